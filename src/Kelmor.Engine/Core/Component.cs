@@ -1,0 +1,110 @@
+using System.Collections;
+
+namespace Kelmor.Engine;
+
+/// <summary>
+/// Behaviour attached to a scene object. The engine tells a component, in this order:
+///   Created       — at once when added (or when its template is built), before anything else of it runs;
+///   Activated     — each time it becomes live (object active in the hierarchy and component enabled);
+///   Begin         — once, before its first Frame;
+///   FixedStep     — each fixed step, before the physics step;
+///   Frame         — each frame;
+///   AfterFrame    — each frame, after tweens;
+///   Deactivated   — each time it stops being live; its timed routines stop then;
+///   Destroyed     — once, when the object is destroyed at the end of the frame.
+/// Also AppPauseChanged, AppFocusChanged, and the physics contacts (Collision, TriggerEntered).
+/// </summary>
+public abstract class Component
+{
+    static int nextId = 1;
+
+    bool enabled = true;
+    internal bool IsLive;          // receives Frame/FixedStep/AfterFrame
+    internal bool HasBegun;
+    internal bool BeginQueued;
+    internal int LiveSlot = -1;
+
+    public int Id { get; } = Interlocked.Increment(ref nextId);
+    public SceneObject Object { get; private set; }
+    public Transform Transform => Object.Transform;
+    public Scene Scene => Object.Scene;
+    public bool IsDestroyed { get; private set; }
+
+    internal void Bind(SceneObject o) => Object = o;
+
+    /// <summary>The component's own switch; a disabled component gets no frames but keeps its state.</summary>
+    public bool Enabled
+    {
+        get => enabled;
+        set
+        {
+            if (enabled == value) return;
+            enabled = value;
+            if (value) { if (Object.ActiveInHierarchy) GoLive(); }
+            else if (IsLive) GoDormant();
+        }
+    }
+
+    /// <summary>Enabled and on an object active in the hierarchy.</summary>
+    public bool IsActiveAndEnabled => IsLive;
+
+    internal void HierarchyActivated() { if (enabled && !IsLive && !IsDestroyed) GoLive(); }
+    internal void HierarchyDeactivated() { if (IsLive) GoDormant(); }
+
+    void GoLive()
+    {
+        IsLive = true;
+        Scene.AddLive(this);
+        if (!HasBegun) Scene.QueueBegin(this);
+        Activated();
+    }
+
+    void GoDormant()
+    {
+        IsLive = false;
+        Scene.RemoveLive(this);
+        Scene.Routines.StopAll(this);
+        Deactivated();
+    }
+
+    internal void DestroyNow()
+    {
+        if (IsDestroyed) return;
+        if (IsLive) GoDormant();
+        Scene.Delayed.CancelAll(this);
+        IsDestroyed = true;
+        try { Destroyed(); }
+        catch (Exception e) { Log.Exception(e); }
+    }
+
+    // ----- hooks -----
+    protected internal virtual void Created() { }
+    protected internal virtual void Activated() { }
+    protected internal virtual void Begin() { }
+    protected internal virtual void FixedStep() { }
+    protected internal virtual void Frame() { }
+    protected internal virtual void AfterFrame() { }
+    protected internal virtual void Deactivated() { }
+    protected internal virtual void Destroyed() { }
+    protected internal virtual void AppPauseChanged(bool paused) { }
+    protected internal virtual void AppFocusChanged(bool focused) { }
+    protected internal virtual void Collision(in Contact contact) { }
+    protected internal virtual void TriggerEntered(in TriggerContact contact) { }
+
+    // ----- timed routines -----
+    /// <summary>Starts a routine owned by this component; it runs to its first wait at once.</summary>
+    public Routine StartRoutine(IEnumerator routine) => Scene.Routines.Start(this, routine);
+    public void StopRoutine(Routine routine) => Scene.Routines.Stop(routine);
+    public void StopAllRoutines() => Scene.Routines.StopAll(this);
+
+    // ----- delayed calls by name -----
+    /// <summary>Calls the parameterless method <paramref name="method"/> of this component after <paramref name="delay"/> scaled seconds.</summary>
+    public void CallLater(string method, float delay) => Scene.Delayed.Schedule(this, method, delay);
+    public void CancelCall(string method) => Scene.Delayed.Cancel(this, method);
+    public void CancelCalls() => Scene.Delayed.CancelAll(this);
+    public bool IsCallPending(string method) => Scene.Delayed.IsPending(this, method);
+
+    // ----- shortcuts -----
+    public T GetComponent<T>() where T : class => Object.GetComponent<T>();
+    public override string ToString() => $"{Object?.Name} ({GetType().Name})";
+}

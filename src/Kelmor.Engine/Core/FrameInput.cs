@@ -1,0 +1,68 @@
+using Microsoft.Xna.Framework;
+
+namespace Kelmor.Engine;
+
+public enum PointerAction { Down, Move, Up }
+
+/// <summary>One pointer edge or move, in window pixels with y down.</summary>
+public struct PointerSample
+{
+    public int PointerId;
+    public PointerAction Action;
+    public Vector2 Screen;
+}
+
+/// <summary>
+/// Input as the host delivers it. The host queues samples as they arrive (from any thread);
+/// the scene takes them at the start of its frame, in order.
+/// </summary>
+public sealed class FrameInput
+{
+    readonly object gate = new();
+    List<PointerSample> incoming = new();
+    List<PointerSample> frame = new();
+    bool backIncoming;
+    readonly List<char> textIncoming = new();
+    readonly List<char> textFrame = new();
+
+    /// <summary>This frame's pointer samples, oldest first.</summary>
+    public IReadOnlyList<PointerSample> Pointers => frame;
+
+    /// <summary>The back key (Escape) was released this frame.</summary>
+    public bool BackReleased { get; private set; }
+
+    /// <summary>Characters typed this frame ('\b' for backspace, '\r' for enter).</summary>
+    public IReadOnlyList<char> Text => textFrame;
+
+    /// <summary>Last pointer position seen, for hover.</summary>
+    public Vector2 PointerPosition { get; private set; }
+    public bool PointerPressed { get; private set; }
+
+    public void QueuePointer(int id, PointerAction action, Vector2 screen)
+    {
+        lock (gate) incoming.Add(new PointerSample { PointerId = id, Action = action, Screen = screen });
+    }
+
+    public void QueueBack() { lock (gate) backIncoming = true; }
+    public void QueueText(char c) { lock (gate) textIncoming.Add(c); }
+
+    internal void BeginFrame()
+    {
+        lock (gate)
+        {
+            (frame, incoming) = (incoming, frame);
+            incoming.Clear();
+            BackReleased = backIncoming;
+            backIncoming = false;
+            textFrame.Clear();
+            textFrame.AddRange(textIncoming);
+            textIncoming.Clear();
+        }
+        for (int i = 0; i < frame.Count; i++)
+        {
+            PointerPosition = frame[i].Screen;
+            if (frame[i].Action == PointerAction.Down) PointerPressed = true;
+            else if (frame[i].Action == PointerAction.Up) PointerPressed = false;
+        }
+    }
+}

@@ -1,0 +1,242 @@
+namespace Kelmor.Engine;
+
+/// <summary>
+/// The one live scene: its roots, its clock, input, physics, tweens, UI events and audio, and the frame loop.
+/// Each frame, in order: input; clocks; fixed steps (components, physics, contacts); UI pointer events;
+/// first-frame begins; component frames; timed routines; delayed calls; tweens; after-frame; deferred destruction.
+/// </summary>
+public sealed class Scene
+{
+    /// <summary>The scene new objects join. The game runs one scene at a time.</summary>
+    public static Scene Current { get; private set; }
+
+    readonly List<SceneObject> roots = new();
+    readonly List<Component> live = new();
+    readonly List<Component> liveAdded = new();
+    readonly List<Component> beginQueue = new();
+    readonly List<Component> beginBatch = new();
+    readonly List<SceneObject> destroyQueue = new();
+    bool liveHasHoles;
+
+    public GameClock Clock { get; } = new();
+    public FrameInput Input { get; } = new();
+    public ScreenInfo Screen { get; } = new();
+    public AppInfo App { get; } = new();
+    public RoutineRunner Routines { get; }
+    public DelayedCalls Delayed { get; }
+    public PhysicsWorld Physics { get; }
+    public TweenEngine Tweens { get; }
+    public EventSystem Events { get; }
+    public AudioSystem Audio { get; }
+    public Camera MainCamera { get; internal set; }
+
+    public Scene(IAudioBackend audio = null)
+    {
+        Routines = new RoutineRunner(this);
+        Delayed = new DelayedCalls(this);
+        Physics = new PhysicsWorld(this);
+        Tweens = new TweenEngine(this);
+        Events = new EventSystem(this);
+        Audio = new AudioSystem(audio ?? new SilentAudioBackend());
+        Current = this;
+    }
+
+    /// <summary>Makes this scene the one new objects join.</summary>
+    public void MakeCurrent() => Current = this;
+
+    public IReadOnlyList<SceneObject> Roots => roots;
+    internal List<SceneObject> RootList => roots;
+    internal void AddRoot(SceneObject o) => roots.Add(o);
+    internal void RemoveRoot(SceneObject o) => roots.Remove(o);
+    internal int RootIndex(SceneObject o) => roots.IndexOf(o);
+
+    /// <summary>A root by name, or an object by a path from a root ("Canvas/Game/Score").</summary>
+    public SceneObject Find(string path)
+    {
+        int slash = path.IndexOf('/');
+        string first = slash < 0 ? path : path[..slash];
+        foreach (var r in roots)
+            if (r.Name == first && !r.IsDestroyed)
+                return slash < 0 ? r : r.Find(path[(slash + 1)..]);
+        return null;
+    }
+
+    /// <summary>Every live component of type T (scene-wide search; not for per-frame use).</summary>
+    public T FindComponent<T>() where T : class
+    {
+        foreach (var r in roots) { var c = r.GetComponentInChildren<T>(true); if (c != null) return c; }
+        return null;
+    }
+
+    // ---------------- component bookkeeping ----------------
+
+    internal void ComponentCreated(Component c)
+    {
+        try { c.Created(); }
+        catch (Exception e) { Log.Exception(e); }
+        if (!c.IsDestroyed && c.Object.ActiveInHierarchy) c.HierarchyActivated();
+    }
+
+    internal void AddLive(Component c) { c.LiveSlot = -1; liveAdded.Add(c); }
+
+    internal void RemoveLive(Component c)
+    {
+        if (c.LiveSlot >= 0 && c.LiveSlot < live.Count && live[c.LiveSlot] == c)
+        {
+            live[c.LiveSlot] = null;
+            liveHasHoles = true;
+        }
+        else liveAdded.Remove(c);
+        c.LiveSlot = -1;
+    }
+
+    internal void QueueBegin(Component c)
+    {
+        if (c.BeginQueued) return;
+        c.BeginQueued = true;
+        beginQueue.Add(c);
+    }
+
+    internal void QueueDestroy(SceneObject o)
+    {
+        if (o == null || o.IsDestroyed || o.DestroyQueued) return;
+        o.DestroyQueued = true;
+        destroyQueue.Add(o);
+    }
+
+    void MergeLive()
+    {
+        if (liveAdded.Count == 0) return;
+        for (int i = 0; i < liveAdded.Count; i++)
+        {
+            liveAdded[i].LiveSlot = live.Count;
+            live.Add(liveAdded[i]);
+        }
+        liveAdded.Clear();
+    }
+
+    void CompactLive()
+    {
+        if (!liveHasHoles) return;
+        int w = 0;
+        for (int r = 0; r < live.Count; r++)
+        {
+            var c = live[r];
+            if (c == null) continue;
+            c.LiveSlot = w;
+            live[w++] = c;
+        }
+        live.RemoveRange(w, live.Count - w);
+        liveHasHoles = false;
+    }
+
+    // ---------------- the frame ----------------
+
+    /// <summary>Runs one frame of <paramref name="realDelta"/> seconds of real time.</summary>
+    public void Step(float realDelta)
+    {
+        Current = this;
+        Input.BeginFrame();
+        Clock.Advance(realDelta);
+
+        int steps = 0;
+        while (steps < GameClock.MaxFixedStepsPerFrame && Clock.TakeFixedStep())
+        {
+            steps++;
+            MergeLive();
+            int n = live.Count;
+            for (int i = 0; i < n; i++)
+            {
+                var c = live[i];
+                if (c == null || !c.IsLive) continue;
+                try { c.FixedStep(); } catch (Exception e) { Log.Exception(e); }
+            }
+            Physics.Step(Clock.FixedStep);
+            Physics.DispatchContacts();
+        }
+        if (steps == GameClock.MaxFixedStepsPerFrame) Clock.DropBacklog();
+
+        Events.Process(Input);
+
+        RunBegins();
+
+        MergeLive();
+        int count = live.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var c = live[i];
+            if (c == null || !c.IsLive || !c.HasBegun) continue;
+            try { c.Frame(); } catch (Exception e) { Log.Exception(e); }
+        }
+
+        Routines.Step();
+        Delayed.Step();
+        Tweens.Update(Clock.DeltaTime, Clock.RealDeltaTime);
+        Audio.Backend.Tick(Clock.RealDeltaTime);
+
+        MergeLive();
+        count = live.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var c = live[i];
+            if (c == null || !c.IsLive || !c.HasBegun) continue;
+            try { c.AfterFrame(); } catch (Exception e) { Log.Exception(e); }
+        }
+
+        FlushDestroyed();
+        CompactLive();
+    }
+
+    void RunBegins()
+    {
+        // Begins may create components; those begin in the same pass.
+        while (beginQueue.Count > 0)
+        {
+            beginBatch.AddRange(beginQueue);
+            beginQueue.Clear();
+            for (int i = 0; i < beginBatch.Count; i++)
+            {
+                var c = beginBatch[i];
+                c.BeginQueued = false;
+                if (c.HasBegun || c.IsDestroyed) continue;
+                if (!c.IsLive) continue; // begins when it next goes live
+                c.HasBegun = true;
+                try { c.Begin(); } catch (Exception e) { Log.Exception(e); }
+            }
+            beginBatch.Clear();
+        }
+    }
+
+    void FlushDestroyed()
+    {
+        for (int i = 0; i < destroyQueue.Count; i++) destroyQueue[i].DestroyNow();
+        destroyQueue.Clear();
+    }
+
+    // ---------------- app events ----------------
+
+    /// <summary>The app went to the background (true) or came back (false).</summary>
+    public void SetAppPaused(bool paused)
+    {
+        App.Paused = paused;
+        Broadcast(c => c.AppPauseChanged(paused));
+    }
+
+    public void SetAppFocused(bool focused)
+    {
+        App.Focused = focused;
+        Broadcast(c => c.AppFocusChanged(focused));
+    }
+
+    void Broadcast(Action<Component> call)
+    {
+        MergeLive();
+        int n = live.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var c = live[i];
+            if (c == null || !c.IsLive) continue;
+            try { call(c); } catch (Exception e) { Log.Exception(e); }
+        }
+    }
+}

@@ -1,0 +1,7 @@
+namespace Kelmor.Engine;
+
+/// <summary>A collider on a scene object (stub until the solver lands).</summary>
+public abstract class Shape : Component
+{
+    public bool IsTrigger;
+}
