@@ -44,7 +44,7 @@ public class BallControll : Component
         end = false;
         if (circleBox != null) circleBox.Enabled = true;
         touch = 0;
-        rgb?.WakeUp();
+        rgb?.Wake();
         SetVelocity(direction * force * duplicate);
         Unsubscribe();
         KelmorPlayer.eventX2 += IncreaseVelocity;

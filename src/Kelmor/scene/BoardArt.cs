@@ -1,11 +1,19 @@
+using Kelmor.Art;
 using Kelmor.Engine;
 
 namespace Kelmor;
 
-/// <summary>Names of the pictures the board templates use.</summary>
+/// <summary>The pictures of the board templates.</summary>
 public static class BoardArt
 {
-    public const string Ball = "ball";
+    public const string Ball = SpriteNames.Ball;
+    public const string FlashSquare = SpriteNames.BrickFlash;
+    public static readonly string FlashTriangleTopRight = SpriteNames.TriangleFlash(Corner.TopRight);
+    public static readonly string FlashTriangleTopLeft = SpriteNames.TriangleFlash(Corner.TopLeft);
+    public static readonly string FlashTriangleBottomRight = SpriteNames.TriangleFlash(Corner.BottomRight);
+    public static readonly string FlashTriangleBottomLeft = SpriteNames.TriangleFlash(Corner.BottomLeft);
+
+    // Marks of the items, bombs and effects.
     public const string PlusBall = "item_plusball";
     public const string DirectionChanger = "item_xoay";
     public const string LaserHorizontal = "item_laser_h";
@@ -15,11 +23,6 @@ public static class BoardArt
     public const string BombVertical = "bomb_v";
     public const string BombCross = "bomb_x";
     public const string BombArea = "bomb_area";
-    public const string FlashSquare = "flash_square";
-    public const string FlashTriangleTopRight = "flash_tri_tr";
-    public const string FlashTriangleTopLeft = "flash_tri_tl";
-    public const string FlashTriangleBottomRight = "flash_tri_br";
-    public const string FlashTriangleBottomLeft = "flash_tri_bl";
     public const string Broken = "fx_broken";
     public const string Start = "fx_start";
     public const string PlusBallEffect = "fx_plusball";
@@ -29,8 +32,9 @@ public static class BoardArt
     public const string BlastVertical = "fx_blast_v";
     public const string BlastArea = "fx_blast_area";
 
-    /// <summary>The picture of a brick of one shape (null: square) in one of its looks.</summary>
-    public static string BrickLook(string triangle, string look) => triangle == null ? "brick_" + look : "brick_" + triangle + "_" + look;
+    /// <summary>A brick of one shape (null: square) in look 0..7.</summary>
+    public static string BrickLook(Corner? triangle, int look) =>
+        triangle is { } c ? SpriteNames.Triangle(c, look) : SpriteNames.Brick(look);
 
     public static Sprite Get(string name) => SpriteLibrary.Get(name);
 }

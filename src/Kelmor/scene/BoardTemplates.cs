@@ -1,3 +1,4 @@
+using Kelmor.Art;
 using Kelmor.Engine;
 using Microsoft.Xna.Framework;
 
@@ -60,14 +61,16 @@ public static class BoardTemplates
     static Template Brick(string name, Outline outline, Action<Item> flags, string bombMark = null) => new(name, o =>
     {
         o.Layer = KelmorLayer.Item;
+        Corner? shape = outline == Outline.Square ? null : Corner(outline);
+        // A bomb keeps one look whatever its number; blue under its mark.
         var look = o.AddComponent<SpriteRenderer>(r =>
         {
-            r.Sprite = BoardArt.Get(BoardArt.BrickLook(outline == Outline.Square ? null : outline.ToString(), bombMark == null ? "blue" : "bomb"));
+            r.Sprite = BoardArt.Get(BoardArt.BrickLook(shape, 1));
             r.Size = new Vector2(BrickSize, BrickSize);
             r.Order = OrderBrick;
         });
-        if (outline == Outline.Square) o.AddComponent<BoxShape>(s => s.Size = new Vector2(BrickSize, BrickSize));
-        else o.AddComponent<PolygonShape>(s => s.SetRightTriangle(new Vector2(BrickSize, BrickSize), Corner(outline)));
+        if (shape is { } c) o.AddComponent<PolygonShape>(s => s.SetRightTriangle(new Vector2(BrickSize, BrickSize), PhysicsCorner(c)));
+        else o.AddComponent<BoxShape>(s => s.Size = new Vector2(BrickSize, BrickSize));
 
         if (bombMark != null)
             new SceneObject("mark", o).AddComponent<SpriteRenderer>(r =>
@@ -87,23 +90,30 @@ public static class BoardTemplates
             flags(i);
             i.sprite = look;
             i.text = label;
-            string shape = outline == Outline.Square ? null : outline.ToString();
-            i.red = BoardArt.Get(BoardArt.BrickLook(shape, "red"));
-            i.blue = BoardArt.Get(BoardArt.BrickLook(shape, "blue"));
-            i.green = BoardArt.Get(BoardArt.BrickLook(shape, "green"));
-            i.purple = BoardArt.Get(BoardArt.BrickLook(shape, "purple"));
-            i.orange = BoardArt.Get(BoardArt.BrickLook(shape, "orange"));
-            i.pink = BoardArt.Get(BoardArt.BrickLook(shape, "pink"));
-            i.lightYellow = BoardArt.Get(BoardArt.BrickLook(shape, "lightYellow"));
-            i.yellow = BoardArt.Get(BoardArt.BrickLook(shape, "yellow"));
+            i.red = BoardArt.Get(BoardArt.BrickLook(shape, 0));
+            i.blue = BoardArt.Get(BoardArt.BrickLook(shape, 1));
+            i.green = BoardArt.Get(BoardArt.BrickLook(shape, 2));
+            i.purple = BoardArt.Get(BoardArt.BrickLook(shape, 3));
+            i.orange = BoardArt.Get(BoardArt.BrickLook(shape, 4));
+            i.pink = BoardArt.Get(BoardArt.BrickLook(shape, 5));
+            i.lightYellow = BoardArt.Get(BoardArt.BrickLook(shape, 6));
+            i.yellow = BoardArt.Get(BoardArt.BrickLook(shape, 7));
         });
     });
 
-    static TriangleCorner Corner(Outline o) => o switch
+    static Corner Corner(Outline o) => o switch
     {
-        Outline.BottomLeft => TriangleCorner.BottomLeft,
-        Outline.BottomRight => TriangleCorner.BottomRight,
-        Outline.TopRight => TriangleCorner.TopRight,
+        Outline.BottomLeft => Art.Corner.BottomLeft,
+        Outline.BottomRight => Art.Corner.BottomRight,
+        Outline.TopRight => Art.Corner.TopRight,
+        _ => Art.Corner.TopLeft,
+    };
+
+    static TriangleCorner PhysicsCorner(Corner c) => c switch
+    {
+        Art.Corner.BottomLeft => TriangleCorner.BottomLeft,
+        Art.Corner.BottomRight => TriangleCorner.BottomRight,
+        Art.Corner.TopRight => TriangleCorner.TopRight,
         _ => TriangleCorner.TopLeft,
     };
 

@@ -16,9 +16,12 @@ sealed class BoardFixture
 
     public KelmorLvlData Data => KelmorLvlData.Instance;
 
-    public BoardFixture(int balls = 1)
+    public BoardFrame.Parts Frame_;
+
+    public BoardFixture(int balls = 1, bool frame = false)
     {
         Scene = new Scene();
+        BoardLayers.Apply(Scene.Physics.Layers);
         Rng.Seed(7);
         var data = KelmorLvlData.Instance;
         data.mapBrick.Clear();
@@ -40,20 +43,52 @@ sealed class BoardFixture
         Player = new SceneObject("Player", screen).AddComponent<KelmorPlayer>();
         Game.table = Table;
         Game.player = Player;
+        if (frame) Frame_ = BoardFrame.Build();
     }
 
-    static readonly string[] Looks = { "red", "blue", "green", "purple", "orange", "pink", "lightYellow", "yellow" };
+    /// <summary>Launches one ball of the volley from the launch point, as the shooter does.</summary>
+    public BallControll Shoot(Vector2 direction, Vector2? from = null)
+    {
+        var o = Pools.ballPooler.GetPooledObject();
+        o.Transform.Position = new Vector3(from ?? Data.posStart, 0);
+        BallControll.direction = Vector2.Normalize(direction);
+        o.SetActive(true);
+        Player.ballShootNum++;
+        return o.GetComponent<BallControll>();
+    }
+
+    /// <summary>A whole volley: one ball every 0.08 s, launching done after the last.</summary>
+    public List<BallControll> Volley(int count, Vector2 direction)
+    {
+        Player.ballShootNum = 0;
+        BallControll.ballEnd = 0;
+        BallControll.ballEndShow = 0;
+        Player.isBallShoot = true;
+        Player.isBallEnd = false;
+        var list = new List<BallControll>();
+        for (int i = 0; i < count; i++)
+        {
+            list.Add(Shoot(direction));
+            if (i == count - 1) Player.isBallShoot = false;
+            else StepSeconds(0.08f);
+        }
+        return list;
+    }
+
+    /// <summary>Runs frames until the turn has ended, at most <paramref name="seconds"/>.</summary>
+    public bool RunUntilTurnEnds(float seconds = 10f)
+    {
+        int ended = Player.endTurns;
+        for (int i = 0; i < seconds / Frame; i++)
+        {
+            Step();
+            if (Player.endTurns > ended) return true;
+        }
+        return false;
+    }
 
     /// <summary>Every brick look must be a picture of its own, or a look test proves nothing.</summary>
-    static void EnsureBrickLooks()
-    {
-        foreach (var shape in new[] { null, "BottomLeft", "BottomRight", "TopRight", "TopLeft" })
-            foreach (var look in Looks)
-            {
-                var name = BoardArt.BrickLook(shape, look);
-                if (SpriteLibrary.Get(name) == null) SpriteLibrary.Add(new Sprite(name, 1, 1, null));
-            }
-    }
+    static void EnsureBrickLooks() => Kelmor.Art.GameArt.CreateAll();
 
     /// <summary>Places one map cell the way the turn flow does: code and number into the level, then the object.</summary>
     public SceneObject Place(int cell, int code, int number, Vector2 at)

@@ -43,6 +43,8 @@ public class BrickTests
         var b = new BoardFixture();
         var brick = b.Place(0, 1, 9, new(0, 0)).GetComponent<Item>();
         var ball = b.Toucher(KelmorLayer.Ball);
+        Assert.Equal(8, new[] { brick.red, brick.blue, brick.green, brick.purple, brick.orange, brick.pink, brick.lightYellow, brick.yellow }
+            .Where(s => s != null).Distinct().Count());
         Assert.Same(brick.blue, brick.sprite.Sprite);
         BoardFixture.Collide(brick.Object, ball);
         Assert.Same(brick.red, brick.sprite.Sprite);
