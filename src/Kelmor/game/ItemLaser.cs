@@ -6,7 +6,7 @@ namespace Kelmor;
 /// <summary>A laser item: fires its beams for every ball that touches it and leaves the board at the end of that turn.</summary>
 public class ItemLaser : BrickBase
 {
-    public StateAnimator anim;
+    public AnimationPlayer anim;
     public bool horizontal, vertical, cross;
 
     bool active;

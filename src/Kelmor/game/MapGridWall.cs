@@ -5,7 +5,7 @@ namespace Kelmor;
 /// <summary>A side wall or the ceiling: flickers where a ball bounces off it.</summary>
 public class MapGridWall : Component
 {
-    public StateAnimator anim;
+    public AnimationPlayer anim;
 
     protected internal override void Collision(in Contact contact) => anim?.Play("wallFlicker");
 }

@@ -13,7 +13,7 @@ public static class BoardArt
     public static readonly string FlashTriangleBottomRight = SpriteNames.TriangleFlash(Corner.BottomRight);
     public static readonly string FlashTriangleBottomLeft = SpriteNames.TriangleFlash(Corner.BottomLeft);
 
-    // Marks of the items, bombs and effects.
+    // Marks of the items and bombs; a soft glow stands in for any the art does not draw.
     public const string PlusBall = "item_plusball";
     public const string DirectionChanger = "item_xoay";
     public const string LaserHorizontal = "item_laser_h";
@@ -23,18 +23,23 @@ public static class BoardArt
     public const string BombVertical = "bomb_v";
     public const string BombCross = "bomb_x";
     public const string BombArea = "bomb_area";
-    public const string Broken = "fx_broken";
-    public const string Start = "fx_start";
-    public const string PlusBallEffect = "fx_plusball";
-    public const string BeamHorizontal = "fx_beam_h";
-    public const string BeamVertical = "fx_beam_v";
-    public const string BlastHorizontal = "fx_blast_h";
-    public const string BlastVertical = "fx_blast_v";
-    public const string BlastArea = "fx_blast_area";
+
+    // Effects.
+    public const string Start = EffectSprites.Ring;
+    public const string PlusBallEffect = EffectSprites.Ring;
+    public const string BeamHorizontal = EffectSprites.BandH;
+    public const string BeamVertical = EffectSprites.BandV;
+    public const string BlastHorizontal = EffectSprites.BandH;
+    public const string BlastVertical = EffectSprites.BandV;
+    public const string BlastArea = EffectSprites.Area;
 
     /// <summary>A brick of one shape (null: square) in look 0..7.</summary>
     public static string BrickLook(Corner? triangle, int look) =>
         triangle is { } c ? SpriteNames.Triangle(c, look) : SpriteNames.Brick(look);
 
-    public static Sprite Get(string name) => SpriteLibrary.Get(name);
+    public static Sprite Get(string name)
+    {
+        EffectSprites.Ensure();
+        return SpriteLibrary.Get(name) ?? SpriteLibrary.Get(EffectSprites.Glow);
+    }
 }

@@ -72,15 +72,15 @@ public static class BoardFrame
         var o = Box(parent, name, KelmorLayer.Wall, at, size, trigger: false);
         var strip = new SceneObject("strip", o);
         strip.Transform.LocalPosition = new Vector3(stripOffset, 0);
-        var look = strip.AddComponent<SpriteRenderer>(r =>
+        strip.AddComponent<SpriteRenderer>(r =>
         {
             r.Sprite = SpriteLibrary.Get(SpriteNames.White);
             r.Color = new Color(120, 170, 255, 60);
             r.Size = vertical ? new Vector2(0.04f, size.Y) : new Vector2(size.X, 0.04f);
             r.Order = 2;
         });
-        var anim = o.AddComponent<StateAnimator>();
-        anim.AddState("wallFlicker", 0.25f, (_, t) => look.Alpha = 0.25f + 0.75f * (1 - t));
+        var anim = o.AddComponent<AnimationPlayer>();
+        anim.Add(new ShortAnimation("wallFlicker", 0.25f).Key("strip", AnimProperty.Alpha, 0f, 1f, 0.25f, 0.25f));
         o.AddComponent<MapGridWall>(w => w.anim = anim);
         return o;
     }

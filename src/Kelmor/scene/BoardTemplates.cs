@@ -135,17 +135,10 @@ public static class BoardTemplates
         o.Layer = KelmorLayer.ItemLaser;
         o.AddComponent<SpriteRenderer>(r => { r.Sprite = BoardArt.Get(art); r.Size = new Vector2(2 * ItemRadius); r.Order = OrderItem; });
         o.AddComponent<CircleShape>(s => { s.Radius = ItemRadius; s.IsTrigger = true; });
-        var anim = o.AddComponent<StateAnimator>();
-        anim.AddState("lazerCross", 0.3f, Pulse);
+        var anim = o.AddComponent<AnimationPlayer>();
+        anim.Add(new ShortAnimation("lazerCross", 0.3f).Key(null, AnimProperty.Scale, 0f, 1f, 0.15f, 1.35f, 0.3f, 1f));
         o.AddComponent<ItemLaser>(l => { l.anim = anim; l.horizontal = horizontal; l.vertical = vertical; l.cross = cross; });
     });
-
-    /// <summary>The laser item swells and settles when it fires.</summary>
-    static void Pulse(SceneObject o, float t)
-    {
-        float s = 1 + 0.35f * MathF.Sin(MathF.PI * t);
-        o.Transform.LocalScale = new Vector3(s, s, 1);
-    }
 
     static Template PlusBall() => new("plusBall", o =>
     {
@@ -180,19 +173,18 @@ public static class BoardTemplates
 
     static Template TouchFlash(string name, string art) => new(name, o =>
     {
-        o.AddComponent<SpriteRenderer>(r => { r.Sprite = BoardArt.Get(art); r.Size = new Vector2(BrickSize, BrickSize); r.Order = OrderEffect; });
-        BoardEffects.AddTouchFlash(o);
+        var look = o.AddComponent<SpriteRenderer>(r => { r.Sprite = BoardArt.Get(art); r.Size = new Vector2(BrickSize, BrickSize); r.Order = OrderEffect; });
+        BoardEffects.AddTouchFlash(o, look);
     });
 
     static Template BrokenEffect() => new("broken", o =>
     {
-        o.AddComponent<SpriteRenderer>(r => { r.Sprite = BoardArt.Get(BoardArt.Broken); r.Size = new Vector2(BrickSize * 1.4f); r.Order = OrderEffect; });
-        BoardEffects.AddBroken(o);
+        BoardEffects.AddBroken(o, new Color(255, 240, 200));
     });
 
     static Template StartEffect() => new("effectStart", o =>
     {
-        o.AddComponent<SpriteRenderer>(r => { r.Sprite = BoardArt.Get(BoardArt.Start); r.Order = OrderEffect; });
+        o.AddComponent<SpriteRenderer>(r => { r.Sprite = BoardArt.Get(BoardArt.Start); r.Size = new Vector2(2f); r.Order = OrderEffect; });
         BoardEffects.AddStart(o);
     });
 
@@ -206,7 +198,8 @@ public static class BoardTemplates
     static Template Beam(string name, Vector2 size, int layer, string art, bool laser) => new(name, o =>
     {
         o.Layer = layer;
-        o.AddComponent<SpriteRenderer>(r => { r.Sprite = BoardArt.Get(art); r.Size = size; r.Order = OrderEffect; });
+        var tint = laser ? new Color(120, 230, 255) : new Color(255, 170, 60);
+        o.AddComponent<SpriteRenderer>(r => { r.Sprite = BoardArt.Get(art); r.Color = tint; r.Size = size; r.Order = OrderEffect; });
         o.AddComponent<BoxShape>(s => { s.Size = size; s.IsTrigger = true; });
         BoardEffects.AddTimedOff(o, laser ? 0.3f : 0.5f, laser);
     });

@@ -28,7 +28,7 @@ public class ItemTests
         var beams = BoardFixture.Active(b.Pools.effectLazerHorizontalPooler).ToList();
         Assert.Equal(5, beams.Count);
         Assert.All(beams, beam => Assert.Equal(new Vector3(0, 1.52f, 0), beam.Transform.Position));
-        Assert.Equal("lazerCross", laser.GetComponent<ItemLaser>().anim.LastPlayed);
+        Assert.Equal("lazerCross", laser.GetComponent<ItemLaser>().anim.Current());
         Assert.True(laser.ActiveInHierarchy);
         Assert.Equal(18, b.Data.mapBrick[12]);
 
@@ -177,17 +177,15 @@ public class ItemTests
     [Fact]
     public void The_warning_zone_shows_its_warning_and_a_wall_flickers_when_hit()
     {
-        var b = new BoardFixture();
+        var b = new BoardFixture(frame: true);
         var warning = new SceneObject("warning");
         warning.SetActive(false);
         var zone = new SceneObject("zone").AddComponent<Dangreous>(d => d.showAnim = warning);
         BoardFixture.Trigger(zone.Object, b.Toucher(KelmorLayer.Item));
         Assert.True(warning.ActiveInHierarchy);
 
-        var wallObject = new SceneObject("wall");
-        var anim = wallObject.AddComponent<StateAnimator>();
-        wallObject.AddComponent<MapGridWall>(w => w.anim = anim);
-        BoardFixture.Collide(wallObject, b.Toucher(KelmorLayer.Ball));
-        Assert.Equal("wallFlicker", anim.LastPlayed);
+        var wall = b.Frame_.LeftWall;
+        BoardFixture.Collide(wall, b.Toucher(KelmorLayer.Ball));
+        Assert.Equal("wallFlicker", wall.GetComponent<MapGridWall>().anim.Current());
     }
 }
