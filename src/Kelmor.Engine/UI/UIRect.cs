@@ -139,6 +139,26 @@ public sealed class UIRect : Component
         }
     }
 
+    /// <summary>A local point as a window pixel (y down); the point itself when on no canvas.</summary>
+    public Vector2 LocalToScreen(Vector2 local)
+    {
+        var c = Canvas;
+        var p = LocalToCanvas(local);
+        return c == null ? p : c.CanvasToScreen(p);
+    }
+
+    /// <summary>
+    /// The pivot as a point of the world, seen through <paramref name="camera"/> (or the main camera): where to
+    /// send a world object that should meet this UI object on screen. Transform.Position of a UI object knows
+    /// nothing of the layout, so use this instead.
+    /// </summary>
+    public Vector2 PivotInWorld(Camera camera = null)
+    {
+        camera ??= Scene.MainCamera;
+        var s = LocalToScreen(Vector2.Zero);
+        return camera?.ScreenToWorld(s) ?? s;
+    }
+
     public bool ContainsCanvasPoint(Vector2 canvasPoint) => LocalBounds.Contains(CanvasToLocal(canvasPoint));
 
     // ---------------- shortcuts for building ----------------

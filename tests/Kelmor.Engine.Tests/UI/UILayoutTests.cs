@@ -108,6 +108,16 @@ public class UILayoutTests
     }
 
     [Fact]
+    public void A_rectangle_gives_its_window_pixel_and_world_point()
+    {
+        var (scene, canvas) = NewCanvas(540, 960);
+        new SceneObject("Camera").AddComponent<Camera>().OrthographicSize = 6.4f;
+        var r = Box(canvas.Object, "coins", 100, -200, 10, 10);
+        Near(new Vector2(270 + 75, 480 + 150), r.LocalToScreen(Vector2.Zero));
+        Near(new Vector2(1, -2), r.PivotInWorld());   // 100 canvas units a world unit, as at the design size
+    }
+
+    [Fact]
     public void Moving_an_object_to_another_parent_relayouts_it()
     {
         var (_, canvas) = NewCanvas();
