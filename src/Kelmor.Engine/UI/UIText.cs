@@ -12,7 +12,7 @@ public enum TextVAlign { Top, Middle, Bottom }
 /// Measuring goes through MeasureWidth and MeasureLineHeight, which the host sets from its real font;
 /// the defaults estimate a bold sans font, for headless runs.
 /// </summary>
-public sealed class UIText : UIGraphic
+public sealed class UIText : UIGraphic, IUILayoutSource
 {
     /// <summary>Width in canvas units of one line of text at a font size, bold or not.</summary>
     public static Func<string, float, bool, float> MeasureWidth = EstimateWidth;
@@ -33,20 +33,27 @@ public sealed class UIText : UIGraphic
 
     public float LineHeight => MeasureLineHeight(FontSize, Bold) * LineSpacing;
 
-    /// <summary>Width of the widest line without wrapping.</summary>
+    string widthText;
+    float widthSize = -1, width;
+    bool widthBold;
+    Func<string, float, bool, float> widthMeasure;
+
+    /// <summary>Width of the widest line without wrapping; cached until the text, size or measurer change.</summary>
     public float PreferredWidth
     {
         get
         {
+            if (widthText == text && widthSize == FontSize && widthBold == Bold && widthMeasure == MeasureWidth) return width;
+            widthText = text; widthSize = FontSize; widthBold = Bold; widthMeasure = MeasureWidth;
             float w = 0;
             int start = 0;
             for (int i = 0; i <= text.Length; i++)
             {
                 if (i < text.Length && text[i] != '\n') continue;
-                w = Math.Max(w, MeasureWidth(text[start..i], FontSize, Bold));
+                w = Math.Max(w, MeasureWidth(start == 0 && i == text.Length ? text : text[start..i], FontSize, Bold));
                 start = i + 1;
             }
-            return w;
+            return width = w;
         }
     }
 
