@@ -36,12 +36,10 @@ sealed class KelmorGame : Game
     SpriteBatch blit;
 
     readonly SdlEventRecorder recorder = new();
-    readonly List<RawEvent> raw = new();
+    readonly InputPump pump = new();
     bool polling;
     ButtonState lastButton;
     Point lastMouse;
-    bool mouseDown;
-    Vector2 mousePixel;
 
     long lastTick;
     int framesDrawn;
@@ -87,6 +85,9 @@ sealed class KelmorGame : Game
         Window.TextInput += OnTextInput;
 
         polling = !recorder.Install();
+        pump.ToggleFullScreen = ToggleFullScreen;
+        pump.Minimized = () => { minimized = true; SetBackground(true); };
+        pump.Restored = () => { if (minimized && !exiting) { minimized = false; SetBackground(false); } };
 
         audio = MonoGameAudioBackend.TryCreate();
         scene = new Scene(audio != null ? audio : new SilentAudioBackend());
@@ -205,7 +206,7 @@ sealed class KelmorGame : Game
         base.OnDeactivated(sender, args);
         if (scene == null) return;
         // A press that was on when the window lost focus would never be released otherwise.
-        if (mouseDown) { mouseDown = false; scene.Input.QueuePointer(SdlEventRecorder.MousePointer, PointerAction.Up, mousePixel); }
+        pump.ReleaseMouse(scene);
         if (scene.App.Focused) scene.SetAppFocused(false);
     }
 
@@ -229,58 +230,12 @@ sealed class KelmorGame : Game
         base.OnExiting(sender, args);
     }
 
-    Vector2 WindowToPixels(in RawEvent e)
-    {
-        float w = BackBufferWidth, h = BackBufferHeight;
-        if (e.Normalized) return new Vector2(e.X * w, e.Y * h);
-        var cb = Window.ClientBounds;
-        float sx = cb.Width > 0 ? w / cb.Width : 1f, sy = cb.Height > 0 ? h / cb.Height : 1f;
-        return new Vector2(e.X * sx, e.Y * sy);
-    }
-
     void PumpInput()
     {
-        raw.Clear();
-        recorder.Drain(raw);
-        for (int i = 0; i < raw.Count; i++)
-        {
-            var e = raw[i];
-            switch (e.Kind)
-            {
-                case RawKind.PointerDown:
-                case RawKind.PointerUp:
-                case RawKind.PointerMove:
-                {
-                    // Runs of moves of one pointer collapse to the last; edges are all kept.
-                    if (e.Kind == RawKind.PointerMove && i + 1 < raw.Count && raw[i + 1].Kind == RawKind.PointerMove && raw[i + 1].Pointer == e.Pointer)
-                        continue;
-                    var p = WindowToPixels(e);
-                    var action = e.Kind switch { RawKind.PointerDown => PointerAction.Down, RawKind.PointerUp => PointerAction.Up, _ => PointerAction.Move };
-                    if (e.Pointer == SdlEventRecorder.MousePointer)
-                    {
-                        mousePixel = p;
-                        if (action == PointerAction.Down) mouseDown = true;
-                        else if (action == PointerAction.Up) { if (!mouseDown) continue; mouseDown = false; }
-                    }
-                    scene.Input.QueuePointer(e.Pointer, action, p);
-                    break;
-                }
-                case RawKind.KeyDown:
-                    if (e.Key == SdlNative.SDLK_F11 && !e.Repeat) ToggleFullScreen();
-                    break;
-                case RawKind.KeyUp:
-                    if (e.Key == SdlNative.SDLK_ESCAPE) scene.Input.QueueBack();
-                    else if (e.Key == SdlNative.SDLK_BACKSPACE && !scene.Events.IsEditingText) scene.Input.QueueBack();
-                    break;
-                case RawKind.Minimized:
-                    minimized = true;
-                    SetBackground(true);
-                    break;
-                case RawKind.Restored:
-                    if (minimized && !exiting) { minimized = false; SetBackground(false); }
-                    break;
-            }
-        }
+        var cb = Window.ClientBounds;
+        pump.WindowPoints = new Point(cb.Width, cb.Height);
+        pump.WindowPixels = new Point(BackBufferWidth, BackBufferHeight);
+        pump.Pump(recorder, scene);
         if (polling) PollMouse();
     }
 

@@ -111,10 +111,15 @@ public static class Showcase
         var push = button.AddComponent<UIPushButton>();
         var caption = Box(button, "Caption", Vector2.Zero, ButtonSize);
         var captionText = caption.AddComponent<UIText>(t => { t.Text = ButtonIdle; t.FontSize = 34; t.Color = Color.White; t.RaycastTarget = false; });
+        var blip = Blip();
+        scene.Audio.Register(blip);
+        var player = button.AddComponent<AudioPlayer>(p => p.Volume = 0.4f);
+        player.PlayOneShot(blip, 0.5f);
         int clicks = 0;
         push.Click.Add(() =>
         {
             clicks++;
+            player.PlayOneShot(blip);
             captionText.Text = $"Clicked {clicks}";
             Log.Debug($"Showcase button clicked {clicks}");
         });
@@ -130,6 +135,20 @@ public static class Showcase
         var o = new SceneObject(name, parent);
         o.AddComponent<UIRect>().Place(new Vector2(0.5f), new Vector2(0.5f), at, size);
         return o;
+    }
+
+    /// <summary>A short falling blip: a sine with a quick decay.</summary>
+    static AudioClip Blip()
+    {
+        const int rate = 44100;
+        var pcm = new short[rate * 8 / 100];
+        for (int i = 0; i < pcm.Length; i++)
+        {
+            float t = i / (float)rate;
+            float env = MathF.Exp(-t * 60f) * Math.Min(1f, i / 64f);
+            pcm[i] = (short)(MathF.Sin(MathF.Tau * (900f - 3000f * t) * t) * env * 20000f);
+        }
+        return new AudioClip("showcase/blip", pcm, rate);
     }
 
     // ---------------- sprites painted by code ----------------

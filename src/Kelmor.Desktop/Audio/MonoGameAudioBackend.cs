@@ -36,6 +36,7 @@ sealed class MonoGameAudioBackend : IAudioBackend, IDisposable
         try
         {
             SoundEffect.Initialize();
+            Log.Debug("Sound through OpenAL");
             return new MonoGameAudioBackend();
         }
         catch (Exception e)
