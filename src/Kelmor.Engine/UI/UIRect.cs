@@ -161,6 +161,23 @@ public sealed class UIRect : Component
 
     public bool ContainsCanvasPoint(Vector2 canvasPoint) => LocalBounds.Contains(CanvasToLocal(canvasPoint));
 
+    /// <summary>
+    /// Moves the object under <paramref name="newParent"/> so that its pivot stays where it is on the canvas:
+    /// the transform's local position takes up the difference. (SceneObject.SetParent keeping the world
+    /// position goes by transforms alone, which know nothing of anchors, so it cannot do this for UI objects.)
+    /// </summary>
+    public void SetParentKeepingPlace(SceneObject newParent)
+    {
+        bool onCanvas = Canvas != null;
+        var before = LocalToCanvas(Vector2.Zero);
+        Object.SetParent(newParent, false);
+        var p = Parent;
+        if (!onCanvas || p == null || p.Canvas == null) return;
+        var local = p.CanvasToLocal(before);
+        var offset = local - LayoutPosition;
+        Transform.LocalPosition = new Vector3(offset, Transform.LocalPosition.Z);
+    }
+
     // ---------------- shortcuts for building ----------------
 
     /// <summary>Keeps the anchors and changes SizeDelta so the computed size becomes <paramref name="wanted"/>.</summary>

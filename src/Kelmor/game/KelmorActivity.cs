@@ -9,9 +9,8 @@ public class KelmorActivity : Component
     public KelmorTable table;
     public KelmorPlayer player;
     public bool IsPlaying;
-    public int gameOverChecks;
 
     protected internal override void Created() => Instance = this;
 
-    public void CheckGameOverRevive() { IsPlaying = false; gameOverChecks++; }
+    public void CheckGameOverRevive() => IsPlaying = false;
 }

@@ -9,24 +9,30 @@ public class KelmorPlayer : Component
     public static event Action eventBallComeBack;
     public static event Action eventX2;
 
+    public SceneObject ballEnd;
+    public WorldText txtBallEnd;
     public int ballShootNum;
     public bool isBallShoot;
     public bool isBallEnd;
-    public int endTurns;
-    public string ballEndText;
 
-    public void SetTextBall() => ballEndText = "x" + BallControll.ballEndShow;
+    public void SetTextBall()
+    {
+        txtBallEnd?.Object.SetActive(true);
+        if (txtBallEnd != null) txtBallEnd.Text = "x" + BallControll.ballEndShow;
+    }
 
-    public void SetPosBallFirst(Vector2 pos) => KelmorLvlData.Instance.posEnd = pos;
+    public void SetPosBallFirst(Vector2 pos)
+    {
+        KelmorLvlData.Instance.posEnd = pos;
+        if (ballEnd == null) return;
+        ballEnd.Transform.Position = new Vector3(pos, 0);
+        ballEnd.SetActive(true);
+    }
 
     public void EndTurn()
     {
         isBallEnd = true;
-        endTurns++;
         KelmorLvlData.Instance.posStart = KelmorLvlData.Instance.posEnd;
         StopAllRoutines();
     }
-
-    internal static void RaiseX2() => eventX2?.Invoke();
-    internal static void RaiseBallComeBack() => eventBallComeBack?.Invoke();
 }

@@ -175,6 +175,12 @@ public class ControlTests
         finger.Tap(0, 450);
         Assert.Equal(new[] { "500" }, ends);
         Assert.False(scene.Events.IsEditingText);
+
+        finger.Tap(0, 0);
+        Type("1");
+        field.Object.SetActive(false);                 // a dialog closed under the typing finger
+        Assert.Equal(new[] { "500", "5001" }, ends);
+        Assert.Null(scene.Events.Selected);
     }
 
     [Fact]

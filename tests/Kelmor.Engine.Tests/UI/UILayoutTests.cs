@@ -127,6 +127,13 @@ public class UILayoutTests
         Near(new Vector2(-200, 0), c.CanvasBounds.Center);
         c.Object.SetParent(b.Object, false);
         Near(new Vector2(200, 0), c.CanvasBounds.Center);
+
+        b.Transform.LocalScale = new Vector3(2, 2, 1);
+        c.AnchoredPosition = new Vector2(10, 0);
+        var at = c.CanvasBounds.Center;
+        c.SetParentKeepingPlace(a.Object);
+        Near(at, c.CanvasBounds.Center);
+        Near(new Vector2(10, 0), c.AnchoredPosition);
     }
 
     [Fact]

@@ -63,7 +63,7 @@ public class BallTests
         var b = new BoardFixture(balls: 3);
         var first = Launch(b, new(0, 0));
         var second = Launch(b, new(0.5f, 0));
-        KelmorPlayer.RaiseX2();
+        BoardFixture.RaiseSpeedUp();
         BallControll.duplicate = 2;
         Assert.Equal(Up45 * 28f, first.rgb.Velocity);
         Assert.Equal(Up45 * 28f, second.rgb.Velocity);
@@ -84,7 +84,7 @@ public class BallTests
         b.Player.ballShootNum = 0;
         var again = Launch(b, new(0, 0));
         var other = Launch(b, new(1, 0));
-        KelmorPlayer.RaiseX2();
+        BoardFixture.RaiseSpeedUp();
         Assert.Equal(Up45 * 28f, again.rgb.Velocity);
         Assert.Equal(Up45 * 28f, other.rgb.Velocity);
     }
@@ -102,8 +102,8 @@ public class BallTests
         Assert.Equal(new Vector2(1.25f, -5.445f), BallControll.posEnd);
         Assert.Equal(new Vector2(1.25f, -5.445f), b.Data.posEnd);
         Assert.Equal(1, BallControll.ballEnd);
-        Assert.Equal("x1", b.Player.ballEndText);
-        Assert.Equal(0, b.Player.endTurns);
+        Assert.Equal("x1", b.BallEndText);
+        Assert.Equal(0, b.EndTurns);
     }
 
     [Fact]
@@ -118,7 +118,7 @@ public class BallTests
         try { Land(ball, b); }
         finally { BallControll.eventEndTurn -= listener; }
 
-        Assert.Equal(1, b.Player.endTurns);
+        Assert.Equal(1, b.EndTurns);
         Assert.Equal("ended=True x1", seen);
         Assert.Equal(new Vector2(-0.5f, -5.445f), b.Data.posStart);
 
@@ -147,16 +147,16 @@ public class BallTests
         Assert.Equal(2.2f - 20f * 4 * BoardFixture.Frame, second.Transform.Position.X, 3);
         b.Step(2);
         Assert.False(second.Object.ActiveInHierarchy);
-        Assert.Equal("x2", b.Player.ballEndText);
-        Assert.Equal(0, b.Player.endTurns);
+        Assert.Equal("x2", b.BallEndText);
+        Assert.Equal(0, b.EndTurns);
 
         third.Transform.Position = new Vector3(-1f, -5.445f, 0);
         Land(third, b);
         b.StepSeconds(0.1f);
         Assert.False(third.Object.ActiveInHierarchy);
         Assert.Equal(new Vector3(0.2f, -5.445f, 0), third.Transform.Position);
-        Assert.Equal("x3", b.Player.ballEndText);
-        Assert.Equal(1, b.Player.endTurns);
+        Assert.Equal("x3", b.BallEndText);
+        Assert.Equal(1, b.EndTurns);
     }
 
     [Fact]
@@ -170,7 +170,7 @@ public class BallTests
         Land(second, b);
         b.StepSeconds(0.1f);
         Assert.Equal(2, BallControll.ballEnd);
-        Assert.Equal(0, b.Player.endTurns);
+        Assert.Equal(0, b.EndTurns);
     }
 
     [Fact]
@@ -181,7 +181,7 @@ public class BallTests
         var balls = new[] { Launch(b, new(0, 1)), Launch(b, new(1, 2)), Launch(b, new(2, 3)) };
         b.Player.isBallShoot = false; // the recall stops the launching
 
-        KelmorPlayer.RaiseBallComeBack();
+        BoardFixture.RaiseRecall();
         b.Player.StartRoutine(BallControll.CheckEndTurn());
 
         Assert.All(balls, x => { Assert.True(x.end); Assert.False(x.circleBox.Enabled); });
@@ -190,10 +190,10 @@ public class BallTests
 
         b.StepSeconds(0.52f); // the nearest ball is 6.6 units away
         Assert.Equal(new Vector2(-1, -5.445f), b.Data.posStart);
-        Assert.Equal(1, b.Player.endTurns);
+        Assert.Equal(1, b.EndTurns);
         b.StepSeconds(1f);
         Assert.All(balls, x => Assert.False(x.Object.ActiveInHierarchy));
-        Assert.Equal(1, b.Player.endTurns);
+        Assert.Equal(1, b.EndTurns);
     }
 
     [Fact]
@@ -206,13 +206,13 @@ public class BallTests
         Land(first, b);
         b.Player.isBallShoot = false;
 
-        KelmorPlayer.RaiseBallComeBack();
+        BoardFixture.RaiseRecall();
         b.Player.StartRoutine(BallControll.CheckEndTurn());
         b.StepSeconds(2f);
 
         Assert.All(rest, x => Assert.False(x.Object.ActiveInHierarchy));
-        Assert.Equal(1, b.Player.endTurns);
-        Assert.Equal("x3", b.Player.ballEndText);
+        Assert.Equal(1, b.EndTurns);
+        Assert.Equal("x3", b.BallEndText);
         Assert.Equal(new Vector2(0.5f, -5.445f), b.Data.posStart);
     }
 

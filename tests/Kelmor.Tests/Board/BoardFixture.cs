@@ -1,3 +1,4 @@
+using System.Reflection;
 using Kelmor.Engine;
 using Microsoft.Xna.Framework;
 
@@ -43,7 +44,34 @@ sealed class BoardFixture
         Player = new SceneObject("Player", screen).AddComponent<KelmorPlayer>();
         Game.table = Table;
         Game.player = Player;
+        Game.IsPlaying = true;
+        Player.ballEnd = new SceneObject("ballEnd", screen);
+        Player.txtBallEnd = new SceneObject("txtBallEnd", screen).AddComponent<WorldText>();
+        last?.Detach();
+        last = this;
+        BallControll.eventEndTurn += CountEndTurn;
         if (frame) Frame_ = BoardFrame.Build();
+    }
+
+    static BoardFixture last;
+
+    /// <summary>Turns ended since the board was set up, as the items hear of them.</summary>
+    public int EndTurns;
+    void CountEndTurn() => EndTurns++;
+
+    /// <summary>Drops this board's listener so that later boards count only their own turns.</summary>
+    public void Detach() => BallControll.eventEndTurn -= CountEndTurn;
+
+    public string BallEndText => Player.txtBallEnd.Text;
+
+    /// <summary>What the shooter's speed-up and recall do to the balls: raise its class-wide events.</summary>
+    public static void RaiseSpeedUp() => Raise("eventX2");
+    public static void RaiseRecall() => Raise("eventBallComeBack");
+
+    static void Raise(string name)
+    {
+        var f = typeof(KelmorPlayer).GetField(name, BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic);
+        (f?.GetValue(null) as Action)?.Invoke();
     }
 
     /// <summary>Launches one ball of the volley from the launch point, as the shooter does.</summary>
@@ -78,11 +106,11 @@ sealed class BoardFixture
     /// <summary>Runs frames until the turn has ended, at most <paramref name="seconds"/>.</summary>
     public bool RunUntilTurnEnds(float seconds = 10f)
     {
-        int ended = Player.endTurns;
+        int ended = EndTurns;
         for (int i = 0; i < seconds / Frame; i++)
         {
             Step();
-            if (Player.endTurns > ended) return true;
+            if (EndTurns > ended) return true;
         }
         return false;
     }

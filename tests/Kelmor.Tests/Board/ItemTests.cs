@@ -169,9 +169,9 @@ public class ItemTests
         var bottom = new SceneObject("bottom line") { Layer = KelmorLayer.Bottom };
         bottom.AddComponent<MapGridBottom>();
         BoardFixture.Trigger(bottom, b.Toucher(KelmorLayer.Ball));
-        Assert.Equal(0, b.Game.gameOverChecks);
+        Assert.True(b.Game.IsPlaying);
         BoardFixture.Trigger(bottom, b.Toucher(KelmorLayer.Item));
-        Assert.Equal(1, b.Game.gameOverChecks);
+        Assert.False(b.Game.IsPlaying);
     }
 
     [Fact]

@@ -61,7 +61,7 @@ public class PlayTests
         Assert.Equal(9 - 6, brick.GetComponent<Item>().value);
         Assert.False(laser.ActiveInHierarchy);
         Assert.Equal(0, b.Data.mapBrick[31]);
-        Assert.Equal("x3", b.Player.ballEndText);
+        Assert.Equal("x3", b.BallEndText);
     }
 
     [Fact]
@@ -110,11 +110,11 @@ public class PlayTests
         board.LocalPosition = new Vector3(0, -2.3f, 0); // the brick's lower edge below -4.25
         b.Step();
         Assert.True(b.Frame_.WarningMark.ActiveInHierarchy);
-        Assert.Equal(0, b.Game.gameOverChecks);
+        Assert.True(b.Game.IsPlaying);
 
         board.LocalPosition = new Vector3(0, -3.1f, 0); // and below -5.0
         b.Step();
-        Assert.Equal(1, b.Game.gameOverChecks);
+        Assert.False(b.Game.IsPlaying);
     }
 
     [Fact]
@@ -136,5 +136,55 @@ public class PlayTests
         Assert.Equal(1, b.Data.mapBrick[72]);
         Assert.Equal(19, b.Data.mapBrick[73]);
         Assert.Equal(0, b.Data.score);
+    }
+
+    [Fact]
+    public void A_volley_at_an_angle_comes_home_to_the_first_landing_and_ends_the_turn_once()
+    {
+        var b = new BoardFixture(balls: 5, frame: true);
+        for (int col = 0; col < 9; col++) b.Place(27 + col, col % 3 == 0 ? 3 : 1, 2, Cell(3, col));
+        b.Data.posStart = new Vector2(-1f, BallControll.LandingY);
+
+        var balls = b.Volley(5, new Vector2(MathF.Cos(MathHelper.ToRadians(60)), MathF.Sin(MathHelper.ToRadians(60))));
+        float? firstLanding = null;
+        for (int i = 0; i < 20 * 60 && b.EndTurns == 0; i++)
+        {
+            b.Step();
+            if (firstLanding == null && BallControll.ballEnd > 0) firstLanding = BallControll.posEnd.X;
+        }
+
+        Assert.Equal(1, b.EndTurns);
+        Assert.All(balls, x => Assert.False(x.Object.ActiveInHierarchy));
+        Assert.Equal("x5", b.BallEndText);
+        Assert.NotNull(firstLanding);
+        Assert.InRange(firstLanding.Value, -3.5f, 3.5f);
+        Assert.Equal(new Vector2(firstLanding.Value, BallControll.LandingY), b.Data.posStart);
+        Assert.Equal(1, BallControll.duplicate);
+        // Every hit went into the level's cells: a brick gone has code 0, one left has its hits left.
+        for (int col = 0; col < 9; col++)
+        {
+            int cell = 27 + col;
+            var brick = b.Pools.GetPoolByCode(col % 3 == 0 ? 3 : 1).Objects.FirstOrDefault(o => o.GetComponent<Item>().stt == cell && o.ActiveInHierarchy);
+            if (brick == null) Assert.Equal(0, b.Data.mapBrick[cell]);
+            else Assert.Equal(brick.GetComponent<Item>().value, b.Data.mapNumber[cell]);
+        }
+        Assert.True(b.Data.mapNumber.Skip(27).Take(9).Sum() < 18);
+    }
+
+    [Fact]
+    public void A_speed_up_mid_volley_doubles_the_flying_balls_and_the_next_turn_starts_at_normal_speed()
+    {
+        var b = new BoardFixture(balls: 2, frame: true);
+        b.Data.posStart = new Vector2(0, BallControll.LandingY);
+        var balls = b.Volley(2, new Vector2(0.3f, 1f));
+        b.StepSeconds(0.2f);
+        BoardFixture.RaiseSpeedUp();
+        BallControll.duplicate = 2;
+        Assert.All(balls.Where(x => x.Object.ActiveInHierarchy), x => Assert.Equal(28f, x.rgb.Speed, 3));
+
+        Assert.True(b.RunUntilTurnEnds());
+        Assert.Equal(1, BallControll.duplicate);
+        var next = b.Volley(1, Vector2.UnitY)[0];
+        Assert.Equal(14f, next.rgb.Speed, 3);
     }
 }
