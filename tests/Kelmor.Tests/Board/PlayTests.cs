@@ -187,4 +187,30 @@ public class PlayTests
         var next = b.Volley(1, Vector2.UnitY)[0];
         Assert.Equal(14f, next.rgb.Speed, 3);
     }
+
+    [Fact]
+    public void An_area_bomb_clears_its_eight_neighbours_and_nothing_further()
+    {
+        var b = new BoardFixture(balls: 1, frame: true);
+        var near = new List<SceneObject>();
+        var far = new List<SceneObject>();
+        for (int row = 2; row <= 6; row++)
+            for (int col = 2; col <= 6; col++)
+            {
+                if (row == 4 && col == 4) continue;
+                var o = b.Place(row * 9 + col, 1, 50, Cell(row, col));
+                (Math.Abs(row - 4) <= 1 && Math.Abs(col - 4) <= 1 ? near : far).Add(o);
+            }
+        var bomb = b.Place(40, 10, 1, Cell(4, 4));
+
+        // The blast goes off where the bomb stands, whoever set it off.
+        bomb.GetComponent<Item>().TakeDamage();
+        b.Step();
+
+        Assert.All(near, o => Assert.False(o.ActiveInHierarchy));
+        Assert.All(far, o => Assert.True(o.ActiveInHierarchy));
+        Assert.All(near, o => Assert.Equal(0, b.Data.mapBrick[o.GetComponent<Item>().stt]));
+        Assert.Equal(0, b.Data.mapBrick[40]);
+        Assert.Equal(Enumerable.Range(1, 9).Sum(k => 10 * k), b.Data.score);
+    }
 }
