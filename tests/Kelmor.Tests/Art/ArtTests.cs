@@ -6,7 +6,7 @@ namespace Kelmor.Tests.Art;
 
 public class ArtTests
 {
-    static readonly Lazy<Sprite[]> built = new(GameArt.Build);
+    static readonly Lazy<Sprite[]> built = new(() => GameArt.Build());
 
     static IEnumerable<string> NamedSprites()
     {
@@ -62,6 +62,14 @@ public class ArtTests
     [InlineData(SpriteNames.Ball, 48, 48)]
     [InlineData(SpriteNames.BallGhost, 24, 24)]
     [InlineData(SpriteNames.Background, 720, 1280)]
+    [InlineData(SpriteNames.BombCross, 70, 70)]
+    [InlineData(SpriteNames.LaserVertical, 64, 64)]
+    [InlineData(SpriteNames.PlusBall, 64, 64)]
+    [InlineData(SpriteNames.BlastRow, 700, 60)]
+    [InlineData(SpriteNames.BlastColumn, 60, 1010)]
+    [InlineData(SpriteNames.BlastArea, 220, 220)]
+    [InlineData(SpriteNames.BeamHorizontal, 700, 40)]
+    [InlineData(SpriteNames.WarningStrip, 700, 75)]
     public void SpritesHaveTheirWorldSizes(string name, int w, int h)
     {
         var s = built.Value.Single(x => x.Name == name);
@@ -123,6 +131,13 @@ public class ArtTests
             Assert.True(s.Border.Y + s.Border.W < s.Height, s.Name);
         }
         Assert.Contains(built.Value, s => s.Name == SpriteNames.ButtonGreen && s.Border != default);
+    }
+
+    [Fact]
+    public void PowerUpIconsFollowTheirNumbers()
+    {
+        Assert.Equal(new[] { SpriteNames.PowerHalve, SpriteNames.PowerRow, SpriteNames.PowerAddBalls, SpriteNames.PowerMoveUp },
+            Enumerable.Range(1, 4).Select(SpriteNames.PowerUp));
     }
 
     [Fact]
