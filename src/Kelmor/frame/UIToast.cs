@@ -24,11 +24,7 @@ public class UIToast : Component
             .Call(Remove);
     }
 
-    void Remove()
-    {
-        try { GameApp.Destroy(this); }
-        catch (Exception e) { Log.Error(e.ToString()); }
-    }
+    void Remove() => Destroy();
 
     public void SetLabel(string text)
     {
@@ -40,9 +36,14 @@ public class UIToast : Component
         plate.SetHeight(Math.Max(MinHeight, label.PreferredHeight + 28f));
     }
 
+    /// <summary>Takes the toast off its layer at once; the engine finishes the destruction at the end of the frame.</summary>
     public void Destroy()
     {
-        try { GameApp.Destroy(this); }
+        try
+        {
+            Object.SetParent(null, true);
+            Object.Destroy();
+        }
         catch (Exception e) { Log.Error(e.ToString()); }
     }
 }
