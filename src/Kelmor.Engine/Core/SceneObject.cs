@@ -70,12 +70,21 @@ public sealed class SceneObject
 
     public T AddComponent<T>() where T : Component, new() => (T)Attach(new T());
 
+    /// <summary>Adds a component whose fields <paramref name="setup"/> fills before it is told it was created,
+    /// the way a scene sets a component's fields before it wakes.</summary>
+    public T AddComponent<T>(Action<T> setup) where T : Component, new()
+    {
+        var c = new T();
+        return (T)Attach(c, () => setup?.Invoke(c));
+    }
+
     public Component AddComponent(Type type) => Attach((Component)Activator.CreateInstance(type));
 
-    Component Attach(Component c)
+    Component Attach(Component c, Action setup = null)
     {
         if (IsDestroyed) throw new InvalidOperationException($"cannot add a component to destroyed object {Name}");
         c.Bind(this);
+        setup?.Invoke();
         components.Add(c);
         Scene.ComponentCreated(c);
         return c;

@@ -1,0 +1,64 @@
+using System.Reflection;
+using System.Text.Json;
+using System.Text.Json.Serialization;
+using System.Text.Json.Serialization.Metadata;
+
+namespace Kelmor.Engine;
+
+/// <summary>
+/// JSON of an object's public fields: written compact, members in declaration order (base class first),
+/// read back by member name (exact case; unknown members are ignored).
+/// </summary>
+public static class Json
+{
+    static readonly JsonSerializerOptions options = new()
+    {
+        IncludeFields = true,
+        WriteIndented = false,
+        // A NaN position must not make a save throw; it is written as "NaN" and read back.
+        NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals,
+        TypeInfoResolver = new DefaultJsonTypeInfoResolver { Modifiers = { FieldsOnlyInDeclarationOrder } },
+    };
+
+    public static string Write(object obj) =>
+        obj == null ? "null" : JsonSerializer.Serialize(obj, obj.GetType(), options);
+
+    /// <summary>Reads <paramref name="text"/> as a <typeparamref name="T"/>; throws <see cref="JsonException"/> on text of another shape.</summary>
+    public static T Read<T>(string text) => JsonSerializer.Deserialize<T>(text, options);
+
+    /// <summary>Like <see cref="Read{T}"/>, but answers false instead of throwing, also for "null" and empty text.</summary>
+    public static bool TryRead<T>(string text, out T value)
+    {
+        value = default;
+        if (string.IsNullOrWhiteSpace(text)) return false;
+        try
+        {
+            value = JsonSerializer.Deserialize<T>(text, options);
+            return value != null;
+        }
+        catch (Exception e) when (e is JsonException or NotSupportedException or ArgumentException or InvalidOperationException)
+        {
+            value = default;
+            return false;
+        }
+    }
+
+    static void FieldsOnlyInDeclarationOrder(JsonTypeInfo info)
+    {
+        if (info.Kind != JsonTypeInfoKind.Object) return;
+        for (int i = info.Properties.Count - 1; i >= 0; i--)
+            if (info.Properties[i].AttributeProvider is not FieldInfo) info.Properties.RemoveAt(i);
+        foreach (var p in info.Properties)
+        {
+            var f = (FieldInfo)p.AttributeProvider;
+            p.Order = Depth(f.DeclaringType) * 1_000_000 + (f.MetadataToken & 0xFFFFFF);
+        }
+    }
+
+    static int Depth(Type t)
+    {
+        int d = 0;
+        for (var b = t.BaseType; b != null; b = b.BaseType) d++;
+        return d;
+    }
+}

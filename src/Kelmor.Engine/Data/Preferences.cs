@@ -1,0 +1,295 @@
+using Microsoft.Data.Sqlite;
+
+namespace Kelmor.Engine;
+
+/// <summary>
+/// The preferences store: integer and string values by key, kept in one SQLite table.
+/// Writes and deletions are held in memory and reach the database at the next <see cref="Flush"/>,
+/// in one transaction, so a kill during a save leaves either the old or the new state.
+/// Each key holds one value of one kind; reading it as the other kind gives the caller's default.
+/// </summary>
+public sealed class Preferences : IDisposable
+{
+    readonly struct Entry
+    {
+        public readonly bool IsText;
+        public readonly long Number;
+        public readonly string Text;
+        public Entry(long number) { IsText = false; Number = number; Text = null; }
+        public Entry(string text) { IsText = true; Number = 0; Text = text; }
+    }
+
+    const int KindInt = 0, KindText = 1;
+
+    static Preferences shared;
+
+    /// <summary>The store of this process. The desktop host sets it with <see cref="Open"/>;
+    /// until something does, it is a fresh in-memory store.</summary>
+    public static Preferences Shared
+    {
+        get => shared ??= InMemory();
+        set => shared = value;
+    }
+
+    readonly object gate = new();
+    readonly Dictionary<string, Entry> values = new(StringComparer.Ordinal);
+    // Keys changed since the last flush; a key missing from `values` is a pending deletion.
+    readonly HashSet<string> dirty = new(StringComparer.Ordinal);
+    bool clearPending;
+    SqliteConnection db;
+
+    /// <summary>The file this store lives in, or null for an in-memory store.</summary>
+    public string FilePath { get; }
+
+    Preferences(string path)
+    {
+        FilePath = path;
+    }
+
+    /// <summary>A store that lives only as long as the object (tests, and the fallback when no file can be used).</summary>
+    public static Preferences InMemory()
+    {
+        var p = new Preferences(null);
+        try { p.Connect(":memory:"); }
+        catch (Exception e)
+        {
+            // Without SQLite the store still works, it just keeps nothing.
+            Log.Error($"preferences: no in-memory database ({e.Message}); values are kept in memory only");
+            p.db = null;
+        }
+        return p;
+    }
+
+    /// <summary>Opens (or creates) the store in <paramref name="path"/> and makes it <see cref="Shared"/>.</summary>
+    public static Preferences Open(string path)
+    {
+        var p = OpenFile(path);
+        Shared = p;
+        return p;
+    }
+
+    /// <summary>Opens (or creates) the store in <paramref name="path"/> without touching <see cref="Shared"/>.
+    /// A damaged file is moved aside and a fresh store is started in its place.</summary>
+    public static Preferences OpenFile(string path)
+    {
+        path = Path.GetFullPath(path);
+        var p = new Preferences(path);
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(path));
+            p.Connect(path);
+            return p;
+        }
+        catch (SqliteException e) when (IsDamage(e))
+        {
+            p.Disconnect();
+            string aside = MoveAside(path);
+            Log.Error($"preferences: {path} is damaged ({e.Message}); moved to {aside}, starting a fresh store");
+        }
+        catch (Exception e)
+        {
+            p.Disconnect();
+            Log.Error($"preferences: cannot open {path} ({e.Message}); progress is kept in memory only this run");
+            return InMemory();
+        }
+        var fresh = new Preferences(path);
+        try { fresh.Connect(path); }
+        catch (Exception e)
+        {
+            fresh.Disconnect();
+            Log.Error($"preferences: cannot start a fresh store in {path} ({e.Message}); progress is kept in memory only this run");
+            return InMemory();
+        }
+        return fresh;
+    }
+
+    static bool IsDamage(SqliteException e) => e.SqliteErrorCode is 11 or 26; // SQLITE_CORRUPT, SQLITE_NOTADB
+
+    void Connect(string source)
+    {
+        var cs = new SqliteConnectionStringBuilder
+        {
+            DataSource = source,
+            Mode = SqliteOpenMode.ReadWriteCreate,
+            Pooling = false,
+        }.ToString();
+        db = new SqliteConnection(cs);
+        db.Open();
+        if (source != ":memory:")
+        {
+            Exec("PRAGMA journal_mode=WAL;");
+            Exec("PRAGMA synchronous=FULL;");
+            using var check = db.CreateCommand();
+            check.CommandText = "PRAGMA quick_check;";
+            var result = check.ExecuteScalar() as string;
+            if (result != "ok") throw new SqliteException($"integrity check failed: {result}", 11);
+        }
+        Exec("CREATE TABLE IF NOT EXISTS prefs (key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, num INTEGER, text TEXT);");
+        using var read = db.CreateCommand();
+        read.CommandText = "SELECT key, kind, num, text FROM prefs;";
+        using var r = read.ExecuteReader();
+        while (r.Read())
+        {
+            string key = r.GetString(0);
+            values[key] = r.GetInt32(1) == KindText
+                ? new Entry(r.IsDBNull(3) ? "" : r.GetString(3))
+                : new Entry(r.IsDBNull(2) ? 0 : r.GetInt64(2));
+        }
+    }
+
+    void Exec(string sql)
+    {
+        using var c = db.CreateCommand();
+        c.CommandText = sql;
+        c.ExecuteNonQuery();
+    }
+
+    void Disconnect()
+    {
+        try { db?.Dispose(); } catch { /* closing a broken file may fail; nothing to keep */ }
+        db = null;
+        values.Clear();
+    }
+
+    static string MoveAside(string path)
+    {
+        string stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss");
+        string aside = $"{path}.damaged-{stamp}";
+        for (int n = 2; File.Exists(aside); n++) aside = $"{path}.damaged-{stamp}-{n}";
+        try
+        {
+            File.Move(path, aside);
+            if (File.Exists(path + "-wal")) File.Move(path + "-wal", aside + "-wal");
+            if (File.Exists(path + "-shm")) File.Delete(path + "-shm");
+        }
+        catch (Exception e)
+        {
+            Log.Error($"preferences: cannot move {path} aside ({e.Message}); deleting it");
+            try { File.Delete(path); File.Delete(path + "-wal"); File.Delete(path + "-shm"); } catch { }
+        }
+        return aside;
+    }
+
+    public bool HasKey(string key)
+    {
+        if (key == null) return false;
+        lock (gate) return values.ContainsKey(key);
+    }
+
+    /// <summary>The integer under <paramref name="key"/>, or <paramref name="defaultValue"/> when the key is absent or holds a string.</summary>
+    public int GetInt(string key, int defaultValue = 0)
+    {
+        if (key == null) return defaultValue;
+        lock (gate)
+            return values.TryGetValue(key, out var e) && !e.IsText ? (int)e.Number : defaultValue;
+    }
+
+    /// <summary>The string under <paramref name="key"/>, or <paramref name="defaultValue"/> when the key is absent or holds an integer.</summary>
+    public string GetString(string key, string defaultValue = "")
+    {
+        if (key == null) return defaultValue;
+        lock (gate)
+            return values.TryGetValue(key, out var e) && e.IsText ? e.Text : defaultValue;
+    }
+
+    public void SetInt(string key, int value) => Set(key, new Entry(value));
+
+    public void SetString(string key, string value) => Set(key, new Entry(value ?? ""));
+
+    void Set(string key, Entry e)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (gate)
+        {
+            values[key] = e;
+            dirty.Add(key);
+        }
+    }
+
+    public void DeleteKey(string key)
+    {
+        if (key == null) return;
+        lock (gate)
+        {
+            if (values.Remove(key)) dirty.Add(key);
+        }
+    }
+
+    public void DeleteAll()
+    {
+        lock (gate)
+        {
+            values.Clear();
+            dirty.Clear();
+            clearPending = true;
+        }
+    }
+
+    /// <summary>Writes every change since the last flush in one transaction. A failure is logged and the
+    /// changes stay pending, so the next flush tries again.</summary>
+    public void Flush()
+    {
+        lock (gate)
+        {
+            if (db == null || (!clearPending && dirty.Count == 0)) return;
+            try
+            {
+                using var tx = db.BeginTransaction();
+                if (clearPending)
+                {
+                    using var del = db.CreateCommand();
+                    del.Transaction = tx;
+                    del.CommandText = "DELETE FROM prefs;";
+                    del.ExecuteNonQuery();
+                }
+                using var up = db.CreateCommand();
+                up.Transaction = tx;
+                up.CommandText = "INSERT INTO prefs (key, kind, num, text) VALUES ($k, $kind, $num, $text) " +
+                                 "ON CONFLICT(key) DO UPDATE SET kind = excluded.kind, num = excluded.num, text = excluded.text;";
+                var pk = up.Parameters.Add("$k", SqliteType.Text);
+                var pkind = up.Parameters.Add("$kind", SqliteType.Integer);
+                var pnum = up.Parameters.Add("$num", SqliteType.Integer);
+                var ptext = up.Parameters.Add("$text", SqliteType.Text);
+                using var rm = db.CreateCommand();
+                rm.Transaction = tx;
+                rm.CommandText = "DELETE FROM prefs WHERE key = $k;";
+                var rk = rm.Parameters.Add("$k", SqliteType.Text);
+                foreach (string key in dirty)
+                {
+                    if (values.TryGetValue(key, out var e))
+                    {
+                        pk.Value = key;
+                        pkind.Value = e.IsText ? KindText : KindInt;
+                        pnum.Value = e.IsText ? DBNull.Value : e.Number;
+                        ptext.Value = e.IsText ? e.Text : DBNull.Value;
+                        up.ExecuteNonQuery();
+                    }
+                    else
+                    {
+                        rk.Value = key;
+                        rm.ExecuteNonQuery();
+                    }
+                }
+                tx.Commit();
+                dirty.Clear();
+                clearPending = false;
+            }
+            catch (Exception e)
+            {
+                Log.Error($"preferences: flush failed ({e.Message}); the changes stay pending");
+            }
+        }
+    }
+
+    /// <summary>Flushes and closes the database.</summary>
+    public void Dispose()
+    {
+        lock (gate)
+        {
+            Flush();
+            try { db?.Dispose(); } catch { }
+            db = null;
+        }
+        if (ReferenceEquals(shared, this)) shared = null;
+    }
+}

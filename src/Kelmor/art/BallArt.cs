@@ -1,0 +1,40 @@
+using static Kelmor.Art.Shapes;
+
+namespace Kelmor.Art;
+
+/// <summary>The ball with its glow, the ghost ball of the aim and the aim dots.</summary>
+public static class BallArt
+{
+    public static void Add(List<ArtRecipe> list)
+    {
+        list.Add(new ArtRecipe(SpriteNames.Ball, () => ArtRecipe.ToSprite(SpriteNames.Ball, Ball())));
+        list.Add(new ArtRecipe(SpriteNames.BallGhost, () => ArtRecipe.ToSprite(SpriteNames.BallGhost, Ghost())));
+        list.Add(new ArtRecipe(SpriteNames.AimDot, () => ArtRecipe.ToSprite(SpriteNames.AimDot, Dot())));
+    }
+
+    static ArtCanvas Ball()
+    {
+        var cv = new ArtCanvas(48, 48);
+        const float c = 24f, r = 12f;
+        cv.Glow(Circle(c, c, r), Palette.Cyan.Lighten(0.35f).WithAlpha(0.55f), 12f, inside: 0f);
+        cv.Fill(Circle(c, c, r), Paints.Radial(c - 4f, c - 4.5f, r * 1.7f, Rgba.White, Rgba.Hex(0xB8DCFF)));
+        cv.Fill(Circle(c - 4f, c - 4.5f, 3.2f), Rgba.White.WithAlpha(0.9f), soft: 3f);
+        return cv;
+    }
+
+    static ArtCanvas Ghost()
+    {
+        var cv = new ArtCanvas(24, 24);
+        cv.Fill(Circle(12, 12, 10.2f), Rgba.White.WithAlpha(0.18f));
+        cv.Fill(Ring(12, 12, 10.2f, 1.3f), Rgba.White.WithAlpha(0.9f));
+        return cv;
+    }
+
+    static ArtCanvas Dot()
+    {
+        var cv = new ArtCanvas(12, 12);
+        cv.Glow(Circle(6, 6, 3.2f), Rgba.White.WithAlpha(0.35f), 2.8f, inside: 0f);
+        cv.Fill(Circle(6, 6, 3.2f), Rgba.White);
+        return cv;
+    }
+}

@@ -1,0 +1,51 @@
+using Kelmor.Engine;
+
+namespace Kelmor.Art;
+
+/// <summary>
+/// Draws every picture of the game and registers it with the sprite library. Nothing is loaded from files:
+/// each sprite comes from a recipe in this folder.
+/// </summary>
+public static class GameArt
+{
+    static readonly object gate = new();
+    static Sprite[] made;
+
+    /// <summary>Draws and registers all sprites once; later calls return the same sprites at once.</summary>
+    public static IReadOnlyList<Sprite> CreateAll()
+    {
+        lock (gate)
+        {
+            if (made == null)
+            {
+                made = Build();
+                foreach (var s in made) SpriteLibrary.Add(s);
+            }
+            else
+            {
+                // Another library user may have been reset in between (tests build fresh scenes); re-adding is cheap.
+                foreach (var s in made) if (SpriteLibrary.Get(s.Name) != s) SpriteLibrary.Add(s);
+            }
+            return made;
+        }
+    }
+
+    /// <summary>Every recipe of the game, in no particular order.</summary>
+    public static IReadOnlyList<ArtRecipe> Recipes()
+    {
+        var list = new List<ArtRecipe>();
+        BrickArt.Add(list);
+        BallArt.Add(list);
+        UiArt.Add(list);
+        return list;
+    }
+
+    /// <summary>Draws every sprite afresh without registering it (the same bytes every time).</summary>
+    public static Sprite[] Build()
+    {
+        var recipes = Recipes();
+        var result = new Sprite[recipes.Count];
+        Parallel.For(0, recipes.Count, i => result[i] = recipes[i].Make());
+        return result;
+    }
+}

@@ -1,0 +1,32 @@
+namespace Kelmor.Art;
+
+/// <summary>The game's colours: the eight brick looks, the navy field and the interface tones.</summary>
+public static class Palette
+{
+    // The looks in the order a brick's number picks them (value modulo 8).
+    public static readonly Rgba Red = Rgba.Hex(0xEE2652);
+    public static readonly Rgba Blue = Rgba.Hex(0x2F8CFF);
+    public static readonly Rgba Green = Rgba.Hex(0x2BD66B);
+    public static readonly Rgba Purple = Rgba.Hex(0x9B5CFF);
+    public static readonly Rgba Orange = Rgba.Hex(0xFF6A12);
+    public static readonly Rgba Pink = Rgba.Hex(0xFF5CCB);
+    public static readonly Rgba LightYellow = Rgba.Hex(0xFFF09A);
+    public static readonly Rgba Yellow = Rgba.Hex(0xFFCD1C);
+
+    public static readonly Rgba[] Bricks = { Red, Blue, Green, Purple, Orange, Pink, LightYellow, Yellow };
+
+    public static readonly Rgba NavyDeep = Rgba.Hex(0x0B1330);
+    public static readonly Rgba Navy = Rgba.Hex(0x142052);
+    public static readonly Rgba NavyLight = Rgba.Hex(0x22336F);
+    public static readonly Rgba NavyLine = Rgba.Hex(0x3A4E96);
+
+    public static readonly Rgba Gold = Rgba.Hex(0xFFC83A);
+    public static readonly Rgba GoldDark = Rgba.Hex(0xE08A12);
+    public static readonly Rgba Cyan = Rgba.Hex(0x48E4FF);
+    public static readonly Rgba Ember = Rgba.Hex(0xFF9A2E);
+
+    public static readonly Rgba ButtonGreen = Rgba.Hex(0x35C95A);
+    public static readonly Rgba ButtonYellow = Rgba.Hex(0xFFB81F);
+    public static readonly Rgba ButtonRed = Rgba.Hex(0xF2434F);
+    public static readonly Rgba ButtonBlue = Rgba.Hex(0x3B86FF);
+}

@@ -1,0 +1,9 @@
+using Kelmor.Engine;
+
+namespace Kelmor;
+
+public static class JsonUtil
+{
+    /// <summary>Compact JSON of the public fields of <paramref name="obj"/>, in declaration order.</summary>
+    public static string Stringify(object obj) => Json.Write(obj);
+}

@@ -1,0 +1,56 @@
+using System.Globalization;
+using Kelmor.Engine;
+
+namespace Kelmor;
+
+/// <summary>
+/// Typed doorway to the preferences store. Bools are stored as the integers 1 and 0; 64-bit values as
+/// their decimal text, since the store only holds 32-bit integers and strings. Every put flushes.
+/// </summary>
+public abstract class PreferenceBase
+{
+    protected PreferenceBase() { }
+
+    static Preferences Store => Preferences.Shared;
+
+    public static string GetString(string key, string dv) => Store.HasKey(key) ? Store.GetString(key, dv) : dv;
+
+    public static void PutString(string key, string v)
+    {
+        Store.SetString(key, v);
+        Store.Flush();
+    }
+
+    public static int GetInt(string key, int dv) => Store.HasKey(key) ? Store.GetInt(key, dv) : dv;
+
+    public static void PutInt(string key, int v)
+    {
+        Store.SetInt(key, v);
+        Store.Flush();
+    }
+
+    /// <summary>Only a stored 1 is true; 2, -1 or a string under the key are all false.</summary>
+    public static bool GetBool(string key, bool dv) => Store.HasKey(key) ? Store.GetInt(key, 0) == 1 : dv;
+
+    public static void PutBool(string key, bool v) => PutInt(key, v ? 1 : 0);
+
+    /// <summary>A present key whose text is not a decimal 64-bit number reads 0, not <paramref name="dv"/>.</summary>
+    public static long GetLong(string key, long dv)
+    {
+        if (!Store.HasKey(key)) return dv;
+        return long.TryParse(Store.GetString(key, ""), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out long v) ? v : 0;
+    }
+
+    public static void PutLong(string key, long v) => PutString(key, v.ToString(CultureInfo.InvariantCulture));
+
+    /// <summary>Null or empty key: every key goes; otherwise that one. No flush of its own: the deletion
+    /// reaches the disk with the next flush.</summary>
+    public static void ClearAll(string key)
+    {
+        if (string.IsNullOrEmpty(key)) Store.DeleteAll();
+        else Store.DeleteKey(key);
+    }
+
+    /// <summary>Writes pending deletions now, for the few places that cannot wait for the next put.</summary>
+    public static void Flush() => Store.Flush();
+}

@@ -1,0 +1,17 @@
+using Kelmor.Engine;
+
+namespace Kelmor;
+
+/// <summary>The game's scene-set sounds, sound players and dialog templates.</summary>
+public class ResKelmor : Component
+{
+    public static ResKelmor Instance;
+
+    public AudioClip sStart, sEndGameFail, sWarning, sButton, sWin, sTouchBottom, sBoom, sPlusBall, sLuckWheelSpin;
+
+    public Template layMenu, layRevive, layGameOver, layLevel, laySignIn, layTutorial, layWheel;
+
+    public AudioPlayer sLaser, sTouchItem, sCoins;
+
+    protected internal override void Created() { Instance = this; }
+}

@@ -1,0 +1,57 @@
+using System.Globalization;
+
+namespace Kelmor;
+
+/// <summary>The game's keys in the preferences store: progress, stars, the level snapshot and the daily sign-in.</summary>
+public abstract class StorageKelmor : PreferenceBase
+{
+    public const int MaxLevel = 9000;
+
+    const string KeySaveLvl = "KelmorSaveLvl";
+    const string KeyCurrLvl = "KelmorCurrLvl";
+    const string KeyIsFirst = "KelmorIsFirst";
+    const string KeySignInDay = "SignInDay";
+    const string KeySignInTime = "SignInTime";
+    const string KeySignInIndex = "SignInIndex";
+
+    public static void SetCacheLvl(string data) => PutString(KeySaveLvl, data);
+
+    public static string GetCacheLvl() => GetString(KeySaveLvl, "");
+
+    public static void ClearCacheLvl() => ClearAll(KeySaveLvl);
+
+    /// <summary>Progress only grows, and never beyond the last level.</summary>
+    public static void SetCurrLvl(int value)
+    {
+        if (value <= MaxLevel && value > GetCurrLvl()) PutInt(KeyCurrLvl, value);
+    }
+
+    public static int GetCurrLvl() => GetInt(KeyCurrLvl, 1);
+
+    /// <summary>A level's best stars only grow.</summary>
+    public static void SetLvlStar(int lvl, int star)
+    {
+        if (star > GetLvlStar(lvl)) PutInt(LvlKey(lvl), star);
+    }
+
+    public static int GetLvlStar(int lvl) => GetInt(LvlKey(lvl), 0);
+
+    static string LvlKey(int lvl) => lvl.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>True exactly once per installation: the read itself stores false.</summary>
+    public static bool GetIsFirst()
+    {
+        bool first = GetBool(KeyIsFirst, true);
+        PutBool(KeyIsFirst, false);
+        return first;
+    }
+
+    public static void SetSignInDay(int day) => PutInt(KeySignInDay, day);
+    public static int GetSignInDay() => GetInt(KeySignInDay, 0);
+
+    public static void SetSignInTime(long time) => PutLong(KeySignInTime, time);
+    public static long GetSignInTime() => GetLong(KeySignInTime, 0);
+
+    public static void SetSignInIndex(int index) => PutInt(KeySignInIndex, index);
+    public static int GetSignInIndex() => GetInt(KeySignInIndex, 0);
+}
