@@ -1,10 +1,553 @@
+using Microsoft.Xna.Framework;
+
 namespace Kelmor.Engine;
 
-/// <summary>The ball physics of the scene (stub until the solver lands).</summary>
+/// <summary>
+/// The ball physics of a scene. Each fixed step the scene calls <see cref="Step"/> and then
+/// <see cref="DispatchContacts"/>. A step moves every awake ball along its velocity with exact continuous
+/// collision against the solid shapes its layer meets: earliest impact, mirror reflection with no loss, on
+/// with the time left, at most <see cref="MaxImpactsPerStep"/> impacts. Balls never meet each other and keep
+/// their speed exactly. Contacts are only gathered during the step and told afterwards, so handlers may
+/// switch objects on and off freely.
+/// </summary>
 public sealed class PhysicsWorld
 {
-    readonly Scene scene;
-    internal PhysicsWorld(Scene scene) { this.scene = scene; }
-    internal void Step(float dt) { }
-    internal void DispatchContacts() { }
+    readonly List<Shape> shapes = new();
+    readonly List<Body> bodies = new();
+    Shape[] fixedShapes = new Shape[64];
+    int fixedCount;
+    Body[] balls = new Body[64];
+    int ballCount;
+    readonly ShapeGrid grid;
+    bool membershipDirty, gridDirty, solidsChanged, pairsDirty;
+
+    readonly List<Shape> changed = new();
+    readonly List<PendingContact> pending = new(256);
+    readonly List<TriggerPair> pairs = new();
+    readonly HashSet<long> pairKeys = new();
+    readonly Geometry queryBox = new();
+    int[] cands = new int[128];
+    TriggerMark[] insideScratch = new TriggerMark[16];
+
+    /// <summary>Which layers meet. Until set, none do.</summary>
+    public LayerMatrix Layers { get; } = new();
+
+    /// <summary>Impacts one ball may have in one step; a ball that runs out waits where it is until the next step.</summary>
+    public int MaxImpactsPerStep { get; set; } = 16;
+
+    public bool IsStepping { get; private set; }
+
+    /// <summary>Live shapes and bodies (for tools and tests).</summary>
+    public int ShapeCount => shapes.Count;
+    public int BodyCount => bodies.Count;
+
+    internal PhysicsWorld(Scene scene)
+    {
+        // The camera's view of the field, in cells of half a brick cell.
+        grid = new ShapeGrid(-3.6, -6.4, 3.6, 6.4, 0.39);
+    }
+
+    /// <summary>The area the candidate grid covers; shapes beyond it still work, only slower.</summary>
+    public void SetGrid(Vector2 min, Vector2 max, float cellSize)
+    {
+        grid.Configure(min.X, min.Y, max.X, max.Y, cellSize);
+        gridDirty = true;
+    }
+
+    // ---------------- registration ----------------
+
+    internal void ShapeLive(Shape s)
+    {
+        if (s.InWorld) return;
+        s.InWorld = true;
+        s.WorldIndex = shapes.Count;
+        shapes.Add(s);
+        membershipDirty = true;
+    }
+
+    internal void ShapeDormant(Shape s)
+    {
+        if (!s.InWorld) return;
+        int last = shapes.Count - 1;
+        shapes[s.WorldIndex] = shapes[last];
+        shapes[s.WorldIndex].WorldIndex = s.WorldIndex;
+        shapes.RemoveAt(last);
+        s.InWorld = false;
+        s.WorldIndex = -1;
+        s.FixedIndex = -1;
+        membershipDirty = true;
+        pairsDirty = true;
+    }
+
+    internal void BodyLive(Body b)
+    {
+        if (b.WorldIndex >= 0) return;
+        b.WorldIndex = bodies.Count;
+        bodies.Add(b);
+        membershipDirty = true;
+    }
+
+    internal void BodyDormant(Body b)
+    {
+        if (b.WorldIndex < 0) return;
+        int last = bodies.Count - 1;
+        bodies[b.WorldIndex] = bodies[last];
+        bodies[b.WorldIndex].WorldIndex = b.WorldIndex;
+        bodies.RemoveAt(last);
+        b.WorldIndex = -1;
+        membershipDirty = true;
+    }
+
+    internal void MembershipChanged() => membershipDirty = true;
+
+    static Body LiveBodyOf(SceneObject o)
+    {
+        var comps = o.Components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is Body b && b.IsActiveAndEnabled) return b;
+        return null;
+    }
+
+    void RebuildMembership()
+    {
+        membershipDirty = false;
+        for (int i = 0; i < bodies.Count; i++) bodies[i].Circle = null;
+        fixedCount = 0;
+        for (int i = 0; i < shapes.Count; i++)
+        {
+            var s = shapes[i];
+            var body = LiveBodyOf(s.Object);
+            if (body != null && body.Kind == BodyKind.Dynamic)
+            {
+                s.FixedIndex = -1;
+                s.WasBallShape = true;
+                if (body.Circle == null && s is CircleShape c) body.Circle = c;
+                continue;
+            }
+            if (s.WasBallShape) { s.WasBallShape = false; s.GeometryDirty = true; }
+            if (fixedCount == fixedShapes.Length) Array.Resize(ref fixedShapes, fixedCount * 2);
+            s.FixedIndex = fixedCount;
+            fixedShapes[fixedCount++] = s;
+        }
+        ballCount = 0;
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            if (bodies[i].Kind != BodyKind.Dynamic) continue;
+            if (ballCount == balls.Length) Array.Resize(ref balls, ballCount * 2);
+            balls[ballCount++] = bodies[i];
+        }
+        gridDirty = true;
+    }
+
+    /// <summary>Brings the fixed shapes' world forms and the grid up to date with their transforms.</summary>
+    void Sync()
+    {
+        if (membershipDirty) RebuildMembership();
+        for (int i = 0; i < fixedCount; i++)
+        {
+            var s = fixedShapes[i];
+            var o = s.Object;
+            s.Layer = o.Layer;
+            s.LayerBit = 1u << s.Layer;
+            int v = o.Transform.Version;
+            if (v == s.SeenVersion && !s.GeometryDirty) continue;
+            s.SeenVersion = v;
+            s.Rebuild();
+            gridDirty = true;
+            if (!s.IsTrigger) solidsChanged = true;
+            if (!s.Changed) { s.Changed = true; changed.Add(s); }
+        }
+        if (gridDirty)
+        {
+            grid.Build(fixedShapes, fixedCount);
+            gridDirty = false;
+        }
+    }
+
+    // ---------------- the step ----------------
+
+    /// <summary>Advances every awake ball by <paramref name="dt"/> seconds and gathers the contacts.</summary>
+    public void Step(float dt)
+    {
+        if (!(dt > 0)) return;
+        IsStepping = true;
+        try
+        {
+            MoveKinematic(dt);
+            Sync();
+            for (int i = 0; i < ballCount; i++) StepBall(balls[i], dt);
+            solidsChanged = false;
+            OverlapPass();
+        }
+        finally { IsStepping = false; }
+    }
+
+    void MoveKinematic(float dt)
+    {
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var b = bodies[i];
+            if (b.Kind != BodyKind.Kinematic || !b.Awake || b.SpeedRef == 0) continue;
+            var tr = b.Object.Transform;
+            tr.Position += new Vector3((float)(b.Vx * dt), (float)(b.Vy * dt), 0);
+        }
+    }
+
+    void StepBall(Body b, float dt)
+    {
+        if (!b.Awake) return;
+        var tr = b.Object.Transform;
+        bool teleported = false, moved = false;
+        if (tr.Version != b.SeenVersion)
+        {
+            var p = tr.Position;
+            b.Px = p.X; b.Py = p.Y; b.Z = p.Z;
+            teleported = true;
+        }
+
+        var circle = b.Circle;
+        uint meet = Layers.MaskOf(b.Object.Layer);
+        if (circle == null || !circle.InWorld || meet == 0)
+        {
+            if (b.SpeedRef > 0) { b.Px += b.Vx * dt; b.Py += b.Vy * dt; moved = true; }
+            if (circle != null && circle.InWorld && (teleported || circle.GeometryDirty)) circle.Rebuild();
+            if (moved) WriteBack(b, tr, circle);
+            else if (teleported) b.SeenVersion = tr.Version;
+            return;
+        }
+
+        if (teleported || circle.GeometryDirty) circle.Rebuild();
+        double r = circle.Geo.Radius;
+        double cx = b.Px + circle.OffsetX, cy = b.Py + circle.OffsetY;
+        bool ghost = circle.IsTrigger;
+        if ((teleported || solidsChanged) && !ghost) moved |= PushOut(ref cx, ref cy, r, meet);
+
+        double reach = b.SpeedRef * dt + r;
+        int nc = grid.Query(cx - reach, cy - reach, cx + reach, cy + reach, ref cands, 0);
+        int kept = 0;
+        bool anyTrigger = false;
+        for (int k = 0; k < nc; k++)
+        {
+            var s = fixedShapes[cands[k]];
+            if ((s.LayerBit & meet) == 0) continue;
+            anyTrigger |= s.IsTrigger || ghost;
+            cands[kept++] = cands[k];
+        }
+        nc = kept;
+
+        double tLeft = dt;
+        int impacts = 0, maxImpacts = MaxImpactsPerStep;
+        while (true)
+        {
+            double dx = b.Vx * tLeft, dy = b.Vy * tLeft;
+            double tBest = 1, hnx = 0, hny = 0;
+            Shape hit = null;
+            if (!ghost && nc > 0)
+            {
+                double x0 = Math.Min(cx, cx + dx) - r, x1 = Math.Max(cx, cx + dx) + r;
+                double y0 = Math.Min(cy, cy + dy) - r, y1 = Math.Max(cy, cy + dy) + r;
+                for (int k = 0; k < nc; k++)
+                {
+                    var s = fixedShapes[cands[k]];
+                    if (s.IsTrigger || !s.Geo.BoundsOverlap(x0, y0, x1, y1)) continue;
+                    if (Sweep.Cast(s.Geo, cx, cy, dx, dy, r, ref tBest, out double nx, out double ny))
+                    { hit = s; hnx = nx; hny = ny; }
+                }
+            }
+            double sx = dx * tBest, sy = dy * tBest;
+            if (anyTrigger) TouchTriggers(b, circle, cx, cy, sx, sy, r, nc, ghost);
+            cx += sx; cy += sy;
+            if (sx != 0 || sy != 0) moved = true;
+            if (hit == null) break;
+
+            pending.Add(new PendingContact
+            {
+                A = circle, B = hit,
+                Point = new Vector2((float)(cx - hnx * r), (float)(cy - hny * r)),
+                Normal = new Vector2((float)hnx, (float)hny),
+            });
+            double vn = b.Vx * hnx + b.Vy * hny;
+            b.Vx -= 2 * vn * hnx; b.Vy -= 2 * vn * hny;
+            double sp = Math.Sqrt(b.Vx * b.Vx + b.Vy * b.Vy);
+            if (sp > 0) { double f = b.SpeedRef / sp; b.Vx *= f; b.Vy *= f; }
+            tLeft -= tLeft * tBest;
+            if (++impacts >= maxImpacts || tLeft <= 0) break;
+        }
+
+        b.Px = cx - circle.OffsetX; b.Py = cy - circle.OffsetY;
+        circle.Geo.SetCircle(cx, cy, r);
+        if (moved) WriteBack(b, tr, circle);
+        else b.SeenVersion = tr.Version;
+    }
+
+    static void WriteBack(Body b, Transform tr, CircleShape circle)
+    {
+        tr.Position = new Vector3((float)b.Px, (float)b.Py, b.Z);
+        b.SeenVersion = tr.Version;
+        if (circle != null) circle.SeenVersion = tr.Version;
+    }
+
+    /// <summary>
+    /// Reports each trigger the circle's path from (cx, cy) by (sx, sy) enters, and remembers those it ends
+    /// inside, so that staying in one is not a new entry.
+    /// </summary>
+    void TouchTriggers(Body b, CircleShape circle, double cx, double cy, double sx, double sy, double r, int nc, bool ghost)
+    {
+        int count = 0;
+        double x0 = Math.Min(cx, cx + sx) - r, x1 = Math.Max(cx, cx + sx) + r;
+        double y0 = Math.Min(cy, cy + sy) - r, y1 = Math.Max(cy, cy + sy) + r;
+        bool still = sx == 0 && sy == 0;
+        for (int k = 0; k < nc; k++)
+        {
+            var s = fixedShapes[cands[k]];
+            if (!s.IsTrigger && !ghost) continue;
+            var g = s.Geo;
+            if (!g.BoundsOverlap(x0, y0, x1, y1)) continue;
+            bool startIn = Sweep.Overlaps(g, cx, cy, r);
+            bool endIn = still ? startIn : Sweep.Overlaps(g, cx + sx, cy + sy, r);
+            bool touched = startIn || endIn;
+            if (!touched && !still)
+            {
+                double t = Math.BitIncrement(1.0);
+                touched = Sweep.Cast(g, cx, cy, sx, sy, r, ref t, out _, out _);
+            }
+            if (!touched) continue;
+            if (!(startIn && b.IsInside(s)))
+                pending.Add(new PendingContact { IsTrigger = true, A = circle, B = s, Point = new Vector2((float)cx, (float)cy) });
+            if (endIn)
+            {
+                if (count == insideScratch.Length) Array.Resize(ref insideScratch, count * 2);
+                insideScratch[count++] = new TriggerMark { Shape = s, Epoch = s.LiveEpoch };
+            }
+        }
+        if (b.Inside.Length < count) b.Inside = new TriggerMark[Math.Max(count, b.Inside.Length * 2)];
+        Array.Copy(insideScratch, b.Inside, count);
+        if (b.InsideCount > count) Array.Clear(b.Inside, count, b.InsideCount - count);
+        b.InsideCount = count;
+    }
+
+    /// <summary>Moves a circle out of every solid it sinks into (a solid that moved or appeared under a ball).</summary>
+    bool PushOut(ref double cx, ref double cy, double r, uint meet)
+    {
+        bool movedAny = false;
+        for (int iter = 0; iter < 8; iter++)
+        {
+            int nc = grid.Query(cx - r, cy - r, cx + r, cy + r, ref cands, 0);
+            bool any = false;
+            for (int k = 0; k < nc; k++)
+            {
+                var s = fixedShapes[cands[k]];
+                if (s.IsTrigger || (s.LayerBit & meet) == 0) continue;
+                if (Sweep.PushOut(s.Geo, cx, cy, r, out double px, out double py)) { cx += px; cy += py; any = true; }
+            }
+            if (!any) return movedAny;
+            movedAny = true;
+        }
+        if (!SinksIn(cx, cy, r, meet)) return true;
+        // Wedged between solids: take the nearest free spot on rings around it.
+        for (int ring = 1; ring <= 64; ring++)
+        {
+            double dist = ring * r * 0.25;
+            for (int a = 0; a < 16; a++)
+            {
+                double ang = a * (Math.PI / 8);
+                double x = cx + Math.Cos(ang) * dist, y = cy + Math.Sin(ang) * dist;
+                if (!SinksIn(x, y, r, meet)) { cx = x; cy = y; return true; }
+            }
+        }
+        return true;
+    }
+
+    bool SinksIn(double cx, double cy, double r, uint meet)
+    {
+        int nc = grid.Query(cx - r, cy - r, cx + r, cy + r, ref cands, 0);
+        for (int k = 0; k < nc; k++)
+        {
+            var s = fixedShapes[cands[k]];
+            if (s.IsTrigger || (s.LayerBit & meet) == 0) continue;
+            if (Sweep.PushOut(s.Geo, cx, cy, r, out _, out _)) return true;
+        }
+        return false;
+    }
+
+    /// <summary>
+    /// Triggers among shapes that do not move by themselves (a blast over bricks, a brick pushed into a zone):
+    /// pairs with a shape that moved, appeared or was enabled are tested; a new overlap is an entry.
+    /// </summary>
+    void OverlapPass()
+    {
+        if (changed.Count == 0 && !pairsDirty) return;
+        int w = 0;
+        for (int i = 0; i < pairs.Count; i++)
+        {
+            var p = pairs[i];
+            bool keep = p.A.FixedIndex >= 0 && p.B.FixedIndex >= 0 && p.A.LiveEpoch == p.EpochA && p.B.LiveEpoch == p.EpochB;
+            if (keep && (p.A.Changed || p.B.Changed))
+                keep = (p.A.IsTrigger || p.B.IsTrigger) && Layers.Meet(p.A.Layer, p.B.Layer) && Sweep.Overlaps(p.A.Geo, p.B.Geo);
+            if (keep) pairs[w++] = p;
+            else pairKeys.Remove(p.Key);
+        }
+        pairs.RemoveRange(w, pairs.Count - w);
+
+        for (int i = 0; i < changed.Count; i++)
+        {
+            var s = changed[i];
+            if (s.FixedIndex < 0) continue;
+            uint meet = Layers.MaskOf(s.Layer);
+            if (meet == 0) continue;
+            var g = s.Geo;
+            int nc = grid.Query(g.MinX, g.MinY, g.MaxX, g.MaxY, ref cands, 0);
+            for (int k = 0; k < nc; k++)
+            {
+                var o = fixedShapes[cands[k]];
+                if (o == s || (!s.IsTrigger && !o.IsTrigger) || (o.LayerBit & meet) == 0 || o.Object == s.Object) continue;
+                long key = TriggerPair.KeyOf(s, o);
+                if (pairKeys.Contains(key) || !Sweep.Overlaps(g, o.Geo)) continue;
+                pairKeys.Add(key);
+                pairs.Add(new TriggerPair { A = s, B = o, EpochA = s.LiveEpoch, EpochB = o.LiveEpoch, Key = key });
+                pending.Add(new PendingContact { IsTrigger = true, A = s, B = o });
+            }
+        }
+        for (int i = 0; i < changed.Count; i++) changed[i].Changed = false;
+        changed.Clear();
+        pairsDirty = false;
+    }
+
+    // ---------------- contacts ----------------
+
+    /// <summary>Tells every live component of both objects about each contact of the last step.</summary>
+    public void DispatchContacts()
+    {
+        for (int i = 0; i < pending.Count; i++)
+        {
+            var p = pending[i];
+            if (p.IsTrigger)
+            {
+                TellTrigger(p.A.Object, new TriggerContact(p.B.Object, p.B, p.A));
+                TellTrigger(p.B.Object, new TriggerContact(p.A.Object, p.A, p.B));
+            }
+            else
+            {
+                TellCollision(p.A.Object, new Contact(p.B.Object, p.B, p.A, p.Point, p.Normal));
+                TellCollision(p.B.Object, new Contact(p.A.Object, p.A, p.B, p.Point, -p.Normal));
+            }
+        }
+        pending.Clear();
+    }
+
+    static void TellCollision(SceneObject o, in Contact c)
+    {
+        var comps = o.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            var comp = comps[i];
+            if (!comp.IsActiveAndEnabled) continue;
+            try { comp.Collision(in c); } catch (Exception e) { Log.Exception(e); }
+        }
+    }
+
+    static void TellTrigger(SceneObject o, in TriggerContact c)
+    {
+        var comps = o.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            var comp = comps[i];
+            if (!comp.IsActiveAndEnabled) continue;
+            try { comp.TriggerEntered(in c); } catch (Exception e) { Log.Exception(e); }
+        }
+    }
+
+    // ---------------- queries ----------------
+
+    void SyncForQuery()
+    {
+        Sync();
+        for (int i = 0; i < ballCount; i++)
+        {
+            var c = balls[i].Circle;
+            if (c == null || !c.InWorld) continue;
+            int v = c.Object.Transform.Version;
+            if (v != c.SeenVersion || c.GeometryDirty) { c.SeenVersion = v; c.Rebuild(); }
+            c.Layer = c.Object.Layer;
+            c.LayerBit = 1u << c.Layer;
+        }
+    }
+
+    /// <summary>
+    /// The nearest shape on <paramref name="layerMask"/> a ray enters within <paramref name="maxDistance"/>.
+    /// A shape the ray starts inside of is not hit. Triggers count only when asked.
+    /// </summary>
+    public bool RayCast(Vector2 origin, Vector2 direction, float maxDistance, int layerMask, out RayHit hit, bool includeTriggers = false) =>
+        Cast(origin, 0, direction, maxDistance, layerMask, includeTriggers, out hit);
+
+    /// <summary>As <see cref="RayCast"/> for a circle of <paramref name="radius"/> moving from <paramref name="origin"/>.</summary>
+    public bool CircleCast(Vector2 origin, float radius, Vector2 direction, float maxDistance, int layerMask, out RayHit hit, bool includeTriggers = false) =>
+        Cast(origin, Math.Max(0f, radius), direction, maxDistance, layerMask, includeTriggers, out hit);
+
+    bool Cast(Vector2 origin, double r, Vector2 direction, float maxDistance, int layerMask, bool includeTriggers, out RayHit hit)
+    {
+        hit = default;
+        double len = Math.Sqrt((double)direction.X * direction.X + (double)direction.Y * direction.Y);
+        if (len == 0 || !(maxDistance > 0)) return false;
+        SyncForQuery();
+        double ux = direction.X / len, uy = direction.Y / len;
+        double ox = origin.X, oy = origin.Y, dx = ux * maxDistance, dy = uy * maxDistance;
+        double x0 = Math.Min(ox, ox + dx) - r, x1 = Math.Max(ox, ox + dx) + r;
+        double y0 = Math.Min(oy, oy + dy) - r, y1 = Math.Max(oy, oy + dy) + r;
+        uint mask = (uint)layerMask;
+        double tBest = Math.BitIncrement(1.0), nx = 0, ny = 0;
+        Shape best = null;
+        int nc = grid.Query(x0, y0, x1, y1, ref cands, 0);
+        for (int k = 0; k < nc; k++)
+        {
+            var s = fixedShapes[cands[k]];
+            if ((s.LayerBit & mask) == 0 || (s.IsTrigger && !includeTriggers) || !s.Geo.BoundsOverlap(x0, y0, x1, y1)) continue;
+            if (Sweep.Cast(s.Geo, ox, oy, dx, dy, r, ref tBest, out double hx, out double hy)) { best = s; nx = hx; ny = hy; }
+        }
+        for (int i = 0; i < ballCount; i++)
+        {
+            var s = balls[i].Circle;
+            if (s == null || !s.InWorld || (s.LayerBit & mask) == 0 || (s.IsTrigger && !includeTriggers)) continue;
+            if (Sweep.Cast(s.Geo, ox, oy, dx, dy, r, ref tBest, out double hx, out double hy)) { best = s; nx = hx; ny = hy; }
+        }
+        if (best == null) return false;
+        if (tBest > 1) tBest = 1;
+        double cx = ox + dx * tBest, cy = oy + dy * tBest;
+        hit = new RayHit
+        {
+            Shape = best,
+            Distance = (float)(tBest * maxDistance),
+            Normal = new Vector2((float)nx, (float)ny),
+            Centre = new Vector2((float)cx, (float)cy),
+            Point = new Vector2((float)(cx - nx * r), (float)(cy - ny * r)),
+        };
+        return true;
+    }
+
+    /// <summary>
+    /// Fills <paramref name="results"/> (cleared first) with every shape on <paramref name="layerMask"/> that
+    /// overlaps or touches the axis-aligned box; returns how many.
+    /// </summary>
+    public int BoxSearch(Vector2 center, Vector2 size, int layerMask, List<Shape> results, bool includeTriggers = true)
+    {
+        results.Clear();
+        SyncForQuery();
+        double hx = Math.Abs(size.X) * 0.5, hy = Math.Abs(size.Y) * 0.5;
+        queryBox.SetBox(center.X - hx, center.Y - hy, center.X + hx, center.Y + hy);
+        uint mask = (uint)layerMask;
+        int nc = grid.Query(queryBox.MinX, queryBox.MinY, queryBox.MaxX, queryBox.MaxY, ref cands, 0);
+        for (int k = 0; k < nc; k++)
+        {
+            var s = fixedShapes[cands[k]];
+            if ((s.LayerBit & mask) == 0 || (s.IsTrigger && !includeTriggers)) continue;
+            if (Sweep.Overlaps(queryBox, s.Geo)) results.Add(s);
+        }
+        for (int i = 0; i < ballCount; i++)
+        {
+            var s = balls[i].Circle;
+            if (s == null || !s.InWorld || (s.LayerBit & mask) == 0 || (s.IsTrigger && !includeTriggers)) continue;
+            if (Sweep.Overlaps(queryBox, s.Geo)) results.Add(s);
+        }
+        return results.Count;
+    }
 }

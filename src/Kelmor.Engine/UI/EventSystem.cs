@@ -1,6 +1,23 @@
+using Microsoft.Xna.Framework;
+
 namespace Kelmor.Engine;
 
-/// <summary>The scene's UI: its canvases, and pointer events sent to the UI objects under the pointer.</summary>
+/// <summary>
+/// The scene's UI: its canvases, the pointer events sent to the UI objects under the pointer, and the selection.
+///
+/// Each pointer sample of the frame, in order, is hit-tested against the raycast targets from the topmost down
+/// (see UIWalker). The pointer is a finger: it hovers only while pressed (HoverWithoutPress changes that).
+///   down: enter (for the objects newly under it), deselect/select, press — the press goes to the first
+///         object up from the hit taking presses, or else to the first taking clicks; that is the press object;
+///   move: leave/enter as the hit changes; past DragThreshold pixels from the press a drag starts on the first
+///         object up from the pressed hit taking drag moves (start, then moves); if that is not the press
+///         object, the press object is released at once and can no longer be clicked;
+///   up:   release to the press object; click to it when the first object up from the hit taking clicks is
+///         that same object; drag end; then leave for everything under the finger.
+/// Enter and leave go to every object on the chain from the hit up that the pointer entered or left, as
+/// hovering a child also hovers its parents. Every frame the selected object gets a selected tick.
+/// Handlers may change the UI freely: each sample is hit-tested afresh.
+/// </summary>
 public sealed class EventSystem
 {
     readonly Scene scene;
@@ -9,9 +26,32 @@ public sealed class EventSystem
     readonly Comparison<UICanvas> compare;
     int registerSerial;
 
-    internal EventSystem(Scene scene) { this.scene = scene; compare = CompareCanvases; }
+    readonly List<UIDrawItem> items = new();
+    readonly Dictionary<int, PointerEvent> pointers = new();
+    readonly List<SceneObject> leaving = new(), entering = new();
+    readonly UIEvent selectionEvent;
+    SceneObject selected;
+    bool selecting;
+
+    /// <summary>Movement in window pixels from the press before a drag starts.</summary>
+    public float DragThreshold = 10f;
+
+    /// <summary>Mouse-style hovering: enter and leave also while no button is held.</summary>
+    public bool HoverWithoutPress;
+
+    /// <summary>Off: no pointer events at all.</summary>
+    public bool Enabled = true;
+
+    internal EventSystem(Scene scene)
+    {
+        this.scene = scene;
+        compare = CompareCanvases;
+        selectionEvent = new UIEvent(this);
+    }
 
     public Scene Scene => scene;
+
+    // ---------------- canvases ----------------
 
     internal void AddCanvas(UICanvas c)
     {
@@ -20,10 +60,7 @@ public sealed class EventSystem
         canvases.Add(c);
     }
 
-    internal void RemoveCanvas(UICanvas c)
-    {
-        canvases.Remove(c);
-    }
+    internal void RemoveCanvas(UICanvas c) => canvases.Remove(c);
 
     /// <summary>The live root canvases in drawing order: SortOrder, then the scene order of their roots.</summary>
     public IReadOnlyList<UICanvas> SortedCanvases()
@@ -50,5 +87,236 @@ public sealed class EventSystem
         return scene.RootIndex(o);
     }
 
-    internal void Process(FrameInput input) { }
+    // ---------------- queries ----------------
+
+    /// <summary>The topmost raycast target under a window pixel, or null.</summary>
+    public UIGraphic HitTest(Vector2 screen) => Raycast(screen, out var hit) ? hit.Graphic : null;
+
+    /// <summary>The pointer's state, or null when it was never seen.</summary>
+    public PointerEvent Pointer(int id) => pointers.TryGetValue(id, out var p) ? p : null;
+
+    /// <summary>Whether the pointer is over a UI target (or, while pressed, went down on one).</summary>
+    public bool IsOverUI(int id)
+    {
+        var p = Pointer(id);
+        return p != null && (p.HitGraphic != null || (p.IsPressed && p.PressObject != null));
+    }
+
+    /// <summary>The selected object, or null.</summary>
+    public SceneObject Selected => selected != null && selected.IsDestroyed ? selected = null : selected;
+
+    /// <summary>A text field has the keyboard (so Backspace edits text instead of meaning back).</summary>
+    public bool IsEditingText => Selected?.GetComponent<UITextField>() is { IsFocused: true };
+
+    /// <summary>Makes <paramref name="obj"/> the selected object (null: none), telling the old one and the new one.</summary>
+    public void SetSelected(SceneObject obj)
+    {
+        if (selecting || obj == Selected) return;
+        selecting = true;
+        try
+        {
+            var old = selected;
+            selected = obj;
+            if (old != null) Call<IDeselectReceiver, UIEvent>(old, selectionEvent, static (r, e) => r.Deselected(e));
+            if (obj != null) Call<ISelectReceiver, UIEvent>(obj, selectionEvent, static (r, e) => r.Selected(e));
+        }
+        finally { selecting = false; }
+    }
+
+    // ---------------- the frame ----------------
+
+    internal void Process(FrameInput input)
+    {
+        if (Enabled)
+        {
+            var samples = input.Pointers;
+            for (int i = 0; i < samples.Count; i++)
+            {
+                var s = samples[i];
+                var p = GetPointer(s.PointerId);
+                switch (s.Action)
+                {
+                    case PointerAction.Down: Down(p, s.Screen); break;
+                    case PointerAction.Move: Move(p, s.Screen); break;
+                    case PointerAction.Up: Up(p, s.Screen); break;
+                }
+            }
+        }
+        var sel = Selected;
+        if (sel != null && sel.ActiveInHierarchy)
+            Call<ISelectedTickReceiver, UIEvent>(sel, selectionEvent, static (r, e) => r.SelectedTick(e));
+    }
+
+    PointerEvent GetPointer(int id)
+    {
+        if (!pointers.TryGetValue(id, out var p)) pointers[id] = p = new PointerEvent(this, id);
+        return p;
+    }
+
+    void Down(PointerEvent p, Vector2 screen)
+    {
+        if (p.IsPressed) Up(p, p.Screen);   // a lost release: end the old press first
+        p.Delta = Vector2.Zero;
+        p.Screen = screen;
+        p.PressScreen = screen;
+        p.PressTime = scene.Clock.RealTime;
+        var hit = Aim(p, screen);
+        p.IsPressed = true;
+        p.IsDragging = false;
+
+        UpdateHover(p, hit);
+        SetSelected(FindReceiver<ISelectReceiver>(hit));
+        var press = Send<IPointerPressReceiver, PointerEvent>(hit, p, static (r, e) => r.PointerPressed(e));
+        p.PressObject = press ?? FindReceiver<IClickReceiver>(hit);
+        p.ClickEligible = true;
+        p.DragObject = FindReceiver<IDragMoveReceiver>(hit);
+    }
+
+    void Move(PointerEvent p, Vector2 screen)
+    {
+        p.Delta = screen - p.Screen;
+        p.Screen = screen;
+        if (!p.IsPressed && !HoverWithoutPress) return;
+        var hit = Aim(p, screen);
+        UpdateHover(p, hit);
+        if (!p.IsPressed || p.DragObject == null) return;
+
+        if (!p.IsDragging && Vector2.Distance(screen, p.PressScreen) >= DragThreshold)
+        {
+            p.IsDragging = true;
+            Call<IDragStartReceiver, PointerEvent>(p.DragObject, p, static (r, e) => r.DragStarted(e));
+            if (p.PressObject != null && p.PressObject != p.DragObject)
+            {
+                var press = p.PressObject;
+                p.PressObject = null;
+                p.ClickEligible = false;
+                Call<IPointerReleaseReceiver, PointerEvent>(press, p, static (r, e) => r.PointerReleased(e));
+            }
+        }
+        if (p.IsDragging && p.DragObject != null)
+            Call<IDragMoveReceiver, PointerEvent>(p.DragObject, p, static (r, e) => r.Dragged(e));
+    }
+
+    void Up(PointerEvent p, Vector2 screen)
+    {
+        p.Delta = screen - p.Screen;
+        p.Screen = screen;
+        if (!p.IsPressed) { if (HoverWithoutPress) UpdateHover(p, Aim(p, screen)); return; }
+        var hit = Aim(p, screen);
+        if (HoverWithoutPress) UpdateHover(p, hit);
+
+        var press = p.PressObject;
+        p.IsPressed = false;
+        if (press != null)
+        {
+            Call<IPointerReleaseReceiver, PointerEvent>(press, p, static (r, e) => r.PointerReleased(e));
+            if (p.ClickEligible && FindReceiver<IClickReceiver>(hit) == press)
+                Call<IClickReceiver, PointerEvent>(press, p, static (r, e) => r.Clicked(e));
+        }
+        if (p.IsDragging && p.DragObject != null)
+            Call<IDragEndReceiver, PointerEvent>(p.DragObject, p, static (r, e) => r.DragEnded(e));
+        p.IsDragging = false;
+        p.ClickEligible = false;
+        p.PressObject = null;
+        p.DragObject = null;
+        if (!HoverWithoutPress) UpdateHover(p, null);
+    }
+
+    /// <summary>Hit-tests for a pointer and records the hit on it; the object to send to, or null.</summary>
+    SceneObject Aim(PointerEvent p, Vector2 screen)
+    {
+        if (Raycast(screen, out var hit))
+        {
+            p.HitGraphic = hit.Graphic;
+            p.HitObject = hit.Interactable ? hit.Graphic.Object : null;
+            if (!p.IsPressed) p.Canvas = hit.Canvas;
+        }
+        else
+        {
+            p.HitGraphic = null;
+            p.HitObject = null;
+            if (!p.IsPressed)
+            {
+                var cs = SortedCanvases();
+                p.Canvas = cs.Count > 0 ? cs[^1] : null;
+            }
+        }
+        return p.HitObject;
+    }
+
+    bool Raycast(Vector2 screen, out UIDrawItem hit)
+    {
+        UIWalker.Collect(scene, items);
+        return UIWalker.HitTest(items, screen, out hit);
+    }
+
+    void UpdateHover(PointerEvent p, SceneObject target)
+    {
+        var chain = p.Hovered;
+        if (chain.Count > 0 ? chain[0] == target : target == null) return;
+        int common = -1;
+        SceneObject commonObject = null;
+        for (var o = target; o != null && common < 0; o = o.Parent)
+        {
+            common = chain.IndexOf(o);
+            if (common >= 0) commonObject = o;
+        }
+        leaving.Clear();
+        entering.Clear();
+        for (int i = 0; i < (common < 0 ? chain.Count : common); i++) leaving.Add(chain[i]);
+        chain.Clear();
+        for (var o = target; o != null; o = o.Parent)
+        {
+            if (o == commonObject) commonObject = null; // from here on the chain was already hovered
+            else if (commonObject != null || common < 0) entering.Add(o);
+            chain.Add(o);
+        }
+        for (int i = 0; i < leaving.Count; i++)
+            Call<IPointerLeaveReceiver, PointerEvent>(leaving[i], p, static (r, e) => r.PointerLeft(e));
+        for (int i = 0; i < entering.Count; i++)
+            Call<IPointerEnterReceiver, PointerEvent>(entering[i], p, static (r, e) => r.PointerEntered(e));
+    }
+
+    // ---------------- dispatch ----------------
+
+    /// <summary>The first object from <paramref name="from"/> up with a live component of type T.</summary>
+    public static SceneObject FindReceiver<T>(SceneObject from) where T : class
+    {
+        for (var o = from; o != null; o = o.Parent)
+        {
+            var cs = o.Components;
+            for (int i = 0; i < cs.Count; i++)
+                if (cs[i] is T && cs[i].IsActiveAndEnabled) return o;
+        }
+        return null;
+    }
+
+    static SceneObject Send<T, TE>(SceneObject from, TE e, Action<T, TE> call) where T : class
+    {
+        var target = FindReceiver<T>(from);
+        if (target != null) Call(target, e, call);
+        return target;
+    }
+
+    [ThreadStatic] static List<Component> callBuffer;
+
+    /// <summary>Calls every live component of type T on <paramref name="o"/>; a throwing handler is logged and skipped.</summary>
+    static void Call<T, TE>(SceneObject o, TE e, Action<T, TE> call) where T : class
+    {
+        if (o == null || o.IsDestroyed) return;
+        var buf = callBuffer ??= new List<Component>();
+        int start = buf.Count;   // handlers may raise nested events; each call owns its slice
+        var cs = o.Components;
+        for (int i = 0; i < cs.Count; i++) if (cs[i] is T) buf.Add(cs[i]);
+        try
+        {
+            for (int i = start; i < buf.Count; i++)
+            {
+                var c = buf[i];
+                if (!c.IsActiveAndEnabled) continue;
+                try { call(c as T, e); } catch (Exception ex) { Log.Exception(ex); }
+            }
+        }
+        finally { buf.RemoveRange(start, buf.Count - start); }
+    }
 }

@@ -10,6 +10,9 @@ public abstract class UIGraphic : Component, IAlphaTarget
     /// <summary>Tint (straight alpha). Its alpha is multiplied by the groups above when drawn.</summary>
     public Color Color = Color.White;
 
+    /// <summary>A second colour the controls' transitions run (pressed, disabled looks); drawn as Color × Tint.</summary>
+    public Color Tint = Color.White;
+
     /// <summary>Hit tests consider this graphic (also when it is fully transparent).</summary>
     public bool RaycastTarget = true;
 

@@ -12,7 +12,7 @@ public enum UIFillMethod { Horizontal, Vertical, Radial360 }
 /// Filled: only FillAmount of it shows — horizontal (origin 0 left, 1 right), vertical (0 bottom, 1 top) or
 /// radial 360 about the centre (origin 0 bottom, 1 right, 2 top, 3 left; clockwise or not). UIImageMesh builds the triangles.
 /// </summary>
-public sealed class UIImage : UIGraphic, IFillTarget
+public sealed class UIImage : UIGraphic, IFillTarget, IUILayoutSource
 {
     float fillAmount = 1f;
 
@@ -36,6 +36,9 @@ public sealed class UIImage : UIGraphic, IFillTarget
     /// <summary>The sprite's own size in canvas units.</summary>
     public Vector2 NativeSize =>
         Sprite == null ? Vector2.Zero : new Vector2(Sprite.Width, Sprite.Height) * (ReferencePixelsPerUnit / Sprite.PixelsPerUnit);
+
+    public float PreferredWidth => NativeSize.X;
+    public float PreferredHeight => NativeSize.Y;
 
     /// <summary>Sizes the rectangle to the sprite's own size.</summary>
     public void SetNativeSize()

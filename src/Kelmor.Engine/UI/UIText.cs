@@ -12,7 +12,7 @@ public enum TextVAlign { Top, Middle, Bottom }
 /// Measuring goes through MeasureWidth and MeasureLineHeight, which the host sets from its real font;
 /// the defaults estimate a bold sans font, for headless runs.
 /// </summary>
-public sealed class UIText : UIGraphic
+public sealed class UIText : UIGraphic, IUILayoutSource
 {
     /// <summary>Width in canvas units of one line of text at a font size, bold or not.</summary>
     public static Func<string, float, bool, float> MeasureWidth = EstimateWidth;

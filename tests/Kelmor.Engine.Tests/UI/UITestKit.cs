@@ -38,3 +38,23 @@ static class UITestKit
         Assert.True(Vector2.Distance(expected, actual) <= tol, $"expected {expected}, got {actual}");
     }
 }
+
+/// <summary>Drives a scene's pointer at canvas points, one frame per sample.</summary>
+sealed class Finger
+{
+    readonly Scene scene;
+    readonly UICanvas canvas;
+    public int Id;
+
+    public Finger(Scene scene, UICanvas canvas, int id = 0) { this.scene = scene; this.canvas = canvas; Id = id; }
+
+    public Vector2 At(float x, float y) => canvas.CanvasToScreen(new Vector2(x, y));
+    public void Down(float x, float y) { scene.Input.QueuePointer(Id, PointerAction.Down, At(x, y)); Frame(); }
+    public void Move(float x, float y) { scene.Input.QueuePointer(Id, PointerAction.Move, At(x, y)); Frame(); }
+    public void Up(float x, float y) { scene.Input.QueuePointer(Id, PointerAction.Up, At(x, y)); Frame(); }
+    public void Tap(float x, float y) { Down(x, y); Up(x, y); }
+    public void Frame(int n = 1) { for (int i = 0; i < n; i++) scene.Step(1f / 60f); }
+
+    /// <summary>The centre of a rectangle, in canvas units.</summary>
+    public static Vector2 CenterOf(UIRect r) => r.CanvasBounds.Center;
+}

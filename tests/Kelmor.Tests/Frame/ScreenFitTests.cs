@@ -57,3 +57,39 @@ public class ScreenFitTests
         Assert.Equal(fov, cam.FieldOfView, 3);
     }
 }
+
+public class CanvasFitTests
+{
+    [Theory]
+    [InlineData(1080, 2340, 0f, 720f)]    // taller: matched by width, the canvas is 720 wide
+    [InlineData(720, 1280, 1f, 720f)]     // the design shape: matched by height
+    [InlineData(1280, 1280, 1f, 1280f)]   // wider: 1280 high, wider than the design
+    public void The_canvas_matches_width_on_tall_screens_and_height_otherwise(int w, int h, float match, float width)
+    {
+        var scene = new Scene();
+        scene.Screen.Width = w;
+        scene.Screen.Height = h;
+        var o = new SceneObject("Canvas");
+        var canvas = o.AddComponent<UICanvas>();
+        var scaler = o.AddComponent<UIScaler>(s => s.Match = 0.5f);
+        o.AddComponent<CanvasAdjustM>();
+        Assert.Equal(match, scaler.Match);
+        Assert.Equal(width, canvas.Size.X, 1);
+        Assert.True(canvas.Size.Y >= 1280f - 0.5f, "the design height always fits");
+    }
+
+    [Fact]
+    public void A_window_that_turns_tall_switches_the_canvas_to_width()
+    {
+        var scene = new Scene();
+        var o = new SceneObject("Canvas");
+        o.AddComponent<UICanvas>();
+        var scaler = o.AddComponent<UIScaler>();
+        o.AddComponent<CanvasAdjustM>();
+        Assert.Equal(1f, scaler.Match);
+        scene.Screen.Width = 500;
+        scene.Step(1f / 60f);
+        scene.Step(1f / 60f);
+        Assert.Equal(0f, scaler.Match);
+    }
+}

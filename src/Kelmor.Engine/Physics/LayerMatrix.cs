@@ -1,0 +1,34 @@
+namespace Kelmor.Engine;
+
+/// <summary>Which of the 32 layers meet. Symmetric; until set, no two layers meet.</summary>
+public sealed class LayerMatrix
+{
+    readonly uint[] masks = new uint[32];
+
+    public void SetMeet(int a, int b, bool meet)
+    {
+        Check(a); Check(b);
+        if (meet) { masks[a] |= 1u << b; masks[b] |= 1u << a; }
+        else { masks[a] &= ~(1u << b); masks[b] &= ~(1u << a); }
+    }
+
+    public bool Meet(int a, int b)
+    {
+        Check(a); Check(b);
+        return (masks[a] & (1u << b)) != 0;
+    }
+
+    /// <summary>Bit i is set when layer i meets <paramref name="layer"/>.</summary>
+    public uint MaskOf(int layer)
+    {
+        Check(layer);
+        return masks[layer];
+    }
+
+    public void Clear() => Array.Clear(masks);
+
+    static void Check(int layer)
+    {
+        if ((uint)layer > 31) throw new ArgumentOutOfRangeException(nameof(layer), "layers are 0..31");
+    }
+}

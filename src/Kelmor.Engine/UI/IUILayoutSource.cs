@@ -1,0 +1,8 @@
+namespace Kelmor.Engine;
+
+/// <summary>Something that knows how big it would like to be, in canvas units: texts, images, stacks.</summary>
+public interface IUILayoutSource
+{
+    float PreferredWidth { get; }
+    float PreferredHeight { get; }
+}

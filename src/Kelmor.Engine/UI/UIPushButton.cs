@@ -1,0 +1,12 @@
+namespace Kelmor.Engine;
+
+/// <summary>A button: a click on it while interactable runs the Click listeners.</summary>
+public class UIPushButton : UIControl, IClickReceiver
+{
+    public UICallbacks Click { get; } = new();
+
+    public virtual void Clicked(PointerEvent e)
+    {
+        if (IsInteractable()) Click.Invoke();
+    }
+}
