@@ -23,7 +23,8 @@ public struct UIColorBlock
         Normal = Color.White,
         Highlighted = new Color(242, 242, 242, 255),
         Pressed = new Color(196, 196, 196, 255),
-        Selected = new Color(242, 242, 242, 255),
+        // a tapped button stays selected; on a touch screen it should not stay dimmed
+        Selected = Color.White,
         Disabled = new Color(196, 196, 196, 128),
         Multiplier = 1f,
         FadeDuration = 0.1f,

@@ -139,7 +139,44 @@ public sealed class UIRect : Component
         }
     }
 
+    /// <summary>A local point as a window pixel (y down); the point itself when on no canvas.</summary>
+    public Vector2 LocalToScreen(Vector2 local)
+    {
+        var c = Canvas;
+        var p = LocalToCanvas(local);
+        return c == null ? p : c.CanvasToScreen(p);
+    }
+
+    /// <summary>
+    /// The pivot as a point of the world, seen through <paramref name="camera"/> (or the main camera): where to
+    /// send a world object that should meet this UI object on screen. Transform.Position of a UI object knows
+    /// nothing of the layout, so use this instead.
+    /// </summary>
+    public Vector2 PivotInWorld(Camera camera = null)
+    {
+        camera ??= Scene.MainCamera;
+        var s = LocalToScreen(Vector2.Zero);
+        return camera?.ScreenToWorld(s) ?? s;
+    }
+
     public bool ContainsCanvasPoint(Vector2 canvasPoint) => LocalBounds.Contains(CanvasToLocal(canvasPoint));
+
+    /// <summary>
+    /// Moves the object under <paramref name="newParent"/> so that its pivot stays where it is on the canvas:
+    /// the transform's local position takes up the difference. (SceneObject.SetParent keeping the world
+    /// position goes by transforms alone, which know nothing of anchors, so it cannot do this for UI objects.)
+    /// </summary>
+    public void SetParentKeepingPlace(SceneObject newParent)
+    {
+        bool onCanvas = Canvas != null;
+        var before = LocalToCanvas(Vector2.Zero);
+        Object.SetParent(newParent, false);
+        var p = Parent;
+        if (!onCanvas || p == null || p.Canvas == null) return;
+        var local = p.CanvasToLocal(before);
+        var offset = local - LayoutPosition;
+        Transform.LocalPosition = new Vector3(offset, Transform.LocalPosition.Z);
+    }
 
     // ---------------- shortcuts for building ----------------
 

@@ -33,20 +33,27 @@ public sealed class UIText : UIGraphic, IUILayoutSource
 
     public float LineHeight => MeasureLineHeight(FontSize, Bold) * LineSpacing;
 
-    /// <summary>Width of the widest line without wrapping.</summary>
+    string widthText;
+    float widthSize = -1, width;
+    bool widthBold;
+    Func<string, float, bool, float> widthMeasure;
+
+    /// <summary>Width of the widest line without wrapping; cached until the text, size or measurer change.</summary>
     public float PreferredWidth
     {
         get
         {
+            if (widthText == text && widthSize == FontSize && widthBold == Bold && widthMeasure == MeasureWidth) return width;
+            widthText = text; widthSize = FontSize; widthBold = Bold; widthMeasure = MeasureWidth;
             float w = 0;
             int start = 0;
             for (int i = 0; i <= text.Length; i++)
             {
                 if (i < text.Length && text[i] != '\n') continue;
-                w = Math.Max(w, MeasureWidth(text[start..i], FontSize, Bold));
+                w = Math.Max(w, MeasureWidth(start == 0 && i == text.Length ? text : text[start..i], FontSize, Bold));
                 start = i + 1;
             }
-            return w;
+            return width = w;
         }
     }
 

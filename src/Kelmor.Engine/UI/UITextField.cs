@@ -102,8 +102,9 @@ public sealed class UITextField : UIControl, ISelectedTickReceiver
     protected internal override void Deactivated()
     {
         base.Deactivated();
+        // switched off while typing: the edit ends here (a dormant field hears no deselect)
         if (Scene.Events.Selected == Object) Scene.Events.SetSelected(null);
-        else EndEdit();
+        EndEdit();
     }
 
     void EndEdit()

@@ -108,6 +108,16 @@ public class UILayoutTests
     }
 
     [Fact]
+    public void A_rectangle_gives_its_window_pixel_and_world_point()
+    {
+        var (scene, canvas) = NewCanvas(540, 960);
+        new SceneObject("Camera").AddComponent<Camera>().OrthographicSize = 6.4f;
+        var r = Box(canvas.Object, "coins", 100, -200, 10, 10);
+        Near(new Vector2(270 + 75, 480 + 150), r.LocalToScreen(Vector2.Zero));
+        Near(new Vector2(1, -2), r.PivotInWorld());   // 100 canvas units a world unit, as at the design size
+    }
+
+    [Fact]
     public void Moving_an_object_to_another_parent_relayouts_it()
     {
         var (_, canvas) = NewCanvas();
@@ -117,6 +127,13 @@ public class UILayoutTests
         Near(new Vector2(-200, 0), c.CanvasBounds.Center);
         c.Object.SetParent(b.Object, false);
         Near(new Vector2(200, 0), c.CanvasBounds.Center);
+
+        b.Transform.LocalScale = new Vector3(2, 2, 1);
+        c.AnchoredPosition = new Vector2(10, 0);
+        var at = c.CanvasBounds.Center;
+        c.SetParentKeepingPlace(a.Object);
+        Near(at, c.CanvasBounds.Center);
+        Near(new Vector2(10, 0), c.AnchoredPosition);
     }
 
     [Fact]

@@ -3,7 +3,7 @@ using Kelmor.Engine;
 namespace Kelmor.Tests.Storage;
 
 /// <summary>Collects the log lines written while it is alive, and keeps the console quiet.</summary>
-sealed class LogCapture : IDisposable
+public sealed class LogCapture : IDisposable
 {
     public readonly List<(Log.Level Level, string Text)> Lines = new();
     readonly bool console;

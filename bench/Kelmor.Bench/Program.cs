@@ -1,0 +1,10 @@
+using BenchmarkDotNet.Running;
+using Kelmor.Bench;
+
+// `--physics-check [steps]` runs both solvers for a while and prints how well each keeps the balls' speed.
+if (args.Length > 0 && args[0] == "--physics-check")
+{
+    PhysicsStepBench.Check(args.Length > 1 ? int.Parse(args[1]) : 3600);
+    return;
+}
+BenchmarkSwitcher.FromAssembly(typeof(PhysicsStepBench).Assembly).Run(args);

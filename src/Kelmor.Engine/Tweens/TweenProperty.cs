@@ -1,0 +1,14 @@
+namespace Kelmor.Engine;
+
+/// <summary>What a single tween writes.</summary>
+internal enum TweenProperty
+{
+    Position,
+    LocalPosition,
+    LocalX,
+    LocalScale,
+    RotateBy,
+    Alpha,
+    Fill,
+    Float,
+}

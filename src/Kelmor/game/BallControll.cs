@@ -1,0 +1,184 @@
+using System.Collections;
+using Kelmor.Engine;
+using Microsoft.Xna.Framework;
+
+namespace Kelmor;
+
+/// <summary>
+/// A ball of the volley. Physics moves it; this gives it its launch velocity, keeps it out of flat bounces,
+/// applies the speed-ups and the direction changer, and brings it home to the landing point.
+/// It also keeps the counters from which the end of a turn is told.
+/// </summary>
+public class BallControll : Component
+{
+    public const float LandingY = -5.445f;
+    public const float ReturnSpeed = 20f;
+    public const int AntiStallPeriod = 5;
+    public const float AntiStallBand = 0.5f;
+
+    /// <summary>Raised right after the shooter's end of turn; items that leave at the end of a turn listen.</summary>
+    public static event Action eventEndTurn;
+
+    /// <summary>Unit launch direction of the current volley.</summary>
+    public static Vector2 direction;
+    /// <summary>Balls counted as back in the current turn.</summary>
+    public static int ballEnd;
+    /// <summary>The count shown beside the landing point.</summary>
+    public static int ballEndShow;
+    /// <summary>Landing point of the current turn, where the next volley starts.</summary>
+    public static Vector2 posEnd;
+    /// <summary>Speed multiplier for balls launched from now on.</summary>
+    public static int duplicate = 1;
+
+    public KelmorPlayer player;
+    public Body rgb;
+    public float force;
+    public CircleShape circleBox;
+    public bool end;
+    public int touch;
+
+    internal static bool HasEndTurnListeners => eventEndTurn != null;
+
+    protected internal override void Activated()
+    {
+        end = false;
+        if (circleBox != null) circleBox.Enabled = true;
+        touch = 0;
+        rgb?.Wake();
+        SetVelocity(direction * force * duplicate);
+        Unsubscribe();
+        KelmorPlayer.eventX2 += IncreaseVelocity;
+        KelmorPlayer.eventBallComeBack += BallComeBack;
+    }
+
+    protected internal override void Deactivated() => Unsubscribe();
+
+    void Unsubscribe()
+    {
+        KelmorPlayer.eventX2 -= IncreaseVelocity;
+        KelmorPlayer.eventBallComeBack -= BallComeBack;
+    }
+
+    protected internal override void Collision(in Contact contact)
+    {
+        if (!Object.ActiveInHierarchy) return;
+        player = KelmorActivity.Instance?.player;
+        touch += 1;
+        if (touch % AntiStallPeriod == 0) AntiStall();
+
+        if (contact.Other == null || contact.Other.Tag != "bottom") return;
+        rgb?.Sleep();
+        if (ballEnd != 0)
+        {
+            // Two floor contacts of one step must not start two return moves.
+            if (end) return;
+            end = true;
+            StartRoutine(MoveEnd());
+            return;
+        }
+
+        ballEnd = 1;
+        ballEndShow += 1;
+        player?.SetTextBall();
+        posEnd = new Vector2(Transform.Position.X, LandingY);
+        player?.SetPosBallFirst(posEnd);
+        if (player != null && player.ballShootNum == ballEnd && !player.isBallShoot) FinishTurn(player);
+        Unsubscribe();
+        Object.SetActive(false);
+    }
+
+    /// <summary>Every fifth contact, a velocity component too small to get the ball anywhere is replaced.</summary>
+    void AntiStall()
+    {
+        var v = Velocity;
+        float vx = v.X, vy = v.Y;
+        if (vx >= 0 && vx < AntiStallBand) SetVelocity(new Vector2(1, vy));
+        if (vx > -AntiStallBand && vx <= 0) SetVelocity(new Vector2(-1, vy));
+        if (vy >= 0 && vy < AntiStallBand) SetVelocity(new Vector2(vx, 1));
+        if (vy > -AntiStallBand && vy <= 0) SetVelocity(new Vector2(vx, -1));
+    }
+
+    protected internal override void TriggerEntered(in TriggerContact contact)
+    {
+        if (!Object.ActiveInHierarchy || contact.Other == null || contact.Other.Layer != KelmorLayer.XOrY) return;
+        SetVelocity(Vector2.Zero);
+        int k = Rng.Range(0, 5);
+        float vx = k > 2 ? Rng.Range(25f, 35f) : Rng.Range(-35f, -25f);
+        float vy = Rng.Range(25f, 35f);
+        SetVelocity(new Vector2(vx, vy));
+    }
+
+    public void IncreaseVelocity() => SetVelocity(Velocity * 2);
+
+    /// <summary>The recall: the ball stops where it is and flies home with its collider off.</summary>
+    public void BallComeBack()
+    {
+        player = KelmorActivity.Instance?.player;
+        if (circleBox != null) circleBox.Enabled = false;
+        rgb?.Sleep();
+        end = true;
+        int shot = player?.ballShootNum ?? 0;
+        ballEndShow = (KelmorLvlData.Instance?.balls ?? 0) + ballEnd - shot;
+        if (ballEnd == 0)
+        {
+            ballEnd = 1;
+            player?.SetPosBallFirst(posEnd);
+        }
+        if (Object.ActiveInHierarchy) StartRoutine(MoveEnd());
+    }
+
+    /// <summary>Slides the ball to the landing point; the arrival counts it home.</summary>
+    public IEnumerator MoveEnd()
+    {
+        player = KelmorActivity.Instance?.player;
+        while (end)
+        {
+            var p = Transform.Position;
+            var at = Vector2Towards(new Vector2(p.X, p.Y), posEnd, ReturnSpeed * Scene.Clock.DeltaTime);
+            Transform.Position = new Vector3(at, p.Z);
+            if (at == posEnd)
+            {
+                ballEndShow += 1;
+                ballEnd += 1;
+                player?.SetTextBall();
+                if (player != null && player.ballShootNum == ballEnd && !player.isBallShoot) FinishTurn(player);
+                Unsubscribe();
+                Object.SetActive(false);
+                yield break;
+            }
+            yield return null;
+        }
+    }
+
+    /// <summary>Ends the turn after a recall, once every launched ball counts as home.</summary>
+    public static IEnumerator CheckEndTurn()
+    {
+        var p = KelmorActivity.Instance?.player;
+        if (p == null) yield break;
+        yield return Wait.Until(() => p.ballShootNum == ballEnd);
+        yield return null;
+        if (!p.isBallEnd) FinishTurn(p);
+    }
+
+    static void FinishTurn(KelmorPlayer p)
+    {
+        duplicate = 1;
+        p.EndTurn();
+        eventEndTurn?.Invoke();
+    }
+
+    static Vector2 Vector2Towards(Vector2 from, Vector2 to, float maxStep)
+    {
+        var d = to - from;
+        float len = d.Length();
+        if (len <= maxStep || len == 0) return to;
+        return from + d / len * maxStep;
+    }
+
+    Vector2 Velocity => rgb != null ? rgb.Velocity : Vector2.Zero;
+
+    void SetVelocity(Vector2 v)
+    {
+        if (rgb != null) rgb.Velocity = v;
+    }
+}

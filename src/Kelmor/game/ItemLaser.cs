@@ -1,0 +1,58 @@
+using Kelmor.Engine;
+using Microsoft.Xna.Framework;
+
+namespace Kelmor;
+
+/// <summary>A laser item: fires its beams for every ball that touches it and leaves the board at the end of that turn.</summary>
+public class ItemLaser : BrickBase
+{
+    public AnimationPlayer anim;
+    public bool horizontal, vertical, cross;
+
+    bool active;
+    int offAllSeen;
+
+    protected internal override void Activated()
+    {
+        active = false;
+        offAllSeen = ObjectPoolerManager.OffAllCount;
+        // Held once however often the copy comes back from its pool.
+        BallControll.eventEndTurn -= EndTurn;
+        BallControll.eventEndTurn += EndTurn;
+    }
+
+    protected internal override void TriggerEntered(in TriggerContact contact)
+    {
+        if (Gone || contact.Other == null) return;
+        if (contact.Other.Layer == 9)
+        {
+            active = true;
+            AudioKelmor.PlaySoundLaser();
+            anim?.Play("lazerCross");
+            if (horizontal) LaserHorizontal();
+            if (vertical) LaserVertical();
+            if (cross) { LaserHorizontal(); LaserVertical(); }
+        }
+        if (contact.Other.Layer == KelmorLayer.Off) Object.SetActive(false);
+    }
+
+    public void LaserHorizontal() =>
+        Item.Spawn(ObjectPoolerManager.Instance?.effectLazerHorizontalPooler, new Vector3(0, Transform.Position.Y, 0));
+
+    public void LaserVertical() =>
+        Item.Spawn(ObjectPoolerManager.Instance?.effectLazerVerticalPooler, new Vector3(Transform.Position.X, Item.ColumnCentreY, 0));
+
+    public void EndTurn()
+    {
+        // A copy switched off by a level start still holds this callback; its cell belongs to a level that is gone.
+        if (offAllSeen != ObjectPoolerManager.OffAllCount)
+        {
+            BallControll.eventEndTurn -= EndTurn;
+            return;
+        }
+        if (!active) return;
+        SetCell(lvlData?.mapBrick, stt, 0);
+        BallControll.eventEndTurn -= EndTurn;
+        Object.SetActive(false);
+    }
+}

@@ -1,0 +1,24 @@
+namespace Kelmor;
+
+/// <summary>
+/// The snapshot of the level in play, stored as JSON under "KelmorSaveLvl". The field order is the member order
+/// of the stored object; positions are the single-precision values widened to double.
+/// </summary>
+public class KelmorCache
+{
+    public int level;
+    public int balls;
+    public int bricks;
+    public int maxScore;
+    public int score;
+    public int star;
+    /// <summary>x of the launch point.</summary>
+    public double posStart;
+    /// <summary>x of the landing point of the last volley's first ball.</summary>
+    public double posEnd;
+    public int loaded;
+    /// <summary>y of the board's target position.</summary>
+    public double moveTarget;
+    public List<int> mapBrick = new();
+    public List<int> mapNumber = new();
+}

@@ -1,0 +1,281 @@
+using System.Globalization;
+using Kelmor.Engine;
+using Microsoft.Xna.Framework;
+
+namespace Kelmor;
+
+/// <summary>
+/// The level in play: its number, the volley size, score and stars, launch point, board offset and the live cell
+/// lists of its map (cell index = row × 9 + column, row 0 nearest the launch line). The board writes into it
+/// during play, so a snapshot taken at any pause restores the board.
+/// </summary>
+public class KelmorLvlData
+{
+    /// <summary>y of the launch and landing line.</summary>
+    public const float LaunchY = -5.445f;
+    public const int Columns = 9;
+    public const int LastLevel = 9000;
+
+    public static KelmorLvlData Instance { get; private set; } = new();
+
+    /// <summary>Starting balls by level: entry level - 1. Filled by <see cref="OnCreate"/>.</summary>
+    public static readonly List<int> BallsNum = new();
+
+    static readonly List<int> MaxScoreList = new() { 30, 60, 270, 550, 780 };
+
+    public int level;
+    public int balls;
+    public int bricks;
+    public int score;
+    public int star;
+    public Vector2 posStart = new(0, LaunchY);
+    public Vector2 posEnd = new(0, LaunchY);
+    public int loaded;
+    public Vector3 moveTarget;
+    public readonly List<int> mapBrick = new();
+    public readonly List<int> mapNumber = new();
+    public int maxScore;
+
+    /// <summary>A fresh instance and an empty starting-balls table, as at class initialisation (tests).</summary>
+    internal static void Reset()
+    {
+        Instance = new KelmorLvlData();
+        BallsNum.Clear();
+    }
+
+    /// <summary>Reads the starting-balls table, then takes the stored level.</summary>
+    public static void OnCreate()
+    {
+        BallsNum.Clear();
+        string text = TextResources.Load("ball_starting");
+        if (text == null) Log.Error("\"ball_starting\" is missing; the generated starting balls are used");
+        else ReadBallsNum(text, BallsNum);
+        Instance.level = StorageKelmor.GetCurrLvl();
+    }
+
+    /// <summary>One integer a line. Trailing blank lines are no entries; a bad line inside the table keeps its
+    /// place (so later lines keep their levels) and takes the line before it.</summary>
+    internal static void ReadBallsNum(string text, List<int> into)
+    {
+        string[] lines = text.Split('\n');
+        int last = lines.Length - 1;
+        while (last >= 0 && lines[last].Trim(TokenSpace).Length == 0) last--;
+        for (int i = 0; i <= last; i++)
+        {
+            if (TryParseToken(lines[i], out int n) && n >= 1)
+            {
+                into.Add(n);
+                continue;
+            }
+            int stand = into.Count > 0 ? into[^1] : KelmorLvlMaker.StartingBalls(i + 1);
+            Log.Warning($"\"ball_starting\" line {i + 1} is not a ball count (\"{lines[i].Trim(TokenSpace)}\"); it takes {stand}");
+            into.Add(stand);
+        }
+    }
+
+    /// <summary>Starting balls of <paramref name="lvl"/>; past the end of the table, its last entry.</summary>
+    public static int StartingBalls(int lvl)
+    {
+        if (BallsNum.Count == 0) return KelmorLvlMaker.StartingBalls(Math.Clamp(lvl, 1, LastLevel));
+        return BallsNum[Math.Clamp(lvl, 1, BallsNum.Count) - 1];
+    }
+
+    /// <summary>Restores the snapshot on the first start after launch when a usable one is stored, else loads the level fresh.</summary>
+    public void OnPlayStart(bool isFirst)
+    {
+        if (isFirst)
+        {
+            string text = StorageKelmor.GetCacheLvl();
+            StorageKelmor.ClearCacheLvl();
+            // Written at once: a snapshot that breaks the start must not come back at every launch.
+            PreferenceBase.Flush();
+            if (!string.IsNullOrEmpty(text))
+            {
+                if (TryReadCache(text, out var data))
+                {
+                    if (data.level > 0)
+                    {
+                        LoadMapByCache(data);
+                        return;
+                    }
+                }
+                else
+                {
+                    Log.Warning("the saved level is not a usable snapshot; the level starts fresh");
+                }
+            }
+        }
+        LoadDataByAsset();
+    }
+
+    /// <summary>A snapshot of the stored shape whose lists and counters the board can place without faults.</summary>
+    internal static bool TryReadCache(string text, out KelmorCache data)
+    {
+        if (!Json.TryRead(text, out data)) return false;
+        bool ok = data.mapBrick != null && data.mapNumber != null
+                  && data.mapBrick.Count == data.mapNumber.Count
+                  && data.loaded >= 0 && data.loaded <= data.mapBrick.Count
+                  && (data.level <= 0 || data.balls >= 1)
+                  && double.IsFinite(data.posStart) && double.IsFinite(data.posEnd) && double.IsFinite(data.moveTarget);
+        if (!ok) data = null;
+        return ok;
+    }
+
+    public void LoadDataByAsset()
+    {
+        if (level < 1)
+        {
+            Log.Warning($"level {level} does not exist; level 1 is loaded");
+            level = 1;
+        }
+        score = 0;
+        loaded = 0;
+        moveTarget = Vector3.Zero;
+        balls = StartingBalls(level);
+        posStart = new Vector2(0, LaunchY);
+        posEnd = new Vector2(0, LaunchY);
+        LoadMapByAsset();
+        CalculateMaxScore();
+    }
+
+    /// <summary>"mapdata" and the number up to 3000, "Lvl/mapdata" and the number above; 9000 and beyond read 9000.</summary>
+    public static string MapName(int lvl)
+    {
+        lvl = Math.Min(lvl, LastLevel);
+        return (lvl <= 3000 ? "mapdata" : "Lvl/mapdata") + lvl.ToString(CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>Reads the level's map text. A map that is missing or cannot be placed is replaced by the
+    /// generated map of that level, which is what the shipped file holds.</summary>
+    public void LoadMapByAsset()
+    {
+        if (level >= LastLevel) level = LastLevel;
+        if (level < 1) level = 1;
+        string name = MapName(level);
+        string fault = ParseMap(TextResources.Load(name));
+        if (fault == null) return;
+        Log.Error($"level {level}: map text \"{name}\" {fault}; the generated map is used");
+        ParseMap(KelmorLvlMaker.MapText(level));
+    }
+
+    /// <summary>Fills the lists from a map text; answers what is wrong with it, or null.</summary>
+    string ParseMap(string text)
+    {
+        if (text == null) return "is missing";
+        int dot = text.IndexOf('.');
+        if (dot < 0)
+        {
+            mapBrick.Clear();
+            mapNumber.Clear();
+            bricks = 0;
+            return text.Trim(TokenSpace).Length == 0 ? "is empty" : "has no '.'";
+        }
+        int end = text.IndexOf('.', dot + 1);
+        GetDataKeys(text.Substring(0, dot));
+        GetDataValues(end < 0 ? text.Substring(dot + 1) : text.Substring(dot + 1, end - dot - 1));
+        if (mapBrick.Count == 0) return "has no cells";
+        if (mapBrick.Count != mapNumber.Count) return $"has {mapBrick.Count} codes but {mapNumber.Count} numbers";
+        return null;
+    }
+
+    public void SetLevel(int lvl) => level = lvl;
+
+    /// <summary>A numbered or bomb brick is left somewhere in the level, placed or still to come.</summary>
+    public bool CheckKey
+    {
+        get
+        {
+            foreach (int c in mapBrick)
+                if (c >= 1 && c <= 10) return true;
+            return false;
+        }
+    }
+
+    /// <summary>Cell codes from part one, last token first; <see cref="bricks"/> counts the non-zero ones.</summary>
+    public void GetDataKeys(string data)
+    {
+        mapBrick.Clear();
+        bricks = 0;
+        string[] tokens = data.Split(',');
+        for (int i = tokens.Length - 1; i >= 0; i--)
+        {
+            if (!TryParseToken(tokens[i], out int v)) continue;
+            if (v != 0) bricks++;
+            mapBrick.Add(v);
+        }
+    }
+
+    /// <summary>Cell numbers from part two, last token first, zeros included.</summary>
+    public void GetDataValues(string data)
+    {
+        mapNumber.Clear();
+        string[] tokens = data.Split(',');
+        for (int i = tokens.Length - 1; i >= 0; i--)
+            if (TryParseToken(tokens[i], out int v)) mapNumber.Add(v);
+    }
+
+    static readonly char[] TokenSpace = { ' ', '\t', '\r', '\n' };
+
+    /// <summary>A signed decimal 32-bit integer with optional white space around it; nothing inside it.</summary>
+    internal static bool TryParseToken(string token, out int value) =>
+        int.TryParse(token.AsSpan().Trim(TokenSpace), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out value);
+
+    public void CalculateMaxScore() => maxScore = MaxScoreFor(level, bricks);
+
+    /// <summary>Full marks: the table for the first levels, else 10 + 20 + ... + 10·K with K = ceil(bricks / 2 + 2);
+    /// never more than 100 a brick.</summary>
+    public static int MaxScoreFor(int lvl, int bricks)
+    {
+        long max;
+        if (lvl >= 1 && lvl <= MaxScoreList.Count)
+        {
+            max = MaxScoreList[lvl - 1];
+        }
+        else
+        {
+            float x = bricks * 0.5f + 2;
+            long k = Math.Max(1, (long)MathF.Ceiling(x));
+            max = 5 * k * (k + 1);
+        }
+        if (bricks * 100L < max) max = bricks * 100L;
+        return (int)Math.Max(0, max);
+    }
+
+    public void SaveGame()
+    {
+        var data = new KelmorCache
+        {
+            level = level,
+            balls = balls,
+            bricks = bricks,
+            maxScore = maxScore,
+            score = score,
+            star = star,
+            posStart = posStart.X,
+            posEnd = posEnd.X,
+            loaded = loaded,
+            moveTarget = moveTarget.Y,
+        };
+        data.mapBrick.AddRange(mapBrick);
+        data.mapNumber.AddRange(mapNumber);
+        StorageKelmor.SetCacheLvl(JsonUtil.Stringify(data));
+    }
+
+    public void LoadMapByCache(KelmorCache data)
+    {
+        level = data.level;
+        balls = data.balls;
+        bricks = data.bricks;
+        loaded = data.loaded;
+        score = data.score;
+        star = data.star;
+        maxScore = data.maxScore;
+        moveTarget = new Vector3(0, (float)data.moveTarget, 0);
+        posStart = new Vector2((float)data.posStart, LaunchY);
+        posEnd = new Vector2((float)data.posEnd, LaunchY);
+        mapBrick.Clear();
+        mapBrick.AddRange(data.mapBrick);
+        mapNumber.Clear();
+        mapNumber.AddRange(data.mapNumber);
+    }
+}

@@ -1,0 +1,379 @@
+namespace Kelmor;
+
+public static partial class KelmorLvlMaker
+{
+    /// <summary>
+    /// Makes one level from level 6 on. Works in picture coordinates (vy 0 = top row of the pattern,
+    /// vx 0 = leftmost cell) and turns the picture into the game's cell order at the end.
+    /// </summary>
+    sealed class Builder
+    {
+        const int W = Columns;
+        readonly int level;
+        Dice dice;
+        int h;              // rows of the pattern
+        int[,] code;        // [vy, vx]
+        double[,] weight;   // relative hits of each brick
+        double[,] symA, symB;
+
+        public Builder(int level)
+        {
+            this.level = level;
+            dice = new Dice(level, 0x4B454C4D4F52UL);
+        }
+
+        // Picture bitmaps for the "picture" pattern; X is a brick.
+        static readonly string[][] Pictures =
+        {
+            new[] { ".XX...XX.", "XXXX.XXXX", "XXXXXXXXX", ".XXXXXXX.", "..XXXXX..", "...XXX...", "....X...." },
+            new[] { "..X...X..", "...X.X...", "..XXXXX..", ".XX.X.XX.", "XXXXXXXXX", "X.XXXXX.X", "X.X...X.X", "...X.X..." },
+            new[] { "..XXXXX..", ".X.....X.", "X..X.X..X", "X.......X", "X.X...X.X", "X..XXX..X", ".X.....X.", "..XXXXX.." },
+            new[] { "....X....", "....X....", "XXXXXXXXX", ".XXXXXXX.", "..XXXXX..", ".XXX.XXX.", ".XX...XX.", "X.......X" },
+            new[] { "....X....", "...XXX...", "..XXXXX..", ".XXXXXXX.", "..X...X..", "..X.X.X..", "..XXXXX.." },
+            new[] { "....X....", "...XXX...", "..XXXXX..", ".XX.X.XX.", "....X....", "....X....", "....X...." },
+            new[] { "X...X...X", "XX.XXX.XX", "XXXXXXXXX", "X.XXXXX.X", ".XXXXXXX." },
+            new[] { "....X....", "...XXX...", "..XXXXX..", "...XXX...", ".XXXXXXX.", "XXXXXXXXX", "....X....", "....X...." },
+            new[] { "XX.....XX", "XXX...XXX", ".XXX.XXX.", "..XXXXX..", ".XXX.XXX.", "XXX...XXX", "XX.....XX" },
+            new[] { "XXXXXXXXX", "X.......X", "X.XXXXX.X", "X.X...X.X", "X.XXXXX.X", "X.......X", "XXXXXXXXX" },
+        };
+
+        const int PatternKinds = 14;
+
+        /// <summary>Makes the level; a layout on which the skilled player cannot reach full marks is drawn again.</summary>
+        public Level Build()
+        {
+            Level lv = null;
+            for (int attempt = 0; attempt < 6; attempt++)
+            {
+                lv = BuildOnce(attempt);
+                if (lv.SkilledScore >= lv.MaxScore) break;
+            }
+            return lv;
+        }
+
+        Level BuildOnce(int attempt)
+        {
+            int balls = StartingBalls(level);
+            int kind = attempt == 0 ? ChoosePattern() : dice.Below(PatternKinds);
+            int maxRows = 5 + Math.Min(4, (level - TrianglesFrom) / 50);
+            h = kind == 10 ? 0 : Math.Max(4, maxRows - dice.Below(3));
+            int picture = kind == 10 ? dice.Below(Pictures.Length) : -1;
+            if (picture >= 0) h = Pictures[picture].Length;
+            int empty = level < 100 ? 3 : 2 + dice.Below(2);
+            int rows = Math.Max(9, empty + h);
+
+            symA = SymmetricTable();
+            symB = SymmetricTable();
+            code = new int[h, W];
+            var mask = picture >= 0 ? FromPicture(Pictures[picture]) : Pattern(kind);
+            Trim(ref mask);
+            if (Count(mask) < 3) mask = Pattern(1); // a pattern that came out nearly empty becomes a diamond
+            for (int y = 0; y < h; y++)
+                for (int x = 0; x < W; x++)
+                    code[y, x] = mask[y, x] ? CodeSquare : 0;
+
+            if (level >= TrianglesFrom && (level < LasersFrom || dice.Chance(550))) AddTriangles(level == TrianglesFrom ? 1000 : 450 + dice.Below(450));
+            if (level >= BombsFrom) AddBombs(level == BombsFrom ? 2 : dice.Below(3) + (level % 10 == 0 ? 1 : 0));
+            if (level >= LasersFrom) AddItems();
+            weight = Weights();
+
+            var lv = new Level { Number = level, Rows = rows, Balls = balls };
+            Scale(lv);
+            if (level >= DoublesFrom) AddDoubles(lv);
+            Measure(lv);
+            return lv;
+        }
+
+        int ChoosePattern()
+        {
+            if (level == TrianglesFrom) return 1;
+            if (level == BombsFrom) return 3;
+            return dice.Below(PatternKinds);
+        }
+
+        double[,] SymmetricTable()
+        {
+            var t = new double[16, 5];
+            for (int y = 0; y < 16; y++)
+                for (int x = 0; x < 5; x++)
+                    t[y, x] = dice.Unit();
+            return t;
+        }
+
+        static int Mirror(int x) => Math.Min(x, W - 1 - x);
+
+        double SymA(int y, int x) => symA[y % 16, Mirror(x)];
+        double SymB(int y, int x) => symB[y % 16, Mirror(x)];
+
+        bool[,] FromPicture(string[] pic)
+        {
+            var m = new bool[h, W];
+            bool flip = dice.Chance(250);
+            for (int y = 0; y < h; y++)
+                for (int x = 0; x < W; x++)
+                    m[y, x] = pic[flip ? h - 1 - y : y][x] == 'X';
+            return m;
+        }
+
+        bool[,] Pattern(int kind)
+        {
+            var m = new bool[h, W];
+            double cy = (h - 1) / 2.0;
+            int phase = dice.Below(2);
+            int density = 420 + dice.Below(300);
+            for (int y = 0; y < h; y++)
+            {
+                for (int x = 0; x < W; x++)
+                {
+                    int dx = Math.Abs(x - 4);
+                    double fy = cy > 0 ? Math.Abs(y - cy) / cy : 0;
+                    double ring = dx / 4.0 + fy;
+                    m[y, x] = kind switch
+                    {
+                        0 => SymA(y, x) * 1000 < density,
+                        1 => ring <= 1.0001,
+                        2 => ring <= 1.0001 && ring >= 0.45,
+                        3 => (y + phase) % 2 == 0 ? SymA(y, x) > 0.12 : SymA(y, x) > 0.8,
+                        4 => (x + y + phase) % 2 == 0,
+                        5 => Math.Min(Math.Min(x, W - 1 - x), Math.Min(y, h - 1 - y)) % 2 == 0,
+                        6 => dx <= (h > 1 ? y * 4 / (h - 1) : 4),
+                        7 => Math.Abs(dx - (h > 1 ? 4 - y * 4 / (h - 1) : 0)) <= 1,
+                        8 => (x + phase) % 2 == 0 && SymA(y, x) > 0.15,
+                        9 => Math.Abs(dx - fy * 4) <= 0.75,
+                        11 => (y + (x % 4 == 3 ? 1 : x % 4 == 1 ? 1 : x % 4 == 2 ? 2 : 0)) % 3 != 2 - phase,
+                        12 => x % 3 != (phase == 0 ? 2 : 1) && y % 3 != 2,
+                        _ => dx <= 1 || dx == 4 || (y + phase) % 3 == 0,
+                    };
+                }
+            }
+            return m;
+        }
+
+        static int Count(bool[,] m)
+        {
+            int n = 0;
+            foreach (bool b in m) if (b) n++;
+            return n;
+        }
+
+        /// <summary>Drops empty rows at the bottom of the pattern, so its lowest row holds bricks.</summary>
+        void Trim(ref bool[,] m)
+        {
+            int bottom = h - 1;
+            while (bottom > 0 && !RowHas(m, bottom)) bottom--;
+            int top = 0;
+            while (top < bottom && !RowHas(m, top)) top++;
+            if (bottom == h - 1 && top == 0) return;
+            int nh = bottom - top + 1;
+            var t = new bool[nh, W];
+            for (int y = 0; y < nh; y++)
+                for (int x = 0; x < W; x++)
+                    t[y, x] = m[y + top, x];
+            m = t;
+            h = nh;
+            code = new int[h, W];
+        }
+
+        static bool RowHas(bool[,] m, int y)
+        {
+            for (int x = 0; x < W; x++) if (m[y, x]) return true;
+            return false;
+        }
+
+        bool Filled(int y, int x) => y >= 0 && y < h && x >= 0 && x < W && code[y, x] != 0;
+
+        /// <summary>Rounds off the shape: a brick with two open sides meeting at a corner becomes the triangle
+        /// that slopes that way. Mirror cells decide together, so the shape stays symmetric.</summary>
+        void AddTriangles(int perMille)
+        {
+            var next = (int[,])code.Clone();
+            for (int y = 0; y < h; y++)
+            {
+                for (int x = 0; x < W; x++)
+                {
+                    if (code[y, x] != CodeSquare || SymB(y, x) * 1000 >= perMille) continue;
+                    bool up = Filled(y - 1, x), down = Filled(y + 1, x), left = Filled(y, x - 1), right = Filled(y, x + 1);
+                    if (!up && !left && down && right) next[y, x] = CodeTriBottomRight;
+                    else if (!up && !right && down && left) next[y, x] = CodeTriBottomLeft;
+                    else if (!down && !left && up && right) next[y, x] = CodeTriTopRight;
+                    else if (!down && !right && up && left) next[y, x] = CodeTriTopLeft;
+                }
+            }
+            code = next;
+        }
+
+        /// <summary>Turns squares into bombs where their blast covers the most bricks; off-centre bombs come in mirror pairs.</summary>
+        void AddBombs(int count)
+        {
+            for (int n = 0; n < count; n++)
+            {
+                int kind = level == BombsFrom ? CodeBombRow : CodeBombRow + dice.Below(4);
+                int best = -1, bestY = 0, bestX = 0;
+                for (int y = 0; y < h; y++)
+                {
+                    for (int x = 0; x <= 4; x++)
+                    {
+                        if (code[y, x] != CodeSquare) continue;
+                        int covered = Covered(kind, y, x) * 8 + dice.Below(8);
+                        if (covered > best) { best = covered; bestY = y; bestX = x; }
+                    }
+                }
+                if (best < 0) return;
+                code[bestY, bestX] = kind;
+                if (code[bestY, W - 1 - bestX] == CodeSquare) code[bestY, W - 1 - bestX] = kind;
+            }
+        }
+
+        int Covered(int kind, int y, int x)
+        {
+            int n = 0;
+            for (int yy = 0; yy < h; yy++)
+            {
+                for (int xx = 0; xx < W; xx++)
+                {
+                    if (code[yy, xx] == 0) continue;
+                    bool row = yy == y && (kind == CodeBombRow || kind == CodeBombCross);
+                    bool col = xx == x && (kind == CodeBombColumn || kind == CodeBombCross);
+                    bool area = kind == CodeBombArea && Math.Abs(yy - y) <= 1 && Math.Abs(xx - x) <= 1;
+                    if (row || col || area) n++;
+                }
+            }
+            return n;
+        }
+
+        /// <summary>Extra balls and lasers from their first level, the direction changer from its own, set in open
+        /// cells next to bricks. Few of them: each one counts towards full marks without giving score.</summary>
+        void AddItems()
+        {
+            bool intro = level == LasersFrom;
+            int plus = intro ? 2 : 1 + dice.Below(2);
+            int lasers = intro ? 1 : dice.Below(2);
+            bool changer = level == ChangerFrom || (level > ChangerFrom && dice.Chance(350));
+            for (int i = 0; i < plus; i++) PlaceItem(CodePlusBall);
+            for (int i = 0; i < lasers; i++) PlaceItem(intro ? CodeLaserRow : CodeLaserRow + dice.Below(3));
+            if (changer) PlaceItem(CodeChanger);
+        }
+
+        void PlaceItem(int item)
+        {
+            int best = -1, bestY = -1, bestX = -1;
+            for (int y = 0; y < h; y++)
+            {
+                for (int x = 0; x < W; x++)
+                {
+                    if (code[y, x] != 0) continue;
+                    int near = 0;
+                    for (int dy = -1; dy <= 1; dy++)
+                        for (int dx = -1; dx <= 1; dx++)
+                            if ((dy != 0 || dx != 0) && Filled(y + dy, x + dx) && code[y + dy, x + dx] < 11) near++;
+                    if (near == 0) continue;
+                    int score = near * 16 + dice.Below(16);
+                    if (score > best) { best = score; bestY = y; bestX = x; }
+                }
+            }
+            if (best < 0)
+            {
+                // A full pattern has no open cell: the item takes a square's place instead.
+                for (int y = h - 1; y >= 0 && best < 0; y--)
+                    if (code[y, 4] == CodeSquare) { best = 0; bestY = y; bestX = 4; }
+                if (best < 0) return;
+            }
+            code[bestY, bestX] = item;
+        }
+
+        double[,] Weights()
+        {
+            var w = new double[h, W];
+            int mode = dice.Below(5);
+            for (int y = 0; y < h; y++)
+            {
+                for (int x = 0; x < W; x++)
+                {
+                    if (code[y, x] == 0 || code[y, x] > 10) continue;
+                    int dx = Math.Abs(x - 4);
+                    double shape = mode switch
+                    {
+                        1 => 1 + 0.8 * (h > 1 ? (h - 1 - y) / (double)(h - 1) : 0),
+                        2 => 1 + 0.6 * (4 - dx) / 4.0,
+                        3 => y % 2 == 0 ? 1.5 : 1,
+                        4 => 1 + 0.6 * dx / 4.0,
+                        _ => 1,
+                    };
+                    w[y, x] = shape * (0.75 + 0.5 * SymA(y + 7, x));
+                }
+            }
+            return w;
+        }
+
+        /// <summary>How hard the level may be: rising over the first few hundred levels, with a sharper tenth
+        /// level and a rest after it in every ten.</summary>
+        double TargetLoad()
+        {
+            double ramp = 0.45 + 0.30 * Math.Min(1.0, (level - TrianglesFrom) / 300.0) + 0.10 * Math.Min(1.0, Math.Max(0, level - 306) / 4000.0);
+            double[] cycle = { 0.08, -0.12, -0.08, -0.05, -0.02, -0.06, 0.0, 0.02, 0.04, 0.06 };
+            double u = ramp + cycle[level % 10] + (dice.Unit() - 0.5) * 0.06;
+            return Math.Clamp(u, 0.15, 0.85);
+        }
+
+        void Fill(Level lv, double s)
+        {
+            lv.Codes = new int[lv.Cells];
+            lv.Numbers = new int[lv.Cells];
+            for (int y = 0; y < h; y++)
+            {
+                for (int x = 0; x < W; x++)
+                {
+                    int c = code[y, x];
+                    if (c == 0) continue;
+                    int i = (lv.Rows - 1 - y) * Columns + (Columns - 1 - x);
+                    lv.Codes[i] = c;
+                    lv.Numbers[i] = c <= 10 ? Math.Max(1, (int)Math.Floor(s * weight[y, x] + 0.5)) : 0;
+                }
+            }
+        }
+
+        /// <summary>Sets the brick numbers: as high as the target load allows, never above <see cref="MaxLoad"/>,
+        /// and low enough that the skilled player can reach full marks.</summary>
+        void Scale(Level lv)
+        {
+            double target = TargetLoad();
+            Fill(lv, 1);
+            double unitLoad = LoadOf(lv);
+            double s = unitLoad > 0 ? target / unitLoad : 1;
+            Fill(lv, s);
+            for (int i = 0; i < 80 && LoadOf(lv) > Math.Min(MaxLoad, target + 0.03) && s > 0.5; i++)
+            {
+                s *= 0.96;
+                Fill(lv, s);
+            }
+            int full = KelmorLvlData.MaxScoreFor(level, lv.NonEmpty);
+            for (int i = 0; i < 60 && SkilledScore(lv) < full && lv.Numbers.Any(n => n > 1); i++)
+            {
+                s *= 0.9;
+                Fill(lv, s);
+            }
+            // Too many bricks for the balls even at one hit each: thin the lowest brick row until it fits.
+            while (LoadOf(lv) > MaxLoad)
+            {
+                int lowest = Array.FindIndex(lv.Codes, c => c >= 1 && c <= 10);
+                lv.Codes[lowest] = 0;
+                lv.Numbers[lowest] = 0;
+            }
+        }
+
+        /// <summary>Some even squares become double bricks: the same hits, half the number shown in the map.</summary>
+        void AddDoubles(Level lv)
+        {
+            for (int i = 0; i < lv.Cells; i++)
+            {
+                if (lv.Codes[i] != CodeSquare || lv.Numbers[i] < 4 || lv.Numbers[i] % 2 != 0) continue;
+                int row = i / Columns, col = i % Columns;
+                if (SymB(row, col) < 0.2)
+                {
+                    lv.Codes[i] = CodeDouble;
+                    lv.Numbers[i] /= 2;
+                }
+            }
+        }
+    }
+}

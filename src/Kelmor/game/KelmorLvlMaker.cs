@@ -1,0 +1,320 @@
+using System.Text;
+
+namespace Kelmor;
+
+/// <summary>
+/// The level generator. Every level is made from its number alone (a seed per level, integer maths and
+/// IEEE-exact double operations only), so the shipped files can be written again byte for byte and a level
+/// whose file is lost can be rebuilt exactly.
+/// <para>
+/// Difficulty is measured against a careful player who lands only one hit per ball per turn and can choose
+/// which bricks those hits go to: a brick in map row r can be hit from turn max(1, r - 7) and must be gone by
+/// the end of turn r + 4 (it reaches the bottom line on that advance). The load of a level is the largest
+/// share of that player's hits that any span of turns needs; it is kept at or below
+/// <see cref="MaxLoad"/>, so every level is winnable without extra balls, lasers, bombs or rebounds.
+/// Three stars are checked against a skilled player who lands <see cref="SkilledHitsPerBall"/> hits a ball,
+/// clears the lowest bricks first and sets off every bomb he breaks.
+/// </para>
+/// </summary>
+public static partial class KelmorLvlMaker
+{
+    public const int LevelCount = 9000;
+    public const int Columns = 9;
+    public const double MaxLoad = 0.9;
+    public const int SkilledHitsPerBall = 3;
+
+    // The level each kind of cell first appears in.
+    public const int TrianglesFrom = 6;
+    public const int LasersFrom = 11;
+    public const int BombsFrom = 21;
+    public const int ChangerFrom = 31;
+    public const int DoublesFrom = 41;
+
+    public const int CodeSquare = 1, CodeDouble = 2;
+    public const int CodeTriBottomLeft = 3, CodeTriBottomRight = 4, CodeTriTopRight = 5, CodeTriTopLeft = 6;
+    public const int CodeBombRow = 7, CodeBombColumn = 8, CodeBombCross = 9, CodeBombArea = 10;
+    public const int CodeLaserRow = 18, CodeLaserColumn = 19, CodeLaserCross = 20, CodePlusBall = 21, CodeChanger = 24;
+
+    /// <summary>One generated level. Cells are indexed as the game's lists: row × 9 + column, row 0 nearest the
+    /// launch line, column 0 at the right.</summary>
+    public sealed class Level
+    {
+        public int Number;
+        public int Rows;
+        public int Balls;
+        public int[] Codes;
+        public int[] Numbers;
+        public double Load;
+        public int SkilledScore;
+        public int MaxScore;
+
+        public int Cells => Rows * Columns;
+        public int NonEmpty => Codes.Count(c => c != 0);
+        public int Bricks => Codes.Count(c => c >= 1 && c <= 10);
+        public int HitsOf(int i) => Codes[i] >= 1 && Codes[i] <= 10 ? Numbers[i] * (Codes[i] == CodeDouble ? 2 : 1) : 0;
+        public int NumberSum => Enumerable.Range(0, Cells).Where(i => Codes[i] >= 1 && Codes[i] <= 10).Sum(i => Numbers[i]);
+        public int HitSum => Enumerable.Range(0, Cells).Sum(HitsOf);
+    }
+
+    /// <summary>Balls of a volley at the start of <paramref name="level"/>: 3 at level 1, growing with the square root.</summary>
+    public static int StartingBalls(int level)
+    {
+        level = Math.Clamp(level, 1, LevelCount);
+        return 3 + ISqrt(level - 1);
+    }
+
+    static int ISqrt(int n)
+    {
+        int r = (int)Math.Sqrt(n);
+        while (r * r > n) r--;
+        while ((r + 1) * (r + 1) <= n) r++;
+        return r;
+    }
+
+    /// <summary>The text of "ball_starting": one line a level.</summary>
+    public static string BallStartingText()
+    {
+        var sb = new StringBuilder(LevelCount * 4);
+        for (int l = 1; l <= LevelCount; l++) sb.Append(StartingBalls(l)).Append('\n');
+        return sb.ToString();
+    }
+
+    /// <summary>The map text of <paramref name="level"/>: codes, '.', numbers; each a line of nine tokens a row,
+    /// top row first and the leftmost cell first, so the text reads as the board looks.</summary>
+    public static string MapText(int level) => Write(Make(level));
+
+    public static string Write(Level lv)
+    {
+        var sb = new StringBuilder(lv.Cells * 6 + 8);
+        WritePart(sb, lv, lv.Codes);
+        sb.Append(".\n");
+        WritePart(sb, lv, lv.Numbers);
+        return sb.ToString();
+    }
+
+    static void WritePart(StringBuilder sb, Level lv, int[] values)
+    {
+        for (int row = lv.Rows - 1; row >= 0; row--)
+        {
+            for (int col = Columns - 1; col >= 0; col--)
+            {
+                sb.Append(values[row * Columns + col]);
+                if (row > 0 || col > 0) sb.Append(',');
+            }
+            sb.Append('\n');
+        }
+    }
+
+    public static Level Make(int level)
+    {
+        level = Math.Clamp(level, 1, LevelCount);
+        return level <= Intro.Length ? MakeIntro(level) : new Builder(level).Build();
+    }
+
+    // The first five levels, drawn by hand: top row first, leftmost cell first; numbers 1 to 3.
+    static readonly string[][] Intro =
+    {
+        new[]
+        {
+            ".........",
+            "....1....",
+            "...121...",
+            "....1....",
+        },
+        new[]
+        {
+            ".........",
+            "..12.21..",
+            "..11.11..",
+        },
+        new[]
+        {
+            "....1....",
+            "...121...",
+            "..12.21..",
+            "...121...",
+            "....1....",
+        },
+        new[]
+        {
+            "111...111",
+            ".........",
+            ".1221221.",
+            ".........",
+            "..1.1.1..",
+        },
+        new[]
+        {
+            "....2....",
+            "...121...",
+            "..12321..",
+            ".1121211.",
+            "...111...",
+            "...121...",
+        },
+    };
+
+    static Level MakeIntro(int level)
+    {
+        string[] pic = Intro[level - 1];
+        var lv = new Level { Number = level, Rows = 9, Balls = StartingBalls(level) };
+        lv.Codes = new int[lv.Cells];
+        lv.Numbers = new int[lv.Cells];
+        for (int vy = 0; vy < pic.Length; vy++)
+        {
+            for (int vx = 0; vx < Columns; vx++)
+            {
+                char ch = pic[vy][vx];
+                if (ch == '.') continue;
+                int i = (lv.Rows - 1 - vy) * Columns + (Columns - 1 - vx);
+                lv.Codes[i] = CodeSquare;
+                lv.Numbers[i] = ch - '0';
+            }
+        }
+        Measure(lv);
+        return lv;
+    }
+
+    /// <summary>Fills the load, the full marks and the skilled player's score of a finished level.</summary>
+    internal static void Measure(Level lv)
+    {
+        lv.Load = LoadOf(lv);
+        lv.MaxScore = KelmorLvlData.MaxScoreFor(lv.Number, lv.NonEmpty);
+        lv.SkilledScore = SkilledScore(lv);
+    }
+
+    static int ReleaseTurn(int row) => Math.Max(1, row - 7);
+    static int DeadlineTurn(int row) => row + 4;
+
+    /// <summary>The largest share of a one-hit-a-ball player's hits that any span of turns needs
+    /// (demand of the bricks that can only be hit within the span, over the hits of the span).</summary>
+    internal static double LoadOf(Level lv)
+    {
+        int turns = DeadlineTurn(lv.Rows - 1);
+        var demand = new long[turns + 2, turns + 2];
+        for (int i = 0; i < lv.Cells; i++)
+        {
+            int h = lv.HitsOf(i);
+            if (h == 0) continue;
+            int row = i / Columns;
+            demand[ReleaseTurn(row), DeadlineTurn(row)] += h;
+        }
+        // within[a, d]: demand of the bricks released at a or later and due by d.
+        var within = new long[turns + 2, turns + 2];
+        for (int a = turns; a >= 1; a--)
+            for (int d = 1; d <= turns; d++)
+                within[a, d] = demand[a, d] + within[a + 1, d] + within[a, d - 1] - within[a + 1, d - 1];
+        double worst = 0;
+        for (int a = 1; a <= turns; a++)
+        {
+            for (int d = a; d <= turns; d++)
+            {
+                long sum = within[a, d];
+                if (sum == 0) continue;
+                double load = sum / ((double)lv.Balls * (d - a + 1));
+                if (load > worst) worst = load;
+            }
+        }
+        return worst;
+    }
+
+    /// <summary>The score of a skilled player who lands <see cref="SkilledHitsPerBall"/> hits a ball each turn on
+    /// the lowest bricks first; a broken bomb blasts what it covers, and blasts chain. -1 when he would lose.</summary>
+    internal static int SkilledScore(Level lv)
+    {
+        int cells = lv.Cells;
+        var hp = new int[cells];
+        int alive = 0;
+        for (int i = 0; i < cells; i++)
+        {
+            hp[i] = lv.HitsOf(i);
+            if (hp[i] > 0) alive++;
+        }
+        var order = Enumerable.Range(0, cells).Where(i => hp[i] > 0).ToArray();
+        // Lowest row first, then the cheapest, so a volley breaks as many as it can.
+        Array.Sort(order, (x, y) => x / Columns != y / Columns ? (x / Columns).CompareTo(y / Columns) : hp[x] != hp[y] ? hp[x].CompareTo(hp[y]) : x.CompareTo(y));
+        long score = 0;
+        var chain = new Queue<int>();
+        for (int turn = 1; alive > 0; turn++)
+        {
+            int visibleRows = turn + 8; // rows 0 .. turn + 7 are on the board during this turn
+            int hits = lv.Balls * SkilledHitsPerBall;
+            int kills = 0;
+            foreach (int i in order)
+            {
+                if (hp[i] <= 0) continue;
+                if (i / Columns >= visibleRows) break;
+                if (hits <= 0) break;
+                int take = Math.Min(hits, hp[i]);
+                hp[i] -= take;
+                hits -= take;
+                if (hp[i] > 0) break;
+                chain.Enqueue(i);
+                while (chain.Count > 0)
+                {
+                    int k = chain.Dequeue();
+                    hp[k] = 0;
+                    kills++;
+                    alive--;
+                    foreach (int j in BlastCells(lv, k, visibleRows))
+                    {
+                        if (hp[j] <= 0) continue;
+                        hp[j] = 0;
+                        chain.Enqueue(j);
+                    }
+                }
+            }
+            score += 5L * kills * (kills + 1);
+            for (int i = 0; i < cells; i++)
+                if (hp[i] > 0 && DeadlineTurn(i / Columns) <= turn) return -1;
+            if (turn > 1000) return -1;
+        }
+        return (int)Math.Min(int.MaxValue, score);
+    }
+
+    static IEnumerable<int> BlastCells(Level lv, int k, int visibleRows)
+    {
+        int code = lv.Codes[k];
+        if (code < CodeBombRow || code > CodeBombArea) yield break;
+        int row = k / Columns, col = k % Columns;
+        bool rowBlast = code == CodeBombRow || code == CodeBombCross;
+        bool colBlast = code == CodeBombColumn || code == CodeBombCross;
+        for (int r = 0; r < Math.Min(visibleRows, lv.Rows); r++)
+        {
+            for (int c = 0; c < Columns; c++)
+            {
+                bool hit = (rowBlast && r == row) || (colBlast && c == col)
+                           || (code == CodeBombArea && Math.Abs(r - row) <= 1 && Math.Abs(c - col) <= 1);
+                if (hit) yield return r * Columns + c;
+            }
+        }
+    }
+
+    /// <summary>A small, fast, seedable generator (splitmix64), the same on every machine.</summary>
+    internal struct Dice
+    {
+        ulong state;
+
+        public Dice(int level, ulong salt) => state = (ulong)level * 0x9E3779B97F4A7C15UL ^ salt;
+
+        public ulong Next()
+        {
+            ulong z = state += 0x9E3779B97F4A7C15UL;
+            z = (z ^ (z >> 30)) * 0xBF58476D1CE4E5B9UL;
+            z = (z ^ (z >> 27)) * 0x94D049BB133111EBUL;
+            return z ^ (z >> 31);
+        }
+
+        /// <summary>An integer in [0, n).</summary>
+        public int Below(int n) => n <= 1 ? 0 : (int)(Next() % (ulong)n);
+
+        /// <summary>An integer in [lo, hi], both included.</summary>
+        public int Between(int lo, int hi) => lo + Below(hi - lo + 1);
+
+        /// <summary>True with a chance of <paramref name="perMille"/> in 1000.</summary>
+        public bool Chance(int perMille) => Below(1000) < perMille;
+
+        /// <summary>A double in [0, 1).</summary>
+        public double Unit() => (Next() >> 11) * (1.0 / (1UL << 53));
+    }
+}

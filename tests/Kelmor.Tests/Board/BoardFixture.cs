@@ -1,0 +1,168 @@
+using System.Reflection;
+using Kelmor.Engine;
+using Microsoft.Xna.Framework;
+
+namespace Kelmor.Tests.Board;
+
+/// <summary>A fresh scene with the board's pools, the game screen, its table and its shooter.</summary>
+sealed class BoardFixture
+{
+    public const float Frame = 1f / 60f;
+
+    public readonly Scene Scene;
+    public readonly ObjectPoolerManager Pools;
+    public readonly KelmorActivity Game;
+    public readonly KelmorTable Table;
+    public readonly KelmorPlayer Player;
+
+    public KelmorLvlData Data => KelmorLvlData.Instance;
+
+    public BoardFrame.Parts Frame_;
+
+    public BoardFixture(int balls = 1, bool frame = false)
+    {
+        Scene = new Scene();
+        BoardLayers.Apply(Scene.Physics.Layers);
+        Rng.Seed(7);
+        var data = KelmorLvlData.Instance;
+        data.mapBrick.Clear();
+        data.mapNumber.Clear();
+        data.balls = balls;
+        data.score = 0;
+        data.maxScore = 1000;
+        data.posStart = data.posEnd = new Vector2(0, BallControll.LandingY);
+        BallControll.ballEnd = 0;
+        BallControll.ballEndShow = 0;
+        BallControll.duplicate = 1;
+        BallControll.posEnd = data.posEnd;
+
+        EnsureBrickLooks();
+        Pools = new SceneObject("ObjectPooling").AddComponent<ObjectPoolerManager>(BoardTemplates.Fill);
+        var screen = new SceneObject("Game");
+        Game = screen.AddComponent<KelmorActivity>();
+        Table = new SceneObject("Table", screen).AddComponent<KelmorTable>();
+        Player = new SceneObject("Player", screen).AddComponent<KelmorPlayer>();
+        Game.table = Table;
+        Game.player = Player;
+        Game.IsPlaying = true;
+        Player.ballEnd = new SceneObject("ballEnd", screen);
+        Player.txtBallEnd = new SceneObject("txtBallEnd", screen).AddComponent<WorldText>();
+        last?.Detach();
+        last = this;
+        BallControll.eventEndTurn += CountEndTurn;
+        if (frame) Frame_ = BoardFrame.Build();
+    }
+
+    static BoardFixture last;
+
+    /// <summary>Turns ended since the board was set up, as the items hear of them.</summary>
+    public int EndTurns;
+    void CountEndTurn() => EndTurns++;
+
+    /// <summary>Drops this board's listener so that later boards count only their own turns.</summary>
+    public void Detach() => BallControll.eventEndTurn -= CountEndTurn;
+
+    public string BallEndText => Player.txtBallEnd.Text;
+
+    /// <summary>What the shooter's speed-up and recall do to the balls: raise its class-wide events.</summary>
+    public static void RaiseSpeedUp() => Raise("eventX2");
+    public static void RaiseRecall() => Raise("eventBallComeBack");
+
+    static void Raise(string name)
+    {
+        var f = typeof(KelmorPlayer).GetField(name, BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic);
+        (f?.GetValue(null) as Action)?.Invoke();
+    }
+
+    /// <summary>Launches one ball of the volley from the launch point, as the shooter does.</summary>
+    public BallControll Shoot(Vector2 direction, Vector2? from = null)
+    {
+        var o = Pools.ballPooler.GetPooledObject();
+        o.Transform.Position = new Vector3(from ?? Data.posStart, 0);
+        BallControll.direction = Vector2.Normalize(direction);
+        o.SetActive(true);
+        Player.ballShootNum++;
+        return o.GetComponent<BallControll>();
+    }
+
+    /// <summary>A whole volley: one ball every 0.08 s, launching done after the last.</summary>
+    public List<BallControll> Volley(int count, Vector2 direction)
+    {
+        Player.ballShootNum = 0;
+        BallControll.ballEnd = 0;
+        BallControll.ballEndShow = 0;
+        Player.isBallShoot = true;
+        Player.isBallEnd = false;
+        var list = new List<BallControll>();
+        for (int i = 0; i < count; i++)
+        {
+            list.Add(Shoot(direction));
+            if (i == count - 1) Player.isBallShoot = false;
+            else StepSeconds(0.08f);
+        }
+        return list;
+    }
+
+    /// <summary>Runs frames until the turn has ended, at most <paramref name="seconds"/>.</summary>
+    public bool RunUntilTurnEnds(float seconds = 10f)
+    {
+        int ended = EndTurns;
+        for (int i = 0; i < seconds / Frame; i++)
+        {
+            Step();
+            if (EndTurns > ended) return true;
+        }
+        return false;
+    }
+
+    /// <summary>Every brick look must be a picture of its own, or a look test proves nothing.</summary>
+    static void EnsureBrickLooks() => Kelmor.Art.GameArt.CreateAll();
+
+    /// <summary>Places one map cell the way the turn flow does: code and number into the level, then the object.</summary>
+    public SceneObject Place(int cell, int code, int number, Vector2 at)
+    {
+        var data = Data;
+        while (data.mapBrick.Count <= cell) { data.mapBrick.Add(0); data.mapNumber.Add(0); }
+        data.mapBrick[cell] = code;
+        data.mapNumber[cell] = number;
+        var pool = Pools.GetPoolByCode(code);
+        if (pool == null) return null;
+        var o = pool.GetPooledObject();
+        o.Transform.Position = new Vector3(at, 0);
+        var b = o.GetComponent<BrickBase>();
+        if (code <= 10) b.value = number * (code == 2 ? 2 : 1);
+        b.stt = cell;
+        o.SetActive(true);
+        return o;
+    }
+
+    public void Step(int frames = 1)
+    {
+        for (int i = 0; i < frames; i++) Scene.Step(Frame);
+    }
+
+    public void StepSeconds(float seconds) => Step((int)MathF.Ceiling(seconds / Frame));
+
+    public static int ActiveCount(ObjectPooler pool) => pool.Objects.Count(o => o.ActiveInHierarchy);
+
+    public static IEnumerable<SceneObject> Active(ObjectPooler pool) => pool.Objects.Where(o => o.ActiveInHierarchy);
+
+    /// <summary>A stand-in for whatever touches a board object: a ball, a beam, a blast, a zone.</summary>
+    public SceneObject Toucher(int layer, string tag = "Untagged")
+    {
+        var o = new SceneObject("toucher") { Tag = tag };
+        o.Layer = layer;
+        return o;
+    }
+
+    public static void Collide(SceneObject target, SceneObject other) =>
+        ForEach(target, c => c.Collision(new Contact(other, null, null, Vector2.Zero, Vector2.UnitY)));
+
+    public static void Trigger(SceneObject target, SceneObject other) =>
+        ForEach(target, c => c.TriggerEntered(new TriggerContact(other, null, null)));
+
+    static void ForEach(SceneObject o, Action<Component> call)
+    {
+        foreach (var c in o.Components.ToArray()) call(c);
+    }
+}
