@@ -15,24 +15,45 @@ public sealed class ArtCanvas
         px = new float[width * height * 4];
     }
 
+    const int Tile = 8;
+    // Half the diagonal of a tile: a tile whose centre lies farther than this from an edge is wholly inside or outside.
+    const float TileReach = Tile * 0.7072f;
+
     /// <summary>Fills a shape. soft widens the edge ramp (a blurred edge); bounds limit the pixels visited.</summary>
+    /// <remarks>
+    /// The shapes are distance bounds (they never overstate how far an edge is), so whole tiles far outside
+    /// are skipped and tiles far inside are painted without asking the shape per pixel.
+    /// </remarks>
     public void Fill(Sdf shape, Paint paint, float soft = 0f, Bounds? bounds = null, float opacity = 1f)
     {
         float ramp = Math.Max(1f, soft);
         var b = Clip(bounds);
-        for (int y = b.Y0; y < b.Y1; y++)
-        {
-            float fy = y + 0.5f;
-            for (int x = b.X0; x < b.X1; x++)
+        for (int ty = b.Y0; ty < b.Y1; ty += Tile)
+            for (int tx = b.X0; tx < b.X1; tx += Tile)
             {
-                float fx = x + 0.5f;
-                float d = shape(fx, fy);
-                float cover = ramp <= 1f ? 0.5f - d : Smooth(0.5f - d / ramp);
-                if (cover <= 0f) continue;
-                if (cover > 1f) cover = 1f;
-                Blend(x, y, paint(fx, fy), cover * opacity);
+                int x1 = Math.Min(tx + Tile, b.X1), y1 = Math.Min(ty + Tile, b.Y1);
+                float dc = shape((tx + x1) * 0.5f, (ty + y1) * 0.5f);
+                if (dc > TileReach + ramp) continue;
+                bool solid = dc < -TileReach - ramp;
+                for (int y = ty; y < y1; y++)
+                {
+                    float fy = y + 0.5f;
+                    for (int x = tx; x < x1; x++)
+                    {
+                        float fx = x + 0.5f;
+                        float cover;
+                        if (solid) cover = 1f;
+                        else
+                        {
+                            float d = shape(fx, fy);
+                            cover = ramp <= 1f ? 0.5f - d : Smooth(0.5f - d / ramp);
+                            if (cover <= 0f) continue;
+                            if (cover > 1f) cover = 1f;
+                        }
+                        Blend(x, y, paint(fx, fy), cover * opacity);
+                    }
+                }
             }
-        }
     }
 
     public void Fill(Sdf shape, Rgba color, float soft = 0f, Bounds? bounds = null) => Fill(shape, (_, _) => color, soft, bounds);
@@ -41,24 +62,32 @@ public sealed class ArtCanvas
     public void Glow(Sdf shape, Rgba color, float radius, float inside = 1f, Bounds? bounds = null)
     {
         var b = Clip(bounds);
-        for (int y = b.Y0; y < b.Y1; y++)
-        {
-            float fy = y + 0.5f;
-            for (int x = b.X0; x < b.X1; x++)
+        for (int ty = b.Y0; ty < b.Y1; ty += Tile)
+            for (int tx = b.X0; tx < b.X1; tx += Tile)
             {
-                float fx = x + 0.5f;
-                float d = shape(fx, fy);
-                float k;
-                if (d <= 0f) k = inside;
-                else
+                int x1 = Math.Min(tx + Tile, b.X1), y1 = Math.Min(ty + Tile, b.Y1);
+                float dc = shape((tx + x1) * 0.5f, (ty + y1) * 0.5f);
+                if (dc > TileReach + radius) continue;
+                if (dc < -TileReach && inside <= 0f) continue;
+                for (int y = ty; y < y1; y++)
                 {
-                    float t = 1f - d / radius;
-                    if (t <= 0f) continue;
-                    k = t * t * t;
+                    float fy = y + 0.5f;
+                    for (int x = tx; x < x1; x++)
+                    {
+                        float fx = x + 0.5f;
+                        float d = shape(fx, fy);
+                        float k;
+                        if (d <= 0f) k = inside;
+                        else
+                        {
+                            float t = 1f - d / radius;
+                            if (t <= 0f) continue;
+                            k = t * t * t;
+                        }
+                        if (k > 0f) Blend(x, y, color, k);
+                    }
                 }
-                if (k > 0f) Blend(x, y, color, k);
             }
-        }
     }
 
     /// <summary>Draws another canvas on this one, its top-left at (ox, oy), whole pixels.</summary>
@@ -106,6 +135,20 @@ public sealed class ArtCanvas
         px[i + 1] = c.G * a + px[i + 1] * keep;
         px[i + 2] = c.B * a + px[i + 2] * keep;
         px[i + 3] = a + px[i + 3] * keep;
+    }
+
+    /// <summary>Computes every pixel from a function of its centre (glows and gradients over the whole picture).</summary>
+    public void Shade(Func<float, float, Rgba> color)
+    {
+        for (int y = 0; y < Height; y++)
+            for (int x = 0; x < Width; x++) Set(x, y, color(x + 0.5f, y + 0.5f));
+    }
+
+    /// <summary>Sets one pixel outright (for fields computed pixel by pixel).</summary>
+    public void Set(int x, int y, Rgba c)
+    {
+        int i = (y * Width + x) * 4;
+        px[i] = c.R * c.A; px[i + 1] = c.G * c.A; px[i + 2] = c.B * c.A; px[i + 3] = c.A;
     }
 
     public Rgba Pixel(int x, int y)

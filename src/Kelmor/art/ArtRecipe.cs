@@ -6,9 +6,11 @@ namespace Kelmor.Art;
 public sealed class ArtRecipe
 {
     public readonly string Name;
+    /// <summary>Rough work of the recipe, so the heavy ones start first when drawing in parallel.</summary>
+    public readonly int Cost;
     readonly Func<Sprite> make;
 
-    public ArtRecipe(string name, Func<Sprite> make) { Name = name; this.make = make; }
+    public ArtRecipe(string name, Func<Sprite> make, int cost = 1) { Name = name; this.make = make; Cost = cost; }
 
     public Sprite Make() => make();
 

@@ -36,16 +36,26 @@ public static class GameArt
         var list = new List<ArtRecipe>();
         BrickArt.Add(list);
         BallArt.Add(list);
+        ItemArt.Add(list);
+        EffectArt.Add(list);
         UiArt.Add(list);
+        IconArt.Add(list);
+        RewardArt.Add(list);
+        PowerUpArt.Add(list);
+        WheelArt.Add(list);
+        HudArt.Add(list);
         return list;
     }
 
     /// <summary>Draws every sprite afresh without registering it (the same bytes every time).</summary>
-    public static Sprite[] Build()
+    public static Sprite[] Build(bool parallel = true)
     {
         var recipes = Recipes();
         var result = new Sprite[recipes.Count];
-        Parallel.For(0, recipes.Count, i => result[i] = recipes[i].Make());
+        var order = Enumerable.Range(0, recipes.Count).OrderByDescending(i => recipes[i].Cost).ToArray();
+        var parts = System.Collections.Concurrent.Partitioner.Create(order, loadBalance: true);
+        if (parallel) Parallel.ForEach(parts, i => result[i] = recipes[i].Make());
+        else foreach (int i in order) result[i] = recipes[i].Make();
         return result;
     }
 }

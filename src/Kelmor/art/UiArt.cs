@@ -13,7 +13,7 @@ public static class UiArt
         AddButton(list, SpriteNames.ButtonBlue, Palette.ButtonBlue);
         list.Add(new ArtRecipe(SpriteNames.Panel, () => ArtRecipe.ToSprite(SpriteNames.Panel, Panel(), 100f, 52, 52, 52, 52)));
         list.Add(new ArtRecipe(SpriteNames.PanelInner, () => ArtRecipe.ToSprite(SpriteNames.PanelInner, PanelInner(), 100f, 30, 30, 30, 30)));
-        list.Add(new ArtRecipe(SpriteNames.Background, () => ArtRecipe.ToSprite(SpriteNames.Background, Background())));
+        list.Add(new ArtRecipe(SpriteNames.Background, () => ArtRecipe.ToSprite(SpriteNames.Background, Background()), 50));
         list.Add(new ArtRecipe(SpriteNames.White, () =>
         {
             var cv = new ArtCanvas(4, 4);
@@ -74,15 +74,20 @@ public static class UiArt
         var cv = new ArtCanvas(w, h);
         var top = Rgba.Hex(0x18276A); var mid = Rgba.Hex(0x101B4C); var bottom = Rgba.Hex(0x0A1133);
         var glow = Rgba.Hex(0x2A3F9A);
-        cv.Fill((_, _) => -10f, (x, y) =>
+        for (int y = 0; y < h; y++)
         {
-            var c = y < h * 0.45f ? Rgba.Lerp(top, mid, y / (h * 0.45f)) : Rgba.Lerp(mid, bottom, (y - h * 0.45f) / (h * 0.55f));
-            float dx = (x - w * 0.5f) / (w * 0.75f), dy = (y - h * 0.38f) / (h * 0.45f);
-            float g = MathF.Max(0f, 1f - (dx * dx + dy * dy));
-            c = Rgba.Lerp(c, glow, g * g * 0.35f);
-            float n = (Noise.Hash((int)x, (int)y) - 0.5f) / 255f * 1.5f;
-            return new Rgba(c.R + n, c.G + n, c.B + n, 1f);
-        });
+            float fy = y + 0.5f;
+            var row = fy < h * 0.45f ? Rgba.Lerp(top, mid, fy / (h * 0.45f)) : Rgba.Lerp(mid, bottom, (fy - h * 0.45f) / (h * 0.55f));
+            float dy = (fy - h * 0.38f) / (h * 0.45f);
+            for (int x = 0; x < w; x++)
+            {
+                float dx = (x + 0.5f - w * 0.5f) / (w * 0.75f);
+                float g = MathF.Max(0f, 1f - (dx * dx + dy * dy));
+                float k = g * g * 0.35f;
+                float n = (Noise.Hash(x, y) - 0.5f) * (1.5f / 255f);
+                cv.Set(x, y, new Rgba(row.R + (glow.R - row.R) * k + n, row.G + (glow.G - row.G) * k + n, row.B + (glow.B - row.B) * k + n));
+            }
+        }
         return cv;
     }
 }

@@ -6,7 +6,7 @@ namespace Kelmor.Tests.Art;
 
 public class ArtTests
 {
-    static readonly Lazy<Sprite[]> built = new(GameArt.Build);
+    static readonly Lazy<Sprite[]> built = new(() => GameArt.Build());
 
     static IEnumerable<string> NamedSprites()
     {
@@ -18,6 +18,8 @@ public class ArtTests
             foreach (var c in Enum.GetValues<Corner>()) yield return SpriteNames.Triangle(c, look);
         }
         foreach (var c in Enum.GetValues<Corner>()) yield return SpriteNames.TriangleFlash(c);
+        for (int i = 0; i < 6; i++) yield return SpriteNames.WheelSegmentIcon(i);
+        for (int i = 0; i < 7; i++) yield return SpriteNames.SignInCoins(i);
     }
 
     static float OpaqueShare(Sprite s)
@@ -62,6 +64,18 @@ public class ArtTests
     [InlineData(SpriteNames.Ball, 48, 48)]
     [InlineData(SpriteNames.BallGhost, 24, 24)]
     [InlineData(SpriteNames.Background, 720, 1280)]
+    [InlineData(SpriteNames.BombCross, 70, 70)]
+    [InlineData(SpriteNames.LaserVertical, 64, 64)]
+    [InlineData(SpriteNames.PlusBall, 64, 64)]
+    [InlineData(SpriteNames.BlastRow, 700, 60)]
+    [InlineData(SpriteNames.BlastColumn, 60, 1010)]
+    [InlineData(SpriteNames.BlastArea, 220, 220)]
+    [InlineData(SpriteNames.BeamHorizontal, 700, 40)]
+    [InlineData(SpriteNames.WarningStrip, 700, 75)]
+    [InlineData(SpriteNames.WheelDisc, 560, 560)]
+    [InlineData(SpriteNames.StarBigOn, 128, 128)]
+    [InlineData(SpriteNames.IconPause, 64, 64)]
+    [InlineData(SpriteNames.PowerRow, 96, 96)]
     public void SpritesHaveTheirWorldSizes(string name, int w, int h)
     {
         var s = built.Value.Single(x => x.Name == name);
@@ -123,6 +137,13 @@ public class ArtTests
             Assert.True(s.Border.Y + s.Border.W < s.Height, s.Name);
         }
         Assert.Contains(built.Value, s => s.Name == SpriteNames.ButtonGreen && s.Border != default);
+    }
+
+    [Fact]
+    public void PowerUpIconsFollowTheirNumbers()
+    {
+        Assert.Equal(new[] { SpriteNames.PowerHalve, SpriteNames.PowerRow, SpriteNames.PowerAddBalls, SpriteNames.PowerMoveUp },
+            Enumerable.Range(1, 4).Select(SpriteNames.PowerUp));
     }
 
     [Fact]
