@@ -12,8 +12,8 @@ public class Activity : Component, IDialogMgr
     public bool Finishing { get; private set; }
     public JsonNode Intent { get; set; }
 
-    protected Tween anim_enter;
-    protected Tween anim_exit;
+    protected TweenHandle anim_enter;
+    protected TweenHandle anim_exit;
 
     /// <summary>The dialog container: each child is one dialog's root; later children draw on top.</summary>
     public SceneObject DlgMgr;
@@ -40,7 +40,7 @@ public class Activity : Component, IDialogMgr
     public virtual void Finish()
     {
         Finishing = true;
-        anim_exit?.Play();
+        if (anim_exit.IsAlive) anim_exit.Play();
         ActivityStack.Instance.OnActivityFinish(this);
         GameApp.Destroy(this);
         ActivityStack.Instance.OnActivityDestroy(this);
@@ -50,10 +50,10 @@ public class Activity : Component, IDialogMgr
     {
         to.Intent = intent;
         ExtendVorlic.AddActor(GameApp.Instance.activity, to.Object, false);
-        to.anim_enter?.Play();
+        if (to.anim_enter.IsAlive) to.anim_enter.Play();
     }
 
-    public void SetAnimation(Tween anim_enter, Tween anim_exit)
+    public void SetAnimation(TweenHandle anim_enter, TweenHandle anim_exit)
     {
         this.anim_enter = anim_enter;
         this.anim_exit = anim_exit;

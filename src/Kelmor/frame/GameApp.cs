@@ -21,7 +21,7 @@ public class GameApp : GameAppBase
     protected override void OnStart()
     {
         base.OnStart();
-        Scene.Tweens.ReserveCapacity(500, 250);
+        Scene.Tweens.Reserve(500, 250);
         NorvashBridge.InitSdk();
     }
 
