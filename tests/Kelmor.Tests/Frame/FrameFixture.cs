@@ -15,15 +15,22 @@ sealed class FrameFixture
 
     public FrameFixture()
     {
+        Preferences.Shared = Preferences.InMemory();
         Scene = new Scene(new RecordingAudioBackend());
         Log.Written += OnLog;
         var appObj = new SceneObject("GameApp");
+        appObj.AddComponent<SoundMgr>();
         appObj.AddComponent<ActivityStack>();
-        appObj.AddComponent<ResAssets>(r => r.layDialog = new Template("DialogBg", o =>
+        appObj.AddComponent<ResAssets>(r =>
         {
-            o.AddComponent<UIRect>().Stretch();
-            o.AddComponent<UIImage>();
-        }));
+            r.layDialog = new Template("DialogBg", o =>
+            {
+                o.AddComponent<UIRect>().Stretch();
+                o.AddComponent<UIImage>();
+            });
+            r.layToast = ToastTemplate.Template;
+        });
+        ToastLayer.Build(Scene);
         NorvashBridge.ResetStatics();
         appObj.AddComponent<NorvashBridge>();
         App = appObj.AddComponent<GameApp>();

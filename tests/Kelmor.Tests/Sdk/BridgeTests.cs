@@ -18,7 +18,8 @@ public class BridgeTests
         Assert.Equal("AnalysisLog", m);
         Assert.Equal(new object[] { "Game", "LevelEnd", "", 12L, true }, a);
         Assert.IsType<long>(a[3]);
-        Assert.Equal(("AdvertNativeLoad", new object[] { 600, 450 }), (rec.Calls[1].Method, rec.Calls[1].Args));
+        Assert.Equal("AdvertNativeLoad", rec.Calls[1].Method);
+        Assert.Equal(new object[] { 600, 450 }, rec.Calls[1].Args);
         Assert.IsType<int>(rec.Calls[1].Args[0]);
         Assert.Equal(new object[] { "Game", "LevelStart", "", 7L, false }, rec.Calls[2].Args);
         Assert.IsType<int>(rec.Calls[3].Args[1]);
@@ -62,7 +63,8 @@ public class BridgeTests
         var rec = RecordingNative.Install();
         int n = 0;
         NorvashBridge.AdvertInterstitialShow("GameOver", () => n++);
-        Assert.Equal(("AdvertInterstitialShow", new object[] { "GameOver" }), (rec.Calls[^1].Method, rec.Calls[^1].Args));
+        Assert.Equal("AdvertInterstitialShow", rec.Calls[^1].Method);
+        Assert.Equal(new object[] { "GameOver" }, rec.Calls[^1].Args);
         NorvashBridge.Instance.OnAdvertInterstitialOk();
         NorvashBridge.Instance.OnAdvertInterstitialOk();
         Assert.Equal(1, n);
@@ -98,6 +100,23 @@ public class BridgeTests
         NorvashBridge.SendFromNative("Destroyed", "");
         f.Step();
         Assert.Contains(f.Logs, l => l.Contains("not one the bridge takes"));
+        f.Detach();
+    }
+
+    [Fact]
+    public void Every_no_fill_report_shows_the_toast()
+    {
+        var f = new FrameFixture();
+        RecordingNative.Install();
+        NorvashBridge.InitAdvertCB();
+        for (int i = 0; i < 2; i++)
+        {
+            ToastUtil.Cancel();
+            f.Step();
+            Assert.Null(ToastUtil.Current);
+            NorvashBridge.Instance.OnAdvertRewardNoFill("");
+            Assert.Equal("Ads is not ready\uFF0Cplease try later or check your network.", ToastUtil.Current?.label.Text);
+        }
         f.Detach();
     }
 }

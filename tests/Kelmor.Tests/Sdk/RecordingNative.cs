@@ -5,7 +5,7 @@ sealed class RecordingNative : INativeClass
 {
     public static int Created;
     public readonly List<(string Method, object[] Args)> Calls = new();
-    public bool BoolAnswer;
+    public bool BoolAnswer { get; set; }
 
     public RecordingNative() { Created++; }
 
