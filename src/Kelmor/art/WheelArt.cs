@@ -11,7 +11,7 @@ public static class WheelArt
 
     public static readonly Rgba[] SegmentColors =
     {
-        Rgba.Hex(0xFFC61A), Rgba.Hex(0x3D8BFF), Rgba.Hex(0xFF5CA8), Rgba.Hex(0x2BD66B), Rgba.Hex(0x9B5CFF), Rgba.Hex(0xFF7A1A),
+        Rgba.Hex(0x3D8BFF), Rgba.Hex(0xFFC61A), Rgba.Hex(0x9B5CFF), Rgba.Hex(0xFF7A1A), Rgba.Hex(0x2BD66B), Rgba.Hex(0xFF5CA8),
     };
 
     public static void Add(List<ArtRecipe> list)
