@@ -213,8 +213,10 @@ public static partial class KelmorLvlMaker
                 {
                     for (int x = 0; x <= 4; x++)
                     {
-                        if (code[y, x] != CodeSquare) continue;
-                        int covered = Covered(kind, y, x) * 8 + dice.Below(8);
+                        if (code[y, x] != CodeSquare || BombNear(kind, y, x)) continue;
+                        // A row blast is the same from any cell of its row: the centre keeps the picture symmetric with one bomb.
+                        bool centre = x == 4 && (kind == CodeBombRow || kind == CodeBombCross);
+                        int covered = Covered(kind, y, x) * 8 + (centre ? 4 : 0) + dice.Below(4);
                         if (covered > best) { best = covered; bestY = y; bestX = x; }
                     }
                 }
@@ -222,6 +224,22 @@ public static partial class KelmorLvlMaker
                 code[bestY, bestX] = kind;
                 if (code[bestY, W - 1 - bestX] == CodeSquare) code[bestY, W - 1 - bestX] = kind;
             }
+        }
+
+        /// <summary>A second bomb whose blast would cover the same bricks as one already placed adds nothing.</summary>
+        bool BombNear(int kind, int y, int x)
+        {
+            for (int yy = 0; yy < h; yy++)
+            {
+                for (int xx = 0; xx < W; xx++)
+                {
+                    if (code[yy, xx] < CodeBombRow || code[yy, xx] > CodeBombArea) continue;
+                    if (Math.Abs(yy - y) <= 1 && Math.Abs(xx - x) <= 1) return true;
+                    if (yy == y && (kind == CodeBombRow || kind == CodeBombCross)) return true;
+                    if (xx == x && (kind == CodeBombColumn || kind == CodeBombCross)) return true;
+                }
+            }
+            return false;
         }
 
         int Covered(int kind, int y, int x)
@@ -249,12 +267,21 @@ public static partial class KelmorLvlMaker
             int plus = intro ? 2 : 1 + dice.Below(2);
             int lasers = intro ? 1 : dice.Below(2);
             bool changer = level == ChangerFrom || (level > ChangerFrom && dice.Chance(350));
-            for (int i = 0; i < plus; i++) PlaceItem(CodePlusBall);
+            for (int i = 0; i < plus; i++)
+            {
+                var (y, x) = PlaceItem(CodePlusBall);
+                // A second extra ball goes to the mirror cell when it is open, so the picture stays symmetric.
+                if (i + 1 < plus && y >= 0 && x != 4 && code[y, W - 1 - x] == 0)
+                {
+                    code[y, W - 1 - x] = CodePlusBall;
+                    i++;
+                }
+            }
             for (int i = 0; i < lasers; i++) PlaceItem(intro ? CodeLaserRow : CodeLaserRow + dice.Below(3));
             if (changer) PlaceItem(CodeChanger);
         }
 
-        void PlaceItem(int item)
+        (int Y, int X) PlaceItem(int item)
         {
             int best = -1, bestY = -1, bestX = -1;
             for (int y = 0; y < h; y++)
@@ -276,9 +303,10 @@ public static partial class KelmorLvlMaker
                 // A full pattern has no open cell: the item takes a square's place instead.
                 for (int y = h - 1; y >= 0 && best < 0; y--)
                     if (code[y, 4] == CodeSquare) { best = 0; bestY = y; bestX = 4; }
-                if (best < 0) return;
+                if (best < 0) return (-1, -1);
             }
             code[bestY, bestX] = item;
+            return (bestY, bestX);
         }
 
         double[,] Weights()
