@@ -40,6 +40,15 @@ static class Board
                 }
             }
         }
+        Put(SpriteNames.WarningStrip, 0f, -5.0f + 0.375f);
+        Put(SpriteNames.BottomLine, 0f, -5.445f - 0.12f);
+        Put(SpriteNames.BeamHorizontal, 0f, 4.2f - 2 * 0.78f);
+        Put(SpriteNames.BlastArea, 3.12f - 4 * 0.78f, 4.2f - 3 * 0.78f);
+        Put(SpriteNames.RoundBlue, -3.0f, 5.9f); Put(SpriteNames.IconPause, -3.0f, 5.92f);
+        Put(SpriteNames.RoundYellow, 3.0f, 5.9f); Put(SpriteNames.IconWheel, 3.0f, 5.92f);
+        Put(SpriteNames.Coin, 1.6f, 5.9f);
+        Put(SpriteNames.StarOn, -0.9f, 5.3f); Put(SpriteNames.StarOn, 0.3f, 5.3f); Put(SpriteNames.StarOff, 1.3f, 5.3f);
+        for (int i = 0; i < 4; i++) { Put(SpriteNames.RoundBlue, -2.4f + i * 1.6f, -6.05f); Put(SpriteNames.PowerUp(i + 1), -2.4f + i * 1.6f, -6.0f); }
         // Balls in flight and the one at the launch point.
         for (int i = 0; i < 8; i++) Put(SpriteNames.Ball, -0.4f + i * 0.35f, -3.2f + i * 0.55f);
         Put(SpriteNames.Ball, 0.3f, -5.445f);

@@ -16,15 +16,13 @@ namespace Kelmor.Engine;
 /// </summary>
 public abstract class Component
 {
-    static int nextId = 1;
-
     bool enabled = true;
     internal bool IsLive;          // receives Frame/FixedStep/AfterFrame
     internal bool HasBegun;
     internal bool BeginQueued;
     internal int LiveSlot = -1;
 
-    public int Id { get; } = Interlocked.Increment(ref nextId);
+    public int Id { get; } = SceneObject.NewId();
     public SceneObject Object { get; private set; }
     public Transform Transform => Object.Transform;
     public Scene Scene => Object.Scene;

@@ -16,7 +16,10 @@ public sealed class SceneObject
     bool activeSelf = true;
     int layer;
 
-    public int Id { get; } = Interlocked.Increment(ref nextId);
+    public int Id { get; } = NewId();
+
+    // One counter for objects and components: tweens are tagged with either, so the numbers must not collide.
+    internal static int NewId() => Interlocked.Increment(ref nextId);
     public string Name;
     public string Tag = "Untagged";
     public Transform Transform { get; }

@@ -43,6 +43,7 @@ public static class GameArt
         RewardArt.Add(list);
         PowerUpArt.Add(list);
         WheelArt.Add(list);
+        HudArt.Add(list);
         return list;
     }
 

@@ -37,8 +37,8 @@ public static class PowerUpArt
         var leftCut = Polygon(P(-10, -10), P(52, -10), P(44, 30), P(55, 52), P(44, 110), P(-10, 110));
         var left = Move(Intersect(brick, leftCut), -4, 0);
         var right = Rotate(Move(Subtract(brick, leftCut), 5, 3), 60, 50, 0.12f);
-        MiniBrick(cv, left, Palette.Blue, 20, 80);
-        MiniBrick(cv, right, Palette.Blue, 20, 84);
+        MiniBrick(cv, left, Palette.Pink, 20, 80);
+        MiniBrick(cv, right, Palette.Pink, 20, 84);
         cv.Glow(Segment(50, 14, 50, 86, 0.5f), Rgba.White.WithAlpha(0.35f), 6f, inside: 0f);
         return cv;
     }

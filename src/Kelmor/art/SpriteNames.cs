@@ -148,6 +148,51 @@ public static class SpriteNames
     /// <summary>The fixed pointer, tip downwards.</summary>
     public const string WheelArrow = "wheel_arrow";
 
+    /// <summary>
+    /// The picture for wheel segment 0..5 with its prize: 10 coins, power-up 1, 20 coins, power-up 3, 15 coins, power-up 2.
+    /// </summary>
+    public static string WheelSegmentIcon(int index) => index switch
+    {
+        0 => CoinsFew, 1 => PowerUp(1), 2 => CoinsMany, 3 => PowerUp(3), 4 => CoinsSome, _ => PowerUp(2),
+    };
+
+    /// <summary>The coin pile shown on sign-in day tile 0..6: bigger piles for later days.</summary>
+    public static string SignInCoins(int dayIndex) => dayIndex < 2 ? CoinsFew : dayIndex < 5 ? CoinsSome : CoinsMany;
+
+    // Round buttons of 112 px for the head-up icons and power-ups.
+    public const string RoundBlue = "round_blue";
+    public const string RoundGreen = "round_green";
+    public const string RoundYellow = "round_yellow";
+    public const string RoundRed = "round_red";
+    /// <summary>Dark see-through pill (nine-slice): coin counter, stage label, speed-up mark.</summary>
+    public const string Pill = "pill";
+    /// <summary>Toast background (nine-slice).</summary>
+    public const string Toast = "toast";
+    /// <summary>Red dot for counts and alerts, 44 px.</summary>
+    public const string Badge = "badge";
+    /// <summary>The score bar's track (nine-slice).</summary>
+    public const string ProgressBack = "progress_back";
+    /// <summary>The score bar's fill, 480 × 24, for a horizontally filled image.</summary>
+    public const string ProgressFill = "progress_fill";
+    /// <summary>Level select cell of an unlocked level (for its dark red number).</summary>
+    public const string LevelOpen = "level_open";
+    /// <summary>Level select cell of a locked level (for its light blue number and the lock).</summary>
+    public const string LevelLocked = "level_locked";
+    /// <summary>Glowing frame over the current level's cell.</summary>
+    public const string LevelCurrent = "level_current";
+    public const string InputField = "input_field";
+    /// <summary>Dialog title ribbon; its middle stretches sideways.</summary>
+    public const string Ribbon = "ribbon";
+    /// <summary>The first-time hint's pointing hand, fingertip near (40, 10).</summary>
+    public const string TutorialHand = "tutorial_hand";
+    /// <summary>Day tile markers of the sign-in: a day still to come, today, a day claimed; and the seventh day's wide tile.</summary>
+    public const string SignInFuture = "signin_future";
+    public const string SignInToday = "signin_today";
+    public const string SignInClaimed = "signin_claimed";
+    public const string SignInDay7 = "signin_day7";
+    /// <summary>The dark see-through backdrop behind dialogs (stretch it over the screen).</summary>
+    public const string Dim = "dim";
+
     /// <summary>The deep navy field behind the board, 720 × 1280.</summary>
     public const string Background = "background";
     /// <summary>A 4 × 4 white square for dims, bars and plain fills.</summary>

@@ -213,8 +213,10 @@ public static partial class KelmorLvlMaker
                 {
                     for (int x = 0; x <= 4; x++)
                     {
-                        if (code[y, x] != CodeSquare) continue;
-                        int covered = Covered(kind, y, x) * 8 + dice.Below(8);
+                        if (code[y, x] != CodeSquare || BombNear(kind, y, x)) continue;
+                        // A row blast is the same from any cell of its row: the centre keeps the picture symmetric with one bomb.
+                        bool centre = x == 4 && (kind == CodeBombRow || kind == CodeBombCross);
+                        int covered = Covered(kind, y, x) * 8 + (centre ? 4 : 0) + dice.Below(4);
                         if (covered > best) { best = covered; bestY = y; bestX = x; }
                     }
                 }
@@ -222,6 +224,22 @@ public static partial class KelmorLvlMaker
                 code[bestY, bestX] = kind;
                 if (code[bestY, W - 1 - bestX] == CodeSquare) code[bestY, W - 1 - bestX] = kind;
             }
+        }
+
+        /// <summary>A second bomb whose blast would cover the same bricks as one already placed adds nothing.</summary>
+        bool BombNear(int kind, int y, int x)
+        {
+            for (int yy = 0; yy < h; yy++)
+            {
+                for (int xx = 0; xx < W; xx++)
+                {
+                    if (code[yy, xx] < CodeBombRow || code[yy, xx] > CodeBombArea) continue;
+                    if (Math.Abs(yy - y) <= 1 && Math.Abs(xx - x) <= 1) return true;
+                    if (yy == y && (kind == CodeBombRow || kind == CodeBombCross)) return true;
+                    if (xx == x && (kind == CodeBombColumn || kind == CodeBombCross)) return true;
+                }
+            }
+            return false;
         }
 
         int Covered(int kind, int y, int x)

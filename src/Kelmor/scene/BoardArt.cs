@@ -13,33 +13,32 @@ public static class BoardArt
     public static readonly string FlashTriangleBottomRight = SpriteNames.TriangleFlash(Corner.BottomRight);
     public static readonly string FlashTriangleBottomLeft = SpriteNames.TriangleFlash(Corner.BottomLeft);
 
-    // Marks of the items and bombs; a soft glow stands in for any the art does not draw.
-    public const string PlusBall = "item_plusball";
-    public const string DirectionChanger = "item_xoay";
-    public const string LaserHorizontal = "item_laser_h";
-    public const string LaserVertical = "item_laser_v";
-    public const string LaserCross = "item_laser_x";
-    public const string BombHorizontal = "bomb_h";
-    public const string BombVertical = "bomb_v";
-    public const string BombCross = "bomb_x";
-    public const string BombArea = "bomb_area";
+    public const string PlusBall = SpriteNames.PlusBall;
+    public const string DirectionChanger = SpriteNames.DirectionChanger;
+    public const string DirectionChangerArrows = SpriteNames.DirectionChangerArrows;
+    public const string LaserHorizontal = SpriteNames.LaserHorizontal;
+    public const string LaserVertical = SpriteNames.LaserVertical;
+    public const string LaserCross = SpriteNames.LaserCross;
+    public const string BombHorizontal = SpriteNames.BombRow;
+    public const string BombVertical = SpriteNames.BombColumn;
+    public const string BombCross = SpriteNames.BombCross;
+    public const string BombArea = SpriteNames.BombArea;
 
-    // Effects.
-    public const string Start = EffectSprites.Ring;
-    public const string PlusBallEffect = EffectSprites.Ring;
-    public const string BeamHorizontal = EffectSprites.BandH;
-    public const string BeamVertical = EffectSprites.BandV;
-    public const string BlastHorizontal = EffectSprites.BandH;
-    public const string BlastVertical = EffectSprites.BandV;
-    public const string BlastArea = EffectSprites.Area;
+    public const string Start = SpriteNames.Ring;
+    public const string PlusBallEffect = SpriteNames.PlusBallBurst;
+    public const string BeamHorizontal = SpriteNames.BeamHorizontal;
+    public const string BeamVertical = SpriteNames.BeamVertical;
+    public const string BlastHorizontal = SpriteNames.BlastRow;
+    public const string BlastVertical = SpriteNames.BlastColumn;
+    public const string BlastArea = SpriteNames.BlastArea;
+    public const string Shard = SpriteNames.Shard;
+    public const string WallGlow = SpriteNames.WallGlow;
+    public const string WarningStrip = SpriteNames.WarningStrip;
+    public const string LaunchLine = SpriteNames.BottomLine;
 
     /// <summary>A brick of one shape (null: square) in look 0..7.</summary>
     public static string BrickLook(Corner? triangle, int look) =>
         triangle is { } c ? SpriteNames.Triangle(c, look) : SpriteNames.Brick(look);
 
-    public static Sprite Get(string name)
-    {
-        EffectSprites.Ensure();
-        return SpriteLibrary.Get(name) ?? SpriteLibrary.Get(EffectSprites.Glow);
-    }
+    public static Sprite Get(string name) => SpriteLibrary.Get(name);
 }

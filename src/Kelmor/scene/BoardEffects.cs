@@ -17,7 +17,7 @@ public static class BoardEffects
     {
         o.AddComponent<ParticleBurst>(p =>
         {
-            p.sprite = EffectSprites.Get(EffectSprites.Shard);
+            p.sprite = BoardArt.Get(BoardArt.Shard);
             p.color = color;
             p.count = 10;
             p.size = 0.12f;

@@ -35,6 +35,9 @@ public static class BoardFrame
 
         p.Floor = Box(p.Root, "bottom", KelmorLayer.Bottom, new Vector2(0, FloorTopY - Thick / 2), new Vector2(2 * WallInnerX + 2 * Thick, Thick), trigger: false);
         p.Floor.Tag = "bottom";
+        var line = new SceneObject("launchLine", p.Root);
+        line.Transform.Position = new Vector3(0, BallControll.LandingY - BoardTemplates.BallRadius, 0);
+        line.AddComponent<SpriteRenderer>(r => { r.Sprite = BoardArt.Get(BoardArt.LaunchLine); r.Order = 1; });
 
         p.BottomLine = Box(p.Root, "bottomLine", KelmorLayer.Bottom, new Vector2(0, (BottomLineTopY + Bottom) / 2), new Vector2(2 * WallInnerX, BottomLineTopY - Bottom), trigger: true);
         p.BottomLine.AddComponent<MapGridBottom>();
@@ -44,8 +47,7 @@ public static class BoardFrame
         p.WarningMark.Transform.Position = new Vector3(0, (BottomLineTopY + WarningTopY) / 2, 0);
         p.WarningMark.AddComponent<SpriteRenderer>(r =>
         {
-            r.Sprite = SpriteLibrary.Get(SpriteNames.White);
-            r.Color = new Color(255, 60, 60, 70);
+            r.Sprite = BoardArt.Get(BoardArt.WarningStrip);
             r.Size = new Vector2(2 * WallInnerX, WarningTopY - BottomLineTopY);
             r.Order = 1;
         });
@@ -72,15 +74,17 @@ public static class BoardFrame
         var o = Box(parent, name, KelmorLayer.Wall, at, size, trigger: false);
         var strip = new SceneObject("strip", o);
         strip.Transform.LocalPosition = new Vector3(stripOffset, 0);
+        // The glow picture stands upright; the ceiling's lies on its side.
+        if (!vertical) strip.Transform.LocalRotationZ = 90;
         strip.AddComponent<SpriteRenderer>(r =>
         {
-            r.Sprite = SpriteLibrary.Get(SpriteNames.White);
-            r.Color = new Color(120, 170, 255, 60);
-            r.Size = vertical ? new Vector2(0.04f, size.Y) : new Vector2(size.X, 0.04f);
+            r.Sprite = BoardArt.Get(BoardArt.WallGlow);
+            r.Size = new Vector2(0.24f, vertical ? size.Y : size.X);
             r.Order = 2;
+            r.Alpha = 0;
         });
         var anim = o.AddComponent<AnimationPlayer>();
-        anim.Add(new ShortAnimation("wallFlicker", 0.25f).Key("strip", AnimProperty.Alpha, 0f, 1f, 0.25f, 0.25f));
+        anim.Add(new ShortAnimation("wallFlicker", 0.3f).Key("strip", AnimProperty.Alpha, 0f, 1f, 0.3f, 0f));
         o.AddComponent<MapGridWall>(w => w.anim = anim);
         return o;
     }

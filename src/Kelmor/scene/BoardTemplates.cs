@@ -12,6 +12,8 @@ public static class BoardTemplates
 {
     public const float BrickSize = 0.70f;
     public const float ItemRadius = 0.3f;
+    /// <summary>Items are drawn as round tokens of this size.</summary>
+    public const float ItemLook = 0.64f;
     public const float BallRadius = 0.12f;
     public const float BallForce = 14f;
     public const float FieldWidth = 7.0f;
@@ -62,23 +64,15 @@ public static class BoardTemplates
     {
         o.Layer = KelmorLayer.Item;
         Corner? shape = outline == Outline.Square ? null : Corner(outline);
-        // A bomb keeps one look whatever its number; blue under its mark.
+        // A bomb keeps its own picture whatever its number.
         var look = o.AddComponent<SpriteRenderer>(r =>
         {
-            r.Sprite = BoardArt.Get(BoardArt.BrickLook(shape, 1));
+            r.Sprite = BoardArt.Get(bombMark ?? BoardArt.BrickLook(shape, 1));
             r.Size = new Vector2(BrickSize, BrickSize);
             r.Order = OrderBrick;
         });
         if (shape is { } c) o.AddComponent<PolygonShape>(s => s.SetRightTriangle(new Vector2(BrickSize, BrickSize), PhysicsCorner(c)));
         else o.AddComponent<BoxShape>(s => s.Size = new Vector2(BrickSize, BrickSize));
-
-        if (bombMark != null)
-            new SceneObject("mark", o).AddComponent<SpriteRenderer>(r =>
-            {
-                r.Sprite = BoardArt.Get(bombMark);
-                r.Size = new Vector2(BrickSize, BrickSize);
-                r.Order = OrderBrick + 1;
-            });
 
         // Triangles carry their number towards the filled corner, where there is room for it.
         var textNode = new SceneObject("text", o);
@@ -133,7 +127,7 @@ public static class BoardTemplates
     static Template Laser(string name, string art, bool horizontal = false, bool vertical = false, bool cross = false) => new(name, o =>
     {
         o.Layer = KelmorLayer.ItemLaser;
-        o.AddComponent<SpriteRenderer>(r => { r.Sprite = BoardArt.Get(art); r.Size = new Vector2(2 * ItemRadius); r.Order = OrderItem; });
+        o.AddComponent<SpriteRenderer>(r => { r.Sprite = BoardArt.Get(art); r.Size = new Vector2(ItemLook); r.Order = OrderItem; });
         o.AddComponent<CircleShape>(s => { s.Radius = ItemRadius; s.IsTrigger = true; });
         var anim = o.AddComponent<AnimationPlayer>();
         anim.Add(new ShortAnimation("lazerCross", 0.3f).Key(null, AnimProperty.Scale, 0f, 1f, 0.15f, 1.35f, 0.3f, 1f));
@@ -143,7 +137,7 @@ public static class BoardTemplates
     static Template PlusBall() => new("plusBall", o =>
     {
         o.Layer = KelmorLayer.ItemPlusBall;
-        o.AddComponent<SpriteRenderer>(r => { r.Sprite = BoardArt.Get(BoardArt.PlusBall); r.Size = new Vector2(2 * ItemRadius); r.Order = OrderItem; });
+        o.AddComponent<SpriteRenderer>(r => { r.Sprite = BoardArt.Get(BoardArt.PlusBall); r.Size = new Vector2(ItemLook); r.Order = OrderItem; });
         o.AddComponent<CircleShape>(s => { s.Radius = ItemRadius; s.IsTrigger = true; });
         o.AddComponent<ItemPlusBall>();
     });
@@ -151,12 +145,13 @@ public static class BoardTemplates
     static Template DirectionChanger() => new("xoay", o =>
     {
         o.Layer = KelmorLayer.XOrY;
-        // The spinning mark is the first child, which the item turns each frame.
-        new SceneObject("spin", o).AddComponent<SpriteRenderer>(r =>
+        o.AddComponent<SpriteRenderer>(r => { r.Sprite = BoardArt.Get(BoardArt.DirectionChanger); r.Size = new Vector2(ItemLook); r.Order = OrderItem; });
+        // The arrows are the first child, which the item turns each frame.
+        new SceneObject("arrows", o).AddComponent<SpriteRenderer>(r =>
         {
-            r.Sprite = BoardArt.Get(BoardArt.DirectionChanger);
-            r.Size = new Vector2(2 * ItemRadius);
-            r.Order = OrderItem;
+            r.Sprite = BoardArt.Get(BoardArt.DirectionChangerArrows);
+            r.Size = new Vector2(ItemLook);
+            r.Order = OrderItem + 1;
         });
         o.AddComponent<CircleShape>(s => { s.Radius = ItemRadius; s.IsTrigger = true; });
         o.AddComponent<ItemXOrY>();
@@ -165,7 +160,8 @@ public static class BoardTemplates
     static Template Ball() => new("ball", o =>
     {
         o.Layer = KelmorLayer.Ball;
-        o.AddComponent<SpriteRenderer>(r => { r.Sprite = BoardArt.Get(BoardArt.Ball); r.Size = new Vector2(2 * BallRadius); r.Order = OrderBall; });
+        // The ball's picture carries its glow around it: drawn at its own size.
+        o.AddComponent<SpriteRenderer>(r => { r.Sprite = BoardArt.Get(BoardArt.Ball); r.Order = OrderBall; });
         var body = o.AddComponent<Body>();
         var circle = o.AddComponent<CircleShape>(s => s.Radius = BallRadius);
         o.AddComponent<BallControll>(b => { b.rgb = body; b.circleBox = circle; b.force = BallForce; });
@@ -184,13 +180,13 @@ public static class BoardTemplates
 
     static Template StartEffect() => new("effectStart", o =>
     {
-        o.AddComponent<SpriteRenderer>(r => { r.Sprite = BoardArt.Get(BoardArt.Start); r.Size = new Vector2(2f); r.Order = OrderEffect; });
+        o.AddComponent<SpriteRenderer>(r => { r.Sprite = BoardArt.Get(BoardArt.Start); r.Color = new Color(120, 200, 255); r.Size = new Vector2(2f); r.Order = OrderEffect; });
         BoardEffects.AddStart(o);
     });
 
     static Template PlusBallEffect() => new("effectPlusBall", o =>
     {
-        o.AddComponent<SpriteRenderer>(r => { r.Sprite = BoardArt.Get(BoardArt.PlusBallEffect); r.Size = new Vector2(4 * ItemRadius); r.Order = OrderEffect; });
+        o.AddComponent<SpriteRenderer>(r => { r.Sprite = BoardArt.Get(BoardArt.PlusBallEffect); r.Order = OrderEffect; });
         BoardEffects.AddTimedOff(o, 0.5f, false);
     });
 
@@ -198,8 +194,7 @@ public static class BoardTemplates
     static Template Beam(string name, Vector2 size, int layer, string art, bool laser) => new(name, o =>
     {
         o.Layer = layer;
-        var tint = laser ? new Color(120, 230, 255) : new Color(255, 170, 60);
-        o.AddComponent<SpriteRenderer>(r => { r.Sprite = BoardArt.Get(art); r.Color = tint; r.Size = size; r.Order = OrderEffect; });
+        o.AddComponent<SpriteRenderer>(r => { r.Sprite = BoardArt.Get(art); r.Size = size; r.Order = OrderEffect; });
         o.AddComponent<BoxShape>(s => { s.Size = size; s.IsTrigger = true; });
         BoardEffects.AddTimedOff(o, laser ? 0.3f : 0.5f, laser);
     });

@@ -18,6 +18,8 @@ public class ArtTests
             foreach (var c in Enum.GetValues<Corner>()) yield return SpriteNames.Triangle(c, look);
         }
         foreach (var c in Enum.GetValues<Corner>()) yield return SpriteNames.TriangleFlash(c);
+        for (int i = 0; i < 6; i++) yield return SpriteNames.WheelSegmentIcon(i);
+        for (int i = 0; i < 7; i++) yield return SpriteNames.SignInCoins(i);
     }
 
     static float OpaqueShare(Sprite s)
@@ -70,6 +72,10 @@ public class ArtTests
     [InlineData(SpriteNames.BlastArea, 220, 220)]
     [InlineData(SpriteNames.BeamHorizontal, 700, 40)]
     [InlineData(SpriteNames.WarningStrip, 700, 75)]
+    [InlineData(SpriteNames.WheelDisc, 560, 560)]
+    [InlineData(SpriteNames.StarBigOn, 128, 128)]
+    [InlineData(SpriteNames.IconPause, 64, 64)]
+    [InlineData(SpriteNames.PowerRow, 96, 96)]
     public void SpritesHaveTheirWorldSizes(string name, int w, int h)
     {
         var s = built.Value.Single(x => x.Name == name);

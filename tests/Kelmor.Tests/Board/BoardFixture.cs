@@ -59,8 +59,13 @@ sealed class BoardFixture
     public int EndTurns;
     void CountEndTurn() => EndTurns++;
 
-    /// <summary>Drops this board's listener so that later boards count only their own turns.</summary>
-    public void Detach() => BallControll.eventEndTurn -= CountEndTurn;
+    /// <summary>Leaves this board for good: its balls give up the shooter's class-wide events and its
+    /// listener goes, so that a later board hears only its own balls and turns.</summary>
+    public void Detach()
+    {
+        BallControll.eventEndTurn -= CountEndTurn;
+        if (!Pools.IsDestroyed) Pools.OffAllObject();
+    }
 
     public string BallEndText => Player.txtBallEnd.Text;
 

@@ -1,0 +1,57 @@
+namespace Kelmor.Desktop;
+
+/// <summary>Where the game keeps its database and log: the user's data folder of each system.</summary>
+public static class DataFolder
+{
+    public const string DatabaseName = "kelmor.db";
+    public const string LogName = "kelmor.log";
+
+    /// <summary>The default folder; <paramref name="env"/> reads environment variables (tests pass their own).</summary>
+    public static string Default(Func<string, string> env = null, string home = null, PlatformKind? platform = null)
+    {
+        env ??= Environment.GetEnvironmentVariable;
+        home ??= Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        if (string.IsNullOrEmpty(home)) home = env("HOME") ?? ".";
+        switch (platform ?? Current)
+        {
+            case PlatformKind.Windows:
+            {
+                string appData = env("APPDATA");
+                if (string.IsNullOrEmpty(appData)) appData = Path.Combine(home, "AppData", "Roaming");
+                return Path.Combine(appData, "Kelmor");
+            }
+            case PlatformKind.MacOS:
+                return Path.Combine(home, "Library", "Application Support", "Kelmor");
+            default:
+            {
+                // The XDG rules: a relative XDG_DATA_HOME is invalid and is ignored.
+                string xdg = env("XDG_DATA_HOME");
+                if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, "kelmor");
+                return Path.Combine(home, ".local", "share", "kelmor");
+            }
+        }
+    }
+
+    public enum PlatformKind { Linux, Windows, MacOS }
+
+    static PlatformKind Current =>
+        OperatingSystem.IsWindows() ? PlatformKind.Windows : OperatingSystem.IsMacOS() ? PlatformKind.MacOS : PlatformKind.Linux;
+
+    /// <summary>Makes the folder (and its parents); a clear message when it cannot be made or written.</summary>
+    public static string Prepare(string dir)
+    {
+        string full = Path.GetFullPath(dir);
+        try
+        {
+            Directory.CreateDirectory(full);
+            string probe = Path.Combine(full, ".write-test");
+            File.WriteAllText(probe, "");
+            File.Delete(probe);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            throw new OptionsException($"cannot use the data folder \"{full}\": {e.Message}");
+        }
+        return full;
+    }
+}

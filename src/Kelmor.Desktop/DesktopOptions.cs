@@ -1,0 +1,134 @@
+using System.Globalization;
+
+namespace Kelmor.Desktop;
+
+/// <summary>The command line of the desktop build.</summary>
+public sealed class DesktopOptions
+{
+    public string DataDir;
+    public string FontFile;
+    public int? Seed;
+    public string ScreenshotFile;
+    /// <summary>Frames to draw before quitting; 0 runs until the window closes.</summary>
+    public int Frames;
+    public int? WindowWidth, WindowHeight;
+    public AdsMode Ads = AdsMode.Interactive;
+    public bool ShowHelp;
+
+    public const string Usage =
+        "Usage: Kelmor.Desktop [options]\n" +
+        "  --data-dir DIR          where progress and the log are kept\n" +
+        "  --font FILE             the TrueType font to use instead of the system's bold sans\n" +
+        "  --seed N                seed the random source (a whole number)\n" +
+        "  --screenshot FILE.png   save a picture of the window after --frames frames, then quit\n" +
+        "  --frames N              draw N frames, then quit (default with --screenshot: 30)\n" +
+        "  --windowed WxH          window size in pixels, e.g. 540x960\n" +
+        "  --ads MODE              interactive (default), reward, close or nofill\n" +
+        "  --help                  this text";
+
+    public const int DefaultScreenshotFrames = 30;
+
+    /// <summary>Reads the arguments; a bad one throws <see cref="OptionsException"/> with a message for the user.</summary>
+    public static DesktopOptions Parse(IReadOnlyList<string> args)
+    {
+        var o = new DesktopOptions();
+        bool framesGiven = false;
+        for (int i = 0; i < args.Count; i++)
+        {
+            string a = args[i];
+            string name = a, inline = null;
+            int eq = a.IndexOf('=');
+            if (a.StartsWith("--", StringComparison.Ordinal) && eq > 2) { name = a[..eq]; inline = a[(eq + 1)..]; }
+
+            string Value()
+            {
+                if (inline != null) return inline;
+                if (i + 1 >= args.Count || (args[i + 1].StartsWith("--", StringComparison.Ordinal) && args[i + 1].Length > 2))
+                    throw new OptionsException($"{name} needs a value");
+                return args[++i];
+            }
+
+            switch (name)
+            {
+                case "--help": case "-h": case "-?": o.ShowHelp = true; break;
+                case "--data-dir":
+                    o.DataDir = NonEmpty(name, Value()); break;
+                case "--font":
+                    o.FontFile = NonEmpty(name, Value()); break;
+                case "--seed":
+                {
+                    string v = Value();
+                    if (!int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out int seed))
+                        throw new OptionsException($"--seed wants a whole number, not \"{v}\"");
+                    o.Seed = seed; break;
+                }
+                case "--screenshot":
+                {
+                    string v = NonEmpty(name, Value());
+                    if (!v.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+                        throw new OptionsException($"--screenshot saves a PNG; give a file name ending in .png, not \"{v}\"");
+                    o.ScreenshotFile = v; break;
+                }
+                case "--frames":
+                {
+                    string v = Value();
+                    if (!int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) || n < 1)
+                        throw new OptionsException($"--frames wants a number of frames (1 or more), not \"{v}\"");
+                    o.Frames = n; framesGiven = true; break;
+                }
+                case "--windowed":
+                {
+                    string v = Value();
+                    var (w, h) = ParseSize(v);
+                    o.WindowWidth = w; o.WindowHeight = h; break;
+                }
+                case "--ads":
+                {
+                    string v = Value();
+                    o.Ads = v.ToLowerInvariant() switch
+                    {
+                        "interactive" => AdsMode.Interactive,
+                        "reward" => AdsMode.Reward,
+                        "close" => AdsMode.Close,
+                        "nofill" => AdsMode.NoFill,
+                        _ => throw new OptionsException($"--ads is one of interactive, reward, close, nofill; not \"{v}\""),
+                    };
+                    break;
+                }
+                default:
+                    throw new OptionsException($"unknown option \"{a}\"");
+            }
+        }
+        if (o.ScreenshotFile != null && !framesGiven) o.Frames = DefaultScreenshotFrames;
+        return o;
+    }
+
+    static string NonEmpty(string name, string v)
+    {
+        if (string.IsNullOrWhiteSpace(v)) throw new OptionsException($"{name} needs a value");
+        return v;
+    }
+
+    public const int MinWindowSide = 64;
+    public const int MaxWindowSide = 8192;
+
+    static (int, int) ParseSize(string v)
+    {
+        var parts = v.ToLowerInvariant().Split('x');
+        if (parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h))
+        {
+            if (w < MinWindowSide || h < MinWindowSide || w > MaxWindowSide || h > MaxWindowSide)
+                throw new OptionsException($"--windowed sides must be {MinWindowSide} to {MaxWindowSide} pixels, not \"{v}\"");
+            return (w, h);
+        }
+        throw new OptionsException($"--windowed wants WIDTHxHEIGHT in pixels, e.g. 540x960; not \"{v}\"");
+    }
+}
+
+/// <summary>A command-line mistake, told to the user as it stands.</summary>
+public sealed class OptionsException : Exception
+{
+    public OptionsException(string message) : base(message) { }
+}

@@ -1,0 +1,110 @@
+using System.Reflection;
+using System.Runtime.InteropServices;
+
+namespace Kelmor.Desktop.Input;
+
+/// <summary>
+/// The few SDL2 calls we make ourselves, bound to the very SDL library MonoGame has already loaded
+/// (a second copy would have its own event queue and never see our window's events).
+/// </summary>
+static unsafe class SdlNative
+{
+    const string Lib = "SDL2";
+
+    public const uint SDL_WINDOWEVENT = 0x200;
+    public const uint SDL_KEYDOWN = 0x300;
+    public const uint SDL_KEYUP = 0x301;
+    public const uint SDL_MOUSEMOTION = 0x400;
+    public const uint SDL_MOUSEBUTTONDOWN = 0x401;
+    public const uint SDL_MOUSEBUTTONUP = 0x402;
+    public const uint SDL_FINGERDOWN = 0x700;
+    public const uint SDL_FINGERUP = 0x701;
+    public const uint SDL_FINGERMOTION = 0x702;
+
+    public const byte SDL_WINDOWEVENT_MINIMIZED = 7;
+    public const byte SDL_WINDOWEVENT_RESTORED = 9;
+    public const byte SDL_WINDOWEVENT_CLOSE = 14;
+
+    public const byte SDL_BUTTON_LEFT = 1;
+    /// <summary>Mouse events SDL makes up from touches carry this device id.</summary>
+    public const uint SDL_TOUCH_MOUSEID = 0xFFFFFFFF;
+
+    public const int SDLK_BACKSPACE = 8;
+    public const int SDLK_ESCAPE = 27;
+    public const int SDLK_F11 = 0x40000044;
+
+    /// <summary>SDL_Event is a 56-byte union; we read fields at their offsets.</summary>
+    public const int EventSize = 56;
+
+    [DllImport(Lib, CallingConvention = CallingConvention.Cdecl)]
+    public static extern void SDL_AddEventWatch(delegate* unmanaged[Cdecl]<IntPtr, IntPtr, int> filter, IntPtr userdata);
+
+    [DllImport(Lib, CallingConvention = CallingConvention.Cdecl)]
+    public static extern void SDL_DelEventWatch(delegate* unmanaged[Cdecl]<IntPtr, IntPtr, int> filter, IntPtr userdata);
+
+    [DllImport(Lib, CallingConvention = CallingConvention.Cdecl)]
+    public static extern IntPtr SDL_GetCurrentVideoDriver();
+
+    [DllImport(Lib, CallingConvention = CallingConvention.Cdecl)]
+    public static extern void SDL_SetWindowMinimumSize(IntPtr window, int minW, int minH);
+
+    public static string VideoDriver()
+    {
+        var p = SDL_GetCurrentVideoDriver();
+        return p == IntPtr.Zero ? null : Marshal.PtrToStringUTF8(p);
+    }
+
+    static int resolverSet;
+
+    /// <summary>Points "SDL2" at the copy of SDL that is already mapped into the process, else MonoGame's own copy.</summary>
+    public static void BindToLoadedLibrary()
+    {
+        if (Interlocked.Exchange(ref resolverSet, 1) == 1) return;
+        NativeLibrary.SetDllImportResolver(typeof(SdlNative).Assembly, (name, asm, path) =>
+        {
+            if (name != Lib) return IntPtr.Zero;
+            foreach (var candidate in Candidates())
+                if (NativeLibrary.TryLoad(candidate, out var h)) return h;
+            return IntPtr.Zero;
+        });
+    }
+
+    static IEnumerable<string> Candidates()
+    {
+        if (OperatingSystem.IsLinux())
+        {
+            // The path MonoGame opened, read back from the process's own map.
+            string mapped = null;
+            try
+            {
+                foreach (var line in File.ReadLines("/proc/self/maps"))
+                {
+                    int at = line.IndexOf('/');
+                    if (at >= 0 && line.Contains("libSDL2", StringComparison.Ordinal)) { mapped = line[at..].Trim(); break; }
+                }
+            }
+            catch (IOException) { }
+            catch (UnauthorizedAccessException) { }
+            if (mapped != null) yield return mapped;
+        }
+        string baseDir = AppContext.BaseDirectory;
+        string rid = RuntimeInformation.ProcessArchitecture == Architecture.Arm64 ? "arm64" : "x64";
+        if (OperatingSystem.IsWindows())
+        {
+            yield return "SDL2.dll";
+            yield return Path.Combine(baseDir, "runtimes", "win-" + rid, "native", "SDL2.dll");
+        }
+        else if (OperatingSystem.IsMacOS())
+        {
+            yield return Path.Combine(baseDir, "runtimes", "osx", "native", "libSDL2-2.0.0.dylib");
+            yield return Path.Combine(baseDir, "libSDL2-2.0.0.dylib");
+            yield return "libSDL2-2.0.0.dylib";
+        }
+        else
+        {
+            yield return Path.Combine(baseDir, "runtimes", "linux-" + rid, "native", "libSDL2-2.0.so.0");
+            yield return Path.Combine(baseDir, "libSDL2-2.0.so.0");
+            yield return "libSDL2-2.0.so.0";
+        }
+    }
+}

@@ -1,0 +1,354 @@
+using System.Diagnostics;
+using Kelmor.Desktop.Audio;
+using Kelmor.Desktop.Input;
+using Kelmor.Desktop.Rendering;
+using Kelmor.Engine;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using Microsoft.Xna.Framework.Input;
+
+namespace Kelmor.Desktop;
+
+/// <summary>
+/// The MonoGame window: ticks the scene at 60 Hz (vsync), draws the world and then the canvases into a render target
+/// of the window's size, turns window events into the scene's input and the app's life (focus, background, quit).
+/// </summary>
+sealed class KelmorGame : Game
+{
+    public const int DefaultWidth = 540, DefaultHeight = 960;
+    const float MaxScreenShare = 0.9f;
+
+    readonly DesktopOptions options;
+    readonly byte[] fontBytes;
+    readonly Action<Scene> build;
+    readonly GraphicsDeviceManager graphics;
+    readonly Stopwatch sinceStart;
+
+    Scene scene;
+    MonoGameAudioBackend audio;
+    QuadBatch batch;
+    TextureStore textures;
+    FontStore fonts;
+    LinePainter lines;
+    WorldRenderer world;
+    CanvasRenderer canvas;
+    RenderTarget2D target;
+    SpriteBatch blit;
+
+    readonly SdlEventRecorder recorder = new();
+    readonly InputPump pump = new();
+    bool polling;
+    ButtonState lastButton;
+    Point lastMouse;
+
+    long lastTick;
+    int framesDrawn;
+    bool minimized, pausedByHost, exiting;
+    int windowedW, windowedH;
+    bool resizing;
+
+    /// <summary>What the process should exit with (a failed screenshot is not a success).</summary>
+    public int ExitCode { get; private set; }
+    public TimeSpan FirstFrameAt { get; private set; }
+
+    public KelmorGame(DesktopOptions options, byte[] fontBytes, Action<Scene> build, Stopwatch sinceStart)
+    {
+        this.options = options;
+        this.fontBytes = fontBytes;
+        this.build = build;
+        this.sinceStart = sinceStart;
+        graphics = new GraphicsDeviceManager(this)
+        {
+            SynchronizeWithVerticalRetrace = true,
+            PreferMultiSampling = false,
+            HardwareModeSwitch = false,
+            GraphicsProfile = GraphicsProfile.HiDef,
+        };
+        IsFixedTimeStep = true;
+        TargetElapsedTime = TimeSpan.FromTicks(TimeSpan.TicksPerSecond / 60);
+        // Losing focus is only a focus change: the game keeps its pace (MonoGame would otherwise nap between frames).
+        InactiveSleepTime = TimeSpan.Zero;
+        IsMouseVisible = true;
+        Window.Title = "Kelmor";
+        Window.AllowUserResizing = true;
+    }
+
+    // ---------------- start ----------------
+
+    protected override void Initialize()
+    {
+        (windowedW, windowedH) = StartSize();
+        graphics.PreferredBackBufferWidth = windowedW;
+        graphics.PreferredBackBufferHeight = windowedH;
+        graphics.ApplyChanges();
+        Window.ClientSizeChanged += OnClientSizeChanged;
+        Window.TextInput += OnTextInput;
+
+        polling = !recorder.Install();
+        pump.ToggleFullScreen = ToggleFullScreen;
+        pump.Minimized = () => { minimized = true; SetBackground(true); };
+        pump.Restored = () => { if (minimized && !exiting) { minimized = false; SetBackground(false); } };
+
+        audio = MonoGameAudioBackend.TryCreate();
+        scene = new Scene(audio != null ? audio : new SilentAudioBackend());
+        scene.App.OnQuit = Exit;
+
+        batch = new QuadBatch(GraphicsDevice);
+        textures = new TextureStore(GraphicsDevice);
+        fonts = new FontStore(fontBytes);
+        lines = new LinePainter(batch, GraphicsDevice);
+        world = new WorldRenderer(batch, textures, lines, fonts);
+        canvas = new CanvasRenderer(batch, textures, fonts, lines);
+        canvas.InstallMeasurer();
+        blit = new SpriteBatch(GraphicsDevice);
+
+        SyncScreen();
+        scene.MakeCurrent();
+        build?.Invoke(scene);
+        textures.TakeAdded();
+        SyncScreen();
+
+        Log.Debug($"Window {BackBufferWidth}x{BackBufferHeight} ({SdlDriver()}), {GraphicsDevice.Adapter.Description}");
+        base.Initialize();
+        lastTick = Stopwatch.GetTimestamp();
+    }
+
+    static string SdlDriver()
+    {
+        try { return SdlNative.VideoDriver() ?? "?"; } catch (Exception) { return "?"; }
+    }
+
+    /// <summary>Portrait 540 × 960 (or --windowed), shrunk to stay under 90 % of the screen's height.</summary>
+    (int, int) StartSize()
+    {
+        if (options.WindowWidth is int w && options.WindowHeight is int h) return (w, h);
+        w = DefaultWidth; h = DefaultHeight;
+        var mode = GraphicsAdapter.DefaultAdapter?.CurrentDisplayMode;
+        if (mode != null && mode.Height > 0 && h > mode.Height * MaxScreenShare)
+        {
+            float k = mode.Height * MaxScreenShare / h;
+            w = Math.Max(1, (int)(w * k)); h = Math.Max(1, (int)(h * k));
+        }
+        return (w, h);
+    }
+
+    int BackBufferWidth => Math.Max(1, GraphicsDevice.PresentationParameters.BackBufferWidth);
+    int BackBufferHeight => Math.Max(1, GraphicsDevice.PresentationParameters.BackBufferHeight);
+
+    /// <summary>The scene's screen and the main camera's aspect follow the window's back buffer.</summary>
+    void SyncScreen()
+    {
+        int w = BackBufferWidth, h = BackBufferHeight;
+        scene.Screen.Width = w;
+        scene.Screen.Height = h;
+        var cam = scene.MainCamera;
+        if (cam != null) cam.Aspect = w / (float)h;
+    }
+
+    void OnClientSizeChanged(object sender, EventArgs e)
+    {
+        if (resizing || graphics.IsFullScreen) return;
+        var b = Window.ClientBounds;
+        if (b.Width <= 0 || b.Height <= 0) return;
+        if (b.Width == graphics.PreferredBackBufferWidth && b.Height == graphics.PreferredBackBufferHeight) return;
+        resizing = true;
+        try
+        {
+            graphics.PreferredBackBufferWidth = b.Width;
+            graphics.PreferredBackBufferHeight = b.Height;
+            graphics.ApplyChanges();
+            windowedW = b.Width; windowedH = b.Height;
+        }
+        finally { resizing = false; }
+    }
+
+    void ToggleFullScreen()
+    {
+        resizing = true;
+        try
+        {
+            if (graphics.IsFullScreen)
+            {
+                graphics.IsFullScreen = false;
+                graphics.PreferredBackBufferWidth = windowedW;
+                graphics.PreferredBackBufferHeight = windowedH;
+            }
+            else
+            {
+                var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+                graphics.IsFullScreen = true;
+                graphics.PreferredBackBufferWidth = mode.Width;
+                graphics.PreferredBackBufferHeight = mode.Height;
+            }
+            graphics.ApplyChanges();
+        }
+        finally { resizing = false; }
+        SyncScreen();
+    }
+
+    // ---------------- input and app life ----------------
+
+    void OnTextInput(object sender, TextInputEventArgs e)
+    {
+        char c = e.Character;
+        if (c == '\n') c = '\r';
+        if (c == '\b' || c == '\r' || !char.IsControl(c)) scene?.Input.QueueText(c);
+    }
+
+    protected override void OnActivated(object sender, EventArgs args)
+    {
+        base.OnActivated(sender, args);
+        if (scene != null && !scene.App.Focused) scene.SetAppFocused(true);
+    }
+
+    protected override void OnDeactivated(object sender, EventArgs args)
+    {
+        base.OnDeactivated(sender, args);
+        if (scene == null) return;
+        // A press that was on when the window lost focus would never be released otherwise.
+        pump.ReleaseMouse(scene);
+        if (scene.App.Focused) scene.SetAppFocused(false);
+    }
+
+    void SetBackground(bool background)
+    {
+        if (pausedByHost == background) return;
+        pausedByHost = background;
+        audio?.SetPaused(background);
+        scene.SetAppPaused(background);
+        lastTick = Stopwatch.GetTimestamp();
+    }
+
+    protected override void OnExiting(object sender, ExitingEventArgs args)
+    {
+        // Closing is the app going to the background for good: the game saves in its pause handler.
+        if (!exiting)
+        {
+            exiting = true;
+            if (scene != null && !pausedByHost) SetBackground(true);
+        }
+        base.OnExiting(sender, args);
+    }
+
+    void PumpInput()
+    {
+        var cb = Window.ClientBounds;
+        pump.WindowPoints = new Point(cb.Width, cb.Height);
+        pump.WindowPixels = new Point(BackBufferWidth, BackBufferHeight);
+        pump.Pump(recorder, scene);
+        if (polling) PollMouse();
+    }
+
+    /// <summary>Without the event watch: MonoGame's once-a-frame mouse state (quick taps inside a frame are lost).</summary>
+    void PollMouse()
+    {
+        var m = Mouse.GetState();
+        var p = new Vector2(m.X, m.Y);
+        if (m.Position != lastMouse) scene.Input.QueuePointer(SdlEventRecorder.MousePointer, PointerAction.Move, p);
+        if (m.LeftButton != lastButton)
+            scene.Input.QueuePointer(SdlEventRecorder.MousePointer, m.LeftButton == ButtonState.Pressed ? PointerAction.Down : PointerAction.Up, p);
+        lastMouse = m.Position; lastButton = m.LeftButton;
+        var k = Keyboard.GetState();
+        bool esc = k.IsKeyDown(Keys.Escape);
+        if (escWasDown && !esc) scene.Input.QueueBack();
+        escWasDown = esc;
+    }
+    bool escWasDown;
+
+    volatile bool exitRequested;
+
+    /// <summary>Asks the window to close as the close button would; safe from any thread.</summary>
+    public void RequestExit() => exitRequested = true;
+
+    // ---------------- the frame ----------------
+
+    protected override void Update(GameTime gameTime)
+    {
+        if (exiting) return;
+        if (exitRequested) { Exit(); return; }
+        PumpInput();
+        textures.TakeAdded();
+        SyncScreen();
+
+        long now = Stopwatch.GetTimestamp();
+        float dt = (float)((now - lastTick) / (double)Stopwatch.Frequency);
+        lastTick = now;
+        // A screenshot run steps a fixed 1/60 s, so the same --frames (and --seed) give the same picture.
+        if (options.ScreenshotFile != null) dt = 1f / 60f;
+        if (!pausedByHost) scene.Step(dt);
+        base.Update(gameTime);
+    }
+
+    protected override void Draw(GameTime gameTime)
+    {
+        int w = BackBufferWidth, h = BackBufferHeight;
+        if (target == null || target.Width != w || target.Height != h)
+        {
+            target?.Dispose();
+            target = new RenderTarget2D(GraphicsDevice, w, h, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
+        }
+        SyncScreen();
+        textures.TakeAdded();
+
+        GraphicsDevice.SetRenderTarget(target);
+        var cam = scene.MainCamera;
+        var bg = cam != null && !cam.IsDestroyed ? cam.Background : Color.Black;
+        GraphicsDevice.Clear(new Color(bg.R, bg.G, bg.B, (byte)255));
+        batch.Begin(w, h);
+        world.Draw(scene, cam, w, h);
+        canvas.Draw(scene);
+        batch.End();
+        GraphicsDevice.SetRenderTarget(null);
+
+        blit.Begin(SpriteSortMode.Immediate, BlendState.Opaque, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
+        blit.Draw(target, new Rectangle(0, 0, w, h), Color.White);
+        blit.End();
+
+        framesDrawn++;
+        if (framesDrawn == 1)
+        {
+            FirstFrameAt = sinceStart.Elapsed;
+            Log.Debug($"First frame drawn {FirstFrameAt.TotalMilliseconds:0} ms after start");
+        }
+        base.Draw(gameTime);
+
+        if (options.Frames > 0 && framesDrawn >= options.Frames && !exiting)
+        {
+            if (options.ScreenshotFile != null) ExitCode = SaveScreenshot(options.ScreenshotFile) ? 0 : 5;
+            Exit();
+        }
+    }
+
+    bool SaveScreenshot(string file)
+    {
+        try
+        {
+            string full = Path.GetFullPath(file);
+            string dir = Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            string tmp = full + ".tmp";
+            using (var s = File.Create(tmp)) target.SaveAsPng(s, target.Width, target.Height);
+            File.Move(tmp, full, overwrite: true);
+            Log.Debug($"Screenshot {target.Width}x{target.Height} saved to {full} after {framesDrawn} frames");
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            Log.Error($"Cannot save the screenshot {file}: {e.Message}");
+            return false;
+        }
+    }
+
+    protected override void UnloadContent()
+    {
+        recorder.Dispose();
+        audio?.Dispose();
+        target?.Dispose();
+        blit?.Dispose();
+        lines?.Dispose();
+        fonts?.Dispose();
+        textures?.Dispose();
+        batch?.Dispose();
+        base.UnloadContent();
+    }
+}

@@ -1,0 +1,115 @@
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+using Kelmor.Desktop;
+using Kelmor.Engine;
+
+return DesktopProgram.Run(args);
+
+namespace Kelmor.Desktop
+{
+    /// <summary>
+    /// The process: reads the command line, opens the data folder (database and log), finds the font, runs the window,
+    /// and closes the store on the way out. Exit codes: 0 fine, 1 crashed, 2 bad command line or data folder,
+    /// 3 no font, 4 no window could be opened, 5 the screenshot could not be saved.
+    /// </summary>
+    public static class DesktopProgram
+    {
+        public const int Ok = 0, Crashed = 1, BadArguments = 2, NoFont = 3, NoWindow = 4, ScreenshotFailed = 5;
+
+        public static int Run(string[] args)
+        {
+            var sinceStart = Stopwatch.StartNew();
+            DesktopOptions options;
+            try { options = DesktopOptions.Parse(args); }
+            catch (OptionsException e)
+            {
+                Console.Error.WriteLine($"kelmor: {e.Message}");
+                Console.Error.WriteLine(DesktopOptions.Usage);
+                return BadArguments;
+            }
+            if (options.ShowHelp) { Console.WriteLine(DesktopOptions.Usage); return Ok; }
+            SceneHost.Options = options;
+
+            string dataDir;
+            try { dataDir = DataFolder.Prepare(options.DataDir ?? DataFolder.Default()); }
+            catch (OptionsException e) { Console.Error.WriteLine($"kelmor: {e.Message}"); return BadArguments; }
+            Log.OpenFile(Path.Combine(dataDir, DataFolder.LogName));
+            Log.Debug($"Kelmor starting; data folder {dataDir}");
+
+            try
+            {
+                (string fontPath, byte[] fontBytes) font;
+                try { font = FontLocator.Load(options.FontFile); }
+                catch (OptionsException e)
+                {
+                    Log.Error(e.Message);
+                    Console.Error.WriteLine($"kelmor: {e.Message}");
+                    return NoFont;
+                }
+                Log.Debug($"Font {font.fontPath}");
+
+                if (options.Seed is int seed) Rng.Seed(seed);
+                var prefs = Preferences.Open(Path.Combine(dataDir, DataFolder.DatabaseName));
+                try { return RunWindow(options, font.fontBytes, sinceStart); }
+                finally
+                {
+                    prefs.Flush();
+                    prefs.Dispose();
+                }
+            }
+            finally
+            {
+                Log.Debug("Kelmor stopped");
+                Log.CloseFile();
+            }
+        }
+
+        static int RunWindow(DesktopOptions options, byte[] fontBytes, Stopwatch sinceStart)
+        {
+            KelmorGame game;
+            try { game = new KelmorGame(options, fontBytes, SceneHost.Build, sinceStart); }
+            catch (Exception e)
+            {
+                ReportNoWindow(e);
+                return NoWindow;
+            }
+            using (game)
+            {
+                // Ctrl+C and a polite kill close the window the same way the close button does, so progress is saved.
+                using var sigint = PosixSignalRegistration.Create(PosixSignal.SIGINT, c => { c.Cancel = true; game.RequestExit(); });
+                using var sigterm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => { c.Cancel = true; game.RequestExit(); });
+                try { game.Run(); }
+                catch (Exception e) when (game.FirstFrameAt == TimeSpan.Zero && IsWindowFailure(e))
+                {
+                    ReportNoWindow(e);
+                    return NoWindow;
+                }
+                catch (Exception e)
+                {
+                    Log.Exception(e);
+                    Console.Error.WriteLine($"kelmor: the game stopped on an error: {e.Message}");
+                    return Crashed;
+                }
+                return game.ExitCode;
+            }
+        }
+
+        static bool IsWindowFailure(Exception e) =>
+            e is Microsoft.Xna.Framework.Graphics.NoSuitableGraphicsDeviceException or DllNotFoundException
+            || e.Message.Contains("SDL", StringComparison.OrdinalIgnoreCase)
+            || e.Message.Contains("window", StringComparison.OrdinalIgnoreCase)
+            || e.Message.Contains("context", StringComparison.OrdinalIgnoreCase)
+            || e.Message.Contains("OpenGL", StringComparison.OrdinalIgnoreCase);
+
+        static void ReportNoWindow(Exception e)
+        {
+            string hint = string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+                          && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))
+                          && OperatingSystem.IsLinux()
+                ? " There is no display: run under a desktop session, under xvfb-run, or with SDL_VIDEODRIVER=offscreen."
+                : "";
+            Log.Error($"Cannot open the game window: {e.Message}");
+            Console.Error.WriteLine($"kelmor: cannot open the game window: {e.Message}.{hint}");
+        }
+    }
+}

@@ -1,0 +1,147 @@
+using FontStashSharp;
+using Kelmor.Engine;
+using Microsoft.Xna.Framework;
+
+namespace Kelmor.Desktop.Rendering;
+
+/// <summary>
+/// Draws the world through the main camera: sprites, lines and labels of live objects, sorted by sorting layer,
+/// then order, then hierarchy order. Lists are kept between frames so a steady frame allocates nothing.
+/// </summary>
+sealed class WorldRenderer
+{
+    enum Kind : byte { Sprite, Line, Text }
+
+    struct Item
+    {
+        public Kind Kind;
+        public int Layer, Order, Seq;
+        public Component Component;
+    }
+
+    static readonly Comparer<Item> byDrawOrder = Comparer<Item>.Create((a, b) =>
+    {
+        int c = a.Layer.CompareTo(b.Layer);
+        if (c != 0) return c;
+        c = a.Order.CompareTo(b.Order);
+        return c != 0 ? c : a.Seq.CompareTo(b.Seq);
+    });
+
+    readonly QuadBatch batch;
+    readonly TextureStore textures;
+    readonly LinePainter lines;
+    readonly FontStore fonts;
+    Item[] items = new Item[256];
+    int count;
+    Vector2[] linePoints = new Vector2[16];
+
+    // The camera for this frame.
+    Vector2 camCenter;
+    float ppu, screenW, screenH;
+
+    public int LastItemCount => count;
+
+    public WorldRenderer(QuadBatch batch, TextureStore textures, LinePainter lines, FontStore fonts)
+    {
+        this.batch = batch; this.textures = textures; this.lines = lines; this.fonts = fonts;
+    }
+
+    public Vector2 ToScreen(Vector2 w) => new((w.X - camCenter.X) * ppu + screenW * 0.5f, (camCenter.Y - w.Y) * ppu + screenH * 0.5f);
+    Vector2 ToScreen(Vector3 w) => ToScreen(new Vector2(w.X, w.Y));
+
+    public void Draw(Scene scene, Camera camera, int width, int height)
+    {
+        if (camera == null || camera.IsDestroyed) return;
+        screenW = width; screenH = height;
+        camCenter = camera.Center;
+        ppu = height / (2f * camera.OrthographicSize);
+
+        count = 0;
+        var roots = scene.Roots;
+        for (int i = 0; i < roots.Count; i++) Collect(roots[i]);
+        Array.Sort(items, 0, count, byDrawOrder);
+
+        for (int i = 0; i < count; i++)
+        {
+            var it = items[i];
+            switch (it.Kind)
+            {
+                case Kind.Sprite: DrawSprite((SpriteRenderer)it.Component); break;
+                case Kind.Line: DrawLine((LineDrawer)it.Component); break;
+                case Kind.Text: DrawText((WorldText)it.Component); break;
+            }
+            items[i].Component = null;
+        }
+    }
+
+    void Collect(SceneObject o)
+    {
+        if (!o.ActiveSelf || o.IsDestroyed) return;
+        var comps = o.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            if (!c.IsActiveAndEnabled) continue;
+            switch (c)
+            {
+                case SpriteRenderer s when s.Sprite != null: Add(Kind.Sprite, s.SortingLayer, s.Order, c); break;
+                case LineDrawer l when l.PointCount >= 2: Add(Kind.Line, l.SortingLayer, l.Order, c); break;
+                case WorldText t when t.Text.Length > 0: Add(Kind.Text, t.SortingLayer, t.Order, c); break;
+            }
+        }
+        var children = o.Children;
+        for (int i = 0; i < children.Count; i++) Collect(children[i]);
+    }
+
+    void Add(Kind kind, int layer, int order, Component c)
+    {
+        if (count == items.Length) Array.Resize(ref items, count * 2);
+        items[count] = new Item { Kind = kind, Layer = layer, Order = order, Seq = count, Component = c };
+        count++;
+    }
+
+    void DrawSprite(SpriteRenderer r)
+    {
+        var tex = textures.Get(r.Sprite);
+        if (tex == null || r.Color.A == 0) return;
+        var size = r.DrawSize;
+        float hx = size.X * 0.5f, hy = size.Y * 0.5f;
+        var m = r.Transform.WorldMatrix;
+        var tl = ToScreen(Vector3.Transform(new Vector3(-hx, hy, 0), m));
+        var tr = ToScreen(Vector3.Transform(new Vector3(hx, hy, 0), m));
+        var bl = ToScreen(Vector3.Transform(new Vector3(-hx, -hy, 0), m));
+        var br = ToScreen(Vector3.Transform(new Vector3(hx, -hy, 0), m));
+        float u0 = r.FlipX ? 1 : 0, u1 = r.FlipX ? 0 : 1, v0 = r.FlipY ? 1 : 0, v1 = r.FlipY ? 0 : 1;
+        batch.Quad(tex, tl, tr, bl, br, ColorMath.Premultiplied(r.Color), u0, v0, u1, v1);
+    }
+
+    void DrawLine(LineDrawer l)
+    {
+        int n = Math.Min(l.PointCount, l.Points.Length);
+        if (n < 2) return;
+        if (linePoints.Length < n) Array.Resize(ref linePoints, Math.Max(n, linePoints.Length * 2));
+        var m = l.Transform.WorldMatrix;
+        for (int i = 0; i < n; i++)
+        {
+            var p = l.Points[i];
+            linePoints[i] = l.Local ? ToScreen(Vector3.Transform(new Vector3(p, 0), m)) : ToScreen(p);
+        }
+        var start = ColorMath.Premultiplied(l.Color);
+        var end = l.UseEndColor ? ColorMath.Premultiplied(l.EndColor) : start;
+        lines.Polyline(linePoints.AsSpan(0, n), l.Width * ppu, start, end, l.Dash * ppu, l.Gap * ppu, l.Dotted);
+    }
+
+    void DrawText(WorldText t)
+    {
+        float scale = MathF.Abs(t.Transform.LossyScale.Y);
+        float px = t.Size * scale * ppu;
+        if (px < 1f || t.Color.A == 0) return;
+        var font = fonts.Get(px);
+        var center = ToScreen(t.Transform.Position);
+        float rotation = -MathHelper.ToRadians(t.Transform.RotationZ);
+        var color = ColorMath.Premultiplied(t.Color);
+        var outline = t.OutlineWidth > 0 && t.OutlineColor.A > 0 ? ColorMath.Premultiplied(t.OutlineColor) : Color.Transparent;
+        float outlinePx = t.OutlineWidth * ppu;
+        TextPainter.DrawBlock(batch, font, t.Text, center, t.Align, rotation, color, outline, outlinePx);
+    }
+}

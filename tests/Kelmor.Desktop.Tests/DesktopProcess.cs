@@ -1,0 +1,75 @@
+using System.Diagnostics;
+using System.Text;
+
+namespace Kelmor.Desktop.Tests;
+
+public enum WindowSystem { Offscreen, X11 }
+
+/// <summary>The desktop build run as a child process, the way a player starts it.</summary>
+sealed class DesktopProcess
+{
+    public int ExitCode;
+    public string Stdout = "", Stderr = "";
+
+    public string Output => Stdout + Stderr;
+
+    static string Dll => Path.Combine(AppContext.BaseDirectory, "Kelmor.Desktop.dll");
+
+    /// <summary>
+    /// Runs the build under the window system with <paramref name="args"/>; <paramref name="whenFirstLine"/> is
+    /// called (on another thread) once a stdout line contains <paramref name="waitFor"/>.
+    /// </summary>
+    public static DesktopProcess Run(WindowSystem? ws, IEnumerable<string> args, TimeSpan timeout,
+                                     string waitFor = null, Action<Process> whenFirstLine = null)
+    {
+        var psi = new ProcessStartInfo("dotnet")
+        {
+            RedirectStandardOutput = true, RedirectStandardError = true, RedirectStandardInput = true, UseShellExecute = false,
+        };
+        psi.ArgumentList.Add(Dll);
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        // The real audio path, even on a machine without a sound card.
+        psi.Environment["ALSOFT_DRIVERS"] = "null";
+        if (ws == WindowSystem.Offscreen) psi.Environment["SDL_VIDEODRIVER"] = "offscreen";
+        else if (ws == WindowSystem.X11)
+        {
+            psi.Environment["SDL_VIDEODRIVER"] = "x11";
+            psi.Environment["DISPLAY"] = TestDisplay.X11Display;
+        }
+
+        var run = new DesktopProcess();
+        var stdout = new StringBuilder();
+        var stderr = new StringBuilder();
+        using var p = new Process { StartInfo = psi };
+        bool fired = false;
+        p.OutputDataReceived += (_, e) =>
+        {
+            if (e.Data == null) return;
+            lock (stdout) stdout.AppendLine(e.Data);
+            if (!fired && waitFor != null && e.Data.Contains(waitFor))
+            {
+                fired = true;
+                var proc = p;
+                Task.Run(() => whenFirstLine?.Invoke(proc));
+            }
+        };
+        p.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (stderr) stderr.AppendLine(e.Data); };
+        p.Start();
+        p.StandardInput.Close();
+        p.BeginOutputReadLine();
+        p.BeginErrorReadLine();
+        if (!p.WaitForExit((int)timeout.TotalMilliseconds))
+        {
+            try { p.Kill(entireProcessTree: true); } catch (InvalidOperationException) { }
+            p.WaitForExit();
+            lock (stdout) run.Stdout = stdout.ToString();
+            lock (stderr) run.Stderr = stderr.ToString();
+            throw new TimeoutException($"the desktop build did not finish within {timeout.TotalSeconds:0} s:\n{run.Output}");
+        }
+        p.WaitForExit(); // drains the redirected streams
+        run.ExitCode = p.ExitCode;
+        lock (stdout) run.Stdout = stdout.ToString();
+        lock (stderr) run.Stderr = stderr.ToString();
+        return run;
+    }
+}

@@ -1,0 +1,178 @@
+using Kelmor.Desktop.Input;
+using Kelmor.Engine;
+using Microsoft.Xna.Framework;
+
+namespace Kelmor.Desktop.Tests;
+
+public class InputTests
+{
+    static List<RawEvent> Record(params byte[][] events)
+    {
+        var r = new SdlEventRecorder();
+        foreach (var e in events) r.Record(e);
+        var list = new List<RawEvent>();
+        r.Drain(list);
+        return list;
+    }
+
+    [Fact]
+    public void EveryButtonEdgeIsKeptInOrder()
+    {
+        // A tap: press and release arrive before the next frame looks.
+        var got = Record(
+            SdlEvents.Motion(10, 20),
+            SdlEvents.Button(true, 11, 21),
+            SdlEvents.Button(false, 11, 22),
+            SdlEvents.Button(true, 30, 40),
+            SdlEvents.Button(false, 31, 41));
+        Assert.Equal(new[] { RawKind.PointerMove, RawKind.PointerDown, RawKind.PointerUp, RawKind.PointerDown, RawKind.PointerUp },
+                     got.Select(e => e.Kind));
+        Assert.All(got, e => Assert.Equal(SdlEventRecorder.MousePointer, e.Pointer));
+        Assert.Equal((11f, 22f), (got[2].X, got[2].Y));
+    }
+
+    [Fact]
+    public void OtherButtonsAndTouchMadeMouseEventsAreLeftOut()
+    {
+        var got = Record(
+            SdlEvents.Button(true, 5, 5, button: 3),
+            SdlEvents.Button(true, 5, 5, which: SdlNative.SDL_TOUCH_MOUSEID),
+            SdlEvents.Motion(5, 5, which: SdlNative.SDL_TOUCH_MOUSEID),
+            SdlEvents.Key(true, 'a'),
+            SdlEvents.Window(3));
+        Assert.Empty(got);
+    }
+
+    [Fact]
+    public void FingersGetSmallIdsOfTheirOwn()
+    {
+        var got = Record(
+            SdlEvents.Finger(SdlNative.SDL_FINGERDOWN, 900, 0.5f, 0.25f),
+            SdlEvents.Finger(SdlNative.SDL_FINGERDOWN, 77, 0.1f, 0.1f),
+            SdlEvents.Finger(SdlNative.SDL_FINGERMOTION, 900, 0.6f, 0.3f),
+            SdlEvents.Finger(SdlNative.SDL_FINGERUP, 900, 0.6f, 0.3f),
+            SdlEvents.Finger(SdlNative.SDL_FINGERMOTION, 12345, 0.6f, 0.3f), // never went down
+            SdlEvents.Finger(SdlNative.SDL_FINGERDOWN, 555, 0.2f, 0.2f));
+        Assert.Equal(new[] { 1, 2, 1, 1, 1 }, got.Select(e => e.Pointer));
+        Assert.Equal(new[] { RawKind.PointerDown, RawKind.PointerDown, RawKind.PointerMove, RawKind.PointerUp, RawKind.PointerDown }, got.Select(e => e.Kind));
+        Assert.True(got[0].Normalized);
+        Assert.Equal((0.5f, 0.25f), (got[0].X, got[0].Y));
+    }
+
+    static (Scene scene, InputPump pump) ShowcaseScene()
+    {
+        var scene = new Scene();
+        scene.Screen.Width = 540; scene.Screen.Height = 960;
+        Showcase.Build(scene);
+        scene.Step(1f / 60f);
+        var pump = new InputPump { WindowPoints = new Point(540, 960), WindowPixels = new Point(540, 960) };
+        return (scene, pump);
+    }
+
+    static Vector2 ButtonOnScreen(Scene scene) =>
+        scene.FindComponent<UICanvas>().CanvasToScreen(Showcase.ButtonAt);
+
+    static string Caption(Scene scene) => scene.Find("Canvas/Panel/Button/Caption").GetComponent<UIText>().Text;
+
+    [Fact]
+    public void ATapInsideOneFrameClicksTheButton()
+    {
+        var (scene, pump) = ShowcaseScene();
+        var at = ButtonOnScreen(scene);
+        pump.Route(Record(SdlEvents.Button(true, (int)at.X, (int)at.Y), SdlEvents.Button(false, (int)at.X, (int)at.Y)), scene);
+        scene.Step(1f / 60f);
+        Assert.Equal("Clicked 1", Caption(scene));
+    }
+
+    [Fact]
+    public void APressThatStartsOffTheButtonIsNoClick()
+    {
+        var (scene, pump) = ShowcaseScene();
+        var at = ButtonOnScreen(scene);
+        pump.Route(Record(SdlEvents.Button(true, 5, 5), SdlEvents.Motion((int)at.X, (int)at.Y), SdlEvents.Button(false, (int)at.X, (int)at.Y)), scene);
+        scene.Step(1f / 60f);
+        Assert.Equal(Showcase.ButtonIdle, Caption(scene));
+    }
+
+    [Fact]
+    public void WindowPointsAreScaledToBackBufferPixels()
+    {
+        var scene = new Scene();
+        var pump = new InputPump { WindowPoints = new Point(270, 480), WindowPixels = new Point(540, 960) };
+        pump.Route(Record(SdlEvents.Button(true, 100, 200), SdlEvents.Finger(SdlNative.SDL_FINGERDOWN, 3, 0.5f, 0.25f)), scene);
+        scene.Step(0.016f);
+        Assert.Equal(new Vector2(200, 400), scene.Input.Pointers[0].Screen);
+        Assert.Equal(new Vector2(270, 240), scene.Input.Pointers[1].Screen);
+        Assert.Equal(1, scene.Input.Pointers[1].PointerId);
+    }
+
+    [Fact]
+    public void ARunOfMovesBecomesOneAndAStrayReleaseIsDropped()
+    {
+        var scene = new Scene();
+        var pump = new InputPump { WindowPoints = new Point(100, 100), WindowPixels = new Point(100, 100) };
+        pump.Route(Record(
+            SdlEvents.Button(false, 1, 1), // its press went elsewhere
+            SdlEvents.Motion(1, 1), SdlEvents.Motion(2, 2), SdlEvents.Motion(3, 3),
+            SdlEvents.Button(true, 3, 3), SdlEvents.Motion(4, 4), SdlEvents.Button(false, 4, 4)), scene);
+        scene.Step(0.016f);
+        var p = scene.Input.Pointers;
+        Assert.Equal(new[] { PointerAction.Move, PointerAction.Down, PointerAction.Move, PointerAction.Up }, p.Select(s => s.Action));
+        Assert.Equal(new Vector2(3, 3), p[0].Screen);
+    }
+
+    [Theory]
+    [InlineData(SdlNative.SDLK_ESCAPE, true)]
+    [InlineData(SdlNative.SDLK_BACKSPACE, true)]
+    public void EscapeAndBackspaceAreTheBackKeyOnRelease(int key, bool back)
+    {
+        var scene = new Scene();
+        var pump = new InputPump();
+        pump.Route(Record(SdlEvents.Key(true, key)), scene);
+        scene.Step(0.016f);
+        Assert.False(scene.Input.BackReleased);
+        pump.Route(Record(SdlEvents.Key(false, key)), scene);
+        scene.Step(0.016f);
+        Assert.Equal(back, scene.Input.BackReleased);
+    }
+
+    [Fact]
+    public void BackspaceInATextFieldIsTypingNotBack()
+    {
+        var scene = new Scene();
+        scene.Screen.Width = 540; scene.Screen.Height = 960;
+        var canvas = new SceneObject(scene, "Canvas");
+        canvas.AddComponent<UICanvas>();
+        var fieldObj = new SceneObject("Field", canvas);
+        fieldObj.AddComponent<UIImage>();
+        var text = new SceneObject("Text", fieldObj).AddComponent<UIText>();
+        var field = fieldObj.AddComponent<UITextField>(f => f.TextView = text);
+        scene.Step(0.016f);
+        scene.Events.SetSelected(fieldObj);
+        Assert.True(scene.Events.IsEditingText);
+
+        var pump = new InputPump();
+        pump.Route(Record(SdlEvents.Key(true, SdlNative.SDLK_BACKSPACE), SdlEvents.Key(false, SdlNative.SDLK_BACKSPACE)), scene);
+        scene.Step(0.016f);
+        Assert.False(scene.Input.BackReleased);
+
+        pump.Route(Record(SdlEvents.Key(false, SdlNative.SDLK_ESCAPE)), scene);
+        scene.Step(0.016f);
+        Assert.True(scene.Input.BackReleased);
+    }
+
+    [Fact]
+    public void WindowEventsReachTheHost()
+    {
+        var scene = new Scene();
+        var pump = new InputPump();
+        var seen = new List<string>();
+        pump.Minimized = () => seen.Add("min");
+        pump.Restored = () => seen.Add("restore");
+        pump.ToggleFullScreen = () => seen.Add("f11");
+        pump.Route(Record(
+            SdlEvents.Window(SdlNative.SDL_WINDOWEVENT_MINIMIZED), SdlEvents.Window(SdlNative.SDL_WINDOWEVENT_RESTORED),
+            SdlEvents.Key(true, SdlNative.SDLK_F11), SdlEvents.Key(true, SdlNative.SDLK_F11, repeat: true), SdlEvents.Key(false, SdlNative.SDLK_F11)), scene);
+        Assert.Equal(new[] { "min", "restore", "f11" }, seen);
+    }
+}

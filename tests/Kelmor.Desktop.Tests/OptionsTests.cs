@@ -1,0 +1,59 @@
+using Kelmor.Desktop;
+
+namespace Kelmor.Desktop.Tests;
+
+public class OptionsTests
+{
+    [Fact]
+    public void EveryOptionIsRead()
+    {
+        var o = DesktopOptions.Parse(new[]
+        {
+            "--data-dir", "/tmp/k", "--font", "f.ttf", "--seed", "-3", "--screenshot", "out.PNG",
+            "--frames", "5", "--windowed", "300x400", "--ads", "nofill",
+        });
+        Assert.Equal("/tmp/k", o.DataDir);
+        Assert.Equal("f.ttf", o.FontFile);
+        Assert.Equal(-3, o.Seed);
+        Assert.Equal("out.PNG", o.ScreenshotFile);
+        Assert.Equal(5, o.Frames);
+        Assert.Equal((300, 400), (o.WindowWidth, o.WindowHeight));
+        Assert.Equal(AdsMode.NoFill, o.Ads);
+    }
+
+    [Fact]
+    public void DefaultsAndShortForms()
+    {
+        var none = DesktopOptions.Parse(Array.Empty<string>());
+        Assert.Null(none.DataDir);
+        Assert.Null(none.Seed);
+        Assert.Equal(0, none.Frames);
+        Assert.Null(none.WindowWidth);
+        Assert.Equal(AdsMode.Interactive, none.Ads);
+
+        // A screenshot without --frames still ends; --name=value works too.
+        var shot = DesktopOptions.Parse(new[] { "--screenshot=a.png", "--ads=Reward" });
+        Assert.Equal("a.png", shot.ScreenshotFile);
+        Assert.Equal(DesktopOptions.DefaultScreenshotFrames, shot.Frames);
+        Assert.Equal(AdsMode.Reward, shot.Ads);
+    }
+
+    [Theory]
+    [InlineData("--frames abc", "--frames")]
+    [InlineData("--frames 0", "--frames")]
+    [InlineData("--seed 1.5", "--seed")]
+    [InlineData("--seed", "needs a value")]
+    [InlineData("--data-dir --seed 3", "--data-dir needs a value")]
+    [InlineData("--windowed 540", "WIDTHxHEIGHT")]
+    [InlineData("--windowed 10x10", "64 to 8192")]
+    [InlineData("--windowed -5x100", "WIDTHxHEIGHT")]
+    [InlineData("--screenshot shot.jpg", ".png")]
+    [InlineData("--ads sometimes", "interactive, reward, close, nofill")]
+    [InlineData("--fullscreen", "unknown option")]
+    [InlineData("stray", "unknown option")]
+    public void BadArgumentsSayWhatIsWrong(string line, string expected)
+    {
+        var e = Assert.Throws<OptionsException>(() => DesktopOptions.Parse(line.Split(' ')));
+        Assert.Contains(expected, e.Message);
+    }
+}

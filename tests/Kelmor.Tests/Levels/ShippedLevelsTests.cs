@@ -1,0 +1,75 @@
+using System.Text;
+using System.Text.RegularExpressions;
+using Kelmor.Engine;
+
+namespace Kelmor.Tests.Levels;
+
+/// <summary>The 9000 levels as shipped: beside the binaries, loadable by the game, in the written format,
+/// and exactly what the generator makes.</summary>
+public class ShippedLevelsTests : LevelFixture
+{
+    static readonly Regex Row = new(@"^(-?\d+,){8}-?\d+,?$", RegexOptions.Compiled);
+    static readonly HashSet<int> KnownCodes = new() { 0, 1, 2, 3, 4, 5, 6, 7, 8, 9, 10, 18, 19, 20, 21, 24 };
+
+    static string RepoLevels()
+    {
+        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
+            if (File.Exists(Path.Combine(d.FullName, "Kelmor.slnx"))) return Path.Combine(d.FullName, "levels");
+        throw new InvalidOperationException("repository not found");
+    }
+
+    static string FileOf(string root, int level) =>
+        Path.Combine(root, KelmorLvlData.MapName(level).Replace('/', Path.DirectorySeparatorChar) + ".txt");
+
+    [Fact]
+    public void Every_shipped_level_loads_through_the_level_data_and_keeps_the_format()
+    {
+        TextResources.Root = TextResources.DefaultRoot;
+        KelmorLvlData.OnCreate();
+        Assert.Equal(KelmorLvlMaker.LevelCount, KelmorLvlData.BallsNum.Count);
+
+        for (int level = 1; level <= KelmorLvlMaker.LevelCount; level++)
+        {
+            Data.SetLevel(level);
+            Data.LoadDataByAsset();
+            Assert.Equal(level, Data.level);
+            Assert.Equal(KelmorLvlData.BallsNum[level - 1], Data.balls);
+            int cells = Data.mapBrick.Count;
+            Assert.True(cells >= 81 && cells % 9 == 0, $"level {level}: {cells} cells");
+            Assert.Equal(cells, Data.mapNumber.Count);
+            Assert.True(Data.CheckKey, $"level {level} has no brick");
+            Assert.True(Data.maxScore > 0);
+            for (int i = 0; i < cells; i++)
+            {
+                int c = Data.mapBrick[i], n = Data.mapNumber[i];
+                Assert.True(KnownCodes.Contains(c), $"level {level} cell {i}: code {c}");
+                Assert.True(c >= 1 && c <= 10 ? n >= 1 : n == 0, $"level {level} cell {i}: code {c} number {n}");
+            }
+
+            string[] parts = File.ReadAllText(FileOf(TextResources.DefaultRoot, level)).Split('.');
+            Assert.Equal(2, parts.Length);
+            string[] codeRows = parts[0].Trim('\n').Split('\n'), numberRows = parts[1].Trim('\n').Split('\n');
+            Assert.Equal(cells / 9, codeRows.Length);
+            Assert.Equal(cells / 9, numberRows.Length);
+            Assert.All(codeRows.Concat(numberRows), line => Assert.Matches(Row, line));
+        }
+        Assert.DoesNotContain(Logs.Lines, l => l.Level is Log.Level.Error or Log.Level.Warning);
+    }
+
+    [Fact]
+    public void The_generator_reproduces_the_shipped_files_byte_for_byte_and_every_level_passes_its_checks()
+    {
+        string root = RepoLevels();
+        var utf8 = new UTF8Encoding(false);
+        Assert.Equal(utf8.GetBytes(KelmorLvlMaker.BallStartingText()), File.ReadAllBytes(Path.Combine(root, "ball_starting.txt")));
+        for (int level = 1; level <= KelmorLvlMaker.LevelCount; level++)
+        {
+            var lv = KelmorLvlMaker.Make(level);
+            Assert.True(utf8.GetBytes(KelmorLvlMaker.Write(lv)).AsSpan().SequenceEqual(File.ReadAllBytes(FileOf(root, level))),
+                $"level {level} differs from the generator");
+            Assert.True(lv.Load <= KelmorLvlMaker.MaxLoad, $"level {level}: load {lv.Load:0.00}");
+            Assert.True(lv.SkilledScore >= lv.MaxScore, $"level {level}: skilled {lv.SkilledScore} < full {lv.MaxScore}");
+        }
+        Assert.Equal(KelmorLvlMaker.LevelCount, Directory.GetFiles(root, "mapdata*.txt", SearchOption.AllDirectories).Length);
+    }
+}
