@@ -158,7 +158,7 @@ public partial class KelmorPlayer
         isBallShoot = true;
         // One cycle more than there are balls; the last finds nothing to launch.
         launchStep ??= LaunchStep;
-        TaggedSequence().Call(launchStep).Wait(LaunchSpacing).WithLoops(ballTotalNow + 1);
+        Actions.sequence(this).Call(launchStep).Wait(LaunchSpacing).WithLoops(ballTotalNow + 1);
         var table = Table;
         table?.OperateUpdate(false);
         Show(table?.btnWheel, false);
@@ -185,7 +185,7 @@ public partial class KelmorPlayer
 
     public void BallMoveMul(float delay, int mul)
     {
-        TaggedDelay(delay, () =>
+        Actions.delay(this, delay, () =>
         {
             if (isBallEnd) return;
             if (eventX2 == null) return;

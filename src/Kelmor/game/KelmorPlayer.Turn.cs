@@ -51,16 +51,17 @@ public partial class KelmorPlayer
         StopAllRoutines();
         ClearActions();
 
-        var board = BoardNode;
-        if (board != null) board.Transform.Position = Vector3.Zero;
+        var pools = PoolNode;
+        if (pools != null) pools.Transform.Position = Vector3.Zero;
 
         GetPositionSpawnItem();
         SpawnItemFirst();
         MoveToTarget(data.moveTarget);
     }
 
-    /// <summary>The node every pooled board object hangs under: the scene's, else the pool manager's.</summary>
-    SceneObject BoardNode => ObjectPooling ?? ObjectPoolerManager.Instance?.Object;
+    /// <summary>The pool manager's node, which play start and restore put in place; the advance and the pushes move
+    /// <see cref="ObjectPooling"/>, which the scene sets to that same node.</summary>
+    static SceneObject PoolNode => ObjectPoolerManager.Instance?.Object;
 
     public void GetPositionSpawnItem()
     {
@@ -97,8 +98,8 @@ public partial class KelmorPlayer
                 Finish(o, i);
             }
         }
-        var board = BoardNode;
-        if (board != null) board.Transform.Position = target;
+        var pools = PoolNode;
+        if (pools != null) pools.Transform.Position = target;
     }
 
     public SceneObject PoolObjectGet(int brick) =>
@@ -160,7 +161,7 @@ public partial class KelmorPlayer
     public IEnumerator MoveNext()
     {
         var data = Data;
-        var board = BoardNode;
+        var board = ObjectPooling;
         if (board != null) data.moveTarget = board.Transform.LocalPosition - vectorUnit;
         yield return Wait.Seconds(AdvancePause);
         while (board != null && board.Transform.LocalPosition.Y > data.moveTarget.Y)
@@ -220,13 +221,12 @@ public partial class KelmorPlayer
     void PushBoard(int rows, float seconds)
     {
         var data = Data;
-        var board = BoardNode;
+        var board = ObjectPooling;
         var at = board?.Transform.Position ?? Vector3.Zero;
         data.moveTarget = at + rows * vectorUnit;
         if (data.loaded > BoardCells - 1) data.loaded -= rows * CellsPerRow;
         if (board == null) return;
-        var to = new Vector3(data.moveTarget.X, data.moveTarget.Y, at.Z);
-        TaggedSequence().Append(Scene.Tweens.MoveTo(board.Transform, to, seconds));
+        Actions.sequence(this, Actions.moveTo(board, data.moveTarget.X, data.moveTarget.Y, seconds, false));
     }
 
     static Vector3 Towards(Vector3 from, Vector3 to, float maxStep)

@@ -46,6 +46,13 @@ public partial class KelmorPlayer : Component
     public bool shootBySlider;
     public SceneObject ObjectPooling;
 
+    /// <summary>No subscriber to either class-wide event, as at class initialisation (tests).</summary>
+    internal static void ResetEvents()
+    {
+        eventBallComeBack = null;
+        eventX2 = null;
+    }
+
     static KelmorLvlData Data => KelmorLvlData.Instance;
 
     /// <summary>The board view: the one handed over at creation, else the game screen's.</summary>
@@ -66,14 +73,8 @@ public partial class KelmorPlayer : Component
         ballEnd.SetActive(true);
     }
 
-    // ----- tweens tagged with this component, so that one clear stops all of them -----
-
-    SequenceHandle TaggedSequence() => Scene.Tweens.Sequence().WithId(Id);
-
-    void TaggedDelay(float seconds, Action action) => TaggedSequence().Wait(seconds).Call(action);
-
     /// <summary>Kills every tween tagged with the shooter, completing each first; no callback of them runs.</summary>
-    void ClearActions() => Scene.Tweens.KillById(Id, true);
+    void ClearActions() => this.ClearActions(true);
 
     static void Show(SceneObject o, bool on) => o?.SetActive(on);
 
