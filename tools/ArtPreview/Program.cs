@@ -33,4 +33,5 @@ Sheet.Write(Path.Combine(outDir, "sheet-large.png"), big.Where(s => only == null
 foreach (var s in sprites.Where(s => args.Contains("--each")))
     PngWriter.Write(Path.Combine(outDir, s.Name + ".png"), s.Width, s.Height, s.Pixels);
 Board.Write(Path.Combine(outDir, "board.png"));
+Dialogs.Write(outDir);
 SoundDump.Write(outDir);

@@ -26,6 +26,7 @@ public static class HudArt
         Add(list, SpriteNames.SignInToday, () => DayTile(Rgba.Hex(0x3A56C8), Palette.Gold, true), 36, 36, 36, 36);
         Add(list, SpriteNames.SignInClaimed, () => DayTile(Rgba.Hex(0x1C2656), Rgba.Hex(0x34437E), false), 36, 36, 36, 36);
         Add(list, SpriteNames.SignInDay7, () => DayTile(Rgba.Hex(0x7B3FD6), Palette.Gold, true, 320), 36, 36, 36, 36);
+        Add(list, SpriteNames.SignInCheck, Claimed);
         Add(list, SpriteNames.Dim, () => { var cv = new ArtCanvas(4, 4); cv.Fill((_, _) => -10f, Rgba.Hex(0x050818).WithAlpha(0.72f)); return cv; }, 1, 1, 1, 1);
     }
 
@@ -160,6 +161,18 @@ public static class HudArt
         foreach (var x in new[] { 50f, 69f, 86f })
             cv.Fill(Segment(x, 74, x, 88, 1.1f), Rgba.Hex(0x1A2050).WithAlpha(0.5f));
         cv.Fill(Rect(34, 130, 90, 146, 5), Rgba.Hex(0x3B86FF));
+        return cv;
+    }
+
+    /// <summary>The claimed mark on a day tile: a green disc with a white tick.</summary>
+    static ArtCanvas Claimed()
+    {
+        var cv = new ArtCanvas(64, 64);
+        var disc = Circle(32, 32, 27);
+        cv.Fill(Move(disc, 0, 2), Rgba.Black.WithAlpha(0.35f), soft: 4f);
+        cv.Fill(disc, Rgba.White);
+        cv.Fill(Circle(32, 32, 23.5f), Paints.Vertical(8, Rgba.Hex(0x7DF08E), 56, Rgba.Hex(0x22A845)));
+        cv.Fill(Union(Segment(21, 33, 29, 41, 3.6f), Segment(29, 41, 44, 24, 3.6f)), Rgba.White);
         return cv;
     }
 

@@ -26,6 +26,9 @@ public static class IconArt
         Add(list, SpriteNames.IconLevels, Levels);
         Add(list, SpriteNames.IconHelp, Help);
         Add(list, SpriteNames.IconCheck, () => Union(Segment(15, 33, 27, 45, W + 1f), Segment(27, 45, 50, 20, W + 1f)));
+        Add(list, SpriteNames.IconHeart, () => Union(Circle(22.5f, 25, 11.5f), Circle(41.5f, 25, 11.5f), RoundPolygon(2.5f, P(12.5f, 31), P(51.5f, 31), P(32, 52))));
+        Add(list, SpriteNames.IconStar, () => RoundPolygon(2.5f, StarPoints(C, 34, 24, 11.5f, 5)));
+        Add(list, SpriteNames.IconHome, () => Union(RoundPolygon(2.5f, P(C, 10), P(54, 30), P(10, 30)), Subtract(Rect(16, 28, 48, 54, 3f), Rect(27, 37, 37, 56, 2.5f))));
         Add(list, SpriteNames.IconPlus, () => Union(Segment(C, 15, C, 49, W + 0.6f), Segment(15, C, 49, C, W + 0.6f)));
     }
 

@@ -15,6 +15,16 @@ public static class Palette
 
     public static readonly Rgba[] Bricks = { Red, Blue, Green, Purple, Orange, Pink, LightYellow, Yellow };
 
+    /// <summary>
+    /// The outline for a brick's white number in look 0..7: a deep shade of the brick, so the number stays
+    /// readable on the light looks and the outline never reads as a black ring.
+    /// </summary>
+    public static Microsoft.Xna.Framework.Color BrickNumberOutline(int look) =>
+        (look >= 6 ? Bricks[look].Darken(0.55f) : Bricks[look].Darken(0.5f)).WithAlpha(0.85f).ToColor();
+
+    /// <summary>The outline for the number on a bomb brick.</summary>
+    public static Microsoft.Xna.Framework.Color BombNumberOutline => Rgba.Hex(0x3A0A1E).WithAlpha(0.9f).ToColor();
+
     public static readonly Rgba NavyDeep = Rgba.Hex(0x0B1330);
     public static readonly Rgba Navy = Rgba.Hex(0x142052);
     public static readonly Rgba NavyLight = Rgba.Hex(0x22336F);

@@ -39,7 +39,11 @@ public static class PowerUpArt
         var right = Rotate(Move(Subtract(brick, leftCut), 5, 3), 60, 50, 0.12f);
         MiniBrick(cv, left, Palette.Pink, 20, 80);
         MiniBrick(cv, right, Palette.Pink, 20, 84);
-        cv.Glow(Segment(50, 14, 50, 86, 0.5f), Rgba.White.WithAlpha(0.35f), 6f, inside: 0f);
+        // Little bursts out of the crack, top and bottom.
+        var sparks = Union(Segment(50, 12, 50, 5, 2f), Segment(43, 14, 39, 8, 1.8f), Segment(57, 14, 61, 8, 1.8f),
+            Segment(51, 90, 51, 94, 2f));
+        cv.Glow(sparks, Rgba.White.WithAlpha(0.5f), 4f, inside: 0f);
+        cv.Fill(sparks, Rgba.White);
         return cv;
     }
 
@@ -51,11 +55,11 @@ public static class PowerUpArt
         for (int i = 0; i < 3; i++)
         {
             float cx = 20 + i * 28;
-            MiniBrick(cv, RoundRect(cx, 48, 12.5f, 12.5f, 4.5f), cols[i], 35, 61);
+            MiniBrick(cv, RoundRect(cx, 48, 12.5f, 15f, 4.5f), cols[i], 33, 63);
         }
-        var band = Rect(2, 43, 94, 53, 5);
-        cv.Glow(band, Palette.Ember.WithAlpha(0.8f), 10f, inside: 0f);
-        cv.Fill(band, Paints.Vertical(43, Rgba.Hex(0xFFF3C0), 53, Rgba.Hex(0xFFC14A)), soft: 2f);
+        var band = Rect(3, 45, 93, 51, 3);
+        cv.Glow(band, Palette.Ember.WithAlpha(0.85f), 9f, inside: 0f);
+        cv.Fill(band, Rgba.Hex(0xFFF6D8), soft: 1.5f);
         return cv;
     }
 

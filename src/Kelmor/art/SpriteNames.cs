@@ -116,6 +116,9 @@ public static class SpriteNames
     public const string IconHelp = "icon_help";
     public const string IconCheck = "icon_check";
     public const string IconPlus = "icon_plus";
+    public const string IconHeart = "icon_heart";
+    public const string IconStar = "icon_star";
+    public const string IconHome = "icon_home";
 
     // Rewards.
     /// <summary>Star won, 56 px (score bar, level cells).</summary>
@@ -190,6 +193,8 @@ public static class SpriteNames
     public const string SignInToday = "signin_today";
     public const string SignInClaimed = "signin_claimed";
     public const string SignInDay7 = "signin_day7";
+    /// <summary>The claimed mark laid over a day tile.</summary>
+    public const string SignInCheck = "signin_check";
     /// <summary>The dark see-through backdrop behind dialogs (stretch it over the screen).</summary>
     public const string Dim = "dim";
 

@@ -11,7 +11,7 @@ public static class WheelArt
 
     public static readonly Rgba[] SegmentColors =
     {
-        Rgba.Hex(0xFFC61A), Rgba.Hex(0x3D8BFF), Rgba.Hex(0xFF5CA8), Rgba.Hex(0x2BD66B), Rgba.Hex(0x9B5CFF), Rgba.Hex(0xFF7A1A),
+        Rgba.Hex(0x3D8BFF), Rgba.Hex(0xFFC61A), Rgba.Hex(0x9B5CFF), Rgba.Hex(0xFF7A1A), Rgba.Hex(0x2BD66B), Rgba.Hex(0xFF5CA8),
     };
 
     public static void Add(List<ArtRecipe> list)
@@ -91,13 +91,14 @@ public static class WheelArt
     static ArtCanvas Arrow()
     {
         var cv = new ArtCanvas(84, 110);
-        var shape = Union(Circle(42, 38, 30), RoundPolygon(4f, P(16, 50), P(68, 50), P(42, 104)));
+        var shape = RoundPolygon(9f, P(8, 8), P(76, 8), P(76, 42), P(42, 104), P(8, 42));
         cv.Fill(Move(shape, 0, 3), Rgba.Black.WithAlpha(0.35f), soft: 5f);
         cv.Fill(shape, Rgba.White);
         var inner = Grow(shape, -5f);
         cv.Fill(inner, Paints.Vertical(10, Rgba.Hex(0xFF6B7A), 100, Rgba.Hex(0xD81E3C)));
-        cv.Fill(Circle(42, 38, 10), Rgba.White);
         cv.Fill(Intersect(Outline(Grow(inner, -1.5f), 1f), Above(40)), Rgba.White.WithAlpha(0.5f));
+        cv.Fill(Circle(42, 30, 9.5f), Rgba.Hex(0xC7740C));
+        cv.Fill(Circle(42, 29, 8f), Paints.Vertical(21, Rgba.Hex(0xFFEB8A), 37, Rgba.Hex(0xFFA91A)));
         return cv;
     }
 }

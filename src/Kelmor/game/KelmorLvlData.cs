@@ -115,7 +115,7 @@ public class KelmorLvlData
         bool ok = data.mapBrick != null && data.mapNumber != null
                   && data.mapBrick.Count == data.mapNumber.Count
                   && data.loaded >= 0 && data.loaded <= data.mapBrick.Count
-                  && (data.level <= 0 || data.balls >= 1)
+                  && (data.level <= 0 || (data.balls >= 1 && data.mapBrick.Count > 0))
                   && double.IsFinite(data.posStart) && double.IsFinite(data.posEnd) && double.IsFinite(data.moveTarget);
         if (!ok) data = null;
         return ok;

@@ -267,12 +267,21 @@ public static partial class KelmorLvlMaker
             int plus = intro ? 2 : 1 + dice.Below(2);
             int lasers = intro ? 1 : dice.Below(2);
             bool changer = level == ChangerFrom || (level > ChangerFrom && dice.Chance(350));
-            for (int i = 0; i < plus; i++) PlaceItem(CodePlusBall);
+            for (int i = 0; i < plus; i++)
+            {
+                var (y, x) = PlaceItem(CodePlusBall);
+                // A second extra ball goes to the mirror cell when it is open, so the picture stays symmetric.
+                if (i + 1 < plus && y >= 0 && x != 4 && code[y, W - 1 - x] == 0)
+                {
+                    code[y, W - 1 - x] = CodePlusBall;
+                    i++;
+                }
+            }
             for (int i = 0; i < lasers; i++) PlaceItem(intro ? CodeLaserRow : CodeLaserRow + dice.Below(3));
             if (changer) PlaceItem(CodeChanger);
         }
 
-        void PlaceItem(int item)
+        (int Y, int X) PlaceItem(int item)
         {
             int best = -1, bestY = -1, bestX = -1;
             for (int y = 0; y < h; y++)
@@ -294,9 +303,10 @@ public static partial class KelmorLvlMaker
                 // A full pattern has no open cell: the item takes a square's place instead.
                 for (int y = h - 1; y >= 0 && best < 0; y--)
                     if (code[y, 4] == CodeSquare) { best = 0; bestY = y; bestX = 4; }
-                if (best < 0) return;
+                if (best < 0) return (-1, -1);
             }
             code[bestY, bestX] = item;
+            return (bestY, bestX);
         }
 
         double[,] Weights()

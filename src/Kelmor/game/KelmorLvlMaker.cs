@@ -111,7 +111,8 @@ public static partial class KelmorLvlMaker
         return level <= Intro.Length ? MakeIntro(level) : new Builder(level).Build();
     }
 
-    // The first five levels, drawn by hand: top row first, leftmost cell first; numbers 1 to 3.
+    // The first five levels, drawn by hand: top row first, leftmost cell first; numbers 1 and 2, so a few balls
+    // break several bricks a volley and full marks come within reach.
     static readonly string[][] Intro =
     {
         new[]
@@ -139,18 +140,18 @@ public static partial class KelmorLvlMaker
         {
             "111...111",
             ".........",
-            ".1221221.",
+            ".1121211.",
             ".........",
             "..1.1.1..",
         },
         new[]
         {
             "....2....",
-            "...121...",
-            "..12321..",
-            ".1121211.",
             "...111...",
+            "..11211..",
+            ".1111111.",
             "...121...",
+            "...111...",
         },
     };
 

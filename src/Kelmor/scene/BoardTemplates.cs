@@ -56,6 +56,8 @@ public static class BoardTemplates
         m.squareVerticalBom = Brick("squareVerticalBom", Outline.Square, i => { i.vertical = true; i.effectSquare = true; }, BoardArt.BombVertical);
         m.squareCrossBom = Brick("squareCrossBom", Outline.Square, i => { i.cross = true; i.effectSquare = true; }, BoardArt.BombCross);
         m.squareSquareBom = Brick("squareSquareBom", Outline.Square, i => { i.square = true; i.effectSquare = true; }, BoardArt.BombArea);
+        // The effects come from their own templates, drawn and timed with the effect components.
+        EffectTemplates.Fill(m);
     }
 
     enum Outline { Square, BottomLeft, BottomRight, TopRight, TopLeft }

@@ -56,9 +56,10 @@ public static class UiSounds
     public static AudioClip Coins()
     {
         var b = new SoundBuilder(0.4f, 15);
-        b.Tone(0, 0.07f, 1976, 1976, 0.45f, Wave.Square, 0.001f, 0.05f);
-        b.Tone(0.06f, 0.32f, 2637, 2637, 0.5f, Wave.Square, 0.001f, 0.1f);
-        b.Tone(0.06f, 0.32f, 5274, 5274, 0.12f, Wave.Sine, 0.001f, 0.05f);
+        b.Bell(0, 1976, 0.08f, 0.5f, 0.05f, 0.6f);
+        b.Tone(0, 0.07f, 1976, 1976, 0.12f, Wave.Square, 0.001f, 0.04f);
+        b.Bell(0.065f, 2637, 0.32f, 0.6f, 0.12f, 0.7f);
+        b.Tone(0.065f, 0.25f, 2637, 2637, 0.1f, Wave.Square, 0.001f, 0.07f);
         return b.ToClip(SoundNames.Coins, 0.6f);
     }
 }

@@ -471,4 +471,26 @@ public class TweenTests
         Run(scene, 1f);
         Assert.Equal(1f, o.Transform.LocalScale.X, 4);
     }
+
+    [Fact]
+    public void A_sequence_inside_a_sequence_keeps_its_own_timing_and_completes_silently_with_it()
+    {
+        var scene = new Scene();
+        var o = new SceneObject("o");
+        var times = new List<float>();
+        var t = scene.Tweens;
+        var inner = t.Sequence().Wait(0.25f).Call(() => times.Add(scene.Clock.Time))
+            .Append(t.MoveLocalXTo(o.Transform, 1, 0.25f)).WithLoops(2);
+        var outer = t.Sequence().Wait(0.5f).Append(inner).Call(() => times.Add(-scene.Clock.Time))
+            .Append(t.MoveLocalXTo(o.Transform, 5, 1f));
+        Assert.Equal(2.5f, outer.Duration, 4);
+        Run(scene, 1.5f);
+        Assert.Equal(new[] { 0.75f, 1.25f, -1.5f }, times);
+        Assert.Equal(1f, o.Transform.LocalPosition.X, 4);
+        outer.Kill(complete: true);
+        Assert.Equal(5f, o.Transform.LocalPosition.X, 4);
+        Assert.False(inner.IsAlive);
+        Run(scene, 2f);
+        Assert.Equal(3, times.Count);
+    }
 }

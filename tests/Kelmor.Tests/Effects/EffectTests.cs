@@ -127,3 +127,37 @@ public class EffectTests
         Assert.All(o.Children, c => Assert.Equal(Vector3.Zero, c.Transform.LocalPosition));
     }
 }
+
+public class BrokenControlTests
+{
+    const float Dt = 1f / 60f;
+    readonly Scene scene = new();
+
+    void Run(float seconds) { for (float t = 0; t < seconds - 1e-4f; t += Dt) scene.Step(Dt); }
+
+    [Fact]
+    public void A_break_is_gone_one_second_after_it_appears()
+    {
+        var o = EffectTemplates.Broken.InstantiateInactive();
+        o.SetActive(true);
+        Run(0.95f);
+        Assert.True(o.ActiveSelf);
+        Run(0.1f);
+        Assert.False(o.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_break_handed_out_again_is_not_cut_short_by_its_earlier_use()
+    {
+        var o = EffectTemplates.Broken.InstantiateInactive();
+        o.SetActive(true);
+        Run(0.5f);
+        o.SetActive(false);   // every board object is sent home at a level start
+        Run(0.2f);
+        o.SetActive(true);
+        Run(0.5f);
+        Assert.True(o.ActiveSelf, "the old delay would have switched it off here");
+        Run(0.55f);
+        Assert.False(o.ActiveSelf);
+    }
+}

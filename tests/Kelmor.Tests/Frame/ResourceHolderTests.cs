@@ -59,3 +59,38 @@ public class ResourceHolderTests
         Assert.Null(ResHelperGame.GetTexture("z"));
     }
 }
+
+public class SceneResourceTests
+{
+    [Fact]
+    public void The_holders_get_every_sound_and_player_the_game_plays()
+    {
+        var scene = new Scene();
+        Kelmor.Sounds.GameSounds.CreateAll(scene.Audio);
+        var host = new SceneObject("Res");
+        var frame = GameResources.AddResAssets(host);
+        var game = GameResources.AddResKelmor(host);
+
+        Assert.Same(frame, ResAssets.Instance);
+        Assert.Same(game, ResKelmor.Instance);
+        Assert.NotNull(frame.layToast);
+        Assert.NotNull(frame.sMenu);
+        foreach (var f in typeof(ResKelmor).GetFields().Where(f => f.FieldType == typeof(AudioClip) || f.FieldType == typeof(AudioPlayer)))
+            Assert.True(f.GetValue(game) != null, f.Name + " is set");
+        Assert.NotNull(game.sLaser.Clip);
+        Assert.NotNull(game.sTouchItem.Clip);
+        Assert.NotNull(game.sCoins.Clip);
+    }
+
+    [Fact]
+    public void A_sort_layer_puts_its_renderer_on_the_named_layer_and_order()
+    {
+        new Scene();
+        SortLayer.Layers["Effects"] = 3;
+        var o = new SceneObject("fx");
+        var r = o.AddComponent<SpriteRenderer>();
+        o.AddComponent<SortLayer>(s => { s.nameSortLayer = "Effects"; s.orderInLayer = 7; });
+        Assert.Equal(3, r.SortingLayer);
+        Assert.Equal(7, r.Order);
+    }
+}

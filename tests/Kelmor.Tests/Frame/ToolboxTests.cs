@@ -277,4 +277,22 @@ public class ToolboxTests
         var p = new SceneObject("pool").AddComponent<Pool>();
         Assert.Same(p, Pool.Ins);
     }
+
+    [Fact]
+    public void A_tween_put_in_a_sequence_is_stopped_through_the_sequence_tag_only()
+    {
+        var scene = new Scene();
+        var dialog = new SceneObject("dlg").AddComponent<Marker>();
+        var panel = new SceneObject("panel").AddComponent<Marker>();
+        bool entered = false;
+        Actions.sequence(dialog, Actions.scaleTo(panel, 1.05f, 0.15f)).Append(Actions.scaleTo(panel, 1f, 0.1f)).Call(() => entered = true);
+        Run(scene, 0.0625f);
+        panel.ClearActions(true);
+        Run(scene, 0.0625f);
+        Assert.True(panel.Transform.LocalScale.X > 1f);
+        dialog.ClearActions(true);
+        Assert.Equal(1f, panel.Transform.LocalScale.X);
+        Run(scene, 1f);
+        Assert.False(entered);
+    }
 }

@@ -15,7 +15,7 @@ public class LevelMakerTests
         Assert.Equal(full, lv.MaxScore);
         Assert.True(lv.NonEmpty * 100 >= full, "the fixed full marks must not be capped");
         Assert.True(lv.SkilledScore >= full);
-        Assert.True(lv.Numbers.Max() <= 3);
+        Assert.True(lv.Numbers.Max() <= 2);
         Assert.True(lv.Load < 0.6);
     }
 

@@ -99,6 +99,9 @@ public class SnapshotTests : LevelFixture
     [InlineData("{\"level\":3,\"mapBrick\":[1,2],\"mapNumber\":[1]}")]
     [InlineData("{\"level\":3,\"balls\":4,\"loaded\":5,\"mapBrick\":[1],\"mapNumber\":[1]}")]
     [InlineData("{\"level\":3,\"balls\":4,\"mapBrick\":null,\"mapNumber\":[]}")]
+    [InlineData("{\"level\":3,\"balls\":4}")]
+    [InlineData("{\"level\":3,\"balls\":0,\"mapBrick\":[1],\"mapNumber\":[1]}")]
+    [InlineData("{\"level\":3,\"balls\":4,\"posStart\":\"NaN\",\"mapBrick\":[1],\"mapNumber\":[1]}")]
     [InlineData("{\"level\":\"three\"}")]
     [InlineData("[]")]
     public void A_snapshot_of_another_shape_is_ignored_with_a_warning(string text)

@@ -1,0 +1,13 @@
+using Kelmor.Engine;
+
+namespace Kelmor;
+
+/// <summary>Marks the interface layer that holds the toasts.</summary>
+public class ToastMgr : Component
+{
+    public static ToastMgr Instance { get; private set; }
+
+    protected internal override void Created() { Instance = this; }
+
+    protected internal override void Destroyed() { if (Instance == this) Instance = null; }
+}
