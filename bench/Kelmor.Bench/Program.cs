@@ -7,4 +7,10 @@ if (args.Length > 0 && args[0] == "--physics-check")
     PhysicsStepBench.Check(args.Length > 1 ? int.Parse(args[1]) : 3600);
     return;
 }
+// `--empty-window` is the bare MonoGame window the window-start benchmark measures the game against.
+if (args.Length > 0 && args[0] == WindowStartBench.EmptyWindowFlag)
+{
+    WindowStartBench.RunEmptyWindow();
+    return;
+}
 BenchmarkSwitcher.FromAssembly(typeof(PhysicsStepBench).Assembly).Run(args);

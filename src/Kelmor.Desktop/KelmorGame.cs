@@ -314,7 +314,7 @@ sealed class KelmorGame : Game
 
         if (options.Frames > 0 && framesDrawn >= options.Frames && !exiting)
         {
-            if (options.ScreenshotFile != null) ExitCode = SaveScreenshot(options.ScreenshotFile) ? 0 : 5;
+            if (options.ScreenshotFile != null) ExitCode = SaveScreenshot(options.ScreenshotFile) ? DesktopProgram.Ok : DesktopProgram.ScreenshotFailed;
             Exit();
         }
     }

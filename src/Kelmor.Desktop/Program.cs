@@ -36,10 +36,13 @@ namespace Kelmor.Desktop
             Log.OpenFile(Path.Combine(dataDir, DataFolder.LogName));
             Log.Debug($"Kelmor starting; data folder {dataDir}");
 
+            // The font search (a fontconfig call) and the database run beside each other and beside the window's start.
+            var fontTask = Task.Run(() => FontLocator.Load(options.FontFile));
+            var prefsTask = Task.Run(() => Preferences.Open(Path.Combine(dataDir, DataFolder.DatabaseName)));
             try
             {
                 (string fontPath, byte[] fontBytes) font;
-                try { font = FontLocator.Load(options.FontFile); }
+                try { font = fontTask.GetAwaiter().GetResult(); }
                 catch (OptionsException e)
                 {
                     Log.Error(e.Message);
@@ -49,25 +52,23 @@ namespace Kelmor.Desktop
                 Log.Debug($"Font {font.fontPath}");
 
                 if (options.Seed is int seed) Rng.Seed(seed);
-                var prefs = Preferences.Open(Path.Combine(dataDir, DataFolder.DatabaseName));
-                try { return RunWindow(options, font.fontBytes, sinceStart); }
-                finally
-                {
-                    prefs.Flush();
-                    prefs.Dispose();
-                }
+                return RunWindow(options, font.fontBytes, sinceStart, () => prefsTask.GetAwaiter().GetResult());
             }
             finally
             {
+                // The store is closed whatever happened, so nothing written is lost.
+                var prefs = prefsTask.GetAwaiter().GetResult();
+                prefs.Flush();
+                prefs.Dispose();
                 Log.Debug("Kelmor stopped");
                 Log.CloseFile();
             }
         }
 
-        static int RunWindow(DesktopOptions options, byte[] fontBytes, Stopwatch sinceStart)
+        static int RunWindow(DesktopOptions options, byte[] fontBytes, Stopwatch sinceStart, Action storeReady)
         {
             KelmorGame game;
-            try { game = new KelmorGame(options, fontBytes, SceneHost.Build, sinceStart); }
+            try { game = new KelmorGame(options, fontBytes, scene => { storeReady(); SceneHost.Build?.Invoke(scene); }, sinceStart); }
             catch (Exception e)
             {
                 ReportNoWindow(e);
@@ -103,13 +104,18 @@ namespace Kelmor.Desktop
 
         static void ReportNoWindow(Exception e)
         {
-            string hint = string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-                          && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))
-                          && OperatingSystem.IsLinux()
-                ? " There is no display: run under a desktop session, under xvfb-run, or with SDL_VIDEODRIVER=offscreen."
-                : "";
-            Log.Error($"Cannot open the game window: {e.Message}");
-            Console.Error.WriteLine($"kelmor: cannot open the game window: {e.Message}.{hint}");
+            string hint = "";
+            if (OperatingSystem.IsLinux())
+            {
+                if (Environment.GetEnvironmentVariable("SDL_VIDEODRIVER") == "offscreen")
+                    hint = " SDL's offscreen driver needs EGL with Mesa's software renderer (packages libegl1 and libgl1-mesa-dri).";
+                else if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+                         && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+                    hint = " There is no display: run it in a desktop session, under xvfb-run, or with SDL_VIDEODRIVER=offscreen.";
+            }
+            string why = e.Message.TrimEnd('.', '!', ' ');
+            Log.Error($"Cannot open the game window: {why}");
+            Console.Error.WriteLine($"kelmor: cannot open the game window: {why}.{hint}");
         }
     }
 }

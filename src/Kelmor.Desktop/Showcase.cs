@@ -44,6 +44,7 @@ public static class Showcase
 
         var camObj = new SceneObject(scene, "Main Camera");
         camObj.AddComponent<Camera>().MakeMain();
+        camObj.AddComponent<ShowcaseLifeLog>();
 
         Shape(scene, "Square", rounded, SquareAt, SquareColor);
         Shape(scene, "Triangle", triangle, TriangleAt, TriangleColor);

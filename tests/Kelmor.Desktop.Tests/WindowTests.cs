@@ -37,8 +37,13 @@ public class WindowTests : IDisposable
         if (ws == WindowSystem.X11) Skip.If(TestDisplay.X11Display == null, TestDisplay.WhyNone);
     }
 
+    /// <summary>
+    /// Only the offscreen driver may be missing what it needs (EGL with a software renderer) on a machine without
+    /// X; where an X display is there, a window that does not open is a failure.
+    /// </summary>
     static void SkipIfNoWindow(WindowSystem ws, DesktopProcess run) =>
-        Skip.If(run.ExitCode == DesktopProgram.NoWindow, $"{ws}: this machine cannot open a GL window that way:\n{run.Stderr}");
+        Skip.If(ws == WindowSystem.Offscreen && run.ExitCode == DesktopProgram.NoWindow,
+                $"SDL's offscreen driver cannot open a GL window on this machine:\n{run.Stderr}");
 
     // World and canvas points of the showcase in window pixels at 540 × 960: 75 px a world unit, 0.75 px a canvas unit.
     static Vector2 World(Vector2 w) => new(W / 2f + w.X * H / 12.8f, H / 2f - w.Y * H / 12.8f);
@@ -153,6 +158,67 @@ public class WindowTests : IDisposable
         var pressed = UIColorBlock.Default.Pressed;
         var tinted = new Color(Showcase.ButtonColor.R * pressed.R / 255, Showcase.ButtonColor.G * pressed.G / 255, Showcase.ButtonColor.B * pressed.B / 255);
         pic.AssertColor(Canvas(Showcase.ButtonAt + new Vector2(-140, 0)), tinted, "button tinted while held down", 6);
+    }
+
+    [SkippableTheory]
+    [InlineData("resize")]
+    [InlineData("fullscreen")]
+    public void TheDrawingFollowsTheWindowsSize(string change)
+    {
+        SkipUnlessAvailable(WindowSystem.X11);
+        string xdotool = TestDisplay.OnPath("xdotool");
+        Skip.If(xdotool == null, "xdotool is not installed (apt-get install xdotool)");
+        string shot = Path.Combine(dataDir, change + ".png");
+        string screen = Xdotool(xdotool, "getdisplaygeometry").Split(' ', StringSplitOptions.RemoveEmptyEntries) is var g && g.Length >= 4
+            ? $"{g[2]}x{g[3].Trim()}" : "?";
+        string log = "";
+        var run = DesktopProcess.Run(WindowSystem.X11,
+            new[] { "--data-dir", dataDir, "--screenshot", shot, "--frames", "150", "--windowed", $"{W}x{H}" },
+            Timeout, waitFor: "First frame drawn", whenFirstLine: _ =>
+            {
+                log = change == "resize"
+                    ? Xdotool(xdotool, "search", "--sync", "--name", "^Kelmor$", "windowsize", "%1", "720", "640")
+                    : Xdotool(xdotool, "search", "--sync", "--name", "^Kelmor$", "windowfocus", "--sync", "%1", "key", "F11");
+            });
+        output.WriteLine(run.Output + "\nxdotool: " + log + "\nscreen " + screen);
+        Assert.Equal(0, run.ExitCode);
+        output.WriteLine("screenshot kept at " + Keep(shot, change + "-X11"));
+        var pic = new Picture(shot);
+        string size = $"{pic.Width}x{pic.Height}";
+        Assert.Equal(change == "resize" ? "720x640" : screen, size);
+
+        // The camera keeps its height and takes the new width: the ball stays round, centred where the world says.
+        float ppu = pic.Height / 12.8f;
+        var ball = new Vector2(pic.Width / 2f + Showcase.BallAt.X * ppu, pic.Height / 2f - Showcase.BallAt.Y * ppu);
+        pic.AssertColor(ball, Showcase.BallColor, "ball");
+        int across = 0, down = 0;
+        for (int d = -(int)ppu; d <= (int)ppu; d++)
+        {
+            if (Picture.Near(pic[(int)ball.X + d, (int)ball.Y], Showcase.BallColor, 30)) across++;
+            if (Picture.Near(pic[(int)ball.X, (int)ball.Y + d], Showcase.BallColor, 30)) down++;
+        }
+        Assert.InRange(across, ppu * 1.3f, ppu * 1.45f);
+        Assert.InRange(Math.Abs(across - down), 0, 2);
+    }
+
+    [SkippableFact]
+    public void AskingTheWindowToCloseSendsTheAppToTheBackgroundFirst()
+    {
+        var run = DesktopProcess.Run(WindowSystem.Offscreen,
+            new[] { "--data-dir", dataDir, "--windowed", $"{W}x{H}" },
+            Timeout, waitFor: "First frame drawn", whenFirstLine: p =>
+            {
+                // What a desktop's close request or a polite kill does: the window closes the normal way.
+                using var kill = Process.Start("kill", new[] { "-TERM", p.Id.ToString() });
+                kill.WaitForExit();
+            });
+        SkipIfNoWindow(WindowSystem.Offscreen, run);
+        output.WriteLine(run.Output);
+        Assert.Equal(0, run.ExitCode);
+        int paused = run.Stdout.IndexOf("Showcase app paused True", StringComparison.Ordinal);
+        int stopped = run.Stdout.IndexOf("Kelmor stopped", StringComparison.Ordinal);
+        Assert.True(paused >= 0 && stopped > paused, "paused before the end");
+        Assert.DoesNotContain("Showcase app paused False", run.Stdout);
     }
 
     static string Xdotool(string exe, params string[] args)

@@ -10,6 +10,9 @@ static class SoundDump
         var sw = System.Diagnostics.Stopwatch.StartNew();
         var clips = GameSounds.Build();
         Console.WriteLine($"{clips.Length} clips in {sw.ElapsedMilliseconds} ms");
+        sw.Restart();
+        GameSounds.Build();
+        Console.WriteLine($"again in {sw.ElapsedMilliseconds} ms");
         foreach (var c in clips)
         {
             using var f = new BinaryWriter(File.Create(Path.Combine(dir, c.Name + ".wav")));

@@ -33,7 +33,7 @@ public abstract class Shape : Component
     /// <summary>Centre offset from the object's position, for a ball's circle.</summary>
     internal double OffsetX, OffsetY;
 
-    protected void MarkGeometryDirty() => GeometryDirty = true;
+    private protected void MarkGeometryDirty() => GeometryDirty = true;
 
     /// <summary>Fills <see cref="Geo"/> from the object's world matrix.</summary>
     internal abstract void Build(in Matrix world);

@@ -134,7 +134,16 @@ public class Item : BrickBase
 
     public void ShowValue()
     {
-        if (text != null) text.Text = value.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (text != null) text.Text = NumberText(value);
+    }
+
+    // Hits happen many times a frame; the usual numbers are made once.
+    static readonly string[] numbers = new string[1000];
+
+    static string NumberText(int v)
+    {
+        if ((uint)v >= (uint)numbers.Length) return v.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        return numbers[v] ??= v.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
     public IEnumerator OffGameobjectByBoom()

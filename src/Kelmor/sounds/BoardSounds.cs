@@ -15,7 +15,7 @@ public static class BoardSounds
             b.Tone(at, 0.11f, 988, 988, 0.45f, Wave.Square, 0.004f, 0.2f);
             b.Tone(at, 0.11f, 1976, 1976, 0.08f, Wave.Sine, 0.004f, 0.1f);
         }
-        return b.ToClip(SoundNames.Warning, 0.7f);
+        return b.ToClip(SoundNames.Warning, 0.55f);
     }
 
     /// <summary>A heavy low thud with a short buzz: something landed where it should not.</summary>
@@ -66,6 +66,6 @@ public static class BoardSounds
         b.Tone(0, 0.11f, 830, 780, 0.8f, Wave.Sine, 0.0012f, 0.028f, glide: 0.3f);
         b.Tone(0, 0.06f, 830 * 3.9f, 780 * 3.9f, 0.18f, Wave.Sine, 0.0008f, 0.008f);
         b.Noise(0, 0.01f, 0.12f, 5000, 2500, 0.0004f, 0.002f, hp: 1000);
-        return b.ToClip(SoundNames.TouchItem, 0.7f);
+        return b.ToClip(SoundNames.TouchItem, 0.6f);
     }
 }

@@ -49,6 +49,6 @@ public static class JingleSounds
         }
         b.Tone(0.78f, 0.62f, Eb4, Db4, 0.5f, Wave.Saw, 0.02f, 0.6f, 5f, 0.012f, glide: 1f);
         b.Tone(0.78f, 0.62f, Eb4 * 0.5f, Db4 * 0.5f, 0.25f, Wave.Triangle, 0.02f, 0.6f);
-        return b.ToClip(SoundNames.EndGameFail, 0.75f);
+        return b.ToClip(SoundNames.EndGameFail, 0.6f);
     }
 }

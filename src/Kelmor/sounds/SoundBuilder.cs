@@ -30,15 +30,19 @@ public sealed class SoundBuilder
         int s0 = (int)(at * Rate), n = (int)(dur * Rate);
         double phase = 0;
         float release = MathF.Min(0.012f, dur * 0.3f);
-        for (int i = 0; i < n && s0 + i < buf.Length; i++)
+        float glideEnd = dur * glide, logRatio = MathF.Log(f1 / f0);
+        // The decay runs as a product per sample rather than an exponential per sample.
+        float fall = MathF.Exp(-1f / (decay * Rate)), level = 1f;
+        for (int i = 0; i < n && s0 + i < buf.Length; i++, level *= fall)
         {
             float t = i / (float)Rate;
             // The glide takes the first glide share of the note, then the pitch holds.
-            float k = MathF.Min(1f, t / (dur * glide));
-            float f = f0 * MathF.Pow(f1 / f0, k);
+            float f = f0 == f1 ? f0 : f0 * MathF.Exp(logRatio * MathF.Min(1f, t / glideEnd));
             if (vibratoDepth > 0f) f *= 1f + vibratoDepth * MathF.Sin(2 * MathF.PI * vibratoHz * t);
             phase += f / Rate;
-            float env = Envelope(t, dur, attack, decay, release);
+            float env = level * (attack > 0f ? MathF.Min(1f, t / attack) : 1f);
+            float left = dur - t;
+            if (left < release) env *= MathF.Max(0f, left / release);
             buf[s0 + i] += amp * env * Osc(wave, phase, f);
         }
     }

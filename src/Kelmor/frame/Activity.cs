@@ -1,0 +1,150 @@
+using System.Text.Json.Nodes;
+using Kelmor.Engine;
+
+namespace Kelmor;
+
+/// <summary>
+/// One full-screen page. Only the most recently resumed activity is active; the back key goes to its
+/// topmost showing dialog first and to the activity last.
+/// </summary>
+public class Activity : Component, IDialogMgr
+{
+    public bool Finishing { get; private set; }
+    public JsonNode Intent { get; set; }
+
+    protected TweenHandle anim_enter;
+    protected TweenHandle anim_exit;
+
+    /// <summary>The dialog container: each child is one dialog's root; later children draw on top.</summary>
+    public SceneObject DlgMgr;
+
+    bool created;
+
+    public virtual void AddDlg(UIDialog dlg) => ExtendVorlic.AddActor(DlgMgr, dlg.Root, false);
+
+    public virtual void OnCreate()
+    {
+        ActivityStack.Instance.current = this;
+        ActivityStack.Instance.OnActivityCreate(this);
+    }
+
+    public virtual void OnResume()
+    {
+        Object.SetActive(true);
+        ActivityStack.Instance.current = this;
+        ActivityStack.Instance.OnActivityResume(this);
+    }
+
+    public virtual void OnPause() => Object.SetActive(false);
+
+    public virtual void Finish()
+    {
+        Finishing = true;
+        if (anim_exit.IsAlive) anim_exit.Play();
+        ActivityStack.Instance.OnActivityFinish(this);
+        GameApp.Destroy(this);
+        ActivityStack.Instance.OnActivityDestroy(this);
+    }
+
+    public void StartActivity(JsonNode intent, Activity to)
+    {
+        to.Intent = intent;
+        ExtendVorlic.AddActor(GameApp.Instance.activity, to.Object, false);
+        if (to.anim_enter.IsAlive) to.anim_enter.Play();
+    }
+
+    public void SetAnimation(TweenHandle anim_enter, TweenHandle anim_exit)
+    {
+        this.anim_enter = anim_enter;
+        this.anim_exit = anim_exit;
+    }
+
+    /// <summary>Hands a back press to the topmost showing dialog that takes it, else to the activity.</summary>
+    public virtual void CatchBackPressed()
+    {
+        if (DlgMgr != null)
+        {
+            for (int i = DlgMgr.ChildCount - 1; i >= 0; i--)
+            {
+                var child = DlgMgr.GetChild(i);
+                if (child.ChildCount == 0) continue;
+                var dlg = child.GetChild(0).GetComponent<UIDialog>();
+                if (dlg != null && dlg.Showing && dlg.OnBackPressed()) return;
+            }
+        }
+        OnBackPressed(true);
+    }
+
+    public virtual void OnBackPressed(bool sound)
+    {
+        SoundMgr.play(ResAssets.Instance.sMenu, "");
+        Finish();
+    }
+
+    public virtual SceneObject GetDlgMgr() => DlgMgr;
+
+    /// <summary>Tells the visible dialogs the coin balance changed.</summary>
+    public virtual void OnCoinChange()
+    {
+        if (DlgMgr == null) return;
+        try
+        {
+            for (int i = 0; i < DlgMgr.ChildCount; i++)
+            {
+                var child = DlgMgr.GetChild(i);
+                if (!child.ActiveSelf || child.ChildCount == 0) continue;
+                child.GetChild(0).GetComponent<UIDialog>()?.OnCoinChange();
+            }
+        }
+        catch (Exception e)
+        {
+            Log.Error(e.ToString());
+        }
+    }
+
+    public virtual Activity GetActivity() => this;
+
+    public virtual void OnAppPause() { }
+    public virtual void OnAppResume() { }
+    public virtual void OnAppFocus() { }
+    public virtual void OnAppUnFocus() { }
+
+    // ----- engine hooks -----
+
+    protected internal override void Begin()
+    {
+        if (created) return;
+        created = true;
+        OnCreate();
+        OnResume();
+    }
+
+    protected internal override void Activated()
+    {
+        if (created) OnResume();
+    }
+
+    protected internal override void Deactivated()
+    {
+        if (created) OnPause();
+    }
+
+    protected internal override void Frame()
+    {
+        if (Scene.Input.BackReleased) CatchBackPressed();
+        OnUpdate();
+    }
+
+    /// <summary>Per-frame work of a concrete activity, after the back-key check.</summary>
+    protected virtual void OnUpdate() { }
+
+    protected internal override void AppPauseChanged(bool paused)
+    {
+        if (paused) OnAppPause(); else OnAppResume();
+    }
+
+    protected internal override void AppFocusChanged(bool focused)
+    {
+        if (focused) OnAppFocus(); else OnAppUnFocus();
+    }
+}

@@ -1,0 +1,6 @@
+namespace Kelmor;
+
+public enum TransactionMode
+{
+    DialogClassic = 0,
+}

@@ -1,0 +1,114 @@
+using Kelmor.Engine;
+
+namespace Kelmor.Tests.Frame;
+
+public class ActivityAndDialogTests
+{
+    sealed class CountingActivity : Activity
+    {
+        public int Backs;
+        public override void OnBackPressed(bool sound) => Backs++;
+    }
+
+    sealed class CountingDialog : UIDialog
+    {
+        public int Creates, Shows;
+        public override void OnCreate(IDialogMgr dlgMgr) { base.OnCreate(dlgMgr); Creates++; }
+        public override void OnShown() => Shows++;
+    }
+
+    [Fact]
+    public void Back_goes_to_the_top_dialog_only_then_to_the_activity()
+    {
+        var f = new FrameFixture();
+        var a = f.MakeDialog<CountingDialog>("A");
+        var b = f.MakeDialog<CountingDialog>("B");
+        a.Show(ActivityStack.Instance.current);
+        b.Show(ActivityStack.Instance.current);
+        Assert.Same(b.Root, f.Activity.DlgMgr.GetChild(f.Activity.DlgMgr.ChildCount - 1));
+
+        f.Scene.Input.QueueBack();
+        f.Step();
+        Assert.False(b.Showing);
+        Assert.True(a.Showing);
+
+        // B's root is still fading out: the next press skips it and reaches A.
+        f.Scene.Input.QueueBack();
+        f.Step();
+        Assert.False(a.Showing);
+        f.Detach();
+    }
+
+    [Fact]
+    public void Back_with_no_dialog_reaches_the_activity_once()
+    {
+        var scene = new FrameFixture();
+        var holder = scene.App.activity;
+        var obj = new SceneObject("Other", holder);
+        var act = obj.AddComponent<CountingActivity>(x => x.DlgMgr = new SceneObject("dl", obj));
+        scene.Step();
+        scene.Scene.Input.QueueBack();
+        scene.Step();
+        Assert.Equal(1, act.Backs);
+        scene.Detach();
+    }
+
+    [Fact]
+    public void First_show_makes_one_root_named_after_the_dialog_and_later_shows_reuse_it()
+    {
+        var f = new FrameFixture();
+        var d = f.MakeDialog<CountingDialog>("Pause");
+        d.Show(ActivityStack.Instance.current);
+        var root = d.Root;
+        Assert.Equal("Pause", root.Name);
+        Assert.Single(root.Children);
+        Assert.Same(d.Object, root.GetChild(0));
+        d.Dismiss();
+        f.StepSeconds(0.3f);
+        Assert.False(root.ActiveSelf);
+        d.Show(null);
+        Assert.Same(root, d.Root);
+        Assert.Equal(1, d.Creates);
+        Assert.Equal(2, d.Shows);
+        f.Detach();
+    }
+
+    [Fact]
+    public void The_dialog_pops_in_and_its_background_fades_at_time_scale_zero()
+    {
+        var f = new FrameFixture();
+        f.Scene.Clock.TimeScale = 0;
+        var d = f.MakeDialog<CountingDialog>("Menu");
+        d.Show(ActivityStack.Instance.current);
+        var bg = d.Root.GetComponent<UIImage>();
+        Assert.Equal(0.6f, d.Transform.LocalScale.X, 3);
+        f.StepSeconds(0.05f);
+        Assert.Equal(0f, bg.Alpha, 3);
+        f.StepSeconds(0.35f);
+        Assert.Equal(1f, d.Transform.LocalScale.X, 3);
+        Assert.Equal(0.75f, bg.Alpha, 2);
+        d.Dismiss();
+        Assert.False(d.Object.ActiveSelf);
+        Assert.True(d.Root.ActiveSelf);
+        f.StepSeconds(0.25f);
+        Assert.False(d.Root.ActiveSelf);
+        f.Detach();
+    }
+
+    [Fact]
+    public void Finishing_the_top_of_two_resumes_the_other()
+    {
+        var f = new FrameFixture();
+        var holder = f.App.activity;
+        var second = new SceneObject("Second", holder).AddComponent<Activity>(x => x.DlgMgr = null);
+        f.Step();
+        Assert.Equal(2, ActivityStack.Instance.stack.Count);
+        Assert.False(f.Activity.Object.ActiveSelf);
+        second.Finish();
+        Assert.Single(ActivityStack.Instance.stack);
+        Assert.True(f.Activity.Object.ActiveSelf);
+        f.Activity.Finish();
+        Assert.Empty(ActivityStack.Instance.stack);
+        f.Detach();
+    }
+}

@@ -1,0 +1,122 @@
+using Kelmor.Tests.Frame;
+
+namespace Kelmor.Tests.Sdk;
+
+public class BridgeTests
+{
+    [Fact]
+    public void Calls_reach_the_native_side_by_name_with_typed_arguments_in_order()
+    {
+        var f = new FrameFixture();
+        var rec = RecordingNative.Install();
+        NorvashBridge.AnalysisLog("Game", "LevelEnd", "", 12, true);
+        NorvashBridge.AdvertNativeLoad(600, 450);
+        NorvashBridge.AnalysisLvlStart(7);
+        NorvashBridge.SocialRankUpload("b", 3);
+
+        var (m, a) = rec.Calls[0];
+        Assert.Equal("AnalysisLog", m);
+        Assert.Equal(new object[] { "Game", "LevelEnd", "", 12L, true }, a);
+        Assert.IsType<long>(a[3]);
+        Assert.Equal("AdvertNativeLoad", rec.Calls[1].Method);
+        Assert.Equal(new object[] { 600, 450 }, rec.Calls[1].Args);
+        Assert.IsType<int>(rec.Calls[1].Args[0]);
+        Assert.Equal(new object[] { "Game", "LevelStart", "", 7L, false }, rec.Calls[2].Args);
+        Assert.IsType<int>(rec.Calls[3].Args[1]);
+        f.Detach();
+    }
+
+    [Fact]
+    public void The_class_handle_is_created_once()
+    {
+        var f = new FrameFixture();
+        RecordingNative.Install();
+        int before = RecordingNative.Created;
+        NorvashBridge.InitSdk();
+        NorvashBridge.AppSplashClose();
+        NorvashBridge.AdvertBannerShow();
+        Assert.Same(NorvashUtil.Android, NorvashUtil.Android);
+        Assert.Equal(before, RecordingNative.Created);
+        f.Detach();
+    }
+
+    [Fact]
+    public void The_rewarded_pair_is_replaced_by_a_second_request_and_kept_after_it_runs()
+    {
+        var f = new FrameFixture();
+        RecordingNative.Install();
+        var ran = new List<string>();
+        NorvashBridge.AdvertRewardShow("Revive", "Revive", () => ran.Add("ok1"), () => ran.Add("close1"));
+        NorvashBridge.AdvertRewardShow("Wheel", "Wheel", () => ran.Add("ok2"), () => ran.Add("close2"));
+        var b = NorvashBridge.Instance;
+        b.OnAdvertRewardOk("");
+        b.OnAdvertRewardOk("");
+        b.OnAdvertRewardClose("");
+        Assert.Equal(new[] { "ok2", "ok2", "close2" }, ran);
+        f.Detach();
+    }
+
+    [Fact]
+    public void The_interstitial_closure_runs_once()
+    {
+        var f = new FrameFixture();
+        var rec = RecordingNative.Install();
+        int n = 0;
+        NorvashBridge.AdvertInterstitialShow("GameOver", () => n++);
+        Assert.Equal("AdvertInterstitialShow", rec.Calls[^1].Method);
+        Assert.Equal(new object[] { "GameOver" }, rec.Calls[^1].Args);
+        NorvashBridge.Instance.OnAdvertInterstitialOk();
+        NorvashBridge.Instance.OnAdvertInterstitialOk();
+        Assert.Equal(1, n);
+        f.Detach();
+    }
+
+    [Fact]
+    public void Home_resume_does_nothing_before_the_callbacks_are_installed_and_asks_an_interstitial_after()
+    {
+        var f = new FrameFixture();
+        var rec = RecordingNative.Install();
+        NorvashBridge.Instance.OnAppResumeFromHome("");
+        Assert.DoesNotContain(rec.Calls, c => c.Method == "AdvertInterstitialShow");
+        NorvashBridge.InitAdvertCB();
+        NorvashBridge.Instance.OnAppResumeFromHome("");
+        NorvashBridge.Instance.OnAppResumeFromHome("");
+        Assert.Equal(2, rec.Calls.Count(c => c.Method == "AdvertInterstitialShow" && (string)c.Args[0] == "HomeResume"));
+        f.Detach();
+    }
+
+    [Fact]
+    public void Native_reports_arrive_on_the_main_thread_through_the_queue_and_unknown_names_are_refused()
+    {
+        var f = new FrameFixture();
+        RecordingNative.Install();
+        int ok = 0;
+        NorvashBridge.AdvertRewardShow("Play", "Func1", () => ok++, null);
+        var t = new Thread(() => NorvashBridge.SendFromNative("OnAdvertRewardOk", ""));
+        t.Start(); t.Join();
+        Assert.Equal(0, ok);
+        f.Step();
+        Assert.Equal(1, ok);
+        NorvashBridge.SendFromNative("Destroyed", "");
+        f.Step();
+        Assert.Contains(f.Logs, l => l.Contains("not one the bridge takes"));
+        f.Detach();
+    }
+
+    [Fact]
+    public void Every_no_fill_report_shows_the_toast()
+    {
+        var f = new FrameFixture();
+        RecordingNative.Install();
+        NorvashBridge.InitAdvertCB();
+        for (int i = 0; i < 2; i++)
+        {
+            ToastUtil.Cancel();
+            f.Step();
+            Assert.Null(ToastUtil.Current);
+            NorvashBridge.Instance.OnAdvertRewardNoFill("");
+            Assert.Equal("Ads is not ready\uFF0Cplease try later or check your network.", ToastUtil.Current?.label.Text);
+        }
+        f.Detach();
+    }
+}

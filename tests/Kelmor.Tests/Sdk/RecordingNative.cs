@@ -1,0 +1,23 @@
+namespace Kelmor.Tests.Sdk;
+
+/// <summary>Stands in for the SDK's native class and records every static call with its typed arguments.</summary>
+sealed class RecordingNative : INativeClass
+{
+    public static int Created;
+    public readonly List<(string Method, object[] Args)> Calls = new();
+    public bool BoolAnswer { get; set; }
+
+    public RecordingNative() { Created++; }
+
+    public void CallStatic(string method, object[] args) => Calls.Add((method, args));
+    public bool CallStaticBool(string method, object[] args) { Calls.Add((method, args)); return BoolAnswer; }
+
+    /// <summary>Registers a fresh recorder for the SDK's class name and drops the cached handle.</summary>
+    public static RecordingNative Install()
+    {
+        var r = new RecordingNative();
+        NativeClasses.Register(NorvashUtil.ClassName, () => r);
+        NorvashUtil.ResetForTests();
+        return r;
+    }
+}
