@@ -106,6 +106,7 @@ sealed class KelmorGame : Game
         scene.MakeCurrent();
         build?.Invoke(scene);
         textures.TakeAdded();
+        audio?.Prepare(scene.Audio.Clips);
         SyncScreen();
 
         Log.Debug($"Window {BackBufferWidth}x{BackBufferHeight} ({SdlDriver()}), {GraphicsDevice.Adapter.Description}");
