@@ -1,6 +1,5 @@
 using Kelmor.Engine;
 using Kelmor.Tests.Harness;
-using Kelmor.Tests.Sdk;
 using Microsoft.Xna.Framework;
 
 namespace Kelmor.Tests.Dialogs;
@@ -159,12 +158,11 @@ public class LevelSelectTests
     [InlineData(false)]
     public void Back_and_close_leave_the_app_after_telling_the_sdk(bool viaBack)
     {
-        var native = RecordingNative.Install();
         using var h = new GameHarness();
         var d = Open(h);
         if (viaBack) h.Back(); else h.TapOn(d.btnClose);
         Assert.False(d.Showing);
-        Assert.Contains(native.Calls, c => c.Method == "AppGameExit");
+        Assert.Single(h.NativeCalls("AppGameExit"));
         Assert.True(h.Scene.App.QuitRequested);
     }
 
