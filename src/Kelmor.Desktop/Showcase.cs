@@ -8,7 +8,7 @@ namespace Kelmor.Desktop;
 /// at known places and colours, so a screenshot can be checked pixel by pixel.
 /// World (orthographic size 6.4): a rounded square, a triangle and a ball in a row at y 4.2, a label at y 2.6,
 /// a solid, a dashed and a dotted line at y 1.6, 1.1 and 0.6. Canvas (720 × 1280): a panel with a title,
-/// a half-filled bar, a pressable button, a masked strip and a half-transparent group.
+/// a half-filled bar, a three-quarter pie, a pressable button, a masked strip and a half-transparent group.
 /// </summary>
 public static class Showcase
 {
@@ -33,6 +33,7 @@ public static class Showcase
     public static readonly Vector2 ButtonAt = new(0, -380), ButtonSize = new(320, 100);
     public static readonly Vector2 StripAt = new(0, -520), StripSize = new(400, 40);
     public static readonly Vector2 FadedAt = new(-220, -150), FadedSize = new(60, 60);
+    public static readonly Vector2 PieAt = new(220, -150), PieSize = new(60, 60);
     public const string Title = "Showcase", ButtonIdle = "Press me";
 
     public static void Build(Scene scene)
@@ -106,6 +107,14 @@ public static class Showcase
         var faded = Box(panel, "Faded", FadedAt - PanelAt, FadedSize);
         faded.AddComponent<UIGroup>(g => g.Alpha = 0.5f);
         faded.AddComponent<UIImage>(i => { i.Color = Color.White; i.RaycastTarget = false; });
+
+        // Three quarters of a turn, clockwise from the top: the top-left quarter stays empty.
+        var pie = Box(panel, "Pie", PieAt - PanelAt, PieSize);
+        pie.AddComponent<UIImage>(i =>
+        {
+            i.Sprite = SpriteLibrary.Get("showcase/ball"); i.Color = BarFillColor; i.RaycastTarget = false;
+            i.Kind = UIImageKind.Filled; i.FillMethod = UIFillMethod.Radial360; i.FillOrigin = 2; i.FillClockwise = true; i.FillAmount = 0.75f;
+        });
 
         var button = Box(panel, "Button", ButtonAt - PanelAt, ButtonSize);
         button.AddComponent<UIImage>(i => { i.Sprite = rounded; i.Kind = UIImageKind.Sliced; i.Color = ButtonColor; });

@@ -110,6 +110,11 @@ public class WindowTests : IDisposable
         pic.AssertColor(Canvas(Showcase.BarAt + new Vector2(Showcase.BarSize.X * 0.25f, 0)), Showcase.BarBackColor, "empty half of the bar");
         pic.AssertColor(Canvas(Showcase.BarAt + new Vector2(-4, 0)), Showcase.BarFillColor, "bar just short of half");
         pic.AssertColor(Canvas(Showcase.BarAt + new Vector2(4, 0)), Showcase.BarBackColor, "bar just past half");
+        pic.AssertColor(Canvas(Showcase.PieAt + new Vector2(-12, 12)), Showcase.PanelColor, "pie's empty top-left quarter");
+        pic.AssertColor(Canvas(Showcase.PieAt + new Vector2(12, 12)), Showcase.BarFillColor, "pie, top right");
+        pic.AssertColor(Canvas(Showcase.PieAt + new Vector2(12, -12)), Showcase.BarFillColor, "pie, bottom right");
+        pic.AssertColor(Canvas(Showcase.PieAt + new Vector2(-12, -12)), Showcase.BarFillColor, "pie, bottom left");
+        pic.AssertColor(Canvas(Showcase.PieAt + new Vector2(28, 28)), Showcase.PanelColor, "outside the round pie");
         pic.AssertColor(Canvas(Showcase.ButtonAt + new Vector2(-140, 0)), Showcase.ButtonColor, "button");
         var caption = Box(Canvas(Showcase.ButtonAt), 200, 40);
         Assert.True(pic.Count(caption, White) > 300, "the button's caption");
