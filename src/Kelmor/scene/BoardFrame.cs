@@ -22,7 +22,7 @@ public static class BoardFrame
 
     public sealed class Parts
     {
-        public SceneObject Root, LeftWall, RightWall, Ceiling, Floor, BottomLine, Warning, WarningMark, Remover, AimGuide;
+        public SceneObject Root, LeftWall, RightWall, Ceiling, Floor, BottomLine, Warning, WarningMark, Remover;
     }
 
     public static Parts Build(SceneObject parent = null)
@@ -55,14 +55,6 @@ public static class BoardFrame
         p.Warning = Box(p.Root, "dangerousZone", KelmorLayer.Dangerous, new Vector2(0, (BottomLineTopY + WarningTopY) / 2), new Vector2(2 * WallInnerX, WarningTopY - BottomLineTopY), trigger: true);
         var mark = p.WarningMark;
         p.Warning.AddComponent<Dangreous>(d => d.showAnim = mark);
-
-        // The aim line stops and bounces at copies of the walls, the ceiling and the floor that nothing else meets.
-        p.AimGuide = new SceneObject("aimGuide", p.Root);
-        foreach (var solid in new[] { p.LeftWall, p.RightWall, p.Ceiling, p.Floor })
-        {
-            var box = solid.GetComponent<BoxShape>();
-            Box(p.AimGuide, solid.Name + "Guide", KelmorLayer.Dim, new Vector2(solid.Transform.Position.X, solid.Transform.Position.Y), box.Size, trigger: false);
-        }
 
         p.Remover = Box(p.Root, "removerZone", KelmorLayer.Off, new Vector2(0, (RemoverBottomY + Top) / 2), new Vector2(2 * WallInnerX, Top - RemoverBottomY), trigger: true);
         return p;

@@ -214,18 +214,19 @@ public class PlayTests
         Assert.Equal(Enumerable.Range(1, 9).Sum(k => 10 * k), b.Data.score);
     }
 
-    [Theory]
-    [InlineData(0f, 1f, 0f, 4.6f)]
-    [InlineData(1f, 1f, 3.5f, -5.445f + 3.5f)]
-    [InlineData(-1f, 0.2f, -3.5f, -5.445f + 0.7f)]
-    public void The_aim_line_stops_at_the_walls_and_the_ceiling_and_passes_through_bricks(float dx, float dy, float hitX, float hitY)
+    [Fact]
+    public void A_ball_caught_in_a_flat_bounce_between_the_walls_is_kicked_out_of_it_on_its_fifth_bounce()
     {
         var b = new BoardFixture(frame: true);
-        b.Place(40, 1, 3, Cell(4, 4));
-        b.Step();
-        bool hit = b.Scene.Physics.RayCast(new Vector2(0, BallControll.LandingY), Vector2.Normalize(new Vector2(dx, dy)), 50f, 1 << KelmorLayer.Dim, out var ray);
-        Assert.True(hit);
-        Assert.Equal(hitX, ray.Point.X, 3);
-        Assert.Equal(hitY, ray.Point.Y, 3);
+        var ball = b.Volley(1, new Vector2(1f, 0.01f))[0];
+        ball.Transform.Position = new Vector3(0, 0, 0);
+        for (int i = 0; i < 600 && ball.touch < 5; i++)
+        {
+            b.Step();
+            if (ball.touch < 5) Assert.InRange(MathF.Abs(ball.rgb.Velocity.Y), 0.1f, 0.2f);
+        }
+        Assert.Equal(5, ball.touch);
+        Assert.Equal(1f, ball.rgb.Velocity.Y, 3);
+        Assert.Equal(14f, MathF.Abs(ball.rgb.Velocity.X), 1);
     }
 }

@@ -23,6 +23,7 @@ sealed class ShooterFixture
     public readonly ShooterBuilder.Parts Parts;
     public readonly UICanvas Canvas;
     public readonly UISlider Slider;
+    public readonly UIImage TouchArea;
 
     public KelmorLvlData Data => KelmorLvlData.Instance;
 
@@ -63,6 +64,8 @@ sealed class ShooterFixture
         Game.player = Player;
         Game.IsPlaying = true;
         Player.OnCreate(Game);
+        TouchArea = ShooterBuilder.BuildTouchArea(canvasObj, Player);
+        ShooterBuilder.BindSlider(Slider, Player);
     }
 
     static void ResetLevel()
@@ -115,14 +118,31 @@ sealed class ShooterFixture
 
     public Vector2 Screen(Vector2 world) => Camera.WorldToScreen(world);
 
-    // ----- driving the shooter through its handlers, with the pointer at a world point -----
+    // ----- driving the shooter through its handlers, with the pointer at a world point (no frame passes) -----
 
-    public void TouchDown(Vector2 world) { Player.pointerScreen = Screen(world); Player.OnTouchDown(); }
-    public void TouchDrag(Vector2 world) { Player.pointerScreen = Screen(world); Player.OnTouchDrag(); }
-    public void TouchUp(Vector2 world) { Player.pointerScreen = Screen(world); Player.OnTouchUp(); }
+    public void CallTouchDown(Vector2 world) { Player.pointerScreen = Screen(world); Player.OnTouchDown(); }
+    public void CallTouchUp(Vector2 world) { Player.pointerScreen = Screen(world); Player.OnTouchUp(); }
 
-    /// <summary>Aims at a world point and releases there.</summary>
-    public void Shoot(Vector2 at) { TouchDown(at); TouchUp(at); }
+    /// <summary>Aims at a world point with the finger and lifts it there: two frames.</summary>
+    public void Shoot(Vector2 at) { Press(at); Release(at); }
+
+    // ----- driving it with the pointer through the scene's event system, one frame a sample -----
+
+    public void Press(Vector2 world) => Pointer(PointerAction.Down, Screen(world));
+    public void Move(Vector2 world) => Pointer(PointerAction.Move, Screen(world));
+    public void Release(Vector2 world) => Pointer(PointerAction.Up, Screen(world));
+
+    /// <summary>The slider's track runs 600 canvas units wide, 570 below the canvas centre.</summary>
+    public Vector2 SliderPoint(float value) => Canvas.CanvasToScreen(new Vector2(-300 + 600 * value, -570));
+    public void PressSlider(float value) => Pointer(PointerAction.Down, SliderPoint(value));
+    public void MoveSlider(float value) => Pointer(PointerAction.Move, SliderPoint(value));
+    public void ReleaseSlider(float value) => Pointer(PointerAction.Up, SliderPoint(value));
+
+    public void Pointer(PointerAction action, Vector2 screen)
+    {
+        Scene.Input.QueuePointer(0, action, screen);
+        Step();
+    }
 
     public void Step(int frames = 1)
     {

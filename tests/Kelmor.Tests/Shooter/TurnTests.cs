@@ -38,7 +38,7 @@ public class TurnTests
         Assert.Equal(81, f.Data.loaded);
 
         var aim = new Vector2(0.6f, 2f);
-        f.TouchDown(aim);
+        f.Press(aim);
         Assert.True(f.Player.down);
         var expected = Vector2.Normalize(aim - Launch);
         Near(expected, f.Player.direction);
@@ -58,8 +58,8 @@ public class TurnTests
         Assert.Equal("x3", f.Player.txtBallStart.Text);
         Assert.True(f.Player.ballStart.ActiveInHierarchy && f.Player.txtBallStart.Object.ActiveInHierarchy);
 
+        f.Release(aim);
         float shotAt = f.Time;
-        f.TouchUp(aim);
         Assert.False(f.Player.endTurn);
         Assert.False(f.Player.down);
         Assert.False(f.Player.lineRenderer1.Enabled || f.Player.lineRenderer2.Enabled);
@@ -102,7 +102,7 @@ public class TurnTests
         Assert.Equal(Cell(0, 8).Y - RowStep, f.Placed(8).Transform.Position.Y, 4);
 
         // Aiming is open again, from where the first ball landed.
-        f.TouchDown(new Vector2(-1, 0));
+        f.Press(new Vector2(-1, 0));
         Assert.True(f.Player.down);
         Assert.Equal(landing, XY(f.Player.ballStart.Transform.Position));
         Assert.False(f.Player.ballEnd.ActiveInHierarchy);
@@ -126,7 +126,7 @@ public class TurnTests
         Assert.Equal("x5", f.Player.txtBallEnd.Text);
 
         f.RunUntil(() => f.Player.endTurn, 2f);
-        f.TouchDown(new Vector2(0, 0));
+        f.Press(new Vector2(0, 0));
         Assert.Equal(landing, XY(f.Player.ballStart.Transform.Position));
         Assert.Equal(landing, f.Player.lineRenderer1.Points[0]);
     }
