@@ -41,12 +41,12 @@ public static class GameFlowHooks
         ShowGameOver = StandInGameOver;
         ShowRevive = StandInRevive;
         ReviveBadgeCheck = null;
-        ShowLevelSelect = StandInLevelSelect;
-        LevelSelectShown = () => false;
-        SignInCanReward = () => false;
-        ShowSignIn = null;
+        ShowLevelSelect = KelmorLevelDlg.ShowDlg;
+        LevelSelectShown = KelmorLevelDlg.IsShown;
+        SignInCanReward = KelmorSignInDlg.CanReward;
+        ShowSignIn = KelmorSignInDlg.ShowDlg;
         ShowPause = null;
-        ShowWheel = null;
+        ShowWheel = KelmorWheelDlg.ShowDlg;
         CoinReward = StandInCoinReward;
     }
 
@@ -63,8 +63,6 @@ public static class GameFlowHooks
     }
 
     static void StandInRevive() => KelmorActivity.Instance?.OnGameOver(false);
-
-    static void StandInLevelSelect() => KelmorActivity.Instance?.PlayStart(false);
 
     static void StandInCoinReward(int coins, Vector3 from, UIText counter, int unit)
     {
