@@ -108,6 +108,14 @@ public class LevelSelectTests
         var d = Open(h);
         h.TypeInto(d.btnLvl, "zz9");
         Assert.Contains(h.Logs, l => l.Contains("\"zz9\" is not a level"));
+        Assert.Equal("23", d.btnLvl.Text);
+
+        // a tap on the field starts a fresh number: typing does not add to the one shown
+        h.TapOn(d.btnLvl);
+        Assert.Equal("", d.btnLvl.Text);
+        foreach (char c in "7\r") h.Scene.Input.QueueText(c);
+        h.Step();
+        Assert.Equal(1, TopRow(d));
         h.TypeInto(d.btnLvl, "500");
         Assert.Equal(99, TopRow(d));
         h.TapOn(d.btnPlay);

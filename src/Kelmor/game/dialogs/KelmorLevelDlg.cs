@@ -20,6 +20,7 @@ public class KelmorLevelDlg : UIDialog, IOnClickListener
     public UITextField btnLvl;
     public UIScrollList gridList;
     int currLvl;
+    bool lvlFocused;
 
     readonly List<KelmorLevelItem> cells = new();
 
@@ -100,9 +101,20 @@ public class KelmorLevelDlg : UIDialog, IOnClickListener
         return n;
     }
 
+    // Tapping the field starts a fresh number, as a phone's number field selects what it holds.
+    protected internal override void Frame()
+    {
+        bool focused = btnLvl != null && btnLvl.IsFocused;
+        if (focused && !lvlFocused) btnLvl.Text = "";
+        lvlFocused = focused;
+    }
+
     void OnLvlEdited(string text)
     {
+        lvlFocused = false;
         int n = TypedLevel(text, currLvl);
+        // what could not be read gives way to the level it went back to
+        if (n == currLvl) btnLvl.Text = currLvl.ToString(CultureInfo.InvariantCulture);
         gridList.ScrollToRow((n - 1) / Columns, 0);
     }
 
