@@ -106,7 +106,7 @@ public class PhysicsStepBench
         }
     }
 
-    static (Scene, List<Body>) BuildKelmor(int count)
+    internal static (Scene, List<Body>) BuildKelmor(int count)
     {
         var scene = new Scene();
         foreach (int l in new[] { Wall, Item, Bottom }) scene.Physics.Layers.SetMeet(Ball, l, true);

@@ -17,6 +17,7 @@ sealed class KelmorGame : Game
 {
     public const int DefaultWidth = 540, DefaultHeight = 960;
     const float MaxScreenShare = 0.9f;
+    const int MinWidth = 180, MinHeight = 320;
 
     readonly DesktopOptions options;
     readonly byte[] fontBytes;
@@ -85,6 +86,8 @@ sealed class KelmorGame : Game
         Window.TextInput += OnTextInput;
 
         polling = !recorder.Install();
+        // Below this the portrait layout has no room left; the window just stops shrinking.
+        if (!polling) SdlNative.SDL_SetWindowMinimumSize(Window.Handle, MinWidth, MinHeight);
         pump.ToggleFullScreen = ToggleFullScreen;
         pump.Minimized = () => { minimized = true; SetBackground(true); };
         pump.Restored = () => { if (minimized && !exiting) { minimized = false; SetBackground(false); } };
@@ -106,6 +109,7 @@ sealed class KelmorGame : Game
         scene.MakeCurrent();
         build?.Invoke(scene);
         textures.TakeAdded();
+        audio?.Prepare(scene.Audio.Clips);
         SyncScreen();
 
         Log.Debug($"Window {BackBufferWidth}x{BackBufferHeight} ({SdlDriver()}), {GraphicsDevice.Adapter.Description}");

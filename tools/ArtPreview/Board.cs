@@ -18,6 +18,7 @@ static class Board
         string[] layout =
         {
             "s s t s s s t s s",
+            "V s . D . C s A .",
             ". s s . B . s s .",
             "s . L s s s P s .",
             ". s s s X s s s .",
@@ -28,7 +29,7 @@ static class Board
             var cells = layout[row].Split(' ');
             for (int col = 0; col < 9; col++)
             {
-                float x = 3.12f - col * 0.78f, y = 4.2f - row * 0.78f;
+                float x = 3.12f - col * 0.78f, y = 4.2f - row * 0.78f + 0.78f;
                 int v = rng.Next(1, 60);
                 switch (cells[col])
                 {
@@ -61,9 +62,11 @@ static class Board
     {
         string name = code switch
         {
-            "B" => "bomb_row", "X" => "bomb_cross", "L" => "laser_horizontal", "P" => "item_plusBall", _ => null,
+            "B" => "bomb_row", "X" => "bomb_cross", "L" => "laser_horizontal", "P" => "item_plusBall",
+            "V" => "laser_vertical", "C" => "bomb_column", "A" => "bomb_area", "D" => "item_xoay", _ => null,
         };
-        if (name != null && byName.ContainsKey(name)) { Put(name, x, y); if (code is "B" or "X") Number(v, x, y, -1); }
+        if (name != null && byName.ContainsKey(name)) { Put(name, x, y); if (code is "B" or "X" or "C" or "A") Number(v, x, y, -1); }
+        if (code == "D") Put("item_xoayArrows", x, y);
     }
 
     static void Put(string name, float wx, float wy, bool center = true)

@@ -64,6 +64,16 @@ sealed class MonoGameAudioBackend : IAudioBackend, IDisposable
         return se;
     }
 
+    /// <summary>Makes the sound of every clip known so far, so no first play waits for it.</summary>
+    public void Prepare(IEnumerable<AudioClip> clips)
+    {
+        foreach (var clip in clips)
+        {
+            try { EffectOf(clip); }
+            catch (Exception e) { Log.Error($"Cannot make sound {clip.Name}: {e.Message}"); }
+        }
+    }
+
     /// <summary>The engine's pitch is a speed factor (2 = an octave up); MonoGame's is in octaves, -1..1.</summary>
     internal static float ToOctaves(float pitch) => pitch <= 0 ? 0 : Math.Clamp(MathF.Log2(pitch), -1f, 1f);
 

@@ -19,13 +19,14 @@ sealed class WorldRenderer
         public Component Component;
     }
 
-    static readonly Comparer<Item> byDrawOrder = Comparer<Item>.Create((a, b) =>
+    // A cached Comparison: sorting through an IComparer would make a delegate every frame.
+    static readonly Comparison<Item> byDrawOrder = (a, b) =>
     {
         int c = a.Layer.CompareTo(b.Layer);
         if (c != 0) return c;
         c = a.Order.CompareTo(b.Order);
         return c != 0 ? c : a.Seq.CompareTo(b.Seq);
-    });
+    };
 
     readonly QuadBatch batch;
     readonly TextureStore textures;
@@ -59,7 +60,7 @@ sealed class WorldRenderer
         count = 0;
         var roots = scene.Roots;
         for (int i = 0; i < roots.Count; i++) Collect(roots[i]);
-        Array.Sort(items, 0, count, byDrawOrder);
+        items.AsSpan(0, count).Sort(byDrawOrder);
 
         for (int i = 0; i < count; i++)
         {

@@ -131,16 +131,16 @@ public static class ItemArt
     static ArtCanvas DirectionArrows()
     {
         var cv = new ArtCanvas(ItemSize, ItemSize);
-        const float c = ItemSize / 2f, r = 13f;
+        const float c = ItemSize / 2f, r = 12.5f;
         var parts = new List<Sdf>();
         foreach (float start in new[] { -MathF.PI * 0.95f, MathF.PI * 0.05f })
         {
             float a0 = start, a1 = start + MathF.PI * 0.62f;
-            parts.Add(Arc(c, c, r, 2.4f, a0, a1));
+            parts.Add(Arc(c, c, r, 3f, a0, a1));
             // Head at the arc's end, pointing along the turn (clockwise on screen).
-            var tip = new Vector2(c + MathF.Cos(a1 + 0.38f) * r, c + MathF.Sin(a1 + 0.38f) * r);
-            var o = new Vector2(c + MathF.Cos(a1) * (r + 6.5f), c + MathF.Sin(a1) * (r + 6.5f));
-            var i = new Vector2(c + MathF.Cos(a1) * (r - 6.5f), c + MathF.Sin(a1) * (r - 6.5f));
+            var tip = new Vector2(c + MathF.Cos(a1 + 0.5f) * r, c + MathF.Sin(a1 + 0.5f) * r);
+            var o = new Vector2(c + MathF.Cos(a1) * (r + 7.5f), c + MathF.Sin(a1) * (r + 7.5f));
+            var i = new Vector2(c + MathF.Cos(a1) * (r - 7.5f), c + MathF.Sin(a1) * (r - 7.5f));
             parts.Add(RoundPolygon(1f, tip, o, i));
         }
         var m = Union(parts.ToArray());

@@ -169,7 +169,9 @@ public class SoundMgr : Component
     public static void PlaySound2D(AudioClip clip, float l_delay)
     {
         if (l_delay == 0f) { PlaySound2D(clip, "", 1f, 1f); return; }
-        Component host = Instance;
+        // The application object runs the wait; the manager itself stands in when there is none in this scene.
+        Component host = GameApp.Instance;
+        if (host == null || host.IsDestroyed || !host.IsActiveAndEnabled || (Instance != null && host.Scene != Instance.Scene)) host = Instance;
         if (host != null && host.IsActiveAndEnabled) host.StartRoutine(DelayPlay(clip, l_delay));
     }
 

@@ -39,11 +39,7 @@ public class UIToast : Component
     /// <summary>Takes the toast off its layer at once; the engine finishes the destruction at the end of the frame.</summary>
     public void Destroy()
     {
-        try
-        {
-            Object.SetParent(null, true);
-            Object.Destroy();
-        }
+        try { GameApp.Destroy(this); }
         catch (Exception e) { Log.Error(e.ToString()); }
     }
 }

@@ -13,4 +13,6 @@ public class KelmorActivity : Component
     protected internal override void Created() => Instance = this;
 
     public void CheckGameOverRevive() => IsPlaying = false;
+
+    public void OnGameOver(bool isWin) => IsPlaying = false;
 }

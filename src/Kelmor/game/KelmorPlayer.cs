@@ -3,36 +3,85 @@ using Microsoft.Xna.Framework;
 
 namespace Kelmor;
 
-// STAND-IN: only the members the balls use, until the real shooter lands.
-public class KelmorPlayer : Component
+/// <summary>
+/// The shooter: turns the finger or the aim slider into an aim, launches the volley, keeps the two ball markers
+/// at the bottom of the board, ends the turn and moves the board. The aiming half is in KelmorPlayer.Aim.cs,
+/// the turn flow in KelmorPlayer.Turn.cs.
+/// </summary>
+public partial class KelmorPlayer : Component
 {
+    /// <summary>The recall: every ball in flight flies home.</summary>
     public static event Action eventBallComeBack;
+    /// <summary>A speed-up: every ball in flight doubles its velocity.</summary>
     public static event Action eventX2;
 
+    public KelmorActivity game;
+    public SceneObject ballStart;
     public SceneObject ballEnd;
+    public SceneObject dangerous;
+    public SceneObject x2;
+    public WorldText txtBallStart;
     public WorldText txtBallEnd;
+    public float XSpace, YSpace, XStart, YStart;
+    public List<Vector2> posSpawnItem = new();
+    public LineDrawer lineRenderer1;
+    public LineDrawer lineRenderer2;
+    public LineDrawer lineRenderer3;
+    public bool endTurn;
+    public bool down;
+    public Vector2 posHand;
+    public Vector2 direction;
+    public Vector2 directionOut;
+    public Vector2 endLine;
+    public Vector3 vectorUnit;
+    public RayHit pointDim;
+    public SceneObject ballDim;
+    public BoxShape boxCheckAll;
+    public int layerWall;
+    public int ballTotalNow;
     public int ballShootNum;
-    public bool isBallShoot;
     public bool isBallEnd;
+    public bool isBallShoot;
+    public bool isAddLine;
+    public bool shootBySlider;
+    public SceneObject ObjectPooling;
+
+    /// <summary>No subscriber to either class-wide event, as at class initialisation (tests).</summary>
+    internal static void ResetEvents()
+    {
+        eventBallComeBack = null;
+        eventX2 = null;
+    }
+
+    static KelmorLvlData Data => KelmorLvlData.Instance;
+
+    /// <summary>The board view: the one handed over at creation, else the game screen's.</summary>
+    KelmorTable Table => game?.table ?? KelmorActivity.Instance?.table;
 
     public void SetTextBall()
     {
-        txtBallEnd?.Object.SetActive(true);
-        if (txtBallEnd != null) txtBallEnd.Text = "x" + BallControll.ballEndShow;
+        if (txtBallEnd == null) return;
+        txtBallEnd.Object.SetActive(true);
+        txtBallEnd.Text = "x" + BallControll.ballEndShow;
     }
 
     public void SetPosBallFirst(Vector2 pos)
     {
-        KelmorLvlData.Instance.posEnd = pos;
+        Data.posEnd = pos;
         if (ballEnd == null) return;
         ballEnd.Transform.Position = new Vector3(pos, 0);
         ballEnd.SetActive(true);
     }
 
-    public void EndTurn()
+    /// <summary>Kills every tween tagged with the shooter, completing each first; no callback of them runs.</summary>
+    void ClearActions() => this.ClearActions(true);
+
+    static void Show(SceneObject o, bool on) => o?.SetActive(on);
+
+    static void Show(Component c, bool on) => c?.Object.SetActive(on);
+
+    static void MoveTo(SceneObject o, Vector2 at)
     {
-        isBallEnd = true;
-        KelmorLvlData.Instance.posStart = KelmorLvlData.Instance.posEnd;
-        StopAllRoutines();
+        if (o != null) o.Transform.Position = new Vector3(at, 0);
     }
 }

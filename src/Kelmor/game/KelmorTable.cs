@@ -6,6 +6,11 @@ namespace Kelmor;
 public class KelmorTable : Component
 {
     public int baseScore = 10;
+    public UISlider slider;
+    public SceneObject tutorial;
+    public UIPushButton btnWheel;
+
+    public void OperateUpdate(bool isSlider) { }
 
     public void ScoreUpdate(int num, bool isReset)
     {

@@ -7,11 +7,6 @@ namespace Kelmor;
 public static class BoardArt
 {
     public const string Ball = SpriteNames.Ball;
-    public const string FlashSquare = SpriteNames.BrickFlash;
-    public static readonly string FlashTriangleTopRight = SpriteNames.TriangleFlash(Corner.TopRight);
-    public static readonly string FlashTriangleTopLeft = SpriteNames.TriangleFlash(Corner.TopLeft);
-    public static readonly string FlashTriangleBottomRight = SpriteNames.TriangleFlash(Corner.BottomRight);
-    public static readonly string FlashTriangleBottomLeft = SpriteNames.TriangleFlash(Corner.BottomLeft);
 
     public const string PlusBall = SpriteNames.PlusBall;
     public const string DirectionChanger = SpriteNames.DirectionChanger;
@@ -24,14 +19,6 @@ public static class BoardArt
     public const string BombCross = SpriteNames.BombCross;
     public const string BombArea = SpriteNames.BombArea;
 
-    public const string Start = SpriteNames.Ring;
-    public const string PlusBallEffect = SpriteNames.PlusBallBurst;
-    public const string BeamHorizontal = SpriteNames.BeamHorizontal;
-    public const string BeamVertical = SpriteNames.BeamVertical;
-    public const string BlastHorizontal = SpriteNames.BlastRow;
-    public const string BlastVertical = SpriteNames.BlastColumn;
-    public const string BlastArea = SpriteNames.BlastArea;
-    public const string Shard = SpriteNames.Shard;
     public const string WallGlow = SpriteNames.WallGlow;
     public const string WarningStrip = SpriteNames.WarningStrip;
     public const string LaunchLine = SpriteNames.BottomLine;

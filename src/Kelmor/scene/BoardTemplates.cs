@@ -5,7 +5,7 @@ using Microsoft.Xna.Framework;
 namespace Kelmor;
 
 /// <summary>
-/// The templates of every pooled board object: bricks, items, balls, and the hit, break, blast and beam effects.
+/// The templates of the pooled bricks, items and balls; the effects bring their own templates.
 /// Sizes and layers are the board's: bricks of 0.70 in cells 0.78 apart, balls of radius 0.12.
 /// </summary>
 public static class BoardTemplates
@@ -16,31 +16,13 @@ public static class BoardTemplates
     public const float ItemLook = 0.64f;
     public const float BallRadius = 0.12f;
     public const float BallForce = 14f;
-    public const float FieldWidth = 7.0f;
-    public const float BlastThickness = 0.6f;
-    /// <summary>A column blast spans from below the bottom line to above the entry row.</summary>
-    public const float ColumnHeight = 11.4f;
-    public const float AreaSize = 2.2f;
 
-    // Drawing order on the board: bricks, their numbers, items, balls, then effects over all of them.
-    const int OrderBrick = 10, OrderText = 12, OrderItem = 14, OrderBall = 20, OrderEffect = 30;
+    // Drawing order on the board: bricks, their numbers, items, balls; the effects draw over all of them.
+    const int OrderBrick = 10, OrderText = 12, OrderItem = 14, OrderBall = 20;
 
     /// <summary>Puts one template into each of the manager's template fields, before it makes its pools.</summary>
     public static void Fill(ObjectPoolerManager m)
     {
-        m.effectTouchTgtr = TouchFlash("effectTouchTgtr", BoardArt.FlashTriangleTopRight);
-        m.effectTouchTgtl = TouchFlash("effectTouchTgtl", BoardArt.FlashTriangleTopLeft);
-        m.effectTouchTgbr = TouchFlash("effectTouchTgbr", BoardArt.FlashTriangleBottomRight);
-        m.effectTouchTgbl = TouchFlash("effectTouchTgbl", BoardArt.FlashTriangleBottomLeft);
-        m.effectTouchSquare = TouchFlash("effectTouchSquare", BoardArt.FlashSquare);
-        m.effectStart = StartEffect();
-        m.effectPlusBall = PlusBallEffect();
-        m.broken = BrokenEffect();
-        m.effectLazerVertical = Beam("effectLazerVertical", new Vector2(BlastThickness, ColumnHeight), KelmorLayer.Laser, BoardArt.BeamVertical, true);
-        m.effectLazerHorizontal = Beam("effectLazerHorizontal", new Vector2(FieldWidth, BlastThickness), KelmorLayer.Laser, BoardArt.BeamHorizontal, true);
-        m.effectBoomSquare = Beam("effectBoomSquare", new Vector2(AreaSize, AreaSize), KelmorLayer.Boom, BoardArt.BlastArea, false);
-        m.effectBoomVertical = Beam("effectBoomVertical", new Vector2(BlastThickness, ColumnHeight), KelmorLayer.Boom, BoardArt.BlastVertical, false);
-        m.effectBoomHorizontal = Beam("effectBoomHorizontal", new Vector2(FieldWidth, BlastThickness), KelmorLayer.Boom, BoardArt.BlastHorizontal, false);
         m.xoay = DirectionChanger();
         m.plusBall = PlusBall();
         m.laserCross = Laser("laserCross", BoardArt.LaserCross, cross: true);
@@ -167,37 +149,5 @@ public static class BoardTemplates
         var body = o.AddComponent<Body>();
         var circle = o.AddComponent<CircleShape>(s => s.Radius = BallRadius);
         o.AddComponent<BallControll>(b => { b.rgb = body; b.circleBox = circle; b.force = BallForce; });
-    });
-
-    static Template TouchFlash(string name, string art) => new(name, o =>
-    {
-        var look = o.AddComponent<SpriteRenderer>(r => { r.Sprite = BoardArt.Get(art); r.Size = new Vector2(BrickSize, BrickSize); r.Order = OrderEffect; });
-        BoardEffects.AddTouchFlash(o, look);
-    });
-
-    static Template BrokenEffect() => new("broken", o =>
-    {
-        BoardEffects.AddBroken(o, new Color(255, 240, 200));
-    });
-
-    static Template StartEffect() => new("effectStart", o =>
-    {
-        o.AddComponent<SpriteRenderer>(r => { r.Sprite = BoardArt.Get(BoardArt.Start); r.Color = new Color(120, 200, 255); r.Size = new Vector2(2f); r.Order = OrderEffect; });
-        BoardEffects.AddStart(o);
-    });
-
-    static Template PlusBallEffect() => new("effectPlusBall", o =>
-    {
-        o.AddComponent<SpriteRenderer>(r => { r.Sprite = BoardArt.Get(BoardArt.PlusBallEffect); r.Order = OrderEffect; });
-        BoardEffects.AddTimedOff(o, 0.5f, false);
-    });
-
-    /// <summary>A blast or a beam: a trigger band that does its work by touching bricks, then switches itself off.</summary>
-    static Template Beam(string name, Vector2 size, int layer, string art, bool laser) => new(name, o =>
-    {
-        o.Layer = layer;
-        o.AddComponent<SpriteRenderer>(r => { r.Sprite = BoardArt.Get(art); r.Size = size; r.Order = OrderEffect; });
-        o.AddComponent<BoxShape>(s => { s.Size = size; s.IsTrigger = true; });
-        BoardEffects.AddTimedOff(o, laser ? 0.3f : 0.5f, laser);
     });
 }

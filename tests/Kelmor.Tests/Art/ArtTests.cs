@@ -139,6 +139,25 @@ public class ArtTests
         Assert.Contains(built.Value, s => s.Name == SpriteNames.ButtonGreen && s.Border != default);
     }
 
+    [Theory]
+    [InlineData(SpriteNames.BrickFlash)]
+    [InlineData("tri_tl_flash")]
+    [InlineData(SpriteNames.Shard)]
+    [InlineData(SpriteNames.Spark)]
+    [InlineData(SpriteNames.Ring)]
+    [InlineData(SpriteNames.Glow)]
+    [InlineData(SpriteNames.White)]
+    [InlineData(SpriteNames.LightRays)]
+    [InlineData(SpriteNames.AimDot)]
+    public void TintedSpritesAreWhite(string name)
+    {
+        // These take their colour from the renderer, so any colour of their own would spoil the tint.
+        var s = built.Value.Single(x => x.Name == name);
+        for (int i = 0; i < s.Pixels.Length; i += 4)
+            if (s.Pixels[i + 3] > 8)
+                Assert.True(s.Pixels[i] >= 245 && s.Pixels[i + 1] >= 245 && s.Pixels[i + 2] >= 245, $"{name} has a coloured pixel at {i / 4}");
+    }
+
     [Fact]
     public void PowerUpIconsFollowTheirNumbers()
     {

@@ -183,4 +183,17 @@ public class BrickTests
         var blast = Assert.Single(BoardFixture.Active(b.Pools.effectBoomSquarePooler));
         Assert.Equal(new Vector3(0.78f, 0, 0), blast.Transform.Position);
     }
+
+    [Fact]
+    public void Two_contacts_of_one_step_on_a_brick_with_one_hit_left_kill_it_once()
+    {
+        var b = new BoardFixture();
+        var brick = b.Place(0, 1, 1, new(0, 0));
+        BoardFixture.Collide(brick, b.Toucher(KelmorLayer.Ball));
+        BoardFixture.Collide(brick, b.Toucher(KelmorLayer.Ball));
+        BoardFixture.Trigger(brick, b.Toucher(KelmorLayer.Boom));
+
+        Assert.Equal(10, b.Data.score);
+        Assert.Equal(1, BoardFixture.ActiveCount(b.Pools.brokenPooler));
+    }
 }

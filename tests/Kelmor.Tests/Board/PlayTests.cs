@@ -213,4 +213,20 @@ public class PlayTests
         Assert.Equal(0, b.Data.mapBrick[40]);
         Assert.Equal(Enumerable.Range(1, 9).Sum(k => 10 * k), b.Data.score);
     }
+
+    [Fact]
+    public void A_ball_caught_in_a_flat_bounce_between_the_walls_is_kicked_out_of_it_on_its_fifth_bounce()
+    {
+        var b = new BoardFixture(frame: true);
+        var ball = b.Volley(1, new Vector2(1f, 0.01f))[0];
+        ball.Transform.Position = new Vector3(0, 0, 0);
+        for (int i = 0; i < 600 && ball.touch < 5; i++)
+        {
+            b.Step();
+            if (ball.touch < 5) Assert.InRange(MathF.Abs(ball.rgb.Velocity.Y), 0.1f, 0.2f);
+        }
+        Assert.Equal(5, ball.touch);
+        Assert.Equal(1f, ball.rgb.Velocity.Y, 3);
+        Assert.Equal(14f, MathF.Abs(ball.rgb.Velocity.X), 1);
+    }
 }

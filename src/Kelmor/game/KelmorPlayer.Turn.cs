@@ -1,0 +1,239 @@
+using System.Collections;
+using Kelmor.Engine;
+using Microsoft.Xna.Framework;
+
+namespace Kelmor;
+
+// Turn flow: the board set-up, the end of a turn, the board advance, the recall and the two pushes.
+public partial class KelmorPlayer
+{
+    public const int CellsPerRow = 9;
+    public const int BoardCells = 81;
+    /// <summary>First grid index of the entry row, through which every later map row comes in.</summary>
+    public const int EntryRow = 72;
+    public const float AdvancePause = 0.3f;
+    public const float AdvanceSpeed = 3f;
+    public const float SliderRest = 0.5f;
+
+    public const int RevivePushRows = 4;
+    public const float RevivePushTime = 1f;
+    public const int MoveUpPushRows = 1;
+    public const float MoveUpPushTime = 0.25f;
+
+    static int ItemMask => 1 << KelmorLayer.Item;
+
+    readonly List<Shape> boxHits = new();
+
+    public void OnCreate(KelmorActivity game)
+    {
+        this.game = game;
+        vectorUnit = new Vector3(0, YSpace + 0.99f, 0);
+    }
+
+    public void OnPlayStart()
+    {
+        var data = Data;
+        Show(dangerous, false);
+        isBallShoot = false;
+        isAddLine = false;
+        endTurn = true;
+
+        MoveTo(ballStart, data.posEnd);
+        if (txtBallStart != null) txtBallStart.Text = "x" + data.balls;
+        Show(ballStart, true);
+        Show(txtBallStart, true);
+
+        MoveTo(ballEnd, data.posEnd);
+        Show(ballEnd, false);
+
+        BallControll.posEnd = data.posEnd;
+
+        StopAllRoutines();
+        ClearActions();
+
+        var pools = PoolNode;
+        if (pools != null) pools.Transform.Position = Vector3.Zero;
+
+        GetPositionSpawnItem();
+        SpawnItemFirst();
+        MoveToTarget(data.moveTarget);
+    }
+
+    /// <summary>The pool manager's node, which play start and restore put in place; the advance and the pushes move
+    /// <see cref="ObjectPooling"/>, which the scene sets to that same node.</summary>
+    static SceneObject PoolNode => ObjectPoolerManager.Instance?.Object;
+
+    public void GetPositionSpawnItem()
+    {
+        posSpawnItem.Clear();
+        for (int row = 0; row < CellsPerRow; row++)
+            for (int col = 0; col < CellsPerRow; col++)
+                posSpawnItem.Add(new Vector2(XStart - col * (XSpace + 1), YStart + row * (YSpace + 1)));
+    }
+
+    public void SpawnItemFirst()
+    {
+        var data = Data;
+        int n = Math.Min(data.mapBrick.Count, BoardCells);
+        if (data.loaded < n) data.loaded = n;
+        for (int i = 0; i < n; i++) PlaceCell(i, posSpawnItem[i]);
+    }
+
+    public void MoveToTarget(Vector3 target)
+    {
+        var data = Data;
+        if (data.loaded > BoardCells)
+        {
+            // A restored level: the rows that had come in beyond the first 81 stand above the entry row,
+            // as many row steps up as the board had advanced past them.
+            for (int i = BoardCells; i < data.loaded && i < data.mapBrick.Count; i++)
+            {
+                var slot = posSpawnItem[EntryRow + (i - BoardCells) % CellsPerRow];
+                int h = 1 + (i - BoardCells) / CellsPerRow;
+                var o = PoolObjectGet(data.mapBrick[i]);
+                if (o == null) continue;
+                Log.Debug(string.Format("x1x  {0}  {1}", slot, h));
+                o.Transform.Position = new Vector3(slot.X, slot.Y + vectorUnit.Y * h, 0);
+                Log.Debug(string.Format("x2x  {0}", o.Transform.Position));
+                Finish(o, i);
+            }
+        }
+        var pools = PoolNode;
+        if (pools != null) pools.Transform.Position = target;
+    }
+
+    public SceneObject PoolObjectGet(int brick) =>
+        ObjectPoolerManager.Instance?.GetPoolByCode(brick)?.GetPooledObject();
+
+    /// <summary>Puts map cell <paramref name="i"/> on the board at a world point; a code without a pool places nothing.</summary>
+    void PlaceCell(int i, Vector2 at)
+    {
+        var o = PoolObjectGet(Data.mapBrick[i]);
+        if (o == null) return;
+        o.Transform.Position = new Vector3(at, 0);
+        Finish(o, i);
+    }
+
+    // Hits, cell index, then on: the brick's own switch-on shows its number and colour.
+    static void Finish(SceneObject o, int i)
+    {
+        var data = Data;
+        int code = data.mapBrick[i];
+        var b = o.GetComponent<BrickBase>();
+        if (b != null)
+        {
+            if (code <= 10) b.value = data.mapNumber[i] * (code == 2 ? 2 : 1);
+            b.stt = i;
+        }
+        o.SetActive(true);
+    }
+
+    /// <summary>Every numbered or bomb brick on the board: the Item shapes overlapping the field box around the shooter.</summary>
+    public RayHit[] BoxCastAll()
+    {
+        if (boxCheckAll == null) return Array.Empty<RayHit>();
+        var at = Transform.Position;
+        Scene.Physics.BoxSearch(new Vector2(at.X, at.Y), boxCheckAll.Size, ItemMask, boxHits);
+        if (boxHits.Count == 0) return Array.Empty<RayHit>();
+        var hits = new RayHit[boxHits.Count];
+        for (int i = 0; i < hits.Length; i++)
+        {
+            var p = boxHits[i].Transform.Position;
+            hits[i] = new RayHit { Shape = boxHits[i], Point = new Vector2(p.X, p.Y), Centre = new Vector2(p.X, p.Y) };
+        }
+        boxHits.Clear();
+        return hits;
+    }
+
+    public void EndTurn()
+    {
+        var data = Data;
+        isBallEnd = true;
+        data.posStart = data.posEnd;
+        var slider = Table?.slider;
+        if (slider != null) slider.Value = SliderRest;
+        StopAllRoutines();
+        ClearActions();
+        if (BoxCastAll().Length > 0 || data.CheckKey) StartRoutine(MoveNext());
+        else KelmorActivity.Instance?.OnGameOver(true);
+    }
+
+    public IEnumerator MoveNext()
+    {
+        var data = Data;
+        var board = ObjectPooling;
+        if (board != null) data.moveTarget = board.Transform.LocalPosition - vectorUnit;
+        yield return Wait.Seconds(AdvancePause);
+        while (board != null && board.Transform.LocalPosition.Y > data.moveTarget.Y)
+        {
+            board.Transform.LocalPosition = Towards(board.Transform.LocalPosition, data.moveTarget, AdvanceSpeed * Scene.Clock.DeltaTime);
+            yield return null;
+        }
+        endTurn = true;
+        Table?.OperateUpdate(true);
+
+        int count = data.mapBrick.Count;
+        if (data.loaded < count)
+        {
+            int from = data.loaded, e = Math.Min(count, from + CellsPerRow);
+            for (int i = from; i < e; i++) PlaceCell(i, posSpawnItem[EntryRow + (i - from)]);
+            data.loaded = e;
+        }
+
+        if (BoxCastAll().Length == 0)
+        {
+            if (data.CheckKey) StartRoutine(MoveNext());
+            else KelmorActivity.Instance?.OnGameOver(true);
+        }
+    }
+
+    public void OnBtnBallComeBack()
+    {
+        AudioKelmor.PlaySoundButton();
+        if (isBallEnd) return;
+        Table?.OperateUpdate(true);
+        isBallShoot = false;
+        MoveTo(ballEnd, Data.posEnd);
+        Show(ballEnd, true);
+        Show(txtBallEnd, true);
+        Show(ballStart, false);
+        StopAllRoutines();
+        eventBallComeBack?.Invoke();
+        StartRoutine(BallControll.CheckEndTurn());
+    }
+
+    public void OnReviveOk()
+    {
+        Show(dangerous, false);
+        isBallShoot = false;
+        PushBoard(RevivePushRows, RevivePushTime);
+    }
+
+    public void OnBtnFuncUp() => PushBoard(MoveUpPushRows, MoveUpPushTime);
+
+    /// <summary>
+    /// Pushes the board back <paramref name="rows"/> row steps. The rows pushed past the entry row go off the
+    /// board with their cells kept, so <c>loaded</c> steps back by as many rows for the advances to bring them in
+    /// again. That step is taken here, when the push starts, and only the move is a tween: a push cut short by a
+    /// clear of the shooter's tweens (which completes the move but runs no callback) still steps back exactly once,
+    /// and a snapshot taken mid-push matches the board's target.
+    /// </summary>
+    void PushBoard(int rows, float seconds)
+    {
+        var data = Data;
+        var board = ObjectPooling;
+        var at = board?.Transform.Position ?? Vector3.Zero;
+        data.moveTarget = at + rows * vectorUnit;
+        if (data.loaded > BoardCells - 1) data.loaded -= rows * CellsPerRow;
+        if (board == null) return;
+        Actions.sequence(this, Actions.moveTo(board, data.moveTarget.X, data.moveTarget.Y, seconds, false));
+    }
+
+    static Vector3 Towards(Vector3 from, Vector3 to, float maxStep)
+    {
+        var d = to - from;
+        float len = d.Length();
+        if (len <= maxStep || len == 0) return to;
+        return from + d / len * maxStep;
+    }
+}
