@@ -37,8 +37,6 @@ public class BallControll : Component
     public bool end;
     public int touch;
 
-    internal static bool HasEndTurnListeners => eventEndTurn != null;
-
     protected internal override void Activated()
     {
         end = false;

@@ -1,18 +1,161 @@
 using Kelmor.Engine;
+using Microsoft.Xna.Framework;
 
 namespace Kelmor;
 
-// STAND-IN: only the members the board objects use, until the real game screen lands.
-public class KelmorActivity : Component
+/// <summary>
+/// The game screen, the app's only activity: starts and restarts levels, chooses between the revive offer and
+/// the end of a level when a brick reaches the bottom, records a won level, keeps the level in progress when the
+/// app goes to the background, and places the SDK calls around a level.
+/// </summary>
+public class KelmorActivity : Activity
 {
     public static KelmorActivity Instance;
+
+    /// <summary>The native advert box in reference units of the canvas.</summary>
+    public const float AdvertWidth = 600f, AdvertHeight = 450f;
+
     public KelmorTable table;
     public KelmorPlayer player;
+    public UIImage uiAdImg;
     public bool IsPlaying;
+    bool revived;
+
+    public KelmorLvlData lvlData => KelmorLvlData.Instance;
+
+    /// <summary>Board tests run the screen without an SDK bridge; the level's own steps go on without it.</summary>
+    internal static bool HasSdk => NorvashBridge.Instance != null && !NorvashBridge.Instance.IsDestroyed;
+
+    /// <summary>Whether the revive offer was taken in this play of the level.</summary>
+    public bool Revived => revived;
 
     protected internal override void Created() => Instance = this;
 
-    public void CheckGameOverRevive() => IsPlaying = false;
+    /// <summary>A screen set up outside an app (no activity stack in its scene, as board tests do) stays passive.</summary>
+    protected internal override void Begin()
+    {
+        if (ActivityStack.Instance == null || ActivityStack.Instance.IsDestroyed || ActivityStack.Instance.Scene != Scene) return;
+        base.Begin();
+    }
 
-    public void OnGameOver(bool isWin) => IsPlaying = false;
+    protected internal override void Destroyed()
+    {
+        if (Instance == this) Instance = null;
+        base.Destroyed();
+    }
+
+    public override void OnCreate()
+    {
+        base.OnCreate();
+        KelmorLvlData.OnCreate();
+        table?.OnCreate(this);
+        player?.OnCreate(this);
+        if (HasSdk) NorvashBridge.AppSplashClose();
+        NorvashBridge.InitAdvertCB();
+        PlayStart(true);
+        if (lvlData.level > 1) CheckSignIn();
+        GameApp.Instance?.postDelayed(1f, AdvertNativeLoad);
+    }
+
+    public void PlayStart(bool isFirst)
+    {
+        revived = false;
+        Scene.Clock.TimeScale = 1;
+        IsPlaying = true;
+        ObjectPoolerManager.Instance?.OffAllObject();
+        lvlData.OnPlayStart(isFirst);
+        table?.OnPlayStart();
+        player?.OnPlayStart();
+        PlayStartAnim();
+        if (HasSdk) NorvashBridge.AnalysisLvlStart(lvlData.level);
+        if (!isFirst && lvlData.level == 2) CheckSignIn();
+        table?.btnWheel?.Object.SetActive(true);
+    }
+
+    public void PlayStartAnim()
+    {
+        AudioKelmor.PlaySoundStart();
+        var fx = ObjectPoolerManager.Instance?.effectStartPooler?.GetPooledObject();
+        if (fx == null) return;
+        fx.Transform.Position = Vector3.Zero;
+        fx.SetActive(true);
+    }
+
+    public void CheckSignIn()
+    {
+        if (GameFlowHooks.SignInCanReward?.Invoke() != true) return;
+        GameApp.Instance?.postDelayed(0.5f, () =>
+        {
+            try { GameFlowHooks.ShowSignIn?.Invoke(); }
+            catch (Exception) { /* play goes on without the sign-in */ }
+        });
+    }
+
+    /// <summary>The native advert box: 600 × 450 units of the canvas, in screen pixels per axis.</summary>
+    public static void AdvertNativeLoad()
+    {
+        var img = Instance?.uiAdImg;
+        var scaler = img?.Object.Parent?.GetComponent<UIScaler>();
+        if (scaler == null || !HasSdk) return;
+        var size = AdvertNativeSize(scaler.ReferenceResolution, img.Scene.Screen.Width, img.Scene.Screen.Height);
+        NorvashBridge.AdvertNativeLoad(size.X, size.Y);
+    }
+
+    public static Point AdvertNativeSize(Vector2 reference, int screenW, int screenH)
+    {
+        float refW = reference.X, refH = reference.Y;
+        int w = (int)(AdvertWidth / (refW / screenW));
+        int h = (int)(AdvertHeight / (refH / screenH));
+        return new Point(w, h);
+    }
+
+    public void CheckGameOverRevive()
+    {
+        if (!IsPlaying) return;
+        IsPlaying = false;
+        StorageKelmor.ClearCacheLvl();
+        player?.dangerous?.SetActive(false);
+        if (revived) OnGameOver(false);
+        else GameFlowHooks.ShowRevive?.Invoke();
+    }
+
+    public void OnReviveOk()
+    {
+        revived = true;
+        player?.OnReviveOk();
+        IsPlaying = true;
+    }
+
+    public void OnReviveSkip() => OnGameOver(false);
+
+    public void OnGameOver(bool isWin)
+    {
+        IsPlaying = false;
+        StorageKelmor.ClearCacheLvl();
+        var data = lvlData;
+        if (isWin)
+        {
+            StorageKelmor.SetCurrLvl(data.level + 1);
+            StorageKelmor.SetLvlStar(data.level, data.star);
+        }
+        GameFlowHooks.ShowGameOver?.Invoke(isWin);
+        GameApp.Instance?.postDelayed(0.1f, () => { if (HasSdk) NorvashBridge.AdvertInterstitialShow("GameOver", null); });
+        if (HasSdk) NorvashBridge.AnalysisLvlEnd(data.level, isWin);
+    }
+
+    public override void OnAppPause()
+    {
+        if (GameFlowHooks.LevelSelectShown?.Invoke() == true || !IsPlaying) StorageKelmor.ClearCacheLvl();
+        else lvlData.SaveGame();
+        // The app may be killed in the background: what was just written must be on disk.
+        PreferenceBase.Flush();
+    }
+
+    public override void OnAppResume() => GameFlowHooks.ReviveBadgeCheck?.Invoke();
+
+    public override void OnBackPressed(bool sound)
+    {
+        SoundMgr.play(ResAssets.Instance?.sMenu, "");
+        GameApp.Instance?.ExitGame();
+    }
 }

@@ -202,12 +202,7 @@ public partial class KelmorPlayer
         StartRoutine(BallControll.CheckEndTurn());
     }
 
-    public void OnReviveOk()
-    {
-        Show(dangerous, false);
-        isBallShoot = false;
-        PushBoard(RevivePushRows, RevivePushTime);
-    }
+    public void OnReviveOk() => PushBoard(RevivePushRows, RevivePushTime);
 
     public void OnBtnFuncUp() => PushBoard(MoveUpPushRows, MoveUpPushTime);
 
@@ -220,6 +215,8 @@ public partial class KelmorPlayer
     /// </summary>
     void PushBoard(int rows, float seconds)
     {
+        Show(dangerous, false);
+        isBallShoot = false;
         var data = Data;
         var board = ObjectPooling;
         var at = board?.Transform.Position ?? Vector3.Zero;

@@ -30,7 +30,7 @@ public static partial class ShooterBuilder
     static readonly Color SignColor = new(255, 214, 64);
     const float LineWidth = 0.09f, DotGap = 0.13f;
     const float LabelSize = 0.3f;
-    static readonly Vector3 LabelOffset = new(0, 0.3f, 0);
+    static readonly Vector3 LabelOffset = new(0.42f, 0.02f, 0);
     const float SignSeconds = 1.2f;
 
     public sealed class Parts
@@ -58,7 +58,8 @@ public static partial class ShooterBuilder
         ghost.SetActive(false);
 
         var sign = new SceneObject("x2", root);
-        sign.Transform.Position = new Vector3(BoardFrame.WallInnerX - 0.45f, (BallControll.LandingY + BoardFrame.BottomLineTopY) / 2, 0);
+        // Bottom left, just above the bottom line, clear of the ball counts.
+        sign.Transform.Position = new Vector3(-BoardFrame.WallInnerX + 0.5f, BoardFrame.BottomLineTopY + 0.05f, 0);
         sign.AddComponent<WorldText>(t =>
         {
             t.Text = "x2"; t.Size = 0.42f; t.Color = SignColor; t.Order = OrderSign;
@@ -133,6 +134,7 @@ public static partial class ShooterBuilder
             w.Text = "x1"; w.Size = LabelSize; w.Color = LabelColor; w.Order = OrderLabel;
             w.OutlineColor = new Color(0, 0, 0, 150); w.OutlineWidth = 0.02f;
         });
+        t.AddComponent<BallCountLabel>(b => b.Offset = LabelOffset.X);
         return o;
     }
 

@@ -95,7 +95,11 @@ public class CoinRewardTests : IDisposable
         UIParticle.OnVideoReward(40, Vector3.Zero, counter, 10);
         var coins = Flying();
         Assert.Equal(4, coins.Count);
-        Run(1.5f);
+        Run(0.3f);
+        // a dialog that closes clears its own tweens; the coins carry no tag and fly on
+        ExtendVorlic.ClearActions(counter, false);
+        foreach (var c in coins) ExtendVorlic.ClearActions(c, false);
+        Run(1.2f);
         Assert.Empty(Flying());
         var target = counter.Rect.LocalToCanvas(Vector2.Zero);
         Assert.All(coins, c =>

@@ -59,6 +59,17 @@ public class SoundMgrTests : IDisposable
     }
 
     [Fact]
+    public void A_delayed_sound_waits_on_the_application_object_so_it_survives_the_manager_switching_off()
+    {
+        var app = new SceneObject("GameApp").AddComponent<GameApp>();
+        SoundMgr.PlaySound2D(click, 0.3f);
+        SoundMgr.Instance.Enabled = false;
+        Run(0.35f);
+        Assert.Equal(1, audio.CountOf("click"));
+        app.Object.Destroy();
+    }
+
+    [Fact]
     public void A_missing_clip_logs_the_error_and_plays_nothing()
     {
         var lines = new List<string>();

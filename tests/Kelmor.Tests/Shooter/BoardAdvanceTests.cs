@@ -202,8 +202,10 @@ public class BoardAdvanceTests
         Assert.Equal(90, f.Data.loaded);
         Assert.Equal(-RowStep, f.BoardY, 4);
 
+        f.Board.WarningMark.SetActive(true);
         f.Player.OnBtnFuncUp();
         Assert.Equal(81, f.Data.loaded);
+        Assert.False(f.Board.WarningMark.ActiveInHierarchy);
         f.StepSeconds(0.1f);
         Assert.InRange(f.BoardY, -RowStep + 0.01f, -0.01f);
 

@@ -1,0 +1,138 @@
+using Kelmor.Art;
+using Kelmor.Engine;
+using Kelmor.Sounds;
+using Microsoft.Xna.Framework;
+
+namespace Kelmor;
+
+/// <summary>What the host may change about the game scene it builds.</summary>
+public sealed class GameSceneOptions
+{
+    /// <summary>The canvas's design size.</summary>
+    public Vector2 ReferenceResolution = new(720, 1280);
+}
+
+/// <summary>
+/// The whole game scene, built in code: the camera with its fitting, the application object with the activity
+/// stack, resource holders, sound manager and SDK bridge, the board's pools and frame, the shooter, the canvas
+/// with the game screen, its head-up display and dialog container, and the toast layer. The desktop host and the
+/// tests both build it through <see cref="Build"/>; the first frame then starts the game screen.
+/// </summary>
+public static class GameScene
+{
+    public const float CameraSize = 6.4f;
+    public const int CanvasSortOrder = 0;
+
+    public sealed class Parts
+    {
+        public Scene Scene;
+        public Camera Camera;
+        public GameApp App;
+        public ObjectPoolerManager Pools;
+        public BoardFrame.Parts Board;
+        public KelmorPlayer Player;
+        public UICanvas Canvas;
+        public KelmorActivity Game;
+        public HudBuilder.Parts Hud;
+        public ToastMgr Toasts;
+    }
+
+    public static Parts Build(Scene scene, GameSceneOptions options = null)
+    {
+        options ??= new GameSceneOptions();
+        scene.MakeCurrent();
+        var p = new Parts { Scene = scene };
+
+        GameArt.CreateAll();
+        EffectSprites.Ensure();
+        GameSounds.CreateAll(scene.Audio);
+        BoardLayers.Apply(scene.Physics.Layers);
+
+        // ----- camera and the field behind the board -----
+        var camObj = new SceneObject(scene, "Main Camera");
+        p.Camera = camObj.AddComponent<Camera>(c => c.OrthographicSize = CameraSize);
+        p.Camera.MakeMain();
+        camObj.AddComponent<CameraAdjustO>();
+        var bg = new SceneObject(scene, "background");
+        // Tall enough for the tallest phones, where the camera shows more above and below the board.
+        bg.AddComponent<SpriteRenderer>(r => { r.Sprite = SpriteLibrary.Get(SpriteNames.Background); r.Size = new Vector2(7.2f, 16f); r.Order = -100; });
+
+        // ----- the application object and the services that live for the whole process -----
+        var appObj = new SceneObject(scene, "GameApp");
+        appObj.AddComponent<ActivityStack>();
+        var res = GameResources.AddResAssets(appObj);
+        res.layDialog = DialogBackground;
+        GameResources.AddResKelmor(appObj);
+        var soundObj = new SceneObject(scene, "SoundMgr", appObj);
+        soundObj.AddComponent<SoundMgr>();
+        NorvashBridge.ResetStatics();
+        var bridgeObj = new SceneObject(scene, "NorvashBridge");
+        bridgeObj.AddComponent<NorvashBridge>();
+        p.App = appObj.AddComponent<GameApp>();
+
+        // ----- the board -----
+        p.Pools = new SceneObject(scene, "ObjectPooling").AddComponent<ObjectPoolerManager>(BoardTemplates.Fill);
+        p.Board = BoardFrame.Build();
+        var shooter = ShooterBuilder.Build(null, p.Board.WarningMark, p.Pools.Object);
+        p.Player = shooter.Player;
+
+        // ----- the canvas with the game screen -----
+        var canvasObj = new SceneObject(scene, "Canvas");
+        p.Canvas = canvasObj.AddComponent<UICanvas>(c => c.SortOrder = CanvasSortOrder);
+        canvasObj.AddComponent<UIScaler>(s => s.ReferenceResolution = options.ReferenceResolution);
+        canvasObj.AddComponent<CanvasAdjustM>();
+
+        // The native advert box's stand-in: the advert size is measured against the scaler of its parent.
+        var adObj = new SceneObject(scene, "uiAdImg", canvasObj);
+        adObj.AddComponent<UIRect>(r => r.Place(new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(KelmorActivity.AdvertWidth, KelmorActivity.AdvertHeight)));
+        var adImg = adObj.AddComponent<UIImage>(i => { i.Color = new Color(0, 0, 0, 0); i.RaycastTarget = false; });
+
+        var activities = new SceneObject(scene, "Activities", canvasObj);
+        activities.AddComponent<UIRect>().Stretch();
+        p.App.activity = activities;
+
+        var screen = new SceneObject(scene, "KelmorActivity", activities);
+        screen.AddComponent<UIRect>().Stretch();
+        p.Hud = HudBuilder.Build(screen);
+        var dialogs = new SceneObject(scene, "Dialogs", screen);
+        dialogs.AddComponent<UIRect>().Stretch();
+        var hud = p.Hud;
+        var player = p.Player;
+        p.Game = screen.AddComponent<KelmorActivity>(a =>
+        {
+            a.table = hud.Table;
+            a.player = player;
+            a.uiAdImg = adImg;
+            a.DlgMgr = dialogs;
+        });
+        player.game = p.Game;
+        BindControls(hud, player);
+
+        p.Toasts = ToastLayer.Build(scene);
+        return p;
+    }
+
+    /// <summary>The aim area, the slider and the recall button feed the shooter.</summary>
+    static void BindControls(HudBuilder.Parts hud, KelmorPlayer player)
+    {
+        var area = EventTriggerListener.Get(hud.AimArea);
+        area.onDown = e => { player.pointerScreen = e.Screen; player.OnTouchDown(); };
+        area.onDrag = e => { player.pointerScreen = e.Screen; player.OnTouchDrag(); };
+        area.onUp = e => { player.pointerScreen = e.Screen; player.OnTouchUp(); };
+        area.onExit = e => player.OnTouchExit();
+
+        var slider = EventTriggerListener.Get(hud.Slider.Object);
+        slider.onDown = _ => player.OnSliderDown();
+        slider.onDrag = _ => player.OnSliderDrag();
+        slider.onUp = _ => player.OnSliderUp();
+
+        hud.Recall.Click.Add(player.OnBtnBallComeBack);
+    }
+
+    /// <summary>The dimmed backdrop every dialog sits on; it takes the touches behind the dialog.</summary>
+    public static readonly Template DialogBackground = new("DialogBackground", o =>
+    {
+        o.AddComponent<UIRect>().Stretch();
+        o.AddComponent<UIImage>(i => i.Sprite = SpriteLibrary.Get(SpriteNames.White));
+    });
+}
