@@ -57,7 +57,7 @@ public class MenuDlgTests
         Assert.False(rig.Game.IsPlaying);
         Assert.Empty(rig.H.ActiveBricks());
         Assert.Contains(("LevelEnd", 2L, false), rig.Events());
-        Assert.True(KelmorLevelDlg.IsShown());
+        Assert.Equal(1, rig.LevelSelectOpened);
     }
 
     [Theory]
@@ -104,6 +104,7 @@ public class MenuDlgTests
         Assert.Equal(1f, rig.TimeScale);
 
         // Shown again, the tutorial is the same dialog, and its own button closes it.
+        rig.StepSeconds(0.3f);                  // the menu's backdrop has faded out
         Pause(rig);
         rig.Tap(menu.btnTutorial);
         Assert.Same(tutorial, KelmorTutorialDlg.Current);

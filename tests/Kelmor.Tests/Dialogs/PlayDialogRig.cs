@@ -20,7 +20,10 @@ sealed class PlayDialogRig : IDisposable
             store.SetInt("KelmorCoin", coins);
             if (muted) store.SetInt("SoundMute", 1);
         });
+        GameFlowHooks.ShowLevelSelect = () => LevelSelectOpened++;
     }
+
+    public int LevelSelectOpened;
 
     public KelmorActivity Game => H.Game;
     public KelmorLvlData Data => H.Data;

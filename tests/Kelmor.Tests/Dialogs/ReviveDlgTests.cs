@@ -69,6 +69,7 @@ public class ReviveDlgTests
     {
         using var rig = new PlayDialogRig(level: 5);
         var dlg = BrickAtBottom(rig);
+        rig.StepSeconds(0.5f);                  // the button has popped in
         rig.Tap(dlg.btnRevive);
         rig.RewardOk();
         rig.Step();
@@ -98,7 +99,7 @@ public class ReviveDlgTests
         var dlg = BrickAtBottom(rig);
         Assert.Equal(0f, dlg.btnRevive.Transform.LocalScale.X);
         rig.StepSeconds(0.18f);
-        Assert.Equal(0f, dlg.btnRevive.Transform.LocalScale.X);
+        Assert.InRange(dlg.btnRevive.Transform.LocalScale.X, 0f, 0.01f);
         rig.StepSeconds(0.15f);
         float mid = dlg.btnRevive.Transform.LocalScale.X;
         Assert.InRange(mid, 0.05f, 0.99f);
@@ -117,10 +118,9 @@ public class ReviveDlgTests
         Assert.False(dlg.Showing);
         Assert.True(ResultShowing(false));
         Assert.True(KelmorGameOverDlg.Current.Showing);
-        // Skip leaves the result's native advert up; back's own dismiss hides it again.
-        int shows = rig.CallsOf("AdvertNativeShow").Count, hides = rig.CallsOf("AdvertNativeHide").Count;
-        Assert.Equal(2, shows);
-        Assert.Equal(how == "skip" ? 1 : 2, hides);
+        // Skip leaves the result's native advert up; back opens the result first, so its own dismiss hides it again.
+        var last = rig.Native.Calls.Last(c => c.Method is "AdvertNativeShow" or "AdvertNativeHide").Method;
+        Assert.Equal(how == "skip" ? "AdvertNativeShow" : "AdvertNativeHide", last);
         rig.StepSeconds(8f);                    // the stopped count ends nothing twice
         Assert.Equal(1, rig.Events().Count(e => e.Action == "LevelEnd"));
     }

@@ -42,7 +42,7 @@ public class KelmorGameOverDlg : UIDialog, IOnClickListener
     int videoCoin = 12;
 
     /// <summary>The one dialog, once it has been opened in this scene.</summary>
-    public static KelmorGameOverDlg Current => Usable(_dlg) ? _dlg : null;
+    public static KelmorGameOverDlg Current => PlayDialogs.Usable(_dlg) ? _dlg : null;
 
     public bool IsWin => isWin;
     public int RewardCoin => rewardCoin;
@@ -50,14 +50,13 @@ public class KelmorGameOverDlg : UIDialog, IOnClickListener
 
     public static void ShowDlg(bool isWin)
     {
-        if (!Usable(_dlg)) _dlg = ResKelmor.Instance.layGameOver.Instantiate().GetComponent<KelmorGameOverDlg>();
+        var template = ResKelmor.Instance?.layGameOver;
+        if (!PlayDialogs.CanOpen(template)) return;
+        if (Current == null) _dlg = template.Instantiate().GetComponent<KelmorGameOverDlg>();
         _dlg.game = KelmorActivity.Instance;
         _dlg.isWin = isWin;
         _dlg.Show(ActivityStack.Instance.current);
     }
-
-    // A dialog left from an earlier scene (tests build many) is not reused.
-    static bool Usable(UIDialog d) => d != null && !d.IsDestroyed && d.Scene == Scene.Current;
 
     public override void OnCreate(IDialogMgr dlgMgr)
     {
@@ -174,13 +173,13 @@ public class KelmorGameOverDlg : UIDialog, IOnClickListener
     public void OnBtnClose()
     {
         Dismiss();
-        KelmorLevelDlg.ShowDlg();
+        GameFlowHooks.ShowLevelSelect?.Invoke();
     }
 
     public override bool OnBackPressed()
     {
         bool result = base.OnBackPressed();
-        KelmorLevelDlg.ShowDlg();
+        GameFlowHooks.ShowLevelSelect?.Invoke();
         return result;
     }
 

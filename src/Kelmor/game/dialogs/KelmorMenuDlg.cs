@@ -20,12 +20,13 @@ public class KelmorMenuDlg : UIDialog, IOnClickListener
     public UIButton btnContinue;
     public UIButton btnClose;
 
-    // A menu left from an earlier scene (tests build many) is not reused.
-    public static KelmorMenuDlg Current => _dlg != null && !_dlg.IsDestroyed && _dlg.Scene == Scene.Current ? _dlg : null;
+    public static KelmorMenuDlg Current => PlayDialogs.Usable(_dlg) ? _dlg : null;
 
     public static void ShowDlg()
     {
-        if (Current == null) _dlg = ResKelmor.Instance.layMenu.Instantiate().GetComponent<KelmorMenuDlg>();
+        var template = ResKelmor.Instance?.layMenu;
+        if (!PlayDialogs.CanOpen(template)) return;
+        if (Current == null) _dlg = template.Instantiate().GetComponent<KelmorMenuDlg>();
         _dlg.Show(ActivityStack.Instance.current);
     }
 
@@ -86,7 +87,7 @@ public class KelmorMenuDlg : UIDialog, IOnClickListener
         if (game != null) game.IsPlaying = false;
         ObjectPoolerManager.Instance?.OffAllObject();
         NorvashBridge.AnalysisLvlEnd(KelmorLvlData.Instance.level, false);
-        KelmorLevelDlg.ShowDlg();
+        GameFlowHooks.ShowLevelSelect?.Invoke();
     }
 
     /// <summary>For a privacy control of the layout; the native side shows the notice.</summary>

@@ -21,20 +21,20 @@ public class KelmorReviveDlg : UIDialog, IOnClickListener
     int _time;
     bool _isAutoHide;
 
-    public static KelmorReviveDlg Current => Usable(_dlg) ? _dlg : null;
+    public static KelmorReviveDlg Current => PlayDialogs.Usable(_dlg) ? _dlg : null;
 
     public int TimeLeft => _time;
 
     public static void ShowDlg()
     {
-        if (!Usable(_dlg)) _dlg = ResKelmor.Instance.layRevive.Instantiate().GetComponent<KelmorReviveDlg>();
+        var template = ResKelmor.Instance?.layRevive;
+        if (!PlayDialogs.CanOpen(template)) return;
+        if (Current == null) _dlg = template.Instantiate().GetComponent<KelmorReviveDlg>();
         _dlg._time = CountFrom;
         _dlg.timerLabel.ClearActions(false);
         _dlg.timerLabel.SetVisible(true);
         _dlg.Show(ActivityStack.Instance.current);
     }
-
-    static bool Usable(UIDialog d) => d != null && !d.IsDestroyed && d.Scene == Scene.Current;
 
     public static void RewardBadgeCheck()
     {

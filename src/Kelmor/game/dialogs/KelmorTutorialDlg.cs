@@ -7,11 +7,13 @@ public class KelmorTutorialDlg : UIDialog
 {
     static KelmorTutorialDlg _dlg;
 
-    public static KelmorTutorialDlg Current => _dlg != null && !_dlg.IsDestroyed && _dlg.Scene == Scene.Current ? _dlg : null;
+    public static KelmorTutorialDlg Current => PlayDialogs.Usable(_dlg) ? _dlg : null;
 
     public static void ShowDlg()
     {
-        if (Current == null) _dlg = ResKelmor.Instance.layTutorial.Instantiate().GetComponent<KelmorTutorialDlg>();
+        var template = ResKelmor.Instance?.layTutorial;
+        if (!PlayDialogs.CanOpen(template)) return;
+        if (Current == null) _dlg = template.Instantiate().GetComponent<KelmorTutorialDlg>();
         _dlg.Show(ActivityStack.Instance.current);
     }
 

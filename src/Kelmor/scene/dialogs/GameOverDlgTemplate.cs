@@ -24,7 +24,7 @@ public static class GameOverDlgTemplate
         spin.Add(new ShortAnimation("spin", 14f).Key(null, AnimProperty.Rotation, 0f, 0f, 14f, -360f));
 
         var bg = Node(o, "panel", Vector2.Zero, Size);
-        bg.AddComponent<UIImage>(i => { i.Sprite = Art(SpriteNames.Panel); i.Kind = UIImageKind.Sliced; });
+        bg.AddComponent<UIImage>(i => { i.Sprite = Pic(SpriteNames.Panel); i.Kind = UIImageKind.Sliced; });
 
         var stage = Ribbon(o, "STAGE 1", 350, 520);
 
@@ -75,8 +75,8 @@ public static class GameOverDlgTemplate
         {
             s.rectTransform = img.Rect;
             s.img = img;
-            s.starOn = Art(SpriteNames.StarBigOn);
-            s.starOff = Art(SpriteNames.StarBigOff);
+            s.starOn = Pic(SpriteNames.StarBigOn);
+            s.starOff = Pic(SpriteNames.StarBigOff);
         });
     }
 }

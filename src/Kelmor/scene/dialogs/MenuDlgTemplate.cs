@@ -29,8 +29,8 @@ public static class MenuDlgTemplate
         icon.Object.AddComponent<ToggleImage>(t =>
         {
             t.img = icon;
-            t.open = Art(SpriteNames.IconSoundOn);
-            t.close = Art(SpriteNames.IconSoundOff);
+            t.open = Pic(SpriteNames.IconSoundOn);
+            t.close = Pic(SpriteNames.IconSoundOff);
         });
         var caption = btnSound.Object.Find("caption").GetComponent<UIText>();
         btnSound.Object.AddComponent<UITextView>(v => v.label = caption);

@@ -16,13 +16,13 @@ public static class PlayDialogKit
     public static readonly Color TextFail = new(255, 108, 120);
     static readonly Color Shadow = new(6, 10, 36, 200);
 
-    public static Sprite Art(string name) => SpriteLibrary.Get(name);
+    public static Sprite Pic(string name) => SpriteLibrary.Get(name);
 
     /// <summary>The dialog's own object: a panel of this size at the screen's centre.</summary>
     public static UIRect Panel(SceneObject o, Vector2 size, float y = 0)
     {
         var rect = o.AddComponent<UIRect>(r => r.Place(new Vector2(0.5f), new Vector2(0.5f), new Vector2(0, y), size));
-        o.AddComponent<UIImage>(i => { i.Sprite = Art(SpriteNames.Panel); i.Kind = UIImageKind.Sliced; });
+        o.AddComponent<UIImage>(i => { i.Sprite = Pic(SpriteNames.Panel); i.Kind = UIImageKind.Sliced; });
         return rect;
     }
 
@@ -37,7 +37,7 @@ public static class PlayDialogKit
     public static UIImage Image(SceneObject parent, string name, string sprite, Vector2 pos, Vector2 size, Color? color = null)
     {
         var o = Node(parent, name, pos, size);
-        var s = Art(sprite);
+        var s = Pic(sprite);
         return o.AddComponent<UIImage>(i =>
         {
             i.Sprite = s;
@@ -81,7 +81,7 @@ public static class PlayDialogKit
         string caption = null, string icon = null, float fontSize = 36)
     {
         var o = Node(parent, name, pos, size);
-        var s = Art(sprite);
+        var s = Pic(sprite);
         var img = o.AddComponent<UIImage>(i =>
         {
             i.Sprite = s;
