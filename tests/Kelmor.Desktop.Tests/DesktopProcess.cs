@@ -30,6 +30,8 @@ sealed class DesktopProcess
         foreach (var a in args) psi.ArgumentList.Add(a);
         // The real audio path, even on a machine without a sound card.
         psi.Environment["ALSOFT_DRIVERS"] = "null";
+        // These tests check the renderer's showcase unless a test asks for the game scene.
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("KELMOR_SCENE"))) psi.Environment["KELMOR_SCENE"] = "showcase";
         if (ws == WindowSystem.Offscreen) psi.Environment["SDL_VIDEODRIVER"] = "offscreen";
         else if (ws == WindowSystem.X11)
         {

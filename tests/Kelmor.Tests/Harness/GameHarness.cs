@@ -19,6 +19,8 @@ public sealed class GameHarness : IDisposable
     public readonly GameScene.Parts Parts;
     public readonly Preferences Store;
     public readonly RecordingAudioBackend Audio = new();
+    /// <summary>The SDK's native side: every call the bridge makes, in order.</summary>
+    internal readonly Sdk.RecordingNative Native;
     readonly bool ownStore;
     readonly Preferences storeBefore;
     readonly List<string> logs = new();
@@ -46,6 +48,7 @@ public sealed class GameHarness : IDisposable
         BallControll.posEnd = new Vector2(0, BallControll.LandingY);
         Rng.Seed(seed);
 
+        Native = Sdk.RecordingNative.Install();
         Scene = new Scene(Audio);
         Scene.Screen.Width = width;
         Scene.Screen.Height = height;
@@ -101,6 +104,12 @@ public sealed class GameHarness : IDisposable
     }
 
     public int ActiveBalls() => Pools.ballPooler.Objects.Count(o => o.ActiveInHierarchy);
+
+    /// <summary>The native calls of one method, in order.</summary>
+    internal List<object[]> NativeCalls(string method) => Native.Calls.Where(c => c.Method == method).Select(c => c.Args).ToList();
+
+    /// <summary>The message of the toast on screen, or null.</summary>
+    public string ToastText => ToastUtil.Current?.label?.Text;
 
     // ---------------- time ----------------
 
@@ -183,6 +192,8 @@ public sealed class GameHarness : IDisposable
         Log.Written -= OnLog;
         try { Pools.OffAllObject(); } catch (Exception) { /* the scene is being dropped anyway */ }
         DateUtil.UseSystemClock();
+        NativeClasses.Clear();
+        NorvashUtil.ResetForTests();
         GameFlowHooks.Reset();
         Preferences.Shared = storeBefore;
         if (ownStore) Store.Dispose();
