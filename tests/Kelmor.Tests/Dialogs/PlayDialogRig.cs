@@ -5,15 +5,13 @@ using Microsoft.Xna.Framework;
 
 namespace Kelmor.Tests.Dialogs;
 
-/// <summary>The real game scene with a recording native side, and taps on a dialog's own controls.</summary>
+/// <summary>The real game scene (whose native side records every call), and taps on a dialog's own controls.</summary>
 sealed class PlayDialogRig : IDisposable
 {
-    public readonly RecordingNative Native;
     public readonly GameHarness H;
 
     public PlayDialogRig(int level = 1, int coins = 50, bool muted = false)
     {
-        Native = RecordingNative.Install();
         H = new GameHarness(prepare: store =>
         {
             store.SetInt("KelmorCurrLvl", level);
@@ -25,6 +23,7 @@ sealed class PlayDialogRig : IDisposable
 
     public int LevelSelectOpened;
 
+    public RecordingNative Native => H.Native;
     public KelmorActivity Game => H.Game;
     public KelmorLvlData Data => H.Data;
     public int Coins => OwnInfo.Ins.coin;
