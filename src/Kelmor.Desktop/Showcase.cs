@@ -8,7 +8,7 @@ namespace Kelmor.Desktop;
 /// at known places and colours, so a screenshot can be checked pixel by pixel.
 /// World (orthographic size 6.4): a rounded square, a triangle and a ball in a row at y 4.2, a label at y 2.6,
 /// a solid, a dashed and a dotted line at y 1.6, 1.1 and 0.6. Canvas (720 × 1280): a panel with a title,
-/// a half-filled bar, a pressable button, a masked strip and a half-transparent group.
+/// a half-filled bar, a three-quarter pie, a pressable button, a text field, a masked strip and a half-transparent group.
 /// </summary>
 public static class Showcase
 {
@@ -30,9 +30,12 @@ public static class Showcase
     // Canvas places (units of the 720 × 1280 reference, y up from the centre).
     public static readonly Vector2 PanelAt = new(0, -300), PanelSize = new(600, 580);
     public static readonly Vector2 BarAt = new(0, -250), BarSize = new(500, 44);
-    public static readonly Vector2 ButtonAt = new(0, -380), ButtonSize = new(320, 100);
+    public static readonly Vector2 ButtonAt = new(0, -355), ButtonSize = new(320, 100);
     public static readonly Vector2 StripAt = new(0, -520), StripSize = new(400, 40);
+    public static readonly Vector2 FieldAt = new(0, -450), FieldSize = new(400, 48);
+    public static readonly Color FieldColor = new(0x1A, 0x22, 0x48);
     public static readonly Vector2 FadedAt = new(-220, -150), FadedSize = new(60, 60);
+    public static readonly Vector2 PieAt = new(220, -150), PieSize = new(60, 60);
     public const string Title = "Showcase", ButtonIdle = "Press me";
 
     public static void Build(Scene scene)
@@ -107,6 +110,14 @@ public static class Showcase
         faded.AddComponent<UIGroup>(g => g.Alpha = 0.5f);
         faded.AddComponent<UIImage>(i => { i.Color = Color.White; i.RaycastTarget = false; });
 
+        // Three quarters of a turn, clockwise from the top: the top-left quarter stays empty.
+        var pie = Box(panel, "Pie", PieAt - PanelAt, PieSize);
+        pie.AddComponent<UIImage>(i =>
+        {
+            i.Sprite = SpriteLibrary.Get("showcase/ball"); i.Color = BarFillColor; i.RaycastTarget = false;
+            i.Kind = UIImageKind.Filled; i.FillMethod = UIFillMethod.Radial360; i.FillOrigin = 2; i.FillClockwise = true; i.FillAmount = 0.75f;
+        });
+
         var button = Box(panel, "Button", ButtonAt - PanelAt, ButtonSize);
         button.AddComponent<UIImage>(i => { i.Sprite = rounded; i.Kind = UIImageKind.Sliced; i.Color = ButtonColor; });
         var push = button.AddComponent<UIPushButton>();
@@ -124,6 +135,15 @@ public static class Showcase
             captionText.Text = $"Clicked {clicks}";
             Log.Debug($"Showcase button clicked {clicks}");
         });
+
+        var fieldObj = Box(panel, "Field", FieldAt - PanelAt, FieldSize);
+        fieldObj.AddComponent<UIImage>(i => { i.Color = FieldColor; });
+        var hint = Box(fieldObj, "Placeholder", Vector2.Zero, FieldSize - new Vector2(24, 0))
+            .AddComponent<UIText>(t => { t.Text = "Type here"; t.FontSize = 24; t.Align = TextAlign.Left; t.Color = new Color(0x7A, 0x86, 0xB0); t.RaycastTarget = false; });
+        var typed = Box(fieldObj, "Text", Vector2.Zero, FieldSize - new Vector2(24, 0))
+            .AddComponent<UIText>(t => { t.FontSize = 24; t.Align = TextAlign.Left; t.Color = Color.White; t.Wrap = false; t.RaycastTarget = false; });
+        var field = fieldObj.AddComponent<UITextField>(f => { f.TextView = typed; f.Placeholder = hint; f.CharacterLimit = 24; });
+        field.ValueChanged.Add(v => Log.Debug($"Showcase field text \"{v}\""));
 
         var mask = Box(panel, "Mask", StripAt - PanelAt, StripSize);
         mask.AddComponent<UIMask>();

@@ -110,6 +110,11 @@ public class WindowTests : IDisposable
         pic.AssertColor(Canvas(Showcase.BarAt + new Vector2(Showcase.BarSize.X * 0.25f, 0)), Showcase.BarBackColor, "empty half of the bar");
         pic.AssertColor(Canvas(Showcase.BarAt + new Vector2(-4, 0)), Showcase.BarFillColor, "bar just short of half");
         pic.AssertColor(Canvas(Showcase.BarAt + new Vector2(4, 0)), Showcase.BarBackColor, "bar just past half");
+        pic.AssertColor(Canvas(Showcase.PieAt + new Vector2(-12, 12)), Showcase.PanelColor, "pie's empty top-left quarter");
+        pic.AssertColor(Canvas(Showcase.PieAt + new Vector2(12, 12)), Showcase.BarFillColor, "pie, top right");
+        pic.AssertColor(Canvas(Showcase.PieAt + new Vector2(12, -12)), Showcase.BarFillColor, "pie, bottom right");
+        pic.AssertColor(Canvas(Showcase.PieAt + new Vector2(-12, -12)), Showcase.BarFillColor, "pie, bottom left");
+        pic.AssertColor(Canvas(Showcase.PieAt + new Vector2(28, 28)), Showcase.PanelColor, "outside the round pie");
         pic.AssertColor(Canvas(Showcase.ButtonAt + new Vector2(-140, 0)), Showcase.ButtonColor, "button");
         var caption = Box(Canvas(Showcase.ButtonAt), 200, 40);
         Assert.True(pic.Count(caption, White) > 300, "the button's caption");
@@ -158,6 +163,45 @@ public class WindowTests : IDisposable
         var pressed = UIColorBlock.Default.Pressed;
         var tinted = new Color(Showcase.ButtonColor.R * pressed.R / 255, Showcase.ButtonColor.G * pressed.G / 255, Showcase.ButtonColor.B * pressed.B / 255);
         pic.AssertColor(Canvas(Showcase.ButtonAt + new Vector2(-140, 0)), tinted, "button tinted while held down", 6);
+    }
+
+    [SkippableFact]
+    public void TypingGoesIntoTheFieldAndBackspaceThereIsNoBackKey()
+    {
+        SkipUnlessAvailable(WindowSystem.X11);
+        string xdotool = TestDisplay.OnPath("xdotool");
+        Skip.If(xdotool == null, "xdotool is not installed (apt-get install xdotool)");
+        string shot = Path.Combine(dataDir, "typed.png");
+        var at = Canvas(Showcase.FieldAt);
+        string log = "";
+        var run = DesktopProcess.Run(WindowSystem.X11,
+            new[] { "--data-dir", dataDir, "--screenshot", shot, "--frames", "240", "--windowed", $"{W}x{H}" },
+            Timeout, waitFor: "First frame drawn", whenFirstLine: _ =>
+            {
+                // "type" takes the rest of its command line as text, so each step is a call of its own.
+                log = Xdotool(xdotool, "search", "--sync", "--name", "^Kelmor$", "windowfocus", "--sync", "%1",
+                    "mousemove", "--window", "%1", ((int)at.X).ToString(), ((int)at.Y).ToString(), "click", "1");
+                Thread.Sleep(200);
+                log += Xdotool(xdotool, "type", "--delay", "30", "Hi");
+                log += Xdotool(xdotool, "key", "BackSpace");
+                log += Xdotool(xdotool, "type", "--delay", "30", "ey");
+                Thread.Sleep(300);
+                log += Xdotool(xdotool, "key", "Escape");
+            });
+        output.WriteLine(run.Output + "\nxdotool: " + log);
+        Assert.Equal(0, run.ExitCode);
+        output.WriteLine("screenshot kept at " + Keep(shot, "typed-X11"));
+        string o = run.Stdout;
+        int hey = o.IndexOf("Showcase field text \"Hey\"", StringComparison.Ordinal);
+        Assert.True(hey >= 0, "the field holds Hey");
+        Assert.Contains("Showcase field text \"H\"", o[..hey]);
+        // Backspace in the field only typed; Escape afterwards is the one back key.
+        int back = o.IndexOf("Showcase back key", StringComparison.Ordinal);
+        Assert.True(back > hey, "Escape is the back key");
+        Assert.Equal(back, o.LastIndexOf("Showcase back key", StringComparison.Ordinal));
+        var pic = new Picture(shot);
+        var box = Box(Canvas(Showcase.FieldAt), Showcase.FieldSize.X * 0.75f, Showcase.FieldSize.Y * 0.75f);
+        Assert.True(pic.Count(box, White) > 80, "white typed text in the field");
     }
 
     [SkippableTheory]
