@@ -4,9 +4,8 @@ using Microsoft.Xna.Framework;
 namespace Kelmor;
 
 /// <summary>
-/// Where the game screen and the board open the dialogs around play that are still to come. Each dialog class
-/// plugs its entry in here; until it does, the stand-in keeps the game going: the level select replays the
-/// level; the rest do nothing.
+/// Where the game screen and the board open the level select, the daily sign-in and the lucky wheel, and run
+/// the coin reward; tests plug in their own.
 /// </summary>
 public static class GameFlowHooks
 {
@@ -27,15 +26,13 @@ public static class GameFlowHooks
     /// <summary>Back to the entries above as the app ships them (tests plug in their own).</summary>
     public static void Reset()
     {
-        ShowLevelSelect = StandInLevelSelect;
-        LevelSelectShown = () => false;
-        SignInCanReward = () => false;
-        ShowSignIn = null;
-        ShowWheel = null;
+        ShowLevelSelect = KelmorLevelDlg.ShowDlg;
+        LevelSelectShown = KelmorLevelDlg.IsShown;
+        SignInCanReward = KelmorSignInDlg.CanReward;
+        ShowSignIn = KelmorSignInDlg.ShowDlg;
+        ShowWheel = KelmorWheelDlg.ShowDlg;
         CoinReward = StandInCoinReward;
     }
-
-    static void StandInLevelSelect() => KelmorActivity.Instance?.PlayStart(false);
 
     static void StandInCoinReward(int coins, Vector3 from, UIText counter, int unit)
     {

@@ -64,6 +64,7 @@ public static class GameScene
         res.layDialog = DialogBackground;
         GameResources.AddResKelmor(appObj);
         PlayDialogTemplates.Register(ResKelmor.Instance);
+        MetaDlgTemplates.Register(ResKelmor.Instance);
         var soundObj = new SceneObject(scene, "SoundMgr", appObj);
         soundObj.AddComponent<SoundMgr>();
         NorvashBridge.ResetStatics();

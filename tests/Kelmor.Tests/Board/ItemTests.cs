@@ -188,4 +188,19 @@ public class ItemTests
         BoardFixture.Collide(wall, b.Toucher(KelmorLayer.Ball));
         Assert.Equal("wallFlicker", wall.GetComponent<MapGridWall>().anim.Current());
     }
+
+    [Theory]
+    [InlineData(true, 0)]
+    [InlineData(false, 19)]
+    public void A_laser_pushed_into_the_remover_zone_still_counts_as_used_if_a_ball_touched_it_that_turn(bool touched, int cellAfter)
+    {
+        var b = new BoardFixture();
+        var laser = b.Place(75, 19, 0, new(0, 4.2f));
+        if (touched) BoardFixture.Trigger(laser, b.Toucher(KelmorLayer.Ball));
+        BoardFixture.Trigger(laser, b.Toucher(KelmorLayer.Off));
+        Assert.False(laser.ActiveInHierarchy);
+
+        EndTurn(b);
+        Assert.Equal(cellAfter, b.Data.mapBrick[75]);
+    }
 }

@@ -134,6 +134,20 @@ public class GameOverDlgTests
         Assert.Equal(2, rig.Events().Count(e => e == ("LevelStart", 7L, false)));
     }
 
+    [Theory]
+    [InlineData("close")]
+    [InlineData("back")]
+    public void Close_and_back_open_the_level_select_and_take_the_native_advert_away(string how)
+    {
+        using var rig = new PlayDialogRig(level: 5);
+        var dlg = EndLevel(rig, true, 1);
+        if (how == "close") rig.Tap(dlg.btnClose); else rig.Back();
+        Assert.False(dlg.Showing);
+        Assert.True(KelmorLevelDlg.IsShown());
+        Assert.Single(rig.CallsOf("AdvertNativeHide"));
+        Assert.False(rig.Game.IsPlaying);
+    }
+
     [Fact]
     public void Winning_the_last_level_offers_it_again_rather_than_a_level_that_does_not_exist()
     {

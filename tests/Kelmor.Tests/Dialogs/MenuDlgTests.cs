@@ -57,7 +57,7 @@ public class MenuDlgTests
         Assert.False(rig.Game.IsPlaying);
         Assert.Empty(rig.H.ActiveBricks());
         Assert.Contains(("LevelEnd", 2L, false), rig.Events());
-        Assert.Equal(1, rig.LevelSelectOpened);
+        Assert.True(KelmorLevelDlg.IsShown());
     }
 
     [Theory]

@@ -18,10 +18,7 @@ sealed class PlayDialogRig : IDisposable
             store.SetInt("KelmorCoin", coins);
             if (muted) store.SetInt("SoundMute", 1);
         });
-        GameFlowHooks.ShowLevelSelect = () => LevelSelectOpened++;
     }
-
-    public int LevelSelectOpened;
 
     public RecordingNative Native => H.Native;
     public KelmorActivity Game => H.Game;

@@ -14,6 +14,8 @@ public sealed class GameHarness : IDisposable
     public const float Frame = 1f / 60f;
     /// <summary>The wall clock at the first frame: 2026-12-22 10:00 UTC.</summary>
     public static readonly DateTimeOffset Epoch = new(2026, 12, 22, 10, 0, 0, TimeSpan.Zero);
+    /// <summary>The calendar day of <see cref="Epoch"/> as the sign-in stores it.</summary>
+    public const int EpochDay = 20261222;
 
     public readonly Scene Scene;
     public readonly GameScene.Parts Parts;
@@ -36,6 +38,9 @@ public sealed class GameHarness : IDisposable
         ownStore = store == null;
         Store = store ?? Preferences.InMemory();
         Preferences.Shared = Store;
+        // A fresh player has claimed today's sign-in reward, so its dialog does not cover the board in play
+        // tests; sign-in tests clear or change this in prepare.
+        if (ownStore) StorageKelmor.SetSignInDay(EpochDay);
         prepare?.Invoke(Store);
 
         OwnInfo.Reset();

@@ -173,13 +173,13 @@ public class KelmorGameOverDlg : UIDialog, IOnClickListener
     public void OnBtnClose()
     {
         Dismiss();
-        GameFlowHooks.ShowLevelSelect?.Invoke();
+        KelmorLevelDlg.ShowDlg();
     }
 
     public override bool OnBackPressed()
     {
         bool result = base.OnBackPressed();
-        GameFlowHooks.ShowLevelSelect?.Invoke();
+        KelmorLevelDlg.ShowDlg();
         return result;
     }
 

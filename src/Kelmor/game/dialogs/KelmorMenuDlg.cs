@@ -87,7 +87,7 @@ public class KelmorMenuDlg : UIDialog, IOnClickListener
         if (game != null) game.IsPlaying = false;
         ObjectPoolerManager.Instance?.OffAllObject();
         NorvashBridge.AnalysisLvlEnd(KelmorLvlData.Instance.level, false);
-        GameFlowHooks.ShowLevelSelect?.Invoke();
+        KelmorLevelDlg.ShowDlg();
     }
 
     /// <summary>For a privacy control of the layout; the native side shows the notice.</summary>

@@ -1,0 +1,127 @@
+using System.Globalization;
+using Kelmor.Engine;
+
+namespace Kelmor;
+
+/// <summary>
+/// The home screen: every level in a recycling grid of five a row, the play button for the highest unlocked
+/// level and a number field that scrolls the grid. Closing it leaves the app.
+/// </summary>
+public class KelmorLevelDlg : UIDialog, IOnClickListener
+{
+    public const int Columns = 5;
+    public const int RowCount = 1800;
+    public const string RowTemplate = "Item";
+
+    static KelmorLevelDlg _dlg;
+
+    public UIButton btnClose;
+    public UIButton btnPlay;
+    public UITextField btnLvl;
+    public UIScrollList gridList;
+    int currLvl;
+
+    readonly List<KelmorLevelItem> cells = new();
+
+    /// <summary>The highest unlocked level, as read at the last showing.</summary>
+    public int CurrLvl => currLvl;
+
+    /// <summary>The one dialog of the running scene (a scene built afresh, as tests do, gets its own).</summary>
+    public static KelmorLevelDlg Current => _dlg != null && !_dlg.IsDestroyed && _dlg.Scene == Scene.Current ? _dlg : null;
+
+    public static void ShowDlg()
+    {
+        if (Current == null)
+        {
+            var o = ResKelmor.Instance.layLevel.InstantiateInactive();
+            _dlg = o.GetComponent<KelmorLevelDlg>();
+        }
+        _dlg.Show(ActivityStack.Instance.current);
+    }
+
+    public static bool IsShown() => Current != null && _dlg.Showing;
+
+    public override void OnCreate(IDialogMgr dlgMgr)
+    {
+        base.OnCreate(dlgMgr);
+        showAnim = false;
+        ShowGrayBG = false;
+        gridList.Init(0, OnGetGridByIndex);
+        GameAppBase.SetCommTouch(btnClose, this);
+        GameAppBase.SetCommTouch(btnPlay, this);
+        btnLvl.EditEnded.Add(OnLvlEdited);
+    }
+
+    public override void OnShown()
+    {
+        currLvl = StorageKelmor.GetCurrLvl();
+        btnLvl.Text = currLvl.ToString(CultureInfo.InvariantCulture);
+        gridList.SetItemCount(RowCount, true);
+        gridList.ScrollToRow((currLvl - 1) / Columns, 0);
+        gridList.RefreshShownRows();
+    }
+
+    public UIListRow OnGetGridByIndex(UIScrollList gridView, int index)
+    {
+        if (index < 0 || index > RowCount - 1) return null;
+        var row = gridView.TakeRow(RowTemplate);
+        if (row == null) return null;
+        cells.Clear();
+        for (int i = 0; i < row.Object.ChildCount; i++)
+        {
+            var item = row.Object.GetChild(i).GetComponent<KelmorLevelItem>();
+            if (item != null) cells.Add(item);
+        }
+        if (!row.Used)
+        {
+            row.Used = true;
+            foreach (var c in cells) c.InitItem(this);
+        }
+        for (int i = 0; i < cells.Count; i++) cells[i].SetData(index * Columns + i + 1, currLvl);
+        return row;
+    }
+
+    public void PlayLvl(int lvl)
+    {
+        _dlg?.Dismiss();
+        KelmorLvlData.Instance.level = lvl;
+        KelmorActivity.Instance.PlayStart(false);
+    }
+
+    /// <summary>The level a typed text scrolls to: a number from 1 to 9000, anything else the current level.</summary>
+    public static int TypedLevel(string text, int curr)
+    {
+        if (!int.TryParse((text ?? "").Trim(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int n)) n = 0;
+        if (n <= 0 || n > StorageKelmor.MaxLevel)
+        {
+            Log.Debug($"KelmorLevelDlg: \"{text}\" is not a level from 1 to {StorageKelmor.MaxLevel}; back to level {curr}");
+            n = curr;
+        }
+        return n;
+    }
+
+    void OnLvlEdited(string text)
+    {
+        int n = TypedLevel(text, currLvl);
+        gridList.ScrollToRow((n - 1) / Columns, 0);
+    }
+
+    public void OnClick(SceneObject go)
+    {
+        if (btnClose != null && go == btnClose.Object) OnBtnClose();
+        else if (btnPlay != null && go == btnPlay.Object) PlayLvl(currLvl);
+    }
+
+    public void OnBtnClose()
+    {
+        Dismiss();
+        NorvashBridge.AppGameExit();
+        Scene.App.Quit();
+    }
+
+    public override bool OnBackPressed()
+    {
+        OnBtnClose();
+        return true;
+    }
+}
