@@ -269,7 +269,7 @@ sealed class KelmorGame : Game
     protected override void Update(GameTime gameTime)
     {
         if (exiting) return;
-        if (exitRequested) { Exit(); return; }
+        if (exitRequested) { Log.Debug("Close requested"); Exit(); return; }
         PumpInput();
         textures.TakeAdded();
         SyncScreen();

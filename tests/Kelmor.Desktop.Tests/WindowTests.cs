@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using Kelmor.Engine;
 using Microsoft.Xna.Framework;
 using Xunit.Abstractions;
@@ -245,24 +246,31 @@ public class WindowTests : IDisposable
         Assert.InRange(Math.Abs(across - down), 0, 2);
     }
 
+    [DllImport("libc", SetLastError = true)]
+    static extern int kill(int pid, int signal);
+    const int SIGTERM = 15;
+
     [SkippableFact]
     public void AskingTheWindowToCloseSendsTheAppToTheBackgroundFirst()
     {
+        // --frames only as a backstop: the signal ends the run long before.
         var run = DesktopProcess.Run(WindowSystem.Offscreen,
-            new[] { "--data-dir", dataDir, "--windowed", $"{W}x{H}" },
+            new[] { "--data-dir", dataDir, "--windowed", $"{W}x{H}", "--frames", "1800" },
             Timeout, waitFor: "First frame drawn", whenFirstLine: p =>
             {
-                // What a desktop's close request or a polite kill does: the window closes the normal way.
-                using var kill = Process.Start("kill", new[] { "-TERM", p.Id.ToString() });
-                kill.WaitForExit();
+                // What a polite kill does: the window closes the way its close button closes it.
+                Assert.Equal(0, kill(p.Id, SIGTERM));
             });
         SkipIfNoWindow(WindowSystem.Offscreen, run);
         output.WriteLine(run.Output);
         Assert.Equal(0, run.ExitCode);
-        int paused = run.Stdout.IndexOf("Showcase app paused True", StringComparison.Ordinal);
-        int stopped = run.Stdout.IndexOf("Kelmor stopped", StringComparison.Ordinal);
-        Assert.True(paused >= 0 && stopped > paused, "paused before the end");
-        Assert.DoesNotContain("Showcase app paused False", run.Stdout);
+        string o = run.Stdout;
+        int asked = o.IndexOf("Close requested", StringComparison.Ordinal);
+        int paused = o.IndexOf("Showcase app paused True", StringComparison.Ordinal);
+        int stopped = o.IndexOf("Kelmor stopped", StringComparison.Ordinal);
+        Assert.True(asked >= 0, "the signal closed the window");
+        Assert.True(paused > asked && stopped > paused, "paused after the request and before the end");
+        Assert.DoesNotContain("Showcase app paused False", o);
     }
 
     static string Xdotool(string exe, params string[] args)

@@ -1,0 +1,214 @@
+using Kelmor.Engine;
+using Kelmor.Tests.Harness;
+using Microsoft.Xna.Framework;
+using static Kelmor.Tests.Harness.Boards;
+
+namespace Kelmor.Tests.Game;
+
+public class GameFlowTests
+{
+    /// <summary>One brick straight above the launch point: one volley clears the level.</summary>
+    static KelmorCache OneBrick(int level, int maxScore) => Make(level, 1, maxScore, Brick(0, 4, 1));
+
+    static void Win(GameHarness h)
+    {
+        h.AimAndShoot(new Vector2(0, 2f));
+        Assert.True(h.RunUntil(() => !h.Game.IsPlaying, 20f));
+    }
+
+    [Fact]
+    public void A_won_level_stores_the_next_level_and_its_stars_then_the_next_level_starts()
+    {
+        using var h = new GameHarness(prepare: p => { p.SetInt("KelmorCurrLvl", 5); Store(OneBrick(5, 10)); });
+        Win(h);
+        Assert.Equal(6, StorageKelmor.GetCurrLvl());
+        Assert.Equal(3, StorageKelmor.GetLvlStar(5));
+        Assert.Equal("", StorageKelmor.GetCacheLvl());
+        var end = Assert.Single(h.NativeCalls("AnalysisLog"), a => (string)a[1] == "LevelEnd");
+        Assert.Equal(new object[] { "Game", "LevelEnd", "", 5L, true }, end);
+        h.StepSeconds(0.15f);
+        Assert.Equal(new object[] { "GameOver" }, Assert.Single(h.NativeCalls("AdvertInterstitialShow")));
+
+        h.StepSeconds(GameFlowHooks.StandInResultDelay);
+        Assert.True(h.Game.IsPlaying);
+        Assert.Equal(6, h.Data.level);
+        Assert.Equal("STAGE 6", h.Table.lblStage.label.Text);
+        Assert.Equal(0, h.Data.score);
+        Assert.NotEmpty(h.ActiveBricks());
+    }
+
+    [Fact]
+    public void Replaying_a_won_level_with_fewer_stars_keeps_the_best()
+    {
+        using var h = new GameHarness(prepare: p => { p.SetInt("KelmorCurrLvl", 9); p.SetInt("5", 3); Store(OneBrick(5, 100)); });
+        Win(h);
+        Assert.Equal(1, h.Data.star);
+        Assert.Equal(3, StorageKelmor.GetLvlStar(5));
+        Assert.Equal(9, StorageKelmor.GetCurrLvl());
+    }
+
+    [Fact]
+    public void Winning_level_9000_keeps_the_stored_level_at_9000()
+    {
+        using var h = new GameHarness(prepare: p => { p.SetInt("KelmorCurrLvl", 9000); Store(OneBrick(9000, 10)); });
+        Win(h);
+        Assert.Equal(9000, StorageKelmor.GetCurrLvl());
+        Assert.Equal(3, StorageKelmor.GetLvlStar(9000));
+    }
+
+    [Fact]
+    public void A_brick_reaching_the_bottom_ends_play_and_without_a_revive_dialog_the_level_starts_again()
+    {
+        // Three advances done: the next one brings row 0 onto the bottom line.
+        var board = Make(4, 1, 1000, Brick(0, 0, 50), Brick(5, 5, 3));
+        board.moveTarget = -3 * 0.77;
+        using var h = new GameHarness(prepare: p => { p.SetInt("KelmorCurrLvl", 4); Store(board); });
+        h.AimAndShoot(new Vector2(-2f, 3f));
+        Assert.True(h.RunUntil(() => !h.Game.IsPlaying, 20f), "the brick at the bottom ends play");
+        Assert.False(h.Player.dangerous.ActiveSelf);
+        Assert.Equal(4, StorageKelmor.GetCurrLvl());
+        Assert.Equal(0, StorageKelmor.GetLvlStar(4));
+        var end = h.NativeCalls("AnalysisLog").Last();
+        Assert.Equal(new object[] { "Game", "LevelEnd", "", 4L, false }, end);
+
+        h.StepSeconds(GameFlowHooks.StandInResultDelay + 0.1f);
+        Assert.True(h.Game.IsPlaying);
+        Assert.Equal(4, h.Data.level);
+        Assert.Equal(0f, h.Pools.Object.Transform.Position.Y);
+        Assert.True(h.ReadyToAim);
+    }
+
+    [Fact]
+    public void The_revive_is_offered_once_per_play_and_the_second_brick_at_the_bottom_ends_the_level()
+    {
+        using var h = new GameHarness(prepare: _ => Store(Make(4, 3, 1000, Brick(3, 3, 5))));
+        int offers = 0;
+        var results = new List<bool>();
+        GameFlowHooks.ShowRevive = () => offers++;
+        GameFlowHooks.ShowGameOver = results.Add;
+
+        h.Game.CheckGameOverRevive();
+        h.Game.CheckGameOverRevive();
+        Assert.Equal(1, offers);
+        Assert.False(h.Game.IsPlaying);
+        h.Game.OnReviveOk();
+        Assert.True(h.Game.IsPlaying);
+        h.Game.CheckGameOverRevive();
+        Assert.Equal(1, offers);
+        Assert.Equal(new[] { false }, results);
+
+        h.Game.PlayStart(false);
+        h.Game.CheckGameOverRevive();
+        Assert.Equal(2, offers);
+    }
+
+    [Fact]
+    public void Pausing_the_app_in_play_saves_the_level_and_the_next_start_restores_it_once()
+    {
+        var store = Preferences.InMemory();
+        int score, loaded; List<int> cells;
+        using (var h = new GameHarness(store, p => p.SetInt("KelmorCurrLvl", 3)))
+        {
+            Assert.Equal(3, h.Data.level);
+            h.AimAndShoot(new Vector2(0.3f, 3f));
+            Assert.True(h.RunUntilReady());
+            score = h.Data.score;
+            cells = h.Data.mapNumber.ToList();
+            loaded = h.Data.loaded;
+            h.Scene.SetAppPaused(true);
+            Assert.NotEqual("", StorageKelmor.GetCacheLvl());
+        }
+        using (var h = new GameHarness(store))
+        {
+            Assert.Equal(3, h.Data.level);
+            Assert.Equal(score, h.Data.score);
+            Assert.Equal(cells, h.Data.mapNumber);
+            Assert.Equal(loaded, h.Data.loaded);
+            Assert.Equal(-h.Player.vectorUnit.Y, h.Pools.Object.Transform.Position.Y, 3);
+            Assert.Equal("", StorageKelmor.GetCacheLvl());
+        }
+        using (var h = new GameHarness(store))
+            Assert.Equal(0, h.Data.score);
+        store.Dispose();
+    }
+
+    [Fact]
+    public void Pausing_the_app_when_not_in_play_or_with_the_level_select_open_leaves_no_snapshot()
+    {
+        using var h = new GameHarness();
+        h.Scene.SetAppPaused(true);
+        Assert.NotEqual("", StorageKelmor.GetCacheLvl());
+        h.Scene.SetAppPaused(false);
+
+        GameFlowHooks.LevelSelectShown = () => true;
+        h.Scene.SetAppPaused(true);
+        Assert.Equal("", StorageKelmor.GetCacheLvl());
+        GameFlowHooks.LevelSelectShown = () => false;
+
+        h.Game.OnGameOver(false);
+        h.Scene.SetAppPaused(true);
+        Assert.Equal("", StorageKelmor.GetCacheLvl());
+    }
+
+    [Theory]
+    [InlineData(720, 1280, 600, 450)]
+    [InlineData(1440, 2560, 1200, 900)]
+    [InlineData(1080, 2340, 900, 822)]
+    public void The_native_advert_box_is_600_by_450_canvas_units_in_screen_pixels(int w, int hgt, int adW, int adH)
+    {
+        using var h = new GameHarness(width: w, height: hgt);
+        Assert.Empty(h.NativeCalls("AdvertNativeLoad"));
+        h.StepSeconds(1.05f);
+        Assert.Equal(new object[] { adW, adH }, Assert.Single(h.NativeCalls("AdvertNativeLoad")));
+        Assert.Equal(new Point(adW, adH), KelmorActivity.AdvertNativeSize(new Vector2(720, 1280), w, hgt));
+    }
+
+    [Theory]
+    [InlineData(1080, 2340, -170f)]
+    [InlineData(720, 1280, HudBuilder.TopBarY)]
+    [InlineData(1080, 1920, HudBuilder.TopBarY)]
+    public void The_top_bar_moves_down_only_on_screens_taller_than_16_9(int w, int hgt, float y)
+    {
+        using var h = new GameHarness(width: w, height: hgt);
+        Assert.Equal(y, h.Find("TopBar").GetComponent<UIRect>().AnchoredPosition.Y, 2);
+    }
+
+    [Fact]
+    public void The_start_sends_level_start_closes_the_splash_and_plays_the_start_sound_and_effect()
+    {
+        using var h = new GameHarness(prepare: p => p.SetInt("KelmorCurrLvl", 2));
+        Assert.Contains(h.Native.Calls, c => c.Method == "AppSplashClose");
+        Assert.Equal(new object[] { "Game", "LevelStart", "", 2L, false }, h.NativeCalls("AnalysisLog").First());
+        Assert.Equal(1, h.Audio.CountOf(Sounds.SoundNames.Start));
+        Assert.Contains(h.Pools.effectStartPooler.Objects, o => o.ActiveInHierarchy);
+        Assert.True(h.Table.btnWheel.Object.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_sign_in_is_offered_half_a_second_after_start_above_level_1_and_again_on_reaching_level_2()
+    {
+        int shown = 0;
+        void Hooks() { GameFlowHooks.SignInCanReward = () => true; GameFlowHooks.ShowSignIn = () => shown++; }
+        using (var h = new GameHarness(prepare: p => p.SetInt("KelmorCurrLvl", 5), beforeStart: _ => Hooks()))
+        {
+            h.StepSeconds(0.4f);
+            Assert.Equal(0, shown);
+            h.StepSeconds(0.2f);
+            Assert.Equal(1, shown);
+        }
+        shown = 0;
+        using (var h = new GameHarness(beforeStart: _ => Hooks()))
+        {
+            h.StepSeconds(1f);
+            Assert.Equal(0, shown);
+            h.Data.level = 2;
+            h.Game.PlayStart(false);
+            h.StepSeconds(0.6f);
+            Assert.Equal(1, shown);
+            h.Data.level = 3;
+            h.Game.PlayStart(false);
+            h.StepSeconds(0.6f);
+            Assert.Equal(1, shown);
+        }
+    }
+}

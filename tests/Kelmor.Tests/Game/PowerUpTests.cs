@@ -1,0 +1,150 @@
+using Kelmor.Engine;
+using Kelmor.Tests.Harness;
+using Microsoft.Xna.Framework;
+using static Kelmor.Tests.Harness.Boards;
+
+namespace Kelmor.Tests.Game;
+
+public class PowerUpTests
+{
+    static int Value(Item i) => i.value;
+
+    [Fact]
+    public void Halving_keeps_half_of_every_numbered_brick_leaves_bombs_and_score_alone_and_takes_the_stock()
+    {
+        using var h = new GameHarness(prepare: _ => Store(Make(6, 3, 1000,
+            Brick(0, 0, 9), Brick(0, 1, 4), Brick(1, 2, 1), new Cell(2, 3, 3, 7), new Cell(3, 4, 7, 6))));
+        h.Tap("btnFunc1");
+
+        var byCell = h.ActiveBricks().ToDictionary(b => b.stt, Value);
+        Assert.Equal(5, byCell.Count);
+        Assert.Equal(4, byCell[0]);
+        Assert.Equal(2, byCell[1]);
+        Assert.Equal(1, byCell[11]);
+        Assert.Equal(3, byCell[21]);
+        Assert.Equal(6, byCell[31]);
+        Assert.Equal(4, h.Data.mapNumber[0]);
+        Assert.Equal(0, h.Data.score);
+        Assert.Equal(0, OwnInfo.GetFuncNum(1));
+        Assert.True(h.Game.IsPlaying);
+    }
+
+    [Fact]
+    public void The_row_blast_clears_the_lowest_row_only()
+    {
+        using var h = new GameHarness(prepare: _ => Store(Make(6, 3, 1000,
+            Brick(1, 0, 9), Brick(1, 5, 40), new Cell(1, 7, 4, 2), Brick(3, 3, 5))));
+        h.Tap("btnFunc2");
+        h.StepSeconds(0.5f);
+
+        var left = h.ActiveBricks();
+        Assert.Single(left);
+        Assert.Equal(30, left[0].stt);
+        Assert.Equal(0, h.Data.mapBrick[9]);
+        Assert.Equal(0, h.Data.mapBrick[14]);
+        Assert.True(h.Game.IsPlaying);
+        Assert.Equal(10 + 20 + 30, h.Data.score);
+    }
+
+    [Fact]
+    public void A_row_blast_that_takes_the_last_bricks_wins_the_level()
+    {
+        using var h = new GameHarness(prepare: _ => Store(Make(6, 3, 1000, Brick(2, 0, 9), Brick(2, 8, 3))));
+        h.Tap("btnFunc2");
+        h.StepSeconds(0.1f);
+        Assert.True(h.Game.IsPlaying, "the level is judged 0.15 s after the blast");
+        h.StepSeconds(0.1f);
+        Assert.False(h.Game.IsPlaying);
+        Assert.Equal(7, StorageKelmor.GetCurrLvl());
+    }
+
+    [Theory]
+    [InlineData(7, 10)]
+    [InlineData(1, 1)]
+    [InlineData(2, 3)]
+    public void Adding_balls_gives_half_as_many_again(int before, int after)
+    {
+        using var h = new GameHarness(prepare: _ => Store(Make(6, before, 1000, Brick(3, 3, 5))));
+        h.Tap("btnFunc3");
+        Assert.Equal(after, h.Data.balls);
+        Assert.Equal("x" + after, h.Player.txtBallStart.Text);
+        h.StepSeconds(0.1f);
+        Assert.True(h.Player.txtBallStart.Transform.LocalScale.X > 1.05f, "the count pulses");
+        h.StepSeconds(0.3f);
+        Assert.Equal(1f, h.Player.txtBallStart.Transform.LocalScale.X, 3);
+    }
+
+    [Fact]
+    public void Moving_up_before_the_tenth_row_came_in_only_says_so()
+    {
+        using var h = new GameHarness(prepare: _ => Store(Make(6, 3, 1000, Brick(3, 3, 5))));
+        h.StepSeconds(0.5f);
+        h.Tap("btnFunc4");
+        Assert.Equal(KelmorTable.MoveUpTooEarly, h.ToastText);
+        Assert.Equal(1, OwnInfo.GetFuncNum(4));
+        Assert.Equal(50, OwnInfo.Ins.coin);
+        Assert.Equal(0f, h.Pools.Object.Transform.Position.Y);
+    }
+
+    [Fact]
+    public void Moving_up_pushes_the_board_one_row_and_a_second_press_within_300_ms_is_ignored()
+    {
+        var board = Make(6, 3, 1000, Brick(3, 3, 5), Brick(9, 4, 2), Brick(10, 4, 2));
+        board.loaded = 90;
+        board.moveTarget = -0.77;
+        using var h = new GameHarness(prepare: _ => Store(board));
+        h.StepSeconds(0.5f);
+        float y0 = h.Pools.Object.Transform.Position.Y;
+
+        h.Tap("btnFunc4");
+        Assert.Equal(0, OwnInfo.GetFuncNum(4));
+        Assert.Equal(81, h.Data.loaded);
+        h.Tap("btnFunc4");
+        Assert.Equal(50, OwnInfo.Ins.coin);
+        h.StepSeconds(0.4f);
+        Assert.Equal(y0 + h.Player.vectorUnit.Y, h.Pools.Object.Transform.Position.Y, 3);
+
+        // Past the guard the next press is paid in coins: stock is out, 10 coins the price.
+        var board2 = h.Data;
+        board2.loaded = 90;
+        h.Tap("btnFunc4");
+        Assert.Equal(40, OwnInfo.Ins.coin);
+        Assert.Equal(81, h.Data.loaded);
+    }
+
+    [Fact]
+    public void No_automatic_wheel_offer_before_level_3_or_within_30_s_and_at_most_three_a_level()
+    {
+        int offers = 0;
+        using var h = new GameHarness(prepare: _ => Store(Make(3, 3, 1000, Brick(3, 3, 5))));
+        GameFlowHooks.ShowWheel = () => offers++;
+        h.StepSeconds(29f);
+        for (int i = 0; i < 50; i++) h.Table.OperateUpdate(true);
+        Assert.Equal(0, offers);
+
+        int chances = 0;
+        for (int i = 0; i < 60 && KelmorTable.WheelTipCount < 3; i++)
+        {
+            h.StepSeconds(30.5f);
+            h.Table.OperateUpdate(true);
+            h.Table.OperateUpdate(true);
+            chances++;
+        }
+        Assert.Equal(3, offers);
+        Assert.Equal(3, KelmorTable.WheelTipCount);
+        Assert.True(chances > 3, "an offer comes with one chance in five");
+        h.StepSeconds(31f);
+        for (int i = 0; i < 40; i++) { h.StepSeconds(31f); h.Table.OperateUpdate(true); }
+        Assert.Equal(3, offers);
+    }
+
+    [Fact]
+    public void Level_2_never_offers_the_wheel_on_its_own()
+    {
+        int offers = 0;
+        using var h = new GameHarness(prepare: _ => Store(Make(2, 3, 1000, Brick(3, 3, 5))));
+        GameFlowHooks.ShowWheel = () => offers++;
+        for (int i = 0; i < 40; i++) { h.StepSeconds(31f); h.Table.OperateUpdate(true); }
+        Assert.Equal(0, offers);
+    }
+}
