@@ -41,6 +41,7 @@ sealed class KelmorGame : Game
     bool polling;
     ButtonState lastButton;
     Point lastMouse;
+    bool escWasDown;
 
     long lastTick;
     int framesDrawn;
@@ -90,7 +91,7 @@ sealed class KelmorGame : Game
         if (!polling) SdlNative.SDL_SetWindowMinimumSize(Window.Handle, MinWidth, MinHeight);
         pump.ToggleFullScreen = ToggleFullScreen;
         pump.Minimized = () => { minimized = true; SetBackground(true); };
-        pump.Restored = () => { if (minimized && !exiting) { minimized = false; SetBackground(false); } };
+        pump.Restored = () => { if (minimized && !exiting) { minimized = false; SetBackground(false); DesktopSdk.Restored(); } };
 
         audio = MonoGameAudioBackend.TryCreate();
         scene = new Scene(audio != null ? audio : new SilentAudioBackend());
@@ -257,7 +258,6 @@ sealed class KelmorGame : Game
         if (escWasDown && !esc) scene.Input.QueueBack();
         escWasDown = esc;
     }
-    bool escWasDown;
 
     volatile bool exitRequested;
 
