@@ -41,6 +41,7 @@ sealed class KelmorGame : Game
     bool polling;
     ButtonState lastButton;
     Point lastMouse;
+    bool escWasDown;
 
     long lastTick;
     int framesDrawn;
@@ -257,7 +258,6 @@ sealed class KelmorGame : Game
         if (escWasDown && !esc) scene.Input.QueueBack();
         escWasDown = esc;
     }
-    bool escWasDown;
 
     volatile bool exitRequested;
 

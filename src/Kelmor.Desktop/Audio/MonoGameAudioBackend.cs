@@ -48,8 +48,6 @@ sealed class MonoGameAudioBackend : IAudioBackend, IDisposable
 
     MonoGameAudioBackend() { }
 
-    public int PlayingCount => playing.Count;
-
     internal SoundEffect EffectOf(AudioClip clip)
     {
         if (clip.Native is SoundEffect se && !se.IsDisposed) return se;

@@ -1,6 +1,6 @@
 namespace Kelmor.Desktop.Input;
 
-enum RawKind : byte { PointerDown, PointerUp, PointerMove, KeyDown, KeyUp, Minimized, Restored, Closing }
+enum RawKind : byte { PointerDown, PointerUp, PointerMove, KeyDown, KeyUp, Minimized, Restored }
 
 /// <summary>One window event as SDL delivered it. Touch positions are 0..1 of the window; mouse ones are window points.</summary>
 struct RawEvent

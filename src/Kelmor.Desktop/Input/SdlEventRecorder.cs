@@ -117,7 +117,6 @@ sealed unsafe class SdlEventRecorder : IDisposable
                 {
                     case SdlNative.SDL_WINDOWEVENT_MINIMIZED: raw.Kind = RawKind.Minimized; return true;
                     case SdlNative.SDL_WINDOWEVENT_RESTORED: raw.Kind = RawKind.Restored; return true;
-                    case SdlNative.SDL_WINDOWEVENT_CLOSE: raw.Kind = RawKind.Closing; return true;
                 }
                 return false;
         }

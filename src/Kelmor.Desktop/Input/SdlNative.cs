@@ -23,7 +23,6 @@ static unsafe class SdlNative
 
     public const byte SDL_WINDOWEVENT_MINIMIZED = 7;
     public const byte SDL_WINDOWEVENT_RESTORED = 9;
-    public const byte SDL_WINDOWEVENT_CLOSE = 14;
 
     public const byte SDL_BUTTON_LEFT = 1;
     /// <summary>Mouse events SDL makes up from touches carry this device id.</summary>

@@ -22,8 +22,6 @@ sealed class CanvasRenderer
     UICanvas canvas;
     Vector2 screenOffset;
 
-    public int LastItemCount => items.Count;
-
     /// <summary>The measuring font size; widths at other sizes scale from it, as glyph outlines do.</summary>
     const float MeasureSize = 64f;
 

@@ -28,7 +28,6 @@ sealed class QuadBatch : IFontStashRenderer2, IDisposable
     public Texture2D White { get; }
 
     public GraphicsDevice GraphicsDevice => device;
-    public int FlushCount { get; private set; }
 
     public QuadBatch(GraphicsDevice device)
     {
@@ -47,7 +46,6 @@ sealed class QuadBatch : IFontStashRenderer2, IDisposable
     public void Begin(int width, int height)
     {
         this.width = width; this.height = height;
-        FlushCount = 0;
         effect.World = Matrix.Identity;
         effect.View = Matrix.Identity;
         effect.Projection = Matrix.CreateOrthographicOffCenter(0, width, height, 0, 0, 1);
@@ -127,7 +125,6 @@ sealed class QuadBatch : IFontStashRenderer2, IDisposable
             device.DrawUserIndexedPrimitives(PrimitiveType.TriangleList, vertices, 0, quads * 4, indices, 0, quads * 2);
         }
         quads = 0;
-        FlushCount++;
     }
 
     public void End()

@@ -60,11 +60,4 @@ static class TextPainter
             start = end + 1;
         }
     }
-
-    /// <summary>One line at a top-left point, no rotation.</summary>
-    public static void DrawLine(QuadBatch batch, SpriteFontBase font, string text, int start, int length, Vector2 topLeft, Color color)
-    {
-        if (length <= 0) return;
-        font.DrawText(batch, new StringSegment(text, start, length), topLeft, color);
-    }
 }

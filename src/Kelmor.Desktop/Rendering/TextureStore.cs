@@ -30,8 +30,6 @@ sealed class TextureStore : IDisposable
         while (added.TryDequeue(out var s)) Get(s);
     }
 
-    public int Count => made.Count;
-
     /// <summary>The sprite's texture, made now if it has none; null for a sprite without pixels.</summary>
     public Texture2D Get(Sprite s)
     {

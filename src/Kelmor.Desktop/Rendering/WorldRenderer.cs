@@ -1,4 +1,3 @@
-using FontStashSharp;
 using Kelmor.Engine;
 using Microsoft.Xna.Framework;
 
@@ -39,8 +38,6 @@ sealed class WorldRenderer
     // The camera for this frame.
     Vector2 camCenter;
     float ppu, screenW, screenH;
-
-    public int LastItemCount => count;
 
     public WorldRenderer(QuadBatch batch, TextureStore textures, LinePainter lines, FontStore fonts)
     {
