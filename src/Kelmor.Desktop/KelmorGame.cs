@@ -91,7 +91,7 @@ sealed class KelmorGame : Game
         if (!polling) SdlNative.SDL_SetWindowMinimumSize(Window.Handle, MinWidth, MinHeight);
         pump.ToggleFullScreen = ToggleFullScreen;
         pump.Minimized = () => { minimized = true; SetBackground(true); };
-        pump.Restored = () => { if (minimized && !exiting) { minimized = false; SetBackground(false); } };
+        pump.Restored = () => { if (minimized && !exiting) { minimized = false; SetBackground(false); DesktopSdk.Restored(); } };
 
         audio = MonoGameAudioBackend.TryCreate();
         scene = new Scene(audio != null ? audio : new SilentAudioBackend());

@@ -29,6 +29,7 @@ namespace Kelmor.Desktop
             }
             if (options.ShowHelp) { Console.WriteLine(DesktopOptions.Usage); return Ok; }
             SceneHost.Options = options;
+            DesktopSdk.Register(options);
 
             string dataDir;
             try { dataDir = DataFolder.Prepare(options.DataDir ?? DataFolder.Default()); }
@@ -57,6 +58,7 @@ namespace Kelmor.Desktop
             finally
             {
                 // The store is closed whatever happened, so nothing written is lost.
+                DesktopSdk.Close();
                 var prefs = prefsTask.GetAwaiter().GetResult();
                 prefs.Flush();
                 prefs.Dispose();

@@ -92,8 +92,10 @@ public class NorvashBridge : Component
     {
         var cb = AdvertInterstitialOkCB;
         if (cb == null) return;
-        cb();
+        // Cleared before it runs: a closure that asks for another interstitial keeps that one's closure,
+        // and one that throws does not run again on the next report.
         AdvertInterstitialOkCB = null;
+        cb();
     }
 
     /// <summary>

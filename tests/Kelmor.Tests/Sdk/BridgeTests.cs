@@ -30,13 +30,16 @@ public class BridgeTests
     public void The_class_handle_is_created_once()
     {
         var f = new FrameFixture();
-        RecordingNative.Install();
+        var rec = RecordingNative.Install();
         int before = RecordingNative.Created;
         NorvashBridge.InitSdk();
+        Assert.Equal(before + 1, RecordingNative.Created);
         NorvashBridge.AppSplashClose();
         NorvashBridge.AdvertBannerShow();
         Assert.Same(NorvashUtil.Android, NorvashUtil.Android);
-        Assert.Equal(before, RecordingNative.Created);
+        Assert.Equal(before + 1, RecordingNative.Created);
+        Assert.Equal(new[] { "InitSdk", "AppSplashClose", "AdvertBannerShow" }, rec.Calls.Select(c => c.Method));
+        Assert.All(rec.Calls, c => Assert.Empty(c.Args));
         f.Detach();
     }
 
@@ -68,6 +71,53 @@ public class BridgeTests
         NorvashBridge.Instance.OnAdvertInterstitialOk();
         NorvashBridge.Instance.OnAdvertInterstitialOk();
         Assert.Equal(1, n);
+        f.Detach();
+    }
+
+    [Fact]
+    public void An_interstitial_asked_from_inside_a_completion_keeps_its_own_closure()
+    {
+        var f = new FrameFixture();
+        RecordingNative.Install();
+        var ran = new List<string>();
+        NorvashBridge.AdvertInterstitialShow("GameOver", () =>
+        {
+            ran.Add("first");
+            NorvashBridge.AdvertInterstitialShow("HomeResume", () => ran.Add("second"));
+        });
+        NorvashBridge.Instance.OnAdvertInterstitialOk();
+        NorvashBridge.Instance.OnAdvertInterstitialOk();
+        NorvashBridge.Instance.OnAdvertInterstitialOk();
+        Assert.Equal(new[] { "first", "second" }, ran);
+        f.Detach();
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_level_end_reaches_the_native_side_with_its_number_and_result(bool won)
+    {
+        var f = new FrameFixture();
+        var rec = RecordingNative.Install();
+        NorvashBridge.AnalysisLvlEnd(7, won);
+        Assert.Equal("AnalysisLog", rec.Calls[^1].Method);
+        Assert.Equal(new object[] { "Game", "LevelEnd", "", 7L, won }, rec.Calls[^1].Args);
+        Assert.IsType<long>(rec.Calls[^1].Args[3]);
+        f.Detach();
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Readiness_and_ranking_answers_come_back_unchanged(bool answer)
+    {
+        var f = new FrameFixture();
+        var rec = RecordingNative.Install();
+        rec.BoolAnswer = answer;
+        Assert.Equal(answer, NorvashBridge.AdvertRewardIsReady("Play"));
+        Assert.Equal(answer, NorvashBridge.AdvertInterstitialIsReady("GameOver"));
+        Assert.Equal(answer, NorvashBridge.SocialRankOpen("best"));
+        Assert.Equal(new[] { "AdvertRewardIsReady", "AdvertInterstitialIsReady", "SocialRankOpen" }, rec.Calls.Select(c => c.Method));
         f.Detach();
     }
 

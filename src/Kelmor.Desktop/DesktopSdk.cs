@@ -1,0 +1,25 @@
+using Kelmor.Engine;
+
+namespace Kelmor.Desktop;
+
+/// <summary>Puts our desktop SDK behind the SDK's native class name, with the --ads mode and the database's table.</summary>
+static class DesktopSdk
+{
+    static DesktopNativeSdk made;
+
+    /// <summary>Made on the first SDK call (the app's start), when the preferences store is already open.</summary>
+    public static void Register(DesktopOptions options) =>
+        NativeClasses.Register(NorvashUtil.ClassName, () => made ??= new DesktopNativeSdk(Mode(options.Ads), AnalyticsTable.Beside(Preferences.Shared)));
+
+    static DesktopAdsMode Mode(AdsMode m) => m switch
+    {
+        AdsMode.Reward => DesktopAdsMode.Reward,
+        AdsMode.Close => DesktopAdsMode.Close,
+        AdsMode.NoFill => DesktopAdsMode.NoFill,
+        _ => DesktopAdsMode.Interactive,
+    };
+
+    public static void Restored() => DesktopNativeSdk.ReportResumeFromHome();
+
+    public static void Close() => made?.Dispose();
+}
