@@ -55,8 +55,12 @@ public class LevelBotTests
             }
             Assert.True(over, $"level {level} is over within {TurnsPerLevel} turns:\n" + string.Join("\n", turns));
 
-            // The stand-in result starts the next level or the same one again.
+            // A lost level passes the revive offer; the result then leads to the next level or the same one again.
             bool won = StorageKelmor.GetCurrLvl() > level;
+            if (!won) KelmorReviveDlg.Current.OnBtnSkip();
+            h.StepSeconds(KelmorGameOverDlg.WayOnDelay);
+            Assert.True(KelmorGameOverDlg.Current is { Showing: true });
+            if (won) KelmorGameOverDlg.Current.OnBtnNext(); else KelmorGameOverDlg.Current.OnBtnReplay();
             Assert.True(h.RunUntil(() => h.Game.IsPlaying, 5f));
             Assert.Equal(won ? level + 1 : level, h.Data.level);
             Assert.True(h.ReadyToAim);
