@@ -4,21 +4,11 @@ using Microsoft.Xna.Framework;
 namespace Kelmor;
 
 /// <summary>
-/// Where the game screen and the board open the dialogs around play. Each dialog class plugs its entry in
-/// here; until it does, the stand-in keeps the game going: a level result starts the next level after a win
-/// and the same level after a loss, 1.5 s later; the revive offer is skipped; the rest do nothing.
+/// Where the game screen and the board open the level select, the daily sign-in and the lucky wheel, and run
+/// the coin reward; tests plug in their own.
 /// </summary>
 public static class GameFlowHooks
 {
-    /// <summary>How long the stand-in result waits before the next play starts.</summary>
-    public const float StandInResultDelay = 1.5f;
-
-    /// <summary>The level result (won or lost).</summary>
-    public static Action<bool> ShowGameOver;
-    /// <summary>The revive offer; it ends in OnReviveOk or OnGameOver(false).</summary>
-    public static Action ShowRevive;
-    /// <summary>Rechecks the revive offer's advert badge when the app comes back.</summary>
-    public static Action ReviveBadgeCheck;
     /// <summary>The level select.</summary>
     public static Action ShowLevelSelect;
     /// <summary>Whether the level select is showing.</summary>
@@ -26,8 +16,6 @@ public static class GameFlowHooks
     /// <summary>Whether a daily sign-in reward is due.</summary>
     public static Func<bool> SignInCanReward;
     public static Action ShowSignIn;
-    /// <summary>The pause menu; it puts the time scale back itself.</summary>
-    public static Action ShowPause;
     /// <summary>The lucky wheel.</summary>
     public static Action ShowWheel;
     /// <summary>The coin reward effect: coins, start point, the counter it flies to, coins per sprite.</summary>
@@ -38,31 +26,13 @@ public static class GameFlowHooks
     /// <summary>Back to the entries above as the app ships them (tests plug in their own).</summary>
     public static void Reset()
     {
-        ShowGameOver = StandInGameOver;
-        ShowRevive = StandInRevive;
-        ReviveBadgeCheck = null;
         ShowLevelSelect = KelmorLevelDlg.ShowDlg;
         LevelSelectShown = KelmorLevelDlg.IsShown;
         SignInCanReward = KelmorSignInDlg.CanReward;
         ShowSignIn = KelmorSignInDlg.ShowDlg;
-        ShowPause = null;
         ShowWheel = KelmorWheelDlg.ShowDlg;
         CoinReward = StandInCoinReward;
     }
-
-    static void StandInGameOver(bool isWin)
-    {
-        var app = GameApp.Instance;
-        var game = KelmorActivity.Instance;
-        if (app == null || game == null) return;
-        app.postDelayed(StandInResultDelay, () =>
-        {
-            if (isWin) KelmorLvlData.Instance.level += 1;
-            game.PlayStart(false);
-        });
-    }
-
-    static void StandInRevive() => KelmorActivity.Instance?.OnGameOver(false);
 
     static void StandInCoinReward(int coins, Vector3 from, UIText counter, int unit)
     {

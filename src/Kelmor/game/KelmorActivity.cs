@@ -116,7 +116,7 @@ public class KelmorActivity : Activity
         StorageKelmor.ClearCacheLvl();
         player?.dangerous?.SetActive(false);
         if (revived) OnGameOver(false);
-        else GameFlowHooks.ShowRevive?.Invoke();
+        else KelmorReviveDlg.ShowDlg();
     }
 
     public void OnReviveOk()
@@ -138,7 +138,7 @@ public class KelmorActivity : Activity
             StorageKelmor.SetCurrLvl(data.level + 1);
             StorageKelmor.SetLvlStar(data.level, data.star);
         }
-        GameFlowHooks.ShowGameOver?.Invoke(isWin);
+        KelmorGameOverDlg.ShowDlg(isWin);
         GameApp.Instance?.postDelayed(0.1f, () => { if (HasSdk) NorvashBridge.AdvertInterstitialShow("GameOver", null); });
         if (HasSdk) NorvashBridge.AnalysisLvlEnd(data.level, isWin);
     }
@@ -151,7 +151,7 @@ public class KelmorActivity : Activity
         PreferenceBase.Flush();
     }
 
-    public override void OnAppResume() => GameFlowHooks.ReviveBadgeCheck?.Invoke();
+    public override void OnAppResume() => KelmorReviveDlg.RewardBadgeCheck();
 
     public override void OnBackPressed(bool sound)
     {

@@ -178,10 +178,7 @@ public class KelmorTable : Component, IOnClickListener
 
     public void OnBtnPause()
     {
-        // Without a pause menu nothing would put the time scale back, so the game is not frozen then.
-        var menu = GameFlowHooks.ShowPause;
-        if (menu == null) return;
-        menu();
+        KelmorMenuDlg.ShowDlg();
         Scene.Clock.TimeScale = 0;
     }
 

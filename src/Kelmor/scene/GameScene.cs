@@ -63,6 +63,7 @@ public static class GameScene
         var res = GameResources.AddResAssets(appObj);
         res.layDialog = DialogBackground;
         GameResources.AddResKelmor(appObj);
+        PlayDialogTemplates.Register(ResKelmor.Instance);
         MetaDlgTemplates.Register(ResKelmor.Instance);
         var soundObj = new SceneObject(scene, "SoundMgr", appObj);
         soundObj.AddComponent<SoundMgr>();

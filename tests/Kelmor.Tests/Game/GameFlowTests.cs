@@ -29,7 +29,9 @@ public class GameFlowTests
         h.StepSeconds(0.15f);
         Assert.Equal(new object[] { "GameOver" }, Assert.Single(h.NativeCalls("AdvertInterstitialShow")));
 
-        h.StepSeconds(GameFlowHooks.StandInResultDelay);
+        Assert.True(KelmorGameOverDlg.Current.Showing);
+        h.StepSeconds(KelmorGameOverDlg.WayOnDelay);
+        KelmorGameOverDlg.Current.OnBtnNext();
         Assert.True(h.Game.IsPlaying);
         Assert.Equal(6, h.Data.level);
         Assert.Equal("STAGE 6", h.Table.lblStage.label.Text);
@@ -57,7 +59,7 @@ public class GameFlowTests
     }
 
     [Fact]
-    public void A_brick_reaching_the_bottom_ends_play_and_without_a_revive_dialog_the_level_starts_again()
+    public void A_brick_reaching_the_bottom_ends_play_and_a_skipped_revive_then_a_replay_starts_the_level_again()
     {
         // Three advances done: the next one brings row 0 onto the bottom line.
         var board = Make(4, 1, 1000, Brick(0, 0, 50), Brick(5, 5, 3));
@@ -68,10 +70,13 @@ public class GameFlowTests
         Assert.False(h.Player.dangerous.ActiveSelf);
         Assert.Equal(4, StorageKelmor.GetCurrLvl());
         Assert.Equal(0, StorageKelmor.GetLvlStar(4));
+        Assert.True(KelmorReviveDlg.Current.Showing);
+        KelmorReviveDlg.Current.OnBtnSkip();
         var end = h.NativeCalls("AnalysisLog").Last();
         Assert.Equal(new object[] { "Game", "LevelEnd", "", 4L, false }, end);
 
-        h.StepSeconds(GameFlowHooks.StandInResultDelay + 0.1f);
+        h.StepSeconds(KelmorGameOverDlg.WayOnDelay);
+        KelmorGameOverDlg.Current.OnBtnReplay();
         Assert.True(h.Game.IsPlaying);
         Assert.Equal(4, h.Data.level);
         Assert.Equal(0f, h.Pools.Object.Transform.Position.Y);
@@ -82,24 +87,24 @@ public class GameFlowTests
     public void The_revive_is_offered_once_per_play_and_the_second_brick_at_the_bottom_ends_the_level()
     {
         using var h = new GameHarness(prepare: _ => Store(Make(4, 3, 1000, Brick(3, 3, 5))));
-        int offers = 0;
-        var results = new List<bool>();
-        GameFlowHooks.ShowRevive = () => offers++;
-        GameFlowHooks.ShowGameOver = results.Add;
+        static bool Offered() => KelmorReviveDlg.Current is { Showing: true };
 
         h.Game.CheckGameOverRevive();
+        Assert.True(Offered());
+        KelmorReviveDlg.Current.Dismiss();
         h.Game.CheckGameOverRevive();
-        Assert.Equal(1, offers);
+        Assert.False(Offered());
         Assert.False(h.Game.IsPlaying);
         h.Game.OnReviveOk();
         Assert.True(h.Game.IsPlaying);
         h.Game.CheckGameOverRevive();
-        Assert.Equal(1, offers);
-        Assert.Equal(new[] { false }, results);
+        Assert.False(Offered());
+        Assert.True(KelmorGameOverDlg.Current is { Showing: true, IsWin: false });
 
+        KelmorGameOverDlg.Current.Dismiss();
         h.Game.PlayStart(false);
         h.Game.CheckGameOverRevive();
-        Assert.Equal(2, offers);
+        Assert.True(Offered());
     }
 
     [Fact]

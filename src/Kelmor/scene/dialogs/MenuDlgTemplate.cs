@@ -1,0 +1,48 @@
+using Kelmor.Art;
+using Kelmor.Engine;
+using Microsoft.Xna.Framework;
+using static Kelmor.PlayDialogKit;
+
+namespace Kelmor;
+
+/// <summary>The pause menu: continue, restart, levels, how to play and the sound switch, with a close button.</summary>
+public static class MenuDlgTemplate
+{
+    public static readonly Vector2 Size = new(560, 780);
+
+    public static readonly Template Template = new("KelmorMenuDlg", Build) { Active = false };
+
+    static void Build(SceneObject o)
+    {
+        Panel(o, Size);
+        Ribbon(o, "PAUSED", 390, 460);
+        var btnClose = CloseButton(o, new Vector2(246, 356));
+
+        var size = new Vector2(420, 104);
+        var btnContinue = Button(o, "btnContinue", SpriteNames.ButtonGreen, new Vector2(0, 232), size, "CONTINUE", SpriteNames.IconPlay);
+        var btnReset = Button(o, "btnReset", SpriteNames.ButtonYellow, new Vector2(0, 112), size, "RESTART", SpriteNames.IconReplay);
+        var btnLevel = Button(o, "btnLevel", SpriteNames.ButtonBlue, new Vector2(0, -8), size, "LEVELS", SpriteNames.IconLevels);
+        var btnTutorial = Button(o, "btnTutorial", SpriteNames.ButtonBlue, new Vector2(0, -128), size, "HOW TO PLAY", SpriteNames.IconHelp);
+        var btnSound = Button(o, "btnSound", SpriteNames.ButtonBlue, new Vector2(0, -272), size, KelmorMenuDlg.SoundOnText, SpriteNames.IconSoundOn);
+
+        var icon = btnSound.Object.Find("icon").GetComponent<UIImage>();
+        icon.Object.AddComponent<ToggleImage>(t =>
+        {
+            t.img = icon;
+            t.open = Pic(SpriteNames.IconSoundOn);
+            t.close = Pic(SpriteNames.IconSoundOff);
+        });
+        var caption = btnSound.Object.Find("caption").GetComponent<UIText>();
+        btnSound.Object.AddComponent<UITextView>(v => v.label = caption);
+
+        o.AddComponent<KelmorMenuDlg>(d =>
+        {
+            d.btnReset = btnReset;
+            d.btnTutorial = btnTutorial;
+            d.btnSound = btnSound;
+            d.btnLevel = btnLevel;
+            d.btnContinue = btnContinue;
+            d.btnClose = btnClose;
+        });
+    }
+}

@@ -1,0 +1,49 @@
+using Kelmor.Art;
+using Kelmor.Engine;
+using Microsoft.Xna.Framework;
+using static Kelmor.PlayDialogKit;
+
+namespace Kelmor;
+
+/// <summary>
+/// The revive offer: stage ribbon, the question, the countdown on a round plate, the revive button with the advert
+/// mark and a quiet skip below it. It has no dimmed backdrop, so the board stays in view.
+/// </summary>
+public static class ReviveDlgTemplate
+{
+    public static readonly Vector2 Size = new(560, 600);
+
+    public static readonly Template Template = new("KelmorReviveDlg", Build) { Active = false };
+
+    static void Build(SceneObject o)
+    {
+        Panel(o, Size, 40);
+        var title = Ribbon(o, "STAGE 1", 300, 500);
+        Label(o, "question", "CONTINUE?", 44, TextWhite, new Vector2(0, 190), new Vector2(480, 60));
+
+        var disc = Image(o, "timerDisc", SpriteNames.RoundYellow, new Vector2(0, 40), new Vector2(190));
+        Image(disc.Object, "heart", SpriteNames.IconHeart, new Vector2(0, 3), new Vector2(150), new Color(255, 255, 255, 60));
+        var timerLabel = Label(o, "timerLabel", "5", 110, TextWhite, new Vector2(0, 45), new Vector2(180, 140));
+
+        var btnRevive = Button(o, "btnRevive", SpriteNames.ButtonGreen, new Vector2(0, -130), new Vector2(420, 116), "REVIVE", SpriteNames.IconVideo, 44);
+
+        var btnPass = Node(o, "btnPass", new Vector2(0, -240), new Vector2(300, 64));
+        var passText = btnPass.AddComponent<UIText>(t =>
+        {
+            t.Text = "No, thanks";
+            t.FontSize = 32;
+            t.Bold = true;
+            t.Color = TextMuted;
+        });
+        var pass = btnPass.AddComponent<UIButton>(b => b.Transition = UITransition.ColorTint);
+        pass.TargetGraphic = passText;
+
+        o.AddComponent<KelmorReviveDlg>(d =>
+        {
+            d.title = title;
+            d.timerLabel = timerLabel;
+            d.btnPass = btnPass;
+            d.btnRevive = btnRevive.Object;
+        });
+    }
+}
