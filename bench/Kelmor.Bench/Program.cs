@@ -13,4 +13,10 @@ if (args.Length > 0 && args[0] == WindowStartBench.EmptyWindowFlag)
     WindowStartBench.RunEmptyWindow();
     return;
 }
+// `--alloc-probe` prints what a frame of the game scene allocates.
+if (args.Length > 0 && args[0] == "--alloc-probe")
+{
+    AllocationProbe.Run();
+    return;
+}
 BenchmarkSwitcher.FromAssembly(typeof(PhysicsStepBench).Assembly).Run(args);

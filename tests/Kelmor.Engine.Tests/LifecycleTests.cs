@@ -134,4 +134,20 @@ public class LifecycleTests
         Assert.Equal(0.5f, brick.Transform.LocalScale.X, 5);
         Assert.Equal(0, board.ChildCount);
     }
+
+    [Fact]
+    public void A_stale_routine_handle_does_not_stop_the_routine_that_reuses_its_place()
+    {
+        var scene = new Scene();
+        var w = new SceneObject("w").AddComponent<Walker>();
+        var first = w.StartRoutine(w.After(0.01f, new List<float>()));
+        scene.Step(0.016f); scene.Step(0.016f);
+        Assert.False(first.IsRunning);
+        var second = w.StartRoutine(w.Run());
+        w.StopRoutine(first);
+        int ticks = w.Ticks;
+        scene.Step(0.016f);
+        Assert.True(second.IsRunning);
+        Assert.Equal(ticks + 1, w.Ticks);
+    }
 }

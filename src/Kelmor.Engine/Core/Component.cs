@@ -91,8 +91,8 @@ public abstract class Component
 
     // ----- timed routines -----
     /// <summary>Starts a routine owned by this component; it runs to its first wait at once.</summary>
-    public Routine StartRoutine(IEnumerator routine) => Scene.Routines.Start(this, routine);
-    public void StopRoutine(Routine routine) => Scene.Routines.Stop(routine);
+    public RoutineHandle StartRoutine(IEnumerator routine) => Scene.Routines.Start(this, routine);
+    public void StopRoutine(RoutineHandle routine) => Scene.Routines.Stop(routine);
     public void StopAllRoutines() => Scene.Routines.StopAll(this);
 
     // ----- delayed calls by name -----

@@ -44,6 +44,12 @@ public sealed class FrameInput
     }
 
     public void QueueBack() { lock (gate) backIncoming = true; }
+
+    /// <summary>
+    /// Asked at the start of a frame when the back key was released: true takes the key, so nothing else sees it
+    /// this frame (an advert over the whole app closes on it instead of the screen under it).
+    /// </summary>
+    public Func<bool> BackTaker;
     public void QueueText(char c) { lock (gate) textIncoming.Add(c); }
 
     internal void BeginFrame()
@@ -58,6 +64,7 @@ public sealed class FrameInput
             textFrame.AddRange(textIncoming);
             textIncoming.Clear();
         }
+        if (BackReleased && BackTaker != null && BackTaker()) BackReleased = false;
         for (int i = 0; i < frame.Count; i++)
         {
             PointerPosition = frame[i].Screen;

@@ -5,8 +5,23 @@ namespace Kelmor.Engine;
 /// <summary>What a timed routine may yield. Yielding null waits one frame; yielding an IEnumerator runs it as a sub-routine.</summary>
 public abstract class Wait
 {
-    public static Wait Seconds(float s) => new WaitSeconds(s, false);
-    public static Wait RealSeconds(float s) => new WaitSeconds(s, true);
+    // A wait keeps no state of its own (the routine keeps when it began), so one instance per length serves all.
+    static readonly Dictionary<float, Wait> scaledWaits = new(), realWaits = new();
+
+    public static Wait Seconds(float s) => Cached(scaledWaits, s, false);
+    public static Wait RealSeconds(float s) => Cached(realWaits, s, true);
+
+    static Wait Cached(Dictionary<float, Wait> cache, float s, bool real)
+    {
+        lock (cache)
+        {
+            if (cache.TryGetValue(s, out var w)) return w;
+            w = new WaitSeconds(s, real);
+            if (cache.Count < 4096) cache[s] = w;
+            return w;
+        }
+    }
+
     public static Wait Until(Func<bool> condition) => new WaitUntil(condition);
     public static readonly Wait NextFrame = null;
 
@@ -32,7 +47,7 @@ sealed class WaitUntil : Wait
     internal override bool Ready(Scene scene, ref float started) => condition();
 }
 
-/// <summary>A running timed routine, owned by one component.</summary>
+/// <summary>A running timed routine, owned by one component. Pooled: reach it through a RoutineHandle.</summary>
 public sealed class Routine
 {
     internal Component Owner;
@@ -40,7 +55,20 @@ public sealed class Routine
     internal Wait Waiting;
     internal float WaitStarted = float.NaN;
     internal bool WaitFrame;
-    public bool IsRunning { get; internal set; }
+    internal int Version;
+    internal bool IsRunning;
+}
+
+/// <summary>A started routine. It goes stale when the routine ends, so an old handle never stops a newer routine.</summary>
+public readonly struct RoutineHandle
+{
+    readonly Routine routine;
+    readonly int version;
+
+    internal RoutineHandle(Routine r) { routine = r; version = r.Version; }
+
+    internal Routine Live => routine != null && routine.Version == version && routine.IsRunning ? routine : null;
+    public bool IsRunning => Live != null;
 }
 
 /// <summary>Steps every component's routines once a frame, after the components' frames.</summary>
@@ -49,27 +77,38 @@ public sealed class RoutineRunner
     readonly Scene scene;
     readonly List<Routine> running = new();
     readonly List<Routine> added = new();
+    readonly Stack<Routine> free = new();
 
     internal RoutineRunner(Scene scene) { this.scene = scene; }
 
     public int Count => running.Count + added.Count;
 
-    internal Routine Start(Component owner, IEnumerator body)
+    internal RoutineHandle Start(Component owner, IEnumerator body)
     {
         if (body == null) throw new ArgumentNullException(nameof(body));
         if (!owner.IsLive)
         {
             Log.Error($"StartRoutine on inactive {owner}: not started");
-            return new Routine();
+            return default;
         }
-        var r = new Routine { Owner = owner, IsRunning = true };
+        var r = free.Count > 0 ? free.Pop() : new Routine();
+        r.Owner = owner; r.IsRunning = true; r.Waiting = null; r.WaitStarted = float.NaN; r.WaitFrame = false;
+        r.Frames.Clear();
         r.Frames.Push(body);
+        var handle = new RoutineHandle(r);
         Advance(r); // runs to its first wait now
-        if (r.IsRunning) added.Add(r);
-        return r;
+        if (r.IsRunning) added.Add(r); else Recycle(r);
+        return handle;
     }
 
-    internal void Stop(Routine r) { if (r != null) r.IsRunning = false; }
+    internal void Stop(RoutineHandle h) { var r = h.Live; if (r != null) r.IsRunning = false; }
+
+    void Recycle(Routine r)
+    {
+        r.Version++;
+        r.Owner = null; r.Waiting = null; r.Frames.Clear();
+        free.Push(r);
+    }
 
     internal void StopAll(Component owner)
     {
@@ -89,7 +128,13 @@ public sealed class RoutineRunner
             r.Waiting = null;
             Advance(r);
         }
-        running.RemoveAll(static r => !r.IsRunning);
+        int w = 0;
+        for (int i = 0; i < running.Count; i++)
+        {
+            var r = running[i];
+            if (r.IsRunning) running[w++] = r; else Recycle(r);
+        }
+        running.RemoveRange(w, running.Count - w);
     }
 
     void Advance(Routine r)

@@ -219,14 +219,19 @@ public sealed class SceneObject
     /// <summary>A descendant by a '/'-separated path of names.</summary>
     public SceneObject Find(string path)
     {
+        // Walks the segments in place: effects look their parts up on every use.
         var o = this;
-        foreach (var part in path.Split('/'))
+        int start = 0;
+        while (o != null && start <= path.Length)
         {
+            int end = path.IndexOf('/', start);
+            if (end < 0) end = path.Length;
+            var part = path.AsSpan(start, end - start);
             SceneObject next = null;
             for (int i = 0; i < o.children.Count; i++)
-                if (o.children[i].Name == part) { next = o.children[i]; break; }
-            if (next == null) return null;
+                if (part.SequenceEqual(o.children[i].Name)) { next = o.children[i]; break; }
             o = next;
+            start = end + 1;
         }
         return o;
     }

@@ -17,6 +17,7 @@ public class AnimationPlayer : Component
         public float Time;
         public SceneObject[] Targets;
         public Vector3[] BasePositions;
+        public bool Stopped;
     }
 
     public readonly Dictionary<string, ShortAnimation> animations = new();
@@ -37,22 +38,26 @@ public class AnimationPlayer : Component
             Log.Error($"AnimationPlayer on {Object.Name}: no animation \"{name}\"");
             return;
         }
-        var r = new Running { Anim = anim, Loop = loop, Targets = new SceneObject[anim.Tracks.Count], BasePositions = new Vector3[anim.Tracks.Count] };
+        // Offsets of an earlier run on the same track are relative to where that run began.
+        if (tracks.TryGetValue(track, out var old) && !old.Stopped) RestorePositions(old);
+        // Reuse the track's record: effects replay their animation on every use.
+        var r = old ?? new Running();
+        int n = anim.Tracks.Count;
+        if (r.Targets == null || r.Targets.Length < n) { r.Targets = new SceneObject[n]; r.BasePositions = new Vector3[n]; }
+        r.Anim = anim; r.Loop = loop; r.Time = 0; r.Stopped = false;
         for (int i = 0; i < anim.Tracks.Count; i++)
         {
             var path = anim.Tracks[i].Target;
             r.Targets[i] = string.IsNullOrEmpty(path) ? Object : Object.Find(path);
             if (r.Targets[i] != null) r.BasePositions[i] = r.Targets[i].Transform.LocalPosition;
         }
-        // Offsets of an earlier run on the same track are relative to where that run began.
-        if (tracks.TryGetValue(track, out var old)) RestorePositions(old);
         tracks[track] = r;
         Apply(r);
     }
 
-    public bool IsPlaying(int track = 0) => tracks.TryGetValue(track, out var r) && (r.Loop || r.Time < r.Anim.Length);
+    public bool IsPlaying(int track = 0) => tracks.TryGetValue(track, out var r) && !r.Stopped && (r.Loop || r.Time < r.Anim.Length);
 
-    public string Current(int track = 0) => tracks.TryGetValue(track, out var r) ? r.Anim.Name : null;
+    public string Current(int track = 0) => tracks.TryGetValue(track, out var r) && !r.Stopped ? r.Anim.Name : null;
 
     protected internal override void Frame()
     {
@@ -60,7 +65,7 @@ public class AnimationPlayer : Component
         float dt = Scene.Clock.DeltaTime;
         foreach (var r in tracks.Values)
         {
-            if (!r.Loop && r.Time >= r.Anim.Length) continue;
+            if (r.Stopped || (!r.Loop && r.Time >= r.Anim.Length)) continue;
             r.Time += dt;
             if (r.Loop && r.Anim.Length > 0) r.Time %= r.Anim.Length;
             Apply(r);
@@ -74,13 +79,13 @@ public class AnimationPlayer : Component
 
     protected internal override void Deactivated()
     {
-        foreach (var r in tracks.Values) RestorePositions(r);
-        tracks.Clear();
+        // The records stay for the next switch-on, so a pooled effect plays again without allocating.
+        foreach (var r in tracks.Values) { if (!r.Stopped) RestorePositions(r); r.Stopped = true; }
     }
 
     static void RestorePositions(Running r)
     {
-        for (int i = 0; i < r.Targets.Length; i++)
+        for (int i = 0; i < r.Anim.Tracks.Count; i++)
         {
             var p = r.Anim.Tracks[i].Property;
             if ((p == AnimProperty.X || p == AnimProperty.Y) && r.Targets[i] != null) r.Targets[i].Transform.LocalPosition = r.BasePositions[i];

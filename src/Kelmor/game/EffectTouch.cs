@@ -1,16 +1,22 @@
-using System.Collections;
 using Kelmor.Engine;
 using Microsoft.Xna.Framework;
 
 namespace Kelmor;
 
-/// <summary>The flash on a hit brick: holds a moment, then swells towards 1.7 times its size and fades out.</summary>
+/// <summary>
+/// The flash on a hit brick: holds a moment, then swells towards 1.7 times its size and fades out.
+/// Stepped in its frame rather than a timed routine: hits come by the hundred and must not allocate.
+/// Switching it off early drops the rest of the run.
+/// </summary>
 public class EffectTouch : Component
 {
+    const float Hold = 0.1f;
+
     public SpriteRenderer spriteRenderer;
     float colora;
     float scale;
     public float timeDuration = 1f;
+    float held, t;
 
     protected internal override void Activated()
     {
@@ -18,25 +24,26 @@ public class EffectTouch : Component
         Transform.LocalScale = Vector3.One;
         colora = 1f;
         scale = 1f;
-        StartRoutine(Anim());
+        held = 0;
+        t = 0;
     }
 
-    public IEnumerator Anim()
+    protected internal override void Frame()
     {
-        yield return Wait.Seconds(0.1f);
-        float t = 0;
-        colora = 0.9f;
-        while (t < timeDuration)
+        float dt = Scene.Clock.DeltaTime;
+        if (held < Hold)
         {
-            t += Scene.Clock.DeltaTime;
-            float s = timeDuration > 0 ? t / timeDuration : 1f;
-            // Easing towards the target from the current value each frame: a fast start and a soft end.
-            scale = MathHelper.Lerp(scale, 1.7f, Math.Clamp(s, 0f, 1f));
-            colora = MathHelper.Lerp(colora, 0f, Math.Clamp(s, 0f, 1f));
-            if (spriteRenderer != null) spriteRenderer.Color = new Color(1f, 1f, 1f, colora);
-            Transform.LocalScale = new Vector3(scale, scale, 0);
-            yield return null;
+            held += dt;
+            if (held < Hold - 1e-6f) return;
+            colora = 0.9f;
         }
-        Object.SetActive(false);
+        if (t >= timeDuration) { Object.SetActive(false); return; }
+        t += dt;
+        float s = timeDuration > 0 ? Math.Clamp(t / timeDuration, 0f, 1f) : 1f;
+        // Easing towards the target from the current value each frame: a fast start and a soft end.
+        scale = MathHelper.Lerp(scale, 1.7f, s);
+        colora = MathHelper.Lerp(colora, 0f, s);
+        if (spriteRenderer != null) spriteRenderer.Color = new Color(1f, 1f, 1f, colora);
+        Transform.LocalScale = new Vector3(scale, scale, 0);
     }
 }

@@ -71,6 +71,13 @@ public sealed class AdvertOverlay : Component
             o.heading = headingText; o.count = countText; o.bar = barImage; o.closeRect = close;
         });
         button.Click.Add(overlay.Close);
+        // The back key closes the advert, as on a phone, and never reaches the screen or dialog under it.
+        scene.Input.BackTaker = () =>
+        {
+            if (overlay.IsDestroyed || !overlay.IsShowing) return false;
+            overlay.Close();
+            return true;
+        };
         return overlay;
     }
 

@@ -93,6 +93,30 @@ public sealed class GameSdkTests : IDisposable
     }
 
     [Fact]
+    public void The_back_key_closes_an_advert_on_screen_and_otherwise_leaves_the_app_through_the_sdk()
+    {
+        Start(_ =>
+        {
+            OwnInfo.AddFuncNum(1, -1);
+            OwnInfo.SetCoinNum(0);
+        });
+        h.Tap("btnFunc1");
+        Assert.True(sdk.Overlay.IsShowing);
+        h.Scene.Input.QueueBack();
+        h.Step(2);
+        Assert.False(sdk.Overlay.IsShowing);
+        Assert.False(h.Scene.App.QuitRequested);
+        Assert.True(h.Game.IsPlaying);
+        h.StepSeconds(6);
+        Assert.Equal(0, OwnInfo.Ins.coin);
+
+        h.Scene.Input.QueueBack();
+        h.Step(2);
+        Assert.Contains(h.Logs, l => l.Contains("desktop SDK: leaving the app"));
+        Assert.True(h.Scene.App.QuitRequested);
+    }
+
+    [Fact]
     public void A_closed_advert_pays_nothing_and_leaves_the_button_offering_the_advert()
     {
         Start(_ =>

@@ -1,0 +1,99 @@
+using BenchmarkDotNet.Attributes;
+using Kelmor.Engine;
+using Microsoft.Xna.Framework;
+
+namespace Kelmor.Bench;
+
+/// <summary>
+/// A headless frame of the real game scene on a full board (level 9000) with balls in flight,
+/// beside the physics step alone on the same scene.
+/// </summary>
+[MemoryDiagnoser]
+public class GameFrameBench
+{
+    const float Dt = 1f / 60f;
+
+    [Params(500)]
+    public int Balls;
+
+    Scene scene;
+
+    [GlobalSetup]
+    public void SetUp()
+    {
+        Preferences.Shared = Preferences.InMemory();
+        StorageKelmor.SetCurrLvl(9000);
+        Rng.Seed(3);
+        scene = new Scene();
+        GameScene.Build(scene);
+        for (int i = 0; i < 30; i++) scene.Step(Dt);
+        KeepInFlight();
+        Launch(Balls);
+        for (int i = 0; i < 120; i++) scene.Step(Dt);
+    }
+
+    /// <summary>
+    /// Makes the measured frames all look like the middle of a long volley: the floor turns into a plain wall
+    /// (no ball lands) and the bricks get hits enough never to break.
+    /// </summary>
+    void KeepInFlight()
+    {
+        foreach (var r in scene.Roots) Untag(r);
+        var pools = ObjectPoolerManager.Instance.Object;
+        var bricks = new List<BrickBase>();
+        pools.GetComponentsInChildren(bricks);
+        new SceneObject(scene, "refill").AddComponent<Refill>(r => r.Bricks = bricks.ToArray());
+    }
+
+    /// <summary>Tops the bricks up now and then; numbers stay below 1000, as in real levels.</summary>
+    sealed class Refill : Component
+    {
+        public BrickBase[] Bricks;
+        protected internal override void AfterFrame()
+        {
+            foreach (var b in Bricks) if (b.value < 500) b.value = 900;
+        }
+    }
+
+    static void Untag(SceneObject o)
+    {
+        if (o.Tag == "bottom") o.Tag = "Untagged";
+        foreach (var c in o.Children) Untag(c);
+    }
+
+    /// <summary>Sends balls off from the launch point in directions spread over the upper half.</summary>
+    void Launch(int count)
+    {
+        var pool = ObjectPoolerManager.Instance.ballPooler;
+        var from = KelmorLvlData.Instance.posStart;
+        for (int i = 0; i < count; i++)
+        {
+            float a = MathHelper.ToRadians(15 + 150f * i / count);
+            BallControll.direction = new Vector2(MathF.Cos(a), MathF.Sin(a));
+            var ball = pool.GetPooledObject();
+            ball.Transform.Position = new Vector3(from, 0);
+            ball.SetActive(true);
+        }
+    }
+
+    /// <summary>How many balls are in flight (printed once, so a run shows what it measured).</summary>
+    int InFlight()
+    {
+        int n = 0;
+        foreach (var o in ObjectPoolerManager.Instance.ballPooler.Objects) if (o.ActiveInHierarchy) n++;
+        return n;
+    }
+
+    [Benchmark]
+    public void Frame() => scene.Step(Dt);
+
+    [Benchmark(Baseline = true)]
+    public void PhysicsOnly()
+    {
+        scene.Physics.Step(Dt);
+        scene.Physics.DispatchContacts();
+    }
+
+    [GlobalCleanup]
+    public void Report() => Console.WriteLine($"// balls in flight at the end: {InFlight()}");
+}
