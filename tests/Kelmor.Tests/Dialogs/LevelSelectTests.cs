@@ -193,4 +193,19 @@ public class LevelSelectTests
         Assert.True(Cell(d, 5).effect.ActiveSelf);
         Assert.False(Cell(d, 4).effect.ActiveSelf);
     }
+
+    [Theory]
+    [InlineData("level")]
+    [InlineData("signin")]
+    [InlineData("wheel")]
+    public void Opening_in_a_scene_without_the_game_screen_does_nothing(string which)
+    {
+        var scene = new Scene();
+        Action show = which switch { "level" => KelmorLevelDlg.ShowDlg, "signin" => KelmorSignInDlg.ShowDlg, _ => KelmorWheelDlg.ShowDlg };
+        show();
+        scene.Step(1f / 60f);
+        Assert.False(KelmorLevelDlg.IsShown());
+        Assert.Null(KelmorSignInDlg.Current);
+        Assert.Null(KelmorWheelDlg.Current);
+    }
 }

@@ -32,9 +32,15 @@ public class KelmorLevelDlg : UIDialog, IOnClickListener
 
     public static void ShowDlg()
     {
+        var template = ResKelmor.Instance?.layLevel;
+        if (!PlayDialogs.CanOpen(template))
+        {
+            Log.Debug("KelmorLevelDlg: no level select in this scene");
+            return;
+        }
         if (Current == null)
         {
-            var o = ResKelmor.Instance.layLevel.InstantiateInactive();
+            var o = template.InstantiateInactive();
             _dlg = o.GetComponent<KelmorLevelDlg>();
         }
         _dlg.Show(ActivityStack.Instance.current);
