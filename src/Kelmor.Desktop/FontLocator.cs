@@ -88,4 +88,54 @@ public static class FontLocator
             return null;
         }
     }
+
+    /// <summary>
+    /// A font to take the glyphs the main font lacks (the full-width comma of the advert notice), or null.
+    /// fontconfig is asked for one that has U+FF0C; else the usual CJK fallbacks of each system.
+    /// </summary>
+    public static byte[] LoadFallback()
+    {
+        var candidates = new List<string>();
+        if (OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD())
+        {
+            string fc = RunFontconfig("fc-list", ":charset=ff0c", "--format=%{file}\n");
+            if (fc != null) candidates.AddRange(fc.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
+            candidates.Add("/usr/share/fonts/truetype/droid/DroidSansFallbackFull.ttf");
+        }
+        else if (OperatingSystem.IsWindows())
+        {
+            string fonts = Environment.GetFolderPath(Environment.SpecialFolder.Fonts);
+            candidates.Add(Path.Combine(fonts, "msyh.ttc"));
+            candidates.Add(Path.Combine(fonts, "msgothic.ttc"));
+        }
+        else if (OperatingSystem.IsMacOS())
+        {
+            candidates.Add("/System/Library/Fonts/PingFang.ttc");
+            candidates.Add("/System/Library/Fonts/Hiragino Sans GB.ttc");
+        }
+        foreach (var path in candidates)
+        {
+            if (!File.Exists(path)) continue;
+            var b = ReadFont(path, out _);
+            if (b != null) return b;
+        }
+        return null;
+    }
+
+    static string RunFontconfig(string tool, params string[] args)
+    {
+        try
+        {
+            var psi = new ProcessStartInfo(tool, args) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+            using var p = Process.Start(psi);
+            if (p == null) return null;
+            var output = p.StandardOutput.ReadToEndAsync();
+            if (!p.WaitForExit(3000)) { try { p.Kill(); } catch (InvalidOperationException) { } return null; }
+            return output.Result;
+        }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
+        {
+            return null;
+        }
+    }
 }

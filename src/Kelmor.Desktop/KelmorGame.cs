@@ -21,6 +21,8 @@ sealed class KelmorGame : Game
 
     readonly DesktopOptions options;
     readonly byte[] fontBytes;
+    // Looked up while the window starts: only a few rare glyphs need it.
+    readonly Task<byte[]> fallbackFont = Task.Run(FontLocator.LoadFallback);
     readonly Action<Scene> build;
     readonly GraphicsDeviceManager graphics;
     readonly Stopwatch sinceStart;
@@ -99,7 +101,7 @@ sealed class KelmorGame : Game
 
         batch = new QuadBatch(GraphicsDevice);
         textures = new TextureStore(GraphicsDevice);
-        fonts = new FontStore(fontBytes);
+        fonts = new FontStore(fontBytes, fallbackFont.Result);
         lines = new LinePainter(batch, GraphicsDevice);
         world = new WorldRenderer(batch, textures, lines, fonts);
         canvas = new CanvasRenderer(batch, textures, fonts, lines);

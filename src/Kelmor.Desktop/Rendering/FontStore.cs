@@ -15,7 +15,8 @@ sealed class FontStore : IDisposable
     public const int MinPixels = 4;
     public const int MaxPixels = 400;
 
-    public FontStore(byte[] ttf)
+    /// <param name="fallback">Glyphs the main font lacks come from here (may be null).</param>
+    public FontStore(byte[] ttf, byte[] fallback = null)
     {
         system = new FontSystem(new FontSystemSettings
         {
@@ -27,6 +28,7 @@ sealed class FontStore : IDisposable
             KernelHeight = 0,
         });
         system.AddFont(ttf);
+        if (fallback != null) system.AddFont(fallback);
     }
 
     public static int PixelSize(float px) => Math.Clamp((int)MathF.Round(px), MinPixels, MaxPixels);

@@ -31,13 +31,6 @@ public static class GameFlowHooks
         SignInCanReward = KelmorSignInDlg.CanReward;
         ShowSignIn = KelmorSignInDlg.ShowDlg;
         ShowWheel = KelmorWheelDlg.ShowDlg;
-        CoinReward = StandInCoinReward;
-    }
-
-    static void StandInCoinReward(int coins, Vector3 from, UIText counter, int unit)
-    {
-        OwnInfo.Ins.AddCoin(coins);
-        KelmorActivity.Instance?.table?.CoinRefresh();
-        ToastUtil.show(string.Format("Get {0} coins", coins));
+        CoinReward = UIParticle.OnVideoReward;
     }
 }

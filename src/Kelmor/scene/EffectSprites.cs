@@ -10,10 +10,10 @@ namespace Kelmor;
 /// </summary>
 public static class EffectSprites
 {
-    public const string Glow = "fx_glow";
-    public const string Spark = "fx_spark";
-    public const string Shard = "fx_shard";
-    public const string Ring = "fx_ring";
+    public const string Glow = "fxe_glow";
+    public const string Spark = "fxe_spark";
+    public const string Shard = "fxe_shard";
+    public const string Ring = "fxe_ring";
     /// <summary>A band bright along its middle line, fading to both long edges; stretched over a row.</summary>
     public const string BandH = "fx_band_h";
     /// <summary>The same band standing upright, for columns.</summary>

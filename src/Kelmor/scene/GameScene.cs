@@ -75,6 +75,7 @@ public static class GameScene
         // ----- the board -----
         p.Pools = new SceneObject(scene, "ObjectPooling").AddComponent<ObjectPoolerManager>(BoardTemplates.Fill);
         p.Board = BoardFrame.Build();
+        EffectTemplates.BuildMonoPools(scene);
         var shooter = ShooterBuilder.Build(null, p.Board.WarningMark, p.Pools.Object);
         p.Player = shooter.Player;
 

@@ -108,6 +108,14 @@ public class LevelSelectTests
         var d = Open(h);
         h.TypeInto(d.btnLvl, "zz9");
         Assert.Contains(h.Logs, l => l.Contains("\"zz9\" is not a level"));
+        Assert.Equal("23", d.btnLvl.Text);
+
+        // a tap on the field starts a fresh number: typing does not add to the one shown
+        h.TapOn(d.btnLvl);
+        Assert.Equal("", d.btnLvl.Text);
+        foreach (char c in "7\r") h.Scene.Input.QueueText(c);
+        h.Step();
+        Assert.Equal(1, TopRow(d));
         h.TypeInto(d.btnLvl, "500");
         Assert.Equal(99, TopRow(d));
         h.TapOn(d.btnPlay);
@@ -184,5 +192,20 @@ public class LevelSelectTests
         Assert.True(Cell(d, 5).button.Interactable);
         Assert.True(Cell(d, 5).effect.ActiveSelf);
         Assert.False(Cell(d, 4).effect.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData("level")]
+    [InlineData("signin")]
+    [InlineData("wheel")]
+    public void Opening_in_a_scene_without_the_game_screen_does_nothing(string which)
+    {
+        var scene = new Scene();
+        Action show = which switch { "level" => KelmorLevelDlg.ShowDlg, "signin" => KelmorSignInDlg.ShowDlg, _ => KelmorWheelDlg.ShowDlg };
+        show();
+        scene.Step(1f / 60f);
+        Assert.False(KelmorLevelDlg.IsShown());
+        Assert.Null(KelmorSignInDlg.Current);
+        Assert.Null(KelmorWheelDlg.Current);
     }
 }

@@ -74,8 +74,11 @@ public class FuncItemTests
         Assert.Equal(5, OwnInfo.Ins.coin);
 
         NorvashBridge.SendFromNative("OnAdvertRewardOk", "");
+        h.Step();
+        Assert.Equal("Get 100 coins", h.ToastText);
         h.StepSeconds(2f);
         Assert.Equal(105, OwnInfo.Ins.coin);
+        Assert.Equal("105", h.Table.lblCoin.label.Text);
         Assert.Equal("buy 50", StateOf(Func(h, 1)));
         Assert.Equal(before, h.ActiveBricks().ToDictionary(b => b.stt, b => b.value));
     }

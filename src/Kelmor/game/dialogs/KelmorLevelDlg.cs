@@ -20,6 +20,7 @@ public class KelmorLevelDlg : UIDialog, IOnClickListener
     public UITextField btnLvl;
     public UIScrollList gridList;
     int currLvl;
+    bool lvlFocused;
 
     readonly List<KelmorLevelItem> cells = new();
 
@@ -31,9 +32,15 @@ public class KelmorLevelDlg : UIDialog, IOnClickListener
 
     public static void ShowDlg()
     {
+        var template = ResKelmor.Instance?.layLevel;
+        if (!PlayDialogs.CanOpen(template))
+        {
+            Log.Debug("KelmorLevelDlg: no level select in this scene");
+            return;
+        }
         if (Current == null)
         {
-            var o = ResKelmor.Instance.layLevel.InstantiateInactive();
+            var o = template.InstantiateInactive();
             _dlg = o.GetComponent<KelmorLevelDlg>();
         }
         _dlg.Show(ActivityStack.Instance.current);
@@ -100,9 +107,20 @@ public class KelmorLevelDlg : UIDialog, IOnClickListener
         return n;
     }
 
+    // Tapping the field starts a fresh number, as a phone's number field selects what it holds.
+    protected internal override void Frame()
+    {
+        bool focused = btnLvl != null && btnLvl.IsFocused;
+        if (focused && !lvlFocused) btnLvl.Text = "";
+        lvlFocused = focused;
+    }
+
     void OnLvlEdited(string text)
     {
+        lvlFocused = false;
         int n = TypedLevel(text, currLvl);
+        // what could not be read gives way to the level it went back to
+        if (n == currLvl) btnLvl.Text = currLvl.ToString(CultureInfo.InvariantCulture);
         gridList.ScrollToRow((n - 1) / Columns, 0);
     }
 

@@ -31,9 +31,15 @@ public class KelmorSignInDlg : UIDialog, IOnClickListener
 
     public static void ShowDlg()
     {
+        var template = ResKelmor.Instance?.laySignIn;
+        if (!PlayDialogs.CanOpen(template))
+        {
+            Log.Debug("KelmorSignInDlg: no sign-in in this scene");
+            return;
+        }
         if (Current == null)
         {
-            var o = ResKelmor.Instance.laySignIn.InstantiateInactive();
+            var o = template.InstantiateInactive();
             _dlg = o.GetComponent<KelmorSignInDlg>();
         }
         _dlg.Show(ActivityStack.Instance.current);

@@ -37,9 +37,15 @@ public class KelmorWheelDlg : UIDialog, IOnClickListener
 
     public static void ShowDlg()
     {
+        var template = ResKelmor.Instance?.layWheel;
+        if (!PlayDialogs.CanOpen(template))
+        {
+            Log.Debug("KelmorWheelDlg: no wheel in this scene");
+            return;
+        }
         if (Current == null)
         {
-            var o = ResKelmor.Instance.layWheel.InstantiateInactive();
+            var o = template.InstantiateInactive();
             _dlg = o.GetComponent<KelmorWheelDlg>();
         }
         _dlg.Show(ActivityStack.Instance.current);

@@ -96,6 +96,7 @@ public static class LevelDlgTemplate
         var button = btnObj.AddComponent<UIButton>();
         PressTint(button);
         var glow = Picture(cell, "effect", SpriteNames.LevelCurrent, Vector2.Zero, new Vector2(CellSize + 24));
+        glow.Object.AddComponent<KelmorLevelGlow>();
 
         var item = cell.AddComponent<KelmorLevelItem>(c =>
         {
