@@ -11,23 +11,25 @@ namespace Kelmor;
 /// </summary>
 public static class ReviveDlgTemplate
 {
-    public static readonly Vector2 Size = new(560, 600);
+    public static readonly Vector2 Size = new(560, 560);
+    /// <summary>Above the native advert box in the lower part of the screen.</summary>
+    public const float CentreY = 130f;
 
     public static readonly Template Template = new("KelmorReviveDlg", Build) { Active = false };
 
     static void Build(SceneObject o)
     {
-        Panel(o, Size, 40);
-        var title = Ribbon(o, "STAGE 1", 300, 500);
-        Label(o, "question", "CONTINUE?", 44, TextWhite, new Vector2(0, 190), new Vector2(480, 60));
+        Panel(o, Size, CentreY);
+        var title = Ribbon(o, "STAGE 1", 280, 500);
+        Label(o, "question", "CONTINUE?", 44, TextWhite, new Vector2(0, 175), new Vector2(480, 60));
 
-        var disc = Image(o, "timerDisc", SpriteNames.RoundYellow, new Vector2(0, 40), new Vector2(190));
+        var disc = Image(o, "timerDisc", SpriteNames.RoundYellow, new Vector2(0, 50), new Vector2(190));
         Image(disc.Object, "heart", SpriteNames.IconHeart, new Vector2(0, 3), new Vector2(150), new Color(255, 255, 255, 60));
-        var timerLabel = Label(o, "timerLabel", "5", 110, TextWhite, new Vector2(0, 45), new Vector2(180, 140));
+        var timerLabel = Label(o, "timerLabel", "5", 110, TextWhite, new Vector2(0, 55), new Vector2(180, 140));
 
-        var btnRevive = Button(o, "btnRevive", SpriteNames.ButtonGreen, new Vector2(0, -130), new Vector2(420, 116), "REVIVE", SpriteNames.IconVideo, 44);
+        var btnRevive = Button(o, "btnRevive", SpriteNames.ButtonGreen, new Vector2(0, -110), new Vector2(420, 112), "REVIVE", SpriteNames.IconVideo, 44);
 
-        var btnPass = Node(o, "btnPass", new Vector2(0, -240), new Vector2(300, 64));
+        var btnPass = Node(o, "btnPass", new Vector2(0, -215), new Vector2(300, 60));
         var passText = btnPass.AddComponent<UIText>(t =>
         {
             t.Text = "No, thanks";

@@ -18,7 +18,7 @@ public static class TutorialDlgTemplate
         (SpriteNames.BrickBlue, "Each hit takes one off a brick. At zero it breaks."),
         (SpriteNames.PlusBall, "Touch the green ring for one more ball."),
         (SpriteNames.LaserCross, "Lasers and bombs clear rows and columns."),
-        (SpriteNames.WarningStrip, "Clear the board before a brick reaches the bottom!"),
+        (SpriteNames.BrickRed, "Clear the board before a brick reaches the bottom!"),
     };
 
     static void Build(SceneObject o)
@@ -33,8 +33,8 @@ public static class TutorialDlgTemplate
             var row = Image(o, "row" + i, SpriteNames.PanelInner, new Vector2(0, y), new Vector2(540, 112));
             var (sprite, text) = Lines[i];
             var pic = Image(row.Object, "pic", sprite, new Vector2(-206, 0), new Vector2(84));
-            if (sprite == SpriteNames.BrickBlue)
-                Label(pic.Object, "number", "3", 40, TextWhite, Vector2.Zero, new Vector2(84));
+            if (sprite == SpriteNames.BrickBlue || sprite == SpriteNames.BrickRed)
+                Label(pic.Object, "number", sprite == SpriteNames.BrickBlue ? "3" : "!", 40, TextWhite, Vector2.Zero, new Vector2(84));
             var line = Label(row.Object, "text", text, 28, TextWhite, new Vector2(50, 0), new Vector2(400, 100), TextAlign.Left);
             line.Wrap = true;
         }
