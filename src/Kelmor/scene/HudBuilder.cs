@@ -195,7 +195,7 @@ public static class HudBuilder
 
         var num = TextView(o, "lblNum", SpriteNames.Badge, new Vector2(28, -26), new Vector2(36, 36), "1", 22, TextWhite);
         var price = new SceneObject("lblCoin", o);
-        Rect(price, new Vector2(0, -34), new Vector2(64, 30));
+        Rect(price, new Vector2(0, -24), new Vector2(60, 28));
         price.AddComponent<UIImage>(i => { i.Sprite = Sprite(SpriteNames.Pill); i.Kind = UIImageKind.Sliced; i.RaycastTarget = false; });
         var priceText = price.AddComponent<UIText>(l =>
         {
