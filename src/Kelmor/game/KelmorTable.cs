@@ -65,9 +65,23 @@ public class KelmorTable : Component, IOnClickListener
     {
         var bar = lblStage?.Object.Parent?.GetComponent<UIRect>();
         float w = Scene.Screen.Width, h = Scene.Screen.Height;
+        adjustedFor = new Point((int)w, (int)h);
         if (bar == null || w <= 0) return;
+        if (barRest == null) barRest = bar.AnchoredPosition;
         float r = h / w;
         if (r > Ratio16x9) bar.AnchoredPosition = new Vector2(0, (r - Ratio16x9) * -180f - 100f);
+    }
+
+    Point adjustedFor;
+    Vector2? barRest;
+
+    // A desktop window can change shape at any time: fit the top bar again from where the layout put it.
+    protected internal override void Frame()
+    {
+        if (game == null || (Scene.Screen.Width == adjustedFor.X && Scene.Screen.Height == adjustedFor.Y)) return;
+        var bar = lblStage?.Object.Parent?.GetComponent<UIRect>();
+        if (bar != null && barRest is { } rest) bar.AnchoredPosition = rest;
+        AdjustTop();
     }
 
     public void OnPlayStart()

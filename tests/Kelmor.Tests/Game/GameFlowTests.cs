@@ -179,6 +179,21 @@ public class GameFlowTests
     }
 
     [Fact]
+    public void A_window_that_changes_shape_fits_the_top_bar_again()
+    {
+        using var h = new GameHarness();
+        var bar = h.Find("TopBar").GetComponent<UIRect>();
+        h.Scene.Screen.Width = 1080;
+        h.Scene.Screen.Height = 2340;
+        h.Step();
+        Assert.Equal(-170f, bar.AnchoredPosition.Y, 2);
+        h.Scene.Screen.Width = 1200;
+        h.Scene.Screen.Height = 1600;
+        h.Step();
+        Assert.Equal(HudBuilder.TopBarY, bar.AnchoredPosition.Y, 2);
+    }
+
+    [Fact]
     public void The_start_sends_level_start_closes_the_splash_and_plays_the_start_sound_and_effect()
     {
         using var h = new GameHarness(prepare: p => p.SetInt("KelmorCurrLvl", 2));
