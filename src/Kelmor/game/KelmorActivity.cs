@@ -130,6 +130,9 @@ public class KelmorActivity : Activity
 
     public void OnGameOver(bool isWin)
     {
+        // A board cleared by a power-up while balls fly is won there; their end of turn must not win it again,
+        // nor may a turn ending behind the revive offer or the result turn a lost level into a won one.
+        if (isWin && !IsPlaying) return;
         IsPlaying = false;
         StorageKelmor.ClearCacheLvl();
         var data = lvlData;

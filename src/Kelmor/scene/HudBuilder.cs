@@ -19,6 +19,12 @@ public static class HudBuilder
     public const float ButtonSize = 68f, FuncSize = 80f;
     public const float BarWidth = 440f, BarHeight = 26f;
 
+    // The board in canvas units (100 a world unit); the frame's line sits 12 units inside its picture's edge.
+    const float FrameInset = 12f;
+    static readonly float FieldWidth = 2 * (BoardFrame.WallInnerX * 100f + FrameInset);
+    static readonly float FieldTop = BoardFrame.CeilingY * 100f + FrameInset, FieldBottom = BoardFrame.FloorTopY * 100f - FrameInset;
+    static readonly float FieldHeight = FieldTop - FieldBottom, FieldCentreY = (FieldTop + FieldBottom) / 2;
+
     static readonly Color TextWhite = Color.White;
     static readonly Color TextGold = Palette.Gold.ToColor();
     static readonly Color Shadow = new(0, 0, 0, 150);
@@ -36,6 +42,10 @@ public static class HudBuilder
         var p = new Parts();
         var root = p.Root = new SceneObject("Table", parent);
         root.AddComponent<UIRect>().Stretch();
+
+        // The field's outline along the walls, the ceiling and the launch line; open in the middle, so the board shows through.
+        var field = Image(root, "boardFrame", SpriteNames.BoardFrame, new Vector2(0, FieldCentreY), new Vector2(FieldWidth, FieldHeight), sliced: true);
+        field.Rect.AnchorMin = field.Rect.AnchorMax = new Vector2(0.5f);
 
         // Behind everything else of the screen: presses that no button takes aim.
         p.AimArea = new SceneObject("aimArea", root);
@@ -195,7 +205,7 @@ public static class HudBuilder
 
         var num = TextView(o, "lblNum", SpriteNames.Badge, new Vector2(28, -26), new Vector2(36, 36), "1", 22, TextWhite);
         var price = new SceneObject("lblCoin", o);
-        Rect(price, new Vector2(0, -34), new Vector2(64, 30));
+        Rect(price, new Vector2(0, -24), new Vector2(60, 28));
         price.AddComponent<UIImage>(i => { i.Sprite = Sprite(SpriteNames.Pill); i.Kind = UIImageKind.Sliced; i.RaycastTarget = false; });
         var priceText = price.AddComponent<UIText>(l =>
         {

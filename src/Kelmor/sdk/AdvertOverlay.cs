@@ -6,7 +6,7 @@ namespace Kelmor;
 
 /// <summary>
 /// The desktop stand-in for a full-screen advert: a canvas over everything that dims the game, a "Sponsored"
-/// card, a count on real time (so a paused game, time scale 0, still counts) and a close control.
+/// card, a count on real time and a close control. The game's clock stands still while it shows.
 /// A rewarded advert watched for <see cref="RewardSeconds"/> ends as watched; closed earlier it ends as closed.
 /// An interstitial ends when the player closes it or after <see cref="InterstitialSeconds"/>.
 /// Each showing ends exactly once.
@@ -22,6 +22,7 @@ public sealed class AdvertOverlay : Component
     UIRect closeRect;
     float startedAt;
     int shownSecond = -1;
+    float heldTimeScale = 1f;
     Action<bool> finished;
 
     public bool IsShowing { get; private set; }
@@ -89,6 +90,9 @@ public sealed class AdvertOverlay : Component
         IsShowing = true;
         startedAt = Scene.Clock.RealTime;
         shownSecond = -1;
+        // The game stands still under the advert, as it does under a phone's advert screen.
+        heldTimeScale = Scene.Clock.TimeScale;
+        Scene.Clock.TimeScale = 0f;
         heading.Text = kind == AdvertKind.Rewarded ? "Watch to the end for your reward" : "Advertisement";
         Object.SetActive(true);
         Refresh();
@@ -123,6 +127,7 @@ public sealed class AdvertOverlay : Component
         if (!IsShowing) return;
         IsShowing = false;
         Object.SetActive(false);
+        if (Scene.Clock.TimeScale == 0f) Scene.Clock.TimeScale = heldTimeScale;
         var f = finished;
         finished = null;
         f?.Invoke(watched);

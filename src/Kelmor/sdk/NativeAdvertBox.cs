@@ -6,11 +6,12 @@ namespace Kelmor;
 
 /// <summary>
 /// The desktop stand-in for the native advert: a plain "Sponsored" panel of the pixel size last loaded, in the
-/// lower part of the window, over the game and its dialogs. It lets the pointer through, so it never hides a button.
+/// lower part of the window, drawn under the game's canvas and so under the dialog that asked for it: the
+/// dialog's buttons stay in sight and in reach wherever the panel lies.
 /// </summary>
 public sealed class NativeAdvertBox : Component
 {
-    public const int SortOrder = 90;
+    public const int SortOrder = GameScene.CanvasSortOrder - 1;
     public const float BottomMargin = 36f;
 
     UIRect panel;

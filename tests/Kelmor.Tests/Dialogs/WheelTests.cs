@@ -23,6 +23,19 @@ public class WheelTests
         1 => h.Table.btnFunc1, 2 => h.Table.btnFunc2, 3 => h.Table.btnFunc3, _ => h.Table.btnFunc4,
     }).GetComponent<KelmorFuncItem>();
 
+    static int FlyingCoins(GameHarness h)
+    {
+        int n = 0;
+        void Walk(SceneObject o)
+        {
+            if (!o.ActiveInHierarchy) return;
+            if (o.Name == EffectTemplates.CoinTemplateName) n++;
+            foreach (var c in o.Children) Walk(c);
+        }
+        foreach (var r in h.Scene.Roots) Walk(r);
+        return n;
+    }
+
     [Fact]
     public void A_fresh_install_spins_free_once_and_needs_an_advert_from_then_on()
     {
@@ -66,6 +79,7 @@ public class WheelTests
         h.StepSeconds(1.05f);
         Assert.False(d.Showing);
         int amount = KelmorWheelDlg.RewardNum[segment];
+        Assert.Equal(amount / 3, FlyingCoins(h));    // one coin sprite per 3 coins
         Assert.Equal(coins + amount, OwnInfo.GetCoinNum());
         Assert.Equal($"Get {amount} coins", h.ToastText);
         h.StepSeconds(2f);

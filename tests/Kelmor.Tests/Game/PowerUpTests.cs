@@ -147,4 +147,19 @@ public class PowerUpTests
         for (int i = 0; i < 40; i++) { h.StepSeconds(31f); h.Table.OperateUpdate(true); }
         Assert.Equal(0, offers);
     }
+
+    [Fact]
+    public void A_row_blast_winning_while_balls_fly_records_the_level_once()
+    {
+        using var h = new GameHarness(prepare: _ => Store(Make(6, 6, 1000, Brick(4, 0, 9), Brick(4, 8, 3))));
+        h.AimAndShoot(new Vector2(0, 2f));
+        h.StepSeconds(0.2f);
+        h.Tap("btnFunc2");
+        Assert.True(h.RunUntil(() => !h.Game.IsPlaying, 1f));
+        Assert.True(h.RunUntil(() => h.ActiveBalls() == 0, 30f), "the volley still comes home");
+        h.StepSeconds(1f);
+        Assert.Single(h.NativeCalls("AnalysisLog"), a => (string)a[1] == "LevelEnd");
+        Assert.Single(h.NativeCalls("AdvertInterstitialShow"));
+        Assert.Equal(7, StorageKelmor.GetCurrLvl());
+    }
 }

@@ -50,7 +50,9 @@ public sealed class DesktopNativeTests : IDisposable
         Assert.Equal(AdvertKind.Rewarded, o.Kind);
         Assert.Equal("Reward in 5", o.CountText);
 
+        float gameTime = f.Scene.Clock.Time;
         f.StepSeconds(4.9f);
+        Assert.Equal(gameTime, f.Scene.Clock.Time);
         Assert.True(o.IsShowing);
         Assert.Equal("Reward in 1", o.CountText);
         Assert.Equal(0, ok + close);
@@ -61,6 +63,7 @@ public sealed class DesktopNativeTests : IDisposable
         Assert.False(o.Object.ActiveInHierarchy);
         f.StepSeconds(6);
         Assert.Equal((1, 0), (ok, close));
+        Assert.Equal(timeScale, f.Scene.Clock.TimeScale);
     }
 
     [Fact]
