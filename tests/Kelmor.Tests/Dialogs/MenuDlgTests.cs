@@ -84,6 +84,19 @@ public class MenuDlgTests
     }
 
     [Fact]
+    public void The_privacy_link_goes_to_the_native_side_and_the_menu_stays()
+    {
+        using var rig = new PlayDialogRig();
+        var menu = Pause(rig);
+        rig.StepSeconds(0.3f);
+        rig.Native.Calls.Clear();
+        rig.Tap(menu.Object.Find("btnPrivacy"));
+        Assert.Equal(new object[] { "Privacy", "", "", -1L, false }, rig.CallsOf("AnalysisLog").Single());
+        Assert.True(menu.Showing);
+        Assert.Equal(0f, rig.TimeScale);
+    }
+
+    [Fact]
     public void Back_with_the_tutorial_over_the_menu_closes_only_the_tutorial()
     {
         using var rig = new PlayDialogRig();

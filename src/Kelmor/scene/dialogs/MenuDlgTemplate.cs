@@ -5,7 +5,7 @@ using static Kelmor.PlayDialogKit;
 
 namespace Kelmor;
 
-/// <summary>The pause menu: continue, restart, levels, how to play and the sound switch, with a close button.</summary>
+/// <summary>The pause menu: continue, restart, levels, how to play and the sound switch, a close button and the privacy link.</summary>
 public static class MenuDlgTemplate
 {
     public static readonly Vector2 Size = new(560, 780);
@@ -35,7 +35,19 @@ public static class MenuDlgTemplate
         var caption = btnSound.Object.Find("caption").GetComponent<UIText>();
         btnSound.Object.AddComponent<UITextView>(v => v.label = caption);
 
-        o.AddComponent<KelmorMenuDlg>(d =>
+        var privacy = Node(o, "btnPrivacy", new Vector2(0, -356), new Vector2(240, 44));
+        var privacyText = privacy.AddComponent<UIText>(t =>
+        {
+            t.Text = "Privacy";
+            t.FontSize = 26;
+            t.Bold = true;
+            t.Color = TextMuted;
+        });
+        var privacyButton = privacy.AddComponent<UIButton>(b => b.Transition = UITransition.ColorTint);
+        privacyButton.TargetGraphic = privacyText;
+        privacy.AddComponent<UIButtonEvent>();
+
+        var menu = o.AddComponent<KelmorMenuDlg>(d =>
         {
             d.btnReset = btnReset;
             d.btnTutorial = btnTutorial;
@@ -44,5 +56,6 @@ public static class MenuDlgTemplate
             d.btnContinue = btnContinue;
             d.btnClose = btnClose;
         });
+        privacyButton.Click.Add(menu.OnBtnPrivacy);
     }
 }

@@ -23,8 +23,7 @@ public static class ReviveDlgTemplate
         var title = Ribbon(o, "STAGE 1", 280, 500);
         Label(o, "question", "CONTINUE?", 44, TextWhite, new Vector2(0, 175), new Vector2(480, 60));
 
-        var disc = Image(o, "timerDisc", SpriteNames.RoundYellow, new Vector2(0, 50), new Vector2(190));
-        Image(disc.Object, "heart", SpriteNames.IconHeart, new Vector2(0, 3), new Vector2(150), new Color(255, 255, 255, 60));
+        Image(o, "timerDisc", SpriteNames.RoundYellow, new Vector2(0, 50), new Vector2(190));
         var timerLabel = Label(o, "timerLabel", "5", 110, TextWhite, new Vector2(0, 55), new Vector2(180, 140));
 
         var btnRevive = Button(o, "btnRevive", SpriteNames.ButtonGreen, new Vector2(0, -110), new Vector2(420, 112), "REVIVE", SpriteNames.IconVideo, 44);
