@@ -179,6 +179,29 @@ public class GameFlowTests
     }
 
     [Fact]
+    public void The_back_button_ends_play_clears_the_board_reports_the_level_lost_and_opens_the_level_select()
+    {
+        using var h = new GameHarness(prepare: p => p.SetInt("KelmorCurrLvl", 3));
+        h.Tap("btnBack");
+        Assert.False(h.Game.IsPlaying);
+        Assert.Empty(h.ActiveBricks());
+        Assert.Equal(new object[] { "Game", "LevelEnd", "", 3L, false }, h.NativeCalls("AnalysisLog").Last());
+        Assert.True(KelmorLevelDlg.IsShown());
+        h.Scene.SetAppPaused(true);
+        Assert.Equal("", StorageKelmor.GetCacheLvl());
+    }
+
+    [Fact]
+    public void The_pause_button_stops_the_game_clock_behind_the_menu()
+    {
+        using var h = new GameHarness();
+        h.Tap("btnPause");
+        Assert.Equal(0f, h.Scene.Clock.TimeScale);
+        h.Game.PlayStart(false);
+        Assert.Equal(1f, h.Scene.Clock.TimeScale);
+    }
+
+    [Fact]
     public void A_window_that_changes_shape_fits_the_top_bar_again()
     {
         using var h = new GameHarness();
