@@ -47,6 +47,8 @@ public partial class KelmorPlayer
         Show(ballEnd, false);
 
         BallControll.posEnd = data.posEnd;
+        // Only an end of turn puts the speed-up back; a volley left for a new play never gets there.
+        BallControll.duplicate = 1;
 
         StopAllRoutines();
         ClearActions();
