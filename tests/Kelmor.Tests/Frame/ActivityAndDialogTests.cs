@@ -1,4 +1,5 @@
 using Kelmor.Engine;
+using Microsoft.Xna.Framework;
 
 namespace Kelmor.Tests.Frame;
 
@@ -214,6 +215,79 @@ public class DialogShowingTests
         Assert.True(second.Object.ActiveSelf);
         Assert.Same(second, ActivityStack.Instance.current);
         Assert.True(f.Activity.Finishing);
+        f.Detach();
+    }
+}
+
+public class DialogTouchAndRoutingTests
+{
+    sealed class OutsideDialog : UIDialog
+    {
+        public OutsideDialog() { CanceledOnTouchOutside = true; }
+    }
+
+    sealed class PassingDialog : UIDialog
+    {
+        public int Backs;
+        public override bool OnBackPressed() { Backs++; return false; }
+    }
+
+    static void Tap(FrameFixture f, Vector2 at)
+    {
+        f.Scene.Input.QueuePointer(0, PointerAction.Down, at);
+        f.Step();
+        f.Scene.Input.QueuePointer(0, PointerAction.Up, at);
+        f.Step();
+    }
+
+    [Fact]
+    public void A_touch_on_the_panel_stays_there_and_one_on_the_background_dismisses_when_asked()
+    {
+        var f = new FrameFixture();
+        var d = f.MakeDialog<OutsideDialog>("Outside");
+        d.Show(ActivityStack.Instance.current);
+        f.StepSeconds(0.4f);
+        Tap(f, new Vector2(360, 640));
+        Assert.True(d.Showing);
+        Tap(f, new Vector2(40, 60));
+        Assert.False(d.Showing);
+        f.Detach();
+    }
+
+    [Fact]
+    public void A_dialog_that_declines_the_back_key_passes_it_to_the_one_below()
+    {
+        var f = new FrameFixture();
+        var below = f.MakeDialog<OutsideDialog>("Below");
+        var top = f.MakeDialog<PassingDialog>("Top");
+        below.Show(ActivityStack.Instance.current);
+        top.Show(ActivityStack.Instance.current);
+        f.Scene.Input.QueueBack();
+        f.Step();
+        Assert.Equal(1, top.Backs);
+        Assert.True(top.Showing);
+        Assert.False(below.Showing);
+        f.Detach();
+    }
+
+    [Fact]
+    public void A_started_activity_joins_the_activity_parent_with_its_intent_and_becomes_current()
+    {
+        var f = new FrameFixture();
+        var obj = new SceneObject("Shop");
+        obj.Transform.LocalPosition = new Vector3(5, 6, 7);
+        obj.SetActive(false);
+        var shop = obj.AddComponent<Activity>();
+        obj.SetActive(true);
+        var intent = System.Text.Json.Nodes.JsonNode.Parse("{\"tab\":2}");
+        f.Activity.StartActivity(intent, shop);
+        Assert.Same(f.App.activity, obj.Parent);
+        Assert.Equal(new Vector3(0, 0, 7), obj.Transform.LocalPosition);
+        f.Step();
+        Assert.Same(intent, shop.Intent);
+        Assert.Same(shop, ActivityStack.Instance.current);
+        Assert.Equal(2, ActivityStack.Instance.stack.Count);
+        Assert.False(f.Activity.Object.ActiveSelf);
         f.Detach();
     }
 }
