@@ -9,7 +9,7 @@ namespace Kelmor.Bench;
 
 /// <summary>
 /// From process start to the first drawn frame: the desktop build (finding the font, opening the database, building
-/// and drawing the showcase) beside an empty MonoGame window started the same way (`dotnet x.dll`, same size,
+/// and drawing the game screen) beside an empty MonoGame window started the same way (`dotnet x.dll`, same size,
 /// same display). Both print a line on their first frame; the time is taken when that line arrives.
 /// Uses the X display in DISPLAY, else SDL's offscreen driver. Needs the Release build of src/Kelmor.Desktop
 /// (built here when it is missing).
@@ -49,7 +49,7 @@ public partial class WindowStartBench
     [Benchmark(Baseline = true, Description = "empty MonoGame window")]
     public void EmptyWindow() => StartToFirstFrame(benchDll, EmptyWindowFlag);
 
-    [Benchmark(Description = "Kelmor desktop (showcase)")]
+    [Benchmark(Description = "Kelmor desktop (game screen)")]
     public void KelmorWindow() => StartToFirstFrame(desktopDll, "--data-dir", dataDir, "--frames", "1", "--windowed", "540x960");
 
     Process running;

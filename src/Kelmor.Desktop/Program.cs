@@ -30,6 +30,12 @@ namespace Kelmor.Desktop
             if (options.ShowHelp) { Console.WriteLine(DesktopOptions.Usage); return Ok; }
             SceneHost.Options = options;
             DesktopSdk.Register(options);
+            // Pictures and sounds are drawn and synthesised while the window opens; the scene waits for them.
+            _ = Task.Run(() =>
+            {
+                try { Kelmor.Art.GameArt.CreateAll(); Kelmor.Sounds.GameSounds.CreateAll(null); }
+                catch (Exception e) { Log.Exception(e); }
+            });
 
             string dataDir;
             try { dataDir = DataFolder.Prepare(options.DataDir ?? DataFolder.Default()); }

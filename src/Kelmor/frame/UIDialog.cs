@@ -83,9 +83,10 @@ public class UIDialog : Component
         if (ShowGrayBG && _grayBg != null)
         {
             var root = Root;
+            // A dialog without the pop-in keeps this fade alive when shown again at once; it must not hide that show.
             tweens.Sequence()
                 .Append(tweens.FadeTo(_grayBg, 0f, 0.2f))
-                .Call(() => root?.SetActive(false))
+                .Call(() => { if (!Showing) root?.SetActive(false); })
                 .WithId(Id)
                 .UseRealTime();
         }

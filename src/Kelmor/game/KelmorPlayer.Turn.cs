@@ -22,6 +22,9 @@ public partial class KelmorPlayer
 
     static int ItemMask => 1 << KelmorLayer.Item;
 
+    /// <summary>The turn is over and the board has not yet opened aiming again: the advance is running.</summary>
+    public bool IsAdvancing => isBallEnd && !endTurn;
+
     readonly List<Shape> boxHits = new();
 
     public void OnCreate(KelmorActivity game)
@@ -47,6 +50,8 @@ public partial class KelmorPlayer
         Show(ballEnd, false);
 
         BallControll.posEnd = data.posEnd;
+        // Only an end of turn puts the speed-up back; a volley left for a new play never gets there.
+        BallControll.duplicate = 1;
 
         StopAllRoutines();
         ClearActions();

@@ -18,7 +18,12 @@ public abstract class StorageKelmor : PreferenceBase
 
     public static string GetCacheLvl() => GetString(KeySaveLvl, "");
 
-    public static void ClearCacheLvl() => ClearAll(KeySaveLvl);
+    /// <summary>Written at once like every other key: a level lost or ended must not come back after a kill.</summary>
+    public static void ClearCacheLvl()
+    {
+        ClearAll(KeySaveLvl);
+        Flush();
+    }
 
     /// <summary>Progress only grows, and never beyond the last level.</summary>
     public static void SetCurrLvl(int value)

@@ -19,9 +19,9 @@ sealed class BoardFixture
 
     public BoardFrame.Parts Frame_;
 
-    public BoardFixture(int balls = 1, bool frame = false)
+    public BoardFixture(int balls = 1, bool frame = false, IAudioBackend audio = null)
     {
-        Scene = new Scene();
+        Scene = new Scene(audio);
         BoardLayers.Apply(Scene.Physics.Layers);
         Rng.Seed(7);
         var data = KelmorLvlData.Instance;

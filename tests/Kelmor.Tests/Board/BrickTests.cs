@@ -155,6 +155,35 @@ public class BrickTests
         Assert.Equal(10, b.Data.score);
     }
 
+    /// <summary>A board whose game sounds are recorded.</summary>
+    static BoardFixture Sounding(RecordingAudioBackend audio)
+    {
+        SoundMgr.MuteSound = false;
+        var b = new BoardFixture(audio: audio);
+        new SceneObject("App").AddComponent<SoundMgr>();
+        new SceneObject("Res").AddComponent<ResKelmor>(r => r.sBoom = new AudioClip("boom", new short[4410]));
+        return b;
+    }
+
+    [Theory]
+    [InlineData(7)]
+    [InlineData(8)]
+    [InlineData(9)]
+    [InlineData(10)]
+    public void A_bomb_blows_with_one_blast_sound_and_a_bomb_caught_in_its_blast_blows_in_silence(int code)
+    {
+        var audio = new RecordingAudioBackend();
+        var b = Sounding(audio);
+        var bomb = b.Place(0, code, 1, new(0, 0));
+        BoardFixture.Collide(bomb, b.Toucher(KelmorLayer.Ball));
+        Assert.Equal(1, audio.CountOf("boom"));
+
+        var caught = b.Place(1, code, 5, new(0.78f, 0));
+        BoardFixture.Trigger(caught, b.Toucher(KelmorLayer.Boom));
+        Assert.False(caught.ActiveInHierarchy);
+        Assert.Equal(1, audio.CountOf("boom"));
+    }
+
     [Theory]
     [InlineData(7, 1, 0)]
     [InlineData(8, 0, 1)]

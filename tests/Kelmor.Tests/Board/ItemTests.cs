@@ -58,8 +58,9 @@ public class ItemTests
         var laser = b.Place(0, code, 0, new(-1.56f, 2.3f));
         BoardFixture.Trigger(laser, b.Toucher(KelmorLayer.Ball));
         Assert.Equal(rows, BoardFixture.ActiveCount(b.Pools.effectLazerHorizontalPooler));
-        var col = Assert.Single(BoardFixture.Active(b.Pools.effectLazerVerticalPooler));
-        Assert.Equal(new Vector3(-1.56f, 0.59f, 0), col.Transform.Position);
+        Assert.Equal(columns, BoardFixture.ActiveCount(b.Pools.effectLazerVerticalPooler));
+        Assert.All(BoardFixture.Active(b.Pools.effectLazerVerticalPooler),
+            col => Assert.Equal(new Vector3(-1.56f, 0.59f, 0), col.Transform.Position));
     }
 
     [Fact]

@@ -148,6 +148,31 @@ public class WheelTests
         Assert.Equal(coins + 10, OwnInfo.GetCoinNum());
     }
 
+    // Reopening stops whatever turns the wheel; a prize settled but not yet granted is granted then, once.
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void Closed_once_settled_and_reopened_within_the_second_the_prize_is_granted_once(int segment)
+    {
+        using var h = new GameHarness();
+        var d = Open(h);
+        StandToWin(d, segment);
+        int coins = OwnInfo.GetCoinNum(), stock = OwnInfo.GetFuncNum(1);
+        h.TapOn(d.btnFree);
+        h.StepSeconds(0.9f);
+        Assert.False(d.IsInPlay);
+        h.Back();
+        Assert.False(d.Showing);
+        h.StepSeconds(0.3f);
+        d = Open(h);
+        Assert.True(d.Showing);
+        h.StepSeconds(3f);
+        Assert.True(d.Showing);                  // the old stop does not close the reopened wheel
+        Assert.Equal(coins + (segment == 0 ? 10 : 0), OwnInfo.GetCoinNum());
+        Assert.Equal(stock + (segment == 1 ? 1 : 0), OwnInfo.GetFuncNum(1));
+        Assert.True(d.btnStart.Object.ActiveSelf);
+    }
+
     [Fact]
     public void The_advert_spin_waits_for_the_payout_and_the_wheel_turns_meanwhile()
     {

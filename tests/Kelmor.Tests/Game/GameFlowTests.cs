@@ -191,6 +191,30 @@ public class GameFlowTests
         Assert.Equal("", StorageKelmor.GetCacheLvl());
     }
 
+    [Theory]
+    [InlineData("back")]
+    [InlineData("restart")]
+    public void A_volley_left_after_its_speed_ups_does_not_speed_up_the_first_volley_of_the_next_play(string way)
+    {
+        using var h = new GameHarness(prepare: p => Store(Make(3, 1, 1000, Brick(8, 0, 50))));
+        // Nearly flat: the ball crosses the field wall to wall for well over 7 s.
+        h.Table.slider.Value = 1f;
+        h.Player.OnSliderDown();
+        h.Player.OnSliderUp();
+        h.StepSeconds(7.1f);
+        Assert.Equal(4, BallControll.duplicate);
+
+        if (way == "back") h.Tap("btnBack");
+        h.Game.PlayStart(false);
+        Assert.Equal(1, BallControll.duplicate);
+        h.Table.slider.Value = 0.5f;
+        h.Player.OnSliderDown();
+        h.Player.OnSliderUp();
+        h.Step();
+        var ball = Assert.Single(h.Pools.ballPooler.Objects, o => o.ActiveInHierarchy).GetComponent<BallControll>();
+        Assert.Equal(ball.force, ball.rgb.Speed, 3);
+    }
+
     [Fact]
     public void The_pause_button_stops_the_game_clock_behind_the_menu()
     {

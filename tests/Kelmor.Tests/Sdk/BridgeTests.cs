@@ -169,4 +169,19 @@ public class BridgeTests
         }
         f.Detach();
     }
+    [Fact]
+    public void A_no_fill_runs_no_closure_and_leaves_the_pair_waiting()
+    {
+        var f = new FrameFixture();
+        RecordingNative.Install();
+        NorvashBridge.InitAdvertCB();
+        var ran = new List<string>();
+        NorvashBridge.AdvertRewardShow("Revive", "Revive", () => ran.Add("ok"), () => ran.Add("close"));
+        NorvashBridge.Instance.OnAdvertRewardNoFill("");
+        Assert.Empty(ran);
+        Assert.Equal(NorvashBridge.NoFillText, ToastUtil.Current?.label.Text);
+        NorvashBridge.Instance.OnAdvertRewardClose("");
+        Assert.Equal(new[] { "close" }, ran);
+        f.Detach();
+    }
 }

@@ -68,6 +68,28 @@ public class StorageKelmorTests : FreshStore
     }
 
     [Fact]
+    public void Clearing_the_snapshot_reaches_the_disk_at_once()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "kelmor-clear-" + Guid.NewGuid().ToString("N"));
+        string path = Path.Combine(dir, "kelmor.db");
+        var file = Engine.Preferences.Open(path);
+        try
+        {
+            StorageKelmor.SetCacheLvl("{\"level\":4}");
+            // A level lost after a pause: a kill now must not resume it at the next launch.
+            StorageKelmor.ClearCacheLvl();
+            using var peek = Engine.Preferences.OpenFile(path);
+            Assert.False(peek.HasKey("KelmorSaveLvl"));
+        }
+        finally
+        {
+            file.Dispose();
+            Engine.Preferences.Shared = Store;
+            try { Directory.Delete(dir, true); } catch { }
+        }
+    }
+
+    [Fact]
     public void Sign_in_values_use_their_keys_and_the_time_is_decimal_text()
     {
         StorageKelmor.SetSignInDay(20261222);

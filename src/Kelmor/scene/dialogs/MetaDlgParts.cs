@@ -4,19 +4,17 @@ using Microsoft.Xna.Framework;
 
 namespace Kelmor;
 
-/// <summary>Building blocks the level select, sign-in and wheel layouts share: pictures, labels and buttons.</summary>
+/// <summary>Building blocks the level select, sign-in and wheel layouts share: pictures, labels and buttons, in their own look, on the parts of <see cref="PlayDialogKit"/>.</summary>
 static class MetaDlgParts
 {
     public static readonly Color Ink = new(0x3A, 0x22, 0x18);
     public static readonly Color Cream = new(0xFF, 0xF4, 0xD6);
 
-    public static Sprite Pic(string name) => SpriteLibrary.Get(name);
+    // The sprite lookup and the placement are the play dialogs' own; these layouts only look different.
+    public static Sprite Pic(string name) => PlayDialogKit.Pic(name);
 
-    public static UIRect Node(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
-    {
-        var o = new SceneObject(name, parent);
-        return o.AddComponent<UIRect>(r => r.Place(anchor, new Vector2(0.5f), position, size));
-    }
+    public static UIRect Node(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size) =>
+        PlayDialogKit.Node(parent, name, anchor, position, size);
 
     public static UIRect Fill(SceneObject parent, string name, float inset = 0)
     {

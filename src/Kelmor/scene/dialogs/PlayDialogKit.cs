@@ -26,11 +26,14 @@ public static class PlayDialogKit
         return rect;
     }
 
-    public static SceneObject Node(SceneObject parent, string name, Vector2 pos, Vector2 size)
+    public static SceneObject Node(SceneObject parent, string name, Vector2 pos, Vector2 size) =>
+        Node(parent, name, new Vector2(0.5f), pos, size).Object;
+
+    /// <summary>An empty part centred on the point <paramref name="anchor"/> of its parent (fractions of its size), moved by <paramref name="pos"/>.</summary>
+    public static UIRect Node(SceneObject parent, string name, Vector2 anchor, Vector2 pos, Vector2 size)
     {
         var o = new SceneObject(name, parent);
-        o.AddComponent<UIRect>(r => r.Place(new Vector2(0.5f), new Vector2(0.5f), pos, size));
-        return o;
+        return o.AddComponent<UIRect>(r => r.Place(anchor, new Vector2(0.5f), pos, size));
     }
 
     /// <summary>A picture that lets the pointer through; sliced when its sprite has borders.</summary>
