@@ -129,9 +129,13 @@ public class LevelSelectTests
     {
         using var h = MetaDlgTesting.AtLevel(23);
         var d = Open(h);
+        string click = ResKelmor.Instance.sButton.Name;
+        h.Audio.Played.Clear();
         h.TapOn(Cell(d, 24).button);
         Assert.True(d.Showing);
+        Assert.Equal(0, h.Audio.CountOf(click));
         h.TapOn(Cell(d, 21).button);
+        Assert.Equal(1, h.Audio.CountOf(click));
         Assert.False(KelmorLevelDlg.IsShown());
         Assert.Equal(21, h.Data.level);
         Assert.True(h.Game.IsPlaying);

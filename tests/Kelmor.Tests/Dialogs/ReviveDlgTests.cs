@@ -65,6 +65,28 @@ public class ReviveDlgTests
     }
 
     [Fact]
+    public void Without_an_advert_to_show_the_offer_waits_and_revive_can_be_pressed_again()
+    {
+        using var rig = new PlayDialogRig(level: 5);
+        var dlg = BrickAtBottom(rig);
+        rig.StepSeconds(0.5f);
+        rig.Tap(dlg.btnRevive);
+        NorvashBridge.Instance.OnAdvertRewardNoFill("");
+        rig.Step();
+        Assert.Equal(NorvashBridge.NoFillText, rig.H.ToastText);
+        rig.StepSeconds(10f);                   // no countdown left to lose the level
+        Assert.True(dlg.Showing);
+        Assert.False(KelmorGameOverDlg.Current?.Showing ?? false);
+
+        rig.Tap(dlg.btnRevive);
+        Assert.Equal(2, rig.CallsOf("AdvertRewardShow").Count);
+        rig.RewardOk();
+        rig.Step();
+        Assert.False(dlg.Showing);
+        Assert.True(rig.Game.IsPlaying);
+    }
+
+    [Fact]
     public void The_offer_comes_once_per_play_of_a_level_and_again_in_the_next_one()
     {
         using var rig = new PlayDialogRig(level: 5);

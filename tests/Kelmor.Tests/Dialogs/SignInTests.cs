@@ -58,10 +58,13 @@ public class SignInTests
         h.TapOn(d.btnReward);
         Assert.False(d.Showing);
         Assert.Equal("Get 10 coins", h.ToastText);
+        var firstToast = ToastUtil.Current;
         Assert.Equal(coins, OwnInfo.GetCoinNum());
         h.StepSeconds(0.35f);
         Assert.Equal(coins + 10, OwnInfo.GetCoinNum());
+        // the coin flight shows the same words again, as a toast of its own
         Assert.Equal("Get 10 coins", h.ToastText);
+        Assert.NotSame(firstToast, ToastUtil.Current);
         Assert.Equal(20270310, StorageKelmor.GetSignInDay());
         Assert.Equal(At(10, 12).ToUnixTimeMilliseconds(), StorageKelmor.GetSignInTime());
         Assert.Equal(0, StorageKelmor.GetSignInIndex());
