@@ -22,6 +22,9 @@ public partial class KelmorPlayer
 
     static int ItemMask => 1 << KelmorLayer.Item;
 
+    /// <summary>The turn is over and the board has not yet opened aiming again: the advance is running.</summary>
+    public bool IsAdvancing => isBallEnd && !endTurn;
+
     readonly List<Shape> boxHits = new();
 
     public void OnCreate(KelmorActivity game)

@@ -281,6 +281,9 @@ public class KelmorTable : Component, IOnClickListener
 
     public void OnBtnFuncMove(SceneObject go)
     {
+        // A push on top of a running advance would put the entering row straight into the remover zone while
+        // it counts as loaded: it would never come back and the level could not be won.
+        if (game?.player is { IsAdvancing: true }) return;
         long now = DateUtil.CurrentTimeMillis();
         if (now - lastBtnMove < MoveGuardMs) return;
         lastBtnMove = now;

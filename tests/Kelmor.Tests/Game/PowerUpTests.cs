@@ -112,6 +112,35 @@ public class PowerUpTests
         Assert.Equal(81, h.Data.loaded);
     }
 
+    [Theory]
+    [InlineData(0.1f)]
+    [InlineData(0.4f)]
+    public void Moving_up_while_the_board_advances_is_ignored_and_loses_no_row(float after)
+    {
+        // Ten rows in: one brick a row in column 0, the tenth on the entry row; two more rows to come.
+        var rows = Enumerable.Range(0, 12).Select(r => Brick(r, 0, 50)).ToArray();
+        var board = Make(6, 1, 1000, rows);
+        board.loaded = 90;
+        board.moveTarget = -0.77;
+        using var h = new GameHarness(prepare: _ => Store(board));
+        h.AimAndShoot(new Vector2(1f, 2f));
+        Assert.True(h.RunUntil(() => h.Player.isBallEnd, 20f));
+        // In the pause before the board moves, or while it moves.
+        h.StepSeconds(after);
+        h.Tap("btnFunc4");
+        Assert.Equal(1, OwnInfo.GetFuncNum(4));
+        Assert.True(h.RunUntilReady());
+        h.StepSeconds(0.5f);
+
+        Assert.Equal(99, h.Data.loaded);
+        Assert.Equal(-2 * h.Player.vectorUnit.Y, h.Pools.Object.Transform.Position.Y, 3);
+        // Every brick that has come in is on the board, each in a row of its own.
+        var placed = h.ActiveBricks().Select(b => b.stt).OrderBy(i => i).ToList();
+        Assert.Equal(Enumerable.Range(0, 11).Select(r => r * 9), placed);
+        var ys = h.ActiveBricks().Select(b => MathF.Round(b.Transform.Position.Y, 2)).Distinct().Count();
+        Assert.Equal(11, ys);
+    }
+
     [Fact]
     public void No_automatic_wheel_offer_before_level_3_or_within_30_s_and_at_most_three_a_level()
     {
