@@ -11,10 +11,15 @@ public class ItemLaser : BrickBase
 
     bool active;
     int offAllSeen;
+    Vector3 restScale = Vector3.One;
+
+    protected internal override void Created() => restScale = Transform.LocalScale;
 
     protected internal override void Activated()
     {
         active = false;
+        // Its pulse may have been cut off mid-swell when the board was cleared; a copy comes back at its own size.
+        Transform.LocalScale = restScale;
         offAllSeen = ObjectPoolerManager.OffAllCount;
         // Held once however often the copy comes back from its pool.
         BallControll.eventEndTurn -= EndTurn;

@@ -79,6 +79,21 @@ public class ItemTests
     }
 
     [Fact]
+    public void A_laser_cleared_off_the_board_mid_pulse_comes_back_at_its_own_size()
+    {
+        var b = new BoardFixture();
+        var laser = b.Place(0, 18, 0, new(0, 0));
+        BoardFixture.Trigger(laser, b.Toucher(KelmorLayer.Ball));
+        b.StepSeconds(0.12f);
+        Assert.NotEqual(Vector3.One, laser.Transform.LocalScale);
+
+        b.Pools.OffAllObject();
+        var again = b.Place(0, 18, 0, new(0, 0));
+        Assert.Same(laser, again);
+        Assert.Equal(Vector3.One, again.Transform.LocalScale);
+    }
+
+    [Fact]
     public void A_laser_placed_again_and_again_ends_its_turn_once()
     {
         var b = new BoardFixture();

@@ -1,0 +1,39 @@
+using Kelmor.Engine;
+
+namespace Kelmor.PlayTest;
+
+/// <summary>
+/// The real game scene in this process, built as the desktop builds it, on an in-memory store, a seeded random
+/// source and a quiet SDK, started at one level. The game's statics live once a process, so a process plays one level.
+/// </summary>
+public static class GameSetup
+{
+    /// <summary>The wall clock at the first frame; the game's clock follows the scene's time from there.</summary>
+    public static readonly DateTimeOffset Epoch = new(2026, 12, 22, 10, 0, 0, TimeSpan.Zero);
+
+    public static (Scene Scene, GameScene.Parts Parts) Start(int level, int seed, string levelsDir)
+    {
+        Log.ToConsole = false;
+        if (levelsDir != null) TextResources.Root = levelsDir;
+        Preferences.Shared = Preferences.InMemory();
+        // Today's sign-in is claimed, so its dialog does not cover the board.
+        StorageKelmor.SetSignInDay(Epoch.Year * 10000 + Epoch.Month * 100 + Epoch.Day);
+        Preferences.Shared.SetInt("KelmorCurrLvl", level);
+        Rng.Seed(seed);
+        NativeClasses.Register(NorvashUtil.ClassName, () => new QuietNative());
+        var scene = new Scene();
+        scene.Screen.Width = 720;
+        scene.Screen.Height = 1280;
+        DateUtil.NowSource = () => Epoch + TimeSpan.FromSeconds(scene.Clock.RealTime);
+        var parts = GameScene.Build(scene);
+        scene.Step(PlayBot.Frame);
+        return (scene, parts);
+    }
+
+    /// <summary>The SDK's native side: every call is taken and answered no.</summary>
+    sealed class QuietNative : INativeClass
+    {
+        public void CallStatic(string method, object[] args) { }
+        public bool CallStaticBool(string method, object[] args) => false;
+    }
+}
