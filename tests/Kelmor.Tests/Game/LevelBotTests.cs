@@ -67,4 +67,60 @@ public class LevelBotTests
         }
         finally { BallControll.eventEndTurn -= OnEndTurn; }
     }
+
+    /// <summary>The cells that have come in and still hold something, against the live objects standing for them.</summary>
+    static string BoardFault(GameHarness h)
+    {
+        var live = new Dictionary<int, int>();
+        foreach (var pool in h.Pools.Object.Children)
+        {
+            var pooler = pool.GetComponent<ObjectPooler>();
+            if (pooler == null || pooler == h.Pools.ballPooler) continue;
+            foreach (var o in pooler.Objects)
+                if (o.ActiveInHierarchy && o.GetComponent<BrickBase>() is { } b) live[b.stt] = live.GetValueOrDefault(b.stt) + 1;
+        }
+        var data = h.Data;
+        for (int i = 0; i < data.loaded; i++)
+        {
+            int copies = live.GetValueOrDefault(i);
+            if (data.mapBrick[i] != 0 && copies != 1) return $"cell {i} (code {data.mapBrick[i]}) has {copies} objects on the board";
+        }
+        foreach (var (cell, copies) in live)
+            if (cell >= data.loaded && copies > 0) return $"cell {cell} is on the board before it came in";
+        return null;
+    }
+
+    [Theory]
+    [InlineData(8)]
+    [InlineData(30)]
+    [InlineData(45)]
+    public void A_bot_that_takes_the_revive_plays_the_level_to_its_end_with_every_cell_on_the_board_once(int level)
+    {
+        using var h = new GameHarness(prepare: p => p.SetInt("KelmorCurrLvl", level), seed: 200 + level);
+        var bot = new Random(level);
+        // A weak volley: the bricks reach the bottom and the revive is taken.
+        h.Data.balls = 1;
+        bool revived = false;
+        for (int turn = 0; turn < TurnsPerLevel && (h.Game.IsPlaying || !revived); turn++)
+        {
+            if (!h.Game.IsPlaying)
+            {
+                Assert.True(KelmorReviveDlg.Current is { Showing: true }, "a brick at the bottom offers the revive");
+                Assert.True(h.RunUntil(() => h.Player.endTurn, 5f));
+                KelmorReviveDlg.Current.Dismiss();
+                h.Game.OnReviveOk();
+                revived = true;
+                h.StepSeconds(1.1f);
+            }
+            string fault = BoardFault(h);
+            Assert.True(fault == null, $"turn {turn}: {fault}");
+            var bricks = h.ActiveBricks().Where(b => b.Transform.Position.Y > KelmorPlayer.AimFloorY + 0.3f).ToList();
+            var target = bricks.Count > 0 ? bricks[bot.Next(bricks.Count)].Transform.Position : new Vector3(0, 2f, 0);
+            h.AimAndShoot(new Vector2(target.X, target.Y));
+            Assert.True(h.RunUntil(() => h.Player.isBallEnd || !h.Game.IsPlaying, TurnLimit));
+            Assert.True(h.RunUntilReady(TurnLimit));
+        }
+        Assert.True(revived, "the bricks reached the bottom");
+        Assert.False(h.Game.IsPlaying, "the level is over");
+    }
 }
