@@ -28,7 +28,10 @@ public class EffectTouch : Component
         t = 0;
     }
 
-    protected internal override void Frame()
+    protected internal override void Frame() => Anim();
+
+    /// <summary>One frame of the flash.</summary>
+    public void Anim()
     {
         float dt = Scene.Clock.DeltaTime;
         if (held < Hold)

@@ -27,6 +27,10 @@ public partial class KelmorPlayer
 
     readonly List<Shape> boxHits = new();
 
+    /// <summary>Height on the board node of the row that holds the newest loaded cell; the pushes use it to
+    /// tell how many rows they really lift above the entry row.</summary>
+    float newestRowY;
+
     public void OnCreate(KelmorActivity game)
     {
         this.game = game;
@@ -82,6 +86,7 @@ public partial class KelmorPlayer
         int n = Math.Min(data.mapBrick.Count, BoardCells);
         if (data.loaded < n) data.loaded = n;
         for (int i = 0; i < n; i++) PlaceCell(i, posSpawnItem[i]);
+        if (n > 0) newestRowY = posSpawnItem[(n - 1) / CellsPerRow * CellsPerRow].Y;
     }
 
     public void MoveToTarget(Vector3 target)
@@ -102,6 +107,8 @@ public partial class KelmorPlayer
                 Log.Debug(string.Format("x2x  {0}", o.Transform.Position));
                 Finish(o, i);
             }
+            int last = Math.Min(data.loaded, data.mapBrick.Count) - 1;
+            newestRowY = posSpawnItem[EntryRow].Y + vectorUnit.Y * (1 + (last - BoardCells) / CellsPerRow);
         }
         var pools = PoolNode;
         if (pools != null) pools.Transform.Position = target;
@@ -183,6 +190,7 @@ public partial class KelmorPlayer
             int from = data.loaded, e = Math.Min(count, from + CellsPerRow);
             for (int i = from; i < e; i++) PlaceCell(i, posSpawnItem[EntryRow + (i - from)]);
             data.loaded = e;
+            if (board != null) newestRowY = posSpawnItem[EntryRow].Y - board.Transform.LocalPosition.Y;
         }
 
         if (BoxCastAll().Length == 0)
@@ -217,6 +225,9 @@ public partial class KelmorPlayer
     /// again. That step is taken here, when the push starts, and only the move is a tween: a push cut short by a
     /// clear of the shooter's tweens (which completes the move but runs no callback) still steps back exactly once,
     /// and a snapshot taken mid-push matches the board's target.
+    /// Only the rows that really end above the entry row count: once the map has run out, advances have taken
+    /// the newest row below the entry row, and stepping back a full push would bring rows still on the board in
+    /// a second time.
     /// </summary>
     void PushBoard(int rows, float seconds)
     {
@@ -226,9 +237,23 @@ public partial class KelmorPlayer
         var board = ObjectPooling;
         var at = board?.Transform.Position ?? Vector3.Zero;
         data.moveTarget = at + rows * vectorUnit;
-        if (data.loaded > BoardCells - 1) data.loaded -= rows * CellsPerRow;
+        StepBackPushedRows(data, data.moveTarget.Y);
         if (board == null) return;
         Actions.sequence(this, Actions.moveTo(board, data.moveTarget.X, data.moveTarget.Y, seconds, false));
+    }
+
+    /// <summary>Lowers <c>loaded</c> by the rows that the board at <paramref name="boardY"/> holds above the entry
+    /// row, newest first, each a row step below the one after it.</summary>
+    void StepBackPushedRows(KelmorLvlData data, float boardY)
+    {
+        if (data.loaded <= 0 || posSpawnItem.Count <= EntryRow) return;
+        float step = vectorUnit.Y;
+        float above = newestRowY + boardY - posSpawnItem[EntryRow].Y;
+        if (step <= 0 || above <= step / 2) return;
+        int rowsOff = (int)((above - step / 2) / step) + 1;
+        int newestRowStart = (data.loaded - 1) / CellsPerRow * CellsPerRow;
+        data.loaded = Math.Max(0, newestRowStart - (rowsOff - 1) * CellsPerRow);
+        newestRowY -= rowsOff * step;
     }
 
     static Vector3 Towards(Vector3 from, Vector3 to, float maxStep)

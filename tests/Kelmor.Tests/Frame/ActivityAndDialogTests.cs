@@ -118,12 +118,12 @@ public class DialogShowingTests
 {
     sealed class PlainDialog : UIDialog
     {
-        public bool Anim = true, Gray = true;
+        public bool PopIn = true, Gray = true;
         public int CoinChanges;
         public override void OnCreate(IDialogMgr dlgMgr)
         {
             base.OnCreate(dlgMgr);
-            showAnim = Anim;
+            showAnim = PopIn;
             ShowGrayBG = Gray;
         }
         public override void OnCoinChange() => CoinChanges++;
@@ -136,7 +136,7 @@ public class DialogShowingTests
     {
         var f = new FrameFixture();
         var d = f.MakeDialog<PlainDialog>("Result");
-        d.Anim = anim;
+        d.PopIn = anim;
         d.Show(ActivityStack.Instance.current);
         f.StepSeconds(0.5f);
         d.Dismiss();
@@ -176,7 +176,7 @@ public class DialogShowingTests
     {
         var f = new FrameFixture();
         var d = f.MakeDialog<PlainDialog>("Level");
-        d.Anim = false;
+        d.PopIn = false;
         d.Show(ActivityStack.Instance.current);
         Assert.Equal(1f, d.Transform.LocalScale.X, 3);
         f.StepSeconds(0.1f);

@@ -108,6 +108,36 @@ public class GameFlowTests
     }
 
     [Fact]
+    public void A_revive_after_the_map_has_run_out_brings_back_only_the_rows_it_pushed_off()
+    {
+        // Twelve rows, one brick each in column 0; three advances done, so all twelve are in and the next
+        // advance brings row 0 onto the bottom line.
+        var board = Make(4, 1, 1000, Enumerable.Range(0, 12).Select(r => Brick(r, 0, 50)).Append(new Cell(11, 8, 0, 0)).ToArray());
+        board.loaded = 108;
+        board.moveTarget = -3 * 0.77;
+        using var h = new GameHarness(prepare: p => { p.SetInt("KelmorCurrLvl", 4); Store(board); });
+        h.AimAndShoot(new Vector2(-2f, 3f));
+        Assert.True(h.RunUntil(() => !h.Game.IsPlaying, 20f), "the brick at the bottom ends play");
+        // The advance runs to its end behind the offer.
+        Assert.True(h.RunUntil(() => h.Player.endTurn, 2f));
+        KelmorReviveDlg.Current.Dismiss();
+        h.Game.OnReviveOk();
+        // Rows 9 to 11 went above the entry row; row 8 is back on it.
+        Assert.Equal(81, h.Data.loaded);
+        h.StepSeconds(1.1f);
+
+        for (int turn = 0; turn < 3; turn++)
+        {
+            h.AimAndShoot(new Vector2(2f, 3f));
+            Assert.True(h.RunUntil(() => h.Player.isBallEnd, 20f));
+            Assert.True(h.RunUntilReady());
+        }
+        var cells = h.ActiveBricks().Select(b => b.stt).OrderBy(i => i).ToList();
+        Assert.Equal(Enumerable.Range(0, 12).Select(r => r * 9), cells);
+        Assert.Equal(108, h.Data.loaded);
+    }
+
+    [Fact]
     public void Pausing_the_app_in_play_saves_the_level_and_the_next_start_restores_it_once()
     {
         var store = Preferences.InMemory();

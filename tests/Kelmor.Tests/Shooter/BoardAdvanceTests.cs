@@ -188,6 +188,33 @@ public class BoardAdvanceTests
         Assert.Equal(25, f.Placed(49).GetComponent<BrickBase>().value);
     }
 
+    /// <summary>How many live board objects stand for map cell <paramref name="cell"/>.</summary>
+    static int Copies(ShooterFixture f, int cell) =>
+        f.Pools.Object.Children.Select(p => p.GetComponent<ObjectPooler>()).Where(p => p != null && p != f.Pools.ballPooler)
+            .SelectMany(p => p.Objects).Count(o => o.ActiveInHierarchy && o.GetComponent<BrickBase>() is { } b && b.stt == cell);
+
+    [Fact]
+    public void A_move_up_once_the_map_has_run_out_lifts_the_board_but_brings_no_row_in_twice()
+    {
+        var f = new ShooterFixture();
+        f.Start(balls: 1, Column4(90, (85, 5)));
+        Advance(f);
+        Advance(f);
+        // The last row came in one advance ago and now stands a row step below the entry row.
+        Assert.Equal(90, f.Data.loaded);
+        Assert.Equal(EntryRowY - RowStep, f.Placed(85).Transform.Position.Y, 3);
+
+        f.Player.OnBtnFuncUp();
+        Assert.Equal(90, f.Data.loaded);
+        f.StepSeconds(0.3f);
+        Assert.Equal(EntryRowY, f.Placed(85).Transform.Position.Y, 3);
+
+        Advance(f);
+        Assert.Equal(1, Copies(f, 85));
+        Assert.Equal(1, Copies(f, 76));
+        Assert.Equal(EntryRowY - RowStep, f.Placed(85).Transform.Position.Y, 3);
+    }
+
     public enum Cut { None, Shot, TurnEnd }
 
     [Theory]
