@@ -85,13 +85,23 @@ public sealed class PlayBot
         RunUntil(() => ReadyToAim || !Playing, 10f);
         while (Playing && o.Turns < maxTurns)
         {
-            CloseStrayDialogs();
             if (!RunUntil(() => ReadyToAim || !Playing, 30f)) { o.TimedOut = true; break; }
+            // The lucky wheel offers itself as the controls come back; let it come up, then close it.
+            StepFrames(2);
+            CloseStrayDialogs();
             if (!Playing) break;
             o.Balls = Math.Max(o.Balls, Data.balls);
             var (dir, aimAt, expect) = ChooseAim();
             int scoreBefore = Data.score;
-            if (!Shoot(aimAt)) { o.Log.Add($"turn {o.Turns + 1}: the aim was not taken"); o.TimedOut = true; break; }
+            bool shot = Shoot(aimAt);
+            // A dialog that was just closed may still fade out over the board for a moment.
+            for (int retry = 0; !shot && retry < 3 && Playing; retry++)
+            {
+                CloseStrayDialogs();
+                StepFrames(60);
+                shot = ReadyToAim && Shoot(aimAt);
+            }
+            if (!shot) { o.Log.Add($"turn {o.Turns + 1}: the aim at {aimAt} from {Data.posStart} was not taken (wheel {KelmorWheelDlg.Current?.Showing}, menu {KelmorMenuDlg.Current?.Showing}, ready {ReadyToAim})"); o.TimedOut = true; break; }
             o.Turns++;
             bool home = RunUntil(() => !Player.isBallShoot && Player.endTurn || !Playing, RecallAfter);
             if (!home && Playing && !Player.isBallEnd)
@@ -117,16 +127,18 @@ public sealed class PlayBot
     }
 
     /// <summary>The lucky wheel and the like may open on their own between turns; a player closes them.</summary>
-    void CloseStrayDialogs()
+    bool CloseStrayDialogs()
     {
+        bool closed = false;
         for (int i = 0; i < 5 && Playing; i++)
         {
             var wheel = KelmorWheelDlg.Current;
-            if (wheel is { Showing: true }) { wheel.OnBtnClose(); RunUntil(() => !wheel.Showing, 2f); continue; }
+            if (wheel is { Showing: true }) { wheel.OnBtnClose(); RunUntil(() => !wheel.Showing, 2f); StepFrames(30); closed = true; continue; }
             var tip = KelmorTutorialDlg.Current;
-            if (tip is { Showing: true }) { tip.ButClose(); RunUntil(() => !tip.Showing, 2f); continue; }
+            if (tip is { Showing: true }) { tip.ButClose(); RunUntil(() => !tip.Showing, 2f); StepFrames(30); closed = true; continue; }
             break;
         }
+        return closed;
     }
 
     // ---------------- choosing the aim ----------------

@@ -7,12 +7,15 @@ namespace Kelmor;
 /// IEEE-exact double operations only), so the shipped files can be written again byte for byte and a level
 /// whose file is lost can be rebuilt exactly.
 /// <para>
-/// Difficulty is measured against a careful player who lands only one hit per ball per turn and can choose
-/// which bricks those hits go to: a brick in map row r can be hit from turn max(1, r - 7) and must be gone by
-/// the end of turn r + 4 (it reaches the bottom line on that advance). The load of a level is the largest
-/// share of that player's hits that any span of turns needs; it is kept at or below
-/// <see cref="MaxLoad"/>, so every level is winnable without extra balls, lasers, bombs or rebounds.
-/// Three stars are checked against a skilled player who lands <see cref="SkilledHitsPerBall"/> hits a ball,
+/// Difficulty is measured against a careful player who lands <see cref="HitsPerBall"/> hits per ball per turn
+/// and can choose which bricks those hits go to: a brick in map row r can be hit from turn max(1, r - 7) and
+/// must be gone by the end of turn r + 4 (it reaches the bottom line on that advance). The load of a level is
+/// the largest share of that player's hits that any span of turns needs; it is kept at or below
+/// <see cref="MaxLoad"/>, so every level is winnable without extra balls, lasers or bombs.
+/// The hits a ball lands rise from one on the first levels to 1.5 by level 300: play-testing in the real scene
+/// showed a player who only aims at the lowest brick landing about 1.3 to 1.6 hits a ball a turn on average
+/// (rebounds), so one hit left the later levels hardly harder than the early ones.
+/// Three stars are checked against a skilled player who lands <see cref="SkilledHitsPerBall"/> times as many,
 /// clears the lowest bricks first and sets off every bomb he breaks.
 /// </para>
 /// </summary>
@@ -184,6 +187,14 @@ public static partial class KelmorLvlMaker
         lv.SkilledScore = SkilledScore(lv);
     }
 
+    /// <summary>Hits a careful player's ball lands in a turn, as the load counts them: 1 up to level 10, then
+    /// rising evenly to 1.5 at level 300 and staying there.</summary>
+    public static double HitsPerBall(int level)
+    {
+        int past = Math.Clamp(level - 10, 0, 290);
+        return 1.0 + past / 580.0;
+    }
+
     static int ReleaseTurn(int row) => Math.Max(1, row - 7);
     static int DeadlineTurn(int row) => row + 4;
 
@@ -212,14 +223,14 @@ public static partial class KelmorLvlMaker
             {
                 long sum = within[a, d];
                 if (sum == 0) continue;
-                double load = sum / ((double)lv.Balls * (d - a + 1));
+                double load = sum / ((double)lv.Balls * HitsPerBall(lv.Number) * (d - a + 1));
                 if (load > worst) worst = load;
             }
         }
         return worst;
     }
 
-    /// <summary>The score of a skilled player who lands <see cref="SkilledHitsPerBall"/> hits a ball each turn on
+    /// <summary>The score of a skilled player who lands <see cref="SkilledHitsPerBall"/> times the careful player's hits each turn on
     /// the lowest bricks first; a broken bomb blasts what it covers, and blasts chain. -1 when he would lose.</summary>
     internal static int SkilledScore(Level lv)
     {
@@ -239,7 +250,7 @@ public static partial class KelmorLvlMaker
         for (int turn = 1; alive > 0; turn++)
         {
             int visibleRows = turn + 8; // rows 0 .. turn + 7 are on the board during this turn
-            int hits = lv.Balls * SkilledHitsPerBall;
+            int hits = (int)(lv.Balls * SkilledHitsPerBall * HitsPerBall(lv.Number));
             int kills = 0;
             foreach (int i in order)
             {
