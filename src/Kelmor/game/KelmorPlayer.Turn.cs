@@ -45,6 +45,9 @@ public partial class KelmorPlayer
         isAddLine = false;
         endTurn = true;
 
+        // A level saved in the middle of a volley has its first landing in posEnd but not yet in posStart;
+        // the volley leaves from where the waiting ball stands.
+        data.posStart = data.posEnd;
         MoveTo(ballStart, data.posEnd);
         if (txtBallStart != null) txtBallStart.Text = "x" + data.balls;
         Show(ballStart, true);

@@ -168,6 +168,32 @@ public class GameFlowTests
     }
 
     [Fact]
+    public void A_level_saved_after_the_first_landing_of_a_volley_leaves_from_that_landing_at_the_next_start()
+    {
+        var store = Preferences.InMemory();
+        float landing;
+        using (var h = new GameHarness(store, _ => Store(Make(6, 8, 1000, Brick(8, 0, 50), Brick(7, 4, 50)))))
+        {
+            h.AimAndShoot(new Vector2(1.5f, 3f));
+            Assert.True(h.RunUntil(() => BallControll.ballEnd > 0, 20f));
+            Assert.False(h.Player.isBallEnd);
+            landing = h.Data.posEnd.X;
+            Assert.NotEqual(0f, landing, 2);
+            h.Scene.SetAppPaused(true);
+        }
+        using (var h = new GameHarness(store))
+        {
+            Assert.Equal(landing, h.Player.ballStart.Transform.Position.X, 3);
+            Assert.Equal(landing, h.Data.posStart.X, 3);
+            h.AimAndShoot(new Vector2(landing, 3f));
+            h.Step();
+            var ball = h.Pools.ballPooler.Objects.First(o => o.ActiveInHierarchy);
+            Assert.Equal(landing, ball.Transform.Position.X, 0.2f);
+        }
+        store.Dispose();
+    }
+
+    [Fact]
     public void Pausing_the_app_when_not_in_play_or_with_the_level_select_open_leaves_no_snapshot()
     {
         using var h = new GameHarness();
