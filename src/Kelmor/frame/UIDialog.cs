@@ -5,7 +5,7 @@ namespace Kelmor;
 
 /// <summary>
 /// The base of every dialog: shown over the current activity on a dimmed background that catches touches,
-/// with a pop-in; created once and reused. Its animations run on real time, so they play while the game is paused.
+/// with a pop-in; created once and reused. Once dismissed, the fading background lets touches through. Its animations run on real time, so they play while the game is paused.
 /// </summary>
 public class UIDialog : Component
 {
@@ -51,6 +51,7 @@ public class UIDialog : Component
 
         Object.SetActive(true);
         Root.SetActive(true);
+        _grayBg.RaycastTarget = true;
         Object.SetAsLastSibling();
         Root.SetAsLastSibling();
 
@@ -78,7 +79,12 @@ public class UIDialog : Component
     {
         Showing = false;
         var tweens = Scene.Tweens;
-        if (_grayBg != null) tweens.KillById(_grayBg.Id, true);
+        if (_grayBg != null)
+        {
+            tweens.KillById(_grayBg.Id, true);
+            // The backdrop only fades out from here: the next touch belongs to the game behind it.
+            _grayBg.RaycastTarget = false;
+        }
         Object.SetActive(false);
         if (ShowGrayBG && _grayBg != null)
         {

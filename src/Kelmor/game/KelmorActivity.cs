@@ -149,7 +149,7 @@ public class KelmorActivity : Activity
     public override void OnAppPause()
     {
         if (GameFlowHooks.LevelSelectShown?.Invoke() == true || !IsPlaying) StorageKelmor.ClearCacheLvl();
-        else lvlData.SaveGame();
+        else lvlData.SaveGame(player != null ? player.LoadedAfterAdvance : lvlData.loaded);
         // The app may be killed in the background: what was just written must be on disk.
         PreferenceBase.Flush();
     }

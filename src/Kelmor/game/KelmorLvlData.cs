@@ -241,7 +241,11 @@ public class KelmorLvlData
         return (int)Math.Max(0, max);
     }
 
-    public void SaveGame()
+    public void SaveGame() => SaveGame(loaded);
+
+    /// <summary>Writes the snapshot with <paramref name="loadedAtSave"/> cells counted as in (a pause in the middle of
+    /// a board advance counts the row that advance brings in, to match the board target it saves).</summary>
+    public void SaveGame(int loadedAtSave)
     {
         var data = new KelmorCache
         {
@@ -253,7 +257,7 @@ public class KelmorLvlData
             star = star,
             posStart = posStart.X,
             posEnd = posEnd.X,
-            loaded = loaded,
+            loaded = loadedAtSave,
             moveTarget = moveTarget.Y,
         };
         data.mapBrick.AddRange(mapBrick);

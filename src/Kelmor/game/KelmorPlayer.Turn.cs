@@ -31,6 +31,14 @@ public partial class KelmorPlayer
     /// tell how many rows they really lift above the entry row.</summary>
     float newestRowY;
 
+    /// <summary>An advance has taken the board's target but not yet placed the row it brings in.</summary>
+    bool rowPending;
+
+    /// <summary>The cells in once the running advance (if any) has placed its row. A snapshot holds the board's
+    /// target, so it must count that row as in too: the restore then puts it on the entry row.</summary>
+    public int LoadedAfterAdvance =>
+        rowPending ? Math.Min(Data.mapBrick.Count, Data.loaded + CellsPerRow) : Data.loaded;
+
     public void OnCreate(KelmorActivity game)
     {
         this.game = game;
@@ -62,6 +70,7 @@ public partial class KelmorPlayer
 
         StopAllRoutines();
         ClearActions();
+        rowPending = false;
 
         var pools = PoolNode;
         if (pools != null) pools.Transform.Position = Vector3.Zero;
@@ -169,6 +178,7 @@ public partial class KelmorPlayer
         if (slider != null) slider.Value = SliderRest;
         StopAllRoutines();
         ClearActions();
+        rowPending = false;
         if (BoxCastAll().Length > 0 || data.CheckKey) StartRoutine(MoveNext());
         else KelmorActivity.Instance?.OnGameOver(true);
     }
@@ -178,6 +188,7 @@ public partial class KelmorPlayer
         var data = Data;
         var board = ObjectPooling;
         if (board != null) data.moveTarget = board.Transform.LocalPosition - vectorUnit;
+        rowPending = true;
         yield return Wait.Seconds(AdvancePause);
         while (board != null && board.Transform.LocalPosition.Y > data.moveTarget.Y)
         {
@@ -186,6 +197,7 @@ public partial class KelmorPlayer
         }
         endTurn = true;
         Table?.OperateUpdate(true);
+        rowPending = false;
 
         int count = data.mapBrick.Count;
         if (data.loaded < count)

@@ -1,0 +1,90 @@
+using Kelmor.Engine;
+using Kelmor.Tests.Dialogs;
+using Kelmor.Tests.Harness;
+using Microsoft.Xna.Framework;
+
+namespace Kelmor.Tests.Shooter;
+
+/// <summary>The first aim after a dialog closes reaches the board, also while the dialog's backdrop still fades out.</summary>
+public class AimAfterDialogTests
+{
+    static readonly Vector2 Target = new(-1.5f, 3f);
+
+    public static TheoryData<string, bool> Closes => new()
+    {
+        { "wheel", false }, { "menu", false }, { "tutorial", false },
+        { "wheel", true }, { "menu", true },
+    };
+
+    static (UIDialog dlg, UIButton close) Open(GameHarness h, string which)
+    {
+        switch (which)
+        {
+            case "wheel":
+                h.TapOn(h.Table.btnWheel);
+                h.StepSeconds(0.5f);
+                return (KelmorWheelDlg.Current, KelmorWheelDlg.Current.btnClose);
+            case "menu":
+                h.TapOn(h.Table.btnPause);
+                h.StepSeconds(0.5f);
+                return (KelmorMenuDlg.Current, KelmorMenuDlg.Current.btnClose);
+            default:
+                KelmorTutorialDlg.ShowDlg();
+                h.StepSeconds(0.5f);
+                var tut = KelmorTutorialDlg.Current;
+                return (tut, tut.Object.FindDeep("btnOk").GetComponent<UIButton>());
+        }
+    }
+
+    /// <param name="sameFrame">The close's release and the aim's press arrive in one frame.</param>
+    [Theory]
+    [MemberData(nameof(Closes))]
+    public void An_aim_right_after_a_dialog_closes_shoots_while_the_backdrop_still_fades(string which, bool sameFrame)
+    {
+        using var h = new GameHarness();
+        Assert.True(h.ReadyToAim);
+        var (dlg, close) = Open(h, which);
+        Assert.True(dlg.Showing);
+
+        var start = h.Data.posStart;
+        var press = h.WorldToScreen(start + (Target - start) * 0.8f);
+        var rect = close.GetComponent<UIRect>();
+        var at = rect.LocalToScreen((rect.LocalBounds.Min + rect.LocalBounds.Max) / 2);
+        h.PointerDown(at);
+        h.Scene.Input.QueuePointer(0, PointerAction.Up, at);
+        if (sameFrame) h.Scene.Input.QueuePointer(0, PointerAction.Down, press);
+        h.Step();
+        if (!sameFrame) h.PointerDown(press);
+        Assert.False(dlg.Showing);
+        Assert.Equal(1f, h.Scene.Clock.TimeScale);
+        // the grey backdrop is still there, fading
+        Assert.True(dlg.Root.ActiveInHierarchy);
+        Assert.InRange(dlg.Root.GetComponent<UIImage>().Alpha, 0.01f, 1f);
+
+        Assert.True(h.Player.down);
+        h.DragWorld(start + (Target - start) * 0.9f);
+        h.DragWorld(Target);
+        h.ReleaseWorld(Target);
+
+        Assert.False(h.Player.endTurn);
+        Assert.True(h.RunUntil(() => h.ActiveBalls() > 0, 1f));
+        h.StepSeconds(0.3f);
+        Assert.False(dlg.Root.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_dialog_shown_again_catches_touches_behind_it()
+    {
+        using var h = new GameHarness();
+        var (dlg, close) = Open(h, "wheel");
+        h.TapOn(close);
+        h.StepSeconds(0.5f);
+        (dlg, _) = Open(h, "wheel");
+        Assert.True(dlg.Showing);
+
+        h.PressWorld(h.Data.posStart + new Vector2(0, 3f));
+        Assert.False(h.Player.down);
+        h.ReleaseWorld(h.Data.posStart + new Vector2(0, 3f));
+        Assert.True(h.ReadyToAim);
+    }
+}
