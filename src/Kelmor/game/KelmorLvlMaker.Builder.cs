@@ -55,7 +55,8 @@ public static partial class KelmorLvlMaker
         {
             int balls = StartingBalls(level);
             int kind = attempt == 0 ? ChoosePattern() : dice.Below(PatternKinds);
-            int maxRows = 5 + Math.Min(4, (level - TrianglesFrom) / 50);
+            // Deeper patterns as the levels go on: 9 rows by level 106, one more at 600, 1000 and 1400, so a level lasts longer.
+            int maxRows = 5 + Math.Min(4, (level - TrianglesFrom) / 25) + Math.Min(3, Math.Max(0, level - 200) / 400);
             h = kind == 10 ? 0 : Math.Max(4, maxRows - dice.Below(3));
             int picture = kind == 10 ? dice.Below(Pictures.Length) : -1;
             if (picture >= 0) h = Pictures[picture].Length;

@@ -12,9 +12,12 @@ namespace Kelmor;
 /// must be gone by the end of turn r + 4 (it reaches the bottom line on that advance). The load of a level is
 /// the largest share of that player's hits that any span of turns needs; it is kept at or below
 /// <see cref="MaxLoad"/>, so every level is winnable without extra balls, lasers or bombs.
-/// The hits a ball lands rise from one on the first levels to 1.5 by level 300: play-testing in the real scene
-/// showed a player who only aims at the lowest brick landing about 1.3 to 1.6 hits a ball a turn on average
-/// (rebounds), so one hit left the later levels hardly harder than the early ones.
+/// The hits a ball lands rise from one on the first levels to 2.3 by level 300: play-testing in the real scene
+/// showed a look-ahead player with 3° of aim error clearing most levels in 2 to 5 turns at 1.5 hits, so the
+/// game hardly grew harder. With 2.3 and patterns up to 12 rows deep that player needs about 3 turns by
+/// level 60, 4 around level 100 and 6 to 7 from level 1000 on, and loses about one level in 200 (won with 2°
+/// of error); one who only aims at the lowest brick wins about 19 in 20 of levels 11 to 300. At 2.8 the first
+/// player lost one level in 30: bricks near the line were left standing while the volley spent itself higher up.
 /// Three stars are checked against a skilled player who lands <see cref="SkilledHitsPerBall"/> times as many,
 /// clears the lowest bricks first and sets off every bomb he breaks.
 /// </para>
@@ -188,11 +191,11 @@ public static partial class KelmorLvlMaker
     }
 
     /// <summary>Hits a careful player's ball lands in a turn, as the load counts them: 1 up to level 10, then
-    /// rising evenly to 1.5 at level 300 and staying there.</summary>
+    /// rising with the square root to 2.3 at level 300 and staying there.</summary>
     public static double HitsPerBall(int level)
     {
         int past = Math.Clamp(level - 10, 0, 290);
-        return 1.0 + past / 580.0;
+        return 1.0 + 1.3 * Math.Sqrt(past / 290.0);
     }
 
     static int ReleaseTurn(int row) => Math.Max(1, row - 7);
