@@ -96,6 +96,10 @@ public partial class KelmorPlayer
     {
         var data = Data;
         int n = Math.Min(data.mapBrick.Count, BoardCells);
+        // A level saved after a revive or move-up push has fewer cells in than the first rows hold: the rest were
+        // pushed off the board and come in again row by row. Placing them now would put them above the entry row,
+        // where they would be switched off while still counted as in, and the level could never be won.
+        if (data.loaded > 0 && data.loaded < n) n = data.loaded;
         if (data.loaded < n) data.loaded = n;
         for (int i = 0; i < n; i++) PlaceCell(i, posSpawnItem[i]);
         if (n > 0) newestRowY = posSpawnItem[(n - 1) / CellsPerRow * CellsPerRow].Y;
