@@ -212,8 +212,13 @@ sealed class KelmorGame : Game
     {
         base.OnDeactivated(sender, args);
         if (scene == null) return;
-        // A press that was on when the window lost focus would never be released otherwise.
-        pump.ReleaseMouse(scene);
+        // A press that was on when the window lost focus would never be released otherwise; it is dropped, not shot.
+        pump.CancelMouse(scene);
+        if (polling && lastButton == ButtonState.Pressed)
+        {
+            lastButton = ButtonState.Released;
+            scene.Input.QueuePointer(SdlEventRecorder.MousePointer, PointerAction.Cancel, new Vector2(lastMouse.X, lastMouse.Y));
+        }
         if (scene.App.Focused) scene.SetAppFocused(false);
     }
 

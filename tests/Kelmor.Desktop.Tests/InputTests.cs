@@ -85,6 +85,31 @@ public class InputTests
     }
 
     [Fact]
+    public void LosingFocusMidPressCancelsItInsteadOfReleasing()
+    {
+        var (scene, pump) = ShowcaseScene();
+        var at = ButtonOnScreen(scene);
+        pump.Route(Record(SdlEvents.Button(true, (int)at.X, (int)at.Y)), scene);
+        scene.Step(1f / 60f);
+        Assert.True(pump.MouseDown);
+
+        pump.CancelMouse(scene);   // what the window's deactivation does
+        scene.Step(1f / 60f);
+        Assert.Equal(new[] { PointerAction.Cancel }, scene.Input.Pointers.Select(p => p.Action));
+        Assert.Equal(new Vector2((int)at.X, (int)at.Y), scene.Input.Pointers[0].Screen);
+        Assert.False(pump.MouseDown);
+        Assert.False(scene.Events.Pointer(SdlEventRecorder.MousePointer).IsPressed);
+        Assert.Equal(Showcase.ButtonIdle, Caption(scene));
+
+        // the button's real release, when focus is back, belongs to nobody; nothing more is cancelled
+        pump.Route(Record(SdlEvents.Button(false, (int)at.X, (int)at.Y)), scene);
+        pump.CancelMouse(scene);
+        scene.Step(1f / 60f);
+        Assert.Empty(scene.Input.Pointers);
+        Assert.Equal(Showcase.ButtonIdle, Caption(scene));
+    }
+
+    [Fact]
     public void APressThatStartsOffTheButtonIsNoClick()
     {
         var (scene, pump) = ShowcaseScene();

@@ -110,10 +110,10 @@ foreach (var line in table) Console.WriteLine(line);
 if (outFile != null) File.WriteAllLines(outFile, table);
 return 0;
 
-static SortedSet<int> ParseLevels(string spec)
+static SortedSet<int> ParseLevels(string ranges)
 {
     var set = new SortedSet<int>();
-    foreach (var part in spec.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+    foreach (var part in ranges.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
     {
         int dash = part.IndexOf('-');
         if (dash > 0)

@@ -79,12 +79,13 @@ sealed class InputPump
         }
     }
 
-    /// <summary>Lets go of a press the window will never hear the end of (it lost focus meanwhile).</summary>
-    public void ReleaseMouse(Scene scene)
+    /// <summary>Drops a press the window will never hear the end of (it lost focus meanwhile): cancelled, not
+    /// released, so an aim in progress is not shot and a held button is not clicked.</summary>
+    public void CancelMouse(Scene scene)
     {
         if (!mouseDown) return;
         mouseDown = false;
-        scene.Input.QueuePointer(SdlEventRecorder.MousePointer, PointerAction.Up, mousePixel);
+        scene.Input.QueuePointer(SdlEventRecorder.MousePointer, PointerAction.Cancel, mousePixel);
     }
 
     Vector2 ToPixels(in RawEvent e)

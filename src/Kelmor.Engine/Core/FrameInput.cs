@@ -2,7 +2,8 @@ using Microsoft.Xna.Framework;
 
 namespace Kelmor.Engine;
 
-public enum PointerAction { Down, Move, Up }
+/// <summary>Cancel ends a press that must not count (the window lost it): no release as a finger lifting, no click.</summary>
+public enum PointerAction { Down, Move, Up, Cancel }
 
 /// <summary>One pointer edge or move, in window pixels with y down.</summary>
 public struct PointerSample
@@ -69,7 +70,7 @@ public sealed class FrameInput
         {
             PointerPosition = frame[i].Screen;
             if (frame[i].Action == PointerAction.Down) PointerPressed = true;
-            else if (frame[i].Action == PointerAction.Up) PointerPressed = false;
+            else if (frame[i].Action is PointerAction.Up or PointerAction.Cancel) PointerPressed = false;
         }
     }
 }

@@ -14,6 +14,8 @@ namespace Kelmor.Engine;
 ///         object, the press object is released at once and can no longer be clicked;
 ///   up:   release to the press object; click to it when the first object up from the hit taking clicks is
 ///         that same object; drag end; then leave for everything under the finger.
+///   cancel: leave for everything under the finger first, then release (with IsCanceled set) and drag end,
+///         never a click: a press the host lost is dropped, not completed.
 /// Enter and leave go to every object on the chain from the hit up that the pointer entered or left, as
 /// hovering a child also hovers its parents. Every frame the selected object gets a selected tick.
 /// Handlers may change the UI freely: each sample is hit-tested afresh.
@@ -139,6 +141,7 @@ public sealed class EventSystem
                     case PointerAction.Down: Down(p, s.Screen); break;
                     case PointerAction.Move: Move(p, s.Screen); break;
                     case PointerAction.Up: Up(p, s.Screen); break;
+                    case PointerAction.Cancel: Cancel(p, s.Screen); break;
                 }
             }
         }
@@ -220,6 +223,29 @@ public sealed class EventSystem
         p.PressObject = null;
         p.DragObject = null;
         if (!HoverWithoutPress) UpdateHover(p, null);
+    }
+
+    void Cancel(PointerEvent p, Vector2 screen)
+    {
+        p.Delta = screen - p.Screen;
+        p.Screen = screen;
+        // Leave before the release, so a receiver that acts on release has already dropped the press.
+        UpdateHover(p, null);
+        if (!p.IsPressed) return;
+        var press = p.PressObject;
+        p.IsPressed = false;
+        p.ClickEligible = false;
+        p.IsCanceled = true;
+        try
+        {
+            if (press != null) Call<IPointerReleaseReceiver, PointerEvent>(press, p, static (r, e) => r.PointerReleased(e));
+            if (p.IsDragging && p.DragObject != null)
+                Call<IDragEndReceiver, PointerEvent>(p.DragObject, p, static (r, e) => r.DragEnded(e));
+        }
+        finally { p.IsCanceled = false; }
+        p.IsDragging = false;
+        p.PressObject = null;
+        p.DragObject = null;
     }
 
     /// <summary>Hit-tests for a pointer and records the hit on it; the object to send to, or null.</summary>

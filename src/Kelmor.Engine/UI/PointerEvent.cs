@@ -28,6 +28,8 @@ public sealed class PointerEvent : UIEvent
 
     /// <summary>The button is held.</summary>
     public bool IsPressed { get; internal set; }
+    /// <summary>Set during the release and drag end of a cancelled press: it is dropped, not completed.</summary>
+    public bool IsCanceled { get; internal set; }
     /// <summary>The press moved past the threshold and goes to DragObject.</summary>
     public bool IsDragging { get; internal set; }
 

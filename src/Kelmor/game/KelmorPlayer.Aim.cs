@@ -115,6 +115,15 @@ public partial class KelmorPlayer
         ShootBall();
     }
 
+    /// <summary>The slider's press was lost (the window went away): the aim is dropped, nothing is shot.</summary>
+    public void OnSliderCancel()
+    {
+        if (!shootBySlider) return;
+        shootBySlider = false;
+        Show(ballDim, false);
+        LinesOff();
+    }
+
     public void DimLineUpdate()
     {
         var from = Data.posStart;

@@ -121,13 +121,19 @@ public static class GameScene
         var area = EventTriggerListener.Get(hud.AimArea);
         area.onDown = e => { player.pointerScreen = e.Screen; player.OnTouchDown(); };
         area.onDrag = e => { player.pointerScreen = e.Screen; player.OnTouchDrag(); };
-        area.onUp = e => { player.pointerScreen = e.Screen; player.OnTouchUp(); };
+        // A cancelled press (the window lost it mid-aim) drops the aim instead of shooting.
+        area.onUp = e =>
+        {
+            if (e.IsCanceled) { player.OnTouchExit(); return; }
+            player.pointerScreen = e.Screen;
+            player.OnTouchUp();
+        };
         area.onExit = e => player.OnTouchExit();
 
         var slider = EventTriggerListener.Get(hud.Slider.Object);
         slider.onDown = _ => player.OnSliderDown();
         slider.onDrag = _ => player.OnSliderDrag();
-        slider.onUp = _ => player.OnSliderUp();
+        slider.onUp = e => { if (e.IsCanceled) player.OnSliderCancel(); else player.OnSliderUp(); };
 
         hud.Recall.Click.Add(player.OnBtnBallComeBack);
     }

@@ -38,6 +38,40 @@ public class EventSystemTests
         Assert.Same(label, scene.Events.HitTest(finger.At(50, 0)));
     }
 
+    /// <param name="drag">The press had become a drag before it was cancelled.</param>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_cancelled_press_leaves_first_then_releases_marked_cancelled_and_never_clicks(bool drag)
+    {
+        var a = Image(canvas.Object, "a", 0, 0, 200, 200);
+        Rec(a);
+        var cancelledAtRelease = new List<bool>();
+        a.Object.AddComponent<ReleaseWatch>().Seen = cancelledAtRelease;
+        finger.Down(0, 0);
+        if (drag) finger.Move(40, 0);
+        log.Clear();
+        finger.Cancel(40, 0);
+        Assert.Equal(drag ? new[] { "a:exit", "a:up", "a:enddrag" } : new[] { "a:exit", "a:up" }, log);
+        Assert.Equal(new[] { true }, cancelledAtRelease);
+        Assert.False(scene.Events.Pointer(0).IsPressed);
+        Assert.False(scene.Input.PointerPressed);
+
+        // a later release of that finger is nobody's, and the next tap is an ordinary one
+        log.Clear();
+        finger.Up(0, 0);
+        Assert.Empty(log);
+        finger.Tap(0, 0);
+        Assert.Equal(new[] { "a:enter", "a:down", "a:up", "a:click", "a:exit" }, log);
+        Assert.Equal(new[] { true, false }, cancelledAtRelease);
+    }
+
+    sealed class ReleaseWatch : Component, IPointerReleaseReceiver
+    {
+        public List<bool> Seen;
+        public void PointerReleased(PointerEvent e) => Seen.Add(e.IsCanceled);
+    }
+
     [Fact]
     public void A_group_that_does_not_block_lets_the_pointer_through_and_an_inert_one_swallows_it()
     {

@@ -53,6 +53,7 @@ sealed class Finger
     public void Move(float x, float y) { scene.Input.QueuePointer(Id, PointerAction.Move, At(x, y)); Frame(); }
     public void Up(float x, float y) { scene.Input.QueuePointer(Id, PointerAction.Up, At(x, y)); Frame(); }
     public void Tap(float x, float y) { Down(x, y); Up(x, y); }
+    public void Cancel(float x, float y) { scene.Input.QueuePointer(Id, PointerAction.Cancel, At(x, y)); Frame(); }
     public void Frame(int n = 1) { for (int i = 0; i < n; i++) scene.Step(1f / 60f); }
 
     /// <summary>The centre of a rectangle, in canvas units.</summary>
