@@ -4,7 +4,9 @@ namespace Kelmor.PlayTest;
 
 /// <summary>
 /// The real game scene in this process, built as the desktop builds it, on an in-memory store, a seeded random
-/// source and a quiet SDK, started at one level. The game's statics live once a process, so a process plays one level.
+/// source and a quiet SDK, started at one level. The scene build puts every class-wide value of the game back as a
+/// fresh process has it (its one reset point), so a worker plays level after level in one process; what is set
+/// here is only what lies outside the game: the store, the seed, the clock's source and the native side.
 /// </summary>
 public static class GameSetup
 {

@@ -38,6 +38,8 @@ public sealed class PlayBot
     public float FanStep = 2f;
     /// <summary>Best aims of the fan looked at again more finely.</summary>
     public int Refine = 3;
+    /// <summary>Aims of the first fan that are tried again with the unsteady finger's neighbours.</summary>
+    public int Shortlist = 8;
     /// <summary>Game seconds a volley may take before the bot calls the balls back, as a player would.</summary>
     public float RecallAfter = 40f;
     public bool Verbose;
@@ -196,30 +198,36 @@ public sealed class PlayBot
         shadow.CopyFrom(scene, parts.Pools);
         int n = Math.Max(1, Data.balls);
         var tried = new List<(float Deg, double Value, Vector2 Dir, Vector2 At, ShadowBoard.Outcome O)>();
-        void Try(float deg)
+        void Try(float deg, bool steady)
         {
             if (deg < 1f || deg > 179f) return;
             if (!Aimable(from, deg, out var dir, out var at)) return;
             var outcome = shadow.Play(from, dir, n);
             double value = Value(outcome);
-            if (AimError > 0)
-            {
-                // A careful player trusts an aim only when its neighbours work too.
-                int k = 1;
-                foreach (float e in new[] { -AimError, AimError })
-                {
-                    if (!Aimable(from, deg + e, out var d2, out _)) continue;
-                    value += Value(shadow.Play(from, d2, n));
-                    k++;
-                }
-                value /= k;
-            }
+            if (steady) value = Steady(deg, value);
             tried.Add((deg, value, dir, at, outcome));
         }
-        for (float deg = 4f; deg <= 176f; deg += FanStep) Try(deg);
+        // A careful player trusts an aim only when its neighbours work too; only the promising aims of the fan
+        // are looked at that closely, which keeps a turn cheap.
+        double Steady(float deg, double value)
+        {
+            if (AimError <= 0) return value;
+            int k = 1;
+            foreach (float e in new[] { -AimError, AimError })
+            {
+                if (!Aimable(from, deg + e, out var d2, out _)) continue;
+                value += Value(shadow.Play(from, d2, n));
+                k++;
+            }
+            return value / k;
+        }
+        for (float deg = 4f; deg <= 176f; deg += FanStep) Try(deg, false);
+        var promising = tried.OrderByDescending(t => t.Value).Take(Shortlist).ToList();
+        tried.Clear();
+        foreach (var t in promising) tried.Add((t.Deg, Steady(t.Deg, t.Value), t.Dir, t.At, t.O));
         foreach (var best in tried.OrderByDescending(t => t.Value).Take(Refine).ToList())
             foreach (float d in new[] { -0.6f * FanStep, -0.3f * FanStep, 0.3f * FanStep, 0.6f * FanStep })
-                Try(best.Deg + d);
+                Try(best.Deg + d, true);
         if (tried.Count == 0) return (Vector2.UnitY, Data.posStart + new Vector2(0, 3), default);
         var pick = tried.OrderByDescending(t => t.Value).First();
         if (AimError > 0)

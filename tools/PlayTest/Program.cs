@@ -13,7 +13,7 @@ using Kelmor.PlayTest;
 
 var inv = CultureInfo.InvariantCulture;
 string play = null;
-int randomCount = -1, randomSeed = 2026, jobs = 6, timeout = 600, one = 0, seed = 7, maxTurns = 400, perProcess = 200;
+int randomCount = -1, randomSeed = 2026, jobs = 6, timeout = 600, one = 0, seed = 7, maxTurns = 400, perProcess = 500;
 string levelsDir = null, outFile = null, reportFile = null;
 bool verbose = false, worker = false, report = false, resume = false;
 float aimError = 1f, carefulAimError = ReportTable.CarefulAimError;

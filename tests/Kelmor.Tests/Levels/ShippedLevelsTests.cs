@@ -1,6 +1,7 @@
 using System.Text;
 using System.Text.RegularExpressions;
 using Kelmor.Engine;
+using Kelmor.PlayTest;
 
 namespace Kelmor.Tests.Levels;
 
@@ -68,8 +69,28 @@ public class ShippedLevelsTests : LevelFixture
             Assert.True(utf8.GetBytes(KelmorLvlMaker.Write(lv)).AsSpan().SequenceEqual(File.ReadAllBytes(FileOf(root, level))),
                 $"level {level} differs from the generator");
             Assert.True(lv.Load <= KelmorLvlMaker.MaxLoad, $"level {level}: load {lv.Load:0.00}");
-            Assert.True(lv.SkilledScore >= lv.MaxScore, $"level {level}: skilled {lv.SkilledScore} < full {lv.MaxScore}");
+            // Later levels have their stars proven by play, in the report table.
+            if (level <= KelmorLvlMaker.FixedUpTo)
+                Assert.True(lv.SkilledScore >= lv.MaxScore, $"level {level}: skilled {lv.SkilledScore} < full {lv.MaxScore}");
         }
         Assert.Equal(KelmorLvlMaker.LevelCount, Directory.GetFiles(root, "mapdata*.txt", SearchOption.AllDirectories).Length);
+    }
+
+    [Fact]
+    public void The_shipped_play_table_was_played_on_the_shipped_maps_and_the_careful_bot_won_every_level()
+    {
+        string root = RepoLevels();
+        var table = ReportTable.Read(Path.Combine(root, ReportTable.FileName));
+        var stale = new List<int>();
+        var notWon = new List<string>();
+        for (int level = 1; level <= KelmorLvlMaker.LevelCount; level++)
+        {
+            Assert.True(table.TryGetValue(level, out var row), $"level {level} is not in the play table");
+            if (row.Hash != KelmorLvlMaker.MapHash(File.ReadAllText(FileOf(root, level)))) stale.Add(level);
+            if (row.Careful?.Result != "won") notWon.Add($"{level}: {row.Careful?.Result}");
+            Assert.NotNull(row.Casual);
+        }
+        Assert.True(stale.Count == 0, $"played on other maps: {string.Join(", ", stale.Take(20))}");
+        Assert.True(notWon.Count == 0, $"not won by the careful bot: {string.Join("; ", notWon.Take(20))}");
     }
 }

@@ -10,15 +10,20 @@ public static partial class KelmorLvlMaker
     {
         const int W = Columns;
         readonly int level;
+        readonly Tuning tuning;
+        // The first ten levels are made exactly as they always were: their files stay byte for byte.
+        readonly bool early;
         Dice dice;
         int h;              // rows of the pattern
         int[,] code;        // [vy, vx]
         double[,] weight;   // relative hits of each brick
         double[,] symA, symB;
 
-        public Builder(int level)
+        public Builder(int level, Tuning tuning)
         {
             this.level = level;
+            this.tuning = tuning;
+            early = level <= FixedUpTo;
             dice = new Dice(level, 0x4B454C4D4F52UL);
         }
 
@@ -42,6 +47,7 @@ public static partial class KelmorLvlMaker
         /// <summary>Makes the level; a layout on which the skilled player cannot reach full marks is drawn again.</summary>
         public Level Build()
         {
+            if (!early) return BuildOnce(0);
             Level lv = null;
             for (int attempt = 0; attempt < 6; attempt++)
             {
@@ -55,11 +61,17 @@ public static partial class KelmorLvlMaker
         {
             int balls = StartingBalls(level);
             int kind = attempt == 0 ? ChoosePattern() : dice.Below(PatternKinds);
-            // Deeper patterns as the levels go on: 9 rows by level 106, one more at 600, 1000 and 1400, so a level lasts longer.
-            int maxRows = 5 + Math.Min(4, (level - TrianglesFrom) / 25) + Math.Min(3, Math.Max(0, level - 200) / 400);
+            int maxRows = PatternDepth(level) + (early ? 0 : tuning.DepthShift);
             h = kind == 10 ? 0 : Math.Max(4, maxRows - dice.Below(3));
             int picture = kind == 10 ? dice.Below(Pictures.Length) : -1;
-            if (picture >= 0) h = Pictures[picture].Length;
+            copies = 1;
+            if (picture >= 0)
+            {
+                // A deep level stacks its picture, one open row between the copies.
+                int len = Pictures[picture].Length;
+                copies = early ? 1 : Math.Max(1, (maxRows + 1) / (len + 1));
+                h = copies * (len + 1) - 1;
+            }
             int empty = level < 100 ? 3 : 2 + dice.Below(2);
             int rows = Math.Max(9, empty + h);
 
@@ -69,11 +81,13 @@ public static partial class KelmorLvlMaker
             var mask = picture >= 0 ? FromPicture(Pictures[picture]) : Pattern(kind);
             Trim(ref mask);
             if (Count(mask) < 3) mask = Pattern(1); // a pattern that came out nearly empty becomes a diamond
+            double fill = early ? 0 : FillShare(level);
             for (int y = 0; y < h; y++)
                 for (int x = 0; x < W; x++)
-                    code[y, x] = mask[y, x] ? CodeSquare : 0;
+                    code[y, x] = mask[y, x] || SymB(y + 3, x) < fill ? CodeSquare : 0;
 
             if (level >= TrianglesFrom && (level < LasersFrom || dice.Chance(550))) AddTriangles(level == TrianglesFrom ? 1000 : 450 + dice.Below(450));
+            if (!early && h >= FuseDepth) AddFuses();
             if (level >= BombsFrom) AddBombs(level == BombsFrom ? 2 : dice.Below(3) + (level % 10 == 0 ? 1 : 0));
             if (level >= LasersFrom) AddItems();
             weight = Weights();
@@ -85,6 +99,22 @@ public static partial class KelmorLvlMaker
             return lv;
         }
 
+        int copies;
+
+        /// <summary>The deepest pattern a level may have. Deeper patterns as the levels go on: 9 rows by level 106,
+        /// then rising to 17 by level 706, so a late level lasts a careful player 8 to 15 turns and the revive,
+        /// the move-up and the power-ups come to matter.</summary>
+        static int PatternDepth(int level)
+        {
+            if (level <= FixedUpTo || level < 106) return 5 + Math.Min(4, (level - TrianglesFrom) / 25);
+            return 9 + Math.Min(7, (level - 106) / 100);
+        }
+
+        /// <summary>The share of a late pattern's open cells that are filled in. A volley's score grows with the
+        /// square of the bricks it breaks while full marks grow with the bricks, so a long level needs a full board
+        /// for its stars: with the board half empty a volley breaks a handful and two stars stay out of reach.</summary>
+        static double FillShare(int level) => Math.Clamp((level - 106) / 600.0, 0, 1) * 0.85;
+
         int ChoosePattern()
         {
             if (level == TrianglesFrom) return 1;
@@ -92,10 +122,12 @@ public static partial class KelmorLvlMaker
             return dice.Below(PatternKinds);
         }
 
+        int SymRows => early ? 16 : 24;
+
         double[,] SymmetricTable()
         {
-            var t = new double[16, 5];
-            for (int y = 0; y < 16; y++)
+            var t = new double[SymRows, 5];
+            for (int y = 0; y < SymRows; y++)
                 for (int x = 0; x < 5; x++)
                     t[y, x] = dice.Unit();
             return t;
@@ -103,16 +135,20 @@ public static partial class KelmorLvlMaker
 
         static int Mirror(int x) => Math.Min(x, W - 1 - x);
 
-        double SymA(int y, int x) => symA[y % 16, Mirror(x)];
-        double SymB(int y, int x) => symB[y % 16, Mirror(x)];
+        double SymA(int y, int x) => symA[y % SymRows, Mirror(x)];
+        double SymB(int y, int x) => symB[y % SymRows, Mirror(x)];
 
         bool[,] FromPicture(string[] pic)
         {
             var m = new bool[h, W];
-            bool flip = dice.Chance(250);
-            for (int y = 0; y < h; y++)
-                for (int x = 0; x < W; x++)
-                    m[y, x] = pic[flip ? h - 1 - y : y][x] == 'X';
+            int len = pic.Length;
+            for (int c = 0; c < copies; c++)
+            {
+                bool flip = dice.Chance(250);
+                for (int y = 0; y < len; y++)
+                    for (int x = 0; x < W; x++)
+                        m[c * (len + 1) + y, x] = pic[flip ? len - 1 - y : y][x] == 'X';
+            }
             return m;
         }
 
@@ -201,6 +237,22 @@ public static partial class KelmorLvlMaker
                 }
             }
             code = next;
+        }
+
+        const int FuseDepth = 9, FuseSpan = 6;
+
+        /// <summary>
+        /// A deep level gets a spine of bombs down its middle column: a row bomb in every other row and a column
+        /// bomb in every sixth. Set off, a column bomb catches the row bombs and a good part of the board goes in
+        /// one volley. Full marks count the bricks, and a long level whose bricks die a few a volley can never
+        /// reach them; the spine is what lets a careful player earn the third star.
+        /// </summary>
+        void AddFuses()
+        {
+            spine = true;
+            int first = (h % FuseSpan) / 2 + 1;
+            for (int y = first % 2; y < h; y += 2)
+                code[y, 4] = (y - first) % FuseSpan == 0 && y >= first ? CodeBombColumn : CodeBombRow;
         }
 
         /// <summary>Turns squares into bombs where their blast covers the most bricks; off-centre bombs come in mirror pairs.</summary>
@@ -310,6 +362,18 @@ public static partial class KelmorLvlMaker
             return (bestY, bestX);
         }
 
+        bool spine;
+
+        // On a spine the bricks of a row-bomb row are tough and the bombs soft, so those rows go by blasts, many
+        // at once; the column bomb holds out until several of them are on the board.
+        double SpineWeight(int y, int x)
+        {
+            if (!spine) return 1;
+            bool bombRow = code[y, 4] == CodeBombRow || code[y, 4] == CodeBombColumn;
+            if (x != 4) return bombRow ? 1.4 : 1;
+            return code[y, x] == CodeBombColumn ? 1.8 : code[y, x] == CodeBombRow ? 0.5 : 1;
+        }
+
         double[,] Weights()
         {
             var w = new double[h, W];
@@ -328,7 +392,7 @@ public static partial class KelmorLvlMaker
                         4 => 1 + 0.6 * dx / 4.0,
                         _ => 1,
                     };
-                    w[y, x] = shape * (0.75 + 0.5 * SymA(y + 7, x));
+                    w[y, x] = shape * (0.75 + 0.5 * SymA(y + 7, x)) * SpineWeight(y, x);
                 }
             }
             return w;
@@ -338,6 +402,7 @@ public static partial class KelmorLvlMaker
         /// level and a rest after it in every ten.</summary>
         double TargetLoad()
         {
+            if (!early) return KelmorLvlMaker.TargetLoad(level, dice.Unit(), tuning.LoadShift);
             double ramp = 0.45 + 0.30 * Math.Min(1.0, (level - TrianglesFrom) / 300.0) + 0.10 * Math.Min(1.0, Math.Max(0, level - 306) / 4000.0);
             double[] cycle = { 0.08, -0.12, -0.08, -0.05, -0.02, -0.06, 0.0, 0.02, 0.04, 0.06 };
             double u = ramp + cycle[level % 10] + (dice.Unit() - 0.5) * 0.06;
@@ -375,8 +440,10 @@ public static partial class KelmorLvlMaker
                 s *= 0.96;
                 Fill(lv, s);
             }
+            // The skilled-player model held the first levels' numbers down for their stars; later levels have
+            // their stars checked by the bots' play instead, as the model was far too kind to the player.
             int full = KelmorLvlData.MaxScoreFor(level, lv.NonEmpty);
-            for (int i = 0; i < 60 && SkilledScore(lv) < full && lv.Numbers.Any(n => n > 1); i++)
+            for (int i = 0; early && i < 60 && SkilledScore(lv) < full && lv.Numbers.Any(n => n > 1); i++)
             {
                 s *= 0.9;
                 Fill(lv, s);

@@ -26,7 +26,7 @@ public static partial class KelmorLvlMaker
 {
     public const int LevelCount = 9000;
     public const int Columns = 9;
-    public const double MaxLoad = 0.9;
+    public const double MaxLoad = 1.4;
     public const int SkilledHitsPerBall = 3;
 
     // The level each kind of cell first appears in.
@@ -116,10 +116,25 @@ public static partial class KelmorLvlMaker
         }
     }
 
-    public static Level Make(int level)
+    public static Level Make(int level) => Make(level, Tuning.Shipped);
+
+    /// <summary>A level made with other knobs than the shipped ones: LevelGen writes such sets to calibrate the
+    /// difficulty against play.</summary>
+    public static Level Make(int level, Tuning tuning)
     {
         level = Math.Clamp(level, 1, LevelCount);
-        return level <= Intro.Length ? MakeIntro(level) : new Builder(level).Build();
+        return level <= Intro.Length ? MakeIntro(level) : new Builder(level, tuning ?? Tuning.Shipped).Build();
+    }
+
+    /// <summary>Knobs for calibrating the generator against the bots; the shipped levels use the defaults.</summary>
+    public sealed class Tuning
+    {
+        /// <summary>Added to the target load of every level past the first ten.</summary>
+        public double LoadShift;
+        /// <summary>Rows added to the deepest pattern of every level past the first ten.</summary>
+        public int DepthShift;
+
+        public static readonly Tuning Shipped = new();
     }
 
     // The first five levels, drawn by hand: top row first, leftmost cell first; numbers 1 and 2, so a few balls
@@ -201,6 +216,37 @@ public static partial class KelmorLvlMaker
     {
         int past = Math.Clamp(level - 10, 0, 290);
         return 1.0 + 1.3 * Math.Sqrt(past / 290.0);
+    }
+
+    /// <summary>Levels up to this one are made as they first shipped, byte for byte.</summary>
+    public const int FixedUpTo = 10;
+
+    // The load each level is made to, between these levels in a straight line. Calibrated by play (LevelGen's
+    // curve says what the lowest-brick bot should win; PlayTest measures it), not derived: the load is only
+    // the careful player's yardstick, and the casual player falls behind it faster than it says.
+    static readonly (int Level, double Load)[] LoadKnots =
+    {
+        (11, 0.50), (20, 0.55), (100, 0.70), (300, 0.88), (500, 1.06), (1000, 1.02), (9000, 1.07),
+    };
+
+    // Within every ten: the tenth is a boss level, the one after it a rest, the rest climbing towards the next boss.
+    static readonly double[] LoadCycle = { 0.18, -0.15, -0.05, -0.03, -0.01, 0.0, 0.01, 0.02, 0.02, 0.01 };
+
+    /// <summary>The load a level past the first ten is made to; <paramref name="unit"/> in [0, 1) is its own
+    /// small jitter.</summary>
+    public static double TargetLoad(int level, double unit, double shift = 0)
+    {
+        double baseLoad = LoadKnots[^1].Load;
+        for (int k = 1; k < LoadKnots.Length; k++)
+        {
+            if (level > LoadKnots[k].Level) continue;
+            var (l0, v0) = LoadKnots[k - 1];
+            var (l1, v1) = LoadKnots[k];
+            baseLoad = v0 + (v1 - v0) * Math.Clamp((level - l0) / (double)(l1 - l0), 0, 1);
+            break;
+        }
+        double u = baseLoad + shift + LoadCycle[level % 10] + (unit - 0.5) * 0.06;
+        return Math.Clamp(u, 0.15, MaxLoad - 0.03);
     }
 
     static int ReleaseTurn(int row) => Math.Max(1, row - 7);
