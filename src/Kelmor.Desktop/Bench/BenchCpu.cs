@@ -1,0 +1,15 @@
+using System.Diagnostics;
+using System.Globalization;
+
+namespace Kelmor.Desktop;
+
+/// <summary>The CPU a benchmark used since a point, as a share of one core over the wall time.</summary>
+static class BenchCpu
+{
+    public static string Since(TimeSpan cpuAtStart, long wallAtStart)
+    {
+        double cpu = (Process.GetCurrentProcess().TotalProcessorTime - cpuAtStart).TotalMilliseconds;
+        double wall = (Stopwatch.GetTimestamp() - wallAtStart) * 1000.0 / Stopwatch.Frequency;
+        return string.Format(CultureInfo.InvariantCulture, " cpu={0:0.0}% wall={1:0}", wall > 0 ? 100 * cpu / wall : 0, wall);
+    }
+}
