@@ -1,4 +1,4 @@
-namespace Kelmor.Engine;
+namespace Kelmor.Engine.Audio;
 
 /// <summary>A named sound: mono 16-bit PCM at a sample rate.</summary>
 public sealed class AudioClip

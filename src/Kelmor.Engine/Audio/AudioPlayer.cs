@@ -1,4 +1,4 @@
-namespace Kelmor.Engine;
+namespace Kelmor.Engine.Audio;
 
 /// <summary>A sound source on a scene object: one main voice (Play) and any number of one-shots over it.</summary>
 public sealed class AudioPlayer : Component

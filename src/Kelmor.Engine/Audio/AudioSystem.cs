@@ -1,4 +1,4 @@
-namespace Kelmor.Engine;
+namespace Kelmor.Engine.Audio;
 
 /// <summary>The scene's audio: the backend and the clips known by name.</summary>
 public sealed class AudioSystem

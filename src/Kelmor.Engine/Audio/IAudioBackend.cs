@@ -1,4 +1,4 @@
-namespace Kelmor.Engine;
+namespace Kelmor.Engine.Audio;
 
 /// <summary>One voice of the backend: a clip playing at a volume and pitch.</summary>
 public interface IAudioVoice

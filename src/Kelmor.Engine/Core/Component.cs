@@ -1,4 +1,5 @@
 using System.Collections;
+using Kelmor.Engine.Physics;
 
 namespace Kelmor.Engine;
 

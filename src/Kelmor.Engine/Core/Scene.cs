@@ -1,3 +1,8 @@
+using Kelmor.Engine.Audio;
+using Kelmor.Engine.Physics;
+using Kelmor.Engine.Rendering;
+using Kelmor.Engine.Tweens;
+using Kelmor.Engine.UI;
 namespace Kelmor.Engine;
 
 /// <summary>

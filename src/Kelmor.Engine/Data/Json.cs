@@ -3,7 +3,7 @@ using System.Text.Json;
 using System.Text.Json.Serialization;
 using System.Text.Json.Serialization.Metadata;
 
-namespace Kelmor.Engine;
+namespace Kelmor.Engine.Data;
 
 /// <summary>
 /// JSON of an object's public fields: written compact, members in declaration order (base class first),

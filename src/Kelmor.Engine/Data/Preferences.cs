@@ -1,6 +1,6 @@
 using Microsoft.Data.Sqlite;
 
-namespace Kelmor.Engine;
+namespace Kelmor.Engine.Data;
 
 /// <summary>
 /// The preferences store: integer and string values by key, kept in one SQLite table.

@@ -1,4 +1,4 @@
-namespace Kelmor.Engine;
+namespace Kelmor.Engine.Data;
 
 /// <summary>
 /// Text resources by name from a root folder: "Lvl/mapdata3001" is Lvl/mapdata3001.txt under <see cref="Root"/>.

@@ -1,6 +1,6 @@
 using Microsoft.Xna.Framework;
 
-namespace Kelmor.Engine;
+namespace Kelmor.Engine.Physics;
 
 /// <summary>
 /// Makes its object move. A dynamic body is a ball: it collides through its object's first live

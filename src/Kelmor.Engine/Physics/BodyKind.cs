@@ -1,4 +1,4 @@
-namespace Kelmor.Engine;
+namespace Kelmor.Engine.Physics;
 
 /// <summary>
 /// Dynamic bodies (the balls) are moved by the solver; kinematic ones move their object by their velocity

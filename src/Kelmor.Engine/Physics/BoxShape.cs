@@ -1,6 +1,6 @@
 using Microsoft.Xna.Framework;
 
-namespace Kelmor.Engine;
+namespace Kelmor.Engine.Physics;
 
 /// <summary>A rectangle centred on its offset; it turns and scales with its object.</summary>
 public sealed class BoxShape : Shape

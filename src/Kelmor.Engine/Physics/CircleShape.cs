@@ -1,6 +1,6 @@
 using Microsoft.Xna.Framework;
 
-namespace Kelmor.Engine;
+namespace Kelmor.Engine.Physics;
 
 /// <summary>A circle; under a non-uniform scale it takes the larger axis scale.</summary>
 public sealed class CircleShape : Shape

@@ -1,6 +1,6 @@
 using Microsoft.Xna.Framework;
 
-namespace Kelmor.Engine;
+namespace Kelmor.Engine.Physics;
 
 /// <summary>A solid contact, told to each of the two objects about the other.</summary>
 public readonly struct Contact

@@ -1,4 +1,4 @@
-namespace Kelmor.Engine;
+namespace Kelmor.Engine.Physics;
 
 /// <summary>
 /// World-space form of a shape, in doubles so that impact times and reflections stay exact enough to keep a

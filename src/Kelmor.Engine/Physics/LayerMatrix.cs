@@ -1,4 +1,4 @@
-namespace Kelmor.Engine;
+namespace Kelmor.Engine.Physics;
 
 /// <summary>Which of the 32 layers meet. Symmetric; until set, no two layers meet.</summary>
 public sealed class LayerMatrix

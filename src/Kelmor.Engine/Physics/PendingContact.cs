@@ -1,6 +1,6 @@
 using Microsoft.Xna.Framework;
 
-namespace Kelmor.Engine;
+namespace Kelmor.Engine.Physics;
 
 /// <summary>A contact found during the step, waiting to be told once the step is over.</summary>
 internal struct PendingContact

@@ -1,6 +1,6 @@
 using Microsoft.Xna.Framework;
 
-namespace Kelmor.Engine;
+namespace Kelmor.Engine.Physics;
 
 /// <summary>A convex polygon of 3 to 8 local points, in either winding.</summary>
 public sealed class PolygonShape : Shape

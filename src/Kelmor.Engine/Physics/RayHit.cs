@@ -1,6 +1,6 @@
 using Microsoft.Xna.Framework;
 
-namespace Kelmor.Engine;
+namespace Kelmor.Engine.Physics;
 
 /// <summary>The nearest hit of a ray or circle cast.</summary>
 public struct RayHit

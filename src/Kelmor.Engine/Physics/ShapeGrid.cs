@@ -1,4 +1,4 @@
-namespace Kelmor.Engine;
+namespace Kelmor.Engine.Physics;
 
 /// <summary>
 /// A uniform grid over the field holding the shapes that do not move by themselves. Anything beyond the grid

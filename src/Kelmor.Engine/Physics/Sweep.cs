@@ -1,4 +1,4 @@
-namespace Kelmor.Engine;
+namespace Kelmor.Engine.Physics;
 
 /// <summary>
 /// The exact tests behind the solver and the queries: a moving circle against a shape, circle overlap and

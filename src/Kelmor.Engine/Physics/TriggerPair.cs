@@ -1,4 +1,4 @@
-namespace Kelmor.Engine;
+namespace Kelmor.Engine.Physics;
 
 /// <summary>Two non-moving shapes, one a trigger, found overlapping; kept until they part.</summary>
 internal struct TriggerPair

@@ -1,6 +1,6 @@
 using Microsoft.Xna.Framework;
 
-namespace Kelmor.Engine;
+namespace Kelmor.Engine.Rendering;
 
 /// <summary>An orthographic camera: half the view height in world units, centred on its object.</summary>
 public sealed class Camera : Component

@@ -1,6 +1,6 @@
 using Microsoft.Xna.Framework;
 
-namespace Kelmor.Engine;
+namespace Kelmor.Engine.Rendering;
 
 /// <summary>A polyline through two or more points, in world units (world space unless Local is set).</summary>
 public sealed class LineDrawer : Component

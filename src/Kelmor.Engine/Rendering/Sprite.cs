@@ -1,6 +1,6 @@
 using Microsoft.Xna.Framework;
 
-namespace Kelmor.Engine;
+namespace Kelmor.Engine.Rendering;
 
 /// <summary>
 /// A named picture. Its pixels come from a recipe (RGBA, row 0 at the top); the host makes the texture.

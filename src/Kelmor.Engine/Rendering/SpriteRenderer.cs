@@ -1,6 +1,6 @@
 using Microsoft.Xna.Framework;
 
-namespace Kelmor.Engine;
+namespace Kelmor.Engine.Rendering;
 
 /// <summary>Draws a sprite at its object's transform, in world units. Sorting layer first, then order.</summary>
 public sealed class SpriteRenderer : Component, IAlphaTarget

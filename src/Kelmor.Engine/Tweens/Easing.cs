@@ -1,4 +1,4 @@
-namespace Kelmor.Engine;
+namespace Kelmor.Engine.Tweens;
 
 /// <summary>Shapes of a tween's progress over its duration. QuadOut is the default.</summary>
 public enum Easing

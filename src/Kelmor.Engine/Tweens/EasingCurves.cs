@@ -1,4 +1,4 @@
-namespace Kelmor.Engine;
+namespace Kelmor.Engine.Tweens;
 
 /// <summary>The easing curves: progress in 0..1 to eased progress (the back curves overshoot).</summary>
 public static class EasingCurves

@@ -1,4 +1,4 @@
-namespace Kelmor.Engine;
+namespace Kelmor.Engine.Tweens;
 
 /// <summary>How a looping tween starts its next cycle.</summary>
 public enum LoopMode

@@ -1,4 +1,4 @@
-namespace Kelmor.Engine;
+namespace Kelmor.Engine.Tweens;
 
 /// <summary>One part of a sequence's timeline: a child tween or a callback, at a start time.</summary>
 internal struct SequenceEntry

@@ -1,4 +1,4 @@
-namespace Kelmor.Engine;
+namespace Kelmor.Engine.Tweens;
 
 /// <summary>
 /// A handle to a sequence: a timeline of tweens, waits and callbacks, built before it starts playing (the next frame).

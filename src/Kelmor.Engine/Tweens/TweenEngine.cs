@@ -1,6 +1,6 @@
 using Microsoft.Xna.Framework;
 
-namespace Kelmor.Engine;
+namespace Kelmor.Engine.Tweens;
 
 /// <summary>
 /// The scene's tweens. Builders start a tween that begins playing on the next frame; the scene advances

@@ -1,4 +1,4 @@
-namespace Kelmor.Engine;
+namespace Kelmor.Engine.Tweens;
 
 /// <summary>
 /// A handle to a tween or sequence. It goes stale when the tween ends or is killed; a stale handle does

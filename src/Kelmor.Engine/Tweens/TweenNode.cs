@@ -1,6 +1,6 @@
 using Microsoft.Xna.Framework;
 
-namespace Kelmor.Engine;
+namespace Kelmor.Engine.Tweens;
 
 /// <summary>
 /// The pooled state of one tween or sequence. Handles point at a node together with its version;
@@ -159,21 +159,21 @@ internal sealed class TweenNode
             case TweenProperty.Position: Transform.Position = v; break;
             case TweenProperty.LocalPosition: Transform.LocalPosition = v; break;
             case TweenProperty.LocalX:
-                {
-                    var lp = Transform.LocalPosition;
-                    lp.X = v.X;
-                    Transform.LocalPosition = lp;
-                    break;
-                }
+            {
+                var lp = Transform.LocalPosition;
+                lp.X = v.X;
+                Transform.LocalPosition = lp;
+                break;
+            }
             case TweenProperty.LocalScale: Transform.LocalScale = v; break;
             case TweenProperty.RotateBy:
-                {
-                    // Only the change since the last step is added, so turns on the same object add up.
-                    Vector3 want = To * p;
-                    Transform.LocalEuler += want - Applied;
-                    Applied = want;
-                    break;
-                }
+            {
+                // Only the change since the last step is added, so turns on the same object add up.
+                Vector3 want = To * p;
+                Transform.LocalEuler += want - Applied;
+                Applied = want;
+                break;
+            }
             case TweenProperty.Alpha: AlphaTarget.Alpha = v.X; break;
             case TweenProperty.Fill: FillTarget.FillAmount = v.X; break;
             case TweenProperty.Float:

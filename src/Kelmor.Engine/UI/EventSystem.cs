@@ -1,6 +1,6 @@
 using Microsoft.Xna.Framework;
 
-namespace Kelmor.Engine;
+namespace Kelmor.Engine.UI;
 
 /// <summary>
 /// The scene's UI: its canvases, the pointer events sent to the UI objects under the pointer, and the selection.

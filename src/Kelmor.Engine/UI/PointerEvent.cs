@@ -1,6 +1,7 @@
 using Microsoft.Xna.Framework;
+using Kelmor.Engine.Rendering;
 
-namespace Kelmor.Engine;
+namespace Kelmor.Engine.UI;
 
 /// <summary>
 /// One pointer as the event system sees it. The same instance is handed out for every event of a pointer and

@@ -1,6 +1,6 @@
 using Microsoft.Xna.Framework;
 
-namespace Kelmor.Engine;
+namespace Kelmor.Engine.UI;
 
 /// <summary>A 2D affine map: p' = (A·x + C·y + X, B·x + D·y + Y).</summary>
 public readonly struct UIAffine

@@ -1,6 +1,6 @@
 using Microsoft.Xna.Framework;
 
-namespace Kelmor.Engine;
+namespace Kelmor.Engine.UI;
 
 /// <summary>An axis-aligned box, y up (canvas or rectangle-local units).</summary>
 public struct UIBounds

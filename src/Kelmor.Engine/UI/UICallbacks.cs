@@ -1,4 +1,4 @@
-namespace Kelmor.Engine;
+namespace Kelmor.Engine.UI;
 
 /// <summary>A list of listeners of a control's event. A throwing listener is logged and the others still run.</summary>
 public sealed class UICallbacks

@@ -1,6 +1,6 @@
 using Microsoft.Xna.Framework;
 
-namespace Kelmor.Engine;
+namespace Kelmor.Engine.UI;
 
 /// <summary>
 /// A screen-space canvas drawn over the world. Canvas space: origin at the window's centre, y up, in canvas

@@ -1,6 +1,6 @@
 using Microsoft.Xna.Framework;
 
-namespace Kelmor.Engine;
+namespace Kelmor.Engine.UI;
 
 /// <summary>One graphic as the canvas walk met it: with the alpha and clip of the groups and masks above it.</summary>
 public struct UIDrawItem

@@ -1,4 +1,4 @@
-namespace Kelmor.Engine;
+namespace Kelmor.Engine.UI;
 
 /// <summary>The data of a UI event that is not about a pointer (selection).</summary>
 public class UIEvent

@@ -1,4 +1,4 @@
-namespace Kelmor.Engine;
+namespace Kelmor.Engine.UI;
 
 /// <summary>
 /// Takes every pointer, drag and selection event aimed at its object, so none of them reaches the object's

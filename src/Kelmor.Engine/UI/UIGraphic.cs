@@ -1,6 +1,6 @@
 using Microsoft.Xna.Framework;
 
-namespace Kelmor.Engine;
+namespace Kelmor.Engine.UI;
 
 /// <summary>Something drawn on a canvas inside its object's UIRect: a colour and whether it catches the pointer.</summary>
 public abstract class UIGraphic : Component, IAlphaTarget

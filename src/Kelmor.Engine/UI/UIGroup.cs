@@ -1,4 +1,4 @@
-namespace Kelmor.Engine;
+namespace Kelmor.Engine.UI;
 
 /// <summary>
 /// A switch over a subtree: Alpha multiplies everything drawn in it (its own object included);

@@ -1,6 +1,7 @@
 using Microsoft.Xna.Framework;
+using Kelmor.Engine.Rendering;
 
-namespace Kelmor.Engine;
+namespace Kelmor.Engine.UI;
 
 public enum UIImageKind { Simple, Sliced, Filled }
 

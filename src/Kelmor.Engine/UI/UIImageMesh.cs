@@ -1,6 +1,7 @@
 using Microsoft.Xna.Framework;
+using Kelmor.Engine.Rendering;
 
-namespace Kelmor.Engine;
+namespace Kelmor.Engine.UI;
 
 /// <summary>
 /// The triangles of an image in its rectangle's local space, three vertices each, for the renderer: map the

@@ -1,4 +1,4 @@
-namespace Kelmor.Engine;
+namespace Kelmor.Engine.UI;
 
 /// <summary>Runs the size fitters and stack layouts of a subtree at once, the deepest first.</summary>
 public static class UILayout

@@ -1,4 +1,4 @@
-namespace Kelmor.Engine;
+namespace Kelmor.Engine.UI;
 
 /// <summary>A row of a recycling list: which template it came from, the index it shows, and a flag for its owner.</summary>
 public sealed class UIListRow : Component

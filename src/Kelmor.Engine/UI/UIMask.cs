@@ -1,4 +1,4 @@
-namespace Kelmor.Engine;
+namespace Kelmor.Engine.UI;
 
 /// <summary>
 /// Clips the children of its object to its rectangle, for drawing and for hit tests. A rotated rectangle clips

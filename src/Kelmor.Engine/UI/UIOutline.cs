@@ -1,6 +1,6 @@
 using Microsoft.Xna.Framework;
 
-namespace Kelmor.Engine;
+namespace Kelmor.Engine.UI;
 
 /// <summary>
 /// An outline behind the graphic of its object: the renderer draws the graphic in this colour four more times,

@@ -1,4 +1,4 @@
-namespace Kelmor.Engine;
+namespace Kelmor.Engine.UI;
 
 /// <summary>A button: a click on it while interactable runs the Click listeners.</summary>
 public class UIPushButton : UIControl, IClickReceiver

@@ -1,4 +1,4 @@
-namespace Kelmor.Engine;
+namespace Kelmor.Engine.UI;
 
 // What a component implements to receive UI events. The event system sends each event to the first object up
 // the hierarchy from the hit that has a live component taking it, and there to every such component.

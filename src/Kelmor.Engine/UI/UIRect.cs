@@ -1,6 +1,7 @@
 using Microsoft.Xna.Framework;
+using Kelmor.Engine.Rendering;
 
-namespace Kelmor.Engine;
+namespace Kelmor.Engine.UI;
 
 /// <summary>
 /// The rectangle of a UI object, in canvas units with y up.

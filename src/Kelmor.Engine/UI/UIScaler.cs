@@ -1,6 +1,6 @@
 using Microsoft.Xna.Framework;
 
-namespace Kelmor.Engine;
+namespace Kelmor.Engine.UI;
 
 /// <summary>
 /// Scales its canvas with the window. With Match 0 the canvas is ReferenceResolution.X units wide, with Match 1

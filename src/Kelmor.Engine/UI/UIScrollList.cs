@@ -1,6 +1,6 @@
 using Microsoft.Xna.Framework;
 
-namespace Kelmor.Engine;
+namespace Kelmor.Engine.UI;
 
 /// <summary>
 /// A vertical scroll view over ItemCount rows of equal height, of which only the rows on screen exist: rows that

@@ -1,4 +1,4 @@
-namespace Kelmor.Engine;
+namespace Kelmor.Engine.UI;
 
 public enum UIFitMode { Unconstrained, Preferred }
 

@@ -1,6 +1,6 @@
 using Microsoft.Xna.Framework;
 
-namespace Kelmor.Engine;
+namespace Kelmor.Engine.UI;
 
 /// <summary>
 /// Walks the canvases in drawing order (see UICanvas) and lists every live graphic with its group alpha and

@@ -156,7 +156,12 @@ public static class SpriteNames
     /// </summary>
     public static string WheelSegmentIcon(int index) => index switch
     {
-        0 => CoinsFew, 1 => PowerUp(1), 2 => CoinsMany, 3 => PowerUp(3), 4 => CoinsSome, _ => PowerUp(2),
+        0 => CoinsFew,
+        1 => PowerUp(1),
+        2 => CoinsMany,
+        3 => PowerUp(3),
+        4 => CoinsSome,
+        _ => PowerUp(2),
     };
 
     /// <summary>The coin pile shown on sign-in day tile 0..6: bigger piles for later days.</summary>

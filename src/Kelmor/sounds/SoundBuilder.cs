@@ -103,23 +103,23 @@ public sealed class SoundBuilder
         {
             case Wave.Sine: return MathF.Sin(p);
             case Wave.Triangle:
-                {
-                    float v = 0f;
-                    for (int k = 1, sgn = 1; k <= 9; k += 2, sgn = -sgn) v += sgn * MathF.Sin(k * p) / (k * k);
-                    return v * 0.81f;
-                }
+            {
+                float v = 0f;
+                for (int k = 1, sgn = 1; k <= 9; k += 2, sgn = -sgn) v += sgn * MathF.Sin(k * p) / (k * k);
+                return v * 0.81f;
+            }
             case Wave.Square:
-                {
-                    float v = 0f;
-                    for (int k = 1; k <= 9 && k * f < 16000f; k += 2) v += MathF.Sin(k * p) / k;
-                    return v * 0.9f;
-                }
+            {
+                float v = 0f;
+                for (int k = 1; k <= 9 && k * f < 16000f; k += 2) v += MathF.Sin(k * p) / k;
+                return v * 0.9f;
+            }
             default:
-                {
-                    float v = 0f;
-                    for (int k = 1; k <= 8 && k * f < 16000f; k++) v += MathF.Sin(k * p) / k;
-                    return v * 0.6f;
-                }
+            {
+                float v = 0f;
+                for (int k = 1; k <= 8 && k * f < 16000f; k++) v += MathF.Sin(k * p) / k;
+                return v * 0.6f;
+            }
         }
     }
 

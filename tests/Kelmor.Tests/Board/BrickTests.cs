@@ -72,8 +72,14 @@ public class BrickTests
         item.SetColor();
         var expected = look switch
         {
-            "red" => item.red, "blue" => item.blue, "green" => item.green, "purple" => item.purple,
-            "orange" => item.orange, "pink" => item.pink, "lightYellow" => item.lightYellow, "yellow" => item.yellow,
+            "red" => item.red,
+            "blue" => item.blue,
+            "green" => item.green,
+            "purple" => item.purple,
+            "orange" => item.orange,
+            "pink" => item.pink,
+            "lightYellow" => item.lightYellow,
+            "yellow" => item.yellow,
             _ => before,
         };
         Assert.Same(expected, item.sprite.Sprite);

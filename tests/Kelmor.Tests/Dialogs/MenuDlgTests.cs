@@ -140,7 +140,7 @@ public class MenuDlgTests
         Assert.True(peak > 1.02f, $"peak {peak}");
         rig.StepSeconds(0.2f);
         Assert.Equal(1f, t.LocalScale.X, 3);
-        Assert.Equal(menu.targetGrayAlpha, menu.Root.GetComponent<Kelmor.Engine.UIImage>().Alpha, 2);
+        Assert.Equal(menu.targetGrayAlpha, menu.Root.GetComponent<Kelmor.Engine.UI.UIImage>().Alpha, 2);
         Assert.Equal(0f, rig.TimeScale);
     }
 }

@@ -20,7 +20,10 @@ public class WheelTests
 
     static KelmorFuncItem Func(GameHarness h, int mold) => (mold switch
     {
-        1 => h.Table.btnFunc1, 2 => h.Table.btnFunc2, 3 => h.Table.btnFunc3, _ => h.Table.btnFunc4,
+        1 => h.Table.btnFunc1,
+        2 => h.Table.btnFunc2,
+        3 => h.Table.btnFunc3,
+        _ => h.Table.btnFunc4,
     }).GetComponent<KelmorFuncItem>();
 
     static int FlyingCoins(GameHarness h)

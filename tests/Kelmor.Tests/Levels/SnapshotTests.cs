@@ -130,8 +130,8 @@ public class SnapshotTests : LevelFixture
     public void The_snapshot_is_off_the_disk_before_it_is_used()
     {
         string dir = Path.Combine(Root, "data");
-        var before = Engine.Preferences.Shared;
-        var file = Engine.Preferences.Open(Path.Combine(dir, "kelmor.db"));
+        var before = Preferences.Shared;
+        var file = Preferences.Open(Path.Combine(dir, "kelmor.db"));
         try
         {
             Data.OnPlayStart(false);
@@ -140,13 +140,13 @@ public class SnapshotTests : LevelFixture
             Data.OnPlayStart(true);
             Assert.Equal(130, Data.score);
             // A crash now must not bring the snapshot back at the next launch.
-            using var peek = Engine.Preferences.OpenFile(Path.Combine(dir, "kelmor.db"));
+            using var peek = Preferences.OpenFile(Path.Combine(dir, "kelmor.db"));
             Assert.False(peek.HasKey("KelmorSaveLvl"));
         }
         finally
         {
             file.Dispose();
-            Engine.Preferences.Shared = before;
+            Preferences.Shared = before;
         }
     }
 }

@@ -72,19 +72,19 @@ public class StorageKelmorTests : FreshStore
     {
         string dir = Path.Combine(Path.GetTempPath(), "kelmor-clear-" + Guid.NewGuid().ToString("N"));
         string path = Path.Combine(dir, "kelmor.db");
-        var file = Engine.Preferences.Open(path);
+        var file = Preferences.Open(path);
         try
         {
             StorageKelmor.SetCacheLvl("{\"level\":4}");
             // A level lost after a pause: a kill now must not resume it at the next launch.
             StorageKelmor.ClearCacheLvl();
-            using var peek = Engine.Preferences.OpenFile(path);
+            using var peek = Preferences.OpenFile(path);
             Assert.False(peek.HasKey("KelmorSaveLvl"));
         }
         finally
         {
             file.Dispose();
-            Engine.Preferences.Shared = Store;
+            Preferences.Shared = Store;
             try { Directory.Delete(dir, true); } catch { }
         }
     }
