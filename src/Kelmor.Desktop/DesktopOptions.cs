@@ -30,7 +30,8 @@ public sealed class DesktopOptions
         "  --bench-level L         benchmark: level L, one volley at --bench-aim DEG (default 60); prints frame times\n" +
         "  --bench-idle            benchmark: the first screen left alone; prints the CPU used\n" +
         "  --bench-empty           benchmark: an empty window that clears, blits and presents, as the yardstick\n" +
-        "  --bench-compare         runs the empty window and the game benchmarks side by side and prints ratios\n" +
+        "  --bench-unfocused       benchmark: with --bench-idle, as if the window had lost focus\n" +
+        "  --bench-compare         runs the empty window beside the benchmark asked (or all of them) and prints ratios\n" +
         "  --help                  this text";
 
     public const int DefaultScreenshotFrames = 30;
@@ -114,7 +115,7 @@ public sealed class DesktopOptions
             }
         }
         if (o.ScreenshotFile != null && !framesGiven) o.Frames = DefaultScreenshotFrames;
-        if (o.Bench != null && !framesGiven) o.Frames = o.Bench.Idle ? 600 : BenchOptions.DefaultFrames;
+        if (o.Bench != null && !framesGiven) o.Frames = BenchOptions.DefaultFrames;
         return o;
     }
 

@@ -340,6 +340,7 @@ sealed class KelmorGame : Game
         {
             FirstFrameAt = sinceStart.Elapsed;
             Log.Debug($"First frame drawn {FirstFrameAt.TotalMilliseconds:0} ms after start");
+            if (times != null) benchFirst = BenchCpu.SinceLaunch();
         }
         base.Draw(gameTime);
 
@@ -368,12 +369,13 @@ sealed class KelmorGame : Game
         if (framesDrawn >= warm + options.Frames && !exiting)
         {
             string what = options.Bench.Balls is int n ? $"balls={n}" : options.Bench.Level is int l ? $"level={l}" : "idle";
-            Console.WriteLine(times.Report($"game {what} size={BackBufferWidth}x{BackBufferHeight} objects={benchPeak}") + BenchCpu.Since(benchCpu, benchWall));
+            Console.WriteLine(times.Report($"game {what} size={BackBufferWidth}x{BackBufferHeight} objects={benchPeak}") + BenchCpu.Since(benchCpu, benchWall) + $" first={benchFirst:0}");
             Exit();
         }
     }
 
     int benchPeak;
+    double benchFirst;
 
     bool SaveScreenshot(string file)
     {

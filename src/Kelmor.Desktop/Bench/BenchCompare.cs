@@ -4,39 +4,68 @@ using System.Globalization;
 namespace Kelmor.Desktop;
 
 /// <summary>
-/// `--bench-compare`: runs the empty window and the game's benchmark as child processes of this build, twice each
-/// in turn, on the same display and at the same size, and prints their lines and the ratios of their medians.
+/// `--bench-compare`: runs the empty window and the game's benchmark as child processes of this build, in turn,
+/// on the same display and at the same size, and prints their lines and the ratios of their medians. Given one
+/// benchmark it compares that; given none it runs the whole set, one row per figure we track.
 /// </summary>
 static class BenchCompare
 {
     const int Rounds = 2;
 
+    sealed record Row(string Name, string[] Game, string[] Keys);
+
+    static readonly Row[] Suite =
+    {
+        new("window frame, 0 balls", new[] { "--bench-balls", "0" }, new[] { "frame", "worst" }),
+        new("2000 balls at 720x1280", new[] { "--bench-balls", "2000", "--windowed", "720x1280" }, new[] { "frame", "budget", "worst" }),
+        new("5000 balls at 720x1280", new[] { "--bench-balls", "5000", "--windowed", "720x1280" }, new[] { "frame", "budget", "worst" }),
+        new("level 30 volley", new[] { "--bench-level", "30" }, new[] { "frame", "worst" }),
+        new("idle first screen", new[] { "--bench-idle" }, new[] { "cpu", "first" }),
+        new("idle, unfocused", new[] { "--bench-idle", "--bench-unfocused" }, new[] { "cpu" }),
+    };
+
     public static int Run(IReadOnlyList<string> args)
     {
         var passOn = args.Where(a => a != "--bench-compare").ToList();
+        bool hasMode = passOn.Any(a => a is "--bench-balls" or "--bench-level" or "--bench-idle");
+        var rows = hasMode ? new[] { new Row("asked", Array.Empty<string>(), new[] { "frame", "budget", "worst", "cpu", "first" }) } : Suite;
+        foreach (var row in rows) RunRow(row, passOn);
+        return 0;
+    }
+
+    static void RunRow(Row row, List<string> common)
+    {
+        var game = new List<string>(common);
+        game.AddRange(row.Game);
         var empty = new List<string> { "--bench-empty" };
         // The yardstick gets the size, the frame count and the pace of the game's run, nothing of its scene.
-        for (int i = 0; i < passOn.Count; i++)
+        for (int i = 0; i < game.Count; i++)
         {
-            if (passOn[i] is "--windowed" or "--frames" && i + 1 < passOn.Count) { empty.Add(passOn[i]); empty.Add(passOn[i + 1]); }
-            if (passOn[i] is "--bench-idle" or "--bench-unfocused") empty.Add(passOn[i]);
+            if (game[i] is "--windowed" or "--frames" && i + 1 < game.Count) { empty.Add(game[i]); empty.Add(game[i + 1]); }
+            if (game[i] is "--bench-idle") empty.Add(game[i]);
         }
-        if (!passOn.Contains("--data-dir")) { passOn.Add("--data-dir"); passOn.Add(Directory.CreateTempSubdirectory("kelmor-bench-").FullName); }
+        if (!game.Contains("--data-dir")) { game.Add("--data-dir"); game.Add(Directory.CreateTempSubdirectory("kelmor-bench-").FullName); }
 
+        Console.WriteLine($"== {row.Name}");
         var emptyRuns = new List<Dictionary<string, double>>();
         var gameRuns = new List<Dictionary<string, double>>();
         for (int r = 0; r < Rounds; r++)
         {
             emptyRuns.Add(RunChild(empty));
-            gameRuns.Add(RunChild(passOn));
+            gameRuns.Add(RunChild(game));
         }
         var inv = CultureInfo.InvariantCulture;
-        foreach (var key in new[] { "frame", "worst", "cpu" })
+        foreach (var key in row.Keys)
         {
+            if (key == "budget")
+            {
+                double f = Median(gameRuns, "frame");
+                Console.WriteLine(string.Format(inv, "ratio budget: game frame {0:0.000} / {1:0.000} ms = {2:0.00}x", f, FrameTimes.Budget, f / FrameTimes.Budget));
+                continue;
+            }
             double e = Median(emptyRuns, key), g = Median(gameRuns, key);
             if (e > 0) Console.WriteLine(string.Format(inv, "ratio {0}: game {1:0.000} / empty {2:0.000} = {3:0.00}x", key, g, e, g / e));
         }
-        return 0;
     }
 
     static double Median(List<Dictionary<string, double>> runs, string key)

@@ -3,7 +3,7 @@ namespace Kelmor.Desktop;
 /// <summary>Which window benchmark the command line asked for.</summary>
 public sealed class BenchOptions
 {
-    public const int DefaultFrames = 600;
+    public const int DefaultFrames = 300;
 
     /// <summary>Balls kept in flight on level 9000 (null: not this benchmark).</summary>
     public int? Balls;

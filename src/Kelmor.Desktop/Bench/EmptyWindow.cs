@@ -17,6 +17,7 @@ sealed class EmptyWindow : Game
     RenderTarget2D target;
     SpriteBatch blit;
     int frames;
+    double firstFrame;
     TimeSpan cpuAtStart;
     long wallAtStart;
 
@@ -62,7 +63,7 @@ sealed class EmptyWindow : Game
         times.Mark(FrameTimes.Phase.Submit);
         base.Draw(gameTime);
         frames++;
-        if (frames == 1) Console.WriteLine($"First frame drawn {sinceStart.ElapsedMilliseconds} ms after start");
+        if (frames == 1) firstFrame = BenchCpu.SinceLaunch();
     }
 
     protected override void EndDraw()
@@ -73,7 +74,7 @@ sealed class EmptyWindow : Game
         if (frames == WarmUp) { times.Recording = true; cpuAtStart = Process.GetCurrentProcess().TotalProcessorTime; wallAtStart = Stopwatch.GetTimestamp(); }
         if (frames >= WarmUp + options.Frames)
         {
-            Console.WriteLine(times.Report("empty") + BenchCpu.Since(cpuAtStart, wallAtStart));
+            Console.WriteLine(times.Report("empty") + BenchCpu.Since(cpuAtStart, wallAtStart) + $" first={firstFrame:0}");
             Exit();
         }
     }
