@@ -13,7 +13,11 @@ public sealed class DesktopOptions
     public int Frames;
     public int? WindowWidth, WindowHeight;
     public AdsMode Ads = AdsMode.Interactive;
-    public bool ShowHelp;
+    public bool ShowHelp, ShowVersion;
+    /// <summary>Echo the debug lines to the terminal too (else it shows warnings and errors only).</summary>
+    public bool Verbose;
+    /// <summary>Write the icon files into this folder and quit (the release script's step).</summary>
+    public string WriteIconsDir;
 
     public const string Usage =
         "Usage: Kelmor.Desktop [options]\n" +
@@ -24,6 +28,9 @@ public sealed class DesktopOptions
         "  --frames N              draw N frames, then quit (default with --screenshot: 30)\n" +
         "  --windowed WxH          window size in pixels, e.g. 540x960\n" +
         "  --ads MODE              interactive (default), reward, close or nofill\n" +
+        "  --verbose               show the log's debug lines in the terminal too\n" +
+        "  --version               print the version and quit\n" +
+        "  --write-icons DIR       write the icon files (PNG 16-256, .ico, .icns) into DIR and quit\n" +
         "  --help                  this text";
 
     public const int DefaultScreenshotFrames = 30;
@@ -51,6 +58,10 @@ public sealed class DesktopOptions
             switch (name)
             {
                 case "--help": case "-h": case "-?": o.ShowHelp = true; break;
+                case "--version": o.ShowVersion = true; break;
+                case "--verbose": case "-v": o.Verbose = true; break;
+                case "--write-icons":
+                    o.WriteIconsDir = NonEmpty(name, Value()); break;
                 case "--data-dir":
                     o.DataDir = NonEmpty(name, Value()); break;
                 case "--font":
