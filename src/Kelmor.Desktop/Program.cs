@@ -33,6 +33,13 @@ namespace Kelmor.Desktop
             Log.ConsoleLevel = options.Verbose ? Log.Level.Debug : Log.Level.Warning;
             if (options.WriteIconsDir != null) return WriteIcons(options.WriteIconsDir);
             WindowIdentity.PrepareClass();
+            if (options.Bench is { Compare: true }) return BenchCompare.Run(args);
+            if (options.Bench is { Empty: true })
+            {
+                using var empty = new EmptyWindow(options, sinceStart);
+                empty.Run();
+                return Ok;
+            }
             SceneHost.Options = options;
             DesktopSdk.Register(options);
             // Pictures and sounds are drawn and synthesised while the window opens; the scene waits for them.
