@@ -31,12 +31,22 @@ public class BallControll : Component
     /// <summary>The count shown beside the landing point.</summary>
     public static int ballEndShow;
     /// <summary>Landing point of the current turn, where the next volley starts.</summary>
-    public static Vector2 posEnd;
+    public static Vector2 posEnd = new(0, LandingY);
     /// <summary>Speed multiplier for balls launched from now on.</summary>
     public static int duplicate = 1;
     /// <summary>The volley in flight; each ball keeps the one it was launched in, so a late ball of an old
     /// volley never counts toward the next.</summary>
     public static int volley;
+
+    /// <summary>No listener, no ball back, a landing in the middle and normal speed, as a fresh process has them.</summary>
+    internal static void ResetStatics()
+    {
+        eventEndTurn = null;
+        direction = Vector2.Zero;
+        ballEnd = ballEndShow = 0;
+        posEnd = new Vector2(0, LandingY);
+        duplicate = 1;
+    }
 
     public KelmorPlayer player;
     public Body rgb;
