@@ -19,4 +19,10 @@ if (args.Length > 0 && args[0] == "--alloc-probe")
     AllocationProbe.Run();
     return;
 }
+// `--ratios [rounds]` prints the solver and frame ratios, both sides measured in one run.
+if (args.Length > 0 && args[0] == "--ratios")
+{
+    SideBySide.Run(args.Length > 1 ? int.Parse(args[1]) : 40);
+    return;
+}
 BenchmarkSwitcher.FromAssembly(typeof(PhysicsStepBench).Assembly).Run(args);

@@ -25,6 +25,9 @@ public sealed class LayerMatrix
         return masks[layer];
     }
 
+    /// <summary>As <see cref="MaskOf"/> for a layer already known to be valid (a scene object's).</summary>
+    internal uint MaskOfUnchecked(int layer) => masks[layer & 31];
+
     public void Clear() => Array.Clear(masks);
 
     static void Check(int layer)
