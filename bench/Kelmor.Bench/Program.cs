@@ -25,4 +25,11 @@ if (args.Length > 0 && args[0] == "--ratios")
     SideBySide.Run(args.Length > 1 ? int.Parse(args[1]) : 40);
     return;
 }
+// `--solver-loop N SPEED STEPS` only steps our solver, for a profiler to watch.
+if (args.Length > 3 && args[0] == "--solver-loop")
+{
+    var (scene, _) = PhysicsStepBench.BuildKelmor(int.Parse(args[1]), float.Parse(args[2]));
+    for (int i = 0, n = int.Parse(args[3]); i < n; i++) { scene.Physics.Step(1f / 60); scene.Physics.DispatchContacts(); }
+    return;
+}
 BenchmarkSwitcher.FromAssembly(typeof(PhysicsStepBench).Assembly).Run(args);

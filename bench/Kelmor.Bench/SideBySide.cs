@@ -52,7 +52,9 @@ static class SideBySide
     /// <summary>Median microseconds per call of each side over <paramref name="rounds"/> alternating rounds.</summary>
     static (double A, double B) Interleave(Action a, Action b, int rounds, int perRound)
     {
-        for (int i = 0; i < perRound * 2; i++) { a(); b(); }
+        // Long enough for the runtime to have compiled both sides at full optimisation.
+        var warm = Stopwatch.StartNew();
+        while (warm.ElapsedMilliseconds < 1500) { a(); b(); }
         var ta = new List<double>();
         var tb = new List<double>();
         var sw = new Stopwatch();

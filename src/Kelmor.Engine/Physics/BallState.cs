@@ -19,6 +19,11 @@ internal struct BallState
     public Transform Tr;
     public CircleShape Circle;
     public SceneObject Object;
+    /// <summary>The layers it meets, while <see cref="PhysicsWorld"/> knows of no layer change.</summary>
+    public uint Meet;
+    /// <summary>Its circle's world radius and centre offset, and whether the circle is a trigger.</summary>
+    public double R, OffX, OffY;
+    public bool Ghost, HasCircle, ShapeStale;
 
     public bool IsInside(Shape s)
     {

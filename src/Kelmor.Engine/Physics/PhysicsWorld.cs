@@ -15,6 +15,11 @@ public sealed class PhysicsWorld
     readonly List<Shape> shapes = new();
     readonly List<Body> bodies = new();
     Shape[] fixedShapes = new Shape[64];
+    // The fixed shapes' world forms, packed in fixed-index order for the solver.
+    PackedShape[] packed = new PackedShape[64];
+    PackedEdge[] packedEdges = new PackedEdge[64 * Geometry.MaxVertices];
+    uint[] fixedBits = new uint[64];
+    bool repackAll;
     int fixedCount;
     // The balls' state, packed; slot i belongs to ballSlots[i].Body (null for a ball gone since the last sync).
     BallState[] ballSlots = new BallState[64];
@@ -23,6 +28,9 @@ public sealed class PhysicsWorld
     bool membershipDirty, gridDirty, solidsChanged, pairsDirty;
     // The balls' circles take their world form from the packed state only when a query needs it.
     bool ballShapesStale;
+    // The balls' cached layer masks and circle forms are refreshed when one of these says so.
+    bool ballCachesDirty;
+    int seenLayersVersion = -1;
 
     readonly List<Shape> changed = new();
     readonly List<PendingContact> pending = new(256);
@@ -111,6 +119,23 @@ public sealed class PhysicsWorld
 
     internal ref BallState BallAt(int slot) => ref ballSlots[slot];
 
+    internal void BallShapesChanged() => ballCachesDirty = true;
+
+    internal void LayerChanged() => ballCachesDirty = true;
+
+    void RefreshBallCaches()
+    {
+        ballCachesDirty = false;
+        seenLayersVersion = Layers.Version;
+        for (int i = 0; i < ballCount; i++)
+        {
+            ref var b = ref ballSlots[i];
+            if (b.Body == null) continue;
+            b.Meet = Layers.MaskOfUnchecked(b.Object.Layer);
+            if (b.Circle != null && b.Circle.GeometryDirty) b.ShapeStale = true;
+        }
+    }
+
     static Body LiveBodyOf(SceneObject o)
     {
         var comps = o.Components;
@@ -136,7 +161,13 @@ public sealed class PhysicsWorld
                 continue;
             }
             if (s.WasBallShape) { s.WasBallShape = false; s.GeometryDirty = true; }
-            if (fixedCount == fixedShapes.Length) Array.Resize(ref fixedShapes, fixedCount * 2);
+            if (fixedCount == fixedShapes.Length)
+            {
+                Array.Resize(ref fixedShapes, fixedCount * 2);
+                Array.Resize(ref packed, fixedCount * 2);
+                Array.Resize(ref packedEdges, fixedCount * 2 * Geometry.MaxVertices);
+                Array.Resize(ref fixedBits, fixedCount * 2);
+            }
             s.FixedIndex = fixedCount;
             fixedShapes[fixedCount++] = s;
         }
@@ -155,9 +186,13 @@ public sealed class PhysicsWorld
             ref var slot = ref ballSlots[ballCount];
             slot = b.TakeOwn();
             slot.Body = b; slot.Object = b.Object; slot.Tr = b.Object.Transform; slot.Circle = b.Circle;
+            slot.HasCircle = b.Circle != null && b.Circle.InWorld;
+            slot.ShapeStale = true;
             b.World = this; b.Slot = ballCount++;
         }
         gridDirty = true;
+        repackAll = true;
+        ballCachesDirty = true;
     }
 
     /// <summary>Brings the fixed shapes' world forms and the grid up to date with their transforms.</summary>
@@ -170,14 +205,23 @@ public sealed class PhysicsWorld
             var o = s.Object;
             s.Layer = o.Layer;
             s.LayerBit = 1u << s.Layer;
+            fixedBits[i] = s.LayerBit;
             int v = o.Transform.Version;
-            if (v == s.SeenVersion && !s.GeometryDirty) continue;
+            if (v == s.SeenVersion && !s.GeometryDirty)
+            {
+                if (repackAll) packed[i].CopyFrom(s.Geo, packedEdges, i * Geometry.MaxVertices);
+                packed[i].Solid = !s.IsTrigger;
+                continue;
+            }
             s.SeenVersion = v;
             s.Rebuild();
+            packed[i].CopyFrom(s.Geo, packedEdges, i * Geometry.MaxVertices);
+            packed[i].Solid = !s.IsTrigger;
             gridDirty = true;
             if (!s.IsTrigger) solidsChanged = true;
             if (!s.Changed) { s.Changed = true; changed.Add(s); }
         }
+        repackAll = false;
         if (gridDirty)
         {
             grid.Build(fixedShapes, fixedCount);
@@ -196,6 +240,7 @@ public sealed class PhysicsWorld
         {
             MoveKinematic(dt);
             Sync();
+            if (ballCachesDirty || seenLayersVersion != Layers.Version) RefreshBallCaches();
             for (int i = 0; i < ballCount; i++) StepBall(ref ballSlots[i], dt);
             solidsChanged = false;
             OverlapPass();
@@ -227,25 +272,34 @@ public sealed class PhysicsWorld
         bool teleported = TakeOutsideMove(ref b, tr);
 
         var circle = b.Circle;
-        uint meet = Layers.MaskOfUnchecked(b.Object.Layer);
-        if (circle == null || !circle.InWorld || meet == 0)
+        uint meet = b.Meet;
+        if (!b.HasCircle || meet == 0)
         {
             DriftWithoutContacts(ref b, tr, circle, dt, teleported);
             return;
         }
 
-        if (teleported || circle.GeometryDirty) circle.Rebuild();
-        double r = circle.Geo.Radius;
-        double cx = b.Px + circle.OffsetX, cy = b.Py + circle.OffsetY;
-        bool ghost = circle.IsTrigger;
+        if (teleported || b.ShapeStale) TakeCircleForm(ref b, circle);
+        double r = b.R;
+        double cx = b.Px + b.OffX, cy = b.Py + b.OffY;
+        bool ghost = b.Ghost;
         bool moved = false;
         if ((teleported || solidsChanged) && !ghost) moved |= PushOut(ref cx, ref cy, r, meet);
         moved |= Travel(ref b, circle, ref cx, ref cy, r, meet, ghost, dt);
 
-        b.Px = cx - circle.OffsetX; b.Py = cy - circle.OffsetY;
+        b.Px = cx - b.OffX; b.Py = cy - b.OffY;
         ballShapesStale = true;
         if (moved) WriteBack(ref b, tr, circle);
         else b.SeenVersion = tr.Version;
+    }
+
+    static void TakeCircleForm(ref BallState b, CircleShape circle)
+    {
+        circle.Rebuild();
+        b.R = circle.Geo.Radius;
+        b.OffX = circle.OffsetX; b.OffY = circle.OffsetY;
+        b.Ghost = circle.IsTrigger;
+        b.ShapeStale = false;
     }
 
     /// <summary>A transform moved by someone else since the last step is where the ball now is.</summary>
@@ -262,9 +316,9 @@ public sealed class PhysicsWorld
     {
         bool moved = false;
         if (b.SpeedRef > 0) { b.Px += b.Vx * dt; b.Py += b.Vy * dt; moved = true; }
-        if (circle != null && circle.InWorld)
+        if (b.HasCircle)
         {
-            if (teleported || circle.GeometryDirty) circle.Rebuild();
+            if (teleported || b.ShapeStale) TakeCircleForm(ref b, circle);
             ballShapesStale = true;
         }
         if (moved) WriteBack(ref b, tr, circle);
@@ -311,35 +365,32 @@ public sealed class PhysicsWorld
     /// <summary>Fills the candidates with the shapes on a layer the ball meets whose cells touch the box.</summary>
     int MeetingCandidates(double x0, double y0, double x1, double y1, uint meet, bool ghost, out bool anyTrigger)
     {
-        int nc = grid.Query(x0, y0, x1, y1, ref cands, 0);
-        int kept = 0;
-        anyTrigger = false;
-        var fixedArr = fixedShapes;
-        for (int k = 0; k < nc; k++)
+        int nc = grid.Query(x0, y0, x1, y1, ref cands, 0, fixedBits, meet);
+        anyTrigger = ghost && nc > 0;
+        if (!anyTrigger)
         {
-            int c = cands[k];
-            var s = fixedArr[c];
-            if ((s.LayerBit & meet) == 0) continue;
-            anyTrigger |= s.IsTrigger || ghost;
-            cands[kept++] = c;
+            var pk = packed;
+            for (int k = 0; k < nc; k++)
+                if (!pk[cands[k]].Solid) { anyTrigger = true; break; }
         }
-        return kept;
+        return nc;
     }
 
     /// <summary>The solid met first along (dx, dy), or null; tBest and the normal are its impact.</summary>
     Shape EarliestImpact(int nc, double cx, double cy, double dx, double dy, double r,
         double x0, double y0, double x1, double y1, ref double tBest, ref double hnx, ref double hny)
     {
-        Shape hit = null;
-        var fixedArr = fixedShapes;
+        int hit = -1;
+        var pk = packed;
+        var edges = packedEdges;
         for (int k = 0; k < nc; k++)
         {
-            var s = fixedArr[cands[k]];
-            if (s.IsTrigger || !s.Geo.BoundsOverlap(x0, y0, x1, y1)) continue;
-            if (Sweep.Cast(s.Geo, cx, cy, dx, dy, r, ref tBest, out double nx, out double ny))
-            { hit = s; hnx = nx; hny = ny; }
+            int c = cands[k];
+            ref readonly var g = ref pk[c];
+            if (!g.Solid || g.MinX > x1 || g.MaxX < x0 || g.MinY > y1 || g.MaxY < y0) continue;
+            if (Sweep.Cast(in g, edges, c * Geometry.MaxVertices, cx, cy, dx, dy, r, ref tBest, ref hnx, ref hny)) hit = c;
         }
-        return hit;
+        return hit < 0 ? null : fixedShapes[hit];
     }
 
     /// <summary>Mirror reflection about the normal, then the exact speed again, so rounding never adds up.</summary>
@@ -545,7 +596,7 @@ public sealed class PhysicsWorld
             if (stale && c.SeenVersion == b.SeenVersion)
                 c.Geo.SetCircle(b.Px + c.OffsetX, b.Py + c.OffsetY, c.Geo.Radius);
             int v = c.Object.Transform.Version;
-            if (v != c.SeenVersion || c.GeometryDirty) { c.SeenVersion = v; c.Rebuild(); }
+            if (v != c.SeenVersion || c.GeometryDirty) { c.SeenVersion = v; c.Rebuild(); b.ShapeStale = true; }
             c.Layer = c.Object.Layer;
             c.LayerBit = 1u << c.Layer;
         }
