@@ -26,6 +26,11 @@ sealed class KelmorGame : Game
     readonly Action<Scene> build;
     readonly GraphicsDeviceManager graphics;
     readonly Stopwatch sinceStart;
+    // Window benchmarks only.
+    readonly FrameTimes times;
+    readonly BenchScene benchScene;
+    TimeSpan benchCpu;
+    long benchWall;
 
     Scene scene;
     MonoGameAudioBackend audio;
@@ -68,6 +73,12 @@ sealed class KelmorGame : Game
             GraphicsProfile = GraphicsProfile.HiDef,
         };
         IsFixedTimeStep = true;
+        if (options.Bench != null)
+        {
+            times = new FrameTimes(options.Frames);
+            benchScene = new BenchScene(options.Bench);
+            if (options.Bench.Uncapped) { IsFixedTimeStep = false; graphics.SynchronizeWithVerticalRetrace = false; }
+        }
         TargetElapsedTime = TimeSpan.FromTicks(TimeSpan.TicksPerSecond / 60);
         // Losing focus is only a focus change: the game keeps its pace (MonoGame would otherwise nap between frames).
         InactiveSleepTime = TimeSpan.Zero;
@@ -109,13 +120,16 @@ sealed class KelmorGame : Game
 
         SyncScreen();
         scene.MakeCurrent();
+        benchScene?.BeforeBuild();
         build?.Invoke(scene);
+        benchScene?.AfterBuild(scene);
         textures.TakeAdded();
         audio?.Prepare(scene.Audio.Clips);
         SyncScreen();
 
         Log.Debug($"Window {BackBufferWidth}x{BackBufferHeight} ({SdlDriver()}), {GraphicsDevice.Adapter.Description}");
         base.Initialize();
+        if (times != null) times.Recording = false;
         lastTick = Stopwatch.GetTimestamp();
     }
 
@@ -273,6 +287,7 @@ sealed class KelmorGame : Game
     {
         if (exiting) return;
         if (exitRequested) { Log.Debug("Close requested"); Exit(); return; }
+        times?.BeginFrame();
         PumpInput();
         textures.TakeAdded();
         SyncScreen();
@@ -281,9 +296,11 @@ sealed class KelmorGame : Game
         float dt = (float)((now - lastTick) / (double)Stopwatch.Frequency);
         lastTick = now;
         // A screenshot run steps a fixed 1/60 s, so the same --frames (and --seed) give the same picture.
-        if (options.ScreenshotFile != null) dt = 1f / 60f;
+        if (options.ScreenshotFile != null || options.Bench is { Uncapped: true }) dt = 1f / 60f;
+        benchScene?.BeforeStep();
         if (!pausedByHost) scene.Step(dt);
         base.Update(gameTime);
+        times?.Mark(FrameTimes.Phase.Update);
     }
 
     protected override void Draw(GameTime gameTime)
@@ -303,28 +320,58 @@ sealed class KelmorGame : Game
         GraphicsDevice.Clear(new Color(bg.R, bg.G, bg.B, (byte)255));
         batch.Begin(w, h);
         world.Draw(scene, cam, w, h);
+        times?.Mark(FrameTimes.Phase.WorldDraw);
         canvas.Draw(scene);
+        times?.Mark(FrameTimes.Phase.CanvasDraw);
         batch.End();
         GraphicsDevice.SetRenderTarget(null);
 
         blit.Begin(SpriteSortMode.Immediate, BlendState.Opaque, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
         blit.Draw(target, new Rectangle(0, 0, w, h), Color.White);
         blit.End();
+        times?.Mark(FrameTimes.Phase.Submit);
 
         framesDrawn++;
         if (framesDrawn == 1)
         {
             FirstFrameAt = sinceStart.Elapsed;
             Log.Debug($"First frame drawn {FirstFrameAt.TotalMilliseconds:0} ms after start");
+            if (times != null) benchFirst = BenchCpu.SinceLaunch();
         }
         base.Draw(gameTime);
 
-        if (options.Frames > 0 && framesDrawn >= options.Frames && !exiting)
+        if (times == null && options.Frames > 0 && framesDrawn >= options.Frames && !exiting)
         {
             if (options.ScreenshotFile != null) ExitCode = SaveScreenshot(options.ScreenshotFile) ? DesktopProgram.Ok : DesktopProgram.ScreenshotFailed;
             Exit();
         }
     }
+
+    protected override void EndDraw()
+    {
+        base.EndDraw();
+        if (times == null) return;
+        times.Mark(FrameTimes.Phase.Present);
+        times.EndFrame();
+        int warm = benchScene.WarmUpFrames;
+        if (framesDrawn == warm)
+        {
+            times.Recording = true;
+            benchCpu = Process.GetCurrentProcess().TotalProcessorTime;
+            benchWall = Stopwatch.GetTimestamp();
+        }
+        if (framesDrawn == warm + options.Frames / 2) benchPeak = Math.Max(benchPeak, benchScene.Objects());
+        if (options.Bench.Level != null && framesDrawn % 10 == 0) benchPeak = Math.Max(benchPeak, benchScene.Objects());
+        if (framesDrawn >= warm + options.Frames && !exiting)
+        {
+            string what = options.Bench.Balls is int n ? $"balls={n}" : options.Bench.Level is int l ? $"level={l}" : "idle";
+            Console.WriteLine(times.Report($"game {what} size={BackBufferWidth}x{BackBufferHeight} objects={benchPeak}") + BenchCpu.Since(benchCpu, benchWall) + $" first={benchFirst:0}");
+            Exit();
+        }
+    }
+
+    int benchPeak;
+    double benchFirst;
 
     bool SaveScreenshot(string file)
     {

@@ -28,6 +28,13 @@ namespace Kelmor.Desktop
                 return BadArguments;
             }
             if (options.ShowHelp) { Console.WriteLine(DesktopOptions.Usage); return Ok; }
+            if (options.Bench is { Compare: true }) return BenchCompare.Run(args);
+            if (options.Bench is { Empty: true })
+            {
+                using var empty = new EmptyWindow(options, sinceStart);
+                empty.Run();
+                return Ok;
+            }
             SceneHost.Options = options;
             DesktopSdk.Register(options);
             // Pictures and sounds are drawn and synthesised while the window opens; the scene waits for them.

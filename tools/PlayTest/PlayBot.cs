@@ -10,10 +10,12 @@ public sealed class LevelOutcome
     public bool Won, Lost;
     /// <summary>The bot gave up: out of turns or out of game time.</summary>
     public bool TimedOut;
+    /// <summary>Why the level did not finish: the rule that failed and the turn it failed on.</summary>
+    public string Cause;
     public double GameSeconds;
     public readonly List<string> Log = new();
 
-    public string Result => Won ? "won" : Lost ? "lost" : "unfinished";
+    public string Result => Won ? "won" : Lost ? "lost" : Cause ?? "unfinished";
 }
 
 /// <summary>
@@ -61,20 +63,53 @@ public sealed class PlayBot
     bool Playing => parts.Game.IsPlaying;
     bool ReadyToAim => Player.endTurn && !Player.isBallShoot;
 
+    /// <summary>The first broken rule seen on a frame, with its turn; play stops there.</summary>
+    public string Fault { get; private set; }
+    int turn;
+
     void StepFrames(int n = 1)
     {
-        for (int i = 0; i < n; i++) scene.Step(Frame);
+        for (int i = 0; i < n && Fault == null; i++)
+        {
+            scene.Step(Frame);
+            Check();
+        }
     }
 
     bool RunUntil(Func<bool> done, float seconds)
     {
         int frames = (int)MathF.Ceiling(seconds / Frame);
-        for (int i = 0; i < frames; i++)
+        for (int i = 0; i < frames && Fault == null; i++)
         {
             if (done()) return true;
             StepFrames();
         }
-        return done();
+        return Fault == null && done();
+    }
+
+    // A ball may sink a little into a wall within a step; farther than its own size out is a ball lost to the field.
+    const float FieldSlack = 2 * BoardTemplates.BallRadius;
+
+    /// <summary>The rules every frame must keep: no ball outside the field, no aiming while balls fly.</summary>
+    void Check()
+    {
+        if (!Playing) return;
+        var pool = parts.Pools.ballPooler;
+        if (pool == null) return;
+        int flying = 0;
+        foreach (var b in pool.Objects)
+        {
+            if (!b.ActiveInHierarchy) continue;
+            flying++;
+            var p = b.Transform.Position;
+            if (MathF.Abs(p.X) > BoardFrame.WallInnerX + FieldSlack || p.Y > BoardFrame.CeilingY + FieldSlack || p.Y < BallControll.LandingY - FieldSlack
+                || !float.IsFinite(p.X) || !float.IsFinite(p.Y))
+            {
+                Fault = $"turn {turn}: a ball outside the field at ({p.X:0.00}, {p.Y:0.00})";
+                return;
+            }
+        }
+        if (flying > 0 && ReadyToAim) Fault = $"turn {turn}: aiming open while {flying} balls fly";
     }
 
     /// <summary>Plays the level in play to its end, or until <paramref name="maxTurns"/> volleys.</summary>
@@ -83,9 +118,10 @@ public sealed class PlayBot
         var o = new LevelOutcome { Level = Data.level, MaxScore = Data.maxScore };
         double start = scene.Clock.RealTime;
         RunUntil(() => ReadyToAim || !Playing, 10f);
-        while (Playing && o.Turns < maxTurns)
+        while (Playing && o.Turns < maxTurns && Fault == null)
         {
-            if (!RunUntil(() => ReadyToAim || !Playing, 30f)) { o.TimedOut = true; break; }
+            turn = o.Turns + 1;
+            if (!RunUntil(() => ReadyToAim || !Playing, 30f)) { o.Cause ??= Fault ?? $"turn {turn}: the aim did not open within 30 s of game time"; o.TimedOut = true; break; }
             // The lucky wheel offers itself as the controls come back; let it come up, then close it.
             StepFrames(2);
             CloseStrayDialogs();
@@ -101,24 +137,33 @@ public sealed class PlayBot
                 StepFrames(60);
                 shot = ReadyToAim && Shoot(aimAt);
             }
-            if (!shot) { o.Log.Add($"turn {o.Turns + 1}: the aim at {aimAt} from {Data.posStart} was not taken (wheel {KelmorWheelDlg.Current?.Showing}, menu {KelmorMenuDlg.Current?.Showing}, ready {ReadyToAim})"); o.TimedOut = true; break; }
+            if (!shot) { o.Cause = Fault ?? $"turn {turn}: the shot was not taken"; o.Log.Add($"turn {o.Turns + 1}: the aim at {aimAt} from {Data.posStart} was not taken (wheel {KelmorWheelDlg.Current?.Showing}, menu {KelmorMenuDlg.Current?.Showing}, ready {ReadyToAim})"); o.TimedOut = true; break; }
             o.Turns++;
             bool home = RunUntil(() => !Player.isBallShoot && Player.endTurn || !Playing, RecallAfter);
-            if (!home && Playing && !Player.isBallEnd)
+            if (!home && Fault == null && Playing && !Player.isBallEnd)
             {
                 Player.OnBtnBallComeBack();
                 o.Recalls++;
                 home = RunUntil(() => ReadyToAim || !Playing, 30f);
             }
-            if (!home) { o.TimedOut = true; break; }
+            if (!home)
+            {
+                o.Cause = Fault ?? (o.Recalls > 0 && Player.isBallEnd == false
+                    ? $"turn {turn}: the balls did not come down within 30 s of game time after the recall"
+                    : $"turn {turn}: the turn did not end within {RecallAfter + 30:0} s of game time");
+                o.TimedOut = true;
+                break;
+            }
             if (Verbose)
                 o.Log.Add($"turn {o.Turns}: {Data.balls} balls at {MathHelper.ToDegrees(MathF.Atan2(dir.Y, dir.X)):0.0}°, expected {expect.Kills} kills {expect.Score} pts, got {Data.score - scoreBefore} pts, score {Data.score}/{Data.maxScore}");
         }
-        if (Playing && o.Turns >= maxTurns) o.TimedOut = true;
+        if (Playing && Fault == null && o.Turns >= maxTurns) { o.TimedOut = true; o.Cause ??= $"max turns ({maxTurns}) hit"; }
+        if (Fault != null) { o.Cause ??= Fault; o.TimedOut = true; }
         // A brick at the line shows the revive offer and a cleared board the result; let either come up.
         RunUntil(() => !Playing && (KelmorReviveDlg.Current is { Showing: true } || KelmorGameOverDlg.Current is { Showing: true }), 3f);
-        o.Won = !Playing && KelmorGameOverDlg.Current is { Showing: true, IsWin: true };
-        o.Lost = !Playing && !o.Won;
+        o.Won = Fault == null && !Playing && KelmorGameOverDlg.Current is { Showing: true, IsWin: true };
+        o.Lost = Fault == null && !Playing && !o.Won;
+        if (!o.Won && !o.Lost) o.Cause ??= "stopped while still in play";
         o.Score = Data.score;
         o.Stars = Data.star;
         o.MaxScore = Data.maxScore;

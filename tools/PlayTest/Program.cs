@@ -1,19 +1,22 @@
-// Plays shipped levels headless in the real game scene with a careful aiming bot and reports, per level,
-// won or lost, turns, stars and score against full marks. Each level runs in a process of its own (the game's
-// statics live once a process), several at a time, each with a time limit.
+// Plays shipped levels headless in the real game scene and reports, per level, won or lost (or which rule failed
+// on which turn), turns, stars and score against full marks. Levels are shared out to worker processes, several
+// at a time, each level with a time limit; a worker plays many levels in turn (the game's class-wide state is set
+// afresh by every scene build), and one that hangs or crashes is replaced.
 //
 //   PlayTest [--play 1-60,100,200] [--random K] [--aim-error DEG] [--lowest-first] [--jobs N] [--timeout SEC] [--levels DIR] [--out FILE]
+//   PlayTest --report [FILE] [--play LIST] [--resume] [--careful-aim-error DEG] [--jobs N]   both bots on every level: the report table
 //   PlayTest --one LEVEL [--seed S] [--levels DIR] [--verbose]
 using System.Diagnostics;
 using System.Globalization;
 using Kelmor;
 using Kelmor.PlayTest;
 
-string play = "1-60,100,200,300,500,1000,2000,3000,5000,9000";
-int randomCount = 20, randomSeed = 2026, jobs = Math.Max(1, Environment.ProcessorCount / 2), timeout = 600, one = 0, seed = 7, maxTurns = 400;
-string levelsDir = null, outFile = null;
-bool verbose = false;
-float aimError = 1f;
+var inv = CultureInfo.InvariantCulture;
+string play = null;
+int randomCount = -1, randomSeed = 2026, jobs = 6, timeout = 600, one = 0, seed = 7, maxTurns = 400, perProcess = 200;
+string levelsDir = null, outFile = null, reportFile = null;
+bool verbose = false, worker = false, report = false, resume = false;
+float aimError = 1f, carefulAimError = ReportTable.CarefulAimError;
 bool lowest = false;
 for (int i = 0; i < args.Length; i++)
 {
@@ -22,20 +25,29 @@ for (int i = 0; i < args.Length; i++)
     switch (a)
     {
         case "--play": play = Next(); break;
-        case "--random": randomCount = int.Parse(Next(), CultureInfo.InvariantCulture); break;
-        case "--random-seed": randomSeed = int.Parse(Next(), CultureInfo.InvariantCulture); break;
-        case "--jobs": jobs = Math.Max(1, int.Parse(Next(), CultureInfo.InvariantCulture)); break;
-        case "--timeout": timeout = int.Parse(Next(), CultureInfo.InvariantCulture); break;
+        case "--random": randomCount = int.Parse(Next(), inv); break;
+        case "--random-seed": randomSeed = int.Parse(Next(), inv); break;
+        case "--jobs": jobs = Math.Max(1, int.Parse(Next(), inv)); break;
+        case "--timeout": timeout = int.Parse(Next(), inv); break;
         case "--levels": levelsDir = Path.GetFullPath(Next()); break;
         case "--out": outFile = Next(); break;
-        case "--one": one = int.Parse(Next(), CultureInfo.InvariantCulture); break;
-        case "--seed": seed = int.Parse(Next(), CultureInfo.InvariantCulture); break;
-        case "--max-turns": maxTurns = int.Parse(Next(), CultureInfo.InvariantCulture); break;
+        case "--one": one = int.Parse(Next(), inv); break;
+        case "--seed": seed = int.Parse(Next(), inv); break;
+        case "--max-turns": maxTurns = int.Parse(Next(), inv); break;
         case "--verbose": verbose = true; break;
         case "--lowest-first": lowest = true; break;
-        case "--aim-error": aimError = float.Parse(Next(), CultureInfo.InvariantCulture); break;
+        case "--aim-error": aimError = float.Parse(Next(), inv); break;
+        case "--careful-aim-error": carefulAimError = float.Parse(Next(), inv); break;
+        case "--per-process": perProcess = Math.Max(1, int.Parse(Next(), inv)); break;
+        case "--worker": worker = true; break;
+        case "--resume": resume = true; break;
+        case "--report":
+            report = true;
+            if (i + 1 < args.Length && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) reportFile = args[++i];
+            break;
         default:
-            Console.Error.WriteLine("usage: PlayTest [--play 1-60,100] [--random K] [--jobs N] [--timeout SEC] [--levels DIR] [--out FILE] [--aim-error DEG] [--lowest-first] | --one LEVEL [--seed S] [--verbose]");
+            Console.Error.WriteLine("usage: PlayTest [--play 1-60,100] [--random K] [--jobs N] [--timeout SEC] [--levels DIR] [--out FILE] [--aim-error DEG] [--lowest-first]"
+                + " | --report [FILE] [--play LIST] [--resume] [--careful-aim-error DEG] | --one LEVEL [--seed S] [--verbose]");
             return 2;
     }
 }
@@ -43,72 +55,113 @@ levelsDir ??= FindLevels();
 
 if (one > 0)
 {
-    var wall = Stopwatch.StartNew();
-    var (scene, parts) = GameSetup.Start(one, seed, levelsDir);
-    var bot = new PlayBot(scene, parts) { Verbose = verbose, AimError = aimError, LowestFirst = lowest };
-    var o = bot.PlayLevel(maxTurns);
-    foreach (var line in o.Log) Console.WriteLine(line);
-    Console.WriteLine(string.Join('\t', "RESULT", o.Level, o.Result, o.Turns, o.Stars, o.Score, o.MaxScore, o.Balls, o.Recalls,
-        o.GameSeconds.ToString("0", CultureInfo.InvariantCulture), wall.Elapsed.TotalSeconds.ToString("0.0", CultureInfo.InvariantCulture)));
+    var o = PlayOne(new Job(one, seed, aimError, lowest, maxTurns), verbose);
+    foreach (var line in o.Outcome.Log) Console.WriteLine(line);
+    Console.WriteLine(o.Line);
     return 0;
 }
 
-var levels = ParseLevels(play);
+if (worker)
+{
+    // One job a line on stdin, one RESULT line back for each.
+    string line;
+    while ((line = Console.ReadLine()) != null)
+    {
+        if (line.Length == 0) continue;
+        var job = Job.Parse(line);
+        string result;
+        try { result = PlayOne(job, false).Line; }
+        catch (Exception e) { result = Row.Failed(job.Level, "crashed: " + OneLine(e.GetType().Name + " " + e.Message)); }
+        Console.Out.WriteLine(result);
+        Console.Out.Flush();
+    }
+    return 0;
+}
+
+var pool = new WorkerPool(jobs, timeout, perProcess, levelsDir);
+var total = Stopwatch.StartNew();
+
+if (report)
+{
+    reportFile ??= Path.Combine(levelsDir, ReportTable.FileName);
+    var levels = play != null ? ParseLevels(play) : new SortedSet<int>(Enumerable.Range(1, KelmorLvlMaker.LevelCount));
+    var table = resume && File.Exists(reportFile) ? ReportTable.Read(reportFile) : new SortedDictionary<int, ReportTable.Entry>();
+    var hashes = new Dictionary<int, string>();
+    foreach (int l in levels) hashes[l] = KelmorLvlMaker.MapHash(File.ReadAllText(MapFile(levelsDir, l)));
+    // A kept row must belong to the map as it is now.
+    var todo = levels.Where(l => !table.TryGetValue(l, out var e) || e.Hash != hashes[l] || !e.Complete).ToList();
+    foreach (int l in todo) table[l] = new ReportTable.Entry { Level = l, Hash = hashes[l] };
+    var jobsList = todo.SelectMany(l => new[] { new Job(l, seed, carefulAimError, false, maxTurns), new Job(l, seed, ReportTable.CasualAimError, true, maxTurns) }).ToList();
+    Console.Error.WriteLine($"report: {todo.Count} of {levels.Count} levels to play with both bots, {jobs} at a time, maps from {levelsDir}");
+    int done = 0;
+    var lastSave = Stopwatch.StartNew();
+    pool.Run(jobsList, (job, row) =>
+    {
+        lock (table)
+        {
+            var e = table[job.Level];
+            if (job.Lowest) e.Casual = row; else e.Careful = row;
+            done++;
+            if (done % 200 == 0)
+                Console.Error.WriteLine($"{done}/{jobsList.Count} plays, {total.Elapsed.TotalMinutes:0.0} min");
+            if (lastSave.Elapsed.TotalSeconds > 60) { ReportTable.Write(reportFile, table); lastSave.Restart(); }
+        }
+    });
+    ReportTable.Write(reportFile, table);
+    var rows = table.Values.Where(e => levels.Contains(e.Level)).ToList();
+    int carefulWon = rows.Count(e => e.Careful?.Result == "won"), casualWon = rows.Count(e => e.Casual?.Result == "won");
+    Console.WriteLine($"{rows.Count} levels in {total.Elapsed.TotalMinutes:0.0} min; careful bot won {carefulWon}, casual bot won {casualWon}; table in {Path.GetFullPath(reportFile)}");
+    foreach (var e in rows.Where(e => e.Careful?.Result != "won"))
+        Console.WriteLine($"careful bot did not win {e.Level}: {e.Careful?.Result}");
+    return 0;
+}
+
+var set = ParseLevels(play ?? "1-60,100,200,300,500,1000,2000,3000,5000,9000");
+if (randomCount < 0) randomCount = play == null ? 20 : 0;
 var dice = new Random(randomSeed);
 while (randomCount > 0)
 {
     int l = dice.Next(1, KelmorLvlMaker.LevelCount + 1);
-    if (levels.Add(l)) randomCount--;
+    if (set.Add(l)) randomCount--;
 }
-var order = levels.OrderBy(l => l).ToList();
-var results = new SortedDictionary<int, string[]>();
-var self = Environment.ProcessPath;
-var dll = typeof(PlayBot).Assembly.Location;
-bool viaDotnet = self == null || Path.GetFileNameWithoutExtension(self) == "dotnet";
-var total = Stopwatch.StartNew();
-Console.Error.WriteLine($"playing {order.Count} levels, {jobs} at a time, {timeout} s each at most, maps from {levelsDir}");
-Parallel.ForEach(order, new ParallelOptions { MaxDegreeOfParallelism = jobs }, level =>
+var results = new SortedDictionary<int, Row>();
+Console.Error.WriteLine($"playing {set.Count} levels, {jobs} at a time, {timeout} s each at most, maps from {levelsDir}");
+pool.Run(set.Select(l => new Job(l, seed, aimError, lowest, maxTurns)).ToList(), (job, row) =>
 {
-    var psi = new ProcessStartInfo(viaDotnet ? "dotnet" : self) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-    if (viaDotnet) psi.ArgumentList.Add(dll);
-    foreach (var x in new[] { "--one", level.ToString(CultureInfo.InvariantCulture), "--seed", seed.ToString(CultureInfo.InvariantCulture), "--levels", levelsDir, "--max-turns", maxTurns.ToString(CultureInfo.InvariantCulture), "--aim-error", aimError.ToString(CultureInfo.InvariantCulture) })
-        psi.ArgumentList.Add(x);
-    if (lowest) psi.ArgumentList.Add("--lowest-first");
-    using var p = Process.Start(psi);
-    var outText = p.StandardOutput.ReadToEndAsync();
-    var errText = p.StandardError.ReadToEndAsync();
-    string[] row;
-    if (!p.WaitForExit(timeout * 1000))
-    {
-        try { p.Kill(entireProcessTree: true); } catch (InvalidOperationException) { }
-        p.WaitForExit();
-        row = new[] { "RESULT", level.ToString(CultureInfo.InvariantCulture), "timeout", "-", "-", "-", "-", "-", "-", "-", timeout.ToString(CultureInfo.InvariantCulture) };
-    }
-    else
-    {
-        var line = outText.Result.Split('\n').LastOrDefault(s => s.StartsWith("RESULT", StringComparison.Ordinal));
-        row = line?.Trim().Split('\t') ?? new[] { "RESULT", level.ToString(CultureInfo.InvariantCulture), "crashed: " + errText.Result.Split('\n').FirstOrDefault(), "-", "-", "-", "-", "-", "-", "-", "-" };
-    }
     lock (results)
     {
-        results[level] = row;
-        Console.Error.WriteLine(string.Join(' ', row.Skip(1)));
+        results[job.Level] = row;
+        Console.Error.WriteLine(row.Line.Replace('\t', ' '));
     }
 });
 
-var table = new List<string>
+var md = new List<string>
 {
     "| level | result | turns | stars | score | full marks | balls | recalls | game s | wall s |",
     "|---:|---|---:|---:|---:|---:|---:|---:|---:|---:|",
 };
-foreach (var (_, r) in results) table.Add("| " + string.Join(" | ", r.Skip(1)) + " |");
-int won = results.Values.Count(r => r[2] == "won");
-int three = results.Values.Count(r => r[2] == "won" && r[4] == "3");
-table.Add("");
-table.Add($"won {won} of {results.Count}; three stars on {three}; {total.Elapsed.TotalMinutes:0.0} min");
-foreach (var line in table) Console.WriteLine(line);
-if (outFile != null) File.WriteAllLines(outFile, table);
+foreach (var (_, r) in results) md.Add("| " + string.Join(" | ", r.Fields.Skip(1)) + " |");
+int won = results.Values.Count(r => r.Result == "won");
+int three = results.Values.Count(r => r.Result == "won" && r.Stars == 3);
+md.Add("");
+md.Add($"won {won} of {results.Count}; three stars on {three}; {total.Elapsed.TotalMinutes:0.0} min");
+foreach (var r in results.Values.Where(r => r.Result != "won" && r.Result != "lost")) md.Add($"level {r.Level} did not finish: {r.Result}");
+foreach (var line in md) Console.WriteLine(line);
+if (outFile != null) File.WriteAllLines(outFile, md);
 return 0;
+
+(LevelOutcome Outcome, string Line) PlayOne(Job job, bool talk)
+{
+    var wall = Stopwatch.StartNew();
+    var (scene, parts) = GameSetup.Start(job.Level, job.Seed, levelsDir);
+    var bot = new PlayBot(scene, parts) { Verbose = talk, AimError = job.AimError, LowestFirst = job.Lowest };
+    var o = bot.PlayLevel(job.MaxTurns);
+    string line = string.Join('\t', "RESULT", o.Level, OneLine(o.Result), o.Turns, o.Stars, o.Score, o.MaxScore, o.Balls, o.Recalls,
+        o.GameSeconds.ToString("0", inv), wall.Elapsed.TotalSeconds.ToString("0.0", inv));
+    return (o, line);
+}
+
+static string OneLine(string s) => s.Replace('\t', ' ').Replace('\n', ' ').Replace('\r', ' ');
 
 static SortedSet<int> ParseLevels(string ranges)
 {
@@ -125,6 +178,9 @@ static SortedSet<int> ParseLevels(string ranges)
     }
     return set;
 }
+
+static string MapFile(string root, int level) =>
+    Path.Combine(root, KelmorLvlData.MapName(level).Replace('/', Path.DirectorySeparatorChar) + ".txt");
 
 // The repository's levels/ when run inside it, so a fresh LevelGen run is played without a rebuild.
 static string FindLevels()

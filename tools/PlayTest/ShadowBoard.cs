@@ -126,7 +126,9 @@ public sealed class ShadowBoard
     /// <summary>What one volley did.</summary>
     public struct Outcome
     {
-        public int Kills, Score, PlusBalls, Damage;
+        public int Kills, Score, PlusBalls;
+        /// <summary>Hits taken off the bricks; a long, as a board of bricks near the int limit sums past it.</summary>
+        public long Damage;
         public bool Cleared;
         /// <summary>Hits left on each brick, in the order of <see cref="Hp"/>.</summary>
         public float Seconds;
@@ -149,7 +151,7 @@ public sealed class ShadowBoard
             int duplicate = 1;
             bool x2 = false, x4 = false;
             volleyTime = 0;
-            int damageBefore = bricks.Sum(b => b.Hp);
+            long damageBefore = bricks.Sum(b => (long)b.Hp);
             while (true)
             {
                 // One ball every 0.08 s from the first frame of the volley.
@@ -170,7 +172,7 @@ public sealed class ShadowBoard
                 if (launched >= count && activeBalls == 0) break;
                 if (volleyTime > maxSeconds) break;
             }
-            int left = bricks.Sum(b => b.Hp);
+            long left = bricks.Sum(b => (long)b.Hp);
             return new Outcome
             {
                 Kills = kills,

@@ -89,6 +89,11 @@ public static partial class KelmorLvlMaker
     /// top row first and the leftmost cell first, so the text reads as the board looks.</summary>
     public static string MapText(int level) => Write(Make(level));
 
+    /// <summary>The short fingerprint of a map text that the play-test table keeps beside each level's results:
+    /// the first 16 hex digits of the SHA-256 of its UTF-8 bytes.</summary>
+    public static string MapHash(string mapText) =>
+        Convert.ToHexStringLower(System.Security.Cryptography.SHA256.HashData(Encoding.UTF8.GetBytes(mapText)))[..16];
+
     public static string Write(Level lv)
     {
         var sb = new StringBuilder(lv.Cells * 6 + 8);
