@@ -17,7 +17,6 @@ public sealed class QuitPromptTests : IDisposable
         h = new GameHarness(prepare: prepare, beforeStart: g =>
         {
             NativeClasses.Register(NorvashUtil.ClassName, () => sdk);
-            NorvashUtil.ResetForTests();
             // What the window does on a quit: the app goes to the background (and saves), then the process ends.
             g.Scene.App.OnQuit = () => { quits++; g.Scene.SetAppPaused(true); };
         });
