@@ -116,7 +116,7 @@ public class KelmorActivity : Activity
         StorageKelmor.ClearCacheLvl();
         player?.dangerous?.SetActive(false);
         if (revived) OnGameOver(false);
-        else KelmorReviveDlg.ShowDlg();
+        else GameFlowHooks.ShowRevive?.Invoke();
     }
 
     public void OnReviveOk()
@@ -141,7 +141,7 @@ public class KelmorActivity : Activity
             StorageKelmor.SetCurrLvl(data.level + 1);
             StorageKelmor.SetLvlStar(data.level, data.star);
         }
-        KelmorGameOverDlg.ShowDlg(isWin);
+        GameFlowHooks.ShowGameOver?.Invoke(isWin);
         GameApp.Instance?.postDelayed(0.1f, () => { if (HasSdk) NorvashBridge.AdvertInterstitialShow("GameOver", null); });
         if (HasSdk) NorvashBridge.AnalysisLvlEnd(data.level, isWin);
     }
@@ -154,7 +154,7 @@ public class KelmorActivity : Activity
         PreferenceBase.Flush();
     }
 
-    public override void OnAppResume() => KelmorReviveDlg.RewardBadgeCheck();
+    public override void OnAppResume() => GameFlowHooks.ReviveBadgeCheck?.Invoke();
 
     public override void OnBackPressed(bool sound)
     {
