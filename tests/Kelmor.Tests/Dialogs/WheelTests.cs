@@ -205,6 +205,28 @@ public class WheelTests
     }
 
     [Fact]
+    public void A_repeated_advert_report_does_not_spin_a_reopened_wheel_again()
+    {
+        using var h = new GameHarness(prepare: _ => OwnInfo.SetWheelFreeNum(0));
+        var d = Open(h);
+        StandToWin(d, 3);
+        h.TapOn(d.btnStart);
+        NorvashBridge.Instance.OnAdvertRewardOk("");
+        h.StepSeconds(2f);
+        Assert.False(d.Showing);
+        int stock = OwnInfo.GetFuncNum(3);
+
+        d = Open(h);
+        StandToWin(d, 3);
+        NorvashBridge.Instance.OnAdvertRewardOk("");
+        h.StepSeconds(2f);
+        Assert.True(d.Showing);
+        Assert.False(d.IsInPlay);
+        Assert.True(d.btnStart.Object.ActiveSelf);
+        Assert.Equal(stock, OwnInfo.GetFuncNum(3));
+    }
+
+    [Fact]
     public void Reopening_turns_on_from_where_it_stopped()
     {
         using var h = new GameHarness();
