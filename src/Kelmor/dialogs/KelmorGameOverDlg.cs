@@ -19,6 +19,8 @@ public class KelmorGameOverDlg : UIDialog, IOnClickListener
 
     static KelmorGameOverDlg _dlg;
 
+    internal static void ResetStatics() => _dlg = null;
+
     public UIText lblCoin1;
     public UIText lblCoin2;
     public UIButton btnMulCoin;

@@ -15,6 +15,8 @@ public class KelmorLevelDlg : UIDialog, IOnClickListener
 
     static KelmorLevelDlg _dlg;
 
+    internal static void ResetStatics() => _dlg = null;
+
     public UIButton btnClose;
     public UIButton btnPlay;
     public UITextField btnLvl;

@@ -12,6 +12,8 @@ public class KelmorMenuDlg : UIDialog, IOnClickListener
 
     static KelmorMenuDlg _dlg;
 
+    internal static void ResetStatics() => _dlg = null;
+
     public UIButton btnReset;
     public UIButton btnTutorial;
     /// <summary>Carries a <see cref="ToggleImage"/> (the speaker) and a <see cref="UITextView"/> (its caption).</summary>

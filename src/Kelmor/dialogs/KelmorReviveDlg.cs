@@ -13,6 +13,8 @@ public class KelmorReviveDlg : UIDialog, IOnClickListener
 
     static KelmorReviveDlg _dlg;
 
+    internal static void ResetStatics() => _dlg = null;
+
     public UIText title;
     public UIText timerLabel;
     public SceneObject btnPass;

@@ -14,6 +14,8 @@ public class KelmorSignInDlg : UIDialog, IOnClickListener
 
     static KelmorSignInDlg _dlg;
 
+    internal static void ResetStatics() => _dlg = null;
+
     public static readonly int[] DataReward = { 10, 30, 40, 50, 60, 70, 100 };
 
     public UIButton btnClose;

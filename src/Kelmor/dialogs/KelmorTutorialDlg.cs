@@ -7,6 +7,8 @@ public class KelmorTutorialDlg : UIDialog
 {
     static KelmorTutorialDlg _dlg;
 
+    internal static void ResetStatics() => _dlg = null;
+
     public static KelmorTutorialDlg Current => PlayDialogs.Usable(_dlg) ? _dlg : null;
 
     public static void ShowDlg()

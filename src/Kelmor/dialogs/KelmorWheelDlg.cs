@@ -16,6 +16,8 @@ public class KelmorWheelDlg : UIDialog, IOnClickListener
 
     static KelmorWheelDlg _dlg;
 
+    internal static void ResetStatics() => _dlg = null;
+
     public static readonly int[] RewardMold = { 5, 1, 5, 3, 5, 2 };
     public static readonly int[] RewardNum = { 10, 1, 20, 1, 15, 1 };
     public static readonly Vector3 RotateVector = new(0, 0, -20);

@@ -40,6 +40,7 @@ public static class GameScene
     public static Parts Build(Scene scene, GameSceneOptions options = null)
     {
         options ??= new GameSceneOptions();
+        GameStatics.ResetAll();
         scene.MakeCurrent();
         var p = new Parts { Scene = scene };
 
@@ -67,7 +68,6 @@ public static class GameScene
         MetaDlgTemplates.Register(ResKelmor.Instance);
         var soundObj = new SceneObject(scene, "SoundMgr", appObj);
         soundObj.AddComponent<SoundMgr>();
-        NorvashBridge.ResetStatics();
         var bridgeObj = new SceneObject(scene, "NorvashBridge");
         bridgeObj.AddComponent<NorvashBridge>();
         p.App = appObj.AddComponent<GameApp>();

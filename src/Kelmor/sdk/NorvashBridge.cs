@@ -34,7 +34,7 @@ public class NorvashBridge : Component
         plat = new NorvashPlatAndroid();
     }
 
-    /// <summary>Forgets every stored closure (a new game scene in tests).</summary>
+    /// <summary>Forgets every stored closure and the bridge of an earlier scene.</summary>
     internal static void ResetStatics()
     {
         HomeResumeCB = null; AdvertRewardNoFill = null;

@@ -43,14 +43,6 @@ public sealed class GameHarness : IDisposable
         if (ownStore) StorageKelmor.SetSignInDay(EpochDay);
         prepare?.Invoke(Store);
 
-        OwnInfo.Reset();
-        KelmorLvlData.Reset();
-        KelmorTable.ResetStatics();
-        GameFlowHooks.Reset();
-        BallControll.ballEnd = 0;
-        BallControll.ballEndShow = 0;
-        BallControll.duplicate = 1;
-        BallControll.posEnd = new Vector2(0, BallControll.LandingY);
         Rng.Seed(seed);
 
         Native = Sdk.RecordingNative.Install();
@@ -62,7 +54,6 @@ public sealed class GameHarness : IDisposable
         Log.Written += OnLog;
 
         Parts = GameScene.Build(Scene);
-        KelmorTable.ResetStatics();
         beforeStart?.Invoke(this);
         if (start) Step();
     }
@@ -198,10 +189,9 @@ public sealed class GameHarness : IDisposable
         try { Pools.OffAllObject(); } catch (Exception) { /* the scene is being dropped anyway */ }
         DateUtil.UseSystemClock();
         NativeClasses.Clear();
-        NorvashUtil.ResetForTests();
-        GameFlowHooks.Reset();
         Preferences.Shared = storeBefore;
         if (ownStore) Store.Dispose();
-        OwnInfo.Reset();
+        // Nothing of this scene is left for code that runs next without building one.
+        GameStatics.ResetAll();
     }
 }

@@ -14,7 +14,6 @@ public sealed class DesktopNativeTests : IDisposable
     {
         sdk = new DesktopNativeSdk(mode, AnalyticsTable.InMemory());
         NativeClasses.Register(NorvashUtil.ClassName, () => sdk);
-        NorvashUtil.ResetForTests();
         return sdk;
     }
 
@@ -23,7 +22,6 @@ public sealed class DesktopNativeTests : IDisposable
         f.Detach();
         sdk?.Dispose();
         NativeClasses.Clear();
-        NorvashUtil.ResetForTests();
     }
 
     void AskReward() => NorvashBridge.AdvertRewardShow("Play", "Func1", () => ok++, () => close++);

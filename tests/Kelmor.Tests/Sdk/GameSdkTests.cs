@@ -17,7 +17,6 @@ public sealed class GameSdkTests : IDisposable
         h = new GameHarness(prepare: prepare, beforeStart: _ =>
         {
             NativeClasses.Register(NorvashUtil.ClassName, () => sdk);
-            NorvashUtil.ResetForTests();
         });
         return h;
     }

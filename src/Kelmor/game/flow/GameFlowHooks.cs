@@ -21,10 +21,10 @@ public static class GameFlowHooks
     /// <summary>The coin reward effect: coins, start point, the counter it flies to, coins per sprite.</summary>
     public static Action<int, Vector3, UIText, int> CoinReward;
 
-    static GameFlowHooks() => Reset();
+    static GameFlowHooks() => ResetStatics();
 
     /// <summary>Back to the entries above as the app ships them (tests plug in their own).</summary>
-    public static void Reset()
+    internal static void ResetStatics()
     {
         ShowLevelSelect = KelmorLevelDlg.ShowDlg;
         LevelSelectShown = KelmorLevelDlg.IsShown;

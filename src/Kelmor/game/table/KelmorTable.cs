@@ -44,7 +44,7 @@ public class KelmorTable : Component, IOnClickListener
     /// <summary>Automatic wheel offers made in this level.</summary>
     public static int WheelTipCount => WheelTip;
 
-    /// <summary>Forgets the move-up guard and the wheel timing, as a fresh process has them (tests).</summary>
+    /// <summary>Forgets the move-up guard and the wheel timing, as a fresh process has them.</summary>
     internal static void ResetStatics()
     {
         lastBtnMove = lastWheelTip = DateUtil.CurrentTimeMillis();
