@@ -10,13 +10,9 @@ namespace Kelmor;
 /// free spin it costs) the moment the spin starts. The first spin is free, later ones need a rewarded advert. It
 /// closes by itself a second after stopping and shows the prize then.
 /// </summary>
-public class KelmorWheelDlg : UIDialog, IOnClickListener
+public class KelmorWheelDlg : KeptDialog<KelmorWheelDlg>, IOnClickListener
 {
     public const string ScenePortal = "Wheel", SubPortal = "Wheel";
-
-    static KelmorWheelDlg _dlg;
-
-    internal static void ResetStatics() => _dlg = null;
 
     public static readonly int[] RewardMold = { 5, 1, 5, 3, 5, 2 };
     public static readonly int[] RewardNum = { 10, 1, 20, 1, 15, 1 };
@@ -36,24 +32,7 @@ public class KelmorWheelDlg : UIDialog, IOnClickListener
     public bool IsInPlay => InPlay;
     public int LastRewardIndex => RewardIndex;
 
-    /// <summary>The one dialog of the running scene (a scene built afresh, as tests do, gets its own).</summary>
-    public static KelmorWheelDlg Current => _dlg != null && !_dlg.IsDestroyed && _dlg.Scene == Scene.Current ? _dlg : null;
-
-    public static void ShowDlg()
-    {
-        var template = ResKelmor.Instance?.layWheel;
-        if (!PlayDialogs.CanOpen(template))
-        {
-            Log.Debug("KelmorWheelDlg: no wheel in this scene");
-            return;
-        }
-        if (Current == null)
-        {
-            var o = template.InstantiateInactive();
-            _dlg = o.GetComponent<KelmorWheelDlg>();
-        }
-        _dlg.Show(ActivityStack.Instance.current);
-    }
+    public static void ShowDlg() => Open(ResKelmor.Instance?.layWheel);
 
     static KelmorTable Table => KelmorActivity.Instance?.table;
 

@@ -58,6 +58,7 @@ public sealed class GameSdkTests : IDisposable
         Assert.True(sdk.NativeBox.IsLoaded);
         Assert.Equal(new Point(600, 450), sdk.NativeBox.PixelSize);
         Assert.False(sdk.NativeBox.IsShown);
+        Assert.True(sdk.NativeBox.GetComponent<UICanvas>().SortOrder < h.Canvas.SortOrder, "the box draws under the game's canvas");
     }
 
     [Fact]

@@ -116,7 +116,7 @@ public class KelmorActivity : Activity
         StorageKelmor.ClearCacheLvl();
         player?.dangerous?.SetActive(false);
         if (revived) OnGameOver(false);
-        else KelmorReviveDlg.ShowDlg();
+        else GameFlowHooks.ShowRevive?.Invoke();
     }
 
     public void OnReviveOk()
@@ -149,7 +149,7 @@ public class KelmorActivity : Activity
         });
         table?.CoinRefresh();
         table?.BtnFuncRefresh();
-        KelmorGameOverDlg.ShowDlg(isWin);
+        GameFlowHooks.ShowGameOver?.Invoke(isWin);
         GameApp.Instance?.postDelayed(0.1f, () => { if (HasSdk) NorvashBridge.AdvertInterstitialShow("GameOver", null); });
         if (HasSdk) NorvashBridge.AnalysisLvlEnd(data.level, isWin);
     }
@@ -162,7 +162,7 @@ public class KelmorActivity : Activity
         PreferenceBase.Flush();
     }
 
-    public override void OnAppResume() => KelmorReviveDlg.RewardBadgeCheck();
+    public override void OnAppResume() => GameFlowHooks.ReviveBadgeCheck?.Invoke();
 
     public override void OnBackPressed(bool sound)
     {

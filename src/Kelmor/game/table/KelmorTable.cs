@@ -192,7 +192,7 @@ public class KelmorTable : Component, IOnClickListener
 
     public void OnBtnPause()
     {
-        KelmorMenuDlg.ShowDlg();
+        GameFlowHooks.ShowMenu?.Invoke();
         Scene.Clock.TimeScale = 0;
     }
 
