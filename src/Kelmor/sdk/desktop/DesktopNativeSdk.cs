@@ -18,6 +18,7 @@ public sealed class DesktopNativeSdk : INativeClass, IDisposable
     AdvertOverlay overlay;
     NativeAdvertBox box;
     SdkSplash splash;
+    QuitPrompt prompt;
     bool splashClosed;
 
     public DesktopAdsMode Mode { get; set; }
@@ -33,6 +34,7 @@ public sealed class DesktopNativeSdk : INativeClass, IDisposable
     public AdvertOverlay Overlay => InScene(ref overlay, AdvertOverlay.Build);
     public NativeAdvertBox NativeBox => InScene(ref box, NativeAdvertBox.Build);
     public SdkSplash Splash => InScene(ref splash, SdkSplash.Build);
+    public QuitPrompt Prompt => InScene(ref prompt, QuitPrompt.Build);
 
     static T InScene<T>(ref T piece, Func<Scene, T> build) where T : Component
     {
@@ -93,8 +95,9 @@ public sealed class DesktopNativeSdk : INativeClass, IDisposable
                     if (Live(box)) box.Hide();
                     return false;
                 case "AppGameExit":
+                    // A desktop program asks before it goes; whatever quits meanwhile waits for the answer.
                     Log.Debug("desktop SDK: leaving the app");
-                    Scene.Current?.App.Quit();
+                    if (Scene.Current != null) Prompt.Ask();
                     return false;
                 case "AppSplashClose":
                     splashClosed = true;
