@@ -13,7 +13,13 @@ public sealed class DesktopOptions
     public int Frames;
     public int? WindowWidth, WindowHeight;
     public AdsMode Ads = AdsMode.Interactive;
-    public bool ShowHelp;
+    public bool ShowHelp, ShowVersion;
+    /// <summary>Echo the debug lines to the terminal too (else it shows warnings and errors only).</summary>
+    public bool Verbose;
+    /// <summary>Write the icon files into this folder and quit (the release script's step).</summary>
+    public string WriteIconsDir;
+    /// <summary>The window benchmark to run instead of playing (null: play).</summary>
+    public BenchOptions Bench;
 
     public const string Usage =
         "Usage: Kelmor.Desktop [options]\n" +
@@ -24,6 +30,15 @@ public sealed class DesktopOptions
         "  --frames N              draw N frames, then quit (default with --screenshot: 30)\n" +
         "  --windowed WxH          window size in pixels, e.g. 540x960\n" +
         "  --ads MODE              interactive (default), reward, close or nofill\n" +
+        "  --verbose               show the log's debug lines in the terminal too\n" +
+        "  --version               print the version and quit\n" +
+        "  --write-icons DIR       write the icon files (PNG 16-256, .ico, .icns) into DIR and quit\n" +
+        "  --bench-balls N         benchmark: level 9000 with N balls kept in flight; prints per-phase medians\n" +
+        "  --bench-level L         benchmark: level L, one volley at --bench-aim DEG (default 60); prints frame times\n" +
+        "  --bench-idle            benchmark: the first screen left alone; prints the CPU used\n" +
+        "  --bench-empty           benchmark: an empty window that clears, blits and presents, as the yardstick\n" +
+        "  --bench-unfocused       benchmark: with --bench-idle, as if the window had lost focus\n" +
+        "  --bench-compare         runs the empty window beside the benchmark asked (or all of them) and prints ratios\n" +
         "  --help                  this text";
 
     public const int DefaultScreenshotFrames = 30;
@@ -51,6 +66,10 @@ public sealed class DesktopOptions
             switch (name)
             {
                 case "--help": case "-h": case "-?": o.ShowHelp = true; break;
+                case "--version": o.ShowVersion = true; break;
+                case "--verbose": case "-v": o.Verbose = true; break;
+                case "--write-icons":
+                    o.WriteIconsDir = NonEmpty(name, Value()); break;
                 case "--data-dir":
                     o.DataDir = NonEmpty(name, Value()); break;
                 case "--font":
@@ -95,12 +114,27 @@ public sealed class DesktopOptions
                     };
                     break;
                 }
+                case "--bench-balls": (o.Bench ??= new()).Balls = Count(name, Value(), 0); break;
+                case "--bench-level": (o.Bench ??= new()).Level = Count(name, Value(), 1); break;
+                case "--bench-aim": (o.Bench ??= new()).Aim = Count(name, Value(), 1); break;
+                case "--bench-idle": (o.Bench ??= new()).Idle = true; break;
+                case "--bench-empty": (o.Bench ??= new()).Empty = true; break;
+                case "--bench-compare": (o.Bench ??= new()).Compare = true; break;
+                case "--bench-unfocused": (o.Bench ??= new()).Unfocused = true; break;
                 default:
                     throw new OptionsException($"unknown option \"{a}\"");
             }
         }
         if (o.ScreenshotFile != null && !framesGiven) o.Frames = DefaultScreenshotFrames;
+        if (o.Bench != null && !framesGiven) o.Frames = BenchOptions.DefaultFrames;
         return o;
+    }
+
+    static int Count(string name, string v, int min)
+    {
+        if (!int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) || n < min)
+            throw new OptionsException($"{name} wants a whole number ({min} or more), not \"{v}\"");
+        return n;
     }
 
     static string NonEmpty(string name, string v)

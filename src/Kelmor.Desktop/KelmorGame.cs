@@ -26,6 +26,11 @@ sealed class KelmorGame : Game
     readonly Action<Scene> build;
     readonly GraphicsDeviceManager graphics;
     readonly Stopwatch sinceStart;
+    // Window benchmarks only.
+    readonly FrameTimes times;
+    readonly BenchScene benchScene;
+    TimeSpan benchCpu;
+    long benchWall;
 
     Scene scene;
     MonoGameAudioBackend audio;
@@ -43,13 +48,13 @@ sealed class KelmorGame : Game
     bool polling;
     ButtonState lastButton;
     Point lastMouse;
-    bool escWasDown;
 
     long lastTick;
     int framesDrawn;
     bool minimized, pausedByHost, exiting;
     int windowedW, windowedH;
-    bool resizing;
+    Point windowedAt;
+    bool resizing, fullScreen;
 
     /// <summary>What the process should exit with (a failed screenshot is not a success).</summary>
     public int ExitCode { get; private set; }
@@ -69,11 +74,17 @@ sealed class KelmorGame : Game
             GraphicsProfile = GraphicsProfile.HiDef,
         };
         IsFixedTimeStep = true;
+        if (options.Bench != null)
+        {
+            times = new FrameTimes(options.Frames);
+            benchScene = new BenchScene(options.Bench);
+            if (options.Bench.Uncapped) { IsFixedTimeStep = false; graphics.SynchronizeWithVerticalRetrace = false; }
+        }
         TargetElapsedTime = TimeSpan.FromTicks(TimeSpan.TicksPerSecond / 60);
         // Losing focus is only a focus change: the game keeps its pace (MonoGame would otherwise nap between frames).
         InactiveSleepTime = TimeSpan.Zero;
         IsMouseVisible = true;
-        Window.Title = "Kelmor";
+        Window.Title = WindowIdentity.Title;
         Window.AllowUserResizing = true;
     }
 
@@ -87,6 +98,7 @@ sealed class KelmorGame : Game
         graphics.ApplyChanges();
         Window.ClientSizeChanged += OnClientSizeChanged;
         Window.TextInput += OnTextInput;
+        WindowIdentity.SetIcon(Window.Handle);
 
         polling = !recorder.Install();
         // Below this the portrait layout has no room left; the window just stops shrinking.
@@ -110,13 +122,16 @@ sealed class KelmorGame : Game
 
         SyncScreen();
         scene.MakeCurrent();
+        benchScene?.BeforeBuild();
         build?.Invoke(scene);
+        benchScene?.AfterBuild(scene);
         textures.TakeAdded();
         audio?.Prepare(scene.Audio.Clips);
         SyncScreen();
 
         Log.Debug($"Window {BackBufferWidth}x{BackBufferHeight} ({SdlDriver()}), {GraphicsDevice.Adapter.Description}");
         base.Initialize();
+        if (times != null) times.Recording = false;
         lastTick = Stopwatch.GetTimestamp();
     }
 
@@ -154,7 +169,7 @@ sealed class KelmorGame : Game
 
     void OnClientSizeChanged(object sender, EventArgs e)
     {
-        if (resizing || graphics.IsFullScreen) return;
+        if (resizing || fullScreen) return;
         var b = Window.ClientBounds;
         if (b.Width <= 0 || b.Height <= 0) return;
         if (b.Width == graphics.PreferredBackBufferWidth && b.Height == graphics.PreferredBackBufferHeight) return;
@@ -169,25 +184,43 @@ sealed class KelmorGame : Game
         finally { resizing = false; }
     }
 
+    /// <summary>
+    /// Full screen is a borderless window laid over the whole display. A window manager takes that as full
+    /// screen; without one (a bare X server, a kiosk) it is still the display's size, where SDL's own full-screen
+    /// request would leave the window as it was and only grow the back buffer.
+    /// </summary>
     void ToggleFullScreen()
     {
         resizing = true;
         try
         {
-            if (graphics.IsFullScreen)
+            if (fullScreen)
             {
-                graphics.IsFullScreen = false;
+                fullScreen = false;
+                Window.IsBorderless = false;
                 graphics.PreferredBackBufferWidth = windowedW;
                 graphics.PreferredBackBufferHeight = windowedH;
+                graphics.ApplyChanges();
+                Window.Position = windowedAt;
             }
             else
             {
-                var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
-                graphics.IsFullScreen = true;
-                graphics.PreferredBackBufferWidth = mode.Width;
-                graphics.PreferredBackBufferHeight = mode.Height;
+                var display = DisplayBounds.Of(Window.Handle);
+                if (display == null)
+                {
+                    var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+                    display = new Rectangle(0, 0, mode.Width, mode.Height);
+                }
+                var d = display.Value;
+                windowedAt = Window.Position;
+                fullScreen = true;
+                Window.IsBorderless = true;
+                graphics.PreferredBackBufferWidth = d.Width;
+                graphics.PreferredBackBufferHeight = d.Height;
+                graphics.ApplyChanges();
+                Window.Position = new Point(d.X, d.Y);
             }
-            graphics.ApplyChanges();
+            Log.Debug($"Full screen {fullScreen}: window {Window.ClientBounds.Width}x{Window.ClientBounds.Height} at {Window.Position.X},{Window.Position.Y}");
         }
         finally { resizing = false; }
         SyncScreen();
@@ -213,7 +246,7 @@ sealed class KelmorGame : Game
         base.OnDeactivated(sender, args);
         if (scene == null) return;
         // A press that was on when the window lost focus would never be released otherwise; it is dropped, not shot.
-        pump.CancelMouse(scene);
+        pump.LostFocus(scene);
         if (polling && lastButton == ButtonState.Pressed)
         {
             lastButton = ButtonState.Released;
@@ -260,10 +293,7 @@ sealed class KelmorGame : Game
         if (m.LeftButton != lastButton)
             scene.Input.QueuePointer(SdlEventRecorder.MousePointer, m.LeftButton == ButtonState.Pressed ? PointerAction.Down : PointerAction.Up, p);
         lastMouse = m.Position; lastButton = m.LeftButton;
-        var k = Keyboard.GetState();
-        bool esc = k.IsKeyDown(Keys.Escape);
-        if (escWasDown && !esc) scene.Input.QueueBack();
-        escWasDown = esc;
+        pump.Poll(Keyboard.GetState(), m, scene);
     }
 
     volatile bool exitRequested;
@@ -277,6 +307,7 @@ sealed class KelmorGame : Game
     {
         if (exiting) return;
         if (exitRequested) { Log.Debug("Close requested"); Exit(); return; }
+        times?.BeginFrame();
         PumpInput();
         textures.TakeAdded();
         SyncScreen();
@@ -285,9 +316,11 @@ sealed class KelmorGame : Game
         float dt = (float)((now - lastTick) / (double)Stopwatch.Frequency);
         lastTick = now;
         // A screenshot run steps a fixed 1/60 s, so the same --frames (and --seed) give the same picture.
-        if (options.ScreenshotFile != null) dt = 1f / 60f;
+        if (options.ScreenshotFile != null || options.Bench is { Uncapped: true }) dt = 1f / 60f;
+        benchScene?.BeforeStep();
         if (!pausedByHost) scene.Step(dt);
         base.Update(gameTime);
+        times?.Mark(FrameTimes.Phase.Update);
     }
 
     protected override void Draw(GameTime gameTime)
@@ -307,28 +340,58 @@ sealed class KelmorGame : Game
         GraphicsDevice.Clear(new Color(bg.R, bg.G, bg.B, (byte)255));
         batch.Begin(w, h);
         world.Draw(scene, cam, w, h);
+        times?.Mark(FrameTimes.Phase.WorldDraw);
         canvas.Draw(scene);
+        times?.Mark(FrameTimes.Phase.CanvasDraw);
         batch.End();
         GraphicsDevice.SetRenderTarget(null);
 
         blit.Begin(SpriteSortMode.Immediate, BlendState.Opaque, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
         blit.Draw(target, new Rectangle(0, 0, w, h), Color.White);
         blit.End();
+        times?.Mark(FrameTimes.Phase.Submit);
 
         framesDrawn++;
         if (framesDrawn == 1)
         {
             FirstFrameAt = sinceStart.Elapsed;
             Log.Debug($"First frame drawn {FirstFrameAt.TotalMilliseconds:0} ms after start");
+            if (times != null) benchFirst = BenchCpu.SinceLaunch();
         }
         base.Draw(gameTime);
 
-        if (options.Frames > 0 && framesDrawn >= options.Frames && !exiting)
+        if (times == null && options.Frames > 0 && framesDrawn >= options.Frames && !exiting)
         {
             if (options.ScreenshotFile != null) ExitCode = SaveScreenshot(options.ScreenshotFile) ? DesktopProgram.Ok : DesktopProgram.ScreenshotFailed;
             Exit();
         }
     }
+
+    protected override void EndDraw()
+    {
+        base.EndDraw();
+        if (times == null) return;
+        times.Mark(FrameTimes.Phase.Present);
+        times.EndFrame();
+        int warm = benchScene.WarmUpFrames;
+        if (framesDrawn == warm)
+        {
+            times.Recording = true;
+            benchCpu = Process.GetCurrentProcess().TotalProcessorTime;
+            benchWall = Stopwatch.GetTimestamp();
+        }
+        if (framesDrawn == warm + options.Frames / 2) benchPeak = Math.Max(benchPeak, benchScene.Objects());
+        if (options.Bench.Level != null && framesDrawn % 10 == 0) benchPeak = Math.Max(benchPeak, benchScene.Objects());
+        if (framesDrawn >= warm + options.Frames && !exiting)
+        {
+            string what = options.Bench.Balls is int n ? $"balls={n}" : options.Bench.Level is int l ? $"level={l}" : "idle";
+            Console.WriteLine(times.Report($"game {what} size={BackBufferWidth}x{BackBufferHeight} objects={benchPeak}") + BenchCpu.Since(benchCpu, benchWall) + $" first={benchFirst:0}");
+            Exit();
+        }
+    }
+
+    int benchPeak;
+    double benchFirst;
 
     bool SaveScreenshot(string file)
     {

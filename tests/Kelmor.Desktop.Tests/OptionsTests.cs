@@ -38,7 +38,25 @@ public class OptionsTests
         Assert.Equal(AdsMode.Reward, shot.Ads);
     }
 
+    [Fact]
+    public void BenchmarkOptionsAreRead()
+    {
+        var o = DesktopOptions.Parse(new[] { "--bench-balls", "2000", "--bench-compare" });
+        Assert.Equal(2000, o.Bench.Balls);
+        Assert.True(o.Bench.Compare);
+        Assert.True(o.Bench.Uncapped);
+        Assert.Equal(BenchOptions.DefaultFrames, o.Frames);
+
+        var idle = DesktopOptions.Parse(new[] { "--bench-idle", "--bench-unfocused", "--frames", "50" });
+        Assert.True(idle.Bench.Idle && idle.Bench.Unfocused);
+        Assert.False(idle.Bench.Uncapped);
+        Assert.Equal(50, idle.Frames);
+        Assert.Null(DesktopOptions.Parse(Array.Empty<string>()).Bench);
+    }
+
     [Theory]
+    [InlineData("--bench-balls many", "--bench-balls")]
+    [InlineData("--bench-level 0", "--bench-level")]
     [InlineData("--frames abc", "--frames")]
     [InlineData("--frames 0", "--frames")]
     [InlineData("--seed 1.5", "--seed")]

@@ -1,0 +1,100 @@
+using System.Diagnostics;
+using System.Globalization;
+
+namespace Kelmor.Desktop;
+
+/// <summary>
+/// `--bench-compare`: runs the empty window and the game's benchmark as child processes of this build, in turn,
+/// on the same display and at the same size, and prints their lines and the ratios of their medians. Given one
+/// benchmark it compares that; given none it runs the whole set, one row per figure we track.
+/// </summary>
+static class BenchCompare
+{
+    const int Rounds = 2;
+
+    sealed record Row(string Name, string[] Game, string[] Keys);
+
+    static readonly Row[] Suite =
+    {
+        new("window frame, 0 balls", new[] { "--bench-balls", "0" }, new[] { "frame", "worst" }),
+        new("2000 balls at 720x1280", new[] { "--bench-balls", "2000", "--windowed", "720x1280" }, new[] { "frame", "budget", "worst" }),
+        new("5000 balls at 720x1280", new[] { "--bench-balls", "5000", "--windowed", "720x1280" }, new[] { "frame", "budget", "worst" }),
+        new("level 30 volley", new[] { "--bench-level", "30" }, new[] { "frame", "worst" }),
+        new("idle first screen", new[] { "--bench-idle" }, new[] { "cpu", "first" }),
+        new("idle, unfocused", new[] { "--bench-idle", "--bench-unfocused" }, new[] { "cpu" }),
+    };
+
+    public static int Run(IReadOnlyList<string> args)
+    {
+        var passOn = args.Where(a => a != "--bench-compare").ToList();
+        bool hasMode = passOn.Any(a => a is "--bench-balls" or "--bench-level" or "--bench-idle");
+        var rows = hasMode ? new[] { new Row("asked", Array.Empty<string>(), new[] { "frame", "budget", "worst", "cpu", "first" }) } : Suite;
+        foreach (var row in rows) RunRow(row, passOn);
+        return 0;
+    }
+
+    static void RunRow(Row row, List<string> common)
+    {
+        var game = new List<string>(common);
+        game.AddRange(row.Game);
+        var empty = new List<string> { "--bench-empty" };
+        // The yardstick gets the size, the frame count and the pace of the game's run, nothing of its scene.
+        for (int i = 0; i < game.Count; i++)
+        {
+            if (game[i] is "--windowed" or "--frames" && i + 1 < game.Count) { empty.Add(game[i]); empty.Add(game[i + 1]); }
+            if (game[i] is "--bench-idle") empty.Add(game[i]);
+        }
+        if (!game.Contains("--data-dir")) { game.Add("--data-dir"); game.Add(Directory.CreateTempSubdirectory("kelmor-bench-").FullName); }
+
+        Console.WriteLine($"== {row.Name}");
+        var emptyRuns = new List<Dictionary<string, double>>();
+        var gameRuns = new List<Dictionary<string, double>>();
+        for (int r = 0; r < Rounds; r++)
+        {
+            emptyRuns.Add(RunChild(empty));
+            gameRuns.Add(RunChild(game));
+        }
+        var inv = CultureInfo.InvariantCulture;
+        foreach (var key in row.Keys)
+        {
+            if (key == "budget")
+            {
+                double f = Median(gameRuns, "frame");
+                Console.WriteLine(string.Format(inv, "ratio budget: game frame {0:0.000} / {1:0.000} ms = {2:0.00}x", f, FrameTimes.Budget, f / FrameTimes.Budget));
+                continue;
+            }
+            double e = Median(emptyRuns, key), g = Median(gameRuns, key);
+            if (e > 0) Console.WriteLine(string.Format(inv, "ratio {0}: game {1:0.000} / empty {2:0.000} = {3:0.00}x", key, g, e, g / e));
+        }
+    }
+
+    static double Median(List<Dictionary<string, double>> runs, string key)
+    {
+        var v = runs.Where(r => r.ContainsKey(key)).Select(r => r[key]).OrderBy(x => x).ToList();
+        return v.Count == 0 ? 0 : v.Count % 2 == 1 ? v[v.Count / 2] : (v[v.Count / 2 - 1] + v[v.Count / 2]) / 2;
+    }
+
+    static Dictionary<string, double> RunChild(List<string> args)
+    {
+        string self = Environment.ProcessPath ?? "dotnet";
+        var psi = new ProcessStartInfo(self) { UseShellExecute = false, RedirectStandardOutput = true };
+        if (Path.GetFileNameWithoutExtension(self) == "dotnet") psi.ArgumentList.Add(typeof(BenchCompare).Assembly.Location);
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        using var p = Process.Start(psi)!;
+        var values = new Dictionary<string, double>();
+        string line;
+        while ((line = p.StandardOutput.ReadLine()) != null)
+        {
+            if (!line.StartsWith("bench ", StringComparison.Ordinal)) continue;
+            Console.WriteLine(line);
+            foreach (var part in line.Split(' '))
+            {
+                int eq = part.IndexOf('=');
+                if (eq > 0 && double.TryParse(part[(eq + 1)..].TrimEnd('%'), NumberStyles.Float, CultureInfo.InvariantCulture, out double v))
+                    values[part[..eq]] = v;
+            }
+        }
+        p.WaitForExit();
+        return values;
+    }
+}

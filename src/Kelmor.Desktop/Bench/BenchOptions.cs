@@ -1,0 +1,24 @@
+namespace Kelmor.Desktop;
+
+/// <summary>Which window benchmark the command line asked for.</summary>
+public sealed class BenchOptions
+{
+    public const int DefaultFrames = 300;
+
+    /// <summary>Balls kept in flight on level 9000 (null: not this benchmark).</summary>
+    public int? Balls;
+    /// <summary>A level played with one volley at <see cref="Aim"/> degrees.</summary>
+    public int? Level;
+    public int Aim = 60;
+    /// <summary>The first screen, untouched, at the normal pace.</summary>
+    public bool Idle;
+    /// <summary>The yardstick window instead of the game.</summary>
+    public bool Empty;
+    /// <summary>Runs the others as child processes and prints ratios.</summary>
+    public bool Compare;
+    /// <summary>Behaves as if the window had lost focus from the start.</summary>
+    public bool Unfocused;
+
+    /// <summary>Frames run at full speed, each a fixed 1/60 s of game time; the idle run keeps the normal pace.</summary>
+    public bool Uncapped => !Idle;
+}

@@ -1,0 +1,108 @@
+using Kelmor.Engine;
+using Microsoft.Xna.Framework;
+
+namespace Kelmor.Desktop;
+
+/// <summary>
+/// The game scene set up for a window benchmark: the level chosen before the scene is built, the day's sign-in
+/// taken so no dialog covers the board, and then either balls kept in flight on a full board (the floor made a
+/// plain wall, bricks topped up so none breaks) or one volley aimed by angle, as a player would shoot it.
+/// </summary>
+sealed class BenchScene
+{
+    const int SettleFrames = 30;
+
+    readonly BenchOptions options;
+    Scene scene;
+    int frame;
+    BrickBase[] bricks;
+
+    public BenchScene(BenchOptions options) { this.options = options; }
+
+    /// <summary>Frames before this one are the scene settling and are not measured.</summary>
+    public int WarmUpFrames => options.Balls is int n ? SettleFrames + 120 + n / 50 : options.Level != null ? SettleFrames + 4 : 60;
+
+    public void BeforeBuild()
+    {
+        StorageKelmor.SetSignInDay(DateUtil.GetCurrDayInt());
+        int level = options.Balls != null ? 9000 : options.Level ?? 0;
+        if (level > 0) StorageKelmor.SetCurrLvl(level);
+    }
+
+    public void AfterBuild(Scene s) => scene = s;
+
+    /// <summary>Called before each frame's step.</summary>
+    public void BeforeStep()
+    {
+        frame++;
+        if (options.Balls is int n && frame == SettleFrames) KeepInFlight(n);
+        else if (options.Level != null && frame >= SettleFrames && frame < SettleFrames + 4) Shoot(options.Aim, frame - SettleFrames);
+    }
+
+    /// <summary>Counts of scene objects, to say what a frame had in it.</summary>
+    public int Objects()
+    {
+        int n = 0;
+        foreach (var r in scene.Roots) n += Count(r);
+        return n;
+    }
+
+    static int Count(SceneObject o)
+    {
+        int n = o.ActiveInHierarchy ? 1 : 0;
+        foreach (var c in o.Children) n += Count(c);
+        return n;
+    }
+
+    void KeepInFlight(int count)
+    {
+        foreach (var r in scene.Roots) Untag(r);
+        var list = new List<BrickBase>();
+        ObjectPoolerManager.Instance.Object.GetComponentsInChildren(list);
+        bricks = list.ToArray();
+        new SceneObject(scene, "refill").AddComponent<Refill>(r => r.Bricks = bricks);
+        var pool = ObjectPoolerManager.Instance.ballPooler;
+        var from = KelmorLvlData.Instance.posStart;
+        for (int i = 0; i < count; i++)
+        {
+            float a = MathHelper.ToRadians(15 + 150f * i / count);
+            BallControll.direction = new Vector2(MathF.Cos(a), MathF.Sin(a));
+            var ball = pool.GetPooledObject();
+            ball.Transform.Position = new Vector3(from, 0);
+            ball.SetActive(true);
+        }
+    }
+
+    sealed class Refill : Component
+    {
+        public BrickBase[] Bricks;
+        protected internal override void AfterFrame()
+        {
+            foreach (var b in Bricks) if (b.value < 500) b.value = 900;
+        }
+    }
+
+    static void Untag(SceneObject o)
+    {
+        if (o.Tag == "bottom") o.Tag = "Untagged";
+        foreach (var c in o.Children) Untag(c);
+    }
+
+    /// <summary>Press near the launch point, drag towards the aim, release: the pointer path a player takes.</summary>
+    void Shoot(int degrees, int step)
+    {
+        var cam = scene.MainCamera;
+        var start = KelmorLvlData.Instance.posStart;
+        float a = MathHelper.ToRadians(degrees);
+        var to = start + new Vector2(MathF.Cos(a), MathF.Sin(a)) * 4f;
+        var d = to - start;
+        var (action, at) = step switch
+        {
+            0 => (PointerAction.Down, start + d * 0.8f),
+            1 => (PointerAction.Move, start + d * 0.9f),
+            2 => (PointerAction.Move, to),
+            _ => (PointerAction.Up, to),
+        };
+        scene.Input.QueuePointer(0, action, cam.WorldToScreen(at));
+    }
+}
