@@ -51,6 +51,10 @@ public sealed class PlayBot
     /// <summary>Without the copy of the board: aim so that the ball's first hit is the lowest brick it can reach,
     /// as a player who only reads the aim line would.</summary>
     public bool LowestFirst;
+    public const float DefaultScoreWeight = 0.15f;
+    /// <summary>What a point of the volley's score is worth beside the board's safety; a player out for the
+    /// stars weighs it higher.</summary>
+    public float ScoreWeight = DefaultScoreWeight;
     readonly Random hand;
 
     public PlayBot(Scene scene, GameScene.Parts parts)
@@ -69,7 +73,7 @@ public sealed class PlayBot
     public string Fault { get; private set; }
     int turn;
 
-    void StepFrames(int n = 1)
+    public void StepFrames(int n = 1)
     {
         for (int i = 0; i < n && Fault == null; i++)
         {
@@ -272,7 +276,7 @@ public sealed class PlayBot
             if (a == 1) v -= 1e6;
             else if (after > n * 2 * (a - 1)) v -= 200.0 * (after - n * 2 * (a - 1)) / (a - 1);
         }
-        return v + 0.15 * o.Score + 25 * o.PlusBalls;
+        return v + ScoreWeight * o.Score + 25 * o.PlusBalls;
     }
 
     // ---------------- shooting with the finger ----------------
@@ -310,7 +314,7 @@ public sealed class PlayBot
         return from + dir * Math.Max(0, t);
     }
 
-    bool Shoot(Vector2 last)
+    public bool Shoot(Vector2 last)
     {
         var from = Data.posStart;
         var first = from + (last - from) * 0.7f;

@@ -6,6 +6,7 @@
 //   PlayTest [--play 1-60,100,200] [--random K] [--aim-error DEG] [--lowest-first] [--jobs N] [--timeout SEC] [--levels DIR] [--out FILE]
 //   PlayTest --report [FILE] [--play LIST] [--resume] [--careful-aim-error DEG] [--jobs N]   both bots on every level: the report table
 //   PlayTest --one LEVEL [--seed S] [--levels DIR] [--verbose]
+//   PlayTest --play LIST --aim-error 0 --seeds 7,8,9 --score-weight 1   a player out for the stars: the best of a few seeds a level
 using System.Diagnostics;
 using System.Globalization;
 using Kelmor;
@@ -16,7 +17,8 @@ string play = null;
 int randomCount = -1, randomSeed = 2026, jobs = 6, timeout = 600, one = 0, seed = 7, maxTurns = 400, perProcess = 500;
 string levelsDir = null, outFile = null, reportFile = null;
 bool verbose = false, worker = false, report = false, resume = false;
-float aimError = 1f, carefulAimError = ReportTable.CarefulAimError;
+float aimError = 1f, carefulAimError = ReportTable.CarefulAimError, scoreWeight = PlayBot.DefaultScoreWeight;
+int[] seeds = null;
 bool lowest = false;
 for (int i = 0; i < args.Length; i++)
 {
@@ -33,6 +35,8 @@ for (int i = 0; i < args.Length; i++)
         case "--out": outFile = Next(); break;
         case "--one": one = int.Parse(Next(), inv); break;
         case "--seed": seed = int.Parse(Next(), inv); break;
+        case "--seeds": seeds = Next().Split(',').Select(x => int.Parse(x, inv)).ToArray(); break;
+        case "--score-weight": scoreWeight = float.Parse(Next(), inv); break;
         case "--max-turns": maxTurns = int.Parse(Next(), inv); break;
         case "--verbose": verbose = true; break;
         case "--lowest-first": lowest = true; break;
@@ -55,7 +59,7 @@ levelsDir ??= FindLevels();
 
 if (one > 0)
 {
-    var o = PlayOne(new Job(one, seed, aimError, lowest, maxTurns), verbose);
+    var o = PlayOne(new Job(one, seed, aimError, lowest, maxTurns, scoreWeight), verbose);
     foreach (var line in o.Outcome.Log) Console.WriteLine(line);
     Console.WriteLine(o.Line);
     return 0;
@@ -126,11 +130,13 @@ while (randomCount > 0)
 }
 var results = new SortedDictionary<int, Row>();
 Console.Error.WriteLine($"playing {set.Count} levels, {jobs} at a time, {timeout} s each at most, maps from {levelsDir}");
-pool.Run(set.Select(l => new Job(l, seed, aimError, lowest, maxTurns)).ToList(), (job, row) =>
+seeds ??= new[] { seed };
+pool.Run(set.SelectMany(l => seeds.Select(s => new Job(l, s, aimError, lowest, maxTurns, scoreWeight))).ToList(), (job, row) =>
 {
     lock (results)
     {
-        results[job.Level] = row;
+        // With several seeds a level keeps its best play: a win first, then the stars, then the score.
+        if (!results.TryGetValue(job.Level, out var kept) || Better(row, kept)) results[job.Level] = row;
         Console.Error.WriteLine(row.Line.Replace('\t', ' '));
     }
 });
@@ -154,12 +160,15 @@ return 0;
 {
     var wall = Stopwatch.StartNew();
     var (scene, parts) = GameSetup.Start(job.Level, job.Seed, levelsDir);
-    var bot = new PlayBot(scene, parts) { Verbose = talk, AimError = job.AimError, LowestFirst = job.Lowest };
+    var bot = new PlayBot(scene, parts) { Verbose = talk, AimError = job.AimError, LowestFirst = job.Lowest, ScoreWeight = job.ScoreWeight };
     var o = bot.PlayLevel(job.MaxTurns);
     string line = string.Join('\t', "RESULT", o.Level, OneLine(o.Result), o.Turns, o.Stars, o.Score, o.MaxScore, o.Balls, o.Recalls,
         o.GameSeconds.ToString("0", inv), wall.Elapsed.TotalSeconds.ToString("0.0", inv));
     return (o, line);
 }
+
+static bool Better(Row a, Row b) =>
+    (a.Result == "won") != (b.Result == "won") ? a.Result == "won" : a.Stars != b.Stars ? a.Stars > b.Stars : a.Score > b.Score;
 
 static string OneLine(string s) => s.Replace('\t', ' ').Replace('\n', ' ').Replace('\r', ' ');
 

@@ -10,22 +10,18 @@ namespace Kelmor;
 /// Difficulty is measured against a careful player who lands <see cref="HitsPerBall"/> hits per ball per turn
 /// and can choose which bricks those hits go to: a brick in map row r can be hit from turn max(1, r - 7) and
 /// must be gone by the end of turn r + 4 (it reaches the bottom line on that advance). The load of a level is
-/// the largest share of that player's hits that any span of turns needs; it is kept at or below
-/// <see cref="MaxLoad"/>, so every level is winnable without extra balls, lasers or bombs.
-/// The hits a ball lands rise from one on the first levels to 2.3 by level 300: play-testing in the real scene
-/// showed a look-ahead player with 3° of aim error clearing most levels in 2 to 5 turns at 1.5 hits, so the
-/// game hardly grew harder. With 2.3 and patterns up to 12 rows deep that player needs about 3 turns by
-/// level 60, 4 around level 100 and 6 to 7 from level 1000 on, and loses about one level in 200 (won with 2°
-/// of error); one who only aims at the lowest brick wins about 19 in 20 of levels 11 to 300. At 2.8 the first
-/// player lost one level in 30: bricks near the line were left standing while the volley spent itself higher up.
-/// Three stars are checked against a skilled player who lands <see cref="SkilledHitsPerBall"/> times as many,
-/// clears the lowest bricks first and sets off every bomb he breaks.
+/// the largest share of that player's hits that any span of turns needs. Each level past the first ten is made
+/// to the load of <see cref="TargetLoad"/>, whose knots were tuned by play until PlayTest's casual bot (lowest
+/// brick first, 3° of aim error) wins the share of levels LevelGen's curve asks for, while the careful bot
+/// (look-ahead, 1°) wins them all; loads above 1 are fine, as the bombs, lasers and extra balls give back more
+/// than the yardstick counts. The first ten levels are kept exactly as they first shipped.
 /// </para>
 /// </summary>
 public static partial class KelmorLvlMaker
 {
     public const int LevelCount = 9000;
     public const int Columns = 9;
+    /// <summary>No level is made heavier than this, whatever its curve says.</summary>
     public const double MaxLoad = 1.4;
     public const int SkilledHitsPerBall = 3;
 
@@ -232,6 +228,21 @@ public static partial class KelmorLvlMaker
     // Within every ten: the tenth is a boss level, the one after it a rest, the rest climbing towards the next boss.
     static readonly double[] LoadCycle = { 0.18, -0.15, -0.05, -0.03, -0.01, 0.0, 0.01, 0.02, 0.02, 0.01 };
 
+    // Levels the careful bot lost in the play table, each made this much lighter per time it lost, so that no
+    // level is impossible. (level, steps)
+    static readonly (int Level, int Steps)[] Eased =
+    {
+    };
+
+    const double EaseStep = 0.15;
+
+    static int EaseOf(int level)
+    {
+        foreach (var (l, steps) in Eased)
+            if (l == level) return steps;
+        return 0;
+    }
+
     /// <summary>The load a level past the first ten is made to; <paramref name="unit"/> in [0, 1) is its own
     /// small jitter.</summary>
     public static double TargetLoad(int level, double unit, double shift = 0)
@@ -245,7 +256,7 @@ public static partial class KelmorLvlMaker
             baseLoad = v0 + (v1 - v0) * Math.Clamp((level - l0) / (double)(l1 - l0), 0, 1);
             break;
         }
-        double u = baseLoad + shift + LoadCycle[level % 10] + (unit - 0.5) * 0.06;
+        double u = baseLoad + shift + LoadCycle[level % 10] + (unit - 0.5) * 0.06 - EaseStep * EaseOf(level);
         return Math.Clamp(u, 0.15, MaxLoad - 0.03);
     }
 
