@@ -15,6 +15,11 @@ public class BallControll : Component
     public const float ReturnSpeed = 20f;
     public const int AntiStallPeriod = 5;
     public const float AntiStallBand = 0.5f;
+    /// <summary>Seconds in flight after which every wall or ceiling bounce turns the ball a little towards the floor.</summary>
+    public const float LongFlight = 12f;
+    public const float SinkDegrees = 4f;
+    /// <summary>Seconds in flight after which a ball flies home on its own: the last word on a turn's length.</summary>
+    public const float MaxFlight = 60f;
 
     /// <summary>Raised right after the shooter's end of turn; items that leave at the end of a turn listen.</summary>
     public static event Action eventEndTurn;
@@ -51,6 +56,7 @@ public class BallControll : Component
     public int touch;
     /// <summary>The volley this ball was launched in.</summary>
     public int volleyOf;
+    float launchedAt;
 
     protected internal override void Activated()
     {
@@ -58,6 +64,7 @@ public class BallControll : Component
         if (circleBox != null) circleBox.Enabled = true;
         touch = 0;
         volleyOf = volley;
+        launchedAt = Scene.Clock.Time;
         rgb?.Wake();
         SetVelocity(direction * force * duplicate);
         Unsubscribe();
@@ -79,6 +86,7 @@ public class BallControll : Component
         player = KelmorActivity.Instance?.player;
         touch += 1;
         if (touch % AntiStallPeriod == 0) AntiStall();
+        if (contact.Other != null && contact.Other.Layer == KelmorLayer.Wall && !end) LongFlightBounce();
 
         if (contact.Other == null || contact.Other.Tag != "bottom") return;
         rgb?.Sleep();
@@ -140,6 +148,44 @@ public class BallControll : Component
         foreach (var o in pool.Objects)
             if (o.ActiveSelf && o.GetComponent<BallControll>() is { } b && b.volleyOf == volley) n++;
         return n;
+    }
+
+    /// <summary>
+    /// A shallow path can run from wall to wall for minutes with every turn falling on a brick or the ceiling and
+    /// never on a gap. Past <see cref="LongFlight"/> each wall or ceiling bounce turns the ball a few degrees towards
+    /// straight down, at its speed, so it soon finds the floor or wears the bricks under it down; past
+    /// <see cref="MaxFlight"/> it flies home. A volley that ends in time never meets either.
+    /// </summary>
+    void LongFlightBounce()
+    {
+        float flown = Scene.Clock.Time - launchedAt;
+        if (flown < LongFlight) return;
+        if (flown >= MaxFlight)
+        {
+            FlyHome();
+            return;
+        }
+        var v = Velocity;
+        float speed = v.Length();
+        if (speed <= 0) return;
+        float angle = MathF.Atan2(v.Y, v.X);
+        const float down = -MathF.PI / 2;
+        // The signed turn from here to straight down, the short way round.
+        float diff = MathF.IEEERemainder(down - angle, 2 * MathF.PI);
+        float turn = Math.Clamp(diff, -SinkDegrees * MathF.PI / 180, SinkDegrees * MathF.PI / 180);
+        angle += turn;
+        SetVelocity(new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * speed);
+    }
+
+    /// <summary>This ball alone goes home as a recalled one does; it counts on arrival.</summary>
+    void FlyHome()
+    {
+        player = KelmorActivity.Instance?.player;
+        if (circleBox != null) circleBox.Enabled = false;
+        rgb?.Sleep();
+        end = true;
+        if (ballEnd == 0) player?.SetPosBallFirst(posEnd);
+        StartRoutine(MoveEnd());
     }
 
     /// <summary>Every fifth contact, a velocity component too small to get the ball anywhere is replaced.</summary>
