@@ -162,6 +162,8 @@ public class KelmorTable : Component, IOnClickListener
         operateShoot?.SetActive(isSlider);
         operateComeBack?.SetActive(!isSlider);
         if (!isSlider) return;
+        // Behind the revive offer or the result, play is stopped: the wheel offers itself only to a player at the board.
+        if (game != null && !game.IsPlaying) return;
         long now = DateUtil.CurrentTimeMillis();
         if (WheelTip > WheelTipMax || Data.level < 3 || now - lastWheelTip < WheelTipGapMs) return;
         lastWheelTip = now;
