@@ -50,6 +50,10 @@ public sealed class DesktopNativeSdk : INativeClass, IDisposable
 
     static void Report(string method) => NorvashBridge.SendFromNative(method, "");
 
+    /// <summary>A rewarded outcome names the request it answers, so it can never pay a later one.</summary>
+    static void Report(string method, int rewardId) =>
+        NorvashBridge.SendFromNative(method, rewardId.ToString(System.Globalization.CultureInfo.InvariantCulture));
+
     public void CallStatic(string method, object[] args) => Call(method, args ?? Array.Empty<object>());
 
     public bool CallStaticBool(string method, object[] args) => Call(method, args ?? Array.Empty<object>());
@@ -123,7 +127,7 @@ public sealed class DesktopNativeSdk : INativeClass, IDisposable
         {
             Log.Error($"desktop SDK: {method}: {e.Message}");
             // The game waits for exactly one outcome of a rewarded request, also a malformed one.
-            if (method == "AdvertRewardShow") Report(RewardNoFill);
+            if (method == "AdvertRewardShow") Report(RewardNoFill, NorvashBridge.PendingRewardId);
             return false;
         }
     }
@@ -142,21 +146,22 @@ public sealed class DesktopNativeSdk : INativeClass, IDisposable
 
     void Rewarded(string scenePortal, string subPortal)
     {
-        Log.Debug($"desktop SDK: rewarded advert for {scenePortal}/{subPortal}");
+        int id = NorvashBridge.PendingRewardId;
+        Log.Debug($"desktop SDK: rewarded advert for {scenePortal}/{subPortal}, request {id}");
         switch (Mode)
         {
-            case DesktopAdsMode.Reward: Report(RewardOk); return;
-            case DesktopAdsMode.Close: Report(RewardClose); return;
-            case DesktopAdsMode.NoFill: Report(RewardNoFill); return;
+            case DesktopAdsMode.Reward: Report(RewardOk, id); return;
+            case DesktopAdsMode.Close: Report(RewardClose, id); return;
+            case DesktopAdsMode.NoFill: Report(RewardNoFill, id); return;
         }
         var o = Overlay;
         if (o.IsShowing)
         {
             // One advert at a time; the one on screen still reports its own outcome.
-            Report(RewardNoFill);
+            Report(RewardNoFill, id);
             return;
         }
-        o.Show(AdvertKind.Rewarded, watched => Report(watched ? RewardOk : RewardClose));
+        o.Show(AdvertKind.Rewarded, watched => Report(watched ? RewardOk : RewardClose, id));
     }
 
     void Interstitial(string scenePortal)
