@@ -110,6 +110,7 @@ public static class GameScene
         });
         player.game = p.Game;
         BindControls(hud, player);
+        BindDialogs();
 
         p.Toasts = ToastLayer.Build(scene);
         return p;
@@ -136,6 +137,21 @@ public static class GameScene
         slider.onUp = e => { if (e.IsCanceled) player.OnSliderCancel(); else player.OnSliderUp(); };
 
         hud.Recall.Click.Add(player.OnBtnBallComeBack);
+    }
+
+    /// <summary>The game screen and the board know no dialog; they open them through the flow hooks bound here.</summary>
+    static void BindDialogs()
+    {
+        GameFlowHooks.ShowLevelSelect = KelmorLevelDlg.ShowDlg;
+        GameFlowHooks.LevelSelectShown = KelmorLevelDlg.IsShown;
+        GameFlowHooks.SignInCanReward = KelmorSignInDlg.CanReward;
+        GameFlowHooks.ShowSignIn = KelmorSignInDlg.ShowDlg;
+        GameFlowHooks.ShowWheel = KelmorWheelDlg.ShowDlg;
+        GameFlowHooks.ShowMenu = KelmorMenuDlg.ShowDlg;
+        GameFlowHooks.ShowRevive = KelmorReviveDlg.ShowDlg;
+        GameFlowHooks.ReviveBadgeCheck = KelmorReviveDlg.RewardBadgeCheck;
+        GameFlowHooks.ShowGameOver = KelmorGameOverDlg.ShowDlg;
+        GameFlowHooks.CoinReward = UIParticle.OnVideoReward;
     }
 
     /// <summary>The dimmed backdrop every dialog sits on; it takes the touches behind the dialog.</summary>
