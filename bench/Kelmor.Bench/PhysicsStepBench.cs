@@ -84,7 +84,7 @@ public class PhysicsStepBench
 
     // ---------------- the two scenes ----------------
 
-    static IEnumerable<(Vector2 Centre, Vector2 Size, int Layer)> Solids()
+    internal static IEnumerable<(Vector2 Centre, Vector2 Size, int Layer)> Solids()
     {
         yield return (new Vector2(-4f, 0), new Vector2(1, 14), Wall);
         yield return (new Vector2(4f, 0), new Vector2(1, 14), Wall);
@@ -95,18 +95,18 @@ public class PhysicsStepBench
                 yield return (new Vector2(3.12f - col * 0.78f, -2.04f + row * 0.78f), new Vector2(0.7f), Item);
     }
 
-    static IEnumerable<(Vector2 At, Vector2 Velocity)> Launches(int count)
+    internal static IEnumerable<(Vector2 At, Vector2 Velocity)> Launches(int count, float speed = Force)
     {
         var rng = new Random(1234);
         for (int i = 0; i < count; i++)
         {
             var at = new Vector2((float)(rng.NextDouble() * 6.6 - 3.3), (float)(rng.NextDouble() * 2.5 - 5.3));
             double a = rng.NextDouble() * Math.PI * 2;
-            yield return (at, new Vector2((float)Math.Cos(a), (float)Math.Sin(a)) * Force);
+            yield return (at, new Vector2((float)Math.Cos(a), (float)Math.Sin(a)) * speed);
         }
     }
 
-    internal static (Scene, List<Body>) BuildKelmor(int count)
+    internal static (Scene, List<Body>) BuildKelmor(int count, float speed = Force)
     {
         var scene = new Scene();
         foreach (int l in new[] { Wall, Item, Bottom }) scene.Physics.Layers.SetMeet(Ball, l, true);
@@ -118,7 +118,7 @@ public class PhysicsStepBench
             o.AddComponent<BoxShape>().Size = size;
         }
         var bodies = new List<Body>();
-        foreach (var (at, v) in Launches(count))
+        foreach (var (at, v) in Launches(count, speed))
         {
             var o = new SceneObject(scene, "ball") { Layer = Ball };
             o.Transform.Position = new Vector3(at, 0);

@@ -19,4 +19,17 @@ if (args.Length > 0 && args[0] == "--alloc-probe")
     AllocationProbe.Run();
     return;
 }
+// `--ratios [rounds]` prints the solver and frame ratios, both sides measured in one run.
+if (args.Length > 0 && args[0] == "--ratios")
+{
+    SideBySide.Run(args.Length > 1 ? int.Parse(args[1]) : 40);
+    return;
+}
+// `--solver-loop N SPEED STEPS` only steps our solver, for a profiler to watch.
+if (args.Length > 3 && args[0] == "--solver-loop")
+{
+    var (scene, _) = PhysicsStepBench.BuildKelmor(int.Parse(args[1]), float.Parse(args[2]));
+    for (int i = 0, n = int.Parse(args[3]); i < n; i++) { scene.Physics.Step(1f / 60); scene.Physics.DispatchContacts(); }
+    return;
+}
 BenchmarkSwitcher.FromAssembly(typeof(PhysicsStepBench).Assembly).Run(args);

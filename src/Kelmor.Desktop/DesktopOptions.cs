@@ -13,7 +13,11 @@ public sealed class DesktopOptions
     public int Frames;
     public int? WindowWidth, WindowHeight;
     public AdsMode Ads = AdsMode.Interactive;
-    public bool ShowHelp;
+    public bool ShowHelp, ShowVersion;
+    /// <summary>Echo the debug lines to the terminal too (else it shows warnings and errors only).</summary>
+    public bool Verbose;
+    /// <summary>Write the icon files into this folder and quit (the release script's step).</summary>
+    public string WriteIconsDir;
     /// <summary>The window benchmark to run instead of playing (null: play).</summary>
     public BenchOptions Bench;
 
@@ -26,6 +30,9 @@ public sealed class DesktopOptions
         "  --frames N              draw N frames, then quit (default with --screenshot: 30)\n" +
         "  --windowed WxH          window size in pixels, e.g. 540x960\n" +
         "  --ads MODE              interactive (default), reward, close or nofill\n" +
+        "  --verbose               show the log's debug lines in the terminal too\n" +
+        "  --version               print the version and quit\n" +
+        "  --write-icons DIR       write the icon files (PNG 16-256, .ico, .icns) into DIR and quit\n" +
         "  --bench-balls N         benchmark: level 9000 with N balls kept in flight; prints per-phase medians\n" +
         "  --bench-level L         benchmark: level L, one volley at --bench-aim DEG (default 60); prints frame times\n" +
         "  --bench-idle            benchmark: the first screen left alone; prints the CPU used\n" +
@@ -59,6 +66,10 @@ public sealed class DesktopOptions
             switch (name)
             {
                 case "--help": case "-h": case "-?": o.ShowHelp = true; break;
+                case "--version": o.ShowVersion = true; break;
+                case "--verbose": case "-v": o.Verbose = true; break;
+                case "--write-icons":
+                    o.WriteIconsDir = NonEmpty(name, Value()); break;
                 case "--data-dir":
                     o.DataDir = NonEmpty(name, Value()); break;
                 case "--font":

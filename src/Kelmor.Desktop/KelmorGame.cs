@@ -48,13 +48,13 @@ sealed class KelmorGame : Game
     bool polling;
     ButtonState lastButton;
     Point lastMouse;
-    bool escWasDown;
 
     long lastTick;
     int framesDrawn;
     bool minimized, pausedByHost, exiting;
     int windowedW, windowedH;
-    bool resizing;
+    Point windowedAt;
+    bool resizing, fullScreen;
 
     /// <summary>What the process should exit with (a failed screenshot is not a success).</summary>
     public int ExitCode { get; private set; }
@@ -84,7 +84,7 @@ sealed class KelmorGame : Game
         // Losing focus is only a focus change: the game keeps its pace (MonoGame would otherwise nap between frames).
         InactiveSleepTime = TimeSpan.Zero;
         IsMouseVisible = true;
-        Window.Title = "Kelmor";
+        Window.Title = WindowIdentity.Title;
         Window.AllowUserResizing = true;
     }
 
@@ -98,6 +98,7 @@ sealed class KelmorGame : Game
         graphics.ApplyChanges();
         Window.ClientSizeChanged += OnClientSizeChanged;
         Window.TextInput += OnTextInput;
+        WindowIdentity.SetIcon(Window.Handle);
 
         polling = !recorder.Install();
         // Below this the portrait layout has no room left; the window just stops shrinking.
@@ -177,7 +178,7 @@ sealed class KelmorGame : Game
 
     void OnClientSizeChanged(object sender, EventArgs e)
     {
-        if (resizing || graphics.IsFullScreen) return;
+        if (resizing || fullScreen) return;
         var b = Window.ClientBounds;
         if (b.Width <= 0 || b.Height <= 0) return;
         if (b.Width == graphics.PreferredBackBufferWidth && b.Height == graphics.PreferredBackBufferHeight) return;
@@ -192,25 +193,43 @@ sealed class KelmorGame : Game
         finally { resizing = false; }
     }
 
+    /// <summary>
+    /// Full screen is a borderless window laid over the whole display. A window manager takes that as full
+    /// screen; without one (a bare X server, a kiosk) it is still the display's size, where SDL's own full-screen
+    /// request would leave the window as it was and only grow the back buffer.
+    /// </summary>
     void ToggleFullScreen()
     {
         resizing = true;
         try
         {
-            if (graphics.IsFullScreen)
+            if (fullScreen)
             {
-                graphics.IsFullScreen = false;
+                fullScreen = false;
+                Window.IsBorderless = false;
                 graphics.PreferredBackBufferWidth = windowedW;
                 graphics.PreferredBackBufferHeight = windowedH;
+                graphics.ApplyChanges();
+                Window.Position = windowedAt;
             }
             else
             {
-                var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
-                graphics.IsFullScreen = true;
-                graphics.PreferredBackBufferWidth = mode.Width;
-                graphics.PreferredBackBufferHeight = mode.Height;
+                var display = DisplayBounds.Of(Window.Handle);
+                if (display == null)
+                {
+                    var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+                    display = new Rectangle(0, 0, mode.Width, mode.Height);
+                }
+                var d = display.Value;
+                windowedAt = Window.Position;
+                fullScreen = true;
+                Window.IsBorderless = true;
+                graphics.PreferredBackBufferWidth = d.Width;
+                graphics.PreferredBackBufferHeight = d.Height;
+                graphics.ApplyChanges();
+                Window.Position = new Point(d.X, d.Y);
             }
-            graphics.ApplyChanges();
+            Log.Debug($"Full screen {fullScreen}: window {Window.ClientBounds.Width}x{Window.ClientBounds.Height} at {Window.Position.X},{Window.Position.Y}");
         }
         finally { resizing = false; }
         SyncScreen();
@@ -236,7 +255,7 @@ sealed class KelmorGame : Game
         base.OnDeactivated(sender, args);
         if (scene == null) return;
         // A press that was on when the window lost focus would never be released otherwise; it is dropped, not shot.
-        pump.CancelMouse(scene);
+        pump.LostFocus(scene);
         if (polling && lastButton == ButtonState.Pressed)
         {
             lastButton = ButtonState.Released;
@@ -283,10 +302,7 @@ sealed class KelmorGame : Game
         if (m.LeftButton != lastButton)
             scene.Input.QueuePointer(SdlEventRecorder.MousePointer, m.LeftButton == ButtonState.Pressed ? PointerAction.Down : PointerAction.Up, p);
         lastMouse = m.Position; lastButton = m.LeftButton;
-        var k = Keyboard.GetState();
-        bool esc = k.IsKeyDown(Keys.Escape);
-        if (escWasDown && !esc) scene.Input.QueueBack();
-        escWasDown = esc;
+        pump.Poll(Keyboard.GetState(), m, scene);
     }
 
     volatile bool exitRequested;

@@ -28,6 +28,11 @@ namespace Kelmor.Desktop
                 return BadArguments;
             }
             if (options.ShowHelp) { Console.WriteLine(DesktopOptions.Usage); return Ok; }
+            if (options.ShowVersion) { Console.WriteLine($"{WindowIdentity.Title} {AppVersion.Text}"); return Ok; }
+            // The terminal shows warnings and errors; the log file keeps everything.
+            Log.ConsoleLevel = options.Verbose ? Log.Level.Debug : Log.Level.Warning;
+            if (options.WriteIconsDir != null) return WriteIcons(options.WriteIconsDir);
+            WindowIdentity.PrepareClass();
             if (options.Bench is { Compare: true }) return BenchCompare.Run(args);
             if (options.Bench is { Empty: true })
             {
@@ -48,7 +53,7 @@ namespace Kelmor.Desktop
             try { dataDir = DataFolder.Prepare(options.DataDir ?? DataFolder.Default()); }
             catch (OptionsException e) { Console.Error.WriteLine($"kelmor: {e.Message}"); return BadArguments; }
             Log.OpenFile(Path.Combine(dataDir, DataFolder.LogName));
-            Log.Debug($"Kelmor starting; data folder {dataDir}");
+            Log.Debug($"Kelmor {AppVersion.Text} starting on {System.Runtime.InteropServices.RuntimeInformation.RuntimeIdentifier}; data folder {dataDir}");
 
             // The font search (a fontconfig call) and the database run beside each other and beside the window's start.
             var fontTask = Task.Run(() => FontLocator.Load(options.FontFile));
@@ -77,6 +82,20 @@ namespace Kelmor.Desktop
                 prefs.Dispose();
                 Log.Debug("Kelmor stopped");
                 Log.CloseFile();
+            }
+        }
+
+        static int WriteIcons(string dir)
+        {
+            try
+            {
+                foreach (var f in WindowIdentity.WriteIconFiles(dir)) Console.WriteLine(f);
+                return Ok;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+            {
+                Console.Error.WriteLine($"kelmor: cannot write the icons to \"{dir}\": {e.Message}");
+                return BadArguments;
             }
         }
 

@@ -19,8 +19,9 @@ sealed class DesktopProcess
     /// Runs the build under the window system with <paramref name="args"/>; <paramref name="whenFirstLine"/> is
     /// called (on another thread) once a stdout line contains <paramref name="waitFor"/>.
     /// </summary>
+    /// <remarks>The tests read the debug lines from stdout, so the build runs with --verbose unless <paramref name="verbose"/> is false.</remarks>
     public static DesktopProcess Run(WindowSystem? ws, IEnumerable<string> args, TimeSpan timeout,
-                                     string waitFor = null, Action<Process> whenFirstLine = null)
+                                     string waitFor = null, Action<Process> whenFirstLine = null, bool verbose = true)
     {
         var psi = new ProcessStartInfo("dotnet")
         {
@@ -28,6 +29,7 @@ sealed class DesktopProcess
         };
         psi.ArgumentList.Add(Dll);
         foreach (var a in args) psi.ArgumentList.Add(a);
+        if (verbose && !args.Contains("--verbose")) psi.ArgumentList.Add("--verbose");
         // The real audio path, even on a machine without a sound card.
         psi.Environment["ALSOFT_DRIVERS"] = "null";
         // These tests check the renderer's showcase unless a test asks for the game scene.

@@ -216,7 +216,7 @@ public class WindowTests : IDisposable
         string shot = Path.Combine(dataDir, change + ".png");
         string screen = Xdotool(xdotool, "getdisplaygeometry").Split(' ', StringSplitOptions.RemoveEmptyEntries) is var g && g.Length >= 4
             ? $"{g[2]}x{g[3].Trim()}" : "?";
-        string log = "";
+        string log = "", geometry = "";
         var run = DesktopProcess.Run(WindowSystem.X11,
             new[] { "--data-dir", dataDir, "--screenshot", shot, "--frames", "150", "--windowed", $"{W}x{H}" },
             Timeout, waitFor: "First frame drawn", whenFirstLine: _ =>
@@ -224,6 +224,8 @@ public class WindowTests : IDisposable
                 log = change == "resize"
                     ? Xdotool(xdotool, "search", "--sync", "--name", "^Kelmor$", "windowsize", "%1", "720", "640")
                     : Xdotool(xdotool, "search", "--sync", "--name", "^Kelmor$", "windowfocus", "--sync", "%1", "key", "F11");
+                Thread.Sleep(700);
+                geometry = Xdotool(xdotool, "search", "--name", "^Kelmor$", "getwindowgeometry", "%1");
             });
         output.WriteLine(run.Output + "\nxdotool: " + log + "\nscreen " + screen);
         Assert.Equal(0, run.ExitCode);
@@ -231,6 +233,10 @@ public class WindowTests : IDisposable
         var pic = new Picture(shot);
         string size = $"{pic.Width}x{pic.Height}";
         Assert.Equal(change == "resize" ? "720x640" : screen, size);
+        // The window itself covers the display, with no window manager to make it so (this X server runs none).
+        output.WriteLine("geometry: " + geometry);
+        Assert.Contains($"Geometry: {size}", geometry);
+        if (change == "fullscreen") Assert.Contains("Position: 0,0", geometry);
 
         // The camera keeps its height and takes the new width: the ball stays round, centred where the world says.
         float ppu = pic.Height / 12.8f;

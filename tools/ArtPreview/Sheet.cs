@@ -1,4 +1,5 @@
 using Kelmor.Engine;
+using Kelmor.Art;
 
 namespace ArtPreview;
 

@@ -22,6 +22,7 @@ public abstract class Component
     internal bool HasBegun;
     internal bool BeginQueued;
     internal int LiveSlot = -1;
+    internal byte ContactHookBits;  // which contact hooks the class overrides, once looked up
 
     public int Id { get; } = SceneObject.NewId();
     public SceneObject Object { get; private set; }

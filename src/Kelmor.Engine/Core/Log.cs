@@ -1,29 +1,52 @@
+using System.Globalization;
+using System.Text;
+
 namespace Kelmor.Engine;
 
-/// <summary>The debug, error and exception logs. Sinks are the console and, when set, the log file.</summary>
+/// <summary>
+/// The debug, error and exception logs. Sinks are the console and, when set, the log file. Each line carries the
+/// date and time, so a log sent in by a player tells when things happened. The file is kept under a size cap: when
+/// it grows past it, it becomes the one rotated file (name + ".1") and a fresh file goes on.
+/// </summary>
 public static class Log
 {
     public enum Level { Debug, Warning, Error, Exception }
 
+    /// <summary>One mebibyte: days of play at the game's pace, and small enough to attach to a mail.</summary>
+    public const long DefaultMaxFileBytes = 1L << 20;
+
     static readonly object gate = new();
-    static TextWriter file;
+    static StreamWriter file;
+    static string filePath;
+    static long fileBytes, maxFileBytes = DefaultMaxFileBytes;
 
     /// <summary>Extra sink for tests: every line that is written.</summary>
     public static event Action<Level, string> Written;
 
     public static bool ToConsole = true;
 
-    public static void OpenFile(string path)
+    /// <summary>The least level echoed to the console; the file always takes every line.</summary>
+    public static Level ConsoleLevel = Level.Debug;
+
+    /// <summary>The path of the rotated file beside <paramref name="path"/>.</summary>
+    public static string RotatedPath(string path) => path + ".1";
+
+    public static void OpenFile(string path, long maxBytes = DefaultMaxFileBytes)
     {
         lock (gate)
         {
             file?.Dispose();
+            file = null;
+            filePath = path;
+            maxFileBytes = Math.Max(1024, maxBytes);
             try
             {
                 Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path)));
-                file = new StreamWriter(path, append: true) { AutoFlush = true };
+                var info = new FileInfo(path);
+                if (info.Exists && info.Length >= maxFileBytes) Rotate();
+                OpenWriter();
             }
-            catch (Exception e)
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
             {
                 file = null;
                 Console.Error.WriteLine($"[error] cannot open log file {path}: {e.Message}");
@@ -33,7 +56,7 @@ public static class Log
 
     public static void CloseFile()
     {
-        lock (gate) { file?.Dispose(); file = null; }
+        lock (gate) { file?.Dispose(); file = null; filePath = null; }
     }
 
     public static void Debug(string message) => Write(Level.Debug, message);
@@ -43,16 +66,48 @@ public static class Log
 
     static void Write(Level level, string message)
     {
-        string line = $"{DateTime.Now:HH:mm:ss.fff} [{LevelName(level)}] {message}";
+        string line = DateTime.Now.ToString("yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture) + $" [{LevelName(level)}] {message}";
         lock (gate)
         {
-            if (ToConsole)
+            if (ToConsole && level >= ConsoleLevel)
             {
                 if (level == Level.Debug) Console.WriteLine(line); else Console.Error.WriteLine(line);
             }
-            file?.WriteLine(line);
+            if (file != null) WriteToFile(line);
         }
         Written?.Invoke(level, message);
+    }
+
+    static void WriteToFile(string line)
+    {
+        try
+        {
+            if (fileBytes > 0 && fileBytes + line.Length + 1 > maxFileBytes)
+            {
+                file.Dispose();
+                file = null;
+                Rotate();
+                OpenWriter();
+            }
+            file.WriteLine(line);
+            fileBytes += Encoding.UTF8.GetByteCount(line) + 1;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
+        {
+            // A full disk or a file taken away must not stop the game; the console still has the lines.
+            file?.Dispose();
+            file = null;
+            Console.Error.WriteLine($"[error] log file {filePath} stopped: {e.Message}");
+        }
+    }
+
+    /// <summary>The current file becomes the rotated one, replacing the rotated one before it.</summary>
+    static void Rotate() => File.Move(filePath, RotatedPath(filePath), overwrite: true);
+
+    static void OpenWriter()
+    {
+        file = new StreamWriter(filePath, append: true, new UTF8Encoding(false)) { AutoFlush = true };
+        fileBytes = file.BaseStream.Length;
     }
 
     static string LevelName(Level l) => l switch

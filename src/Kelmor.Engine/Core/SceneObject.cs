@@ -53,7 +53,9 @@ public sealed class SceneObject
         set
         {
             if ((uint)value > 31) throw new ArgumentOutOfRangeException(nameof(value), "layers are 0..31");
+            if (layer == value) return;
             layer = value;
+            Scene.Physics.LayerChanged();
         }
     }
 

@@ -17,6 +17,11 @@ public sealed class Transform
 
     Matrix world = Matrix.Identity;
     bool worldDirty = true;
+    // Cached so a ball's position write each step costs neither trig nor a matrix inverse.
+    Matrix scaleRotation;
+    bool scaleRotationDirty = true;
+    Matrix inverseWorld;
+    int inverseVersion = -1;
 
     /// <summary>Bumped every time the world pose may have changed; physics uses it to spot moved shapes.</summary>
     public int Version { get; private set; }
@@ -34,7 +39,7 @@ public sealed class Transform
     public Vector3 LocalEuler
     {
         get => localEuler;
-        set { if (localEuler != value) { localEuler = value; MarkDirty(); } }
+        set { if (localEuler != value) { localEuler = value; scaleRotationDirty = true; MarkDirty(); } }
     }
 
     public float LocalRotationZ
@@ -46,7 +51,7 @@ public sealed class Transform
     public Vector3 LocalScale
     {
         get => localScale;
-        set { if (localScale != value) { localScale = value; MarkDirty(); } }
+        set { if (localScale != value) { localScale = value; scaleRotationDirty = true; MarkDirty(); } }
     }
 
     public Matrix WorldMatrix
@@ -64,8 +69,32 @@ public sealed class Transform
         }
     }
 
-    public Matrix LocalMatrix() =>
-        Matrix.CreateScale(localScale) * Matrix.CreateRotationZ(MathHelper.ToRadians(localEuler.Z)) * Matrix.CreateTranslation(localPosition);
+    public Matrix LocalMatrix()
+    {
+        if (scaleRotationDirty)
+        {
+            scaleRotation = Matrix.CreateScale(localScale) * Matrix.CreateRotationZ(MathHelper.ToRadians(localEuler.Z));
+            scaleRotationDirty = false;
+        }
+        // The product with a translation only fills the last row.
+        var m = scaleRotation;
+        m.M41 = localPosition.X; m.M42 = localPosition.Y; m.M43 = localPosition.Z;
+        return m;
+    }
+
+    /// <summary>The inverse of <see cref="WorldMatrix"/>, kept until the pose changes.</summary>
+    internal Matrix InverseWorldMatrix
+    {
+        get
+        {
+            if (inverseVersion != Version || worldDirty)
+            {
+                inverseWorld = Matrix.Invert(WorldMatrix);
+                inverseVersion = Version;
+            }
+            return inverseWorld;
+        }
+    }
 
     public Vector3 Position
     {
@@ -73,7 +102,7 @@ public sealed class Transform
         set
         {
             var p = Parent;
-            LocalPosition = p == null ? value : Vector3.Transform(value, Matrix.Invert(p.WorldMatrix));
+            LocalPosition = p == null ? value : Vector3.Transform(value, p.InverseWorldMatrix);
         }
     }
 
@@ -106,7 +135,7 @@ public sealed class Transform
     }
 
     public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, WorldMatrix);
-    public Vector3 InverseTransformPoint(Vector3 worldPoint) => Vector3.Transform(worldPoint, Matrix.Invert(WorldMatrix));
+    public Vector3 InverseTransformPoint(Vector3 worldPoint) => Vector3.Transform(worldPoint, InverseWorldMatrix);
 
     /// <summary>Direction of local +x in the world.</summary>
     public Vector2 Right

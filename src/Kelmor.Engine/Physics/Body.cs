@@ -11,15 +11,26 @@ public sealed class Body : Component
 {
     BodyKind kind = BodyKind.Dynamic;
 
-    // Solver state in doubles; the transform gets the rounded position after each step.
-    internal double Px, Py, Vx, Vy, SpeedRef;
-    internal float Z;
-    internal bool Awake = true;
-    internal int SeenVersion = int.MinValue;
+    // Solver state in doubles; the transform gets the rounded position after each step. While the world
+    // steps this body as a ball, the state lives in the world's packed array and this copy is stale.
+    BallState own = new() { Awake = true, SeenVersion = int.MinValue, Inside = new TriggerMark[4] };
+    internal PhysicsWorld World;
+    internal int Slot = -1;
     internal CircleShape Circle;
     internal int WorldIndex = -1;
-    internal TriggerMark[] Inside = new TriggerMark[4];
-    internal int InsideCount;
+
+    internal ref BallState State => ref (Slot >= 0 ? ref World.BallAt(Slot) : ref own);
+
+    /// <summary>Copies the state into the world's array (the world keeps it from now on).</summary>
+    internal BallState TakeOwn() => own;
+
+    /// <summary>Takes the state back from the world's array.</summary>
+    internal void ReturnOwn(in BallState s)
+    {
+        own = s;
+        own.Body = null; own.Tr = null; own.Circle = null; own.Object = null;
+        Slot = -1;
+    }
 
     public BodyKind Kind
     {
@@ -35,47 +46,43 @@ public sealed class Body : Component
     /// <summary>World units per second. Setting a non-zero velocity wakes the body; setting it never moves it by itself.</summary>
     public Vector2 Velocity
     {
-        get => new((float)Vx, (float)Vy);
+        get { ref var s = ref State; return new((float)s.Vx, (float)s.Vy); }
         set
         {
-            Vx = value.X; Vy = value.Y;
-            SpeedRef = Math.Sqrt(Vx * Vx + Vy * Vy);
-            if (SpeedRef > 0) Awake = true;
+            ref var s = ref State;
+            s.Vx = value.X; s.Vy = value.Y;
+            s.SpeedRef = Math.Sqrt(s.Vx * s.Vx + s.Vy * s.Vy);
+            if (s.SpeedRef > 0) s.Awake = true;
         }
     }
 
     /// <summary>The speed the solver keeps through every bounce.</summary>
-    public float Speed => (float)SpeedRef;
+    public float Speed => (float)State.SpeedRef;
 
-    public bool IsAwake => Awake;
+    public bool IsAwake => State.Awake;
 
     /// <summary>Stops the body where it is: it keeps no velocity and is not moved until it wakes.</summary>
     public void Sleep()
     {
-        Awake = false;
-        Vx = Vy = SpeedRef = 0;
+        ref var s = ref State;
+        s.Awake = false;
+        s.Vx = s.Vy = s.SpeedRef = 0;
     }
 
-    public void Wake() => Awake = true;
+    public void Wake() => State.Awake = true;
 
     protected internal override void Activated()
     {
-        Awake = true;
-        SeenVersion = int.MinValue;
-        InsideCount = 0;
+        ref var s = ref State;
+        s.Awake = true;
+        s.SeenVersion = int.MinValue;
+        s.InsideCount = 0;
         Scene.Physics.BodyLive(this);
     }
 
     protected internal override void Deactivated()
     {
-        InsideCount = 0;
+        State.InsideCount = 0;
         Scene.Physics.BodyDormant(this);
-    }
-
-    internal bool IsInside(Shape s)
-    {
-        for (int i = 0; i < InsideCount; i++)
-            if (Inside[i].Shape == s && Inside[i].Epoch == s.LiveEpoch) return true;
-        return false;
     }
 }

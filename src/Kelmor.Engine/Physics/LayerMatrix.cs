@@ -5,9 +5,13 @@ public sealed class LayerMatrix
 {
     readonly uint[] masks = new uint[32];
 
+    /// <summary>Bumped on every change, so that cached masks can tell they are old.</summary>
+    internal int Version;
+
     public void SetMeet(int a, int b, bool meet)
     {
         Check(a); Check(b);
+        Version++;
         if (meet) { masks[a] |= 1u << b; masks[b] |= 1u << a; }
         else { masks[a] &= ~(1u << b); masks[b] &= ~(1u << a); }
     }
@@ -25,7 +29,10 @@ public sealed class LayerMatrix
         return masks[layer];
     }
 
-    public void Clear() => Array.Clear(masks);
+    /// <summary>As <see cref="MaskOf"/> for a layer already known to be valid (a scene object's).</summary>
+    internal uint MaskOfUnchecked(int layer) => masks[layer & 31];
+
+    public void Clear() { Array.Clear(masks); Version++; }
 
     static void Check(int layer)
     {

@@ -15,11 +15,22 @@ public sealed class PhysicsWorld
     readonly List<Shape> shapes = new();
     readonly List<Body> bodies = new();
     Shape[] fixedShapes = new Shape[64];
+    // The fixed shapes' world forms, packed in fixed-index order for the solver.
+    PackedShape[] packed = new PackedShape[64];
+    PackedEdge[] packedEdges = new PackedEdge[64 * Geometry.MaxVertices];
+    uint[] fixedBits = new uint[64];
+    bool repackAll;
     int fixedCount;
-    Body[] balls = new Body[64];
+    // The balls' state, packed; slot i belongs to ballSlots[i].Body (null for a ball gone since the last sync).
+    BallState[] ballSlots = new BallState[64];
     int ballCount;
     readonly ShapeGrid grid;
     bool membershipDirty, gridDirty, solidsChanged, pairsDirty;
+    // The balls' circles take their world form from the packed state only when a query needs it.
+    bool ballShapesStale;
+    // The balls' cached layer masks and circle forms are refreshed when one of these says so.
+    bool ballCachesDirty;
+    int seenLayersVersion = -1;
 
     readonly List<Shape> changed = new();
     readonly List<PendingContact> pending = new(256);
@@ -89,6 +100,12 @@ public sealed class PhysicsWorld
 
     internal void BodyDormant(Body b)
     {
+        if (b.Slot >= 0)
+        {
+            int slot = b.Slot;
+            b.ReturnOwn(ballSlots[slot]);
+            ballSlots[slot] = default;
+        }
         if (b.WorldIndex < 0) return;
         int last = bodies.Count - 1;
         bodies[b.WorldIndex] = bodies[last];
@@ -99,6 +116,25 @@ public sealed class PhysicsWorld
     }
 
     internal void MembershipChanged() => membershipDirty = true;
+
+    internal ref BallState BallAt(int slot) => ref ballSlots[slot];
+
+    internal void BallShapesChanged() => ballCachesDirty = true;
+
+    internal void LayerChanged() => ballCachesDirty = true;
+
+    void RefreshBallCaches()
+    {
+        ballCachesDirty = false;
+        seenLayersVersion = Layers.Version;
+        for (int i = 0; i < ballCount; i++)
+        {
+            ref var b = ref ballSlots[i];
+            if (b.Body == null) continue;
+            b.Meet = Layers.MaskOfUnchecked(b.Object.Layer);
+            if (b.Circle != null && b.Circle.GeometryDirty) b.ShapeStale = true;
+        }
+    }
 
     static Body LiveBodyOf(SceneObject o)
     {
@@ -125,18 +161,38 @@ public sealed class PhysicsWorld
                 continue;
             }
             if (s.WasBallShape) { s.WasBallShape = false; s.GeometryDirty = true; }
-            if (fixedCount == fixedShapes.Length) Array.Resize(ref fixedShapes, fixedCount * 2);
+            if (fixedCount == fixedShapes.Length)
+            {
+                Array.Resize(ref fixedShapes, fixedCount * 2);
+                Array.Resize(ref packed, fixedCount * 2);
+                Array.Resize(ref packedEdges, fixedCount * 2 * Geometry.MaxVertices);
+                Array.Resize(ref fixedBits, fixedCount * 2);
+            }
             s.FixedIndex = fixedCount;
             fixedShapes[fixedCount++] = s;
+        }
+        for (int i = 0; i < ballCount; i++)
+        {
+            var held = ballSlots[i].Body;
+            if (held != null) held.ReturnOwn(ballSlots[i]);
+            ballSlots[i] = default;
         }
         ballCount = 0;
         for (int i = 0; i < bodies.Count; i++)
         {
-            if (bodies[i].Kind != BodyKind.Dynamic) continue;
-            if (ballCount == balls.Length) Array.Resize(ref balls, ballCount * 2);
-            balls[ballCount++] = bodies[i];
+            var b = bodies[i];
+            if (b.Kind != BodyKind.Dynamic) continue;
+            if (ballCount == ballSlots.Length) Array.Resize(ref ballSlots, ballCount * 2);
+            ref var slot = ref ballSlots[ballCount];
+            slot = b.TakeOwn();
+            slot.Body = b; slot.Object = b.Object; slot.Tr = b.Object.Transform; slot.Circle = b.Circle;
+            slot.HasCircle = b.Circle != null && b.Circle.InWorld;
+            slot.ShapeStale = true;
+            b.World = this; b.Slot = ballCount++;
         }
         gridDirty = true;
+        repackAll = true;
+        ballCachesDirty = true;
     }
 
     /// <summary>Brings the fixed shapes' world forms and the grid up to date with their transforms.</summary>
@@ -149,14 +205,23 @@ public sealed class PhysicsWorld
             var o = s.Object;
             s.Layer = o.Layer;
             s.LayerBit = 1u << s.Layer;
+            fixedBits[i] = s.LayerBit;
             int v = o.Transform.Version;
-            if (v == s.SeenVersion && !s.GeometryDirty) continue;
+            if (v == s.SeenVersion && !s.GeometryDirty)
+            {
+                if (repackAll) packed[i].CopyFrom(s.Geo, packedEdges, i * Geometry.MaxVertices);
+                packed[i].Solid = !s.IsTrigger;
+                continue;
+            }
             s.SeenVersion = v;
             s.Rebuild();
+            packed[i].CopyFrom(s.Geo, packedEdges, i * Geometry.MaxVertices);
+            packed[i].Solid = !s.IsTrigger;
             gridDirty = true;
             if (!s.IsTrigger) solidsChanged = true;
             if (!s.Changed) { s.Changed = true; changed.Add(s); }
         }
+        repackAll = false;
         if (gridDirty)
         {
             grid.Build(fixedShapes, fixedCount);
@@ -175,7 +240,8 @@ public sealed class PhysicsWorld
         {
             MoveKinematic(dt);
             Sync();
-            for (int i = 0; i < ballCount; i++) StepBall(balls[i], dt);
+            if (ballCachesDirty || seenLayersVersion != Layers.Version) RefreshBallCaches();
+            for (int i = 0; i < ballCount; i++) StepBall(ref ballSlots[i], dt);
             solidsChanged = false;
             OverlapPass();
         }
@@ -187,75 +253,98 @@ public sealed class PhysicsWorld
         for (int i = 0; i < bodies.Count; i++)
         {
             var b = bodies[i];
-            if (b.Kind != BodyKind.Kinematic || !b.Awake || b.SpeedRef == 0) continue;
+            if (b.Kind != BodyKind.Kinematic) continue;
+            ref var s = ref b.State;
+            if (!s.Awake || s.SpeedRef == 0) continue;
             var tr = b.Object.Transform;
-            tr.Position += new Vector3((float)(b.Vx * dt), (float)(b.Vy * dt), 0);
+            tr.Position += new Vector3((float)(s.Vx * dt), (float)(s.Vy * dt), 0);
         }
     }
 
-    void StepBall(Body b, float dt)
+    /// <summary>
+    /// One ball's step: take up a move made from outside, leave any solid that moved under it, travel with
+    /// its impacts, then hand the rounded position to the transform.
+    /// </summary>
+    void StepBall(ref BallState b, float dt)
     {
-        if (!b.Awake) return;
-        var tr = b.Object.Transform;
-        bool teleported = false, moved = false;
-        if (tr.Version != b.SeenVersion)
-        {
-            var p = tr.Position;
-            b.Px = p.X; b.Py = p.Y; b.Z = p.Z;
-            teleported = true;
-        }
+        if (b.Body == null || !b.Awake) return;
+        var tr = b.Tr;
+        bool teleported = TakeOutsideMove(ref b, tr);
 
         var circle = b.Circle;
-        uint meet = Layers.MaskOf(b.Object.Layer);
-        if (circle == null || !circle.InWorld || meet == 0)
+        uint meet = b.Meet;
+        if (!b.HasCircle || meet == 0)
         {
-            if (b.SpeedRef > 0) { b.Px += b.Vx * dt; b.Py += b.Vy * dt; moved = true; }
-            if (circle != null && circle.InWorld && (teleported || circle.GeometryDirty)) circle.Rebuild();
-            if (moved) WriteBack(b, tr, circle);
-            else if (teleported) b.SeenVersion = tr.Version;
+            DriftWithoutContacts(ref b, tr, circle, dt, teleported);
             return;
         }
 
-        if (teleported || circle.GeometryDirty) circle.Rebuild();
-        double r = circle.Geo.Radius;
-        double cx = b.Px + circle.OffsetX, cy = b.Py + circle.OffsetY;
-        bool ghost = circle.IsTrigger;
+        if (teleported || b.ShapeStale) TakeCircleForm(ref b, circle);
+        double r = b.R;
+        double cx = b.Px + b.OffX, cy = b.Py + b.OffY;
+        bool ghost = b.Ghost;
+        bool moved = false;
         if ((teleported || solidsChanged) && !ghost) moved |= PushOut(ref cx, ref cy, r, meet);
+        moved |= Travel(ref b, circle, ref cx, ref cy, r, meet, ghost, dt);
 
-        double reach = b.SpeedRef * dt + r;
-        int nc = grid.Query(cx - reach, cy - reach, cx + reach, cy + reach, ref cands, 0);
-        int kept = 0;
-        bool anyTrigger = false;
-        for (int k = 0; k < nc; k++)
+        b.Px = cx - b.OffX; b.Py = cy - b.OffY;
+        ballShapesStale = true;
+        if (moved) WriteBack(ref b, tr, circle);
+        else b.SeenVersion = tr.Version;
+    }
+
+    static void TakeCircleForm(ref BallState b, CircleShape circle)
+    {
+        circle.Rebuild();
+        b.R = circle.Geo.Radius;
+        b.OffX = circle.OffsetX; b.OffY = circle.OffsetY;
+        b.Ghost = circle.IsTrigger;
+        b.ShapeStale = false;
+    }
+
+    /// <summary>A transform moved by someone else since the last step is where the ball now is.</summary>
+    static bool TakeOutsideMove(ref BallState b, Transform tr)
+    {
+        if (tr.Version == b.SeenVersion) return false;
+        var p = tr.Position;
+        b.Px = p.X; b.Py = p.Y; b.Z = p.Z;
+        return true;
+    }
+
+    /// <summary>A ball that meets nothing just moves along its velocity.</summary>
+    void DriftWithoutContacts(ref BallState b, Transform tr, CircleShape circle, float dt, bool teleported)
+    {
+        bool moved = false;
+        if (b.SpeedRef > 0) { b.Px += b.Vx * dt; b.Py += b.Vy * dt; moved = true; }
+        if (b.HasCircle)
         {
-            var s = fixedShapes[cands[k]];
-            if ((s.LayerBit & meet) == 0) continue;
-            anyTrigger |= s.IsTrigger || ghost;
-            cands[kept++] = cands[k];
+            if (teleported || b.ShapeStale) TakeCircleForm(ref b, circle);
+            ballShapesStale = true;
         }
-        nc = kept;
+        if (moved) WriteBack(ref b, tr, circle);
+        else if (teleported) b.SeenVersion = tr.Version;
+    }
 
+    /// <summary>
+    /// Moves the circle's centre through the step: each segment asks the grid for the shapes its swept box
+    /// meets, stops at the earliest impact, reflects and goes on with the time left.
+    /// </summary>
+    bool Travel(ref BallState b, CircleShape circle, ref double cx, ref double cy, double r, uint meet, bool ghost, float dt)
+    {
+        bool moved = false;
         double tLeft = dt;
         int impacts = 0, maxImpacts = MaxImpactsPerStep;
         while (true)
         {
             double dx = b.Vx * tLeft, dy = b.Vy * tLeft;
+            double x0 = Math.Min(cx, cx + dx) - r, x1 = Math.Max(cx, cx + dx) + r;
+            double y0 = Math.Min(cy, cy + dy) - r, y1 = Math.Max(cy, cy + dy) + r;
+            int nc = MeetingCandidates(x0, y0, x1, y1, meet, ghost, out bool anyTrigger);
+
             double tBest = 1, hnx = 0, hny = 0;
-            Shape hit = null;
-            if (!ghost && nc > 0)
-            {
-                double x0 = Math.Min(cx, cx + dx) - r, x1 = Math.Max(cx, cx + dx) + r;
-                double y0 = Math.Min(cy, cy + dy) - r, y1 = Math.Max(cy, cy + dy) + r;
-                for (int k = 0; k < nc; k++)
-                {
-                    var s = fixedShapes[cands[k]];
-                    if (s.IsTrigger || !s.Geo.BoundsOverlap(x0, y0, x1, y1)) continue;
-                    if (Sweep.Cast(s.Geo, cx, cy, dx, dy, r, ref tBest, out double nx, out double ny))
-                    { hit = s; hnx = nx; hny = ny; }
-                }
-            }
+            Shape hit = ghost ? null : EarliestImpact(nc, cx, cy, dx, dy, r, x0, y0, x1, y1, ref tBest, ref hnx, ref hny);
             double sx = dx * tBest, sy = dy * tBest;
-            if (anyTrigger) TouchTriggers(b, circle, cx, cy, sx, sy, r, nc, ghost);
+            if (anyTrigger) TouchTriggers(ref b, circle, cx, cy, sx, sy, r, nc, ghost);
             cx += sx; cy += sy;
             if (sx != 0 || sy != 0) moved = true;
             if (hit == null) break;
@@ -266,21 +355,54 @@ public sealed class PhysicsWorld
                 Point = new Vector2((float)(cx - hnx * r), (float)(cy - hny * r)),
                 Normal = new Vector2((float)hnx, (float)hny),
             });
-            double vn = b.Vx * hnx + b.Vy * hny;
-            b.Vx -= 2 * vn * hnx; b.Vy -= 2 * vn * hny;
-            double sp = Math.Sqrt(b.Vx * b.Vx + b.Vy * b.Vy);
-            if (sp > 0) { double f = b.SpeedRef / sp; b.Vx *= f; b.Vy *= f; }
+            Reflect(ref b, hnx, hny);
             tLeft -= tLeft * tBest;
             if (++impacts >= maxImpacts || tLeft <= 0) break;
         }
-
-        b.Px = cx - circle.OffsetX; b.Py = cy - circle.OffsetY;
-        circle.Geo.SetCircle(cx, cy, r);
-        if (moved) WriteBack(b, tr, circle);
-        else b.SeenVersion = tr.Version;
+        return moved;
     }
 
-    static void WriteBack(Body b, Transform tr, CircleShape circle)
+    /// <summary>Fills the candidates with the shapes on a layer the ball meets whose cells touch the box.</summary>
+    int MeetingCandidates(double x0, double y0, double x1, double y1, uint meet, bool ghost, out bool anyTrigger)
+    {
+        int nc = grid.Query(x0, y0, x1, y1, ref cands, 0, fixedBits, meet);
+        anyTrigger = ghost && nc > 0;
+        if (!anyTrigger)
+        {
+            var pk = packed;
+            for (int k = 0; k < nc; k++)
+                if (!pk[cands[k]].Solid) { anyTrigger = true; break; }
+        }
+        return nc;
+    }
+
+    /// <summary>The solid met first along (dx, dy), or null; tBest and the normal are its impact.</summary>
+    Shape EarliestImpact(int nc, double cx, double cy, double dx, double dy, double r,
+        double x0, double y0, double x1, double y1, ref double tBest, ref double hnx, ref double hny)
+    {
+        int hit = -1;
+        var pk = packed;
+        var edges = packedEdges;
+        for (int k = 0; k < nc; k++)
+        {
+            int c = cands[k];
+            ref readonly var g = ref pk[c];
+            if (!g.Solid || g.MinX > x1 || g.MaxX < x0 || g.MinY > y1 || g.MaxY < y0) continue;
+            if (Sweep.Cast(in g, edges, c * Geometry.MaxVertices, cx, cy, dx, dy, r, ref tBest, ref hnx, ref hny)) hit = c;
+        }
+        return hit < 0 ? null : fixedShapes[hit];
+    }
+
+    /// <summary>Mirror reflection about the normal, then the exact speed again, so rounding never adds up.</summary>
+    static void Reflect(ref BallState b, double nx, double ny)
+    {
+        double vn = b.Vx * nx + b.Vy * ny;
+        b.Vx -= 2 * vn * nx; b.Vy -= 2 * vn * ny;
+        double sp = Math.Sqrt(b.Vx * b.Vx + b.Vy * b.Vy);
+        if (sp > 0) { double f = b.SpeedRef / sp; b.Vx *= f; b.Vy *= f; }
+    }
+
+    static void WriteBack(ref BallState b, Transform tr, CircleShape circle)
     {
         tr.Position = new Vector3((float)b.Px, (float)b.Py, b.Z);
         b.SeenVersion = tr.Version;
@@ -291,7 +413,7 @@ public sealed class PhysicsWorld
     /// Reports each trigger the circle's path from (cx, cy) by (sx, sy) enters, and remembers those it ends
     /// inside, so that staying in one is not a new entry.
     /// </summary>
-    void TouchTriggers(Body b, CircleShape circle, double cx, double cy, double sx, double sy, double r, int nc, bool ghost)
+    void TouchTriggers(ref BallState b, CircleShape circle, double cx, double cy, double sx, double sy, double r, int nc, bool ghost)
     {
         int count = 0;
         double x0 = Math.Min(cx, cx + sx) - r, x1 = Math.Max(cx, cx + sx) + r;
@@ -435,13 +557,15 @@ public sealed class PhysicsWorld
         pending.Clear();
     }
 
+    // Only components that override a contact hook are told; a brick's box or a wall's renderer is skipped
+    // without a call.
     static void TellCollision(SceneObject o, in Contact c)
     {
         var comps = o.Components;
         for (int i = 0; i < comps.Count; i++)
         {
             var comp = comps[i];
-            if (!comp.IsActiveAndEnabled) continue;
+            if ((ContactHooks.Of(comp) & ContactHooks.Collision) == 0 || !comp.IsActiveAndEnabled) continue;
             try { comp.Collision(in c); } catch (Exception e) { Log.Exception(e); }
         }
     }
@@ -452,7 +576,7 @@ public sealed class PhysicsWorld
         for (int i = 0; i < comps.Count; i++)
         {
             var comp = comps[i];
-            if (!comp.IsActiveAndEnabled) continue;
+            if ((ContactHooks.Of(comp) & ContactHooks.Trigger) == 0 || !comp.IsActiveAndEnabled) continue;
             try { comp.TriggerEntered(in c); } catch (Exception e) { Log.Exception(e); }
         }
     }
@@ -462,12 +586,17 @@ public sealed class PhysicsWorld
     void SyncForQuery()
     {
         Sync();
+        bool stale = ballShapesStale;
+        ballShapesStale = false;
         for (int i = 0; i < ballCount; i++)
         {
-            var c = balls[i].Circle;
-            if (c == null || !c.InWorld) continue;
+            ref var b = ref ballSlots[i];
+            var c = b.Circle;
+            if (b.Body == null || c == null || !c.InWorld) continue;
+            if (stale && c.SeenVersion == b.SeenVersion)
+                c.Geo.SetCircle(b.Px + c.OffsetX, b.Py + c.OffsetY, c.Geo.Radius);
             int v = c.Object.Transform.Version;
-            if (v != c.SeenVersion || c.GeometryDirty) { c.SeenVersion = v; c.Rebuild(); }
+            if (v != c.SeenVersion || c.GeometryDirty) { c.SeenVersion = v; c.Rebuild(); b.ShapeStale = true; }
             c.Layer = c.Object.Layer;
             c.LayerBit = 1u << c.Layer;
         }
@@ -506,8 +635,8 @@ public sealed class PhysicsWorld
         }
         for (int i = 0; i < ballCount; i++)
         {
-            var s = balls[i].Circle;
-            if (s == null || !s.InWorld || (s.LayerBit & mask) == 0 || (s.IsTrigger && !includeTriggers)) continue;
+            var s = ballSlots[i].Circle;
+            if (ballSlots[i].Body == null || s == null || !s.InWorld || (s.LayerBit & mask) == 0 || (s.IsTrigger && !includeTriggers)) continue;
             if (Sweep.Cast(s.Geo, ox, oy, dx, dy, r, ref tBest, out double hx, out double hy)) { best = s; nx = hx; ny = hy; }
         }
         if (best == null) return false;
@@ -544,8 +673,8 @@ public sealed class PhysicsWorld
         }
         for (int i = 0; i < ballCount; i++)
         {
-            var s = balls[i].Circle;
-            if (s == null || !s.InWorld || (s.LayerBit & mask) == 0 || (s.IsTrigger && !includeTriggers)) continue;
+            var s = ballSlots[i].Circle;
+            if (ballSlots[i].Body == null || s == null || !s.InWorld || (s.LayerBit & mask) == 0 || (s.IsTrigger && !includeTriggers)) continue;
             if (Sweep.Overlaps(queryBox, s.Geo)) results.Add(s);
         }
         return results.Count;

@@ -33,7 +33,12 @@ public abstract class Shape : Component
     /// <summary>Centre offset from the object's position, for a ball's circle.</summary>
     internal double OffsetX, OffsetY;
 
-    private protected void MarkGeometryDirty() => GeometryDirty = true;
+    private protected void MarkGeometryDirty()
+    {
+        GeometryDirty = true;
+        // A ball keeps its circle's radius and offset in the world's packed state.
+        if (InWorld && WasBallShape) Scene.Physics.BallShapesChanged();
+    }
 
     /// <summary>Fills <see cref="Geo"/> from the object's world matrix.</summary>
     internal abstract void Build(in Matrix world);

@@ -65,6 +65,31 @@ internal sealed class ShapeGrid
         if (stamps.Length < count) { stamps = new int[Math.Max(count, stamps.Length * 2)]; stamp = 0; }
     }
 
+    /// <summary>As <see cref="Query(double, double, double, double, ref int[], int)"/>, keeping only shapes with a bit of <paramref name="mask"/> in <paramref name="bits"/>.</summary>
+    public int Query(double qMinX, double qMinY, double qMaxX, double qMaxY, ref int[] into, int count, uint[] bits, uint mask)
+    {
+        if (++stamp == int.MaxValue) { Array.Clear(stamps); stamp = 1; }
+        int c0 = Col(qMinX), c1 = Col(qMaxX), r0 = Row(qMinY), r1 = Row(qMaxY);
+        var st = stamps; var it = items; var cs = cellStart; int s = stamp;
+        for (int r = r0; r <= r1; r++)
+        {
+            int rowBase = r * cols;
+            for (int cell = rowBase + c0, last = rowBase + c1; cell <= last; cell++)
+            {
+                for (int k = cs[cell], end = cs[cell + 1]; k < end; k++)
+                {
+                    int i = it[k];
+                    if (st[i] == s) continue;
+                    st[i] = s;
+                    if ((bits[i] & mask) == 0) continue;
+                    if (count == into.Length) Array.Resize(ref into, into.Length * 2);
+                    into[count++] = i;
+                }
+            }
+        }
+        return count;
+    }
+
     /// <summary>Appends the index of every shape whose cells meet the box, once each; returns the new count.</summary>
     public int Query(double qMinX, double qMinY, double qMaxX, double qMaxY, ref int[] into, int count)
     {

@@ -49,6 +49,36 @@ internal static class Sweep
         return hit;
     }
 
+    /// <summary>As <see cref="Cast(Geometry, double, double, double, double, double, ref double, out double, out double)"/> on a shape's packed form.</summary>
+    public static bool Cast(in PackedShape g, PackedEdge[] edges, int e0, double cx, double cy, double dx, double dy, double r,
+        ref double tBest, ref double nx, ref double ny)
+    {
+        if (g.IsCircle) return CastCorner(g.Cx, g.Cy, g.Radius + r, cx, cy, dx, dy, ref tBest, ref nx, ref ny);
+
+        bool hit = false;
+        int n = g.Count;
+        var e = edges.AsSpan(e0, n);
+        for (int i = 0; i < e.Length; i++)
+        {
+            ref readonly var a = ref e[i];
+            double vn = dx * a.Nx + dy * a.Ny;
+            if (vn >= 0) continue;
+            double gap = (cx - a.X) * a.Nx + (cy - a.Y) * a.Ny - r;
+            if (gap < -Touch) continue;
+            double t = gap <= 0 ? 0 : gap / -vn;
+            if (t >= tBest) continue;
+            ref readonly var b = ref e[i + 1 == n ? 0 : i + 1];
+            double ex = b.X - a.X, ey = b.Y - a.Y;
+            double s = (cx + dx * t - a.X) * ex + (cy + dy * t - a.Y) * ey;
+            double len2 = ex * ex + ey * ey;
+            if (s < -1e-9 * len2 || s > len2 * (1 + 1e-9)) continue;
+            tBest = t; nx = a.Nx; ny = a.Ny; hit = true;
+        }
+        for (int i = 0; i < e.Length; i++)
+            if (CastCorner(e[i].X, e[i].Y, r, cx, cy, dx, dy, ref tBest, ref nx, ref ny)) hit = true;
+        return hit;
+    }
+
     /// <summary>The circle's centre against a disc of radius <paramref name="rad"/> about (px, py).</summary>
     static bool CastCorner(double px, double py, double rad, double cx, double cy, double dx, double dy,
         ref double tBest, ref double nx, ref double ny)

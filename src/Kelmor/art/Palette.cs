@@ -34,6 +34,8 @@ public static class Palette
     public static readonly Rgba GoldDark = Rgba.Hex(0xE08A12);
     public static readonly Rgba Cyan = Rgba.Hex(0x48E4FF);
     public static readonly Rgba Ember = Rgba.Hex(0xFF9A2E);
+    /// <summary>The word of a lost level.</summary>
+    public static readonly Rgba Fail = Rgba.Hex(0xFF6C78);
 
     public static readonly Rgba ButtonGreen = Rgba.Hex(0x35C95A);
     public static readonly Rgba ButtonYellow = Rgba.Hex(0xFFB81F);

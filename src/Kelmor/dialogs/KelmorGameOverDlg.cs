@@ -1,4 +1,5 @@
 using System.Globalization;
+using Kelmor.Art;
 using Kelmor.Engine;
 using Microsoft.Xna.Framework;
 
@@ -8,7 +9,7 @@ namespace Kelmor;
 /// The end of every level, won or lost: a few coins at once, more for a rewarded advert, the stars earned one by
 /// one, and after 2 s the way on (next level after a win, replay after a loss); close and back go to the level select.
 /// </summary>
-public class KelmorGameOverDlg : UIDialog, IOnClickListener
+public class KelmorGameOverDlg : KeptDialog<KelmorGameOverDlg>, IOnClickListener
 {
     public const int WinCoin = 5, WinVideoCoin = 30, LoseCoin = 2, LoseVideoCoin = 12;
     /// <summary>One flying coin per this many coins of the advert reward.</summary>
@@ -16,8 +17,6 @@ public class KelmorGameOverDlg : UIDialog, IOnClickListener
     /// <summary>How long the result shows before the way on is offered.</summary>
     public const float WayOnDelay = 2f;
     public const float StarGap = 0.5f;
-
-    static KelmorGameOverDlg _dlg;
 
     public UIText lblCoin1;
     public UIText lblCoin2;
@@ -41,22 +40,11 @@ public class KelmorGameOverDlg : UIDialog, IOnClickListener
     int rewardCoin = 2;
     int videoCoin = 12;
 
-    /// <summary>The one dialog, once it has been opened in this scene.</summary>
-    public static KelmorGameOverDlg Current => PlayDialogs.Usable(_dlg) ? _dlg : null;
-
     public bool IsWin => isWin;
     public int RewardCoin => rewardCoin;
     public int VideoCoin => videoCoin;
 
-    public static void ShowDlg(bool isWin)
-    {
-        var template = ResKelmor.Instance?.layGameOver;
-        if (!PlayDialogs.CanOpen(template)) return;
-        if (Current == null) _dlg = template.Instantiate().GetComponent<KelmorGameOverDlg>();
-        _dlg.game = KelmorActivity.Instance;
-        _dlg.isWin = isWin;
-        _dlg.Show(ActivityStack.Instance.current);
-    }
+    public static void ShowDlg(bool isWin) => Open(ResKelmor.Instance?.layGameOver, d => { d.game = KelmorActivity.Instance; d.isWin = isWin; });
 
     public override void OnCreate(IDialogMgr dlgMgr)
     {
@@ -71,16 +59,13 @@ public class KelmorGameOverDlg : UIDialog, IOnClickListener
     public override void OnShown()
     {
         AudioKelmor.PlayGameOver(isWin);
+        // The coins were stored with the level's end; the dialog only says how many.
         rewardCoin = isWin ? WinCoin : LoseCoin;
         videoCoin = isWin ? WinVideoCoin : LoseVideoCoin;
-        OwnInfo.Ins.AddCoin(rewardCoin);
-        var table = game?.table;
-        table?.CoinRefresh();
-        table?.BtnFuncRefresh();
 
         btnMulCoin.SetVisible(true);
         status.Text = isWin ? "COMPLETE" : "FAILED";
-        status.Color = isWin ? PlayDialogKit.TextGold : PlayDialogKit.TextFail;
+        status.Color = (isWin ? Palette.Gold : Palette.Fail).ToColor();
         status.SetVisible(true);
         lblCoin1.Text = string.Format(CultureInfo.InvariantCulture, "+{0}", rewardCoin);
         lblCoin2.Text = string.Format(CultureInfo.InvariantCulture, "+{0}", videoCoin);

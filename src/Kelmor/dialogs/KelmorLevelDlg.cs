@@ -5,15 +5,13 @@ namespace Kelmor;
 
 /// <summary>
 /// The home screen: every level in a recycling grid of five a row, the play button for the highest unlocked
-/// level and a number field that scrolls the grid. Closing it leaves the app.
+/// level and a number field that scrolls the grid. Closing it leaves the app (once the player has said so, where asked).
 /// </summary>
-public class KelmorLevelDlg : UIDialog, IOnClickListener
+public class KelmorLevelDlg : KeptDialog<KelmorLevelDlg>, IOnClickListener
 {
     public const int Columns = 5;
     public const int RowCount = 1800;
     public const string RowTemplate = "Item";
-
-    static KelmorLevelDlg _dlg;
 
     public UIButton btnClose;
     public UIButton btnPlay;
@@ -27,26 +25,9 @@ public class KelmorLevelDlg : UIDialog, IOnClickListener
     /// <summary>The highest unlocked level, as read at the last showing.</summary>
     public int CurrLvl => currLvl;
 
-    /// <summary>The one dialog of the running scene (a scene built afresh, as tests do, gets its own).</summary>
-    public static KelmorLevelDlg Current => _dlg != null && !_dlg.IsDestroyed && _dlg.Scene == Scene.Current ? _dlg : null;
+    public static void ShowDlg() => Open(ResKelmor.Instance?.layLevel);
 
-    public static void ShowDlg()
-    {
-        var template = ResKelmor.Instance?.layLevel;
-        if (!PlayDialogs.CanOpen(template))
-        {
-            Log.Debug("KelmorLevelDlg: no level select in this scene");
-            return;
-        }
-        if (Current == null)
-        {
-            var o = template.InstantiateInactive();
-            _dlg = o.GetComponent<KelmorLevelDlg>();
-        }
-        _dlg.Show(ActivityStack.Instance.current);
-    }
-
-    public static bool IsShown() => Current != null && _dlg.Showing;
+    public static bool IsShown() => Current is { Showing: true };
 
     public override void OnCreate(IDialogMgr dlgMgr)
     {
@@ -90,7 +71,7 @@ public class KelmorLevelDlg : UIDialog, IOnClickListener
 
     public void PlayLvl(int lvl)
     {
-        _dlg?.Dismiss();
+        Current?.Dismiss();
         KelmorLvlData.Instance.level = lvl;
         KelmorActivity.Instance.PlayStart(false);
     }
@@ -132,9 +113,9 @@ public class KelmorLevelDlg : UIDialog, IOnClickListener
 
     public void OnBtnClose()
     {
-        Dismiss();
         NorvashBridge.AppGameExit();
-        Scene.App.Quit();
+        // Where the platform asks the player first, the grid stays up behind the question until they say yes.
+        Scene.App.Quit(Dismiss);
     }
 
     public override bool OnBackPressed()

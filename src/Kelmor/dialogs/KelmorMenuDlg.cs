@@ -6,11 +6,9 @@ namespace Kelmor;
 /// The pause menu. The table's pause button opens it with the game clock stopped; every way out of it except the
 /// tutorial puts the clock back to normal.
 /// </summary>
-public class KelmorMenuDlg : UIDialog, IOnClickListener
+public class KelmorMenuDlg : KeptDialog<KelmorMenuDlg>, IOnClickListener
 {
     public const string SoundOnText = "Sound On", SoundOffText = "Sound Off";
-
-    static KelmorMenuDlg _dlg;
 
     public UIButton btnReset;
     public UIButton btnTutorial;
@@ -20,15 +18,7 @@ public class KelmorMenuDlg : UIDialog, IOnClickListener
     public UIButton btnContinue;
     public UIButton btnClose;
 
-    public static KelmorMenuDlg Current => PlayDialogs.Usable(_dlg) ? _dlg : null;
-
-    public static void ShowDlg()
-    {
-        var template = ResKelmor.Instance?.layMenu;
-        if (!PlayDialogs.CanOpen(template)) return;
-        if (Current == null) _dlg = template.Instantiate().GetComponent<KelmorMenuDlg>();
-        _dlg.Show(ActivityStack.Instance.current);
-    }
+    public static void ShowDlg() => Open(ResKelmor.Instance?.layMenu);
 
     public override void OnCreate(IDialogMgr dlgMgr)
     {

@@ -7,11 +7,9 @@ namespace Kelmor;
 /// The one second chance of a level: a countdown from 5 and a revive paid by a rewarded advert. Skipping, an
 /// advert closed early, the back key or the end of the countdown lose the level and open its result.
 /// </summary>
-public class KelmorReviveDlg : UIDialog, IOnClickListener
+public class KelmorReviveDlg : KeptDialog<KelmorReviveDlg>, IOnClickListener
 {
     public const int CountFrom = 5;
-
-    static KelmorReviveDlg _dlg;
 
     public UIText title;
     public UIText timerLabel;
@@ -21,19 +19,16 @@ public class KelmorReviveDlg : UIDialog, IOnClickListener
     int _time;
     bool _isAutoHide;
 
-    public static KelmorReviveDlg Current => PlayDialogs.Usable(_dlg) ? _dlg : null;
-
     public int TimeLeft => _time;
 
-    public static void ShowDlg()
+    public static void ShowDlg() => Open(ResKelmor.Instance?.layRevive, d => d.StartCount());
+
+    /// <summary>Each showing counts down from the start again.</summary>
+    void StartCount()
     {
-        var template = ResKelmor.Instance?.layRevive;
-        if (!PlayDialogs.CanOpen(template)) return;
-        if (Current == null) _dlg = template.Instantiate().GetComponent<KelmorReviveDlg>();
-        _dlg._time = CountFrom;
-        _dlg.timerLabel.ClearActions(false);
-        _dlg.timerLabel.SetVisible(true);
-        _dlg.Show(ActivityStack.Instance.current);
+        _time = CountFrom;
+        timerLabel.ClearActions(false);
+        timerLabel.SetVisible(true);
     }
 
     public static void RewardBadgeCheck()

@@ -7,12 +7,10 @@ namespace Kelmor;
 /// The daily reward: coins once per calendar date on a seven-day streak that holds while each claim comes
 /// less than 48 hours after the previous one. A rewarded advert doubles the day's coins.
 /// </summary>
-public class KelmorSignInDlg : UIDialog, IOnClickListener
+public class KelmorSignInDlg : KeptDialog<KelmorSignInDlg>, IOnClickListener
 {
     public const long StreakWindowMs = 172800000;
     public const string ScenePortal = "SignIn", SubPortal = "Mul2";
-
-    static KelmorSignInDlg _dlg;
 
     public static readonly int[] DataReward = { 10, 30, 40, 50, 60, 70, 100 };
 
@@ -26,24 +24,7 @@ public class KelmorSignInDlg : UIDialog, IOnClickListener
     public int currIndex;
     public bool canReward;
 
-    /// <summary>The one dialog of the running scene (a scene built afresh, as tests do, gets its own).</summary>
-    public static KelmorSignInDlg Current => _dlg != null && !_dlg.IsDestroyed && _dlg.Scene == Scene.Current ? _dlg : null;
-
-    public static void ShowDlg()
-    {
-        var template = ResKelmor.Instance?.laySignIn;
-        if (!PlayDialogs.CanOpen(template))
-        {
-            Log.Debug("KelmorSignInDlg: no sign-in in this scene");
-            return;
-        }
-        if (Current == null)
-        {
-            var o = template.InstantiateInactive();
-            _dlg = o.GetComponent<KelmorSignInDlg>();
-        }
-        _dlg.Show(ActivityStack.Instance.current);
-    }
+    public static void ShowDlg() => Open(ResKelmor.Instance?.laySignIn);
 
     public static bool CanReward() => DateUtil.GetCurrDayInt() != StorageKelmor.GetSignInDay();
 
@@ -96,15 +77,21 @@ public class KelmorSignInDlg : UIDialog, IOnClickListener
     {
         // an advert that pays out after today was already claimed grants nothing twice
         if (!canReward) return;
-        StorageKelmor.SetSignInDay(DateUtil.GetCurrDayInt());
-        StorageKelmor.SetSignInTime(DateUtil.CurrentTimeMillis());
-        StorageKelmor.SetSignInIndex(currIndex);
+        int coinAdd = DataReward[currIndex] * (isMul2 ? 2 : 1);
+        int preCoin = OwnInfo.Ins.coin;
+        // The claim and its coins are stored together now; the coin flight later only shows them.
+        PreferenceBase.InOneWrite(() =>
+        {
+            StorageKelmor.SetSignInDay(DateUtil.GetCurrDayInt());
+            StorageKelmor.SetSignInTime(DateUtil.CurrentTimeMillis());
+            StorageKelmor.SetSignInIndex(currIndex);
+            OwnInfo.Ins.AddCoin(coinAdd);
+        });
         canReward = false;
         btnReward.Interactable = false;
         btnRewardMul2.Interactable = false;
-        int coinAdd = DataReward[currIndex] * (isMul2 ? 2 : 1);
-        GameApp.Instance.postDelayed(0.3f, () =>
-            UIParticle.OnVideoReward(coinAdd, Vector3.Zero, KelmorActivity.Instance?.table?.lblCoin?.label, 10));
+        GameApp.Instance?.postDelayed(0.3f, () =>
+            UIParticle.ShowCoinReward(preCoin, coinAdd, Vector3.Zero, KelmorActivity.Instance?.table?.lblCoin?.label, 10));
         Dismiss();
         ToastUtil.show(string.Format("Get {0} coins", coinAdd));
         foreach (var d in days) d.InfoUpdate();

@@ -3,19 +3,9 @@ using Kelmor.Engine;
 namespace Kelmor;
 
 /// <summary>How to play, opened from the pause menu over it.</summary>
-public class KelmorTutorialDlg : UIDialog
+public class KelmorTutorialDlg : KeptDialog<KelmorTutorialDlg>
 {
-    static KelmorTutorialDlg _dlg;
-
-    public static KelmorTutorialDlg Current => PlayDialogs.Usable(_dlg) ? _dlg : null;
-
-    public static void ShowDlg()
-    {
-        var template = ResKelmor.Instance?.layTutorial;
-        if (!PlayDialogs.CanOpen(template)) return;
-        if (Current == null) _dlg = template.Instantiate().GetComponent<KelmorTutorialDlg>();
-        _dlg.Show(ActivityStack.Instance.current);
-    }
+    public static void ShowDlg() => Open(ResKelmor.Instance?.layTutorial);
 
     public override void OnCreate(IDialogMgr dlgMgr) => base.OnCreate(dlgMgr);
 

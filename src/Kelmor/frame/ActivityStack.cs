@@ -7,6 +7,8 @@ public class ActivityStack : Component
 {
     public static ActivityStack Instance { get; private set; }
 
+    internal static void ResetStatics() => Instance = null;
+
     public Activity current;
     public List<Activity> stack = new();
 

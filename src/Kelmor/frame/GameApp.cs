@@ -7,6 +7,8 @@ public class GameApp : GameAppBase
 {
     public static GameApp Instance { get; private set; }
 
+    internal static void ResetStatics() => Instance = null;
+
     /// <summary>Parent of activities started with StartActivity; set by the scene.</summary>
     public SceneObject activity;
 

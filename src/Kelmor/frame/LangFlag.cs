@@ -8,6 +8,8 @@ public class LangFlag : Component
     static LangFlag _instance;
     public static LangFlag Instance => _instance;
 
+    internal static void ResetStatics() => _instance = null;
+
     public Sprite Empty;
     public Sprite English, Chinese, ChineseTaiwan, Bulgariaa, Bengali, Hindi, Tamil, Telugu, Czech, German, Greek,
         Arabic, Italian, Spanish, French, Croatian, Hungarian, Indonesian, Japanese, Korean, Burmese, Polish,

@@ -8,6 +8,8 @@ public abstract class MonoSingleton<T> : Component where T : class
 {
     public static T Ins;
 
+    internal static void ResetStatics() => Ins = null;
+
     protected internal override void Created()
     {
         Ins = this as T ?? GetComponent<T>();

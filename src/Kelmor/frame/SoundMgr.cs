@@ -28,6 +28,20 @@ public class SoundMgr : Component
     public static AudioCallBack s_OnSoundVolumeChange;
     public static readonly Dictionary<string, AudioPlayer> tmpSoundMap = new();
 
+    /// <summary>Back to a process's first values: no manager, nothing muted, full volumes, no players kept.</summary>
+    internal static void ResetStatics()
+    {
+        Instance = null;
+        MuteMusic = MuteSound = false;
+        tmp = s_2Dmusic = null;
+        s_MusicIsPlaying = false;
+        s_globalVolume = s_musicVolume = s_soundVolume = 1f;
+        s_2Dplayers.Clear();
+        s_3Dplayers.Clear();
+        tmpSoundMap.Clear();
+        s_OnMusicComplete = s_OnMusicVolumeChange = s_OnSoundVolumeChange = null;
+    }
+
     const string MissingClip = "AudioManager GetAudioClip error: ";
 
     // ---------------- volumes ----------------

@@ -7,6 +7,8 @@ public class ToastMgr : Component
 {
     public static ToastMgr Instance { get; private set; }
 
+    internal static void ResetStatics() => Instance = null;
+
     protected internal override void Created() { Instance = this; }
 
     protected internal override void Destroyed() { if (Instance == this) Instance = null; }

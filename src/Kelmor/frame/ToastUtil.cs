@@ -11,6 +11,8 @@ public static class ToastUtil
     /// <summary>The toast shown last, while it is still there.</summary>
     internal static UIToast Current => current != null && !current.IsGone ? current : null;
 
+    internal static void ResetStatics() => current = null;
+
     public static void show(string msg)
     {
         if (string.IsNullOrEmpty(msg)) return;

@@ -28,7 +28,7 @@ public static class EffectTemplates
     /// <summary>Reward coins fly over the dialogs but under the toasts.</summary>
     public const int CoinCanvasOrder = 90;
 
-    public const string CoinTemplateName = "FxItemCoins";
+    public const string CoinTemplateName = MonoPoolKelmor.CoinTemplateName;
 
     static readonly Color Ember = new(255, 140, 40), Flame = new(255, 214, 120), Hot = new(255, 248, 225);
     static readonly Color Electric = new(72, 228, 255), ElectricCore = new(225, 252, 255);

@@ -40,6 +40,7 @@ public static class GameScene
     public static Parts Build(Scene scene, GameSceneOptions options = null)
     {
         options ??= new GameSceneOptions();
+        GameStatics.ResetAll();
         scene.MakeCurrent();
         var p = new Parts { Scene = scene };
 
@@ -67,7 +68,6 @@ public static class GameScene
         MetaDlgTemplates.Register(ResKelmor.Instance);
         var soundObj = new SceneObject(scene, "SoundMgr", appObj);
         soundObj.AddComponent<SoundMgr>();
-        NorvashBridge.ResetStatics();
         var bridgeObj = new SceneObject(scene, "NorvashBridge");
         bridgeObj.AddComponent<NorvashBridge>();
         p.App = appObj.AddComponent<GameApp>();
@@ -110,6 +110,7 @@ public static class GameScene
         });
         player.game = p.Game;
         BindControls(hud, player);
+        BindDialogs();
 
         p.Toasts = ToastLayer.Build(scene);
         return p;
@@ -136,6 +137,21 @@ public static class GameScene
         slider.onUp = e => { if (e.IsCanceled) player.OnSliderCancel(); else player.OnSliderUp(); };
 
         hud.Recall.Click.Add(player.OnBtnBallComeBack);
+    }
+
+    /// <summary>The game screen and the board know no dialog; they open them through the flow hooks bound here.</summary>
+    static void BindDialogs()
+    {
+        GameFlowHooks.ShowLevelSelect = KelmorLevelDlg.ShowDlg;
+        GameFlowHooks.LevelSelectShown = KelmorLevelDlg.IsShown;
+        GameFlowHooks.SignInCanReward = KelmorSignInDlg.CanReward;
+        GameFlowHooks.ShowSignIn = KelmorSignInDlg.ShowDlg;
+        GameFlowHooks.ShowWheel = KelmorWheelDlg.ShowDlg;
+        GameFlowHooks.ShowMenu = KelmorMenuDlg.ShowDlg;
+        GameFlowHooks.ShowRevive = KelmorReviveDlg.ShowDlg;
+        GameFlowHooks.ReviveBadgeCheck = KelmorReviveDlg.RewardBadgeCheck;
+        GameFlowHooks.ShowGameOver = KelmorGameOverDlg.ShowDlg;
+        GameFlowHooks.CoinReward = UIParticle.OnVideoReward;
     }
 
     /// <summary>The dimmed backdrop every dialog sits on; it takes the touches behind the dialog.</summary>

@@ -16,13 +16,17 @@ public interface INativeClass
 public static class NativeClasses
 {
     static readonly Dictionary<string, Func<INativeClass>> factories = new();
+    static int registrations;
+
+    /// <summary>Counts the changes of the registrations, so a handle made before one can be made again.</summary>
+    public static int Registrations => Volatile.Read(ref registrations);
 
     public static void Register(string className, Func<INativeClass> factory)
     {
-        lock (factories) factories[className] = factory;
+        lock (factories) { factories[className] = factory; registrations++; }
     }
 
-    public static void Clear() { lock (factories) factories.Clear(); }
+    public static void Clear() { lock (factories) { factories.Clear(); registrations++; } }
 
     internal static INativeClass Create(string className)
     {

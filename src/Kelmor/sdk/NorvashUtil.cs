@@ -8,9 +8,24 @@ public class NorvashUtil
     public static readonly NorvashUtil Instance = new();
 
     NativeClassHandle _Android;
+    int _AndroidMadeAt;
 
-    public static NativeClassHandle Android => Instance._Android ??= new NativeClassHandle(ClassName);
+    /// <summary>The handle, made again when the class behind the name was registered anew.</summary>
+    public static NativeClassHandle Android
+    {
+        get
+        {
+            var u = Instance;
+            int now = NativeClasses.Registrations;
+            if (u._Android == null || u._AndroidMadeAt != now)
+            {
+                u._Android = new NativeClassHandle(ClassName);
+                u._AndroidMadeAt = now;
+            }
+            return u._Android;
+        }
+    }
 
-    /// <summary>Drops the handle so the next call makes a new one (tests only).</summary>
-    internal static void ResetForTests() => Instance._Android = null;
+    /// <summary>The next call makes a new handle.</summary>
+    internal static void ResetStatics() => Instance._Android = null;
 }

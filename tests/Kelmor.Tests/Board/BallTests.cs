@@ -174,7 +174,7 @@ public class BallTests
     }
 
     [Fact]
-    public void A_recall_before_any_landing_keeps_the_launch_point_and_ends_the_turn_one_arrival_early()
+    public void A_recall_before_any_landing_keeps_the_launch_point_and_ends_the_turn_on_the_last_arrival_at_the_ball_count()
     {
         var b = new BoardFixture(balls: 5);
         BallControll.posEnd = b.Data.posEnd = new Vector2(-1, -5.445f);
@@ -186,14 +186,40 @@ public class BallTests
 
         Assert.All(balls, x => { Assert.True(x.end); Assert.False(x.circleBox.Enabled); });
         Assert.Equal(new Vector2(-1, -5.445f), b.Data.posEnd);
-        Assert.Equal(3, BallControll.ballEndShow); // two balls never launched count as home
+        Assert.Equal(2, BallControll.ballEndShow); // two balls never launched count as home
+        Assert.Equal(0, BallControll.ballEnd);
 
-        b.StepSeconds(0.52f); // the nearest ball is 6.6 units away
-        Assert.Equal(new Vector2(-1, -5.445f), b.Data.posStart);
+        b.StepSeconds(0.4f); // the nearest ball is 6.5 units away, the farthest 8.9
+        Assert.Equal(0, b.EndTurns);
+        Assert.False(balls[0].Object.ActiveInHierarchy);
+        b.StepSeconds(0.1f);
         Assert.Equal(1, b.EndTurns);
-        b.StepSeconds(1f);
         Assert.All(balls, x => Assert.False(x.Object.ActiveInHierarchy));
+        Assert.Equal(new Vector2(-1, -5.445f), b.Data.posStart);
+        Assert.Equal("x5", b.BallEndText);
+        b.StepSeconds(1f);
         Assert.Equal(1, b.EndTurns);
+        Assert.Equal("x5", b.BallEndText);
+    }
+
+    [Fact]
+    public void A_ball_of_an_earlier_volley_never_counts_toward_the_next()
+    {
+        var b = new BoardFixture(balls: 1);
+        var late = Launch(b, new(0.5f, -5.4f));
+        BallControll.StartVolley();
+        b.Player.ballShootNum = 0;
+        var ball = Launch(b, new(-1f, -5.4f));
+        b.Player.isBallShoot = false;
+
+        Land(late, b);
+        Assert.False(late.Object.ActiveInHierarchy);
+        Assert.Equal(0, BallControll.ballEnd);
+        Assert.Equal(0, b.EndTurns);
+
+        Land(ball, b);
+        Assert.Equal(1, b.EndTurns);
+        Assert.Equal(new Vector2(-1f, -5.445f), b.Data.posStart);
     }
 
     [Fact]

@@ -21,20 +21,15 @@ sealed class BoardFixture
 
     public BoardFixture(int balls = 1, bool frame = false, IAudioBackend audio = null)
     {
+        GameStatics.ResetAll();
         Scene = new Scene(audio);
         BoardLayers.Apply(Scene.Physics.Layers);
         Rng.Seed(7);
         var data = KelmorLvlData.Instance;
-        data.mapBrick.Clear();
-        data.mapNumber.Clear();
         data.balls = balls;
         data.score = 0;
         data.maxScore = 1000;
         data.posStart = data.posEnd = new Vector2(0, BallControll.LandingY);
-        BallControll.ballEnd = 0;
-        BallControll.ballEndShow = 0;
-        BallControll.duplicate = 1;
-        BallControll.posEnd = data.posEnd;
 
         EnsureBrickLooks();
         Pools = new SceneObject("ObjectPooling").AddComponent<ObjectPoolerManager>(BoardTemplates.Fill);

@@ -164,7 +164,6 @@ public class BrickTests
     /// <summary>A board whose game sounds are recorded.</summary>
     static BoardFixture Sounding(RecordingAudioBackend audio)
     {
-        SoundMgr.MuteSound = false;
         var b = new BoardFixture(audio: audio);
         new SceneObject("App").AddComponent<SoundMgr>();
         new SceneObject("Res").AddComponent<ResKelmor>(r => r.sBoom = new AudioClip("boom", new short[4410]));

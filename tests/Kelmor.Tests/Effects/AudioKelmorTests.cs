@@ -12,9 +12,8 @@ public class AudioKelmorTests : IDisposable
 
     public AudioKelmorTests()
     {
+        GameStatics.ResetAll();
         scene = new Scene(audio);
-        SoundMgr.MuteSound = false;
-        SoundMgr.s_GlobalVolume = 1; SoundMgr.s_SoundVolume = 1;
         var app = new SceneObject("App");
         app.AddComponent<SoundMgr>();
         var game = new SceneObject("Res");
@@ -28,7 +27,7 @@ public class AudioKelmorTests : IDisposable
         });
     }
 
-    public void Dispose() => SoundMgr.MuteSound = false;
+    public void Dispose() => GameStatics.ResetAll();
 
     public static TheoryData<string, string> Cues => new()
     {

@@ -16,8 +16,7 @@ public class CoinRewardTests : IDisposable
     public CoinRewardTests()
     {
         Preferences.Shared = store;
-        OwnInfo.Reset();
-        SoundMgr.MuteSound = false;
+        GameStatics.ResetAll();
         scene = new Scene(audio);
         Rng.Seed(3);
         var cam = new SceneObject("Main Camera").AddComponent<Camera>();
@@ -42,10 +41,9 @@ public class CoinRewardTests : IDisposable
 
     public void Dispose()
     {
-        SoundMgr.MuteSound = false;
         Preferences.Shared = before;
         store.Dispose();
-        OwnInfo.Reset();
+        GameStatics.ResetAll();
     }
 
     void Run(float seconds) { for (float t = 0; t < seconds - 1e-4f; t += Dt) scene.Step(Dt); }

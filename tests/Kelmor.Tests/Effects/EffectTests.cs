@@ -98,7 +98,7 @@ public class EffectTests
             for (int i = 0; i < 2; i++) s.Step(Dt);
             Assert.False(o.ActiveSelf);
         }
-        finally { SoundMgr.MuteSound = false; }
+        finally { GameStatics.ResetAll(); }
     }
 
     [Fact]

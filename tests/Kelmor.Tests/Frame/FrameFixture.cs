@@ -16,6 +16,7 @@ sealed class FrameFixture
     public FrameFixture()
     {
         Preferences.Shared = Preferences.InMemory();
+        GameStatics.ResetAll();
         Scene = new Scene(new RecordingAudioBackend());
         Log.Written += OnLog;
         var appObj = new SceneObject("GameApp");
@@ -31,7 +32,6 @@ sealed class FrameFixture
             r.layToast = ToastTemplate.Template;
         });
         ToastLayer.Build(Scene);
-        NorvashBridge.ResetStatics();
         appObj.AddComponent<NorvashBridge>();
         App = appObj.AddComponent<GameApp>();
 

@@ -13,16 +13,14 @@ public class SoundMgrTests : IDisposable
 
     public SoundMgrTests()
     {
+        GameStatics.ResetAll();
         scene = new Scene(audio);
-        SoundMgr.MuteSound = false;
-        SoundMgr.s_GlobalVolume = 1; SoundMgr.s_MusicVolume = 1; SoundMgr.s_SoundVolume = 1;
-        SoundMgr.s_OnMusicComplete = null; SoundMgr.s_OnMusicVolumeChange = null; SoundMgr.s_OnSoundVolumeChange = null;
         new SceneObject("App").AddComponent<SoundMgr>();
         scene.Audio.Register(click);
         scene.Audio.Register(song);
     }
 
-    public void Dispose() => SoundMgr.MuteSound = false;
+    public void Dispose() => GameStatics.ResetAll();
 
     void Run(float seconds) { for (float t = 0; t < seconds - 1e-4f; t += 1f / 60f) scene.Step(1f / 60f); }
 

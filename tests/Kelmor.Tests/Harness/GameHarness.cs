@@ -43,14 +43,6 @@ public sealed class GameHarness : IDisposable
         if (ownStore) StorageKelmor.SetSignInDay(EpochDay);
         prepare?.Invoke(Store);
 
-        OwnInfo.Reset();
-        KelmorLvlData.Reset();
-        KelmorTable.ResetStatics();
-        GameFlowHooks.Reset();
-        BallControll.ballEnd = 0;
-        BallControll.ballEndShow = 0;
-        BallControll.duplicate = 1;
-        BallControll.posEnd = new Vector2(0, BallControll.LandingY);
         Rng.Seed(seed);
 
         Native = Sdk.RecordingNative.Install();
@@ -62,7 +54,6 @@ public sealed class GameHarness : IDisposable
         Log.Written += OnLog;
 
         Parts = GameScene.Build(Scene);
-        KelmorTable.ResetStatics();
         beforeStart?.Invoke(this);
         if (start) Step();
     }
@@ -182,6 +173,24 @@ public sealed class GameHarness : IDisposable
         PointerUp(at);
     }
 
+    // ---------------- keys ----------------
+
+    /// <summary>Presses a key and lets it go, a frame each; Escape is also the back key, as the desktop sends it.</summary>
+    public void PressKey(InputKey key)
+    {
+        HoldKey(key);
+        ReleaseKey(key);
+    }
+
+    public void HoldKey(InputKey key) { Scene.Input.QueueKey(key, true); Step(); }
+
+    public void ReleaseKey(InputKey key)
+    {
+        Scene.Input.QueueKey(key, false);
+        if (key == InputKey.Escape) Scene.Input.QueueBack();
+        Step();
+    }
+
     // ---------------- turns ----------------
 
     /// <summary>The shooter is waiting for an aim.</summary>
@@ -198,10 +207,9 @@ public sealed class GameHarness : IDisposable
         try { Pools.OffAllObject(); } catch (Exception) { /* the scene is being dropped anyway */ }
         DateUtil.UseSystemClock();
         NativeClasses.Clear();
-        NorvashUtil.ResetForTests();
-        GameFlowHooks.Reset();
         Preferences.Shared = storeBefore;
         if (ownStore) Store.Dispose();
-        OwnInfo.Reset();
+        // Nothing of this scene is left for code that runs next without building one.
+        GameStatics.ResetAll();
     }
 }

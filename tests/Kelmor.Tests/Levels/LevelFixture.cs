@@ -3,7 +3,7 @@ using Kelmor.Tests.Storage;
 
 namespace Kelmor.Tests.Levels;
 
-/// <summary>A fresh store, a fresh level-data instance and a private resource folder for each test.</summary>
+/// <summary>A fresh store, fresh game statics (so a fresh level-data instance) and a private resource folder for each test.</summary>
 public abstract class LevelFixture : FreshStore
 {
     protected readonly string Root = Path.Combine(Path.GetTempPath(), "kelmor-lvl-" + Guid.NewGuid().ToString("N"));
@@ -14,7 +14,6 @@ public abstract class LevelFixture : FreshStore
     {
         Directory.CreateDirectory(Path.Combine(Root, "Lvl"));
         TextResources.Root = Root;
-        KelmorLvlData.Reset();
     }
 
     protected static KelmorLvlData Data => KelmorLvlData.Instance;
@@ -26,7 +25,6 @@ public abstract class LevelFixture : FreshStore
     {
         Logs.Dispose();
         TextResources.Root = rootBefore;
-        KelmorLvlData.Reset();
         try { Directory.Delete(Root, true); } catch { }
         base.Dispose();
     }

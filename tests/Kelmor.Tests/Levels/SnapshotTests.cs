@@ -60,7 +60,7 @@ public class SnapshotTests : LevelFixture
         int[] savedBricks = Data.mapBrick.ToArray(), savedNumbers = Data.mapNumber.ToArray();
 
         // The app restarts: a new instance, the table read again.
-        KelmorLvlData.Reset();
+        GameStatics.ResetAll();
         KelmorLvlData.OnCreate();
         Data.SetLevel(1); // the stored level is not what a snapshot restores
         Data.OnPlayStart(true);
@@ -73,7 +73,7 @@ public class SnapshotTests : LevelFixture
         Assert.Equal((10, 280), (Data.bricks, Data.maxScore));
         Assert.Equal("", StorageKelmor.GetCacheLvl());
 
-        KelmorLvlData.Reset();
+        GameStatics.ResetAll();
         KelmorLvlData.OnCreate();
         Data.SetLevel(12);
         Data.OnPlayStart(true);

@@ -17,7 +17,6 @@ public sealed class GameSdkTests : IDisposable
         h = new GameHarness(prepare: prepare, beforeStart: _ =>
         {
             NativeClasses.Register(NorvashUtil.ClassName, () => sdk);
-            NorvashUtil.ResetForTests();
         });
         return h;
     }
@@ -59,6 +58,7 @@ public sealed class GameSdkTests : IDisposable
         Assert.True(sdk.NativeBox.IsLoaded);
         Assert.Equal(new Point(600, 450), sdk.NativeBox.PixelSize);
         Assert.False(sdk.NativeBox.IsShown);
+        Assert.True(sdk.NativeBox.GetComponent<UICanvas>().SortOrder < h.Canvas.SortOrder, "the box draws under the game's canvas");
     }
 
     [Fact]
@@ -93,7 +93,7 @@ public sealed class GameSdkTests : IDisposable
     }
 
     [Fact]
-    public void The_back_key_closes_an_advert_on_screen_and_otherwise_leaves_the_app_through_the_sdk()
+    public void The_back_key_closes_an_advert_on_screen_and_otherwise_asks_to_leave_the_app_through_the_sdk()
     {
         Start(_ =>
         {
@@ -113,6 +113,11 @@ public sealed class GameSdkTests : IDisposable
         h.Scene.Input.QueueBack();
         h.Step(2);
         Assert.Contains(h.Logs, l => l.Contains("desktop SDK: leaving the app"));
+        // the desktop asks before it goes
+        Assert.True(sdk.Prompt.IsShowing);
+        Assert.False(h.Scene.App.QuitRequested);
+        h.Scene.Input.QueueKey(InputKey.Enter, true);
+        h.Step();
         Assert.True(h.Scene.App.QuitRequested);
     }
 

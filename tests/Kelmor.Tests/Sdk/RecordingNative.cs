@@ -11,12 +11,11 @@ sealed class RecordingNative : INativeClass
     public void CallStatic(string method, object[] args) => Calls.Add((method, args));
     public bool CallStaticBool(string method, object[] args) { Calls.Add((method, args)); return BoolAnswer; }
 
-    /// <summary>Registers a fresh recorder for the SDK's class name and drops the cached handle.</summary>
+    /// <summary>Registers a fresh recorder for the SDK's class name; the next call makes a handle to it.</summary>
     public static RecordingNative Install()
     {
         var r = new RecordingNative();
         NativeClasses.Register(NorvashUtil.ClassName, () => { Created++; return r; });
-        NorvashUtil.ResetForTests();
         return r;
     }
 }

@@ -83,10 +83,18 @@ public class BoardAdvanceTests
         for (int i = 81; i < 90; i++) cells[i] = (21, 0);
         f.Start(balls: 1, cells);
 
-        // The first advance finds only items on the board and goes on at once; aiming stays open meanwhile.
-        Advance(f);
-        Assert.Equal(90, f.Data.loaded);
-        Assert.True(f.RunUntil(() => f.Data.loaded == 99 && f.BoardY <= -2 * RowStep + 1e-4f, 1f));
+        // The first advance finds only items on the board and goes on at once; aiming opens only after the second.
+        f.Player.endTurn = false;
+        f.Player.EndTurn();
+        bool openEarly = false;
+        Assert.True(f.RunUntil(() =>
+        {
+            if (f.Player.endTurn && f.Data.loaded < 99) openEarly = true;
+            return f.Player.endTurn;
+        }, 3f), "the advances did not end");
+        Assert.False(openEarly, "aiming opened between the two advances");
+        Assert.Equal(99, f.Data.loaded);
+        Assert.Equal(-2 * RowStep, f.BoardY, 3);
         f.StepSeconds(0.5f);
         Assert.Equal(-2 * RowStep, f.BoardY, 3);
         Near(Cell(8, 0), XY(f.Placed(90).Transform.Position));

@@ -33,7 +33,7 @@ sealed class ShooterFixture
     {
         last?.Leave();
         last = this;
-        KelmorPlayer.ResetEvents();
+        GameStatics.ResetAll();
         Kelmor.Art.GameArt.CreateAll();
 
         Scene = new Scene();
@@ -71,18 +71,8 @@ sealed class ShooterFixture
     static void ResetLevel()
     {
         var data = KelmorLvlData.Instance;
-        data.mapBrick.Clear();
-        data.mapNumber.Clear();
         data.balls = 1;
-        data.score = 0;
         data.maxScore = 1000;
-        data.loaded = 0;
-        data.moveTarget = Vector3.Zero;
-        data.posStart = data.posEnd = new Vector2(0, BallControll.LandingY);
-        BallControll.ballEnd = 0;
-        BallControll.ballEndShow = 0;
-        BallControll.duplicate = 1;
-        BallControll.posEnd = data.posEnd;
     }
 
     /// <summary>Balls of a board left behind would still hear the shooter's events.</summary>

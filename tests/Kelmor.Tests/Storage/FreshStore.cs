@@ -2,7 +2,7 @@ using Kelmor.Engine;
 
 namespace Kelmor.Tests.Storage;
 
-/// <summary>Each test gets its own empty in-memory store as the shared one.</summary>
+/// <summary>Each test gets its own empty in-memory store as the shared one, and the game's statics fresh.</summary>
 public abstract class FreshStore : IDisposable
 {
     readonly Preferences before = Preferences.Shared;
@@ -11,13 +11,13 @@ public abstract class FreshStore : IDisposable
     protected FreshStore()
     {
         Preferences.Shared = Store;
-        OwnInfo.Reset();
+        GameStatics.ResetAll();
     }
 
     public virtual void Dispose()
     {
         Preferences.Shared = before;
         Store.Dispose();
-        OwnInfo.Reset();
+        GameStatics.ResetAll();
     }
 }

@@ -143,7 +143,7 @@ public class StorageKelmorTests : FreshStore
     public void The_coin_field_is_read_from_the_store_when_the_wallet_is_made()
     {
         Store.SetInt("KelmorCoin", 321);
-        OwnInfo.Reset();
+        GameStatics.ResetAll();
         Assert.Equal(321, OwnInfo.Ins.coin);
     }
 }

@@ -15,6 +15,11 @@ public class BallControll : Component
     public const float ReturnSpeed = 20f;
     public const int AntiStallPeriod = 5;
     public const float AntiStallBand = 0.5f;
+    /// <summary>Seconds in flight after which every wall or ceiling bounce turns the ball a little towards the floor.</summary>
+    public const float LongFlight = 12f;
+    public const float SinkDegrees = 4f;
+    /// <summary>Seconds in flight after which a ball flies home on its own: the last word on a turn's length.</summary>
+    public const float MaxFlight = 60f;
 
     /// <summary>Raised right after the shooter's end of turn; items that leave at the end of a turn listen.</summary>
     public static event Action eventEndTurn;
@@ -26,9 +31,22 @@ public class BallControll : Component
     /// <summary>The count shown beside the landing point.</summary>
     public static int ballEndShow;
     /// <summary>Landing point of the current turn, where the next volley starts.</summary>
-    public static Vector2 posEnd;
+    public static Vector2 posEnd = new(0, LandingY);
     /// <summary>Speed multiplier for balls launched from now on.</summary>
     public static int duplicate = 1;
+    /// <summary>The volley in flight; each ball keeps the one it was launched in, so a late ball of an old
+    /// volley never counts toward the next.</summary>
+    public static int volley;
+
+    /// <summary>No listener, no ball back, a landing in the middle and normal speed, as a fresh process has them.</summary>
+    internal static void ResetStatics()
+    {
+        eventEndTurn = null;
+        direction = Vector2.Zero;
+        ballEnd = ballEndShow = 0;
+        posEnd = new Vector2(0, LandingY);
+        duplicate = 1;
+    }
 
     public KelmorPlayer player;
     public Body rgb;
@@ -36,12 +54,17 @@ public class BallControll : Component
     public CircleShape circleBox;
     public bool end;
     public int touch;
+    /// <summary>The volley this ball was launched in.</summary>
+    public int volleyOf;
+    float launchedAt;
 
     protected internal override void Activated()
     {
         end = false;
         if (circleBox != null) circleBox.Enabled = true;
         touch = 0;
+        volleyOf = volley;
+        launchedAt = Scene.Clock.Time;
         rgb?.Wake();
         SetVelocity(direction * force * duplicate);
         Unsubscribe();
@@ -63,9 +86,15 @@ public class BallControll : Component
         player = KelmorActivity.Instance?.player;
         touch += 1;
         if (touch % AntiStallPeriod == 0) AntiStall();
+        if (contact.Other != null && contact.Other.Layer == KelmorLayer.Wall && !end) LongFlightBounce();
 
         if (contact.Other == null || contact.Other.Tag != "bottom") return;
         rgb?.Sleep();
+        if (volleyOf != volley)
+        {
+            GoAway();
+            return;
+        }
         if (ballEnd != 0)
         {
             // Two floor contacts of one step must not start two return moves.
@@ -81,8 +110,82 @@ public class BallControll : Component
         posEnd = new Vector2(Transform.Position.X, LandingY);
         player?.SetPosBallFirst(posEnd);
         if (player != null && player.ballShootNum == ballEnd && !player.isBallShoot) FinishTurn(player);
+        GoAway();
+    }
+
+    void GoAway()
+    {
         Unsubscribe();
         Object.SetActive(false);
+    }
+
+    /// <summary>A new volley: nothing of it is home and its landing point is open.</summary>
+    public static void StartVolley()
+    {
+        volley += 1;
+        ballEnd = 0;
+        ballEndShow = 0;
+    }
+
+    /// <summary>
+    /// The recall's count and landing point, the same however often it runs for one recall: the balls not yet
+    /// launched count as home at once, so the count ends at the ball count with the last arrival; a volley with
+    /// no landing yet keeps the previous launch point. Only arrivals add to <see cref="ballEnd"/>, so the turn
+    /// ends once every launched ball is home.
+    /// </summary>
+    public static void SettleRecall(KelmorPlayer p)
+    {
+        ballEndShow = (KelmorLvlData.Instance?.balls ?? 0) + ballEnd - (p?.ballShootNum ?? 0);
+        if (ballEnd == 0) p?.SetPosBallFirst(posEnd);
+    }
+
+    /// <summary>Balls of the volley in flight that are not home yet.</summary>
+    public static int BallsOut()
+    {
+        var pool = ObjectPoolerManager.Instance?.ballPooler;
+        if (pool == null) return 0;
+        int n = 0;
+        foreach (var o in pool.Objects)
+            if (o.ActiveSelf && o.GetComponent<BallControll>() is { } b && b.volleyOf == volley) n++;
+        return n;
+    }
+
+    /// <summary>
+    /// A shallow path can run from wall to wall for minutes with every turn falling on a brick or the ceiling and
+    /// never on a gap. Past <see cref="LongFlight"/> each wall or ceiling bounce turns the ball a few degrees towards
+    /// straight down, at its speed, so it soon finds the floor or wears the bricks under it down; past
+    /// <see cref="MaxFlight"/> it flies home. A volley that ends in time never meets either.
+    /// </summary>
+    void LongFlightBounce()
+    {
+        float flown = Scene.Clock.Time - launchedAt;
+        if (flown < LongFlight) return;
+        if (flown >= MaxFlight)
+        {
+            FlyHome();
+            return;
+        }
+        var v = Velocity;
+        float speed = v.Length();
+        if (speed <= 0) return;
+        float angle = MathF.Atan2(v.Y, v.X);
+        const float down = -MathF.PI / 2;
+        // The signed turn from here to straight down, the short way round.
+        float diff = MathF.IEEERemainder(down - angle, 2 * MathF.PI);
+        float turn = Math.Clamp(diff, -SinkDegrees * MathF.PI / 180, SinkDegrees * MathF.PI / 180);
+        angle += turn;
+        SetVelocity(new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * speed);
+    }
+
+    /// <summary>This ball alone goes home as a recalled one does; it counts on arrival.</summary>
+    void FlyHome()
+    {
+        player = KelmorActivity.Instance?.player;
+        if (circleBox != null) circleBox.Enabled = false;
+        rgb?.Sleep();
+        end = true;
+        if (ballEnd == 0) player?.SetPosBallFirst(posEnd);
+        StartRoutine(MoveEnd());
     }
 
     /// <summary>Every fifth contact, a velocity component too small to get the ball anywhere is replaced.</summary>
@@ -115,13 +218,7 @@ public class BallControll : Component
         if (circleBox != null) circleBox.Enabled = false;
         rgb?.Sleep();
         end = true;
-        int shot = player?.ballShootNum ?? 0;
-        ballEndShow = (KelmorLvlData.Instance?.balls ?? 0) + ballEnd - shot;
-        if (ballEnd == 0)
-        {
-            ballEnd = 1;
-            player?.SetPosBallFirst(posEnd);
-        }
+        SettleRecall(player);
         if (Object.ActiveInHierarchy) StartRoutine(MoveEnd());
     }
 
@@ -136,24 +233,27 @@ public class BallControll : Component
             Transform.Position = new Vector3(at, p.Z);
             if (at == posEnd)
             {
-                ballEndShow += 1;
-                ballEnd += 1;
-                player?.SetTextBall();
-                if (player != null && player.ballShootNum == ballEnd && !player.isBallShoot) FinishTurn(player);
-                Unsubscribe();
-                Object.SetActive(false);
+                if (volleyOf == volley)
+                {
+                    ballEndShow += 1;
+                    ballEnd += 1;
+                    player?.SetTextBall();
+                    if (player != null && player.ballShootNum == ballEnd && !player.isBallShoot) FinishTurn(player);
+                }
+                GoAway();
                 yield break;
             }
             yield return null;
         }
     }
 
-    /// <summary>Ends the turn after a recall, once every launched ball counts as home.</summary>
+    /// <summary>Ends the turn after a recall, once every launched ball counts as home or none of the volley is
+    /// out any more: the recall always ends the turn.</summary>
     public static IEnumerator CheckEndTurn()
     {
         var p = KelmorActivity.Instance?.player;
         if (p == null) yield break;
-        yield return Wait.Until(() => p.ballShootNum == ballEnd);
+        yield return Wait.Until(() => p.ballShootNum <= ballEnd || BallsOut() == 0);
         yield return null;
         if (!p.isBallEnd) FinishTurn(p);
     }

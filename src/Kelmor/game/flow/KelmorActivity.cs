@@ -116,7 +116,7 @@ public class KelmorActivity : Activity
         StorageKelmor.ClearCacheLvl();
         player?.dangerous?.SetActive(false);
         if (revived) OnGameOver(false);
-        else KelmorReviveDlg.ShowDlg();
+        else GameFlowHooks.ShowRevive?.Invoke();
     }
 
     public void OnReviveOk()
@@ -134,14 +134,22 @@ public class KelmorActivity : Activity
         // nor may a turn ending behind the revive offer or the result turn a lost level into a won one.
         if (isWin && !IsPlaying) return;
         IsPlaying = false;
-        StorageKelmor.ClearCacheLvl();
         var data = lvlData;
-        if (isWin)
+        // Everything the level's end earns is stored together now; the result dialog only shows it.
+        int coins = isWin ? KelmorGameOverDlg.WinCoin : KelmorGameOverDlg.LoseCoin;
+        PreferenceBase.InOneWrite(() =>
         {
-            StorageKelmor.SetCurrLvl(data.level + 1);
-            StorageKelmor.SetLvlStar(data.level, data.star);
-        }
-        KelmorGameOverDlg.ShowDlg(isWin);
+            StorageKelmor.ClearCacheLvl();
+            if (isWin)
+            {
+                StorageKelmor.SetCurrLvl(data.level + 1);
+                StorageKelmor.SetLvlStar(data.level, data.star);
+            }
+            OwnInfo.Ins.AddCoin(coins);
+        });
+        table?.CoinRefresh();
+        table?.BtnFuncRefresh();
+        GameFlowHooks.ShowGameOver?.Invoke(isWin);
         GameApp.Instance?.postDelayed(0.1f, () => { if (HasSdk) NorvashBridge.AdvertInterstitialShow("GameOver", null); });
         if (HasSdk) NorvashBridge.AnalysisLvlEnd(data.level, isWin);
     }
@@ -154,7 +162,7 @@ public class KelmorActivity : Activity
         PreferenceBase.Flush();
     }
 
-    public override void OnAppResume() => KelmorReviveDlg.RewardBadgeCheck();
+    public override void OnAppResume() => GameFlowHooks.ReviveBadgeCheck?.Invoke();
 
     public override void OnBackPressed(bool sound)
     {

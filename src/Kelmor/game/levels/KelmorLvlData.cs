@@ -36,8 +36,8 @@ public class KelmorLvlData
     public readonly List<int> mapNumber = new();
     public int maxScore;
 
-    /// <summary>A fresh instance and an empty starting-balls table, as at class initialisation (tests).</summary>
-    internal static void Reset()
+    /// <summary>A fresh instance and an empty starting-balls table, as at class initialisation.</summary>
+    internal static void ResetStatics()
     {
         Instance = new KelmorLvlData();
         BallsNum.Clear();

@@ -14,6 +14,12 @@ public class ObjectPoolerManager : Component
     /// before a level start compares it to tell that its level is gone.</summary>
     public static int OffAllCount { get; private set; }
 
+    internal static void ResetStatics()
+    {
+        Instance = null;
+        OffAllCount = 0;
+    }
+
     public ObjectPooler effectTouchTgtrPooler;
     public ObjectPooler effectTouchTgtlPlooer;
     public ObjectPooler effectTouchTgbrPooler;

@@ -162,8 +162,7 @@ public partial class KelmorPlayer
         Show(ballDim, false);
         isBallEnd = false;
         ballShootNum = 0;
-        BallControll.ballEnd = 0;
-        BallControll.ballEndShow = 0;
+        BallControll.StartVolley();
         isBallShoot = true;
         // One cycle more than there are balls; the last finds nothing to launch.
         launchStep ??= LaunchStep;

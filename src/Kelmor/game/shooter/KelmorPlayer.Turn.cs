@@ -187,36 +187,43 @@ public partial class KelmorPlayer
         else KelmorActivity.Instance?.OnGameOver(true);
     }
 
+    /// <summary>The board advance. An advance that leaves the board empty while bricks are still to come is
+    /// followed by another before the player may aim: a shot in between would have its volley in flight while the
+    /// board still moves.</summary>
     public IEnumerator MoveNext()
     {
         var data = Data;
         var board = ObjectPooling;
-        if (board != null) data.moveTarget = board.Transform.LocalPosition - vectorUnit;
-        rowPending = true;
-        yield return Wait.Seconds(AdvancePause);
-        while (board != null && board.Transform.LocalPosition.Y > data.moveTarget.Y)
+        while (true)
         {
-            board.Transform.LocalPosition = Towards(board.Transform.LocalPosition, data.moveTarget, AdvanceSpeed * Scene.Clock.DeltaTime);
-            yield return null;
+            if (board != null) data.moveTarget = board.Transform.LocalPosition - vectorUnit;
+            rowPending = true;
+            yield return Wait.Seconds(AdvancePause);
+            while (board != null && board.Transform.LocalPosition.Y > data.moveTarget.Y)
+            {
+                board.Transform.LocalPosition = Towards(board.Transform.LocalPosition, data.moveTarget, AdvanceSpeed * Scene.Clock.DeltaTime);
+                yield return null;
+            }
+            rowPending = false;
+
+            int count = data.mapBrick.Count;
+            if (data.loaded < count)
+            {
+                int from = data.loaded, e = Math.Min(count, from + CellsPerRow);
+                for (int i = from; i < e; i++) PlaceCell(i, posSpawnItem[EntryRow + (i - from)]);
+                data.loaded = e;
+                if (board != null) newestRowY = posSpawnItem[EntryRow].Y - board.Transform.LocalPosition.Y;
+            }
+
+            if (BoxCastAll().Length > 0) break;
+            if (!data.CheckKey)
+            {
+                KelmorActivity.Instance?.OnGameOver(true);
+                yield break;
+            }
         }
         endTurn = true;
         Table?.OperateUpdate(true);
-        rowPending = false;
-
-        int count = data.mapBrick.Count;
-        if (data.loaded < count)
-        {
-            int from = data.loaded, e = Math.Min(count, from + CellsPerRow);
-            for (int i = from; i < e; i++) PlaceCell(i, posSpawnItem[EntryRow + (i - from)]);
-            data.loaded = e;
-            if (board != null) newestRowY = posSpawnItem[EntryRow].Y - board.Transform.LocalPosition.Y;
-        }
-
-        if (BoxCastAll().Length == 0)
-        {
-            if (data.CheckKey) StartRoutine(MoveNext());
-            else KelmorActivity.Instance?.OnGameOver(true);
-        }
     }
 
     public void OnBtnBallComeBack()
@@ -230,11 +237,18 @@ public partial class KelmorPlayer
         Show(txtBallEnd, true);
         Show(ballStart, false);
         StopAllRoutines();
+        // Also when no ball is out (the recall between two launches): the count still ends at the ball count.
+        BallControll.SettleRecall(this);
+        SetTextBall();
         eventBallComeBack?.Invoke();
         StartRoutine(BallControll.CheckEndTurn());
     }
 
-    public void OnReviveOk() => PushBoard(RevivePushRows, RevivePushTime);
+    public void OnReviveOk()
+    {
+        isBallShoot = false;
+        PushBoard(RevivePushRows, RevivePushTime);
+    }
 
     public void OnBtnFuncUp() => PushBoard(MoveUpPushRows, MoveUpPushTime);
 
@@ -246,12 +260,11 @@ public partial class KelmorPlayer
     /// and a snapshot taken mid-push matches the board's target.
     /// Only the rows that really end above the entry row count: once the map has run out, advances have taken
     /// the newest row below the entry row, and stepping back a full push would bring rows still on the board in
-    /// a second time.
+    /// a second time. A push moves the board only: a move-up while the volley launches lets every ball of it leave.
     /// </summary>
     void PushBoard(int rows, float seconds)
     {
         Show(dangerous, false);
-        isBallShoot = false;
         var data = Data;
         var board = ObjectPooling;
         var at = board?.Transform.Position ?? Vector3.Zero;

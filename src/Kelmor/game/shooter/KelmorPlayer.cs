@@ -46,8 +46,8 @@ public partial class KelmorPlayer : Component
     public bool shootBySlider;
     public SceneObject ObjectPooling;
 
-    /// <summary>No subscriber to either class-wide event, as at class initialisation (tests).</summary>
-    internal static void ResetEvents()
+    /// <summary>No subscriber to either class-wide event, as at class initialisation.</summary>
+    internal static void ResetStatics()
     {
         eventBallComeBack = null;
         eventX2 = null;

@@ -9,9 +9,10 @@ public class OwnInfo
     const string KeyFunc = "KelmorFunc";
     const string KeyWheelFree = "WheelFreeNum";
 
-    static OwnInfo ins = new();
+    static OwnInfo ins;
 
-    public static OwnInfo Ins => ins;
+    /// <summary>Read from the store in use when first asked for.</summary>
+    public static OwnInfo Ins => ins ??= new OwnInfo();
 
     /// <summary>Coins owned, as the labels and price checks see them; kept in step by <see cref="AddCoin"/>.</summary>
     public int coin;
@@ -21,8 +22,8 @@ public class OwnInfo
         coin = GetCoinNum();
     }
 
-    /// <summary>A fresh instance read from the current store (tests swap stores).</summary>
-    internal static void Reset() => ins = new OwnInfo();
+    /// <summary>The next use reads the wallet afresh from the store in use.</summary>
+    internal static void ResetStatics() => ins = null;
 
     public static int GetCoinNum() => PreferenceBase.GetInt(KeyCoin, 50);
 

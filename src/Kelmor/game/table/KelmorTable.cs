@@ -44,7 +44,7 @@ public class KelmorTable : Component, IOnClickListener
     /// <summary>Automatic wheel offers made in this level.</summary>
     public static int WheelTipCount => WheelTip;
 
-    /// <summary>Forgets the move-up guard and the wheel timing, as a fresh process has them (tests).</summary>
+    /// <summary>Forgets the move-up guard and the wheel timing, as a fresh process has them.</summary>
     internal static void ResetStatics()
     {
         lastBtnMove = lastWheelTip = DateUtil.CurrentTimeMillis();
@@ -158,6 +158,8 @@ public class KelmorTable : Component, IOnClickListener
         operateShoot?.SetActive(isSlider);
         operateComeBack?.SetActive(!isSlider);
         if (!isSlider) return;
+        // Behind the revive offer or the result, play is stopped: the wheel offers itself only to a player at the board.
+        if (game != null && !game.IsPlaying) return;
         long now = DateUtil.CurrentTimeMillis();
         if (WheelTip > WheelTipMax || Data.level < 3 || now - lastWheelTip < WheelTipGapMs) return;
         lastWheelTip = now;
@@ -192,7 +194,7 @@ public class KelmorTable : Component, IOnClickListener
 
     public void OnBtnPause()
     {
-        KelmorMenuDlg.ShowDlg();
+        GameFlowHooks.ShowMenu?.Invoke();
         Scene.Clock.TimeScale = 0;
     }
 

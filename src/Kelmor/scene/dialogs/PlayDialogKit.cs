@@ -13,7 +13,7 @@ public static class PlayDialogKit
     public static readonly Color TextWhite = Color.White;
     public static readonly Color TextGold = Palette.Gold.ToColor();
     public static readonly Color TextMuted = new(196, 208, 255);
-    public static readonly Color TextFail = new(255, 108, 120);
+    public static readonly Color TextFail = Palette.Fail.ToColor();
     static readonly Color Shadow = new(6, 10, 36, 200);
 
     public static Sprite Pic(string name) => SpriteLibrary.Get(name);

@@ -11,7 +11,8 @@ namespace Kelmor;
 /// </summary>
 public sealed class NativeAdvertBox : Component
 {
-    public const int SortOrder = GameScene.CanvasSortOrder - 1;
+    /// <summary>One under the game's canvas, which draws at order 0.</summary>
+    public const int SortOrder = -1;
     public const float BottomMargin = 36f;
 
     UIRect panel;

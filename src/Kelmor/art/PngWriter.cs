@@ -1,15 +1,27 @@
 using System.IO.Compression;
 
-namespace ArtPreview;
+namespace Kelmor.Art;
 
 /// <summary>A minimal PNG encoder: 8-bit RGBA, no filtering, one zlib stream.</summary>
-static class PngWriter
+public static class PngWriter
 {
     static readonly uint[] crcTable = MakeTable();
 
     public static void Write(string path, int w, int h, byte[] rgba)
     {
         using var fs = File.Create(path);
+        Write(fs, w, h, rgba);
+    }
+
+    public static byte[] Encode(int w, int h, byte[] rgba)
+    {
+        using var ms = new MemoryStream();
+        Write(ms, w, h, rgba);
+        return ms.ToArray();
+    }
+
+    public static void Write(Stream fs, int w, int h, byte[] rgba)
+    {
         fs.Write(new byte[] { 137, 80, 78, 71, 13, 10, 26, 10 });
         var ihdr = new byte[13];
         BigEndian(ihdr, 0, (uint)w); BigEndian(ihdr, 4, (uint)h);

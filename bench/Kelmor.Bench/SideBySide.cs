@@ -1,0 +1,73 @@
+using System.Diagnostics;
+using Kelmor.Engine;
+
+namespace Kelmor.Bench;
+
+/// <summary>
+/// `--ratios [rounds]`: the figures that are ratios, taken side by side in one process, rounds interleaved so
+/// that the machine's noise falls on both sides alike. Prints medians of per-step times and their ratio.
+/// </summary>
+static class SideBySide
+{
+    const double Dt = 1.0 / 60;
+
+    public static void Run(int rounds)
+    {
+        foreach (float speed in new[] { 56f, 14f })
+            foreach (int n in new[] { 500, 2000 })
+                Solver(n, speed, rounds);
+        Frame(rounds);
+    }
+
+    static void Solver(int balls, float speed, int rounds)
+    {
+        var (scene, bodies) = PhysicsStepBench.BuildKelmor(balls, speed);
+        var solids = PhysicsStepBench.Solids()
+            .Select(s => ((double)s.Centre.X - s.Size.X * 0.5, (double)s.Centre.Y - s.Size.Y * 0.5,
+                (double)s.Centre.X + s.Size.X * 0.5, (double)s.Centre.Y + s.Size.Y * 0.5)).ToList();
+        var starts = PhysicsStepBench.Launches(balls, speed).Select(l => ((double)l.At.X, (double)l.At.Y, (double)l.Velocity.X, (double)l.Velocity.Y)).ToList();
+        var reference = new ReferenceSolver(solids, starts, 0.12f);
+        void Ours() { scene.Physics.Step((float)Dt); scene.Physics.DispatchContacts(); }
+        void Theirs() => reference.Step((float)Dt);
+        var (a, b) = Interleave(Ours, Theirs, rounds, 100);
+        int keptOurs = bodies.Count(x => Math.Abs(x.Velocity.Length() - speed) <= speed * 1e-6f);
+        int keptRef = Enumerable.Range(0, reference.Count).Count(i => Math.Abs(reference.SpeedOf(i) - reference.SpeedRefOf(i)) <= speed * 1e-9);
+        Console.WriteLine($"solver {balls} balls at {speed} u/s: ours {a:0.0} us/step, reference {b:0.0} us/step, ours/reference {a / b:0.00}; speeds kept: ours {keptOurs}/{balls}, reference {keptRef}/{balls}");
+    }
+
+    static void Frame(int rounds)
+    {
+        var bench = new GameFrameBench { Balls = 500 };
+        bench.SetUp();
+        var (a, b) = Interleave(bench.Frame, bench.PhysicsOnly, rounds, 50);
+        const int frames = 3000;
+        for (int i = 0; i < 200; i++) bench.Frame();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < frames; i++) bench.Frame();
+        double bytes = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)frames;
+        Console.WriteLine($"game frame, level 9000, 500 balls: frame {a:0.0} us, physics step {b:0.0} us, frame/physics {a / b:0.00}; {bytes:0.0} bytes a frame over {frames} frames");
+        bench.Report();
+    }
+
+    /// <summary>Median microseconds per call of each side over <paramref name="rounds"/> alternating rounds.</summary>
+    static (double A, double B) Interleave(Action a, Action b, int rounds, int perRound)
+    {
+        // Long enough for the runtime to have compiled both sides at full optimisation.
+        var warm = Stopwatch.StartNew();
+        while (warm.ElapsedMilliseconds < 1500) { a(); b(); }
+        var ta = new List<double>();
+        var tb = new List<double>();
+        var sw = new Stopwatch();
+        for (int r = 0; r < rounds; r++)
+        {
+            sw.Restart();
+            for (int i = 0; i < perRound; i++) a();
+            ta.Add(sw.Elapsed.TotalMicroseconds / perRound);
+            sw.Restart();
+            for (int i = 0; i < perRound; i++) b();
+            tb.Add(sw.Elapsed.TotalMicroseconds / perRound);
+        }
+        ta.Sort(); tb.Sort();
+        return (ta[ta.Count / 2], tb[tb.Count / 2]);
+    }
+}

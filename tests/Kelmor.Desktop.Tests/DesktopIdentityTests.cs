@@ -1,0 +1,118 @@
+using System.Diagnostics;
+using System.Globalization;
+using Kelmor.Art;
+using Xunit.Abstractions;
+
+namespace Kelmor.Desktop.Tests;
+
+/// <summary>
+/// What the desktop sees of the program: its version on the command line, its window's title, class and icon,
+/// the icon files a release carries, and a terminal that shows only what a player needs unless asked.
+/// </summary>
+public class DesktopIdentityTests : IDisposable
+{
+    static readonly TimeSpan Timeout = TimeSpan.FromSeconds(120);
+    readonly ITestOutputHelper output;
+    readonly string dataDir = Directory.CreateTempSubdirectory("kelmor-identity-").FullName;
+
+    public DesktopIdentityTests(ITestOutputHelper output) { this.output = output; }
+
+    public void Dispose() { try { Directory.Delete(dataDir, true); } catch (IOException) { } }
+
+    [Fact]
+    public void VersionPrintsTheNameAndNumberAndExitsAtOnce()
+    {
+        var run = DesktopProcess.Run(null, new[] { "--version" }, Timeout, verbose: false);
+        Assert.Equal(DesktopProgram.Ok, run.ExitCode);
+        Assert.Matches(@"^Kelmor \d+\.\d+\.\d+\r?\n$", run.Stdout);
+        Assert.Equal("", run.Stderr);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TheTerminalShowsDebugLinesOnlyWhenVerbose(bool verbose)
+    {
+        // A missing font stops the start early with an error, after the first debug lines; no display is needed.
+        string font = Path.Combine(dataDir, "missing.ttf");
+        var run = DesktopProcess.Run(null, new[] { "--data-dir", dataDir, "--font", font }, Timeout, verbose: verbose);
+        output.WriteLine(run.Output);
+        Assert.Equal(DesktopProgram.NoFont, run.ExitCode);
+        Assert.Contains("[error]", run.Stderr);
+        Assert.Equal(verbose, run.Output.Contains("[debug]"));
+        // The file has every line whatever the terminal shows.
+        string log = File.ReadAllText(Path.Combine(dataDir, DataFolder.LogName));
+        Assert.Contains("[debug] Kelmor ", log);
+        Assert.Contains("[error]", log);
+        Assert.Matches(@"^\d{4}-\d{2}-\d{2} \d{2}:\d{2}:\d{2}\.\d{3} \[", log);
+    }
+
+    [Fact]
+    public void WriteIconsMakesEveryIconFileFromTheGamesDrawing()
+    {
+        string dir = Path.Combine(dataDir, "icons");
+        var run = DesktopProcess.Run(null, new[] { "--write-icons", dir }, Timeout, verbose: false);
+        Assert.Equal(DesktopProgram.Ok, run.ExitCode);
+        foreach (int s in AppIconArt.Sizes)
+        {
+            var img = StbImageSharp.ImageResult.FromMemory(File.ReadAllBytes(Path.Combine(dir, $"kelmor-{s}.png")), StbImageSharp.ColorComponents.RedGreenBlueAlpha);
+            Assert.Equal((s, s), (img.Width, img.Height));
+            Assert.Equal(AppIconArt.Pixels(s), img.Data);
+        }
+        byte[] ico = File.ReadAllBytes(Path.Combine(dir, "kelmor.ico"));
+        Assert.Equal(new byte[] { 0, 0, 1, 0, (byte)AppIconArt.Sizes.Length, 0 }, ico[..6]);
+        byte[] icns = File.ReadAllBytes(Path.Combine(dir, "kelmor.icns"));
+        Assert.Equal("icns"u8.ToArray(), icns[..4]);
+        Assert.Equal(icns.Length, (icns[4] << 24) | (icns[5] << 16) | (icns[6] << 8) | icns[7]);
+    }
+
+    [SkippableFact]
+    public void TheWindowIsCalledKelmorOfClassKelmorAndCarriesTheGamesIcon()
+    {
+        Skip.If(TestDisplay.X11Display == null, TestDisplay.WhyNone);
+        string xdotool = TestDisplay.OnPath("xdotool"), xprop = TestDisplay.OnPath("xprop");
+        Skip.If(xdotool == null || xprop == null, "xdotool and xprop are needed (apt-get install xdotool x11-utils)");
+        string props = "", icon = "";
+        var run = DesktopProcess.Run(WindowSystem.X11, new[] { "--data-dir", dataDir, "--frames", "90", "--windowed", "540x960" },
+            Timeout, waitFor: "First frame drawn", whenFirstLine: _ =>
+            {
+                string id = Tool(xdotool, "search", "--sync", "--name", "^Kelmor$").Trim().Split('\n')[0];
+                props = Tool(xprop, "-id", id, "WM_CLASS", "WM_NAME", "_NET_WM_NAME");
+                icon = Tool(xprop, "-id", id, "-f", "_NET_WM_ICON", "32c", "=$0+", "_NET_WM_ICON");
+            });
+        output.WriteLine(run.Output + "\n" + props);
+        Assert.Equal(0, run.ExitCode);
+        Assert.Contains("WM_CLASS(STRING) = \"kelmor\", \"kelmor\"", props);
+        Assert.Contains("_NET_WM_NAME(UTF8_STRING) = \"Kelmor\"", props);
+
+        // The icon property holds width, height, then one ARGB word a pixel: our drawing, pixel for pixel.
+        int eq = icon.IndexOf('=');
+        Assert.True(eq > 0, "the window has an icon: " + icon);
+        var words = icon[(eq + 1)..].Split(',', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries)
+            .Select(w => uint.Parse(w, CultureInfo.InvariantCulture)).ToArray();
+        int s = WindowIdentity.WindowIconSize;
+        Assert.Equal(new uint[] { (uint)s, (uint)s }, words[..2]);
+        Assert.Equal(2 + s * s, words.Length);
+        byte[] want = AppIconArt.Pixels(s);
+        int off = 0;
+        for (int i = 0; i < s * s; i++)
+        {
+            uint w = words[2 + i];
+            int a = (int)(w >> 24), r = (int)(w >> 16) & 255, g = (int)(w >> 8) & 255, b = (int)w & 255;
+            if (want[i * 4 + 3] == 0) { if (a != 0) off++; continue; }
+            if (Math.Abs(a - want[i * 4 + 3]) > 1 || Math.Abs(r - want[i * 4]) > 1 || Math.Abs(g - want[i * 4 + 1]) > 1 || Math.Abs(b - want[i * 4 + 2]) > 1) off++;
+        }
+        Assert.Equal(0, off);
+    }
+
+    static string Tool(string exe, params string[] args)
+    {
+        var psi = new ProcessStartInfo(exe) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        psi.Environment["DISPLAY"] = TestDisplay.X11Display;
+        using var p = Process.Start(psi);
+        string o = p.StandardOutput.ReadToEnd() + p.StandardError.ReadToEnd();
+        p.WaitForExit(20000);
+        return o;
+    }
+}
