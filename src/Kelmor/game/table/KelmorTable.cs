@@ -58,7 +58,11 @@ public class KelmorTable : Component, IOnClickListener
             if (b != null) GameAppBase.SetCommTouch(b, this);
         lblBadge?.SetActive(false);
         AdjustTop();
+        OwnInfo.Changed -= BtnFuncRefresh;
+        OwnInfo.Changed += BtnFuncRefresh;
     }
+
+    protected internal override void Destroyed() => OwnInfo.Changed -= BtnFuncRefresh;
 
     /// <summary>Moves the top bar down on screens taller than 16:9, clear of notches and rounded corners.</summary>
     public void AdjustTop()
