@@ -50,7 +50,7 @@ public sealed class FrameInput
     /// Asked at the start of a frame when the back key was released: true takes the key, so nothing else sees it
     /// this frame (an advert over the whole app closes on it instead of the screen under it).
     /// </summary>
-    public Func<bool> BackTaker;
+    public Func<bool>? BackTaker;
     public void QueueText(char c) { lock (gate) textIncoming.Add(c); }
 
     internal void BeginFrame()

@@ -17,7 +17,7 @@ public sealed class AppInfo
     public bool Focused = true;
     public bool Paused;
     /// <summary>Set by the host: what quitting does there.</summary>
-    public Action OnQuit;
+    public Action? OnQuit;
 
     public void Quit()
     {
