@@ -48,7 +48,6 @@ sealed class KelmorGame : Game
     bool polling;
     ButtonState lastButton;
     Point lastMouse;
-    bool escWasDown;
 
     long lastTick;
     int framesDrawn;
@@ -247,7 +246,7 @@ sealed class KelmorGame : Game
         base.OnDeactivated(sender, args);
         if (scene == null) return;
         // A press that was on when the window lost focus would never be released otherwise; it is dropped, not shot.
-        pump.CancelMouse(scene);
+        pump.LostFocus(scene);
         if (polling && lastButton == ButtonState.Pressed)
         {
             lastButton = ButtonState.Released;
@@ -294,10 +293,7 @@ sealed class KelmorGame : Game
         if (m.LeftButton != lastButton)
             scene.Input.QueuePointer(SdlEventRecorder.MousePointer, m.LeftButton == ButtonState.Pressed ? PointerAction.Down : PointerAction.Up, p);
         lastMouse = m.Position; lastButton = m.LeftButton;
-        var k = Keyboard.GetState();
-        bool esc = k.IsKeyDown(Keys.Escape);
-        if (escWasDown && !esc) scene.Input.QueueBack();
-        escWasDown = esc;
+        pump.Poll(Keyboard.GetState(), m, scene);
     }
 
     volatile bool exitRequested;

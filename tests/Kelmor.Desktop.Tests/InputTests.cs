@@ -38,7 +38,7 @@ public class InputTests
             SdlEvents.Button(true, 5, 5, button: 3),
             SdlEvents.Button(true, 5, 5, which: SdlNative.SDL_TOUCH_MOUSEID),
             SdlEvents.Motion(5, 5, which: SdlNative.SDL_TOUCH_MOUSEID),
-            SdlEvents.Key(true, 'a'),
+            SdlEvents.Key(true, 'q'),
             SdlEvents.Window(3));
         Assert.Empty(got);
     }
@@ -199,5 +199,65 @@ public class InputTests
             SdlEvents.Window(SdlNative.SDL_WINDOWEVENT_MINIMIZED), SdlEvents.Window(SdlNative.SDL_WINDOWEVENT_RESTORED),
             SdlEvents.Key(true, SdlNative.SDLK_F11), SdlEvents.Key(true, SdlNative.SDLK_F11, repeat: true), SdlEvents.Key(false, SdlNative.SDLK_F11)), scene);
         Assert.Equal(new[] { "min", "restore", "f11" }, seen);
+    }
+
+    [Theory]
+    [InlineData(SdlNative.SDLK_LEFT, InputKey.Left)]
+    [InlineData(SdlNative.SDLK_RIGHT, InputKey.Right)]
+    [InlineData(SdlNative.SDLK_a, InputKey.A)]
+    [InlineData(SdlNative.SDLK_d, InputKey.D)]
+    [InlineData(SdlNative.SDLK_SPACE, InputKey.Space)]
+    [InlineData(SdlNative.SDLK_RETURN, InputKey.Enter)]
+    [InlineData(SdlNative.SDLK_KP_ENTER, InputKey.Enter)]
+    [InlineData(SdlNative.SDLK_LSHIFT, InputKey.Shift)]
+    [InlineData(SdlNative.SDLK_PAGEDOWN, InputKey.PageDown)]
+    [InlineData(SdlNative.SDLK_HOME, InputKey.Home)]
+    [InlineData(SdlNative.SDLK_3, InputKey.Digit3)]
+    [InlineData(SdlNative.SDLK_r, InputKey.R)]
+    [InlineData(SdlNative.SDLK_p, InputKey.P)]
+    public void TheGamesKeysReachTheSceneHeldUntilTheyComeUp(int sym, InputKey key)
+    {
+        var scene = new Scene();
+        var pump = new InputPump();
+        pump.Route(Record(SdlEvents.Key(true, sym)), scene);
+        scene.Step(0.016f);
+        Assert.True(scene.Input.KeyPressed(key));
+        Assert.True(scene.Input.KeyHeld(key));
+        pump.Route(Record(SdlEvents.Key(true, sym, repeat: true)), scene);
+        scene.Step(0.016f);
+        Assert.False(scene.Input.KeyPressed(key));
+        Assert.True(scene.Input.KeyPressed(key, orRepeat: true));
+        pump.Route(Record(SdlEvents.Key(false, sym)), scene);
+        scene.Step(0.016f);
+        Assert.False(scene.Input.KeyHeld(key));
+        Assert.True(scene.Input.KeyReleased(key));
+    }
+
+    [Fact]
+    public void HeldKeysLetGoWhenTheWindowLosesFocus()
+    {
+        var scene = new Scene();
+        var pump = new InputPump();
+        pump.Route(Record(SdlEvents.Key(true, SdlNative.SDLK_LEFT)), scene);
+        scene.Step(0.016f);
+        pump.LostFocus(scene);
+        scene.Step(0.016f);
+        Assert.False(scene.Input.KeyHeld(InputKey.Left));
+    }
+
+    [Theory]
+    [InlineData(1, float.NaN, false, 1f)]
+    [InlineData(-2, float.NaN, false, -2f)]
+    [InlineData(0, 0.25f, false, 0.25f)]     // a touchpad's fraction of a notch
+    [InlineData(1, 1.5f, false, 1.5f)]
+    [InlineData(1, float.NaN, true, -1f)]    // "natural" scrolling reports itself flipped
+    public void TheWheelIsNotchesAtTheMouse(int y, float precise, bool flipped, float notches)
+    {
+        var scene = new Scene();
+        var pump = new InputPump { WindowPoints = new Point(100, 100), WindowPixels = new Point(200, 200) };
+        pump.Route(Record(SdlEvents.Motion(30, 40), SdlEvents.Wheel(y, precise, flipped)), scene);
+        scene.Step(0.016f);
+        Assert.Equal(notches, scene.Input.ScrollDelta, 3);
+        Assert.Equal(new Vector2(60, 80), scene.Input.ScrollPosition);
     }
 }

@@ -52,6 +52,16 @@ static class SdlEvents
         return e;
     }
 
+    /// <summary>A wheel turn: whole notches, and the fractions SDL 2.0.18 and later add (NaN: an older SDL's zeros).</summary>
+    public static byte[] Wheel(int y, float precise = float.NaN, bool flipped = false)
+    {
+        var e = New(SdlNative.SDL_MOUSEWHEEL);
+        BinaryPrimitives.WriteInt32LittleEndian(e.AsSpan(20), y);
+        BinaryPrimitives.WriteUInt32LittleEndian(e.AsSpan(24), flipped ? SdlNative.SDL_MOUSEWHEEL_FLIPPED : 0u);
+        BinaryPrimitives.WriteSingleLittleEndian(e.AsSpan(32), float.IsNaN(precise) ? 0f : precise);
+        return e;
+    }
+
     public static byte[] Window(byte ev)
     {
         var e = New(SdlNative.SDL_WINDOWEVENT);

@@ -5,14 +5,18 @@ namespace Kelmor.Desktop.Input;
 
 /// <summary>
 /// Turns the recorded window events of a frame into the scene's input, in the order they came: pointer edges
-/// and moves in window pixels, Escape (and Backspace outside a text field) as the back key, and the window's
-/// own events for the host (F11, minimise, restore).
+/// and moves in window pixels, the wheel at the mouse, the keys the game knows, Escape (and Backspace outside a
+/// text field) as the back key, and the window's own events for the host (F11, minimise, restore).
 /// </summary>
 sealed class InputPump
 {
     readonly List<RawEvent> raw = new();
     bool mouseDown;
     Vector2 mousePixel;
+    int lastWheel;
+    bool wheelSeen;
+    readonly bool[] polledDown = new bool[KeyMap.Polled.Length];
+    bool escapePolled, backspacePolled;
 
     public Action ToggleFullScreen;
     public Action Minimized;
@@ -68,10 +72,15 @@ sealed class InputPump
                 }
                 case RawKind.KeyDown:
                     if (e.Key == SdlNative.SDLK_F11 && !e.Repeat) ToggleFullScreen?.Invoke();
+                    scene.Input.QueueKey(KeyMap.ToInput(e.Key), true, e.Repeat);
                     break;
                 case RawKind.KeyUp:
+                    scene.Input.QueueKey(KeyMap.ToInput(e.Key), false);
                     if (e.Key == SdlNative.SDLK_ESCAPE) scene.Input.QueueBack();
                     else if (e.Key == SdlNative.SDLK_BACKSPACE && !scene.Events.IsEditingText) scene.Input.QueueBack();
+                    break;
+                case RawKind.Wheel:
+                    scene.Input.QueueScroll(e.Y, mousePixel);
                     break;
                 case RawKind.Minimized: Minimized?.Invoke(); break;
                 case RawKind.Restored: Restored?.Invoke(); break;
@@ -86,6 +95,37 @@ sealed class InputPump
         if (!mouseDown) return;
         mouseDown = false;
         scene.Input.QueuePointer(SdlEventRecorder.MousePointer, PointerAction.Cancel, mousePixel);
+    }
+
+    /// <summary>The window lost the keyboard and the mouse: a held press is dropped and held keys let go.</summary>
+    public void LostFocus(Scene scene)
+    {
+        CancelMouse(scene);
+        scene.Input.ReleaseAllKeys();
+        Array.Clear(polledDown);
+        escapePolled = backspacePolled = false;
+    }
+
+    /// <summary>Without the event watch: the keys and the wheel from MonoGame's once-a-frame states.</summary>
+    public void Poll(Microsoft.Xna.Framework.Input.KeyboardState k, Microsoft.Xna.Framework.Input.MouseState m, Scene scene)
+    {
+        var input = scene.Input;
+        for (int i = 0; i < KeyMap.Polled.Length; i++)
+        {
+            bool down = k.IsKeyDown(KeyMap.Polled[i].key);
+            if (down != polledDown[i]) input.QueueKey(KeyMap.Polled[i].input, down);
+            polledDown[i] = down;
+        }
+        bool esc = k.IsKeyDown(Microsoft.Xna.Framework.Input.Keys.Escape);
+        if (escapePolled && !esc) input.QueueBack();
+        escapePolled = esc;
+        bool back = k.IsKeyDown(Microsoft.Xna.Framework.Input.Keys.Back);
+        if (backspacePolled && !back && !scene.Events.IsEditingText) input.QueueBack();
+        backspacePolled = back;
+        // MonoGame counts the wheel in 120ths of a notch since the start.
+        if (wheelSeen && m.ScrollWheelValue != lastWheel) input.QueueScroll((m.ScrollWheelValue - lastWheel) / 120f, new Vector2(m.X, m.Y));
+        lastWheel = m.ScrollWheelValue;
+        wheelSeen = true;
     }
 
     Vector2 ToPixels(in RawEvent e)

@@ -110,7 +110,23 @@ sealed unsafe class SdlEventRecorder : IDisposable
                 raw.Kind = type == SdlNative.SDL_KEYDOWN ? RawKind.KeyDown : RawKind.KeyUp;
                 raw.Repeat = e[13] != 0;
                 raw.Key = I32(e, 20);
-                return raw.Key is SdlNative.SDLK_ESCAPE or SdlNative.SDLK_BACKSPACE or SdlNative.SDLK_F11;
+                return raw.Key == SdlNative.SDLK_F11 || KeyMap.ToInput(raw.Key) != Kelmor.Engine.InputKey.None;
+            case SdlNative.SDL_MOUSEWHEEL:
+            {
+                // SDL_MouseWheelEvent: type, timestamp, windowID, which, x, y (i32 at 16, 20), direction (u32 at 24),
+                // preciseX, preciseY (floats at 28, 32, since SDL 2.0.18: a touchpad's fractions of a notch)
+                if (U32(e, 12) == SdlNative.SDL_TOUCH_MOUSEID) return false;
+                float notches = I32(e, 20);
+                float precise = F32(e, 32);
+                // An older SDL leaves the precise field out; it is only trusted when it agrees with the whole notches.
+                if (float.IsFinite(precise) && MathF.Abs(precise - notches) < 1f && (precise != 0 || notches == 0)) notches = precise;
+                if (U32(e, 24) == SdlNative.SDL_MOUSEWHEEL_FLIPPED) notches = -notches;
+                if (notches == 0) return false;
+                raw.Kind = RawKind.Wheel;
+                raw.Pointer = MousePointer;
+                raw.Y = notches;
+                return true;
+            }
             case SdlNative.SDL_WINDOWEVENT:
                 // SDL_WindowEvent: type, timestamp, windowID, event(u8 at 12)
                 switch (e[12])

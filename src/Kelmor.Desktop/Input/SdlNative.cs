@@ -17,6 +17,8 @@ static unsafe class SdlNative
     public const uint SDL_MOUSEMOTION = 0x400;
     public const uint SDL_MOUSEBUTTONDOWN = 0x401;
     public const uint SDL_MOUSEBUTTONUP = 0x402;
+    public const uint SDL_MOUSEWHEEL = 0x403;
+    public const uint SDL_MOUSEWHEEL_FLIPPED = 1;
     public const uint SDL_FINGERDOWN = 0x700;
     public const uint SDL_FINGERUP = 0x701;
     public const uint SDL_FINGERMOTION = 0x702;
@@ -29,8 +31,16 @@ static unsafe class SdlNative
     public const uint SDL_TOUCH_MOUSEID = 0xFFFFFFFF;
 
     public const int SDLK_BACKSPACE = 8;
+    public const int SDLK_RETURN = 13;
     public const int SDLK_ESCAPE = 27;
+    public const int SDLK_SPACE = 32;
+    public const int SDLK_1 = '1', SDLK_2 = '2', SDLK_3 = '3', SDLK_4 = '4';
+    public const int SDLK_a = 'a', SDLK_d = 'd', SDLK_p = 'p', SDLK_r = 'r';
     public const int SDLK_F11 = 0x40000044;
+    public const int SDLK_HOME = 0x4000004A, SDLK_PAGEUP = 0x4000004B, SDLK_END = 0x4000004D, SDLK_PAGEDOWN = 0x4000004E;
+    public const int SDLK_RIGHT = 0x4000004F, SDLK_LEFT = 0x40000050, SDLK_DOWN = 0x40000051, SDLK_UP = 0x40000052;
+    public const int SDLK_KP_ENTER = 0x40000058, SDLK_KP_1 = 0x40000059, SDLK_KP_2 = 0x4000005A, SDLK_KP_3 = 0x4000005B, SDLK_KP_4 = 0x4000005C;
+    public const int SDLK_LSHIFT = 0x400000E1, SDLK_RSHIFT = 0x400000E5;
 
     /// <summary>SDL_Event is a 56-byte union; we read fields at their offsets.</summary>
     public const int EventSize = 56;

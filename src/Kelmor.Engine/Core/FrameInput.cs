@@ -25,6 +25,15 @@ public sealed class FrameInput
     bool backIncoming;
     readonly List<char> textIncoming = new();
     readonly List<char> textFrame = new();
+    readonly List<(InputKey key, bool down, bool repeat)> keysIncoming = new();
+    readonly List<(InputKey key, bool down, bool repeat)> keysFrame = new();
+    static readonly int KeyCount = Enum.GetValues<InputKey>().Length;
+    readonly bool[] held = new bool[KeyCount], pressed = new bool[KeyCount], repeated = new bool[KeyCount],
+        released = new bool[KeyCount], taken = new bool[KeyCount];
+    float scrollIncoming;
+    Vector2 scrollAtIncoming;
+    readonly List<Func<bool>> backTakers = new();
+    readonly List<Func<bool>> keyTakers = new();
 
     /// <summary>This frame's pointer samples, oldest first.</summary>
     public IReadOnlyList<PointerSample> Pointers => frame;
@@ -47,11 +56,71 @@ public sealed class FrameInput
     public void QueueBack() { lock (gate) backIncoming = true; }
 
     /// <summary>
-    /// Asked at the start of a frame when the back key was released: true takes the key, so nothing else sees it
-    /// this frame (an advert over the whole app closes on it instead of the screen under it).
+    /// Asked at the start of a frame when the back key was released, the last added first: true takes the key, so
+    /// nothing else sees it this frame (an advert over the whole app closes on it instead of the screen under it).
     /// </summary>
-    public Func<bool>? BackTaker;
+    public void AddBackTaker(Func<bool> taker) => backTakers.Add(taker);
+
+    /// <summary>
+    /// Asked at the start of a frame when a key went down, the last added first: true takes every key press of the
+    /// frame (a prompt over the whole app answers its own keys and lets none through).
+    /// </summary>
+    public void AddKeyTaker(Func<bool> taker) => keyTakers.Add(taker);
+
     public void QueueText(char c) { lock (gate) textIncoming.Add(c); }
+
+    /// <summary>A key went down (<paramref name="repeat"/>: the keyboard's own repeat while held) or up.</summary>
+    public void QueueKey(InputKey key, bool down, bool repeat = false)
+    {
+        if (key == InputKey.None) return;
+        lock (gate) keysIncoming.Add((key, down, repeat));
+    }
+
+    /// <summary>Wheel notches at a window pixel: positive scrolls the content towards its start (the wheel turned away).</summary>
+    public void QueueScroll(float notches, Vector2 screen)
+    {
+        lock (gate) { scrollIncoming += notches; scrollAtIncoming = screen; }
+    }
+
+    /// <summary>Wheel notches of this frame, and the window pixel they were turned over.</summary>
+    public float ScrollDelta { get; private set; }
+    public Vector2 ScrollPosition { get; private set; }
+
+    /// <summary>The key is down now.</summary>
+    public bool KeyHeld(InputKey key) => held[(int)key];
+
+    /// <summary>The key went down this frame (with <paramref name="orRepeat"/>, also a repeat of a held key) and nothing took it.</summary>
+    public bool KeyPressed(InputKey key, bool orRepeat = false) =>
+        !taken[(int)key] && (pressed[(int)key] || (orRepeat && repeated[(int)key]));
+
+    /// <summary>The key came up this frame.</summary>
+    public bool KeyReleased(InputKey key) => released[(int)key];
+
+    /// <summary>Takes this frame's press of the key: true when there was one, and from now on nothing else sees it.</summary>
+    public bool TakeKey(InputKey key, bool orRepeat = false)
+    {
+        if (!KeyPressed(key, orRepeat)) return false;
+        taken[(int)key] = true;
+        return true;
+    }
+
+    /// <summary>Whether any key went down this frame that nothing has taken yet.</summary>
+    public bool AnyKeyPressed
+    {
+        get
+        {
+            for (int i = 1; i < KeyCount; i++) if ((pressed[i] || repeated[i]) && !taken[i]) return true;
+            return false;
+        }
+    }
+
+    /// <summary>Lets go of every held key (the window lost the keyboard and will not hear them come up).</summary>
+    public void ReleaseAllKeys()
+    {
+        lock (gate)
+            for (int i = 1; i < KeyCount; i++)
+                if (held[i]) keysIncoming.Add(((InputKey)i, false, false));
+    }
 
     internal void BeginFrame()
     {
@@ -64,8 +133,40 @@ public sealed class FrameInput
             textFrame.Clear();
             textFrame.AddRange(textIncoming);
             textIncoming.Clear();
+            keysFrame.Clear();
+            keysFrame.AddRange(keysIncoming);
+            keysIncoming.Clear();
+            ScrollDelta = scrollIncoming;
+            ScrollPosition = scrollAtIncoming;
+            scrollIncoming = 0;
         }
-        if (BackReleased && BackTaker != null && BackTaker()) BackReleased = false;
+        Array.Clear(pressed);
+        Array.Clear(repeated);
+        Array.Clear(released);
+        Array.Clear(taken);
+        bool anyDown = false;
+        foreach (var (key, down, repeat) in keysFrame)
+        {
+            int k = (int)key;
+            if (down)
+            {
+                if (repeat && held[k]) repeated[k] = true;
+                else pressed[k] = true;
+                held[k] = true;
+                anyDown = true;
+            }
+            else if (held[k])
+            {
+                held[k] = false;
+                released[k] = true;
+            }
+        }
+        if (BackReleased)
+            for (int i = backTakers.Count - 1; i >= 0; i--)
+                if (backTakers[i]()) { BackReleased = false; break; }
+        if (anyDown)
+            for (int i = keyTakers.Count - 1; i >= 0; i--)
+                if (keyTakers[i]()) { Array.Fill(taken, true); break; }
         for (int i = 0; i < frame.Count; i++)
         {
             PointerPosition = frame[i].Screen;

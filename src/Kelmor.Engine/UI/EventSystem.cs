@@ -16,6 +16,7 @@ namespace Kelmor.Engine.UI;
 ///         that same object; drag end; then leave for everything under the finger.
 ///   cancel: leave for everything under the finger first, then release (with IsCanceled set) and drag end,
 ///         never a click: a press the host lost is dropped, not completed.
+///   wheel: the frame's notches go to the first object up from the hit under the mouse taking them.
 /// Enter and leave go to every object on the chain from the hit up that the pointer entered or left, as
 /// hovering a child also hovers its parents. Every frame the selected object gets a selected tick.
 /// Handlers may change the UI freely: each sample is hit-tested afresh.
@@ -144,6 +145,7 @@ public sealed class EventSystem
                     case PointerAction.Cancel: Cancel(p, s.Screen); break;
                 }
             }
+            if (input.ScrollDelta != 0) Wheel(input.ScrollDelta, input.ScrollPosition);
         }
         var sel = Selected;
         if (sel != null && sel.ActiveInHierarchy)
@@ -247,6 +249,50 @@ public sealed class EventSystem
         p.PressObject = null;
         p.DragObject = null;
     }
+
+    void Wheel(float notches, Vector2 screen)
+    {
+        if (!Raycast(screen, out var hit) || !hit.Interactable) return;
+        var p = GetPointer(0);
+        var canvas = p.Canvas;
+        if (!p.IsPressed) p.Canvas = hit.Canvas;
+        p.ScrollDelta = notches;
+        try { Send<IScrollReceiver, PointerEvent>(hit.Graphic.Object, p, static (r, e) => r.Scrolled(e)); }
+        finally { p.ScrollDelta = 0; if (!p.IsPressed) p.Canvas = canvas; }
+    }
+
+    /// <summary>
+    /// Whether a pointer at the middle of <paramref name="rect"/> would reach it (or something inside it): nothing
+    /// drawn over it catches the pointer there. Keys meant for what is on top go to what passes this.
+    /// </summary>
+    public bool Reaches(UIRect rect)
+    {
+        if (rect == null || !rect.Object.ActiveInHierarchy) return false;
+        var b = rect.LocalBounds;
+        if (!Raycast(rect.LocalToScreen((b.Min + b.Max) / 2), out var hit) || !hit.Interactable) return false;
+        for (var o = hit.Graphic.Object; o != null; o = o.Parent) if (o == rect.Object) return true;
+        return false;
+    }
+
+    /// <summary>Clicks <paramref name="target"/> as a tap would (its click receivers run), when it is live and
+    /// interactable; the keyboard's way to press a button. True when it was clicked.</summary>
+    public bool Click(SceneObject target)
+    {
+        if (target == null || target.IsDestroyed || !target.ActiveInHierarchy) return false;
+        var control = target.GetComponent<UIControl>();
+        if (control != null && !control.IsInteractable()) return false;
+        var p = GetPointer(KeyboardPointer);
+        if (target.GetComponent<UIRect>() is { } rect)
+        {
+            var b = rect.LocalBounds;
+            p.Screen = rect.LocalToScreen((b.Min + b.Max) / 2);
+        }
+        Call<IClickReceiver, PointerEvent>(target, p, static (r, e) => r.Clicked(e));
+        return true;
+    }
+
+    /// <summary>The pointer id of clicks made by keys.</summary>
+    public const int KeyboardPointer = -1;
 
     /// <summary>Hit-tests for a pointer and records the hit on it; the object to send to, or null.</summary>
     SceneObject? Aim(PointerEvent p, Vector2 screen)

@@ -42,6 +42,9 @@ public sealed class PointerEvent : UIEvent
     public SceneObject? HitObject { get; internal set; }
     public UIGraphic? HitGraphic { get; internal set; }
 
+    /// <summary>During a wheel event: notches turned, positive towards the content's start.</summary>
+    public float ScrollDelta { get; internal set; }
+
     /// <summary>Real time of the press, in seconds.</summary>
     public float PressTime { get; internal set; }
 

@@ -35,3 +35,6 @@ public interface IDeselectReceiver { void Deselected(UIEvent e); }
 
 /// <summary>Once a frame while the object is selected.</summary>
 public interface ISelectedTickReceiver { void SelectedTick(UIEvent e); }
+
+/// <summary>The mouse wheel turned over the object (PointerEvent.ScrollDelta notches).</summary>
+public interface IScrollReceiver { void Scrolled(PointerEvent e); }

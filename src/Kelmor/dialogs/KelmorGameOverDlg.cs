@@ -59,12 +59,9 @@ public class KelmorGameOverDlg : KeptDialog<KelmorGameOverDlg>, IOnClickListener
     public override void OnShown()
     {
         AudioKelmor.PlayGameOver(isWin);
+        // The coins were stored with the level's end; the dialog only says how many.
         rewardCoin = isWin ? WinCoin : LoseCoin;
         videoCoin = isWin ? WinVideoCoin : LoseVideoCoin;
-        OwnInfo.Ins.AddCoin(rewardCoin);
-        var table = game?.table;
-        table?.CoinRefresh();
-        table?.BtnFuncRefresh();
 
         btnMulCoin.SetVisible(true);
         status.Text = isWin ? "COMPLETE" : "FAILED";

@@ -5,7 +5,7 @@ namespace Kelmor;
 
 /// <summary>
 /// The home screen: every level in a recycling grid of five a row, the play button for the highest unlocked
-/// level and a number field that scrolls the grid. Closing it leaves the app.
+/// level and a number field that scrolls the grid. Closing it leaves the app (once the player has said so, where asked).
 /// </summary>
 public class KelmorLevelDlg : KeptDialog<KelmorLevelDlg>, IOnClickListener
 {
@@ -113,9 +113,9 @@ public class KelmorLevelDlg : KeptDialog<KelmorLevelDlg>, IOnClickListener
 
     public void OnBtnClose()
     {
-        Dismiss();
         NorvashBridge.AppGameExit();
-        Scene.App.Quit();
+        // Where the platform asks the player first, the grid stays up behind the question until they say yes.
+        Scene.App.Quit(Dismiss);
     }
 
     public override bool OnBackPressed()

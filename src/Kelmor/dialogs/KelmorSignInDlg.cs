@@ -77,15 +77,21 @@ public class KelmorSignInDlg : KeptDialog<KelmorSignInDlg>, IOnClickListener
     {
         // an advert that pays out after today was already claimed grants nothing twice
         if (!canReward) return;
-        StorageKelmor.SetSignInDay(DateUtil.GetCurrDayInt());
-        StorageKelmor.SetSignInTime(DateUtil.CurrentTimeMillis());
-        StorageKelmor.SetSignInIndex(currIndex);
+        int coinAdd = DataReward[currIndex] * (isMul2 ? 2 : 1);
+        int preCoin = OwnInfo.Ins.coin;
+        // The claim and its coins are stored together now; the coin flight later only shows them.
+        PreferenceBase.InOneWrite(() =>
+        {
+            StorageKelmor.SetSignInDay(DateUtil.GetCurrDayInt());
+            StorageKelmor.SetSignInTime(DateUtil.CurrentTimeMillis());
+            StorageKelmor.SetSignInIndex(currIndex);
+            OwnInfo.Ins.AddCoin(coinAdd);
+        });
         canReward = false;
         btnReward.Interactable = false;
         btnRewardMul2.Interactable = false;
-        int coinAdd = DataReward[currIndex] * (isMul2 ? 2 : 1);
-        GameApp.Instance.postDelayed(0.3f, () =>
-            UIParticle.OnVideoReward(coinAdd, Vector3.Zero, KelmorActivity.Instance?.table?.lblCoin?.label, 10));
+        GameApp.Instance?.postDelayed(0.3f, () =>
+            UIParticle.ShowCoinReward(preCoin, coinAdd, Vector3.Zero, KelmorActivity.Instance?.table?.lblCoin?.label, 10));
         Dismiss();
         ToastUtil.show(string.Format("Get {0} coins", coinAdd));
         foreach (var d in days) d.InfoUpdate();

@@ -6,8 +6,9 @@ namespace Kelmor;
 
 /// <summary>
 /// The lucky wheel: it turns while open, one spin stops it and the segment that ends nearest the arrow wins.
-/// No random draw: where the wheel stands when the spin starts decides. The first spin is free, later ones
-/// need a rewarded advert. It closes by itself a second after stopping and grants the prize then.
+/// No random draw: where the wheel stands when the spin starts decides, so the prize is known and stored (with the
+/// free spin it costs) the moment the spin starts. The first spin is free, later ones need a rewarded advert. It
+/// closes by itself a second after stopping and shows the prize then.
 /// </summary>
 public class KelmorWheelDlg : KeptDialog<KelmorWheelDlg>, IOnClickListener
 {
@@ -26,6 +27,7 @@ public class KelmorWheelDlg : KeptDialog<KelmorWheelDlg>, IOnClickListener
     bool InPlay;
     int RewardIndex;
     bool giftPending;
+    int giftPreCoin;
 
     public bool IsInPlay => InPlay;
     public int LastRewardIndex => RewardIndex;
@@ -70,15 +72,14 @@ public class KelmorWheelDlg : KeptDialog<KelmorWheelDlg>, IOnClickListener
                 // the advert may pay out after the wheel was closed or already stopped: spin only an idle, open wheel
                 if (!Showing || InPlay) return;
                 btnStart.Object.SetActive(false);
-                TapStop();
+                TapStop(false);
             }, () => { });
         }
         else if (btnFree != null && go == btnFree.Object)
         {
             if (InPlay || !btnFree.Object.ActiveSelf) return;
-            OwnInfo.SetWheelFreeNum(0);
             btnFree.Object.SetActive(false);
-            TapStop();
+            TapStop(true);
         }
         else if (btnClose != null && go == btnClose.Object) OnBtnClose();
     }
@@ -94,14 +95,18 @@ public class KelmorWheelDlg : KeptDialog<KelmorWheelDlg>, IOnClickListener
         return true;
     }
 
-    public void TapStop()
+    public void TapStop() => TapStop(false);
+
+    /// <summary>Stops the wheel; the prize it will stop on is stored at once, together with the free spin when
+    /// <paramref name="freeSpin"/>, and the turning and the banner afterwards only show it.</summary>
+    public void TapStop(bool freeSpin)
     {
         InPlay = true;
-        giftPending = true;
         node.ClearActions(false);
+        SettlePrize(freeSpin);
         Actions.sequence(node)
             .Append(Actions.RotateBy(node, RotateVector, 0.8f))
-            .Call(RewardItem)
+            .Call(() => InPlay = false)
             .Wait(1f)
             .Call(() =>
             {
@@ -127,6 +132,33 @@ public class KelmorWheelDlg : KeptDialog<KelmorWheelDlg>, IOnClickListener
         }
     }
 
+    /// <summary>Finds the segment the stop will end on (the wheel turned by the stop, then back) and stores it.</summary>
+    void SettlePrize(bool freeSpin)
+    {
+        var t = node.Transform;
+        float now = t.LocalRotationZ;
+        t.LocalRotationZ = now + RotateVector.Z;
+        RewardItem();
+        t.LocalRotationZ = now;
+        InPlay = true;
+        giftPreCoin = OwnInfo.Ins.coin;
+        try
+        {
+            int k = RewardMold[RewardIndex], a = RewardNum[RewardIndex];
+            PreferenceBase.InOneWrite(() =>
+            {
+                if (freeSpin) OwnInfo.SetWheelFreeNum(0);
+                if (k < 5) OwnInfo.AddFuncNum(k, a);
+                else OwnInfo.Ins.AddCoin(a);
+            });
+        }
+        catch (Exception e)
+        {
+            Log.Error("KelmorWheelDlg: prize not stored: " + e.Message);
+        }
+        giftPending = true;
+    }
+
     // Where a UI part sits on the canvas: its transform alone knows nothing of the layout.
     static Vector2 CanvasPoint(SceneObject o)
     {
@@ -134,18 +166,15 @@ public class KelmorWheelDlg : KeptDialog<KelmorWheelDlg>, IOnClickListener
         return r != null ? r.LocalToCanvas(Vector2.Zero) : new Vector2(o.Transform.Position.X, o.Transform.Position.Y);
     }
 
+    /// <summary>Shows the prize stored when the spin started.</summary>
     public void RewardGift()
     {
         try
         {
             int k = RewardMold[RewardIndex], a = RewardNum[RewardIndex];
             var table = Table;
-            if (k < 5)
-            {
-                OwnInfo.AddFuncNum(k, a);
-                ShowGainBanner(table, rewards[RewardIndex]?.bg?.Sprite, a);
-            }
-            else UIParticle.OnVideoReward(a, Vector3.Zero, table?.lblCoin?.label, 3);
+            if (k < 5) ShowGainBanner(table, rewards[RewardIndex]?.bg?.Sprite, a);
+            else UIParticle.ShowCoinReward(giftPreCoin, a, Vector3.Zero, table?.lblCoin?.label, 3);
             table?.CoinRefresh();
             table?.BtnFuncRefresh();
         }

@@ -13,12 +13,34 @@ public abstract class PreferenceBase
 
     static Preferences Store => Preferences.Shared;
 
+    // While above 0, puts wait and the outermost InOneWrite flushes them together.
+    static int oneWriteDepth;
+
+    /// <summary>
+    /// Runs <paramref name="change"/> and stores everything it puts or deletes in one transaction: a reward and its
+    /// cost reach the disk together or not at all.
+    /// </summary>
+    public static void InOneWrite(Action change)
+    {
+        oneWriteDepth++;
+        try { change(); }
+        finally
+        {
+            if (--oneWriteDepth == 0) Store.Flush();
+        }
+    }
+
+    static void Commit()
+    {
+        if (oneWriteDepth == 0) Store.Flush();
+    }
+
     public static string GetString(string key, string dv) => Store.HasKey(key) ? Store.GetString(key, dv) : dv;
 
     public static void PutString(string key, string v)
     {
         Store.SetString(key, v);
-        Store.Flush();
+        Commit();
     }
 
     public static int GetInt(string key, int dv) => Store.HasKey(key) ? Store.GetInt(key, dv) : dv;
@@ -26,7 +48,7 @@ public abstract class PreferenceBase
     public static void PutInt(string key, int v)
     {
         Store.SetInt(key, v);
-        Store.Flush();
+        Commit();
     }
 
     /// <summary>Only a stored 1 is true; 2, -1 or a string under the key are all false.</summary>
@@ -52,5 +74,5 @@ public abstract class PreferenceBase
     }
 
     /// <summary>Writes pending deletions now, for the few places that cannot wait for the next put.</summary>
-    public static void Flush() => Store.Flush();
+    public static void Flush() => Commit();
 }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Reflection;
 using Kelmor.Engine;
 
@@ -15,9 +16,12 @@ public class NorvashBridge : Component
 
     public static Action HomeResumeCB;
     public static Action AdvertRewardNoFill;
-    static Action AdvertRewardOkCB;
-    static Action AdvertRewardCloseCB;
     static Action AdvertInterstitialOkCB;
+    // Each rewarded request gets a number and waits for one outcome; the first report for it uses it up, so a
+    // repeated or late report finds nothing to pay. Counted for the process, so a new scene never reuses one.
+    const int KeptRequests = 8;
+    static int lastRewardId;
+    static readonly Dictionary<int, (Action Ok, Action Close)> waitingRewards = new();
 
     public const string NoFillText = "Ads is not ready\uFF0Cplease try later or check your network.";
 
@@ -34,7 +38,8 @@ public class NorvashBridge : Component
     internal static void ResetStatics()
     {
         HomeResumeCB = null; AdvertRewardNoFill = null;
-        AdvertRewardOkCB = null; AdvertRewardCloseCB = null; AdvertInterstitialOkCB = null;
+        AdvertInterstitialOkCB = null;
+        waitingRewards.Clear();
         Instance = null;
     }
 
@@ -57,10 +62,15 @@ public class NorvashBridge : Component
 
     public static void AdvertRewardShow(string ScenePortal, string SubPortal, Action OnRewardOK, Action OnRewardClose)
     {
-        AdvertRewardOkCB = OnRewardOK;
-        AdvertRewardCloseCB = OnRewardClose;
+        int id = ++lastRewardId;
+        waitingRewards[id] = (OnRewardOK, OnRewardClose);
+        waitingRewards.Remove(id - KeptRequests);
         P.AdvertRewardShow(ScenePortal, SubPortal);
     }
+
+    /// <summary>The number of the most recent rewarded request. A native side that passes it back as its report's
+    /// text gets that request paid, and only once; a report with no number answers the most recent request.</summary>
+    public static int PendingRewardId => lastRewardId;
 
     public static bool AdvertRewardIsReady(string ScenePortal) => P.AdvertRewardIsReady(ScenePortal);
     public static void AdvertRewardBadgeCheck(string ScenePortal, string SubPortal) => P.AdvertRewardBadgeCheck(ScenePortal, SubPortal);
@@ -84,9 +94,35 @@ public class NorvashBridge : Component
     // ----- reports from the native side, by name -----
 
     public void OnAppResumeFromHome(string msg) => HomeResumeCB?.Invoke();
-    public void OnAdvertRewardNoFill(string msg) => AdvertRewardNoFill?.Invoke();
-    public void OnAdvertRewardOk(string msg) => AdvertRewardOkCB?.Invoke();
-    public void OnAdvertRewardClose(string msg) => AdvertRewardCloseCB?.Invoke();
+    public void OnAdvertRewardNoFill(string msg)
+    {
+        TakeRewardOutcome(msg, nameof(OnAdvertRewardNoFill));
+        AdvertRewardNoFill?.Invoke();
+    }
+
+    public void OnAdvertRewardOk(string msg) => TakeRewardOutcome(msg, nameof(OnAdvertRewardOk))?.Ok?.Invoke();
+
+    public void OnAdvertRewardClose(string msg) => TakeRewardOutcome(msg, nameof(OnAdvertRewardClose))?.Close?.Invoke();
+
+    /// <summary>
+    /// The closures of the request this report answers, taken out so that nothing pays it again; null when that
+    /// request has had its outcome or is unknown. No number means the most recent request.
+    /// </summary>
+    static (Action Ok, Action Close)? TakeRewardOutcome(string msg, string report)
+    {
+        int id = lastRewardId;
+        if (!string.IsNullOrEmpty(msg) && !int.TryParse(msg, NumberStyles.None, CultureInfo.InvariantCulture, out id))
+        {
+            Log.Warning($"{report}: \"{msg}\" names no rewarded request; taken as the most recent one");
+            id = lastRewardId;
+        }
+        if (!waitingRewards.Remove(id, out var pair))
+        {
+            Log.Warning($"{report}: rewarded request {id} has no outcome waiting; nothing is paid");
+            return null;
+        }
+        return pair;
+    }
 
     public void OnAdvertInterstitialOk()
     {

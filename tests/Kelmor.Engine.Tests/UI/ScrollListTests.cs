@@ -133,4 +133,101 @@ public class ScrollListTests
         finger.Up(at.X, at.Y);
         Assert.Equal(1, clicks);
     }
+
+    void Wheel(float notches)
+    {
+        scene.Input.QueueScroll(notches, finger.At(0, 0));
+        finger.Frame();
+    }
+
+    [Fact]
+    public void The_wheel_eases_the_list_about_a_row_a_notch_and_knocks_back_from_the_ends()
+    {
+        list.Init(1800, Provide);
+        Wheel(-1);
+        Assert.InRange(list.ScrollPosition, 1, 99);          // on its way, not there at once
+        finger.Frame(30);
+        Assert.Equal(100, list.ScrollPosition, 1);
+        Wheel(-2.5f);                                          // a touchpad's fractions add up
+        finger.Frame(30);
+        Assert.Equal(350, list.ScrollPosition, 1);
+
+        Wheel(10);
+        float least = 0;
+        for (int i = 0; i < 60; i++) { finger.Frame(); least = Math.Min(least, list.ScrollPosition); }
+        Assert.InRange(least, -50, -5);                        // past the top a little, then back
+        Assert.Equal(0, list.ScrollPosition);
+        Assert.Null(list.GlideTarget);
+
+        list.ScrollToRow(1799);
+        Wheel(-3);
+        finger.Frame(60);
+        Assert.Equal(list.MaxScroll, list.ScrollPosition, 1);
+        Assert.Equal(new[] { 1795, 1796, 1797, 1798, 1799 }, Shown());
+    }
+
+    [Fact]
+    public void The_wheel_over_something_else_leaves_the_list_alone()
+    {
+        list.Init(1800, Provide);
+        scene.Input.QueueScroll(-3, finger.At(0, 600));        // above the list
+        finger.Frame(30);
+        Assert.Equal(0, list.ScrollPosition);
+    }
+
+    void Key(InputKey k)
+    {
+        scene.Input.QueueKey(k, true);
+        finger.Frame();
+        scene.Input.QueueKey(k, false);
+        finger.Frame(40);
+    }
+
+    [Fact]
+    public void Page_keys_and_home_and_end_scroll_the_list_on_top()
+    {
+        list.Init(1800, Provide);
+        Key(InputKey.PageDown);
+        Assert.Equal(400, list.ScrollPosition, 1);             // the view less one row
+        Key(InputKey.PageDown);
+        Key(InputKey.PageUp);
+        Assert.Equal(400, list.ScrollPosition, 1);
+        Key(InputKey.End);
+        Assert.Equal(list.MaxScroll, list.ScrollPosition, 1);
+        Key(InputKey.Home);
+        Assert.Equal(0, list.ScrollPosition, 1);
+
+        // a panel over the list takes the keys away from it
+        var cover = Image(canvas.Object, "cover", 0, 0, 700, 700);
+        cover.RaycastTarget = true;
+        finger.Frame();
+        Key(InputKey.PageDown);
+        Assert.Equal(0, list.ScrollPosition);
+        Assert.False(scene.Events.Reaches(list.Rect));
+    }
+
+    [Fact]
+    public void A_drag_past_an_end_stretches_less_than_the_finger_and_springs_back()
+    {
+        list.Init(1800, Provide);
+        finger.Frame();
+        finger.Down(0, 0);
+        finger.Move(0, -20);
+        finger.Move(0, -220);
+        float pulled = list.ScrollPosition;
+        Assert.InRange(pulled, -200, -20);                     // it gives, but less than the finger moved
+        finger.Up(0, -220);
+        finger.Frame(3);
+        Assert.InRange(list.ScrollPosition, pulled + 1, -0.01f);    // on its way back
+        finger.Frame(30);
+        Assert.Equal(0, list.ScrollPosition);
+        Assert.Equal(0, Shown()[0]);
+
+        list.Elastic = false;
+        finger.Down(0, 0);
+        finger.Move(0, -20);
+        finger.Move(0, -220);
+        Assert.Equal(0, list.ScrollPosition);
+        finger.Up(0, -220);
+    }
 }

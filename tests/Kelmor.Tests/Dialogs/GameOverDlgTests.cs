@@ -160,6 +160,25 @@ public class GameOverDlgTests
     }
 
     [Fact]
+    public void A_late_advert_report_does_not_pay_the_next_results_coin_offer()
+    {
+        using var rig = new PlayDialogRig(level: 2, coins: 50);
+        var first = EndLevel(rig, false);
+        rig.Tap(first.btnMulCoin);
+        rig.RewardOk();
+        int paid = rig.Coins;
+        rig.StepSeconds(2.1f);
+        rig.Tap(first.btnReplay);
+
+        var second = EndLevel(rig, false);
+        int before = rig.Coins;
+        Assert.Equal(paid + KelmorGameOverDlg.LoseCoin, before);
+        rig.RewardOk();                            // the first advert's answer, again, with no new request
+        Assert.Equal(before, rig.Coins);
+        Assert.True(second.btnMulCoin.Object.ActiveSelf);
+    }
+
+    [Fact]
     public void The_dialog_is_made_once_and_reused()
     {
         using var rig = new PlayDialogRig(level: 2);

@@ -39,7 +39,7 @@ public class SignInTests
     }
 
     [Fact]
-    public void First_showing_offers_day_one_and_a_claim_pays_ten_coins_after_the_dialog_closes()
+    public void First_showing_offers_day_one_and_a_claim_stores_ten_coins_at_once_and_their_flight_follows()
     {
         var (h, _) = Player(At(10, 12));
         using var _h = h;
@@ -59,7 +59,7 @@ public class SignInTests
         Assert.False(d.Showing);
         Assert.Equal("Get 10 coins", h.ToastText);
         var firstToast = ToastUtil.Current;
-        Assert.Equal(coins, OwnInfo.GetCoinNum());
+        Assert.Equal(coins + 10, OwnInfo.GetCoinNum());   // stored with the claim, before anything is shown
         h.StepSeconds(0.35f);
         Assert.Equal(coins + 10, OwnInfo.GetCoinNum());
         // the coin flight shows the same words again, as a toast of its own

@@ -68,7 +68,7 @@ public class WheelTests
     [InlineData(2, 0f)]
     [InlineData(4, 25f)]
     [InlineData(2, -25f)]
-    public void Coin_segments_pay_their_coins_through_the_coin_flight(int segment, float off)
+    public void Coin_segments_store_their_coins_at_the_spin_and_the_coin_flight_shows_them(int segment, float off)
     {
         using var h = new GameHarness();
         var d = Open(h);
@@ -78,10 +78,11 @@ public class WheelTests
         h.StepSeconds(0.85f);
         Assert.Equal(segment, d.LastRewardIndex);
         Assert.True(d.Showing);
-        Assert.Equal(coins, OwnInfo.GetCoinNum());
+        int amount = KelmorWheelDlg.RewardNum[segment];
+        Assert.Equal(coins + amount, OwnInfo.GetCoinNum());
+        Assert.Equal(0, FlyingCoins(h));
         h.StepSeconds(1.05f);
         Assert.False(d.Showing);
-        int amount = KelmorWheelDlg.RewardNum[segment];
         Assert.Equal(amount / 3, FlyingCoins(h));    // one coin sprite per 3 coins
         Assert.Equal(coins + amount, OwnInfo.GetCoinNum());
         Assert.Equal($"Get {amount} coins", h.ToastText);
@@ -146,7 +147,7 @@ public class WheelTests
         Assert.False(d.IsInPlay);
         h.TapOn(d.btnClose);           // settled: close is taken at once
         Assert.False(d.Showing);
-        Assert.Equal(coins, OwnInfo.GetCoinNum());
+        Assert.Equal(coins + 10, OwnInfo.GetCoinNum());   // stored when the spin started
         h.StepSeconds(1f);
         Assert.Equal(coins + 10, OwnInfo.GetCoinNum());
     }
@@ -202,6 +203,28 @@ public class WheelTests
         h.StepSeconds(2f);
         Assert.False(d.Showing);
         Assert.Equal(3, d.LastRewardIndex);
+    }
+
+    [Fact]
+    public void A_repeated_advert_report_does_not_spin_a_reopened_wheel_again()
+    {
+        using var h = new GameHarness(prepare: _ => OwnInfo.SetWheelFreeNum(0));
+        var d = Open(h);
+        StandToWin(d, 3);
+        h.TapOn(d.btnStart);
+        NorvashBridge.Instance.OnAdvertRewardOk("");
+        h.StepSeconds(2f);
+        Assert.False(d.Showing);
+        int stock = OwnInfo.GetFuncNum(3);
+
+        d = Open(h);
+        StandToWin(d, 3);
+        NorvashBridge.Instance.OnAdvertRewardOk("");
+        h.StepSeconds(2f);
+        Assert.True(d.Showing);
+        Assert.False(d.IsInPlay);
+        Assert.True(d.btnStart.Object.ActiveSelf);
+        Assert.Equal(stock, OwnInfo.GetFuncNum(3));
     }
 
     [Fact]

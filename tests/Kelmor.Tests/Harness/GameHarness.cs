@@ -173,6 +173,24 @@ public sealed class GameHarness : IDisposable
         PointerUp(at);
     }
 
+    // ---------------- keys ----------------
+
+    /// <summary>Presses a key and lets it go, a frame each; Escape is also the back key, as the desktop sends it.</summary>
+    public void PressKey(InputKey key)
+    {
+        HoldKey(key);
+        ReleaseKey(key);
+    }
+
+    public void HoldKey(InputKey key) { Scene.Input.QueueKey(key, true); Step(); }
+
+    public void ReleaseKey(InputKey key)
+    {
+        Scene.Input.QueueKey(key, false);
+        if (key == InputKey.Escape) Scene.Input.QueueBack();
+        Step();
+    }
+
     // ---------------- turns ----------------
 
     /// <summary>The shooter is waiting for an aim.</summary>

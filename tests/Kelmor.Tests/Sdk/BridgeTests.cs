@@ -44,7 +44,7 @@ public class BridgeTests
     }
 
     [Fact]
-    public void The_rewarded_pair_is_replaced_by_a_second_request_and_kept_after_it_runs()
+    public void The_rewarded_pair_is_replaced_by_a_second_request_and_its_outcome_pays_once()
     {
         var f = new FrameFixture();
         RecordingNative.Install();
@@ -55,7 +55,66 @@ public class BridgeTests
         b.OnAdvertRewardOk("");
         b.OnAdvertRewardOk("");
         b.OnAdvertRewardClose("");
-        Assert.Equal(new[] { "ok2", "ok2", "close2" }, ran);
+        Assert.Equal(new[] { "ok2" }, ran);
+        f.Detach();
+    }
+
+    public static TheoryData<string[], string[]> RewardReports => new()
+    {
+        // reports after one request (a number names the request it answers: 1 is the first, 2 the second)
+        { new[] { "ok" }, new[] { "ok" } },
+        { new[] { "ok", "ok" }, new[] { "ok" } },
+        { new[] { "ok", "close" }, new[] { "ok" } },
+        { new[] { "close", "ok" }, new[] { "close" } },
+        { new[] { "nofill", "ok" }, new[] { "nofill-toast" } },
+        { new[] { "ok:1" }, new[] { "ok" } },
+        { new[] { "ok:2" }, new string[0] },
+        { new[] { "ok:2", "ok:1", "ok:1" }, new[] { "ok" } },
+        { new[] { "close:7", "ok" }, new[] { "ok" } },
+    };
+
+    [Theory]
+    [MemberData(nameof(RewardReports))]
+    public void A_rewarded_request_is_paid_by_its_own_first_outcome_only(string[] reports, string[] expected)
+    {
+        var f = new FrameFixture();
+        RecordingNative.Install();
+        var ran = new List<string>();
+        NorvashBridge.AdvertRewardNoFill = () => ran.Add("nofill-toast");
+        NorvashBridge.AdvertRewardShow("Wheel", "Wheel", () => ran.Add("ok"), () => ran.Add("close"));
+        int first = NorvashBridge.PendingRewardId;
+        var b = NorvashBridge.Instance;
+        foreach (string r in reports)
+        {
+            var parts = r.Split(':');
+            string msg = parts.Length > 1 ? (first - 1 + int.Parse(parts[1], System.Globalization.CultureInfo.InvariantCulture)).ToString(System.Globalization.CultureInfo.InvariantCulture) : "";
+            if (parts[0] == "ok") b.OnAdvertRewardOk(msg);
+            else if (parts[0] == "close") b.OnAdvertRewardClose(msg);
+            else b.OnAdvertRewardNoFill(msg);
+        }
+        Assert.Equal(expected, ran);
+        NorvashBridge.AdvertRewardNoFill = null;
+        f.Detach();
+    }
+
+    [Fact]
+    public void A_late_answer_to_an_earlier_request_pays_that_request_and_not_the_later_one()
+    {
+        var f = new FrameFixture();
+        RecordingNative.Install();
+        var ran = new List<string>();
+        NorvashBridge.AdvertRewardShow("GameOver", "GameOver", () => ran.Add("coins"), () => { });
+        string firstId = NorvashBridge.PendingRewardId.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        NorvashBridge.AdvertRewardShow("Revive", "Revive", () => ran.Add("revive"), () => ran.Add("skip"));
+        string secondId = NorvashBridge.PendingRewardId.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        var b = NorvashBridge.Instance;
+        b.OnAdvertRewardOk(firstId);
+        b.OnAdvertRewardOk(firstId);
+        Assert.Equal(new[] { "coins" }, ran);
+        b.OnAdvertRewardOk(secondId);
+        b.OnAdvertRewardClose(secondId);
+        b.OnAdvertRewardOk("");
+        Assert.Equal(new[] { "coins", "revive" }, ran);
         f.Detach();
     }
 
@@ -170,7 +229,7 @@ public class BridgeTests
         f.Detach();
     }
     [Fact]
-    public void A_no_fill_runs_no_closure_and_leaves_the_pair_waiting()
+    public void A_no_fill_runs_no_closure_and_is_that_requests_outcome()
     {
         var f = new FrameFixture();
         RecordingNative.Install();
@@ -180,8 +239,8 @@ public class BridgeTests
         NorvashBridge.Instance.OnAdvertRewardNoFill("");
         Assert.Empty(ran);
         Assert.Equal(NorvashBridge.NoFillText, ToastUtil.Current?.label.Text);
-        NorvashBridge.Instance.OnAdvertRewardClose("");
-        Assert.Equal(new[] { "close" }, ran);
+        NorvashBridge.Instance.OnAdvertRewardClose("");  // a stray close after it must not end a revive offer
+        Assert.Empty(ran);
         f.Detach();
     }
 }

@@ -258,7 +258,7 @@ public sealed class DesktopNativeTests : IDisposable
     }
 
     [Fact]
-    public void Exit_quits_the_app_and_the_services_without_a_desktop_peer_only_log()
+    public void Exit_asks_then_quits_the_app_and_the_services_without_a_desktop_peer_only_log()
     {
         Install(DesktopAdsMode.Interactive);
         Assert.False(NorvashBridge.SocialRankOpen("best"));
@@ -270,6 +270,9 @@ public sealed class DesktopNativeTests : IDisposable
         Assert.Contains(f.Logs, l => l.Contains("score 10"));
         Assert.False(f.Scene.App.QuitRequested);
         f.App.ExitGame();
+        Assert.True(sdk.Prompt.IsShowing);
+        Assert.False(f.Scene.App.QuitRequested);
+        sdk.Prompt.Answer(true);
         Assert.True(f.Scene.App.QuitRequested);
     }
 

@@ -93,7 +93,7 @@ public sealed class GameSdkTests : IDisposable
     }
 
     [Fact]
-    public void The_back_key_closes_an_advert_on_screen_and_otherwise_leaves_the_app_through_the_sdk()
+    public void The_back_key_closes_an_advert_on_screen_and_otherwise_asks_to_leave_the_app_through_the_sdk()
     {
         Start(_ =>
         {
@@ -113,6 +113,11 @@ public sealed class GameSdkTests : IDisposable
         h.Scene.Input.QueueBack();
         h.Step(2);
         Assert.Contains(h.Logs, l => l.Contains("desktop SDK: leaving the app"));
+        // the desktop asks before it goes
+        Assert.True(sdk.Prompt.IsShowing);
+        Assert.False(h.Scene.App.QuitRequested);
+        h.Scene.Input.QueueKey(InputKey.Enter, true);
+        h.Step();
         Assert.True(h.Scene.App.QuitRequested);
     }
 

@@ -134,13 +134,21 @@ public class KelmorActivity : Activity
         // nor may a turn ending behind the revive offer or the result turn a lost level into a won one.
         if (isWin && !IsPlaying) return;
         IsPlaying = false;
-        StorageKelmor.ClearCacheLvl();
         var data = lvlData;
-        if (isWin)
+        // Everything the level's end earns is stored together now; the result dialog only shows it.
+        int coins = isWin ? KelmorGameOverDlg.WinCoin : KelmorGameOverDlg.LoseCoin;
+        PreferenceBase.InOneWrite(() =>
         {
-            StorageKelmor.SetCurrLvl(data.level + 1);
-            StorageKelmor.SetLvlStar(data.level, data.star);
-        }
+            StorageKelmor.ClearCacheLvl();
+            if (isWin)
+            {
+                StorageKelmor.SetCurrLvl(data.level + 1);
+                StorageKelmor.SetLvlStar(data.level, data.star);
+            }
+            OwnInfo.Ins.AddCoin(coins);
+        });
+        table?.CoinRefresh();
+        table?.BtnFuncRefresh();
         GameFlowHooks.ShowGameOver?.Invoke(isWin);
         GameApp.Instance?.postDelayed(0.1f, () => { if (HasSdk) NorvashBridge.AdvertInterstitialShow("GameOver", null); });
         if (HasSdk) NorvashBridge.AnalysisLvlEnd(data.level, isWin);

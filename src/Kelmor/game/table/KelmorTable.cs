@@ -58,7 +58,11 @@ public class KelmorTable : Component, IOnClickListener
             if (b != null) GameAppBase.SetCommTouch(b, this);
         lblBadge?.SetActive(false);
         AdjustTop();
+        OwnInfo.Changed -= BtnFuncRefresh;
+        OwnInfo.Changed += BtnFuncRefresh;
     }
+
+    protected internal override void Destroyed() => OwnInfo.Changed -= BtnFuncRefresh;
 
     /// <summary>Moves the top bar down on screens taller than 16:9, clear of notches and rounded corners.</summary>
     public void AdjustTop()
@@ -158,6 +162,8 @@ public class KelmorTable : Component, IOnClickListener
         operateShoot?.SetActive(isSlider);
         operateComeBack?.SetActive(!isSlider);
         if (!isSlider) return;
+        // Behind the revive offer or the result, play is stopped: the wheel offers itself only to a player at the board.
+        if (game != null && !game.IsPlaying) return;
         long now = DateUtil.CurrentTimeMillis();
         if (WheelTip > WheelTipMax || Data.level < 3 || now - lastWheelTip < WheelTipGapMs) return;
         lastWheelTip = now;

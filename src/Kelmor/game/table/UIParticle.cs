@@ -13,6 +13,12 @@ public static class UIParticle
         var wallet = OwnInfo.Ins;
         int preCoin = wallet.coin;
         wallet.AddCoin(coinAdd);
+        ShowCoinReward(preCoin, coinAdd, startPos, animLbl, unit);
+    }
+
+    /// <summary>Only the show of coins already credited: the flight, the count from <paramref name="preCoin"/>, the toast.</summary>
+    public static void ShowCoinReward(int preCoin, int coinAdd, Vector3 startPos, UIText animLbl, int unit)
+    {
         InstanceFxCoins(startPos, WorldOf(animLbl), preCoin, coinAdd, animLbl, unit);
         ToastUtil.show(string.Format("Get {0} coins", coinAdd));
     }

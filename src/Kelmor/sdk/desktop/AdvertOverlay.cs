@@ -73,12 +73,12 @@ public sealed class AdvertOverlay : Component
         });
         button.Click.Add(overlay.Close);
         // The back key closes the advert, as on a phone, and never reaches the screen or dialog under it.
-        scene.Input.BackTaker = () =>
+        scene.Input.AddBackTaker(() =>
         {
             if (overlay.IsDestroyed || !overlay.IsShowing) return false;
             overlay.Close();
             return true;
-        };
+        });
         return overlay;
     }
 

@@ -18,6 +18,7 @@ public sealed class DesktopNativeSdk : INativeClass, IDisposable
     AdvertOverlay overlay;
     NativeAdvertBox box;
     SdkSplash splash;
+    QuitPrompt prompt;
     bool splashClosed;
 
     public DesktopAdsMode Mode { get; set; }
@@ -33,6 +34,7 @@ public sealed class DesktopNativeSdk : INativeClass, IDisposable
     public AdvertOverlay Overlay => InScene(ref overlay, AdvertOverlay.Build);
     public NativeAdvertBox NativeBox => InScene(ref box, NativeAdvertBox.Build);
     public SdkSplash Splash => InScene(ref splash, SdkSplash.Build);
+    public QuitPrompt Prompt => InScene(ref prompt, QuitPrompt.Build);
 
     static T InScene<T>(ref T piece, Func<Scene, T> build) where T : Component
     {
@@ -47,6 +49,10 @@ public sealed class DesktopNativeSdk : INativeClass, IDisposable
     public static void ReportResumeFromHome() => Report(ResumeFromHome);
 
     static void Report(string method) => NorvashBridge.SendFromNative(method, "");
+
+    /// <summary>A rewarded outcome names the request it answers, so it can never pay a later one.</summary>
+    static void Report(string method, int rewardId) =>
+        NorvashBridge.SendFromNative(method, rewardId.ToString(System.Globalization.CultureInfo.InvariantCulture));
 
     public void CallStatic(string method, object[] args) => Call(method, args ?? Array.Empty<object>());
 
@@ -89,8 +95,9 @@ public sealed class DesktopNativeSdk : INativeClass, IDisposable
                     if (Live(box)) box.Hide();
                     return false;
                 case "AppGameExit":
+                    // A desktop program asks before it goes; whatever quits meanwhile waits for the answer.
                     Log.Debug("desktop SDK: leaving the app");
-                    Scene.Current?.App.Quit();
+                    if (Scene.Current != null) Prompt.Ask();
                     return false;
                 case "AppSplashClose":
                     splashClosed = true;
@@ -120,7 +127,7 @@ public sealed class DesktopNativeSdk : INativeClass, IDisposable
         {
             Log.Error($"desktop SDK: {method}: {e.Message}");
             // The game waits for exactly one outcome of a rewarded request, also a malformed one.
-            if (method == "AdvertRewardShow") Report(RewardNoFill);
+            if (method == "AdvertRewardShow") Report(RewardNoFill, NorvashBridge.PendingRewardId);
             return false;
         }
     }
@@ -139,21 +146,22 @@ public sealed class DesktopNativeSdk : INativeClass, IDisposable
 
     void Rewarded(string scenePortal, string subPortal)
     {
-        Log.Debug($"desktop SDK: rewarded advert for {scenePortal}/{subPortal}");
+        int id = NorvashBridge.PendingRewardId;
+        Log.Debug($"desktop SDK: rewarded advert for {scenePortal}/{subPortal}, request {id}");
         switch (Mode)
         {
-            case DesktopAdsMode.Reward: Report(RewardOk); return;
-            case DesktopAdsMode.Close: Report(RewardClose); return;
-            case DesktopAdsMode.NoFill: Report(RewardNoFill); return;
+            case DesktopAdsMode.Reward: Report(RewardOk, id); return;
+            case DesktopAdsMode.Close: Report(RewardClose, id); return;
+            case DesktopAdsMode.NoFill: Report(RewardNoFill, id); return;
         }
         var o = Overlay;
         if (o.IsShowing)
         {
             // One advert at a time; the one on screen still reports its own outcome.
-            Report(RewardNoFill);
+            Report(RewardNoFill, id);
             return;
         }
-        o.Show(AdvertKind.Rewarded, watched => Report(watched ? RewardOk : RewardClose));
+        o.Show(AdvertKind.Rewarded, watched => Report(watched ? RewardOk : RewardClose, id));
     }
 
     void Interstitial(string scenePortal)
