@@ -21,4 +21,7 @@ public class KelmorCache
     public double moveTarget;
     public List<int> mapBrick = new();
     public List<int> mapNumber = new();
+    /// <summary>Cells of items already used in the volley that was in play (a laser that fired, a direction changer
+    /// that turned a ball): they come back used and leave at the end of the next turn. Absent in older snapshots.</summary>
+    public List<int> usedItems = new();
 }
