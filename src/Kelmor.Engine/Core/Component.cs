@@ -21,8 +21,8 @@ public abstract class Component
     internal bool IsLive;          // receives Frame/FixedStep/AfterFrame
     internal bool HasBegun;
     internal bool BeginQueued;
-    internal int LiveSlot = -1;
-    internal byte ContactHookBits;  // which contact hooks the class overrides, once looked up
+    internal LiveSlots Slots = LiveSlots.None;
+    internal int HookBits;  // which hooks the class overrides, once looked up
 
     public int Id { get; } = SceneObject.NewId();
     public SceneObject Object { get; private set; }

@@ -565,7 +565,7 @@ public sealed class PhysicsWorld
         for (int i = 0; i < comps.Count; i++)
         {
             var comp = comps[i];
-            if ((ContactHooks.Of(comp) & ContactHooks.Collision) == 0 || !comp.IsActiveAndEnabled) continue;
+            if ((ComponentHooks.Of(comp) & ComponentHooks.Collision) == 0 || !comp.IsActiveAndEnabled) continue;
             try { comp.Collision(in c); } catch (Exception e) { Log.Exception(e); }
         }
     }
@@ -576,7 +576,7 @@ public sealed class PhysicsWorld
         for (int i = 0; i < comps.Count; i++)
         {
             var comp = comps[i];
-            if ((ContactHooks.Of(comp) & ContactHooks.Trigger) == 0 || !comp.IsActiveAndEnabled) continue;
+            if ((ComponentHooks.Of(comp) & ComponentHooks.Trigger) == 0 || !comp.IsActiveAndEnabled) continue;
             try { comp.TriggerEntered(in c); } catch (Exception e) { Log.Exception(e); }
         }
     }
