@@ -99,7 +99,7 @@ public sealed class EventSystem
     public PointerEvent? Pointer(int id) => pointers.TryGetValue(id, out var p) ? p : null;
 
     /// <summary>The pointer whose release (and click) is being handed out right now, else null.</summary>
-    public PointerEvent Releasing { get; private set; }
+    public PointerEvent? Releasing { get; private set; }
 
     /// <summary>Whether the pointer is over a UI target (or, while pressed, went down on one).</summary>
     public bool IsOverUI(int id)
