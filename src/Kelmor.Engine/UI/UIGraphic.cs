@@ -34,7 +34,7 @@ public abstract class UIGraphic : Component, IAlphaTarget
 
     /// <summary>The outline of this graphic's object whether it is switched on or off: what switches it back on
     /// or recolours it must still find it.</summary>
-    public UIOutline OutlineEffect => GetComponent<UIOutline>();
+    public UIOutline? OutlineEffect => GetComponent<UIOutline>();
 
     /// <summary>Whether a point of the rectangle's local space hits this graphic.</summary>
     public virtual bool HitsLocalPoint(Vector2 local) => Rect.LocalBounds.Contains(local);
