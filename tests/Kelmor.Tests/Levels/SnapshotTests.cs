@@ -47,7 +47,7 @@ public class SnapshotTests : LevelFixture
         Data.SaveGame();
         Assert.Equal(
             "{\"level\":12,\"balls\":14,\"bricks\":10,\"maxScore\":280,\"score\":20,\"star\":1,\"posStart\":0.5," +
-            "\"posEnd\":0.10000000149011612,\"loaded\":2,\"moveTarget\":-1.5,\"mapBrick\":[1,1],\"mapNumber\":[3,3],\"usedItems\":[]}",
+            "\"posEnd\":0.10000000149011612,\"loaded\":2,\"moveTarget\":-1.5,\"mapBrick\":[1,1],\"mapNumber\":[3,3]}",
             StorageKelmor.GetCacheLvl());
     }
 
