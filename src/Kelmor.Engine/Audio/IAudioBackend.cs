@@ -1,11 +1,15 @@
 namespace Kelmor.Engine.Audio;
 
-/// <summary>One voice of the backend: a clip playing at a volume and pitch.</summary>
+/// <summary>
+/// One voice of the backend: a clip playing at a volume and pitch. A backend may reuse a voice for a later
+/// sound once this one has ended; <see cref="Token"/> changes then, so a holder can tell its sound is over.
+/// </summary>
 public interface IAudioVoice
 {
     bool IsPlaying { get; }
     float Volume { set; }
     void Stop();
+    int Token => 0;
 }
 
 /// <summary>What plays sound: MonoGame on the desktop, a recorder in tests, silence without a device.</summary>
@@ -29,8 +33,10 @@ public sealed class RecordingAudioBackend : IAudioBackend
     public sealed class Voice : IAudioVoice
     {
         public AudioClip Clip; public float Volume0; public float Pitch; public bool Loop; public float Age; public bool Stopped;
+        /// <summary>Every volume the voice was given after its start, in order.</summary>
+        public readonly List<float> VolumeChanges = new();
         public bool IsPlaying => !Stopped && (Loop || Age < Clip.Length);
-        public float Volume { set => Volume0 = value; }
+        public float Volume { set { Volume0 = value; VolumeChanges.Add(value); } }
         public void Stop() => Stopped = true;
     }
 
