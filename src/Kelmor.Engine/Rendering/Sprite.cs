@@ -13,6 +13,8 @@ public sealed class Sprite
     public int Height { get; }
     public float PixelsPerUnit = 100f;
     public Vector4 Border;
+    /// <summary>1 for a glow: its light adds to what lies beneath instead of covering it (0 for a plain picture).</summary>
+    public float Additive;
     /// <summary>Straight (not premultiplied) RGBA bytes, Width*Height*4, or null when the host draws it another way.</summary>
     public byte[] Pixels;
     /// <summary>The host's texture for this sprite.</summary>

@@ -32,6 +32,10 @@ public abstract class UIGraphic : Component, IAlphaTarget
         get { var o = GetComponent<UIOutline>(); return o != null && o.Enabled ? o : null; }
     }
 
+    /// <summary>The outline of this graphic's object whether it is switched on or off: what switches it back on
+    /// or recolours it must still find it.</summary>
+    public UIOutline OutlineEffect => GetComponent<UIOutline>();
+
     /// <summary>Whether a point of the rectangle's local space hits this graphic.</summary>
     public virtual bool HitsLocalPoint(Vector2 local) => Rect.LocalBounds.Contains(local);
 }

@@ -112,6 +112,16 @@ public class UIDialog : Component
         if (CanceledOnTouchOutside) Dismiss();
     }
 
+    /// <summary>The button Enter presses while this dialog is the topmost one showing; null: Enter does nothing here.</summary>
+    public virtual SceneObject MainButton => null;
+
+    /// <summary>Enter while this dialog is the topmost one showing: presses its main button as a tap would.</summary>
+    public virtual void OnEnterPressed()
+    {
+        var b = MainButton;
+        if (b != null && b.ActiveInHierarchy) Scene.Events.Click(b);
+    }
+
     public virtual bool OnBackPressed()
     {
         SoundMgr.play(ResAssets.Instance?.sMenu, "");

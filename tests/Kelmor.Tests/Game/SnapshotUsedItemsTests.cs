@@ -86,7 +86,8 @@ public class SnapshotUsedItemsTests
     {
         var c = ItemOverLaunch(18);
         var json = JsonUtil.Stringify(c);
-        json = json.Replace(",\"usedItems\":[]", "").TrimEnd('}') + field + "}";
+        Assert.DoesNotContain("usedItems", json);
+        json = json.TrimEnd('}') + field + "}";
         var store = Preferences.InMemory();
         using (var h = new GameHarness(store, _ => StorageKelmor.SetCacheLvl(json)))
         {

@@ -265,7 +265,7 @@ public class KelmorLvlData
         };
         data.mapBrick.AddRange(mapBrick);
         data.mapNumber.AddRange(mapNumber);
-        data.usedItems.AddRange(usedItems);
+        if (usedItems.Count > 0) data.usedItems = new List<int>(usedItems);
         StorageKelmor.SetCacheLvl(JsonUtil.Stringify(data));
     }
 
