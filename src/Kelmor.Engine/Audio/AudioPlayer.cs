@@ -6,18 +6,20 @@ public sealed class AudioPlayer : Component
     /// <summary>A voice this player started, with the token it had then and the share of the volume it plays at.</summary>
     struct Held
     {
-        public IAudioVoice Voice;
+        public IAudioVoice? Voice;
         public int Token;
         public float Scale;
 
         public readonly bool Live => Voice != null && Voice.Token == Token;
-        public readonly bool Playing => Live && Voice.IsPlaying;
+        public readonly bool Playing => Live && Voice!.IsPlaying;
+        public readonly void SetVolume(float v) { if (Live) Voice!.Volume = v; }
+        public readonly void StopVoice() { if (Live) Voice!.Stop(); }
     }
 
     Held main;
     readonly List<Held> shots = new();
 
-    public AudioClip Clip;
+    public AudioClip? Clip;
     public bool Loop;
     float volume = 1f;
     public float Pitch = 1f;
@@ -29,9 +31,8 @@ public sealed class AudioPlayer : Component
         set
         {
             volume = Math.Clamp(value, 0f, 1f);
-            if (main.Live) main.Voice.Volume = volume;
-            for (int i = 0; i < shots.Count; i++)
-                if (shots[i].Live) shots[i].Voice.Volume = Math.Clamp(volume * shots[i].Scale, 0f, 1f);
+            main.SetVolume(volume);
+            for (int i = 0; i < shots.Count; i++) shots[i].SetVolume(Math.Clamp(volume * shots[i].Scale, 0f, 1f));
         }
     }
 
@@ -47,7 +48,7 @@ public sealed class AudioPlayer : Component
 
     public void Play()
     {
-        if (main.Live) main.Voice.Stop();
+        main.StopVoice();
         main = Clip == null ? default : Hold(Scene.Audio.Backend.Play(Clip, volume, Pitch, Loop), 1f);
     }
 
@@ -60,7 +61,7 @@ public sealed class AudioPlayer : Component
         if (v != null) shots.Add(Hold(v, volumeScale));
     }
 
-    static Held Hold(IAudioVoice v, float scale) => v == null ? default : new Held { Voice = v, Token = v.Token, Scale = scale };
+    static Held Hold(IAudioVoice? v, float scale) => v == null ? default : new Held { Voice = v, Token = v.Token, Scale = scale };
 
     void DropFinishedShots()
     {
@@ -72,9 +73,9 @@ public sealed class AudioPlayer : Component
 
     public void Stop()
     {
-        if (main.Live) main.Voice.Stop();
+        main.StopVoice();
         main = default;
-        for (int i = 0; i < shots.Count; i++) if (shots[i].Live) shots[i].Voice.Stop();
+        for (int i = 0; i < shots.Count; i++) shots[i].StopVoice();
         shots.Clear();
     }
 

@@ -7,14 +7,15 @@ namespace Kelmor.Engine;
 internal sealed class LiveList
 {
     readonly int which;
-    readonly List<Component> items = new();
+    readonly List<Component?> items = new();
     readonly List<Component> added = new();
     bool hasHoles;
 
     public LiveList(int which) { this.which = which; }
 
     public int Count => items.Count;
-    public Component this[int i] => items[i];
+    /// <summary>A component, or null where one left during this walk.</summary>
+    public Component? this[int i] => items[i];
 
     ref int SlotOf(Component c)
     {

@@ -13,7 +13,7 @@ namespace Kelmor.Engine;
 public sealed class Scene
 {
     /// <summary>The scene new objects join. The game runs one scene at a time.</summary>
-    public static Scene Current { get; private set; }
+    public static Scene? Current { get; private set; }
 
     readonly List<SceneObject> roots = new();
     // Only components whose class overrides a hook are walked for it.
@@ -35,9 +35,9 @@ public sealed class Scene
     public TweenEngine Tweens { get; }
     public EventSystem Events { get; }
     public AudioSystem Audio { get; }
-    public Camera MainCamera { get; internal set; }
+    public Camera? MainCamera { get; internal set; }
 
-    public Scene(IAudioBackend audio = null)
+    public Scene(IAudioBackend? audio = null)
     {
         Routines = new RoutineRunner(this);
         Delayed = new DelayedCalls(this);
@@ -58,7 +58,7 @@ public sealed class Scene
     internal int RootIndex(SceneObject o) => roots.IndexOf(o);
 
     /// <summary>A root by name, or an object by a path from a root ("Canvas/Game/Score").</summary>
-    public SceneObject Find(string path)
+    public SceneObject? Find(string path)
     {
         int slash = path.IndexOf('/');
         string first = slash < 0 ? path : path[..slash];
@@ -69,7 +69,7 @@ public sealed class Scene
     }
 
     /// <summary>Every live component of type T (scene-wide search; not for per-frame use).</summary>
-    public T FindComponent<T>() where T : class
+    public T? FindComponent<T>() where T : class
     {
         foreach (var r in roots) { var c = r.GetComponentInChildren<T>(true); if (c != null) return c; }
         return null;

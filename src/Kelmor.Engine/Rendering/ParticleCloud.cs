@@ -9,7 +9,7 @@ namespace Kelmor.Engine.Rendering;
 /// </summary>
 public sealed class ParticleCloud : Component
 {
-    public Sprite Sprite;
+    public Sprite? Sprite;
     public int SortingLayer;
     public int Order;
     public Vector2 Size = new(0.1f);

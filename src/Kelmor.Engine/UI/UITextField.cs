@@ -17,8 +17,8 @@ public sealed class UITextField : UIControl, ISelectedTickReceiver
     int caret;
     float focusTime;
 
-    public UIText TextView;
-    public UIGraphic Placeholder;
+    public UIText? TextView;
+    public UIGraphic? Placeholder;
     public UITextContent ContentType = UITextContent.Standard;
     public int CharacterLimit;
     /// <summary>Caret blinks per second.</summary>
