@@ -78,6 +78,7 @@ public class UIDialog : Component
     public virtual void Dismiss()
     {
         Showing = false;
+        DialogCloseClick.Note(Scene);
         var tweens = Scene.Tweens;
         if (_grayBg != null)
         {
