@@ -115,18 +115,17 @@ sealed class KelmorGame : Game
         batch = new QuadBatch(GraphicsDevice);
         textures = new TextureStore(GraphicsDevice);
         fonts = new FontStore(fontBytes, fallbackFont.Result);
-        lines = new LinePainter(batch, GraphicsDevice);
+        lines = new LinePainter(batch, textures);
         world = new WorldRenderer(batch, textures, lines, fonts);
         canvas = new CanvasRenderer(batch, textures, fonts, lines);
         canvas.InstallMeasurer();
-        blit = new SpriteBatch(GraphicsDevice);
 
         SyncScreen();
         scene.MakeCurrent();
         benchScene?.BeforeBuild();
         build?.Invoke(scene);
         benchScene?.AfterBuild(scene);
-        textures.TakeAdded();
+        PackPictures();
         audio?.Prepare(scene.Audio.Clips);
         SyncScreen();
 
@@ -134,6 +133,16 @@ sealed class KelmorGame : Game
         base.Initialize();
         if (times != null) times.Recording = false;
         lastTick = Stopwatch.GetTimestamp();
+    }
+
+    /// <summary>Every sprite the scene knows gets its place on the atlas, and the glyphs the rest of the last page.</summary>
+    void PackPictures()
+    {
+        textures.Layout(SpriteLibrary.All);
+        var (page, used) = textures.GiveRestToGlyphs();
+        fonts.DrawInto(page, used);
+        textures.TakeAdded();
+        Log.Debug($"Atlas: {textures.Pages} page(s) of {TextureStore.PageSize} px, pictures use {used.Height} rows of the last");
     }
 
     static string SdlDriver()
@@ -327,15 +336,20 @@ sealed class KelmorGame : Game
     protected override void Draw(GameTime gameTime)
     {
         int w = BackBufferWidth, h = BackBufferHeight;
-        if (target == null || target.Width != w || target.Height != h)
-        {
-            target?.Dispose();
-            target = new RenderTarget2D(GraphicsDevice, w, h, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
-        }
         SyncScreen();
         textures.TakeAdded();
-
-        GraphicsDevice.SetRenderTarget(target);
+        batch.DrawCalls = 0;
+        // Straight into the back buffer; only a screenshot run draws into a picture it can read back, then shows it.
+        bool toTarget = options.ScreenshotFile != null;
+        if (toTarget)
+        {
+            if (target == null || target.Width != w || target.Height != h)
+            {
+                target?.Dispose();
+                target = new RenderTarget2D(GraphicsDevice, w, h, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
+            }
+            GraphicsDevice.SetRenderTarget(target);
+        }
         var cam = scene.MainCamera;
         var bg = cam != null && !cam.IsDestroyed ? cam.Background : Color.Black;
         GraphicsDevice.Clear(new Color(bg.R, bg.G, bg.B, (byte)255));
@@ -345,12 +359,16 @@ sealed class KelmorGame : Game
         canvas.Draw(scene);
         times?.Mark(FrameTimes.Phase.CanvasDraw);
         batch.End();
-        GraphicsDevice.SetRenderTarget(null);
-
-        blit.Begin(SpriteSortMode.Immediate, BlendState.Opaque, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
-        blit.Draw(target, new Rectangle(0, 0, w, h), Color.White);
-        blit.End();
+        if (toTarget)
+        {
+            GraphicsDevice.SetRenderTarget(null);
+            blit ??= new SpriteBatch(GraphicsDevice);
+            blit.Begin(SpriteSortMode.Immediate, BlendState.Opaque, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
+            blit.Draw(target, new Rectangle(0, 0, w, h), Color.White);
+            blit.End();
+        }
         times?.Mark(FrameTimes.Phase.Submit);
+        if (times != null) times.DrawCalls = batch.DrawCalls;
 
         framesDrawn++;
         if (framesDrawn == 1)
@@ -387,6 +405,8 @@ sealed class KelmorGame : Game
         {
             string what = options.Bench.Balls is int n ? $"balls={n}" : options.Bench.Level is int l ? $"level={l}" : "idle";
             Console.WriteLine(times.Report($"game {what} size={BackBufferWidth}x{BackBufferHeight} objects={benchPeak}") + BenchCpu.Since(benchCpu, benchWall) + $" first={benchFirst:0}");
+            // A benchmark's last frame can be looked at too (the run then draws through the picture, so time it without).
+            if (options.ScreenshotFile != null) SaveScreenshot(options.ScreenshotFile);
             Exit();
         }
     }
@@ -420,7 +440,6 @@ sealed class KelmorGame : Game
         audio?.Dispose();
         target?.Dispose();
         blit?.Dispose();
-        lines?.Dispose();
         fonts?.Dispose();
         textures?.Dispose();
         batch?.Dispose();

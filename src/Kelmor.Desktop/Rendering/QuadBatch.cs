@@ -11,7 +11,8 @@ namespace Kelmor.Desktop.Rendering;
 /// </summary>
 sealed class QuadBatch : IFontStashRenderer2, IDisposable
 {
-    const int MaxQuads = 4096;
+    // Four corners a quad and 16-bit indices: 8191 quads is as many as one call can hold.
+    const int MaxQuads = 8191;
 
     readonly GraphicsDevice device;
     readonly BasicEffect effect;
@@ -23,9 +24,6 @@ sealed class QuadBatch : IFontStashRenderer2, IDisposable
     int quads;
     Rectangle? scissor;
     int width, height;
-
-    /// <summary>A 1x1 white texel for untextured shapes.</summary>
-    public Texture2D White { get; }
 
     public GraphicsDevice GraphicsDevice => device;
 
@@ -39,8 +37,6 @@ sealed class QuadBatch : IFontStashRenderer2, IDisposable
             indices[i] = (short)v; indices[i + 1] = (short)(v + 1); indices[i + 2] = (short)(v + 2);
             indices[i + 3] = (short)(v + 1); indices[i + 4] = (short)(v + 3); indices[i + 5] = (short)(v + 2);
         }
-        White = new Texture2D(device, 1, 1);
-        White.SetData(new[] { Color.White });
     }
 
     public void Begin(int width, int height)
@@ -50,12 +46,27 @@ sealed class QuadBatch : IFontStashRenderer2, IDisposable
         effect.View = Matrix.Identity;
         effect.Projection = Matrix.CreateOrthographicOffCenter(0, width, height, 0, 0, 1);
         scissor = null;
+        opaque = false;
         ApplyStates();
+    }
+
+    bool opaque;
+
+    /// <summary>
+    /// Quads that follow cover what lies beneath (an opaque picture at full alpha): the rasteriser skips reading
+    /// the back buffer for them, which on a software renderer is a good part of a full-window picture's cost.
+    /// </summary>
+    public void SetOpaque(bool on)
+    {
+        if (on == opaque) return;
+        Flush();
+        opaque = on;
+        device.BlendState = on ? BlendState.Opaque : BlendState.AlphaBlend;
     }
 
     void ApplyStates()
     {
-        device.BlendState = BlendState.AlphaBlend;
+        device.BlendState = opaque ? BlendState.Opaque : BlendState.AlphaBlend;
         device.DepthStencilState = DepthStencilState.None;
         device.SamplerStates[0] = SamplerState.LinearClamp;
         if (scissor is Rectangle r)
@@ -103,19 +114,23 @@ sealed class QuadBatch : IFontStashRenderer2, IDisposable
             new VertexPositionColorTexture(new Vector3(br, 0), color, new Vector2(u1, v1)));
     }
 
-    /// <summary>An axis-aligned rectangle in pixels.</summary>
-    public void Rect(Texture2D tex, float x0, float y0, float x1, float y1, Color color,
-                     float u0 = 0, float v0 = 0, float u1 = 1, float v1 = 1)
-        => Quad(tex ?? White, new Vector2(x0, y0), new Vector2(x1, y0), new Vector2(x0, y1), new Vector2(x1, y1), color, u0, v0, u1, v1);
+    /// <summary>An axis-aligned rectangle in pixels showing a whole atlas region.</summary>
+    public void Rect(AtlasRegion r, float x0, float y0, float x1, float y1, Color color)
+        => Quad(r.Texture, new Vector2(x0, y0), new Vector2(x1, y0), new Vector2(x0, y1), new Vector2(x1, y1), color, r.U0, r.V0, r.U1, r.V1);
 
     // Glyphs from FontStashSharp arrive as ready-made quads.
     void IFontStashRenderer2.DrawQuad(Texture2D tex, ref VertexPositionColorTexture topLeft, ref VertexPositionColorTexture topRight,
                                       ref VertexPositionColorTexture bottomLeft, ref VertexPositionColorTexture bottomRight)
         => Quad(tex, topLeft, topRight, bottomLeft, bottomRight);
 
+    /// <summary>Draw calls made since the counter was last cleared (the benchmarks read it).</summary>
+    public int DrawCalls;
+
+
     public void Flush()
     {
         if (quads == 0) return;
+        DrawCalls++;
         device.Textures[0] = texture;
         device.SamplerStates[0] = SamplerState.LinearClamp;
         effect.Texture = texture;
@@ -130,13 +145,13 @@ sealed class QuadBatch : IFontStashRenderer2, IDisposable
     public void End()
     {
         Flush();
+        SetOpaque(false);
         if (scissor != null) { scissor = null; ApplyStates(); }
     }
 
     public void Dispose()
     {
         effect.Dispose();
-        White.Dispose();
         scissorOn.Dispose();
         scissorOff.Dispose();
     }

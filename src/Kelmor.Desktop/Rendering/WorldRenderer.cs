@@ -65,11 +65,12 @@ sealed class WorldRenderer
             switch (it.Kind)
             {
                 case Kind.Sprite: DrawSprite((SpriteRenderer)it.Component); break;
-                case Kind.Line: DrawLine((LineDrawer)it.Component); break;
-                case Kind.Text: DrawText((WorldText)it.Component); break;
+                case Kind.Line: batch.SetOpaque(false); DrawLine((LineDrawer)it.Component); break;
+                case Kind.Text: batch.SetOpaque(false); DrawText((WorldText)it.Component); break;
             }
             items[i].Component = null;
         }
+        batch.SetOpaque(false);
     }
 
     void Collect(SceneObject o)
@@ -100,8 +101,9 @@ sealed class WorldRenderer
 
     void DrawSprite(SpriteRenderer r)
     {
-        var tex = textures.Get(r.Sprite);
-        if (tex == null || r.Color.A == 0) return;
+        if (r.Color.A == 0) return;
+        var reg = textures.Get(r.Sprite);
+        if (reg == null) return;
         var size = r.DrawSize;
         float hx = size.X * 0.5f, hy = size.Y * 0.5f;
         var m = r.Transform.WorldMatrix;
@@ -109,8 +111,9 @@ sealed class WorldRenderer
         var tr = ToScreen(Vector3.Transform(new Vector3(hx, hy, 0), m));
         var bl = ToScreen(Vector3.Transform(new Vector3(-hx, -hy, 0), m));
         var br = ToScreen(Vector3.Transform(new Vector3(hx, -hy, 0), m));
-        float u0 = r.FlipX ? 1 : 0, u1 = r.FlipX ? 0 : 1, v0 = r.FlipY ? 1 : 0, v1 = r.FlipY ? 0 : 1;
-        batch.Quad(tex, tl, tr, bl, br, ColorMath.Premultiplied(r.Color), u0, v0, u1, v1);
+        float u0 = r.FlipX ? reg.U1 : reg.U0, u1 = r.FlipX ? reg.U0 : reg.U1, v0 = r.FlipY ? reg.V1 : reg.V0, v1 = r.FlipY ? reg.V0 : reg.V1;
+        batch.SetOpaque(reg.Opaque && r.Color.A == 255);
+        batch.Quad(reg.Texture, tl, tr, bl, br, ColorMath.Premultiplied(r.Color), u0, v0, u1, v1);
     }
 
     void DrawLine(LineDrawer l)

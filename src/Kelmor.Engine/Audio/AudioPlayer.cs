@@ -3,10 +3,10 @@ namespace Kelmor.Engine.Audio;
 /// <summary>A sound source on a scene object: one main voice (Play) and any number of one-shots over it.</summary>
 public sealed class AudioPlayer : Component
 {
-    IAudioVoice main;
+    IAudioVoice? main;
     readonly List<IAudioVoice> shots = new();
 
-    public AudioClip Clip;
+    public AudioClip? Clip;
     public bool Loop;
     float volume = 1f;
     public float Pitch = 1f;

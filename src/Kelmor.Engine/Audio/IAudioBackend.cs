@@ -12,14 +12,15 @@ public interface IAudioVoice
 public interface IAudioBackend
 {
     /// <summary>Starts a clip; null when it cannot play.</summary>
-    IAudioVoice Play(AudioClip clip, float volume, float pitch, bool loop);
+    /// <summary>The voice playing, or null where nothing can sound.</summary>
+    IAudioVoice? Play(AudioClip clip, float volume, float pitch, bool loop);
     /// <summary>Called once a frame with real time, so recorders can age their voices.</summary>
     void Tick(float realDelta);
 }
 
 public sealed class SilentAudioBackend : IAudioBackend
 {
-    public IAudioVoice Play(AudioClip clip, float volume, float pitch, bool loop) => null;
+    public IAudioVoice? Play(AudioClip clip, float volume, float pitch, bool loop) => null;
     public void Tick(float realDelta) { }
 }
 
@@ -28,7 +29,7 @@ public sealed class RecordingAudioBackend : IAudioBackend
 {
     public sealed class Voice : IAudioVoice
     {
-        public AudioClip Clip; public float Volume0; public float Pitch; public bool Loop; public float Age; public bool Stopped;
+        public required AudioClip Clip; public float Volume0; public float Pitch; public bool Loop; public float Age; public bool Stopped;
         public bool IsPlaying => !Stopped && (Loop || Age < Clip.Length);
         public float Volume { set => Volume0 = value; }
         public void Stop() => Stopped = true;

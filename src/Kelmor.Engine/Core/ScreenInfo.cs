@@ -27,13 +27,13 @@ public sealed class AppInfo
     public bool Focused = true;
     public bool Paused;
     /// <summary>Set by the host: what quitting does there.</summary>
-    public Action OnQuit;
+    public Action? OnQuit;
 
     /// <summary>The player is being asked whether to leave.</summary>
     public bool ExitAsked { get; private set; }
 
     /// <summary>Quits; <paramref name="before"/> runs first, right before the quit, also when it has to wait.</summary>
-    public void Quit(Action before = null)
+    public void Quit(Action? before = null)
     {
         if (QuitRequested) return;
         if (ExitAsked)

@@ -14,14 +14,14 @@ public sealed class Preferences : IDisposable
     {
         public readonly bool IsText;
         public readonly long Number;
-        public readonly string Text;
+        public readonly string? Text;
         public Entry(long number) { IsText = false; Number = number; Text = null; }
         public Entry(string text) { IsText = true; Number = 0; Text = text; }
     }
 
     const int KindInt = 0, KindText = 1;
 
-    static Preferences shared;
+    static Preferences? shared;
 
     /// <summary>The store of this process. The desktop host sets it with <see cref="Open"/>;
     /// until something does, it is a fresh in-memory store.</summary>
@@ -36,12 +36,12 @@ public sealed class Preferences : IDisposable
     // Keys changed since the last flush; a key missing from `values` is a pending deletion.
     readonly HashSet<string> dirty = new(StringComparer.Ordinal);
     bool clearPending;
-    SqliteConnection db;
+    SqliteConnection? db;
 
     /// <summary>The file this store lives in, or null for an in-memory store.</summary>
-    public string FilePath { get; }
+    public string? FilePath { get; }
 
-    Preferences(string path)
+    Preferences(string? path)
     {
         FilePath = path;
     }
@@ -76,7 +76,7 @@ public sealed class Preferences : IDisposable
         var p = new Preferences(path);
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(path));
+            Directory.CreateDirectory(Path.GetDirectoryName(path) ?? ".");
             p.Connect(path);
             return p;
         }
@@ -139,6 +139,7 @@ public sealed class Preferences : IDisposable
 
     void Exec(string sql)
     {
+        if (db == null) return;
         using var c = db.CreateCommand();
         c.CommandText = sql;
         c.ExecuteNonQuery();
@@ -189,7 +190,7 @@ public sealed class Preferences : IDisposable
     {
         if (key == null) return defaultValue;
         lock (gate)
-            return values.TryGetValue(key, out var e) && e.IsText ? e.Text : defaultValue;
+            return values.TryGetValue(key, out var e) && e.IsText && e.Text != null ? e.Text : defaultValue;
     }
 
     public void SetInt(string key, int value) => Set(key, new Entry(value));

@@ -17,8 +17,8 @@ public sealed class UITextField : UIControl, ISelectedTickReceiver
     int caret;
     float focusTime;
 
-    public UIText TextView;
-    public UIGraphic Placeholder;
+    public UIText? TextView;
+    public UIGraphic? Placeholder;
     public UITextContent ContentType = UITextContent.Standard;
     public int CharacterLimit;
     /// <summary>Caret blinks per second.</summary>
@@ -125,7 +125,14 @@ public sealed class UITextField : UIControl, ISelectedTickReceiver
     /// <summary>Types one character as the keyboard would.</summary>
     public void Type(char ch)
     {
-        if (ch == '\r' || ch == '\n') { Scene.Events.SetSelected(null); EndEdit(); return; }
+        if (ch == '\r' || ch == '\n')
+        {
+            // Enter ends the edit here and presses nothing else this frame.
+            Scene.Input.TakeKey(InputKey.Enter);
+            Scene.Events.SetSelected(null);
+            EndEdit();
+            return;
+        }
         if (ch == '\b')
         {
             if (caret == 0) return;

@@ -138,6 +138,8 @@ public static class GameScene
         slider.onUp = e => { if (e.IsCanceled) player.OnSliderCancel(); else player.OnSliderUp(); };
 
         hud.Recall.Click.Add(player.OnBtnBallComeBack);
+        player.keyAimArea = hud.AimArea.GetComponent<UIRect>();
+        player.keyRecall = hud.Recall;
     }
 
     /// <summary>The game screen and the board know no dialog; they open them through the flow hooks bound here.</summary>

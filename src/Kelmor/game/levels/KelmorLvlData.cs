@@ -35,6 +35,8 @@ public class KelmorLvlData
     public readonly List<int> mapBrick = new();
     public readonly List<int> mapNumber = new();
     public int maxScore;
+    /// <summary>Cells whose item has been used in the volley in play and leaves at the end of its turn.</summary>
+    public readonly List<int> usedItems = new();
 
     /// <summary>A fresh instance and an empty starting-balls table, as at class initialisation.</summary>
     internal static void ResetStatics()
@@ -131,6 +133,7 @@ public class KelmorLvlData
         score = 0;
         loaded = 0;
         moveTarget = Vector3.Zero;
+        usedItems.Clear();
         balls = StartingBalls(level);
         posStart = new Vector2(0, LaunchY);
         posEnd = new Vector2(0, LaunchY);
@@ -262,6 +265,7 @@ public class KelmorLvlData
         };
         data.mapBrick.AddRange(mapBrick);
         data.mapNumber.AddRange(mapNumber);
+        if (usedItems.Count > 0) data.usedItems = new List<int>(usedItems);
         StorageKelmor.SetCacheLvl(JsonUtil.Stringify(data));
     }
 
@@ -281,5 +285,24 @@ public class KelmorLvlData
         mapBrick.AddRange(data.mapBrick);
         mapNumber.Clear();
         mapNumber.AddRange(data.mapNumber);
+        usedItems.Clear();
+        if (data.usedItems == null) return;
+        foreach (int cell in data.usedItems)
+        {
+            if (cell >= 0 && cell < loaded && IsUsableItem(mapBrick[cell]) && !usedItems.Contains(cell)) usedItems.Add(cell);
+            else Log.Warning($"the saved level names cell {cell} as a used item; it holds none, so the entry is dropped");
+        }
     }
+
+    /// <summary>The codes of the items that stay on the board after their first touch until the turn ends.</summary>
+    static bool IsUsableItem(int code) => code is >= 18 and <= 20 or 24;
+
+    public void MarkUsed(int cell)
+    {
+        if (!usedItems.Contains(cell)) usedItems.Add(cell);
+    }
+
+    public void ClearUsed(int cell) => usedItems.Remove(cell);
+
+    public bool IsUsed(int cell) => usedItems.Contains(cell);
 }
