@@ -45,13 +45,30 @@ public class GameFrameBench
         new SceneObject(scene, "refill").AddComponent<Refill>(r => r.Bricks = bricks.ToArray());
     }
 
-    /// <summary>Tops the bricks up now and then; numbers stay below 1000, as in real levels.</summary>
+    /// <summary>
+    /// Tops the bricks up now and then (numbers stay below 1000, as in real levels), and every ten seconds
+    /// relaunches each ball where it is, as it flies, so that none reaches the age at which a ball flies home.
+    /// </summary>
     sealed class Refill : Component
     {
         public BrickBase[] Bricks;
+        float relaunchedAt;
+
         protected internal override void AfterFrame()
         {
             foreach (var b in Bricks) if (b.value < 500) b.value = 900;
+            if (Scene.Clock.Time - relaunchedAt < 10f) return;
+            relaunchedAt = Scene.Clock.Time;
+            foreach (var o in ObjectPoolerManager.Instance.ballPooler.Objects)
+            {
+                if (!o.ActiveInHierarchy) continue;
+                var body = o.GetComponent<Body>();
+                var (at, v) = (o.Transform.Position, body.Velocity);
+                o.SetActive(false);
+                o.SetActive(true);
+                o.Transform.Position = at;
+                body.Velocity = v;
+            }
         }
     }
 
@@ -62,7 +79,7 @@ public class GameFrameBench
     }
 
     /// <summary>Sends balls off from the launch point in directions spread over the upper half.</summary>
-    void Launch(int count)
+    internal void Launch(int count)
     {
         var pool = ObjectPoolerManager.Instance.ballPooler;
         var from = KelmorLvlData.Instance.posStart;

@@ -32,4 +32,12 @@ if (args.Length > 3 && args[0] == "--solver-loop")
     for (int i = 0, n = int.Parse(args[3]); i < n; i++) { scene.Physics.Step(1f / 60); scene.Physics.DispatchContacts(); }
     return;
 }
+// `--frame-loop FRAMES` only steps the game-frame scene, for a profiler to watch.
+if (args.Length > 1 && args[0] == "--frame-loop")
+{
+    var bench = new GameFrameBench { Balls = 500 };
+    bench.SetUp();
+    for (int i = 0, n = int.Parse(args[1]); i < n; i++) bench.Frame();
+    return;
+}
 BenchmarkSwitcher.FromAssembly(typeof(PhysicsStepBench).Assembly).Run(args);

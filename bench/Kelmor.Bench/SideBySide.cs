@@ -17,6 +17,28 @@ static class SideBySide
             foreach (int n in new[] { 500, 2000 })
                 Solver(n, speed, rounds);
         Frame(rounds);
+        Launches();
+    }
+
+    /// <summary>Launching a whole volley at once: the time per ball stays flat as the volley grows.</summary>
+    static void Launches()
+    {
+        var bench = new GameFrameBench { Balls = 0 };
+        bench.SetUp();
+        foreach (int n in new[] { 500, 2000, 500, 2000 })
+        {
+            var times = new List<double>();
+            for (int r = 0; r < 5; r++)
+            {
+                var sw = Stopwatch.StartNew();
+                bench.Launch(n);
+                times.Add(sw.Elapsed.TotalMicroseconds / n);
+                ObjectPoolerManager.Instance.ballPooler.DisableAllObject();
+                bench.Frame();
+            }
+            times.Sort();
+            Console.WriteLine($"launching {n} balls at once: {times[2]:0.00} us a ball");
+        }
     }
 
     static void Solver(int balls, float speed, int rounds)

@@ -90,8 +90,13 @@ sealed class KelmorGame : Game
 
     // ---------------- start ----------------
 
+    /// <summary>Start-up milestones, for the launch benchmark: where the time before the first frame goes.</summary>
+    void StartMark(string what) { if (times != null) startMarks += $" {what}={sinceStart.ElapsedMilliseconds}"; }
+    string startMarks = "";
+
     protected override void Initialize()
     {
+        StartMark("device");
         (windowedW, windowedH) = StartSize();
         graphics.PreferredBackBufferWidth = windowedW;
         graphics.PreferredBackBufferHeight = windowedH;
@@ -109,30 +114,43 @@ sealed class KelmorGame : Game
 
         audio = MonoGameAudioBackend.TryCreate();
         scene = new Scene(audio != null ? audio : new SilentAudioBackend());
+        scene.Screen.MayHaveNotch = false;
         scene.App.OnQuit = Exit;
 
         batch = new QuadBatch(GraphicsDevice);
         textures = new TextureStore(GraphicsDevice);
         fonts = new FontStore(fontBytes, fallbackFont.Result);
-        lines = new LinePainter(batch, GraphicsDevice);
+        lines = new LinePainter(batch, textures);
         world = new WorldRenderer(batch, textures, lines, fonts);
         canvas = new CanvasRenderer(batch, textures, fonts, lines);
         canvas.InstallMeasurer();
-        blit = new SpriteBatch(GraphicsDevice);
 
         SyncScreen();
         scene.MakeCurrent();
         benchScene?.BeforeBuild();
+        StartMark("prebuild");
         build?.Invoke(scene);
+        StartMark("built");
         benchScene?.AfterBuild(scene);
-        textures.TakeAdded();
+        PackPictures();
         audio?.Prepare(scene.Audio.Clips);
         SyncScreen();
 
         Log.Debug($"Window {BackBufferWidth}x{BackBufferHeight} ({SdlDriver()}), {GraphicsDevice.Adapter.Description}");
         base.Initialize();
+        StartMark("ready");
         if (times != null) times.Recording = false;
         lastTick = Stopwatch.GetTimestamp();
+    }
+
+    /// <summary>Every sprite the scene knows gets its place on the atlas, and the glyphs the rest of the last page.</summary>
+    void PackPictures()
+    {
+        textures.Layout(SpriteLibrary.All);
+        var (page, used) = textures.GiveRestToGlyphs();
+        fonts.DrawInto(page, used);
+        textures.TakeAdded();
+        Log.Debug($"Atlas: {textures.Pages} page(s) of {TextureStore.PageSize} px, pictures use {used.Height} rows of the last");
     }
 
     static string SdlDriver()
@@ -319,44 +337,110 @@ sealed class KelmorGame : Game
         if (options.ScreenshotFile != null || options.Bench is { Uncapped: true }) dt = 1f / 60f;
         benchScene?.BeforeStep();
         if (!pausedByHost) scene.Step(dt);
+        if (framesDrawn == 0)
+        {
+            StartMark("stepped");
+            // The long first step (JIT, the level's set-up) is not caught up on: the first frame is drawn now.
+            ResetElapsedTime();
+        }
         base.Update(gameTime);
         times?.Mark(FrameTimes.Phase.Update);
+    }
+
+    /// <summary>
+    /// Records the frame's quads and draws it only if it differs from the one on screen (or a redraw is due):
+    /// an unchanged screen costs no rasterising and no present. Screenshot and --frames runs draw every frame.
+    /// </summary>
+    protected override bool BeginDraw()
+    {
+        if (!base.BeginDraw()) return false;
+        RecordFrame();
+        if (framesDrawn == 0) StartMark("recorded");
+        ticks++;
+        bool due = redrawDue || recorder.TakeExposed() || ticks - lastDrawnTick >= RefreshTicks;
+        bool unfocused = !IsActive || options.Bench is { Unfocused: true };
+        damage = batch.Damage();
+        bool changed = damage != Rectangle.Empty;
+        bool draw = AlwaysDraw || due || (changed && (!unfocused || ticks - lastDrawnTick >= UnfocusedTicks));
+        if (!draw) BenchTick(drawn: false);
+        return draw;
+    }
+
+    // Where this frame differs from the one on screen (null: everywhere).
+    Rectangle? damage;
+    // The kept picture holds the frame on screen, so a small change is drawn into it and the whole shown from it.
+    bool keptIsShown;
+
+    // Even an unchanged screen is drawn again now and then, in case the window system lost it.
+    const int RefreshTicks = 60;
+    // Out of focus the picture moves at 15 frames a second; the game itself keeps its pace.
+    const int UnfocusedTicks = 4;
+    long ticks, lastDrawnTick;
+    bool redrawDue = true;
+
+    bool AlwaysDraw => options.ScreenshotFile != null || (options.Frames > 0 && options.Bench is null or { Idle: false });
+
+    void RecordFrame()
+    {
+        int w = BackBufferWidth, h = BackBufferHeight;
+        SyncScreen();
+        textures.TakeAdded();
+        var cam = scene.MainCamera;
+        var bg = cam != null && !cam.IsDestroyed ? cam.Background : Color.Black;
+        batch.Begin(w, h, new Color(bg.R, bg.G, bg.B, (byte)255));
+        world.Draw(scene, cam, w, h);
+        times?.Mark(FrameTimes.Phase.WorldDraw);
+        canvas.Draw(scene);
+        times?.Mark(FrameTimes.Phase.CanvasDraw);
     }
 
     protected override void Draw(GameTime gameTime)
     {
         int w = BackBufferWidth, h = BackBufferHeight;
-        if (target == null || target.Width != w || target.Height != h)
+        // A frame that changed all over goes straight into the back buffer. A small change (a hand moving over a
+        // still board, a dialog's glow) is drawn into the kept picture of the screen, which is then shown whole:
+        // one copy of the window, as an empty window costs. A screenshot run always draws into a picture it can read.
+        bool small = damage is Rectangle d && d.Width * d.Height * 3 < w * h;
+        bool toTarget = options.ScreenshotFile != null || small;
+        if (toTarget)
         {
-            target?.Dispose();
-            target = new RenderTarget2D(GraphicsDevice, w, h, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
+            if (target == null || target.Width != w || target.Height != h)
+            {
+                target?.Dispose();
+                target = new RenderTarget2D(GraphicsDevice, w, h, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
+                keptIsShown = false;
+            }
+            GraphicsDevice.SetRenderTarget(target);
+            if (small && keptIsShown) { if (damage.Value.Width > 0) batch.Submit(damage, textures.White); }
+            else batch.Submit();
+            keptIsShown = true;
         }
-        SyncScreen();
-        textures.TakeAdded();
-
-        GraphicsDevice.SetRenderTarget(target);
-        var cam = scene.MainCamera;
-        var bg = cam != null && !cam.IsDestroyed ? cam.Background : Color.Black;
-        GraphicsDevice.Clear(new Color(bg.R, bg.G, bg.B, (byte)255));
-        batch.Begin(w, h);
-        world.Draw(scene, cam, w, h);
-        times?.Mark(FrameTimes.Phase.WorldDraw);
-        canvas.Draw(scene);
-        times?.Mark(FrameTimes.Phase.CanvasDraw);
-        batch.End();
-        GraphicsDevice.SetRenderTarget(null);
-
-        blit.Begin(SpriteSortMode.Immediate, BlendState.Opaque, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
-        blit.Draw(target, new Rectangle(0, 0, w, h), Color.White);
-        blit.End();
+        else
+        {
+            batch.Submit();
+            keptIsShown = false;
+        }
+        if (toTarget)
+        {
+            GraphicsDevice.SetRenderTarget(null);
+            blit ??= new SpriteBatch(GraphicsDevice);
+            blit.Begin(SpriteSortMode.Immediate, BlendState.Opaque, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
+            blit.Draw(target, new Rectangle(0, 0, w, h), Color.White);
+            blit.End();
+        }
         times?.Mark(FrameTimes.Phase.Submit);
+        if (times != null) times.DrawCalls = batch.DrawCalls;
+        redrawDue = false;
+        lastDrawnTick = ticks;
 
         framesDrawn++;
+        // After the first frame: the pictures not yet shown go up a few at a time.
+        if (framesDrawn > 1) textures.UploadSome();
         if (framesDrawn == 1)
         {
             FirstFrameAt = sinceStart.Elapsed;
             Log.Debug($"First frame drawn {FirstFrameAt.TotalMilliseconds:0} ms after start");
-            if (times != null) benchFirst = BenchCpu.SinceLaunch();
+            if (times != null) { benchFirst = BenchCpu.SinceLaunch(); StartMark("drawn"); }
         }
         base.Draw(gameTime);
 
@@ -370,22 +454,32 @@ sealed class KelmorGame : Game
     protected override void EndDraw()
     {
         base.EndDraw();
+        BenchTick(drawn: true);
+    }
+
+    /// <summary>A window benchmark's bookkeeping at the end of each tick, drawn or not.</summary>
+    void BenchTick(bool drawn)
+    {
         if (times == null) return;
-        times.Mark(FrameTimes.Phase.Present);
+        if (drawn) times.Mark(FrameTimes.Phase.Present);
+        else times.Skipped++;
         times.EndFrame();
         int warm = benchScene.WarmUpFrames;
-        if (framesDrawn == warm)
+        if (ticks == warm)
         {
             times.Recording = true;
+            times.Skipped = 0;
             benchCpu = Process.GetCurrentProcess().TotalProcessorTime;
             benchWall = Stopwatch.GetTimestamp();
         }
-        if (framesDrawn == warm + options.Frames / 2) benchPeak = Math.Max(benchPeak, benchScene.Objects());
-        if (options.Bench.Level != null && framesDrawn % 10 == 0) benchPeak = Math.Max(benchPeak, benchScene.Objects());
-        if (framesDrawn >= warm + options.Frames && !exiting)
+        if (ticks == warm + options.Frames / 2) benchPeak = Math.Max(benchPeak, benchScene.Objects());
+        if (options.Bench.Level != null && ticks % 10 == 0) benchPeak = Math.Max(benchPeak, benchScene.Objects());
+        if (ticks >= warm + options.Frames && !exiting)
         {
             string what = options.Bench.Balls is int n ? $"balls={n}" : options.Bench.Level is int l ? $"level={l}" : "idle";
-            Console.WriteLine(times.Report($"game {what} size={BackBufferWidth}x{BackBufferHeight} objects={benchPeak}") + BenchCpu.Since(benchCpu, benchWall) + $" first={benchFirst:0}");
+            Console.WriteLine(times.Report($"game {what} size={BackBufferWidth}x{BackBufferHeight} objects={benchPeak}") + BenchCpu.Since(benchCpu, benchWall) + $" first={benchFirst:0}" + startMarks);
+            // A benchmark's last frame can be looked at too (the run then draws through the picture, so time it without).
+            if (options.ScreenshotFile != null) SaveScreenshot(options.ScreenshotFile);
             Exit();
         }
     }
@@ -419,7 +513,6 @@ sealed class KelmorGame : Game
         audio?.Dispose();
         target?.Dispose();
         blit?.Dispose();
-        lines?.Dispose();
         fonts?.Dispose();
         textures?.Dispose();
         batch?.Dispose();

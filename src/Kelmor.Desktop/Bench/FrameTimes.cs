@@ -20,6 +20,8 @@ sealed class FrameTimes
     long frameStart, last;
     readonly double[] current = new double[(int)Phase.Count];
     public int Skipped;
+    /// <summary>Draw calls of the frame being measured (the last one counts).</summary>
+    public int DrawCalls;
 
     public FrameTimes(int capacity)
     {
@@ -72,8 +74,8 @@ sealed class FrameTimes
         s.Append(inv, $"bench {what} frames={count} frame={Median(frames, count):0.000}");
         for (int p = 0; p < (int)Phase.Count; p++)
             s.Append(inv, $" {((Phase)p).ToString().ToLowerInvariant()}={Median(phases[p], count):0.000}");
-        s.Append(inv, $" worst={worst:0.000} over16.7={over}");
-        if (Skipped > 0) s.Append(inv, $" skipped={Skipped}");
+        s.Append(inv, $" worst={worst:0.000} over16.7={over} calls={DrawCalls}");
+        s.Append(inv, $" skipped={Skipped}");
         return s.ToString();
     }
 }

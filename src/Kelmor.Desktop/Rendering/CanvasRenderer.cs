@@ -84,10 +84,12 @@ sealed class CanvasRenderer
 
     void DrawImage(UIImage img, Color color)
     {
+        // A fully clear image (a hit area) adds nothing to the picture.
+        if (color == Color.Transparent) return;
         var sprite = img.Sprite;
         var tex = sprite != null ? textures.Get(sprite) : null;
         if (sprite != null && tex == null) return;
-        tex ??= batch.White;
+        tex ??= textures.White;
         var b = img.DrawBounds;
         switch (img.Kind)
         {
@@ -104,16 +106,16 @@ sealed class CanvasRenderer
     }
 
     /// <summary>A local-space box with its UVs (v = 0 is the sprite's top row, local y up).</summary>
-    void LocalQuad(Texture2D tex, Vector2 min, Vector2 max, Color c, float u0, float vTop, float u1, float vBottom)
+    void LocalQuad(AtlasRegion tex, Vector2 min, Vector2 max, Color c, float u0, float vTop, float u1, float vBottom)
     {
         if (max.X <= min.X || max.Y <= min.Y) return;
-        batch.Quad(tex,
+        batch.Quad(tex.Texture,
             ToScreen(new Vector2(min.X, max.Y)), ToScreen(max),
             ToScreen(min), ToScreen(new Vector2(max.X, min.Y)),
-            c, u0, vTop, u1, vBottom);
+            c, tex.U(u0), tex.V(vTop), tex.U(u1), tex.V(vBottom));
     }
 
-    void DrawSliced(UIImage img, Texture2D tex, UIBounds b, Color c)
+    void DrawSliced(UIImage img, AtlasRegion tex, UIBounds b, Color c)
     {
         var s = img.Sprite;
         var border = s.Border; // left, bottom, right, top in sprite pixels
@@ -131,13 +133,14 @@ sealed class CanvasRenderer
         for (int yi = 0; yi < 3; yi++)
             for (int xi = 0; xi < 3; xi++)
             {
-                if (xi == 1 && yi == 1 && !img.FillCenter) continue;
+                // A clear middle costs a screenful of blended pixels under a frame and shows nothing.
+                if (xi == 1 && yi == 1 && (!img.FillCenter || tex.HollowCentre)) continue;
                 LocalQuad(tex, new Vector2(xs[xi], ys[yi]), new Vector2(xs[xi + 1], ys[yi + 1]), c,
                           us[xi], vs[yi + 1], us[xi + 1], vs[yi]);
             }
     }
 
-    void DrawFilled(UIImage img, Texture2D tex, UIBounds b, Color c)
+    void DrawFilled(UIImage img, AtlasRegion tex, UIBounds b, Color c)
     {
         float f = img.FillAmount;
         if (f <= 0) return;
@@ -165,7 +168,7 @@ sealed class CanvasRenderer
     /// A pie of the box: from the origin side's middle, turning clockwise or not through f of a full turn.
     /// The sweep is cut at the box's corners so each piece is an exact triangle from the centre to one side.
     /// </summary>
-    void DrawRadial(UIImage img, Texture2D tex, UIBounds b, Color c, float f)
+    void DrawRadial(UIImage img, AtlasRegion tex, UIBounds b, Color c, float f)
     {
         var center = b.Center;
         float hw = b.Width * 0.5f, hh = b.Height * 0.5f;
@@ -206,14 +209,14 @@ sealed class CanvasRenderer
         return c + new Vector2(dx, dy) * t;
     }
 
-    void Triangle(Texture2D tex, UIBounds b, Vector2 a, Vector2 p, Vector2 q, Color c)
+    void Triangle(AtlasRegion tex, UIBounds b, Vector2 a, Vector2 p, Vector2 q, Color c)
     {
         VertexPositionColorTexture V(Vector2 local) => new(
             new Vector3(ToScreen(local), 0), c,
-            new Vector2((local.X - b.Min.X) / b.Width, (b.Max.Y - local.Y) / b.Height));
+            new Vector2(tex.U((local.X - b.Min.X) / b.Width), tex.V((b.Max.Y - local.Y) / b.Height)));
         var va = V(a); var vp = V(p); var vq = V(q);
         // A quad whose last two corners meet is a triangle.
-        batch.Quad(tex, va, vp, vq, vq);
+        batch.Quad(tex.Texture, va, vp, vq, vq);
     }
 
     // ---------------- text ----------------
@@ -221,7 +224,8 @@ sealed class CanvasRenderer
     void DrawText(UIText t, Color color)
     {
         var ls = t.Lines;
-        if (ls.Count == 0) return;
+        // An empty field being typed in still shows its caret.
+        if (ls.Count == 0) { DrawCaret(t, color, canvas.ScaleFactor * toCanvas.AxisScale.X); return; }
         float k = canvas.ScaleFactor;
         var axis = toCanvas.AxisScale;
         float px = t.FontSize * k * axis.Y;

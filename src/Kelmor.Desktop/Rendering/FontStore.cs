@@ -1,5 +1,6 @@
 using FontStashSharp;
 using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
 
 namespace Kelmor.Desktop.Rendering;
 
@@ -9,7 +10,9 @@ namespace Kelmor.Desktop.Rendering;
 /// </summary>
 sealed class FontStore : IDisposable
 {
-    readonly FontSystem system;
+    readonly byte[] ttf, fallback;
+    readonly FontSystem measuring;
+    FontSystem drawing;
     readonly Dictionary<int, DynamicSpriteFont> bySize = new();
 
     public const int MinPixels = 4;
@@ -18,17 +21,37 @@ sealed class FontStore : IDisposable
     /// <param name="fallback">Glyphs the main font lacks come from here (may be null).</param>
     public FontStore(byte[] ttf, byte[] fallback = null)
     {
-        system = new FontSystem(new FontSystemSettings
+        this.ttf = ttf; this.fallback = fallback;
+        measuring = Make(null, Rectangle.Empty);
+    }
+
+    FontSystem Make(Texture2D page, Rectangle used)
+    {
+        var settings = new FontSystemSettings
         {
-            TextureWidth = 1024,
-            TextureHeight = 1024,
+            TextureWidth = page?.Width ?? 1024,
+            TextureHeight = page?.Height ?? 1024,
             PremultiplyAlpha = true,
             FontResolutionFactor = 1f,
             KernelWidth = 0,
             KernelHeight = 0,
-        });
+        };
+        if (page != null) { settings.ExistingTexture = page; settings.ExistingTextureUsedSpace = used; }
+        var system = new FontSystem(settings);
         system.AddFont(ttf);
         if (fallback != null) system.AddFont(fallback);
+        return system;
+    }
+
+    /// <summary>
+    /// From now on glyphs are drawn into the free part of an atlas page, so text and pictures share one texture
+    /// and a frame is not cut into draw calls at every label. Layout before this measured with the same font.
+    /// </summary>
+    public void DrawInto(Texture2D page, Rectangle used)
+    {
+        drawing?.Dispose();
+        drawing = Make(page, used);
+        bySize.Clear();
     }
 
     public static int PixelSize(float px) => Math.Clamp((int)MathF.Round(px), MinPixels, MaxPixels);
@@ -36,7 +59,7 @@ sealed class FontStore : IDisposable
     public DynamicSpriteFont Get(float pixelSize)
     {
         int px = PixelSize(pixelSize);
-        if (!bySize.TryGetValue(px, out var f)) bySize[px] = f = system.GetFont(px);
+        if (!bySize.TryGetValue(px, out var f)) bySize[px] = f = (drawing ?? measuring).GetFont(px);
         return f;
     }
 
@@ -47,5 +70,9 @@ sealed class FontStore : IDisposable
         return Get(pixelSize).MeasureString(text);
     }
 
-    public void Dispose() => system.Dispose();
+    public void Dispose()
+    {
+        drawing?.Dispose();
+        measuring.Dispose();
+    }
 }

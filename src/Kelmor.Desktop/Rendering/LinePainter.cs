@@ -7,28 +7,34 @@ namespace Kelmor.Desktop.Rendering;
 /// Anti-aliased lines and dots in window pixels. A segment is a solid core with a one-pixel fringe that fades
 /// to nothing on each side, so lines stay smooth at any width and angle without multisampling.
 /// </summary>
-sealed class LinePainter : IDisposable
+sealed class LinePainter
 {
-    const int DiscSize = 64;
+    public const int DiscSize = 64;
     readonly QuadBatch batch;
+    readonly AtlasRegion white, disc;
 
-    /// <summary>An anti-aliased white disc (premultiplied), for dots and round joins.</summary>
-    public Texture2D Disc { get; }
-
-    public LinePainter(QuadBatch batch, GraphicsDevice device)
+    public LinePainter(QuadBatch batch, TextureStore textures)
     {
         this.batch = batch;
-        Disc = new Texture2D(device, DiscSize, DiscSize);
-        var px = new Color[DiscSize * DiscSize];
+        white = textures.White;
+        disc = textures.Disc;
+    }
+
+    /// <summary>An anti-aliased white disc, premultiplied RGBA, for dots and round joins.</summary>
+    public static byte[] DiscPixels()
+    {
+        var px = new byte[DiscSize * DiscSize * 4];
         float r = DiscSize / 2f;
         for (int y = 0; y < DiscSize; y++)
             for (int x = 0; x < DiscSize; x++)
             {
                 float dx = x + 0.5f - r, dy = y + 0.5f - r;
                 float cover = Math.Clamp(r - 0.5f - MathF.Sqrt(dx * dx + dy * dy) + 0.5f, 0f, 1f);
-                px[y * DiscSize + x] = Color.White * cover;
+                byte b = (byte)(cover * 255f + 0.5f);
+                int i = (y * DiscSize + x) * 4;
+                px[i] = px[i + 1] = px[i + 2] = px[i + 3] = b;
             }
-        Disc.SetData(px);
+        return px;
     }
 
     /// <summary>A straight segment of <paramref name="width"/> pixels, colours premultiplied.</summary>
@@ -44,17 +50,17 @@ sealed class LinePainter : IDisposable
         if (fade < 1f) { ca *= fade; cb *= fade; }
         float core = Math.Max(0f, half - 0.5f);
         float outer = half + 0.5f;
-        var white = batch.White;
         var clear = Color.Transparent;
         if (core > 0)
-            Quad(white, a - n * core, b - n * core, a + n * core, b + n * core, ca, cb, ca, cb);
-        Quad(white, a + n * core, b + n * core, a + n * outer, b + n * outer, ca, cb, clear, clear);
-        Quad(white, a - n * outer, b - n * outer, a - n * core, b - n * core, clear, clear, ca, cb);
+            Quad(a - n * core, b - n * core, a + n * core, b + n * core, ca, cb, ca, cb);
+        Quad(a + n * core, b + n * core, a + n * outer, b + n * outer, ca, cb, clear, clear);
+        Quad(a - n * outer, b - n * outer, a - n * core, b - n * core, clear, clear, ca, cb);
     }
 
-    void Quad(Texture2D tex, Vector2 p0, Vector2 p1, Vector2 p2, Vector2 p3, Color c0, Color c1, Color c2, Color c3)
+    void Quad(Vector2 p0, Vector2 p1, Vector2 p2, Vector2 p3, Color c0, Color c1, Color c2, Color c3)
     {
-        var uv = new Vector2(0.5f, 0.5f);
+        var uv = white.Center;
+        var tex = white.Texture;
         batch.Quad(tex,
             new VertexPositionColorTexture(new Vector3(p0, 0), c0, uv),
             new VertexPositionColorTexture(new Vector3(p1, 0), c1, uv),
@@ -69,7 +75,7 @@ sealed class LinePainter : IDisposable
         if (diameter < 1f) { color *= diameter; diameter = 1f; }
         // The disc texture's edge is one texel soft; grow by a pixel so the fringe stays a pixel wide.
         float r = diameter * 0.5f * DiscSize / (DiscSize - 1f) + 0.25f;
-        batch.Rect(Disc, c.X - r, c.Y - r, c.X + r, c.Y + r, color);
+        batch.Rect(disc, c.X - r, c.Y - r, c.X + r, c.Y + r, color);
     }
 
     /// <summary>
@@ -135,6 +141,4 @@ sealed class LinePainter : IDisposable
         }
         return pts[^1];
     }
-
-    public void Dispose() => Disc.Dispose();
 }

@@ -1,58 +1,173 @@
 using System.Collections.Concurrent;
-using Kelmor.Engine;
+using Kelmor.Engine.Rendering;
+using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 
 namespace Kelmor.Desktop.Rendering;
 
 /// <summary>
-/// Turns sprites into textures: every sprite of the library at start, sprites added later as they come
-/// (the library may be filled from any thread, so those wait for the next frame), and any other sprite
-/// the first time it is drawn. Sprite pixels are straight RGBA; the textures are premultiplied for the blend.
+/// Puts every sprite on one or two atlas pages, so a frame binds one texture and draws in a few calls.
+/// The places are laid out once the scene is built (largest first), but a sprite's pixels go up only the first
+/// time it is drawn, so the first frame uploads what it shows and nothing more. Sprites added later (the library
+/// may be filled from any thread) find room as they come. Sprite pixels are straight RGBA; pages are premultiplied.
 /// </summary>
 sealed class TextureStore : IDisposable
 {
+    public const int PageSize = 2048;
+
     readonly GraphicsDevice device;
     readonly ConcurrentQueue<Sprite> added = new();
-    readonly List<Texture2D> made = new();
+    readonly List<AtlasPage> pages = new();
+
+    /// <summary>A small white box for untextured shapes and lines.</summary>
+    public AtlasRegion White { get; }
+    /// <summary>An anti-aliased white disc for dots and round joins.</summary>
+    public AtlasRegion Disc { get; }
 
     public TextureStore(GraphicsDevice device)
     {
         this.device = device;
         SpriteLibrary.Added += OnAdded;
-        foreach (var s in SpriteLibrary.All) Get(s);
+        pages.Add(new AtlasPage(device, PageSize));
+        White = Place(4, 4);
+        var white = new byte[4 * 4 * 4];
+        Array.Fill(white, (byte)255);
+        AtlasPage.Upload(White, white);
+        Disc = Place(LinePainter.DiscSize, LinePainter.DiscSize);
+        AtlasPage.Upload(Disc, LinePainter.DiscPixels());
     }
+
+    public int Pages => pages.Count;
+    public Texture2D FirstPage => pages[0].Texture;
 
     void OnAdded(Sprite s) => added.Enqueue(s);
 
-    /// <summary>Makes the textures of sprites added since the last call. Main thread only.</summary>
+    /// <summary>Finds places for every sprite there is, tallest first so the shelves pack tightly. Uploads nothing.</summary>
+    public void Layout(IEnumerable<Sprite> sprites)
+    {
+        var placed = new List<(Sprite, AtlasRegion)>();
+        foreach (var s in sprites.Where(Drawable).OrderByDescending(s => s.Height).ThenByDescending(s => s.Width))
+            if (s.Native is not AtlasRegion) { var r = Place(s.Width, s.Height); s.Native = r; placed.Add((s, r)); }
+        // The pixels are readied off the main thread while the first frames run; a picture drawn before its turn
+        // readies its own.
+        waiting.AddRange(placed.Select(p => p.Item2));
+        _ = Task.Run(() =>
+        {
+            foreach (var (s, r) in placed)
+                if (!r.Uploaded && r.Prepared == null) Ready(s, r);
+        });
+    }
+
+    readonly List<AtlasRegion> waiting = new();
+    const int UploadPixelsPerFrame = 256 * 1024;
+
+    /// <summary>
+    /// Uploads a few readied pictures that nothing has drawn yet, a frame's share at a time, so the first time a
+    /// dialog or an effect shows costs no upload and the readied copies are let go. Main thread only.
+    /// </summary>
+    public void UploadSome()
+    {
+        int budget = UploadPixelsPerFrame;
+        for (int i = waiting.Count - 1; i >= 0 && budget > 0; i--)
+        {
+            var r = waiting[i];
+            if (r.Uploaded) { waiting.RemoveAt(i); continue; }
+            if (r.Prepared is not byte[] px) continue;
+            AtlasPage.UploadPadded(r, px);
+            budget -= r.Width * r.Height;
+            waiting.RemoveAt(i);
+        }
+    }
+
+    /// <summary>
+    /// Hands the rest of the last page to the glyphs: the page and the box at its top the pictures use.
+    /// No picture is placed on it afterwards; later ones open a page of their own.
+    /// </summary>
+    public (Texture2D page, Rectangle used) GiveRestToGlyphs()
+    {
+        var p = pages[^1];
+        p.Closed = true;
+        return (p.Texture, new Rectangle(0, 0, p.Size, p.UsedHeight));
+    }
+
+    /// <summary>Places sprites added since the last call. Main thread only.</summary>
     public void TakeAdded()
     {
-        while (added.TryDequeue(out var s)) Get(s);
+        while (added.TryDequeue(out var s))
+            if (Drawable(s) && s.Native is not AtlasRegion) s.Native = Place(s.Width, s.Height);
     }
 
-    /// <summary>The sprite's texture, made now if it has none; null for a sprite without pixels.</summary>
-    public Texture2D Get(Sprite s)
+    static bool Drawable(Sprite s) => s.Pixels != null && s.Width > 0 && s.Height > 0 && s.Pixels.Length >= s.Width * s.Height * 4;
+
+    AtlasRegion Place(int w, int h)
+    {
+        foreach (var p in pages)
+            if (p.Place(w, h) is AtlasRegion r) return r;
+        // A picture too big for a page gets a page of its own size.
+        var page = new AtlasPage(device, Math.Max(PageSize, NextPow2(Math.Max(w, h) + 2 * AtlasPage.Pad)));
+        pages.Add(page);
+        return page.Place(w, h);
+    }
+
+    static int NextPow2(int v) { int p = 1; while (p < v) p <<= 1; return p; }
+
+    /// <summary>The sprite's region, its pixels uploaded now if they were not yet; null for a sprite without pixels.</summary>
+    public AtlasRegion Get(Sprite s)
     {
         if (s == null) return null;
-        if (s.Native is Texture2D t && !t.IsDisposed) return t;
-        if (s.Pixels == null || s.Width <= 0 || s.Height <= 0 || s.Pixels.Length < s.Width * s.Height * 4) return null;
-        var tex = new Texture2D(device, s.Width, s.Height, false, SurfaceFormat.Color) { Name = s.Name };
-        tex.SetData(Premultiply(s.Pixels, s.Width * s.Height));
-        s.Native = tex;
-        made.Add(tex);
-        return tex;
+        if (s.Native is not AtlasRegion r || r.Texture.IsDisposed)
+        {
+            if (!Drawable(s)) return null;
+            s.Native = r = Place(s.Width, s.Height);
+        }
+        if (!r.Uploaded)
+        {
+            if (r.Prepared == null) Ready(s, r);
+            AtlasPage.UploadPadded(r, r.Prepared);
+        }
+        return r;
     }
 
-    internal static byte[] Premultiply(byte[] rgba, int pixelCount)
+    /// <summary>Makes a picture's padded premultiplied pixels and what the renderer wants to know of them.</summary>
+    static void Ready(Sprite s, AtlasRegion r)
+    {
+        r.HollowCentre = ClearInside(s);
+        r.Opaque = s.Additive == 0 && AllOpaque(s);
+        // Published last: whoever sees the pixels sees the flags.
+        r.Prepared = AtlasPage.Padded(r, Premultiply(s.Pixels, s.Width * s.Height, s.Additive));
+    }
+
+    static bool AllOpaque(Sprite s)
+    {
+        for (int i = 3; i < s.Width * s.Height * 4; i += 4) if (s.Pixels[i] != 255) return false;
+        return true;
+    }
+
+    /// <summary>Whether every pixel inside a nine-slice sprite's borders is fully transparent.</summary>
+    internal static bool ClearInside(Sprite s)
+    {
+        var b = s.Border; // left, bottom, right, top
+        if (b == Vector4.Zero) return false;
+        int x0 = (int)b.X, x1 = s.Width - (int)b.Z, y0 = (int)b.W, y1 = s.Height - (int)b.Y;
+        if (x1 <= x0 || y1 <= y0) return false;
+        for (int y = y0; y < y1; y++)
+            for (int x = x0; x < x1; x++)
+                if (s.Pixels[(y * s.Width + x) * 4 + 3] != 0) return false;
+        return true;
+    }
+
+    /// <param name="additive">The share of the picture's light that adds to what is beneath instead of covering it.</param>
+    internal static byte[] Premultiply(byte[] rgba, int pixelCount, float additive = 0f)
     {
         var o = new byte[pixelCount * 4];
+        float cover = 1f - Math.Clamp(additive, 0f, 1f);
         for (int i = 0; i < pixelCount * 4; i += 4)
         {
             int a = rgba[i + 3];
             o[i] = (byte)((rgba[i] * a + 127) / 255);
             o[i + 1] = (byte)((rgba[i + 1] * a + 127) / 255);
             o[i + 2] = (byte)((rgba[i + 2] * a + 127) / 255);
-            o[i + 3] = (byte)a;
+            o[i + 3] = (byte)(a * cover + 0.5f);
         }
         return o;
     }
@@ -60,7 +175,7 @@ sealed class TextureStore : IDisposable
     public void Dispose()
     {
         SpriteLibrary.Added -= OnAdded;
-        foreach (var t in made) t.Dispose();
-        made.Clear();
+        foreach (var p in pages) p.Dispose();
+        pages.Clear();
     }
 }

@@ -7,7 +7,7 @@ public sealed class AudioClip
     public short[] Samples { get; private set; }
     public int SampleRate { get; }
     /// <summary>Backend's own handle (a sound effect on the desktop).</summary>
-    public object Native;
+    public object? Native;
 
     public AudioClip(string name, short[] samples, int sampleRate = 44100)
     {

@@ -11,7 +11,7 @@ public sealed class AudioSystem
     public void Register(AudioClip clip) => clips[clip.Name] = clip;
 
     /// <summary>A clip by name, or null when there is none.</summary>
-    public AudioClip Load(string name) => name != null && clips.TryGetValue(name, out var c) ? c : null;
+    public AudioClip? Load(string name) => name != null && clips.TryGetValue(name, out var c) ? c : null;
 
     public IEnumerable<AudioClip> Clips => clips.Values;
 }

@@ -21,11 +21,12 @@ public abstract class Component
     internal bool IsLive;          // receives Frame/FixedStep/AfterFrame
     internal bool HasBegun;
     internal bool BeginQueued;
-    internal int LiveSlot = -1;
-    internal byte ContactHookBits;  // which contact hooks the class overrides, once looked up
+    internal LiveSlots Slots = LiveSlots.None;
+    internal int HookBits;  // which hooks the class overrides, once looked up
 
     public int Id { get; } = SceneObject.NewId();
-    public SceneObject Object { get; private set; }
+    /// <summary>Set when the component is added, before any hook runs.</summary>
+    public SceneObject Object { get; private set; } = null!;
     public Transform Transform => Object.Transform;
     public Scene Scene => Object.Scene;
     public bool IsDestroyed { get; private set; }
@@ -105,6 +106,6 @@ public abstract class Component
     public bool IsCallPending(string method) => Scene.Delayed.IsPending(this, method);
 
     // ----- shortcuts -----
-    public T GetComponent<T>() where T : class => Object.GetComponent<T>();
+    public T? GetComponent<T>() where T : class => Object.GetComponent<T>();
     public override string ToString() => $"{Object?.Name} ({GetType().Name})";
 }

@@ -7,7 +7,7 @@ public sealed class DelayedCalls
 {
     struct Pending { public Component Owner; public string Method; public float Due; public Action Call; }
 
-    static readonly Dictionary<(Type, string), MethodInfo> methods = new();
+    static readonly Dictionary<(Type, string), MethodInfo?> methods = new();
 
     readonly Scene scene;
     readonly List<Pending> pending = new();
@@ -23,7 +23,7 @@ public sealed class DelayedCalls
         pending.Add(new Pending { Owner = owner, Method = method, Due = scene.Clock.Time + Math.Max(0, delay), Call = call });
     }
 
-    static MethodInfo Resolve(Type t, string name)
+    static MethodInfo? Resolve(Type t, string name)
     {
         lock (methods)
         {

@@ -16,12 +16,12 @@ public static class Log
     public const long DefaultMaxFileBytes = 1L << 20;
 
     static readonly object gate = new();
-    static StreamWriter file;
-    static string filePath;
+    static StreamWriter? file;
+    static string? filePath;
     static long fileBytes, maxFileBytes = DefaultMaxFileBytes;
 
     /// <summary>Extra sink for tests: every line that is written.</summary>
-    public static event Action<Level, string> Written;
+    public static event Action<Level, string>? Written;
 
     public static bool ToConsole = true;
 
@@ -41,10 +41,10 @@ public static class Log
             maxFileBytes = Math.Max(1024, maxBytes);
             try
             {
-                Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path)));
+                Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path)) ?? ".");
                 var info = new FileInfo(path);
-                if (info.Exists && info.Length >= maxFileBytes) Rotate();
-                OpenWriter();
+                if (info.Exists && info.Length >= maxFileBytes) Rotate(path);
+                file = OpenWriter(path);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
             {
@@ -80,14 +80,15 @@ public static class Log
 
     static void WriteToFile(string line)
     {
+        if (file == null || filePath == null) return;
         try
         {
             if (fileBytes > 0 && fileBytes + line.Length + 1 > maxFileBytes)
             {
                 file.Dispose();
                 file = null;
-                Rotate();
-                OpenWriter();
+                Rotate(filePath);
+                file = OpenWriter(filePath);
             }
             file.WriteLine(line);
             fileBytes += Encoding.UTF8.GetByteCount(line) + 1;
@@ -102,12 +103,13 @@ public static class Log
     }
 
     /// <summary>The current file becomes the rotated one, replacing the rotated one before it.</summary>
-    static void Rotate() => File.Move(filePath, RotatedPath(filePath), overwrite: true);
+    static void Rotate(string path) => File.Move(path, RotatedPath(path), overwrite: true);
 
-    static void OpenWriter()
+    static StreamWriter OpenWriter(string path)
     {
-        file = new StreamWriter(filePath, append: true, new UTF8Encoding(false)) { AutoFlush = true };
-        fileBytes = file.BaseStream.Length;
+        var writer = new StreamWriter(path, append: true, new UTF8Encoding(false)) { AutoFlush = true };
+        fileBytes = writer.BaseStream.Length;
+        return writer;
     }
 
     static string LevelName(Level l) => l switch

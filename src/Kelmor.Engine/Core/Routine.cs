@@ -23,7 +23,7 @@ public abstract class Wait
     }
 
     public static Wait Until(Func<bool> condition) => new WaitUntil(condition);
-    public static readonly Wait NextFrame = null;
+    public static readonly Wait? NextFrame = null;
 
     internal abstract bool Ready(Scene scene, ref float started);
 }
@@ -50,9 +50,9 @@ sealed class WaitUntil : Wait
 /// <summary>A running timed routine, owned by one component. Pooled: reach it through a RoutineHandle.</summary>
 public sealed class Routine
 {
-    internal Component Owner;
+    internal Component? Owner;
     internal readonly Stack<IEnumerator> Frames = new();
-    internal Wait Waiting;
+    internal Wait? Waiting;
     internal float WaitStarted = float.NaN;
     internal bool WaitFrame;
     internal int Version;
@@ -67,7 +67,7 @@ public readonly struct RoutineHandle
 
     internal RoutineHandle(Routine r) { routine = r; version = r.Version; }
 
-    internal Routine Live => routine != null && routine.Version == version && routine.IsRunning ? routine : null;
+    internal Routine? Live => routine != null && routine.Version == version && routine.IsRunning ? routine : null;
     public bool IsRunning => Live != null;
 }
 

@@ -13,15 +13,17 @@ namespace Kelmor.Engine;
 public sealed class Scene
 {
     /// <summary>The scene new objects join. The game runs one scene at a time.</summary>
-    public static Scene Current { get; private set; }
+    public static Scene? Current { get; private set; }
 
     readonly List<SceneObject> roots = new();
-    readonly List<Component> live = new();
-    readonly List<Component> liveAdded = new();
+    // Only components whose class overrides a hook are walked for it.
+    readonly LiveList fixedLive = new(ComponentHooks.FixedStep);
+    readonly LiveList frameLive = new(ComponentHooks.Frame);
+    readonly LiveList afterLive = new(ComponentHooks.AfterFrame);
+    readonly LiveList appLive = new(ComponentHooks.App);
     readonly List<Component> beginQueue = new();
     readonly List<Component> beginBatch = new();
     readonly List<SceneObject> destroyQueue = new();
-    bool liveHasHoles;
 
     public GameClock Clock { get; } = new();
     public FrameInput Input { get; } = new();
@@ -33,9 +35,9 @@ public sealed class Scene
     public TweenEngine Tweens { get; }
     public EventSystem Events { get; }
     public AudioSystem Audio { get; }
-    public Camera MainCamera { get; internal set; }
+    public Camera? MainCamera { get; internal set; }
 
-    public Scene(IAudioBackend audio = null)
+    public Scene(IAudioBackend? audio = null)
     {
         Routines = new RoutineRunner(this);
         Delayed = new DelayedCalls(this);
@@ -56,7 +58,7 @@ public sealed class Scene
     internal int RootIndex(SceneObject o) => roots.IndexOf(o);
 
     /// <summary>A root by name, or an object by a path from a root ("Canvas/Game/Score").</summary>
-    public SceneObject Find(string path)
+    public SceneObject? Find(string path)
     {
         int slash = path.IndexOf('/');
         string first = slash < 0 ? path : path[..slash];
@@ -67,7 +69,7 @@ public sealed class Scene
     }
 
     /// <summary>Every live component of type T (scene-wide search; not for per-frame use).</summary>
-    public T FindComponent<T>() where T : class
+    public T? FindComponent<T>() where T : class
     {
         foreach (var r in roots) { var c = r.GetComponentInChildren<T>(true); if (c != null) return c; }
         return null;
@@ -82,17 +84,22 @@ public sealed class Scene
         if (!c.IsDestroyed && c.Object.ActiveInHierarchy) c.HierarchyActivated();
     }
 
-    internal void AddLive(Component c) { c.LiveSlot = -1; liveAdded.Add(c); }
+    internal void AddLive(Component c)
+    {
+        int hooks = ComponentHooks.Of(c);
+        if ((hooks & ComponentHooks.FixedStep) != 0) fixedLive.Add(c);
+        if ((hooks & ComponentHooks.Frame) != 0) frameLive.Add(c);
+        if ((hooks & ComponentHooks.AfterFrame) != 0) afterLive.Add(c);
+        if ((hooks & ComponentHooks.App) != 0) appLive.Add(c);
+    }
 
     internal void RemoveLive(Component c)
     {
-        if (c.LiveSlot >= 0 && c.LiveSlot < live.Count && live[c.LiveSlot] == c)
-        {
-            live[c.LiveSlot] = null;
-            liveHasHoles = true;
-        }
-        else liveAdded.Remove(c);
-        c.LiveSlot = -1;
+        int hooks = ComponentHooks.Of(c);
+        if ((hooks & ComponentHooks.FixedStep) != 0) fixedLive.Remove(c);
+        if ((hooks & ComponentHooks.Frame) != 0) frameLive.Remove(c);
+        if ((hooks & ComponentHooks.AfterFrame) != 0) afterLive.Remove(c);
+        if ((hooks & ComponentHooks.App) != 0) appLive.Remove(c);
     }
 
     internal void QueueBegin(Component c)
@@ -109,32 +116,6 @@ public sealed class Scene
         destroyQueue.Add(o);
     }
 
-    void MergeLive()
-    {
-        if (liveAdded.Count == 0) return;
-        for (int i = 0; i < liveAdded.Count; i++)
-        {
-            liveAdded[i].LiveSlot = live.Count;
-            live.Add(liveAdded[i]);
-        }
-        liveAdded.Clear();
-    }
-
-    void CompactLive()
-    {
-        if (!liveHasHoles) return;
-        int w = 0;
-        for (int r = 0; r < live.Count; r++)
-        {
-            var c = live[r];
-            if (c == null) continue;
-            c.LiveSlot = w;
-            live[w++] = c;
-        }
-        live.RemoveRange(w, live.Count - w);
-        liveHasHoles = false;
-    }
-
     // ---------------- the frame ----------------
 
     /// <summary>Runs one frame of <paramref name="realDelta"/> seconds of real time.</summary>
@@ -148,11 +129,11 @@ public sealed class Scene
         while (steps < GameClock.MaxFixedStepsPerFrame && Clock.TakeFixedStep())
         {
             steps++;
-            MergeLive();
-            int n = live.Count;
+            fixedLive.Merge();
+            int n = fixedLive.Count;
             for (int i = 0; i < n; i++)
             {
-                var c = live[i];
+                var c = fixedLive[i];
                 if (c == null || !c.IsLive) continue;
                 try { c.FixedStep(); } catch (Exception e) { Log.Exception(e); }
             }
@@ -165,11 +146,11 @@ public sealed class Scene
 
         RunBegins();
 
-        MergeLive();
-        int count = live.Count;
+        frameLive.Merge();
+        int count = frameLive.Count;
         for (int i = 0; i < count; i++)
         {
-            var c = live[i];
+            var c = frameLive[i];
             if (c == null || !c.IsLive || !c.HasBegun) continue;
             try { c.Frame(); } catch (Exception e) { Log.Exception(e); }
         }
@@ -179,17 +160,20 @@ public sealed class Scene
         Tweens.Update(Clock.DeltaTime, Clock.RealDeltaTime);
         Audio.Backend.Tick(Clock.RealDeltaTime);
 
-        MergeLive();
-        count = live.Count;
+        afterLive.Merge();
+        count = afterLive.Count;
         for (int i = 0; i < count; i++)
         {
-            var c = live[i];
+            var c = afterLive[i];
             if (c == null || !c.IsLive || !c.HasBegun) continue;
             try { c.AfterFrame(); } catch (Exception e) { Log.Exception(e); }
         }
 
         FlushDestroyed();
-        CompactLive();
+        fixedLive.Compact();
+        frameLive.Compact();
+        afterLive.Compact();
+        appLive.Compact();
     }
 
     void RunBegins()
@@ -235,11 +219,11 @@ public sealed class Scene
 
     void Broadcast(Action<Component> call)
     {
-        MergeLive();
-        int n = live.Count;
+        appLive.Merge();
+        int n = appLive.Count;
         for (int i = 0; i < n; i++)
         {
-            var c = live[i];
+            var c = appLive[i];
             if (c == null || !c.IsLive) continue;
             try { call(c); } catch (Exception e) { Log.Exception(e); }
         }

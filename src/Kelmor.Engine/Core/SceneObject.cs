@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Microsoft.Xna.Framework;
 
 namespace Kelmor.Engine;
@@ -12,7 +13,7 @@ public sealed class SceneObject
 
     readonly List<SceneObject> children = new();
     readonly List<Component> components = new();
-    SceneObject parent;
+    SceneObject? parent;
     bool activeSelf = true;
     int layer;
 
@@ -31,9 +32,10 @@ public sealed class SceneObject
     public bool IsDestroyed { get; internal set; }
     internal bool DestroyQueued;
 
-    public SceneObject(string name = "Object", SceneObject parent = null) : this(Scene.Current, name, parent) { }
+    public SceneObject(string name = "Object", SceneObject? parent = null)
+        : this(Scene.Current ?? throw new InvalidOperationException("no scene is current"), name, parent) { }
 
-    public SceneObject(Scene scene, string name, SceneObject parent = null)
+    public SceneObject(Scene scene, string name, SceneObject? parent = null)
     {
         Scene = scene ?? throw new InvalidOperationException("no scene is current");
         Name = name;
@@ -59,7 +61,7 @@ public sealed class SceneObject
         }
     }
 
-    public SceneObject Parent => parent;
+    public SceneObject? Parent => parent;
     public IReadOnlyList<SceneObject> Children => children;
     internal List<SceneObject> ChildList => children;
     public int ChildCount => children.Count;
@@ -83,9 +85,10 @@ public sealed class SceneObject
         return (T)Attach(c, () => setup?.Invoke(c));
     }
 
-    public Component AddComponent(Type type) => Attach((Component)Activator.CreateInstance(type));
+    public Component AddComponent(Type type) =>
+        Attach(Activator.CreateInstance(type) as Component ?? throw new ArgumentException($"{type} is not a component", nameof(type)));
 
-    Component Attach(Component c, Action setup = null)
+    Component Attach(Component c, Action? setup = null)
     {
         if (IsDestroyed) throw new InvalidOperationException($"cannot add a component to destroyed object {Name}");
         c.Bind(this);
@@ -95,14 +98,14 @@ public sealed class SceneObject
         return c;
     }
 
-    public T GetComponent<T>() where T : class
+    public T? GetComponent<T>() where T : class
     {
         for (int i = 0; i < components.Count; i++)
             if (components[i] is T t && !components[i].IsDestroyed) return t;
         return null;
     }
 
-    public bool TryGetComponent<T>(out T result) where T : class => (result = GetComponent<T>()) != null;
+    public bool TryGetComponent<T>([NotNullWhen(true)] out T? result) where T : class => (result = GetComponent<T>()) != null;
 
     public void GetComponents<T>(List<T> into) where T : class
     {
@@ -110,7 +113,7 @@ public sealed class SceneObject
             if (components[i] is T t && !components[i].IsDestroyed) into.Add(t);
     }
 
-    public T GetComponentInChildren<T>(bool includeInactive = false) where T : class
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
     {
         if (!includeInactive && !ActiveInHierarchy) return null;
         var own = GetComponent<T>();
@@ -130,7 +133,7 @@ public sealed class SceneObject
         for (int i = 0; i < children.Count; i++) children[i].GetComponentsInChildren(into, includeInactive);
     }
 
-    public T GetComponentInParent<T>() where T : class
+    public T? GetComponentInParent<T>() where T : class
     {
         for (var o = this; o != null; o = o.parent)
         {
@@ -219,7 +222,7 @@ public sealed class SceneObject
     public void SetAsFirstSibling() => SiblingIndex = 0;
 
     /// <summary>A descendant by a '/'-separated path of names.</summary>
-    public SceneObject Find(string path)
+    public SceneObject? Find(string path)
     {
         // Walks the segments in place: effects look their parts up on every use.
         var o = this;
@@ -229,7 +232,7 @@ public sealed class SceneObject
             int end = path.IndexOf('/', start);
             if (end < 0) end = path.Length;
             var part = path.AsSpan(start, end - start);
-            SceneObject next = null;
+            SceneObject? next = null;
             for (int i = 0; i < o.children.Count; i++)
                 if (part.SequenceEqual(o.children[i].Name)) { next = o.children[i]; break; }
             o = next;
@@ -239,7 +242,7 @@ public sealed class SceneObject
     }
 
     /// <summary>The first descendant (depth first) with this name.</summary>
-    public SceneObject FindDeep(string name)
+    public SceneObject? FindDeep(string name)
     {
         for (int i = 0; i < children.Count; i++)
         {

@@ -8,6 +8,11 @@ public sealed class ScreenInfo
     /// <summary>-1 means never sleep.</summary>
     public int SleepTimeout = -2;
     public float Dpi = 96;
+    /// <summary>
+    /// A phone's screen may have a notch or rounded corners at its top, which the game keeps its top bar clear of
+    /// on tall screens; a desktop window has neither, so its host says so.
+    /// </summary>
+    public bool MayHaveNotch = true;
 }
 
 /// <summary>
@@ -22,13 +27,13 @@ public sealed class AppInfo
     public bool Focused = true;
     public bool Paused;
     /// <summary>Set by the host: what quitting does there.</summary>
-    public Action OnQuit;
+    public Action? OnQuit;
 
     /// <summary>The player is being asked whether to leave.</summary>
     public bool ExitAsked { get; private set; }
 
     /// <summary>Quits; <paramref name="before"/> runs first, right before the quit, also when it has to wait.</summary>
-    public void Quit(Action before = null)
+    public void Quit(Action? before = null)
     {
         if (QuitRequested) return;
         if (ExitAsked)

@@ -20,12 +20,12 @@ public sealed class Template
     }
 
     /// <summary>A new copy under <paramref name="parent"/> (null: a root), switched on or off as the template is.</summary>
-    public SceneObject Instantiate(SceneObject parent = null) => Build(parent, Active);
+    public SceneObject Instantiate(SceneObject? parent = null) => Build(parent, Active);
 
     /// <summary>A new copy that stays switched off.</summary>
-    public SceneObject InstantiateInactive(SceneObject parent = null) => Build(parent, false);
+    public SceneObject InstantiateInactive(SceneObject? parent = null) => Build(parent, false);
 
-    SceneObject Build(SceneObject parent, bool active)
+    SceneObject Build(SceneObject? parent, bool active)
     {
         var root = new SceneObject(Name, parent);
         root.SetActive(false);

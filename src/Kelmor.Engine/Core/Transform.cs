@@ -28,7 +28,7 @@ public sealed class Transform
 
     internal Transform(SceneObject owner) { Object = owner; }
 
-    public Transform Parent => Object.Parent?.Transform;
+    public Transform? Parent => Object.Parent?.Transform;
 
     public Vector3 LocalPosition
     {

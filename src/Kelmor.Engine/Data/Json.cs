@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using System.Text.Json;
 using System.Text.Json.Serialization;
@@ -24,10 +25,10 @@ public static class Json
         obj == null ? "null" : JsonSerializer.Serialize(obj, obj.GetType(), options);
 
     /// <summary>Reads <paramref name="text"/> as a <typeparamref name="T"/>; throws <see cref="JsonException"/> on text of another shape.</summary>
-    public static T Read<T>(string text) => JsonSerializer.Deserialize<T>(text, options);
+    public static T? Read<T>(string text) => JsonSerializer.Deserialize<T>(text, options);
 
     /// <summary>Like <see cref="Read{T}"/>, but answers false instead of throwing, also for "null" and empty text.</summary>
-    public static bool TryRead<T>(string text, out T value)
+    public static bool TryRead<T>(string text, [MaybeNullWhen(false)] out T value)
     {
         value = default;
         if (string.IsNullOrWhiteSpace(text)) return false;
@@ -49,10 +50,8 @@ public static class Json
         for (int i = info.Properties.Count - 1; i >= 0; i--)
             if (info.Properties[i].AttributeProvider is not FieldInfo) info.Properties.RemoveAt(i);
         foreach (var p in info.Properties)
-        {
-            var f = (FieldInfo)p.AttributeProvider;
-            p.Order = Depth(f.DeclaringType) * 1_000_000 + (f.MetadataToken & 0xFFFFFF);
-        }
+            if (p.AttributeProvider is FieldInfo { DeclaringType: { } owner } f)
+                p.Order = Depth(owner) * 1_000_000 + (f.MetadataToken & 0xFFFFFF);
     }
 
     static int Depth(Type t)

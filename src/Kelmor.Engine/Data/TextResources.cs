@@ -15,9 +15,9 @@ public static class TextResources
 
     /// <summary>The text of resource <paramref name="name"/>, or null when there is no such resource
     /// (a refused name is logged as an error; a missing file is not, the caller decides).</summary>
-    public static string Load(string name)
+    public static string? Load(string name)
     {
-        string path = PathOf(name);
+        string? path = PathOf(name);
         if (path == null) return null;
         try
         {
@@ -31,7 +31,7 @@ public static class TextResources
     }
 
     /// <summary>The file that holds <paramref name="name"/>, or null (with an error log) for a name that is not safe.</summary>
-    public static string PathOf(string name)
+    public static string? PathOf(string name)
     {
         if (!IsSafeName(name))
         {

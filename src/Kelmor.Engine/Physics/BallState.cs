@@ -17,7 +17,7 @@ internal struct BallState
     // Set while the world holds the ball.
     public Body Body;
     public Transform Tr;
-    public CircleShape Circle;
+    public CircleShape? Circle;
     public SceneObject Object;
     /// <summary>The layers it meets, while <see cref="PhysicsWorld"/> knows of no layer change.</summary>
     public uint Meet;

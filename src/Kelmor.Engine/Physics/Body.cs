@@ -14,12 +14,12 @@ public sealed class Body : Component
     // Solver state in doubles; the transform gets the rounded position after each step. While the world
     // steps this body as a ball, the state lives in the world's packed array and this copy is stale.
     BallState own = new() { Awake = true, SeenVersion = int.MinValue, Inside = new TriggerMark[4] };
-    internal PhysicsWorld World;
+    internal PhysicsWorld? World;
     internal int Slot = -1;
-    internal CircleShape Circle;
+    internal CircleShape? Circle;
     internal int WorldIndex = -1;
 
-    internal ref BallState State => ref (Slot >= 0 ? ref World.BallAt(Slot) : ref own);
+    internal ref BallState State => ref (Slot >= 0 && World != null ? ref World.BallAt(Slot) : ref own);
 
     /// <summary>Copies the state into the world's array (the world keeps it from now on).</summary>
     internal BallState TakeOwn() => own;
@@ -28,7 +28,8 @@ public sealed class Body : Component
     internal void ReturnOwn(in BallState s)
     {
         own = s;
-        own.Body = null; own.Tr = null; own.Circle = null; own.Object = null;
+        // Read only while the world holds the ball; let go of them so a stale copy keeps nothing alive.
+        own.Body = null!; own.Tr = null!; own.Circle = null; own.Object = null!;
         Slot = -1;
     }
 

@@ -136,7 +136,7 @@ public sealed class PhysicsWorld
         }
     }
 
-    static Body LiveBodyOf(SceneObject o)
+    static Body? LiveBodyOf(SceneObject o)
     {
         var comps = o.Components;
         for (int i = 0; i < comps.Count; i++)
@@ -273,7 +273,7 @@ public sealed class PhysicsWorld
 
         var circle = b.Circle;
         uint meet = b.Meet;
-        if (!b.HasCircle || meet == 0)
+        if (!b.HasCircle || circle == null || meet == 0)
         {
             DriftWithoutContacts(ref b, tr, circle, dt, teleported);
             return;
@@ -312,11 +312,11 @@ public sealed class PhysicsWorld
     }
 
     /// <summary>A ball that meets nothing just moves along its velocity.</summary>
-    void DriftWithoutContacts(ref BallState b, Transform tr, CircleShape circle, float dt, bool teleported)
+    void DriftWithoutContacts(ref BallState b, Transform tr, CircleShape? circle, float dt, bool teleported)
     {
         bool moved = false;
         if (b.SpeedRef > 0) { b.Px += b.Vx * dt; b.Py += b.Vy * dt; moved = true; }
-        if (b.HasCircle)
+        if (b.HasCircle && circle != null)
         {
             if (teleported || b.ShapeStale) TakeCircleForm(ref b, circle);
             ballShapesStale = true;
@@ -342,7 +342,7 @@ public sealed class PhysicsWorld
             int nc = MeetingCandidates(x0, y0, x1, y1, meet, ghost, out bool anyTrigger);
 
             double tBest = 1, hnx = 0, hny = 0;
-            Shape hit = ghost ? null : EarliestImpact(nc, cx, cy, dx, dy, r, x0, y0, x1, y1, ref tBest, ref hnx, ref hny);
+            Shape? hit = ghost ? null : EarliestImpact(nc, cx, cy, dx, dy, r, x0, y0, x1, y1, ref tBest, ref hnx, ref hny);
             double sx = dx * tBest, sy = dy * tBest;
             if (anyTrigger) TouchTriggers(ref b, circle, cx, cy, sx, sy, r, nc, ghost);
             cx += sx; cy += sy;
@@ -377,7 +377,7 @@ public sealed class PhysicsWorld
     }
 
     /// <summary>The solid met first along (dx, dy), or null; tBest and the normal are its impact.</summary>
-    Shape EarliestImpact(int nc, double cx, double cy, double dx, double dy, double r,
+    Shape? EarliestImpact(int nc, double cx, double cy, double dx, double dy, double r,
         double x0, double y0, double x1, double y1, ref double tBest, ref double hnx, ref double hny)
     {
         int hit = -1;
@@ -402,7 +402,7 @@ public sealed class PhysicsWorld
         if (sp > 0) { double f = b.SpeedRef / sp; b.Vx *= f; b.Vy *= f; }
     }
 
-    static void WriteBack(ref BallState b, Transform tr, CircleShape circle)
+    static void WriteBack(ref BallState b, Transform tr, CircleShape? circle)
     {
         tr.Position = new Vector3((float)b.Px, (float)b.Py, b.Z);
         b.SeenVersion = tr.Version;
@@ -565,7 +565,7 @@ public sealed class PhysicsWorld
         for (int i = 0; i < comps.Count; i++)
         {
             var comp = comps[i];
-            if ((ContactHooks.Of(comp) & ContactHooks.Collision) == 0 || !comp.IsActiveAndEnabled) continue;
+            if ((ComponentHooks.Of(comp) & ComponentHooks.Collision) == 0 || !comp.IsActiveAndEnabled) continue;
             try { comp.Collision(in c); } catch (Exception e) { Log.Exception(e); }
         }
     }
@@ -576,7 +576,7 @@ public sealed class PhysicsWorld
         for (int i = 0; i < comps.Count; i++)
         {
             var comp = comps[i];
-            if ((ContactHooks.Of(comp) & ContactHooks.Trigger) == 0 || !comp.IsActiveAndEnabled) continue;
+            if ((ComponentHooks.Of(comp) & ComponentHooks.Trigger) == 0 || !comp.IsActiveAndEnabled) continue;
             try { comp.TriggerEntered(in c); } catch (Exception e) { Log.Exception(e); }
         }
     }
@@ -625,7 +625,7 @@ public sealed class PhysicsWorld
         double y0 = Math.Min(oy, oy + dy) - r, y1 = Math.Max(oy, oy + dy) + r;
         uint mask = (uint)layerMask;
         double tBest = Math.BitIncrement(1.0), nx = 0, ny = 0;
-        Shape best = null;
+        Shape? best = null;
         int nc = grid.Query(x0, y0, x1, y1, ref cands, 0);
         for (int k = 0; k < nc; k++)
         {

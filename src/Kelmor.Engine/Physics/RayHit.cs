@@ -15,5 +15,5 @@ public struct RayHit
     public Vector2 Centre;
     public Shape Shape;
 
-    public SceneObject Object => Shape?.Object;
+    public SceneObject? Object => Shape?.Object;
 }

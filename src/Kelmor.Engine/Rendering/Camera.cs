@@ -5,7 +5,7 @@ namespace Kelmor.Engine.Rendering;
 /// <summary>An orthographic camera: half the view height in world units, centred on its object.</summary>
 public sealed class Camera : Component
 {
-    public static Camera Main => Scene.Current?.MainCamera;
+    public static Camera? Main => Scene.Current?.MainCamera;
 
     public float OrthographicSize = 6.4f;
     public float FieldOfView = 60f;

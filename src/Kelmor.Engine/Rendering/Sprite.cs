@@ -13,12 +13,14 @@ public sealed class Sprite
     public int Height { get; }
     public float PixelsPerUnit = 100f;
     public Vector4 Border;
+    /// <summary>1 for a glow: its light adds to what lies beneath instead of covering it (0 for a plain picture).</summary>
+    public float Additive;
     /// <summary>Straight (not premultiplied) RGBA bytes, Width*Height*4, or null when the host draws it another way.</summary>
-    public byte[] Pixels;
+    public byte[]? Pixels;
     /// <summary>The host's texture for this sprite.</summary>
-    public object Native;
+    public object? Native;
 
-    public Sprite(string name, int width, int height, byte[] pixels)
+    public Sprite(string name, int width, int height, byte[]? pixels)
     {
         Name = name; Width = width; Height = height; Pixels = pixels;
     }
@@ -31,7 +33,7 @@ public sealed class Sprite
 public static class SpriteLibrary
 {
     static readonly Dictionary<string, Sprite> sprites = new();
-    public static event Action<Sprite> Added;
+    public static event Action<Sprite>? Added;
 
     public static Sprite Add(Sprite s)
     {
@@ -40,7 +42,7 @@ public static class SpriteLibrary
         return s;
     }
 
-    public static Sprite Get(string name)
+    public static Sprite? Get(string name)
     {
         lock (sprites) return name != null && sprites.TryGetValue(name, out var s) ? s : null;
     }

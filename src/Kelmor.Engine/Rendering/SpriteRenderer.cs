@@ -5,7 +5,7 @@ namespace Kelmor.Engine.Rendering;
 /// <summary>Draws a sprite at its object's transform, in world units. Sorting layer first, then order.</summary>
 public sealed class SpriteRenderer : Component, IAlphaTarget
 {
-    public Sprite Sprite;
+    public Sprite? Sprite;
     public Color Color = Color.White;
     /// <summary>Size in world units; zero means the sprite's own size.</summary>
     public Vector2 Size;

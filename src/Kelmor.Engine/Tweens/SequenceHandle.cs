@@ -21,20 +21,20 @@ public readonly struct SequenceHandle : IEquatable<SequenceHandle>
 
     public SequenceHandle Append(TweenHandle tween)
     {
-        if (handle.Live is { } s) s.Engine.AddToSequence(s, tween.Live, false, -1);
+        if (handle.Live is { } s && tween.Live is { } t) s.Engine.AddToSequence(s, t, false, -1);
         return this;
     }
 
     public SequenceHandle Join(TweenHandle tween)
     {
-        if (handle.Live is { } s) s.Engine.AddToSequence(s, tween.Live, true, -1);
+        if (handle.Live is { } s && tween.Live is { } t) s.Engine.AddToSequence(s, t, true, -1);
         return this;
     }
 
     /// <summary>Puts a tween at a time of the timeline, whatever is there already.</summary>
     public SequenceHandle Insert(float atSeconds, TweenHandle tween)
     {
-        if (handle.Live is { } s) s.Engine.AddToSequence(s, tween.Live, false, Math.Max(0, atSeconds));
+        if (handle.Live is { } s && tween.Live is { } t) s.Engine.AddToSequence(s, t, false, Math.Max(0, atSeconds));
         return this;
     }
 
@@ -66,7 +66,7 @@ public readonly struct SequenceHandle : IEquatable<SequenceHandle>
     public void Kill(bool complete = false) => handle.Kill(complete);
 
     public bool Equals(SequenceHandle other) => handle.Equals(other.handle);
-    public override bool Equals(object obj) => obj is SequenceHandle s && Equals(s);
+    public override bool Equals(object? obj) => obj is SequenceHandle s && Equals(s);
     public override int GetHashCode() => handle.GetHashCode();
     public static bool operator ==(SequenceHandle a, SequenceHandle b) => a.Equals(b);
     public static bool operator !=(SequenceHandle a, SequenceHandle b) => !a.Equals(b);

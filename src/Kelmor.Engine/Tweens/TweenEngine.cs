@@ -25,7 +25,7 @@ public sealed class TweenEngine
     bool grewTweens, grewSequences;
 
     // The top-level node being advanced, so a walk can tell when a callback killed it.
-    TweenNode updating;
+    TweenNode? updating;
     int updatingVersion;
 
     internal TweenEngine(Scene scene) { this.scene = scene; }
@@ -90,7 +90,7 @@ public sealed class TweenEngine
 
     /// <summary>A plain number from <paramref name="from"/> to <paramref name="to"/>, handed to <paramref name="setter"/> each step.
     /// With a target (a component or scene object) it stops when that is destroyed, and is found by kill-by-target.</summary>
-    public TweenHandle Float(float from, float to, float duration, Action<float> setter, object target = null)
+    public TweenHandle Float(float from, float to, float duration, Action<float> setter, object? target = null)
     {
         if (setter == null) throw new ArgumentNullException(nameof(setter));
         var n = Take(false, duration);
@@ -214,7 +214,7 @@ public sealed class TweenEngine
 
     static bool IsTop(TweenNode n) => n.Alive && n.Parent == null;
 
-    int KillWhere(List<TweenNode> list, int mode, int intId, object key, bool complete)
+    int KillWhere(List<TweenNode> list, int mode, int intId, object? key, bool complete)
     {
         int killed = 0;
         // A completion may not add nodes (it fires nothing), so the list is stable here.

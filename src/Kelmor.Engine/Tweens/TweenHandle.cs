@@ -14,7 +14,7 @@ public readonly struct TweenHandle : IEquatable<TweenHandle>
 
     public static TweenHandle None => default;
 
-    internal TweenNode Live => Node != null && Node.Version == Version ? Node : null;
+    internal TweenNode? Live => Node != null && Node.Version == Version ? Node : null;
 
     /// <summary>Neither ended nor killed.</summary>
     public bool IsAlive => Live != null;
@@ -25,7 +25,7 @@ public readonly struct TweenHandle : IEquatable<TweenHandle>
     /// <summary>Seconds played so far, over all cycles.</summary>
     public double Elapsed => Live?.Position ?? 0;
     public int Loops => Live?.Loops ?? 0;
-    public object Target => Live?.Target;
+    public object? Target => Live?.Target;
 
     public TweenHandle WithId(int id)
     {
@@ -92,7 +92,7 @@ public readonly struct TweenHandle : IEquatable<TweenHandle>
     }
 
     public bool Equals(TweenHandle other) => Node == other.Node && Version == other.Version;
-    public override bool Equals(object obj) => obj is TweenHandle h && Equals(h);
+    public override bool Equals(object? obj) => obj is TweenHandle h && Equals(h);
     public override int GetHashCode() => HashCode.Combine(Node, Version);
     public static bool operator ==(TweenHandle a, TweenHandle b) => a.Equals(b);
     public static bool operator !=(TweenHandle a, TweenHandle b) => !a.Equals(b);

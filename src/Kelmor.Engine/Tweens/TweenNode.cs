@@ -18,7 +18,7 @@ internal sealed class TweenNode
     internal int Version = 1;
     internal bool Alive;
     internal bool InPool;
-    internal TweenNode Parent;
+    internal TweenNode? Parent;
 
     // timing
     internal float Duration;
@@ -33,22 +33,24 @@ internal sealed class TweenNode
     // identity and ending
     internal bool HasIntId;
     internal int IntId;
-    internal object ObjectId;
-    internal object Target;
-    internal SceneObject WatchObject;
-    internal Component WatchComponent;
-    internal Action Done;
+    internal object? ObjectId;
+    internal object? Target;
+    internal SceneObject? WatchObject;
+    internal Component? WatchComponent;
+    internal Action? Done;
 
     // single tween
     internal TweenProperty Property;
-    internal Transform Transform;
-    internal IAlphaTarget AlphaTarget;
-    internal IFillTarget FillTarget;
-    internal Action<float> Setter;
+    internal Transform? Transform;
+    internal IAlphaTarget? AlphaTarget;
+    internal IFillTarget? FillTarget;
+    internal Action<float>? Setter;
     internal Vector3 From, To, Applied;
 
     // sequence
     internal readonly List<SequenceEntry> Entries;
+    // A single tween has no entries; it shares this empty list and never adds to it.
+    static readonly List<SequenceEntry> NoEntries = new(0);
     internal double LastInsert;
     internal int Loop;
     internal double Timeline;            // where the current cycle's walk stands (see StartCycle for the marks)
@@ -57,14 +59,14 @@ internal sealed class TweenNode
     {
         Engine = engine;
         IsSequence = sequence;
-        if (sequence) Entries = new List<SequenceEntry>(8);
+        Entries = sequence ? new List<SequenceEntry>(8) : NoEntries;
     }
 
     internal double TotalDuration => Loops < 0 ? double.PositiveInfinity : (double)Duration * Loops;
     internal bool IsFinished => Started && Loops >= 0 && Position >= TotalDuration;
 
     internal bool Matches(int id) => HasIntId && IntId == id;
-    internal bool Matches(object id) => !HasIntId && ObjectId != null && ObjectId.Equals(id);
+    internal bool Matches(object? id) => !HasIntId && ObjectId != null && ObjectId.Equals(id);
 
     internal bool TargetGone => (WatchObject != null && WatchObject.IsDestroyed) || (WatchComponent != null && WatchComponent.IsDestroyed);
 
@@ -113,13 +115,13 @@ internal sealed class TweenNode
     {
         switch (Property)
         {
-            case TweenProperty.Position: From = Transform.Position; break;
-            case TweenProperty.LocalPosition: From = Transform.LocalPosition; break;
-            case TweenProperty.LocalX: From = new Vector3(Transform.LocalPosition.X, 0, 0); break;
-            case TweenProperty.LocalScale: From = Transform.LocalScale; break;
+            case TweenProperty.Position when Transform is { } t: From = t.Position; break;
+            case TweenProperty.LocalPosition when Transform is { } t: From = t.LocalPosition; break;
+            case TweenProperty.LocalX when Transform is { } t: From = new Vector3(t.LocalPosition.X, 0, 0); break;
+            case TweenProperty.LocalScale when Transform is { } t: From = t.LocalScale; break;
             case TweenProperty.RotateBy: Applied = Vector3.Zero; break;
-            case TweenProperty.Alpha: From = new Vector3(AlphaTarget.Alpha, 0, 0); break;
-            case TweenProperty.Fill: From = new Vector3(FillTarget.FillAmount, 0, 0); break;
+            case TweenProperty.Alpha when AlphaTarget is { } a: From = new Vector3(a.Alpha, 0, 0); break;
+            case TweenProperty.Fill when FillTarget is { } f: From = new Vector3(f.FillAmount, 0, 0); break;
             case TweenProperty.Float: break; // given when built
         }
     }
@@ -156,28 +158,28 @@ internal sealed class TweenNode
         Vector3 v = From + (To - From) * p;
         switch (Property)
         {
-            case TweenProperty.Position: Transform.Position = v; break;
-            case TweenProperty.LocalPosition: Transform.LocalPosition = v; break;
-            case TweenProperty.LocalX:
+            case TweenProperty.Position when Transform is { } t: t.Position = v; break;
+            case TweenProperty.LocalPosition when Transform is { } t: t.LocalPosition = v; break;
+            case TweenProperty.LocalX when Transform is { } t:
             {
-                var lp = Transform.LocalPosition;
+                var lp = t.LocalPosition;
                 lp.X = v.X;
-                Transform.LocalPosition = lp;
+                t.LocalPosition = lp;
                 break;
             }
-            case TweenProperty.LocalScale: Transform.LocalScale = v; break;
-            case TweenProperty.RotateBy:
+            case TweenProperty.LocalScale when Transform is { } t: t.LocalScale = v; break;
+            case TweenProperty.RotateBy when Transform is { } t:
             {
                 // Only the change since the last step is added, so turns on the same object add up.
                 Vector3 want = To * p;
-                Transform.LocalEuler += want - Applied;
+                t.LocalEuler += want - Applied;
                 Applied = want;
                 break;
             }
-            case TweenProperty.Alpha: AlphaTarget.Alpha = v.X; break;
-            case TweenProperty.Fill: FillTarget.FillAmount = v.X; break;
-            case TweenProperty.Float:
-                try { Setter(v.X); }
+            case TweenProperty.Alpha when AlphaTarget is { } a: a.Alpha = v.X; break;
+            case TweenProperty.Fill when FillTarget is { } f: f.FillAmount = v.X; break;
+            case TweenProperty.Float when Setter is { } set:
+                try { set(v.X); }
                 catch (Exception e) { Log.Exception(e); return false; }
                 break;
         }
@@ -350,7 +352,7 @@ internal sealed class TweenNode
         WatchObject = null; WatchComponent = null; Done = null;
         Transform = null; AlphaTarget = null; FillTarget = null; Setter = null;
         From = To = Applied = Vector3.Zero;
-        Entries?.Clear();
+        if (IsSequence) Entries.Clear();
         LastInsert = 0; Loop = 0; Timeline = -1;
     }
 }

@@ -33,7 +33,7 @@ public sealed class EventSystem
     readonly Dictionary<int, PointerEvent> pointers = new();
     readonly List<SceneObject> leaving = new(), entering = new();
     readonly UIEvent selectionEvent;
-    SceneObject selected;
+    SceneObject? selected;
     bool selecting;
 
     /// <summary>Movement in window pixels from the press before a drag starts.</summary>
@@ -93,10 +93,13 @@ public sealed class EventSystem
     // ---------------- queries ----------------
 
     /// <summary>The topmost raycast target under a window pixel, or null.</summary>
-    public UIGraphic HitTest(Vector2 screen) => Raycast(screen, out var hit) ? hit.Graphic : null;
+    public UIGraphic? HitTest(Vector2 screen) => Raycast(screen, out var hit) ? hit.Graphic : null;
 
     /// <summary>The pointer's state, or null when it was never seen.</summary>
-    public PointerEvent Pointer(int id) => pointers.TryGetValue(id, out var p) ? p : null;
+    public PointerEvent? Pointer(int id) => pointers.TryGetValue(id, out var p) ? p : null;
+
+    /// <summary>The pointer whose release (and click) is being handed out right now, else null.</summary>
+    public PointerEvent? Releasing { get; private set; }
 
     /// <summary>Whether the pointer is over a UI target (or, while pressed, went down on one).</summary>
     public bool IsOverUI(int id)
@@ -106,13 +109,13 @@ public sealed class EventSystem
     }
 
     /// <summary>The selected object, or null.</summary>
-    public SceneObject Selected => selected != null && selected.IsDestroyed ? selected = null : selected;
+    public SceneObject? Selected => selected != null && selected.IsDestroyed ? selected = null : selected;
 
     /// <summary>A text field has the keyboard (so Backspace edits text instead of meaning back).</summary>
     public bool IsEditingText => Selected?.GetComponent<UITextField>() is { IsFocused: true };
 
     /// <summary>Makes <paramref name="obj"/> the selected object (null: none), telling the old one and the new one.</summary>
-    public void SetSelected(SceneObject obj)
+    public void SetSelected(SceneObject? obj)
     {
         if (selecting || obj == Selected) return;
         selecting = true;
@@ -214,9 +217,14 @@ public sealed class EventSystem
         p.IsPressed = false;
         if (press != null)
         {
-            Call<IPointerReleaseReceiver, PointerEvent>(press, p, static (r, e) => r.PointerReleased(e));
-            if (p.ClickEligible && FindReceiver<IClickReceiver>(hit) == press)
-                Call<IClickReceiver, PointerEvent>(press, p, static (r, e) => r.Clicked(e));
+            Releasing = p;
+            try
+            {
+                Call<IPointerReleaseReceiver, PointerEvent>(press, p, static (r, e) => r.PointerReleased(e));
+                if (p.ClickEligible && FindReceiver<IClickReceiver>(hit) == press)
+                    Call<IClickReceiver, PointerEvent>(press, p, static (r, e) => r.Clicked(e));
+            }
+            finally { Releasing = null; }
         }
         if (p.IsDragging && p.DragObject != null)
             Call<IDragEndReceiver, PointerEvent>(p.DragObject, p, static (r, e) => r.DragEnded(e));
@@ -282,8 +290,11 @@ public sealed class EventSystem
         var control = target.GetComponent<UIControl>();
         if (control != null && !control.IsInteractable()) return false;
         var p = GetPointer(KeyboardPointer);
-        var b = target.GetComponent<UIRect>()?.LocalBounds;
-        if (b.HasValue) p.Screen = target.GetComponent<UIRect>().LocalToScreen((b.Value.Min + b.Value.Max) / 2);
+        if (target.GetComponent<UIRect>() is { } rect)
+        {
+            var b = rect.LocalBounds;
+            p.Screen = rect.LocalToScreen((b.Min + b.Max) / 2);
+        }
         Call<IClickReceiver, PointerEvent>(target, p, static (r, e) => r.Clicked(e));
         return true;
     }
@@ -292,7 +303,7 @@ public sealed class EventSystem
     public const int KeyboardPointer = -1;
 
     /// <summary>Hit-tests for a pointer and records the hit on it; the object to send to, or null.</summary>
-    SceneObject Aim(PointerEvent p, Vector2 screen)
+    SceneObject? Aim(PointerEvent p, Vector2 screen)
     {
         if (Raycast(screen, out var hit))
         {
@@ -319,12 +330,12 @@ public sealed class EventSystem
         return UIWalker.HitTest(items, screen, out hit);
     }
 
-    void UpdateHover(PointerEvent p, SceneObject target)
+    void UpdateHover(PointerEvent p, SceneObject? target)
     {
         var chain = p.Hovered;
         if (chain.Count > 0 ? chain[0] == target : target == null) return;
         int common = -1;
-        SceneObject commonObject = null;
+        SceneObject? commonObject = null;
         for (var o = target; o != null && common < 0; o = o.Parent)
         {
             common = chain.IndexOf(o);
@@ -349,7 +360,7 @@ public sealed class EventSystem
     // ---------------- dispatch ----------------
 
     /// <summary>The first object from <paramref name="from"/> up with a live component of type T.</summary>
-    public static SceneObject FindReceiver<T>(SceneObject from) where T : class
+    public static SceneObject? FindReceiver<T>(SceneObject? from) where T : class
     {
         for (var o = from; o != null; o = o.Parent)
         {
@@ -360,14 +371,14 @@ public sealed class EventSystem
         return null;
     }
 
-    static SceneObject Send<T, TE>(SceneObject from, TE e, Action<T, TE> call) where T : class
+    static SceneObject? Send<T, TE>(SceneObject? from, TE e, Action<T, TE> call) where T : class
     {
         var target = FindReceiver<T>(from);
         if (target != null) Call(target, e, call);
         return target;
     }
 
-    [ThreadStatic] static List<Component> callBuffer;
+    [ThreadStatic] static List<Component>? callBuffer;
 
     /// <summary>Calls every live component of type T on <paramref name="o"/>; a throwing handler is logged and skipped.</summary>
     static void Call<T, TE>(SceneObject o, TE e, Action<T, TE> call) where T : class
@@ -383,7 +394,7 @@ public sealed class EventSystem
             {
                 var c = buf[i];
                 if (!c.IsActiveAndEnabled) continue;
-                try { call(c as T, e); } catch (Exception ex) { Log.Exception(ex); }
+                try { call((T)(object)c, e); } catch (Exception ex) { Log.Exception(ex); }
             }
         }
         finally { buf.RemoveRange(start, buf.Count - start); }

@@ -22,7 +22,7 @@ public sealed class PointerEvent : UIEvent
     public Vector2 PressScreen { get; internal set; }
 
     /// <summary>The canvas the pointer is measured in: the pressed target's while pressed, else the one under it.</summary>
-    public UICanvas Canvas { get; internal set; }
+    public UICanvas? Canvas { get; internal set; }
     public Vector2 CanvasPosition => Canvas?.ScreenToCanvas(Screen) ?? Screen;
     public Vector2 CanvasDelta => Canvas == null ? Delta : new Vector2(Delta.X, -Delta.Y) / Canvas.ScaleFactor;
     public Vector2 CanvasPressPosition => Canvas?.ScreenToCanvas(PressScreen) ?? PressScreen;
@@ -35,12 +35,12 @@ public sealed class PointerEvent : UIEvent
     public bool IsDragging { get; internal set; }
 
     /// <summary>The object that took the press (it gets the release and may get the click).</summary>
-    public SceneObject PressObject { get; internal set; }
+    public SceneObject? PressObject { get; internal set; }
     /// <summary>The object a drag of this press goes to.</summary>
-    public SceneObject DragObject { get; internal set; }
+    public SceneObject? DragObject { get; internal set; }
     /// <summary>The object of the topmost target under the pointer (null over nothing or over an inert group).</summary>
-    public SceneObject HitObject { get; internal set; }
-    public UIGraphic HitGraphic { get; internal set; }
+    public SceneObject? HitObject { get; internal set; }
+    public UIGraphic? HitGraphic { get; internal set; }
 
     /// <summary>During a wheel event: notches turned, positive towards the content's start.</summary>
     public float ScrollDelta { get; internal set; }
@@ -52,7 +52,7 @@ public sealed class PointerEvent : UIEvent
     internal readonly List<SceneObject> Hovered = new();
 
     /// <summary>The pointer in the world, through <paramref name="camera"/> or the main camera (zero without one).</summary>
-    public Vector2 WorldPoint(Camera camera = null)
+    public Vector2 WorldPoint(Camera? camera = null)
     {
         camera ??= Scene.MainCamera;
         return camera?.ScreenToWorld(Screen) ?? Vector2.Zero;

@@ -11,7 +11,7 @@ public abstract class UIControl : Component,
     IPointerPressReceiver, IPointerReleaseReceiver, IPointerEnterReceiver, IPointerLeaveReceiver, ISelectReceiver, IDeselectReceiver
 {
     bool interactable = true;
-    UIGraphic target;
+    UIGraphic? target;
     bool targetSearched;
     Color fadeFrom = Color.White, fadeTo = Color.White;
     float fadeTime, fadeLength;
@@ -31,7 +31,7 @@ public abstract class UIControl : Component,
     }
 
     /// <summary>The graphic the tint runs on; by default the first graphic of the control's own object.</summary>
-    public UIGraphic TargetGraphic
+    public UIGraphic? TargetGraphic
     {
         get
         {

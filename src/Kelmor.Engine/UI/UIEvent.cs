@@ -7,7 +7,7 @@ public class UIEvent
     public Scene Scene => Events.Scene;
 
     /// <summary>The object selected now.</summary>
-    public SceneObject SelectedObject => Events.Selected;
+    public SceneObject? SelectedObject => Events.Selected;
 
     public UIEvent(EventSystem events) { Events = events; }
 }

@@ -5,7 +5,7 @@ namespace Kelmor.Engine.UI;
 /// <summary>Something drawn on a canvas inside its object's UIRect: a colour and whether it catches the pointer.</summary>
 public abstract class UIGraphic : Component, IAlphaTarget
 {
-    UIRect rect;
+    UIRect? rect;
 
     /// <summary>Tint (straight alpha). Its alpha is multiplied by the groups above when drawn.</summary>
     public Color Color = Color.White;
@@ -27,10 +27,14 @@ public abstract class UIGraphic : Component, IAlphaTarget
     protected internal override void Created() { _ = Rect; }
 
     /// <summary>The outline drawn around this graphic, when its object has an enabled one.</summary>
-    public UIOutline Outline
+    public UIOutline? Outline
     {
         get { var o = GetComponent<UIOutline>(); return o != null && o.Enabled ? o : null; }
     }
+
+    /// <summary>The outline of this graphic's object whether it is switched on or off: what switches it back on
+    /// or recolours it must still find it.</summary>
+    public UIOutline? OutlineEffect => GetComponent<UIOutline>();
 
     /// <summary>Whether a point of the rectangle's local space hits this graphic.</summary>
     public virtual bool HitsLocalPoint(Vector2 local) => Rect.LocalBounds.Contains(local);

@@ -17,7 +17,7 @@ public sealed class UIImage : UIGraphic, IFillTarget, IUILayoutSource
 {
     float fillAmount = 1f;
 
-    public Sprite Sprite;
+    public Sprite? Sprite;
     public UIImageKind Kind = UIImageKind.Simple;
     public UIFillMethod FillMethod = UIFillMethod.Horizontal;
     public int FillOrigin;
@@ -27,7 +27,7 @@ public sealed class UIImage : UIGraphic, IFillTarget, IUILayoutSource
     /// <summary>Simple and filled: fit the sprite inside the rectangle keeping its width-to-height ratio.</summary>
     public bool PreserveAspect;
     /// <summary>The host's drawing material, or null for the default one.</summary>
-    public object Material;
+    public object? Material;
 
     public float FillAmount { get => fillAmount; set => fillAmount = Math.Clamp(float.IsNaN(value) ? 0 : value, 0f, 1f); }
 

@@ -16,8 +16,8 @@ public static class UIImageMesh
         if (b.IsEmpty) return;
         switch (image.Kind)
         {
-            case UIImageKind.Sliced when image.Sprite != null && image.Sprite.Border != Vector4.Zero:
-                Sliced(image, b, into);
+            case UIImageKind.Sliced when image.Sprite is { } sliced && sliced.Border != Vector4.Zero:
+                Sliced(image, sliced, b, into);
                 break;
             case UIImageKind.Filled:
                 Filled(image, b, into);
@@ -39,9 +39,8 @@ public static class UIImageMesh
         into.Add(bl); into.Add(tr); into.Add(br);
     }
 
-    static void Sliced(UIImage image, UIBounds b, List<UIVertex> into)
+    static void Sliced(UIImage image, Sprite s, UIBounds b, List<UIVertex> into)
     {
-        var s = image.Sprite;
         float k = UIImage.ReferencePixelsPerUnit / s.PixelsPerUnit;
         // Border is (left, bottom, right, top) in sprite pixels
         float l = s.Border.X * k, bo = s.Border.Y * k, r = s.Border.Z * k, t = s.Border.W * k;

@@ -6,7 +6,7 @@ namespace Kelmor.Engine.UI;
 /// </summary>
 public sealed class UIMask : Component
 {
-    UIRect rect;
+    UIRect? rect;
     public UIRect Rect => rect != null && !rect.IsDestroyed ? rect : rect = GetComponent<UIRect>() ?? Object.AddComponent<UIRect>();
     protected internal override void Created() { _ = Rect; }
 }

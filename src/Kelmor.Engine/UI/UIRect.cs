@@ -34,20 +34,20 @@ public sealed class UIRect : Component
     int fieldsVersion = 1;
 
     // parent lookup cache
-    SceneObject parentObjectSeen;
-    UIRect parentRect;
+    SceneObject? parentObjectSeen;
+    UIRect? parentRect;
 
     // what the cached layout was computed from
     int seenFields, seenTransform, seenParentStamp;
-    UIRect seenParent;
-    UICanvas seenCanvas;
+    UIRect? seenParent;
+    UICanvas? seenCanvas;
     Vector2 seenCanvasSize;
 
     // cached layout
     Vector2 size, effectivePivot, anchorPoint;
     UIAffine toCanvas = UIAffine.Identity, fromCanvas;
     bool inverseValid;
-    UICanvas canvas;
+    UICanvas? canvas;
 
     /// <summary>Changes whenever the computed layout may have changed; children compare it.</summary>
     public int LayoutStamp { get; private set; }
@@ -59,7 +59,7 @@ public sealed class UIRect : Component
     public Vector2 SizeDelta { get => sizeDelta; set { if (sizeDelta != value) { sizeDelta = value; fieldsVersion++; } } }
 
     /// <summary>The nearest ancestor's UIRect, or null for a root of the UI.</summary>
-    public UIRect Parent
+    public UIRect? Parent
     {
         get
         {
@@ -79,7 +79,7 @@ public sealed class UIRect : Component
     }
 
     /// <summary>The root canvas this rectangle is drawn on, or null.</summary>
-    public UICanvas Canvas { get { Refresh(); return canvas; } }
+    public UICanvas? Canvas { get { Refresh(); return canvas; } }
 
     /// <summary>Computed width and height in canvas units (before the transform's scale).</summary>
     public Vector2 Size { get { Refresh(); return size; } }
@@ -153,7 +153,7 @@ public sealed class UIRect : Component
     /// send a world object that should meet this UI object on screen. Transform.Position of a UI object knows
     /// nothing of the layout, so use this instead.
     /// </summary>
-    public Vector2 PivotInWorld(Camera camera = null)
+    public Vector2 PivotInWorld(Camera? camera = null)
     {
         camera ??= Scene.MainCamera;
         var s = LocalToScreen(Vector2.Zero);
@@ -216,7 +216,7 @@ public sealed class UIRect : Component
     {
         var p = Parent;
         int pStamp = 0;
-        UICanvas c = null;
+        UICanvas? c = null;
         Vector2 cSize = default;
         if (p != null) { p.Refresh(); pStamp = p.LayoutStamp; }
         else

@@ -22,8 +22,8 @@ public sealed class UIScrollList : Component, IPointerPressReceiver, IDragStartR
     readonly Dictionary<string, Template> templates = new();
     readonly Dictionary<string, Stack<UIListRow>> free = new();
     readonly List<UIListRow> shown = new();
-    Func<UIScrollList, int, UIListRow> provider;
-    UIRect content;
+    Func<UIScrollList, int, UIListRow>? provider;
+    UIRect? content;
     int count;
     float scroll, velocity, lastScroll, dragRaw;
     float? glideTo;
@@ -84,7 +84,7 @@ public sealed class UIScrollList : Component, IPointerPressReceiver, IDragStartR
     public IReadOnlyList<UIListRow> ShownRows => shown;
 
     /// <summary>The row showing <paramref name="index"/>, or null when it is not on screen.</summary>
-    public UIListRow RowAt(int index)
+    public UIListRow? RowAt(int index)
     {
         for (int i = 0; i < shown.Count; i++) if (shown[i].Index == index) return shown[i];
         return null;
@@ -130,7 +130,7 @@ public sealed class UIScrollList : Component, IPointerPressReceiver, IDragStartR
     public void RefreshShownRows() => UpdateRows(true);
 
     /// <summary>A row from the pool of template <paramref name="name"/> (made from the template when the pool is empty), switched on, under Content.</summary>
-    public UIListRow TakeRow(string name)
+    public UIListRow? TakeRow(string name)
     {
         if (name != null && free.TryGetValue(name, out var stack) && stack.Count > 0)
         {
@@ -190,7 +190,7 @@ public sealed class UIScrollList : Component, IPointerPressReceiver, IDragStartR
         for (int index = first; index <= last; index++)
         {
             if (RowAt(index) != null) continue;
-            UIListRow row;
+            UIListRow? row;
             try { row = provider(this, index); }
             catch (Exception e) { Log.Exception(e); row = null; }
             if (row == null || row.IsDestroyed || shown.Contains(row)) continue;

@@ -14,7 +14,7 @@ public sealed class UISizeFitter : Component
 
     public void Apply()
     {
-        IUILayoutSource source = null;
+        IUILayoutSource? source = null;
         var cs = Object.Components;
         for (int i = 0; i < cs.Count && source == null; i++)
             if (cs[i] is IUILayoutSource s && cs[i].IsActiveAndEnabled) source = s;

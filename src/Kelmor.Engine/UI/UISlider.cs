@@ -16,8 +16,8 @@ public sealed class UISlider : UIControl, IDragStartReceiver, IDragMoveReceiver,
     bool wholeNumbers;
     Vector2 grip;
 
-    public UIRect FillRect;
-    public UIRect HandleRect;
+    public UIRect? FillRect;
+    public UIRect? HandleRect;
     public UISliderDirection Direction = UISliderDirection.LeftToRight;
 
     public UICallbacks<float> ValueChanged { get; } = new();
@@ -73,7 +73,7 @@ public sealed class UISlider : UIControl, IDragStartReceiver, IDragMoveReceiver,
         }
     }
 
-    UIRect Track => HandleRect?.Parent ?? FillRect?.Parent ?? GetComponent<UIRect>();
+    UIRect? Track => HandleRect?.Parent ?? FillRect?.Parent ?? GetComponent<UIRect>();
 
     public override void PointerPressed(PointerEvent e)
     {

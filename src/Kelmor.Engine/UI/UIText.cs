@@ -34,10 +34,10 @@ public sealed class UIText : UIGraphic, IUILayoutSource
 
     public float LineHeight => MeasureLineHeight(FontSize, Bold) * LineSpacing;
 
-    string widthText;
+    string? widthText;
     float widthSize = -1, width;
     bool widthBold;
-    Func<string, float, bool, float> widthMeasure;
+    Func<string, float, bool, float>? widthMeasure;
 
     /// <summary>Width of the widest line without wrapping; cached until the text, size or measurer change.</summary>
     public float PreferredWidth
@@ -64,10 +64,10 @@ public sealed class UIText : UIGraphic, IUILayoutSource
     // ---------------- layout ----------------
 
     readonly List<string> lines = new();
-    string linesText;
+    string? linesText;
     float linesSize = -1, linesWidth = -1, linesSpacing;
     bool linesBold, linesWrap;
-    Func<string, float, bool, float> linesMeasure;
+    Func<string, float, bool, float>? linesMeasure;
 
     /// <summary>The lines as they are drawn now; cached until the text, size, width or measurer change.</summary>
     public IReadOnlyList<string> Lines

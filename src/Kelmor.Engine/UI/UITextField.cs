@@ -17,8 +17,8 @@ public sealed class UITextField : UIControl, ISelectedTickReceiver
     int caret;
     float focusTime;
 
-    public UIText TextView;
-    public UIGraphic Placeholder;
+    public UIText? TextView;
+    public UIGraphic? Placeholder;
     public UITextContent ContentType = UITextContent.Standard;
     public int CharacterLimit;
     /// <summary>Caret blinks per second.</summary>
@@ -68,8 +68,19 @@ public sealed class UITextField : UIControl, ISelectedTickReceiver
         var v = TextView;
         if (v == null) return false;
         var lines = v.Lines;
-        string shown = lines.Count > 0 ? lines[^1] : "";
-        var start = v.LineTopLeft(Math.Max(0, lines.Count - 1));
+        if (lines.Count == 0)
+        {
+            // Nothing typed yet: the caret stands where the first character will go, a line high.
+            var b = v.Rect.LocalBounds;
+            float lh = v.LineHeight;
+            float y = v.VAlign switch { TextVAlign.Top => b.Max.Y, TextVAlign.Bottom => b.Min.Y + lh, _ => b.Center.Y + lh * 0.5f };
+            float x = v.Align switch { Rendering.TextAlign.Left => b.Min.X, Rendering.TextAlign.Right => b.Max.X, _ => b.Center.X };
+            top = new Vector2(x, y);
+            height = lh;
+            return true;
+        }
+        string shown = lines[^1];
+        var start = v.LineTopLeft(lines.Count - 1);
         string before = shown[..Math.Min(shown.Length, Math.Max(0, caret - (text.Length - shown.Length)))];
         top = start + new Vector2(UIText.MeasureWidth(before, v.FontSize, v.Bold), 0);
         height = v.LineHeight;
@@ -125,7 +136,14 @@ public sealed class UITextField : UIControl, ISelectedTickReceiver
     /// <summary>Types one character as the keyboard would.</summary>
     public void Type(char ch)
     {
-        if (ch == '\r' || ch == '\n') { Scene.Events.SetSelected(null); EndEdit(); return; }
+        if (ch == '\r' || ch == '\n')
+        {
+            // Enter ends the edit here and presses nothing else this frame.
+            Scene.Input.TakeKey(InputKey.Enter);
+            Scene.Events.SetSelected(null);
+            EndEdit();
+            return;
+        }
         if (ch == '\b')
         {
             if (caret == 0) return;

@@ -68,7 +68,7 @@ public static class UIWalker
     /// </summary>
     public static bool HitTest(List<UIDrawItem> items, Vector2 screen, out UIDrawItem hit)
     {
-        UICanvas lastCanvas = null;
+        UICanvas? lastCanvas = null;
         Vector2 cp = default;
         for (int i = items.Count - 1; i >= 0; i--)
         {

@@ -12,11 +12,12 @@ public static class BallArt
         list.Add(new ArtRecipe(SpriteNames.AimDot, () => ArtRecipe.ToSprite(SpriteNames.AimDot, Dot())));
     }
 
+    // Only a thin glow around the ball: thousands of balls fly at once, and every pixel of their pictures is blended.
     static ArtCanvas Ball()
     {
-        var cv = new ArtCanvas(48, 48);
-        const float c = 24f, r = 12f;
-        cv.Glow(Circle(c, c, r), Palette.Cyan.Lighten(0.35f).WithAlpha(0.55f), 12f, inside: 0f);
+        var cv = new ArtCanvas(32, 32);
+        const float c = 16f, r = 12f;
+        cv.Glow(Circle(c, c, r), Palette.Cyan.Lighten(0.35f).WithAlpha(0.8f), 4f, inside: 0f);
         cv.Fill(Circle(c, c, r), Paints.Radial(c - 4f, c - 4.5f, r * 1.7f, Rgba.White, Rgba.Hex(0xB8DCFF)));
         cv.Fill(Circle(c - 4f, c - 4.5f, 3.2f), Rgba.White.WithAlpha(0.9f), soft: 3f);
         return cv;

@@ -10,24 +10,28 @@ public static class EffectArt
 
     public static void Add(List<ArtRecipe> list)
     {
-        Add(list, SpriteNames.BlastRow, () => Band(FieldWidth, 60, true, Palette.Ember, Rgba.Hex(0xFF3D2E)));
-        Add(list, SpriteNames.BlastColumn, () => Band(FieldHeight, 60, false, Palette.Ember, Rgba.Hex(0xFF3D2E)));
+        AddGlow(list, SpriteNames.BlastRow, () => Band(FieldWidth, 60, true, Palette.Ember, Rgba.Hex(0xFF3D2E)));
+        AddGlow(list, SpriteNames.BlastColumn, () => Band(FieldHeight, 60, false, Palette.Ember, Rgba.Hex(0xFF3D2E)));
         Add(list, SpriteNames.BlastArea, BlastArea);
-        Add(list, SpriteNames.BeamHorizontal, () => Band(FieldWidth, 40, true, Palette.Cyan, Rgba.Hex(0x2F7BFF), beam: true));
-        Add(list, SpriteNames.BeamVertical, () => Band(FieldHeight, 40, false, Palette.Cyan, Rgba.Hex(0x2F7BFF), beam: true));
-        Add(list, SpriteNames.PlusBallBurst, () => Burst(Rgba.Hex(0x5BFF7A)));
-        Add(list, SpriteNames.Ring, () => Burst(Rgba.White));
-        Add(list, SpriteNames.Glow, Glow);
+        AddGlow(list, SpriteNames.BeamHorizontal, () => Band(FieldWidth, 40, true, Palette.Cyan, Rgba.Hex(0x2F7BFF), beam: true));
+        AddGlow(list, SpriteNames.BeamVertical, () => Band(FieldHeight, 40, false, Palette.Cyan, Rgba.Hex(0x2F7BFF), beam: true));
+        AddGlow(list, SpriteNames.PlusBallBurst, () => Burst(Rgba.Hex(0x5BFF7A)));
+        AddGlow(list, SpriteNames.Ring, () => Burst(Rgba.White));
+        AddGlow(list, SpriteNames.Glow, Glow);
         Add(list, SpriteNames.Shard, Shard);
-        Add(list, SpriteNames.Spark, Spark);
+        AddGlow(list, SpriteNames.Spark, Spark);
         Add(list, SpriteNames.BottomLine, BottomLine);
         Add(list, SpriteNames.WarningStrip, WarningStrip);
         Add(list, SpriteNames.BoardFrame, BoardFrame, 40, 40, 40, 40);
-        Add(list, SpriteNames.WallGlow, WallGlow);
+        AddGlow(list, SpriteNames.WallGlow, WallGlow);
     }
 
     static void Add(List<ArtRecipe> list, string name, Func<ArtCanvas> draw, float l = 0, float b = 0, float r = 0, float t = 0) =>
         list.Add(new ArtRecipe(name, () => ArtRecipe.ToSprite(name, draw(), 100f, l, b, r, t)));
+
+    // Light, not paint: a glow adds to what lies beneath, so blasts and beams brighten the bricks they cross.
+    static void AddGlow(List<ArtRecipe> list, string name, Func<ArtCanvas> draw) =>
+        list.Add(new ArtRecipe(name, () => { var s = ArtRecipe.ToSprite(name, draw()); s.Additive = 1f; return s; }));
 
     /// <summary>
     /// A long band of light across the field: a white-hot core fading through the colour to nothing at the

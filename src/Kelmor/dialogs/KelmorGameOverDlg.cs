@@ -161,6 +161,10 @@ public class KelmorGameOverDlg : KeptDialog<KelmorGameOverDlg>, IOnClickListener
         KelmorLevelDlg.ShowDlg();
     }
 
+    /// <summary>Enter goes on: the next level after a win, the same one again after a loss.</summary>
+    public override SceneObject MainButton =>
+        btnNext != null && btnNext.Object.ActiveInHierarchy ? btnNext.Object : btnReplay?.Object;
+
     public override bool OnBackPressed()
     {
         bool result = base.OnBackPressed();

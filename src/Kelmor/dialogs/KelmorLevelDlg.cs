@@ -118,6 +118,9 @@ public class KelmorLevelDlg : KeptDialog<KelmorLevelDlg>, IOnClickListener
         Scene.App.Quit(Dismiss);
     }
 
+    /// <summary>Enter plays the highest open level.</summary>
+    public override SceneObject MainButton => btnPlay?.Object;
+
     public override bool OnBackPressed()
     {
         OnBtnClose();

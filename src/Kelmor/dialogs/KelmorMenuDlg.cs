@@ -83,6 +83,9 @@ public class KelmorMenuDlg : KeptDialog<KelmorMenuDlg>, IOnClickListener
     /// <summary>For a privacy control of the layout; the native side shows the notice.</summary>
     public void OnBtnPrivacy() => NorvashBridge.Instance.plat.AnalysisLog("Privacy", "", "", -1, false);
 
+    /// <summary>Enter continues.</summary>
+    public override SceneObject MainButton => btnContinue?.Object;
+
     public override bool OnBackPressed()
     {
         bool result = base.OnBackPressed();

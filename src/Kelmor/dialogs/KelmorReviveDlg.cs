@@ -106,6 +106,9 @@ public class KelmorReviveDlg : KeptDialog<KelmorReviveDlg>, IOnClickListener
         else if (go == btnRevive) OnBtnRevive();
     }
 
+    /// <summary>Enter takes the revive.</summary>
+    public override SceneObject MainButton => btnRevive;
+
     public override bool OnBackPressed()
     {
         KelmorActivity.Instance?.OnGameOver(false);

@@ -97,6 +97,9 @@ public class KelmorSignInDlg : KeptDialog<KelmorSignInDlg>, IOnClickListener
         foreach (var d in days) d.InfoUpdate();
     }
 
+    /// <summary>Enter claims the day's reward.</summary>
+    public override SceneObject MainButton => btnReward?.Object;
+
     public override bool OnBackPressed()
     {
         Dismiss();

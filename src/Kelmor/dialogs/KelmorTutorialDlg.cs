@@ -5,7 +5,12 @@ namespace Kelmor;
 /// <summary>How to play, opened from the pause menu over it.</summary>
 public class KelmorTutorialDlg : KeptDialog<KelmorTutorialDlg>
 {
+    /// <summary>The layout's "GOT IT" button, which Enter presses.</summary>
+    public UIButton btnOk;
+
     public static void ShowDlg() => Open(ResKelmor.Instance?.layTutorial);
+
+    public override SceneObject MainButton => btnOk?.Object;
 
     public override void OnCreate(IDialogMgr dlgMgr) => base.OnCreate(dlgMgr);
 

@@ -89,6 +89,10 @@ public class KelmorWheelDlg : KeptDialog<KelmorWheelDlg>, IOnClickListener
         if (!InPlay) Dismiss();
     }
 
+    /// <summary>Enter spins: the free spin when there is one.</summary>
+    public override SceneObject MainButton =>
+        btnFree != null && btnFree.Object.ActiveInHierarchy ? btnFree.Object : btnStart?.Object;
+
     public override bool OnBackPressed()
     {
         if (!InPlay) Dismiss();

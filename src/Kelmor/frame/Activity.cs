@@ -75,6 +75,25 @@ public class Activity : Component, IDialogMgr
         OnBackPressed(true);
     }
 
+    /// <summary>
+    /// Enter goes to the topmost showing dialog, which presses its main button; nothing under an open dialog hears
+    /// it. With no dialog showing it is left to the screen.
+    /// </summary>
+    public virtual void CatchEnterPressed()
+    {
+        if (DlgMgr == null) return;
+        for (int i = DlgMgr.ChildCount - 1; i >= 0; i--)
+        {
+            var child = DlgMgr.GetChild(i);
+            if (child.ChildCount == 0) continue;
+            var dlg = child.GetChild(0).GetComponent<UIDialog>();
+            if (dlg == null || !dlg.Showing) continue;
+            Scene.Input.TakeKey(InputKey.Enter);
+            dlg.OnEnterPressed();
+            return;
+        }
+    }
+
     public virtual void OnBackPressed(bool sound)
     {
         SoundMgr.play(ResAssets.Instance.sMenu, "");
@@ -132,6 +151,7 @@ public class Activity : Component, IDialogMgr
     protected internal override void Frame()
     {
         if (Scene.Input.BackReleased) CatchBackPressed();
+        if (Scene.Input.KeyPressed(InputKey.Enter) && !Scene.Events.IsEditingText) CatchEnterPressed();
         OnUpdate();
     }
 

@@ -19,9 +19,10 @@ public class Transaction
     {
         if (_target == null || _target.IsDestroyed || !_target.Object.ActiveSelf || _mode != TransactionMode.DialogClassic) return;
         var t = _target.Transform;
-        t.LocalScale = new Vector3(0.6f);
         var tweens = _target.Scene.Tweens;
+        // A pop-in still running is finished first, or completing it would snap the new one to full size.
         tweens.KillById(_target.Id, true);
+        t.LocalScale = new Vector3(0.6f);
         tweens.Sequence()
             .Append(tweens.ScaleTo(t, new Vector3(1.05f), 0.15f))
             .Append(tweens.ScaleTo(t, Vector3.One, 0.1f))

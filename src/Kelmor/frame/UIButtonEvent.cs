@@ -10,14 +10,18 @@ public class UIButtonEvent : Component
     public List<UIGraphic> items = new();
     readonly Dictionary<UIGraphic, Color> original = new();
 
+    bool pressed;
+
     protected internal override void Created()
     {
         ResetOriginal();
+        // Templates add this before the button itself: whether a button drives the press is asked at the press,
+        // or a button would darken twice (once from the relay, once from itself).
         if (!HasUIButton())
         {
             var relay = EventTriggerListener.Get(Object);
-            relay.onDown = OnPointerDown;
-            relay.onExit = OnPointerExit;
+            relay.onDown = e => { if (!HasUIButton()) OnPointerDown(e); };
+            relay.onExit = e => { if (!HasUIButton()) OnPointerExit(e); };
         }
     }
 
@@ -43,12 +47,13 @@ public class UIButtonEvent : Component
     public void OnPointerDown(PointerEvent eventData)
     {
         if (sound && !HasUIButton()) SoundMgr.play(ResAssets.Instance?.sMenu, "");
-        if (!TintButton) return;
+        if (!TintButton || pressed) return;
+        pressed = true;
         foreach (var g in items)
         {
             if (g == null || g.IsDestroyed) continue;
             g.Color = new Color(g.Color.ToVector4() * 0.75f);
-            var o = g.Outline;
+            var o = g.OutlineEffect;
             if (o != null) o.Enabled = false;
         }
     }
@@ -56,12 +61,14 @@ public class UIButtonEvent : Component
     public void OnPointerExit(PointerEvent eventData)
     {
         if (!TintButton) return;
+        pressed = false;
         var button = Button;
         foreach (var g in items)
         {
             if (g == null || g.IsDestroyed) continue;
             g.Color = original.TryGetValue(g, out var c) ? c : new Color(0, 0, 0, 0);
-            var o = g.Outline;
+            // Found while off: the press switched it off, the release must switch it back on.
+            var o = g.OutlineEffect;
             if (o != null && button.Enabled) o.Enabled = true;
         }
     }

@@ -78,6 +78,7 @@ public class UIDialog : Component
     public virtual void Dismiss()
     {
         Showing = false;
+        DialogCloseClick.Note(Scene);
         var tweens = Scene.Tweens;
         if (_grayBg != null)
         {
@@ -110,6 +111,16 @@ public class UIDialog : Component
     public void OnTouchUp(PointerEvent eventData)
     {
         if (CanceledOnTouchOutside) Dismiss();
+    }
+
+    /// <summary>The button Enter presses while this dialog is the topmost one showing; null: Enter does nothing here.</summary>
+    public virtual SceneObject MainButton => null;
+
+    /// <summary>Enter while this dialog is the topmost one showing: presses its main button as a tap would.</summary>
+    public virtual void OnEnterPressed()
+    {
+        var b = MainButton;
+        if (b != null && b.ActiveInHierarchy) Scene.Events.Click(b);
     }
 
     public virtual bool OnBackPressed()

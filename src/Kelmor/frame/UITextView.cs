@@ -19,15 +19,16 @@ public class UITextView : Component
         if (label != null) label.RaycastTarget = touchable;
     }
 
+    // The outline is looked up on or off: a stroke switched off must be able to come back.
     public void EnableStroke(bool enable)
     {
-        var o = label?.Outline;
+        var o = label?.OutlineEffect;
         if (o != null) o.Enabled = enable;
     }
 
     public void SetStroke(Color c)
     {
-        var o = label?.Outline;
+        var o = label?.OutlineEffect;
         if (o != null) o.Color = c;
     }
 

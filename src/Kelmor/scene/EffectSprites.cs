@@ -85,10 +85,15 @@ public static class EffectSprites
         return Rgba.White.WithAlpha(a);
     };
 
+    // Glows, sparks, rings and bands are light: they add to what lies beneath.
+    static readonly HashSet<string> light = new() { Glow, Spark, Ring, BandH, BandV };
+
     static Sprite Make(string name, int w, int h, Action<ArtCanvas> draw)
     {
         var c = new ArtCanvas(w, h);
         draw(c);
-        return ArtRecipe.ToSprite(name, c);
+        var s = ArtRecipe.ToSprite(name, c);
+        if (light.Contains(name)) s.Additive = 1f;
+        return s;
     }
 }

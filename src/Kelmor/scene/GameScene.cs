@@ -57,6 +57,7 @@ public static class GameScene
         var bg = new SceneObject(scene, "background");
         // Tall enough for the tallest phones, where the camera shows more above and below the board.
         bg.AddComponent<SpriteRenderer>(r => { r.Sprite = SpriteLibrary.Get(SpriteNames.Background); r.Size = new Vector2(7.2f, 16f); r.Order = -100; });
+        bg.AddComponent<BackgroundFit>();
 
         // ----- the application object and the services that live for the whole process -----
         var appObj = new SceneObject(scene, "GameApp");
@@ -137,6 +138,8 @@ public static class GameScene
         slider.onUp = e => { if (e.IsCanceled) player.OnSliderCancel(); else player.OnSliderUp(); };
 
         hud.Recall.Click.Add(player.OnBtnBallComeBack);
+        player.keyAimArea = hud.AimArea.GetComponent<UIRect>();
+        player.keyRecall = hud.Recall;
     }
 
     /// <summary>The game screen and the board know no dialog; they open them through the flow hooks bound here.</summary>

@@ -61,7 +61,7 @@ public class ArtTests
     [InlineData(SpriteNames.BrickFlash, 70, 70)]
     [InlineData("tri_bl_green", 70, 70)]
     [InlineData("tri_tr_flash", 70, 70)]
-    [InlineData(SpriteNames.Ball, 48, 48)]
+    [InlineData(SpriteNames.Ball, 32, 32)]
     [InlineData(SpriteNames.BallGhost, 24, 24)]
     [InlineData(SpriteNames.Background, 720, 1280)]
     [InlineData(SpriteNames.BombCross, 70, 70)]
@@ -81,6 +81,21 @@ public class ArtTests
         var s = built.Value.Single(x => x.Name == name);
         Assert.Equal((w, h), (s.Width, s.Height));
         Assert.Equal(100f, s.PixelsPerUnit);
+    }
+
+    [Theory]
+    [InlineData(SpriteNames.Glow, true)]
+    [InlineData(SpriteNames.Spark, true)]
+    [InlineData(SpriteNames.WallGlow, true)]
+    [InlineData(SpriteNames.BlastRow, true)]
+    [InlineData(SpriteNames.BeamVertical, true)]
+    [InlineData(SpriteNames.BrickRed, false)]
+    [InlineData(SpriteNames.Ball, false)]
+    [InlineData(SpriteNames.Background, false)]
+    public void GlowsAreLightThatAdds(string name, bool light)
+    {
+        var s = built.Value.Single(x => x.Name == name);
+        Assert.Equal(light ? 1f : 0f, s.Additive);
     }
 
     [Fact]

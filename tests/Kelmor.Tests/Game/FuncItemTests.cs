@@ -25,6 +25,42 @@ public class FuncItemTests
     static GameHarness Start(Action<Preferences> prepare) =>
         new(prepare: p => { prepare(p); Store(Make(6, 7, 1000, Brick(0, 0, 9), Brick(3, 3, 5))); });
 
+    [Theory]
+    [InlineData("claim", 1, "buy 50")]
+    [InlineData("claim doubled", 1, "buy 50")]
+    [InlineData("stock added", 1, "stock 2")]
+    [InlineData("coins taken", 2, "advert")]
+    public void Every_change_of_coins_or_stock_shows_on_the_power_up_buttons(string change, int mold, string shown)
+    {
+        using var h = Start(p =>
+        {
+            p.SetInt("KelmorCoin", 40);
+            p.SetInt("SignInDay", 0);
+            OutOfStock(p, 1, 2);
+        });
+        Assert.Equal("advert", StateOf(Func(h, 1)));
+        Assert.Equal("buy 30", StateOf(Func(h, 2)));
+        switch (change)
+        {
+            case "claim":
+            case "claim doubled":
+                KelmorSignInDlg.ShowDlg();
+                h.Step();
+                var d = KelmorSignInDlg.Current;
+                if (change == "claim") h.Tap(d.btnReward.Object.Name);
+                else
+                {
+                    h.Tap(d.btnRewardMul2.Object.Name);
+                    NorvashBridge.Instance.OnAdvertRewardOk("");
+                }
+                break;
+            case "stock added": OwnInfo.AddFuncNum(1, 2); break;
+            case "coins taken": OwnInfo.Ins.AddCoin(-40); break;
+        }
+        h.Step();
+        Assert.Equal(shown, StateOf(Func(h, mold)));
+    }
+
     [Fact]
     public void A_fresh_install_holds_one_of_each_and_the_first_use_turns_the_button_to_its_price()
     {

@@ -46,6 +46,7 @@ public class BallControll : Component
         ballEnd = ballEndShow = 0;
         posEnd = new Vector2(0, LandingY);
         duplicate = 1;
+        BallRoster.Reset();
     }
 
     public KelmorPlayer player;
@@ -67,18 +68,15 @@ public class BallControll : Component
         launchedAt = Scene.Clock.Time;
         rgb?.Wake();
         SetVelocity(direction * force * duplicate);
-        Unsubscribe();
-        KelmorPlayer.eventX2 += IncreaseVelocity;
-        KelmorPlayer.eventBallComeBack += BallComeBack;
+        BallRoster.Join(this);
     }
 
     protected internal override void Deactivated() => Unsubscribe();
 
-    void Unsubscribe()
-    {
-        KelmorPlayer.eventX2 -= IncreaseVelocity;
-        KelmorPlayer.eventBallComeBack -= BallComeBack;
-    }
+    void Unsubscribe() => BallRoster.Leave(this);
+
+    /// <summary>Where this ball stands in the roster of listening balls; -1 when it does not listen.</summary>
+    internal int rosterSlot = -1;
 
     protected internal override void Collision(in Contact contact)
     {

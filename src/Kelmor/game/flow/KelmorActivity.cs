@@ -53,6 +53,7 @@ public class KelmorActivity : Activity
         if (HasSdk) NorvashBridge.AppSplashClose();
         NorvashBridge.InitAdvertCB();
         PlayStart(true);
+        StorageKelmor.TellIfNotKept();
         if (lvlData.level > 1) CheckSignIn();
         GameApp.Instance?.postDelayed(1f, AdvertNativeLoad);
     }
@@ -149,6 +150,8 @@ public class KelmorActivity : Activity
         });
         table?.CoinRefresh();
         table?.BtnFuncRefresh();
+        // Balls still flying home need no recall any more; the button must not show under the result.
+        table?.operateComeBack?.SetActive(false);
         GameFlowHooks.ShowGameOver?.Invoke(isWin);
         GameApp.Instance?.postDelayed(0.1f, () => { if (HasSdk) NorvashBridge.AdvertInterstitialShow("GameOver", null); });
         if (HasSdk) NorvashBridge.AnalysisLvlEnd(data.level, isWin);

@@ -11,6 +11,12 @@ public class ItemLaser : BrickBase
 
     bool active;
     int offAllSeen;
+
+    /// <summary>A ball has touched it in this turn: it leaves at the turn's end.</summary>
+    public bool Used => active;
+
+    /// <summary>Put back by a restored snapshot as the saved volley left it.</summary>
+    public void RestoreUsed() => active = true;
     Vector3 restScale = Vector3.One;
 
     protected internal override void Created() => restScale = Transform.LocalScale;
@@ -32,6 +38,7 @@ public class ItemLaser : BrickBase
         if (contact.Other.Layer == 9)
         {
             active = true;
+            lvlData?.MarkUsed(stt);
             AudioKelmor.PlaySoundLaser();
             anim?.Play("lazerCross");
             if (horizontal) LaserHorizontal();
@@ -57,6 +64,7 @@ public class ItemLaser : BrickBase
         }
         if (!active) return;
         SetCell(lvlData?.mapBrick, stt, 0);
+        lvlData?.ClearUsed(stt);
         BallControll.eventEndTurn -= EndTurn;
         Object.SetActive(false);
     }

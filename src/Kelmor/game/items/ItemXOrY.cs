@@ -11,6 +11,12 @@ public class ItemXOrY : BrickBase
     bool isUsed;
     int offAllSeen;
 
+    /// <summary>A ball has touched it in this turn: it leaves at the turn's end.</summary>
+    public bool Used => isUsed;
+
+    /// <summary>Put back by a restored snapshot as the saved volley left it.</summary>
+    public void RestoreUsed() => isUsed = true;
+
     protected internal override void Activated()
     {
         isUsed = false;
@@ -23,7 +29,11 @@ public class ItemXOrY : BrickBase
     {
         if (Gone || contact.Other == null) return;
         if (contact.Other.Layer == KelmorLayer.Off) Object.SetActive(false);
-        else if (contact.Other.Layer == KelmorLayer.Ball) isUsed = true;
+        else if (contact.Other.Layer == KelmorLayer.Ball)
+        {
+            isUsed = true;
+            lvlData?.MarkUsed(stt);
+        }
     }
 
     protected internal override void Frame()
@@ -42,6 +52,7 @@ public class ItemXOrY : BrickBase
         }
         if (!isUsed) return;
         SetCell(lvlData?.mapBrick, stt, 0);
+        lvlData?.ClearUsed(stt);
         BallControll.eventEndTurn -= EndTurn;
         Object.SetActive(false);
     }

@@ -1,3 +1,5 @@
+using System.Text.Json.Serialization;
+
 namespace Kelmor;
 
 /// <summary>
@@ -21,4 +23,9 @@ public class KelmorCache
     public double moveTarget;
     public List<int> mapBrick = new();
     public List<int> mapNumber = new();
+    /// <summary>Cells of items already used in the volley that was in play (a laser that fired, a direction changer
+    /// that turned a ball): they come back used and leave at the end of the next turn. Absent in older snapshots
+    /// and whenever none is used, so such a snapshot reads as before.</summary>
+    [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)]
+    public List<int> usedItems;
 }

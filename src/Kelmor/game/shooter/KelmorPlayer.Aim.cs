@@ -34,6 +34,9 @@ public partial class KelmorPlayer
 
     float SliderValue => Table?.slider?.Value ?? 0.5f;
 
+    /// <summary>The press is the second click of a double click on the dialog button that just closed: no aim.</summary>
+    bool IsDialogClickEcho(Vector2? screen) => DialogCloseClick.IsEcho(Scene, screen ?? Scene.Input.PointerPosition);
+
     public void OnOperateDown()
     {
         var table = Table;
@@ -48,7 +51,7 @@ public partial class KelmorPlayer
 
     public void OnTouchDown()
     {
-        if (!endTurn) return;
+        if (!endTurn || IsDialogClickEcho(pointerScreen)) return;
         var p = PointerWorld();
         if (p.Y > AimFloorY)
         {
@@ -94,7 +97,7 @@ public partial class KelmorPlayer
 
     public void OnSliderDown()
     {
-        if (!endTurn) return;
+        if (!endTurn || IsDialogClickEcho(null)) return;
         direction = SliderDirection(SliderValue);
         DimLineUpdate();
         shootBySlider = true;

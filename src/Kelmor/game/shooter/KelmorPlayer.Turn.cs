@@ -154,6 +154,11 @@ public partial class KelmorPlayer
             b.stt = i;
         }
         o.SetActive(true);
+        if (data.IsUsed(i))
+        {
+            o.GetComponent<ItemLaser>()?.RestoreUsed();
+            o.GetComponent<ItemXOrY>()?.RestoreUsed();
+        }
     }
 
     /// <summary>Every numbered or bomb brick on the board: the Item shapes overlapping the field box around the shooter.</summary>

@@ -22,17 +22,37 @@ public class OwnInfo
         coin = GetCoinNum();
     }
 
+    /// <summary>After every change of coins or of a power-up's stock, so that whatever shows them follows.</summary>
+    public static event Action Changed;
+
     /// <summary>The next use reads the wallet afresh from the store in use.</summary>
-    internal static void ResetStatics() => ins = null;
+    internal static void ResetStatics()
+    {
+        ins = null;
+        Changed = null;
+    }
+
+    static void Notify()
+    {
+        try { Changed?.Invoke(); }
+        catch (Exception e) { Kelmor.Engine.Log.Error("OwnInfo: a view of the wallet failed to refresh: " + e.Message); }
+    }
+
+    // A damaged store may hold counts near the ends of an int: a sum never wraps round.
+    static int Sum(int stored, int delta) => (int)Math.Clamp((long)stored + delta, int.MinValue, int.MaxValue);
 
     public static int GetCoinNum() => PreferenceBase.GetInt(KeyCoin, 50);
 
-    public static void SetCoinNum(int value) => PreferenceBase.PutInt(KeyCoin, value);
+    public static void SetCoinNum(int value)
+    {
+        PreferenceBase.PutInt(KeyCoin, value);
+        Notify();
+    }
 
     /// <summary>Adds to the stored count, not to a cached one; callers only take away what is owned.</summary>
     public void AddCoin(int delta)
     {
-        int n = GetCoinNum() + delta;
+        int n = Sum(GetCoinNum(), delta);
         coin = n;
         SetCoinNum(n);
     }
@@ -41,7 +61,11 @@ public class OwnInfo
 
     public static int GetFuncNum(int mold) => PreferenceBase.GetInt(FuncKey(mold), 1);
 
-    public static void AddFuncNum(int mold, int delta) => PreferenceBase.PutInt(FuncKey(mold), GetFuncNum(mold) + delta);
+    public static void AddFuncNum(int mold, int delta)
+    {
+        PreferenceBase.PutInt(FuncKey(mold), Sum(GetFuncNum(mold), delta));
+        Notify();
+    }
 
     public static int GetWheelFreeNum() => PreferenceBase.GetInt(KeyWheelFree, 1);
 

@@ -7,6 +7,9 @@ public abstract class StorageKelmor : PreferenceBase
 {
     public const int MaxLevel = 9000;
 
+    public const string NotKeptText = "Progress cannot be saved this time";
+    public const string SetAsideText = "Saved progress was damaged and set aside";
+
     const string KeySaveLvl = "KelmorSaveLvl";
     const string KeyCurrLvl = "KelmorCurrLvl";
     const string KeyIsFirst = "KelmorIsFirst";
@@ -31,7 +34,8 @@ public abstract class StorageKelmor : PreferenceBase
         if (value <= MaxLevel && value > GetCurrLvl()) PutInt(KeyCurrLvl, value);
     }
 
-    public static int GetCurrLvl() => GetInt(KeyCurrLvl, 1);
+    /// <summary>A stored level outside 1 to 9000 (a damaged store) reads as the nearest level that exists.</summary>
+    public static int GetCurrLvl() => Bounded(KeyCurrLvl, GetInt(KeyCurrLvl, 1), 1, MaxLevel);
 
     /// <summary>A level's best stars only grow.</summary>
     public static void SetLvlStar(int lvl, int star)
@@ -39,7 +43,14 @@ public abstract class StorageKelmor : PreferenceBase
         if (star > GetLvlStar(lvl)) PutInt(LvlKey(lvl), star);
     }
 
-    public static int GetLvlStar(int lvl) => GetInt(LvlKey(lvl), 0);
+    public static int GetLvlStar(int lvl) => Bounded(LvlKey(lvl), GetInt(LvlKey(lvl), 0), 0, 3);
+
+    static int Bounded(string key, int v, int min, int max)
+    {
+        if (v >= min && v <= max) return v;
+        Kelmor.Engine.Log.Warning($"the store holds {v} under \"{key}\", which no play can reach; {Math.Clamp(v, min, max)} is used");
+        return Math.Clamp(v, min, max);
+    }
 
     static string LvlKey(int lvl) => lvl.ToString(CultureInfo.InvariantCulture);
 
@@ -59,4 +70,21 @@ public abstract class StorageKelmor : PreferenceBase
 
     public static void SetSignInIndex(int index) => PutInt(KeySignInIndex, index);
     public static int GetSignInIndex() => GetInt(KeySignInIndex, 0);
+
+    /// <summary>Tells the player at the start when this run cannot keep progress, or began afresh because the stored
+    /// progress was damaged: the log alone is not seen.</summary>
+    public static void TellIfNotKept()
+    {
+        var store = Kelmor.Engine.Data.Preferences.Shared;
+        if (store.Problem != null)
+        {
+            Kelmor.Engine.Log.Warning($"told the player: {NotKeptText} ({store.Problem})");
+            ToastUtil.show(NotKeptText);
+        }
+        else if (store.MovedAside != null)
+        {
+            Kelmor.Engine.Log.Warning($"told the player: {SetAsideText} (kept at {store.MovedAside})");
+            ToastUtil.show(SetAsideText);
+        }
+    }
 }

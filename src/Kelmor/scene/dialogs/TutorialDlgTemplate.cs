@@ -5,10 +5,10 @@ using static Kelmor.PlayDialogKit;
 
 namespace Kelmor;
 
-/// <summary>How to play: five short lines, each with the picture it talks about, and two ways to close.</summary>
+/// <summary>How to play: five short lines, each with the picture it talks about, the keys, and two ways to close.</summary>
 public static class TutorialDlgTemplate
 {
-    public static readonly Vector2 Size = new(620, 860);
+    public static readonly Vector2 Size = new(620, 960);
 
     public static readonly Template Template = new("KelmorTutorialDlg", Build) { Active = false };
 
@@ -24,12 +24,12 @@ public static class TutorialDlgTemplate
     static void Build(SceneObject o)
     {
         Panel(o, Size);
-        Ribbon(o, "HOW TO PLAY", 430, 520);
-        var btnClose = CloseButton(o, new Vector2(276, 396));
+        Ribbon(o, "HOW TO PLAY", 480, 520);
+        var btnClose = CloseButton(o, new Vector2(276, 446));
 
         for (int i = 0; i < Lines.Length; i++)
         {
-            float y = 300 - i * 128;
+            float y = 350 - i * 124;
             var row = Image(o, "row" + i, SpriteNames.PanelInner, new Vector2(0, y), new Vector2(540, 112));
             var (sprite, text) = Lines[i];
             var pic = Image(row.Object, "pic", sprite, new Vector2(-206, 0), new Vector2(84));
@@ -39,9 +39,12 @@ public static class TutorialDlgTemplate
             line.Wrap = true;
         }
 
-        var btnOk = Button(o, "btnOk", SpriteNames.ButtonGreen, new Vector2(0, -350), new Vector2(320, 104), "GOT IT", SpriteNames.IconCheck);
+        var keys = Label(o, "keys", KeyHints.Tutorial, 22, TextMuted, new Vector2(0, -300), new Vector2(540, 84));
+        keys.Wrap = true;
 
-        var dlg = o.AddComponent<KelmorTutorialDlg>();
+        var btnOk = Button(o, "btnOk", SpriteNames.ButtonGreen, new Vector2(0, -400), new Vector2(320, 104), "GOT IT", SpriteNames.IconCheck);
+
+        var dlg = o.AddComponent<KelmorTutorialDlg>(d => d.btnOk = btnOk);
         foreach (var b in new[] { btnClose, btnOk })
         {
             b.Object.AddComponent<UIButtonEvent>();

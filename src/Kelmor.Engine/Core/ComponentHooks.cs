@@ -1,0 +1,43 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+using Kelmor.Engine.Physics;
+
+namespace Kelmor.Engine;
+
+/// <summary>
+/// Which of the engine's hooks a component's class overrides, found once per class. The frame walks and the
+/// contact dispatch reach only the components that do something there.
+/// </summary>
+internal static class ComponentHooks
+{
+    public const int Known = 1, Collision = 2, Trigger = 4, FixedStep = 8, Frame = 16, AfterFrame = 32, App = 64;
+
+    static readonly ConcurrentDictionary<Type, int> byType = new();
+
+    public static int Of(Component c)
+    {
+        int bits = c.HookBits;
+        if (bits != 0) return bits;
+        bits = byType.GetOrAdd(c.GetType(), Find);
+        c.HookBits = bits;
+        return bits;
+    }
+
+    static int Find(Type t)
+    {
+        int bits = Known;
+        if (Overrides(t, nameof(Component.Collision), typeof(Contact).MakeByRefType())) bits |= Collision;
+        if (Overrides(t, nameof(Component.TriggerEntered), typeof(TriggerContact).MakeByRefType())) bits |= Trigger;
+        if (Overrides(t, nameof(Component.FixedStep))) bits |= FixedStep;
+        if (Overrides(t, nameof(Component.Frame))) bits |= Frame;
+        if (Overrides(t, nameof(Component.AfterFrame))) bits |= AfterFrame;
+        if (Overrides(t, nameof(Component.AppPauseChanged), typeof(bool)) || Overrides(t, nameof(Component.AppFocusChanged), typeof(bool))) bits |= App;
+        return bits;
+    }
+
+    static bool Overrides(Type t, string name, params Type[] args)
+    {
+        var m = t.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, null, args, null);
+        return m != null && m.DeclaringType != typeof(Component);
+    }
+}

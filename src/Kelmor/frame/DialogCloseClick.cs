@@ -1,0 +1,41 @@
+using Kelmor.Engine;
+using Microsoft.Xna.Framework;
+
+namespace Kelmor;
+
+/// <summary>
+/// The click that closed a dialog, so that the second half of a double click on its button does not land on
+/// the board behind it once the dialog is gone. Only a press close to the same spot within a double click's time
+/// counts as that second half; any other press goes through at once.
+/// </summary>
+public static class DialogCloseClick
+{
+    /// <summary>Real seconds after the closing click within which a press on the same spot is its double.</summary>
+    public const float DoubleClickTime = 0.45f;
+    /// <summary>How far the second press may be from the first, in window pixels at the design height of 1280.</summary>
+    public const float DoubleClickSlop = 40f;
+    const float DesignHeight = 1280f;
+
+    static Scene scene;
+    static float at;
+    static Vector2 where;
+
+    /// <summary>A dialog closes: remembered when it closes from a pointer's release (a click on one of its buttons).</summary>
+    public static void Note(Scene s)
+    {
+        var p = s?.Events.Releasing;
+        if (p == null) return;
+        scene = s;
+        at = s.Clock.RealTime;
+        where = p.Screen;
+    }
+
+    /// <summary>Whether a press at <paramref name="screen"/> now is the second click on the button that closed a dialog.</summary>
+    public static bool IsEcho(Scene s, Vector2 screen)
+    {
+        if (s == null || s != scene) return false;
+        float since = s.Clock.RealTime - at;
+        float slop = DoubleClickSlop * Math.Max(1, s.Screen.Height) / DesignHeight;
+        return since >= 0 && since < DoubleClickTime && Vector2.Distance(screen, where) <= slop;
+    }
+}

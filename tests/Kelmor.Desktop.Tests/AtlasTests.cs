@@ -1,0 +1,68 @@
+using Kelmor.Art;
+using Kelmor.Desktop.Rendering;
+using Kelmor.Engine.Rendering;
+
+namespace Kelmor.Desktop.Tests;
+
+public class AtlasTests
+{
+    static readonly Lazy<Sprite[]> art = new(() => GameArt.Build());
+
+    [Fact]
+    public void EveryPictureOfTheGameFitsOnePageWithRoomLeftForGlyphs()
+    {
+        var packer = new SkylinePacker(TextureStore.PageSize, TextureStore.PageSize);
+        var boxes = new List<(int x, int y, int w, int h, string name)>();
+        foreach (var s in art.Value.OrderByDescending(s => s.Height).ThenByDescending(s => s.Width))
+        {
+            int w = s.Width + 2 * AtlasPage.Pad, h = s.Height + 2 * AtlasPage.Pad;
+            var at = packer.Place(w, h);
+            Assert.True(at != null, $"{s.Name} ({s.Width}x{s.Height}) found no room");
+            boxes.Add((at.Value.x, at.Value.y, w, h, s.Name));
+        }
+        foreach (var b in boxes) Assert.True(b.x >= 0 && b.y >= 0 && b.x + b.w <= TextureStore.PageSize && b.y + b.h <= TextureStore.PageSize, b.name);
+        for (int i = 0; i < boxes.Count; i++)
+            for (int j = i + 1; j < boxes.Count; j++)
+            {
+                var (a, b) = (boxes[i], boxes[j]);
+                bool apart = a.x + a.w <= b.x || b.x + b.w <= a.x || a.y + a.h <= b.y || b.y + b.h <= a.y;
+                Assert.True(apart, $"{a.name} overlaps {b.name}");
+            }
+        // The glyphs of every text size get the rows below the pictures.
+        Assert.True(packer.UsedHeight <= TextureStore.PageSize * 3 / 4, $"pictures use {packer.UsedHeight} rows");
+    }
+
+    [Theory]
+    [InlineData(2, 2, 25)]
+    [InlineData(1, 10, 10)]
+    [InlineData(10, 1, 10)]
+    [InlineData(3, 3, 9)]
+    public void APageTakesBoxesUntilItIsFull(int w, int h, int fit)
+    {
+        var packer = new SkylinePacker(10, 10);
+        for (int i = 0; i < fit; i++) Assert.NotNull(packer.Place(w, h));
+        Assert.Null(packer.Place(w, h));
+        Assert.Null(new SkylinePacker(10, 10).Place(11, 1));
+    }
+
+    [Fact]
+    public void AGlowAddsItsLightAndAPictureCovers()
+    {
+        var rgba = new byte[] { 200, 100, 50, 128 };
+        var covering = TextureStore.Premultiply(rgba, 1);
+        var light = TextureStore.Premultiply(rgba, 1, additive: 1f);
+        Assert.Equal(new byte[] { 100, 50, 25, 128 }, covering);
+        // Same light, no cover: the blend adds it to what lies beneath.
+        Assert.Equal(new byte[] { 100, 50, 25, 0 }, light);
+    }
+
+    [Theory]
+    [InlineData(SpriteNames.BoardFrame, true)]
+    [InlineData(SpriteNames.Panel, false)]
+    [InlineData(SpriteNames.ButtonGreen, false)]
+    public void AFrameWithAClearMiddleSkipsItsCentre(string name, bool hollow)
+    {
+        var s = art.Value.Single(x => x.Name == name);
+        Assert.Equal(hollow, TextureStore.ClearInside(s));
+    }
+}
