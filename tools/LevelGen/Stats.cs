@@ -12,6 +12,8 @@ public static class Stats
         public int CarefulTurns, CarefulStars, CasualTurns, CasualStars;
         public bool CarefulWon => Careful == "won";
         public bool CasualWon => Casual == "won";
+        public bool CarefulPlayed => Careful != "-";
+        public bool CasualPlayed => Casual != "-";
     }
 
     static List<Row> Read(string file)
@@ -52,22 +54,24 @@ public static class Stats
         int stale = Stale(table, levelsDir);
         Console.WriteLine($"play table {Path.GetFullPath(table)}: {rows.Count} levels, {stale} of them played on a map that has changed since");
         Console.WriteLine();
-        Console.WriteLine("| levels | careful won % | careful turns (min-max) | careful 3★ % | careful stars | casual won % | target % | casual turns | casual 2★+ % | casual stars | tenth won % | their neighbours % | rest won % |");
-        Console.WriteLine("|---|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|");
+        Console.WriteLine("| levels | played (by the careful bot) | careful won % | careful turns (min-max) | careful 3★ % | careful stars | casual won % | target % | casual turns | casual 2★+ % | casual stars | tenth won % | their neighbours % | rest won % |");
+        Console.WriteLine("|---|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|");
         foreach (var (from, to) in Curve.Bands())
         {
-            var b = rows.Where(r => r.Level >= from && r.Level <= to).ToList();
+            var all = rows.Where(r => r.Level >= from && r.Level <= to).ToList();
+            var b = all.Where(r => r.CasualPlayed).ToList();
+            var c = all.Where(r => r.CarefulPlayed).ToList();
             if (b.Count == 0) continue;
-            var cw = b.Where(r => r.CarefulWon).ToList();
+            var cw = c.Where(r => r.CarefulWon).ToList();
             var sw = b.Where(r => r.CasualWon).ToList();
             double target = b.Average(r => Curve.CasualTarget(r.Level));
             var tenth = b.Where(r => r.Level % 10 == 0).ToList();
             var near = b.Where(r => r.Level % 10 == 9 || r.Level % 10 == 1).ToList();
             var rest = b.Where(r => r.Level % 10 == 1 && r.Level > 10).ToList();
             string turns = cw.Count == 0 ? "-" : $"{cw.Average(r => r.CarefulTurns).ToString("0.0", inv)} ({cw.Min(r => r.CarefulTurns)}-{cw.Max(r => r.CarefulTurns)})";
-            Console.WriteLine(string.Join(" | ", "", $"{from}-{to}",
-                Pct(cw.Count, b.Count), turns,
-                Pct(cw.Count(r => r.CarefulStars == 3), b.Count),
+            Console.WriteLine(string.Join(" | ", "", $"{from}-{to}", c.Count == all.Count ? $"{all.Count}" : $"{b.Count} ({c.Count})",
+                Pct(cw.Count, c.Count), turns,
+                Pct(cw.Count(r => r.CarefulStars == 3), c.Count),
                 cw.Count == 0 ? "-" : cw.Average(r => r.CarefulStars).ToString("0.00", inv),
                 Pct(sw.Count, b.Count), target.ToString("0", inv),
                 sw.Count == 0 ? "-" : sw.Average(r => r.CasualTurns).ToString("0.0", inv),
@@ -83,7 +87,9 @@ public static class Stats
             int inRange = late.Count(r => r.CarefulTurns >= Curve.LateTurnsMin && r.CarefulTurns <= Curve.LateTurnsMax);
             Console.WriteLine($"levels from {Curve.LateFrom} won by the careful bot in {Curve.LateTurnsMin} to {Curve.LateTurnsMax} turns: {inRange} of {late.Count} ({Pct(inRange, late.Count)} %)");
         }
-        var lost = rows.Where(r => !r.CarefulWon).ToList();
+        var lost = rows.Where(r => r.CarefulPlayed && !r.CarefulWon).ToList();
+        int unplayed = rows.Count(r => !r.CarefulPlayed), casualUnplayed = rows.Count(r => !r.CasualPlayed);
+        Console.WriteLine($"levels not yet played by the careful bot: {unplayed}; by the casual bot: {casualUnplayed}");
         Console.WriteLine($"levels the careful bot did not win: {lost.Count}");
         foreach (var r in lost.Take(40)) Console.WriteLine($"  {r.Level}: {r.Careful}");
         if (lost.Count > 40) Console.WriteLine($"  ... and {lost.Count - 40} more");

@@ -34,6 +34,15 @@ public sealed class PlayBot
     readonly GameScene.Parts parts;
     readonly ShadowBoard shadow = new();
 
+    /// <summary>A quicker look-ahead for long runs on a busy machine (about 1.5 times as fast): a coarser fan and
+    /// fewer aims looked at closely.</summary>
+    public void MakeQuick()
+    {
+        FanStep = 3f;
+        Shortlist = 4;
+        Refine = 2;
+    }
+
     /// <summary>Degrees between two aims of the first fan.</summary>
     public float FanStep = 2f;
     /// <summary>Best aims of the fan looked at again more finely.</summary>

@@ -4,7 +4,7 @@
 // afresh by every scene build), and one that hangs or crashes is replaced.
 //
 //   PlayTest [--play 1-60,100,200] [--random K] [--aim-error DEG] [--lowest-first] [--jobs N] [--timeout SEC] [--levels DIR] [--out FILE]
-//   PlayTest --report [FILE] [--play LIST] [--resume] [--careful-aim-error DEG] [--jobs N]   both bots on every level: the report table
+//   PlayTest --report [FILE] [--play LIST] [--resume] [--quick] [--careful-aim-error DEG] [--jobs N]   both bots on every level: the report table
 //   PlayTest --one LEVEL [--seed S] [--levels DIR] [--verbose]
 //   PlayTest --play LIST --aim-error 0 --seeds 7,8,9 --score-weight 1   a player out for the stars: the best of a few seeds a level
 using System.Diagnostics;
@@ -16,7 +16,7 @@ var inv = CultureInfo.InvariantCulture;
 string play = null;
 int randomCount = -1, randomSeed = 2026, jobs = 6, timeout = 600, one = 0, seed = 7, maxTurns = 400, perProcess = 500;
 string levelsDir = null, outFile = null, reportFile = null;
-bool verbose = false, worker = false, report = false, resume = false;
+bool verbose = false, worker = false, report = false, resume = false, quick = false;
 float aimError = 1f, carefulAimError = ReportTable.CarefulAimError, scoreWeight = PlayBot.DefaultScoreWeight;
 int[] seeds = null;
 bool lowest = false;
@@ -45,6 +45,7 @@ for (int i = 0; i < args.Length; i++)
         case "--per-process": perProcess = Math.Max(1, int.Parse(Next(), inv)); break;
         case "--worker": worker = true; break;
         case "--resume": resume = true; break;
+        case "--quick": quick = true; break;
         case "--report":
             report = true;
             if (i + 1 < args.Length && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) reportFile = args[++i];
@@ -59,7 +60,7 @@ levelsDir ??= FindLevels();
 
 if (one > 0)
 {
-    var o = PlayOne(new Job(one, seed, aimError, lowest, maxTurns, scoreWeight), verbose);
+    var o = PlayOne(new Job(one, seed, aimError, lowest, maxTurns, scoreWeight, quick), verbose);
     foreach (var line in o.Outcome.Log) Console.WriteLine(line);
     Console.WriteLine(o.Line);
     return 0;
@@ -93,10 +94,15 @@ if (report)
     var hashes = new Dictionary<int, string>();
     foreach (int l in levels) hashes[l] = KelmorLvlMaker.MapHash(File.ReadAllText(MapFile(levelsDir, l)));
     // A kept row must belong to the map as it is now.
-    var todo = levels.Where(l => !table.TryGetValue(l, out var e) || e.Hash != hashes[l] || !e.Complete).ToList();
-    foreach (int l in todo) table[l] = new ReportTable.Entry { Level = l, Hash = hashes[l] };
-    var jobsList = todo.SelectMany(l => new[] { new Job(l, seed, carefulAimError, false, maxTurns), new Job(l, seed, ReportTable.CasualAimError, true, maxTurns) }).ToList();
-    Console.Error.WriteLine($"report: {todo.Count} of {levels.Count} levels to play with both bots, {jobs} at a time, maps from {levelsDir}");
+    // A kept row must belong to the map as it is now; of a kept row only a missing or cut-short play is played again.
+    foreach (int l in levels)
+        if (!table.TryGetValue(l, out var e) || e.Hash != hashes[l]) table[l] = new ReportTable.Entry { Level = l, Hash = hashes[l] };
+    // The casual plays first, as they are cheap and draw the curve; then the careful ones. Each in a spread order,
+    // so a run stopped early has covered every band alike.
+    var spread = levels.OrderBy(l => (l * 7919L) % 9001).ToList();
+    var jobsList = spread.Where(l => !ReportTable.Entry.Finished(table[l].Casual)).Select(l => new Job(l, seed, ReportTable.CasualAimError, true, maxTurns))
+        .Concat(spread.Where(l => !ReportTable.Entry.Finished(table[l].Careful)).Select(l => new Job(l, seed, carefulAimError, false, maxTurns, Quick: quick))).ToList();
+    Console.Error.WriteLine($"report: {jobsList.Count} plays for {levels.Count} levels, {jobs} at a time, maps from {levelsDir}");
     int done = 0;
     var lastSave = Stopwatch.StartNew();
     pool.Run(jobsList, (job, row) =>
@@ -161,6 +167,7 @@ return 0;
     var wall = Stopwatch.StartNew();
     var (scene, parts) = GameSetup.Start(job.Level, job.Seed, levelsDir);
     var bot = new PlayBot(scene, parts) { Verbose = talk, AimError = job.AimError, LowestFirst = job.Lowest, ScoreWeight = job.ScoreWeight };
+    if (job.Quick) bot.MakeQuick();
     var o = bot.PlayLevel(job.MaxTurns);
     string line = string.Join('\t', "RESULT", o.Level, OneLine(o.Result), o.Turns, o.Stars, o.Score, o.MaxScore, o.Balls, o.Recalls,
         o.GameSeconds.ToString("0", inv), wall.Elapsed.TotalSeconds.ToString("0.0", inv));

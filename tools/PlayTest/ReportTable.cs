@@ -30,7 +30,7 @@ public static class ReportTable
         public bool Complete => Careful != null && Casual != null && Finished(Careful) && Finished(Casual);
 
         // A play cut short by the machine (a hung or crashed worker) is played again on resume; a broken rule is a result.
-        static bool Finished(Row r) => !r.Result.StartsWith("timeout", StringComparison.Ordinal) && !r.Result.StartsWith("crashed", StringComparison.Ordinal);
+        public static bool Finished(Row r) => r != null && !r.Result.StartsWith("timeout", StringComparison.Ordinal) && !r.Result.StartsWith("crashed", StringComparison.Ordinal);
     }
 
     public static void Write(string file, SortedDictionary<int, Entry> table)

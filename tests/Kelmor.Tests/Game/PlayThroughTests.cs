@@ -6,8 +6,9 @@ namespace Kelmor.Tests.Game;
 
 /// <summary>
 /// Shipped levels played from their start by a bot in the real scene, checking the turn rules on every frame.
-/// The set holds maps whose entering row is empty while rows with bricks follow (2972, 3018, 6258, 7189, 8517)
-/// and the one where a flat ball stayed up (3015).
+/// The set holds the shipped map whose entering row is empty while rows with bricks follow (280; the levels
+/// 2972, 3018, 6258, 7189 and 8517 had such rows before the levels past the tenth were made again), the level where
+/// a flat ball stayed up (3015), and late levels of the other kinds.
 /// </summary>
 public class PlayThroughTests
 {
@@ -16,6 +17,7 @@ public class PlayThroughTests
     const float TurnLimit = BallControll.MaxFlight + 15f;
 
     [Theory]
+    [InlineData(280)]
     [InlineData(2972)]
     [InlineData(3015)]
     [InlineData(3018)]
