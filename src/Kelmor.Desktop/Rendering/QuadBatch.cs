@@ -37,7 +37,6 @@ sealed class QuadBatch : IFontStashRenderer2, IDisposable
     int width, height, shownWidth, shownHeight;
     Color clear, shownClear;
     // The state the next quad is drawn with.
-    Texture2D texture;
     Rectangle? scissor;
     bool opaque;
 
@@ -65,7 +64,6 @@ sealed class QuadBatch : IFontStashRenderer2, IDisposable
         clear = background;
         quads = 0;
         runs.Clear();
-        texture = null;
         scissor = null;
         opaque = false;
     }
