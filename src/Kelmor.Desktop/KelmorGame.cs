@@ -22,26 +22,27 @@ sealed class KelmorGame : Game
     readonly DesktopOptions options;
     readonly byte[] fontBytes;
     // Looked up while the window starts: only a few rare glyphs need it.
-    readonly Task<byte[]> fallbackFont = Task.Run(FontLocator.LoadFallback);
+    readonly Task<byte[]?> fallbackFont = Task.Run(FontLocator.LoadFallback);
     readonly Action<Scene> build;
     readonly GraphicsDeviceManager graphics;
     readonly Stopwatch sinceStart;
     // Window benchmarks only.
-    readonly FrameTimes times;
-    readonly BenchScene benchScene;
+    readonly FrameTimes? times;
+    readonly BenchScene? benchScene;
     TimeSpan benchCpu;
     long benchWall;
 
-    Scene scene;
-    MonoGameAudioBackend audio;
-    QuadBatch batch;
-    TextureStore textures;
-    FontStore fonts;
-    LinePainter lines;
-    WorldRenderer world;
-    CanvasRenderer canvas;
-    RenderTarget2D target;
-    SpriteBatch blit;
+    // Made in Initialize, before the first update or draw.
+    Scene scene = null!;
+    MonoGameAudioBackend? audio;
+    QuadBatch batch = null!;
+    TextureStore textures = null!;
+    FontStore fonts = null!;
+    LinePainter lines = null!;
+    WorldRenderer world = null!;
+    CanvasRenderer canvas = null!;
+    RenderTarget2D target = null!;
+    SpriteBatch blit = null!;
 
     readonly SdlEventRecorder recorder = new();
     readonly InputPump pump = new();
@@ -176,7 +177,7 @@ sealed class KelmorGame : Game
         if (cam != null) cam.Aspect = w / (float)h;
     }
 
-    void OnClientSizeChanged(object sender, EventArgs e)
+    void OnClientSizeChanged(object? sender, EventArgs e)
     {
         if (resizing || fullScreen) return;
         var b = Window.ClientBounds;
@@ -237,7 +238,7 @@ sealed class KelmorGame : Game
 
     // ---------------- input and app life ----------------
 
-    void OnTextInput(object sender, TextInputEventArgs e)
+    void OnTextInput(object? sender, TextInputEventArgs e)
     {
         char c = e.Character;
         if (c == '\n') c = '\r';
@@ -388,7 +389,7 @@ sealed class KelmorGame : Game
     protected override void EndDraw()
     {
         base.EndDraw();
-        if (times == null) return;
+        if (times == null || benchScene == null || options.Bench == null) return;
         times.Mark(FrameTimes.Phase.Present);
         times.EndFrame();
         int warm = benchScene.WarmUpFrames;
@@ -418,7 +419,7 @@ sealed class KelmorGame : Game
         try
         {
             string full = Path.GetFullPath(file);
-            string dir = Path.GetDirectoryName(full);
+            string? dir = Path.GetDirectoryName(full);
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
             string tmp = full + ".tmp";
             using (var s = File.Create(tmp)) target.SaveAsPng(s, target.Width, target.Height);

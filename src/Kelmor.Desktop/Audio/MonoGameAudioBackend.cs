@@ -14,9 +14,9 @@ sealed class MonoGameAudioBackend : IAudioBackend, IDisposable
 
     sealed class Voice : IAudioVoice
     {
-        public MonoGameAudioBackend Owner;
-        public SoundEffectInstance Instance;
-        public SoundEffect Effect;
+        public required MonoGameAudioBackend Owner;
+        public SoundEffectInstance? Instance;
+        public required SoundEffect Effect;
         public bool Loop;
 
         public bool IsPlaying => Instance != null && Instance.State == SoundState.Playing;
@@ -31,7 +31,7 @@ sealed class MonoGameAudioBackend : IAudioBackend, IDisposable
     readonly List<SoundEffect> effects = new();
 
     /// <summary>Starts the sound system; null (with one log line) when this machine has no sound device.</summary>
-    public static MonoGameAudioBackend TryCreate()
+    public static MonoGameAudioBackend? TryCreate()
     {
         try
         {
@@ -48,7 +48,7 @@ sealed class MonoGameAudioBackend : IAudioBackend, IDisposable
 
     MonoGameAudioBackend() { }
 
-    internal SoundEffect EffectOf(AudioClip clip)
+    internal SoundEffect? EffectOf(AudioClip clip)
     {
         if (clip.Native is SoundEffect se && !se.IsDisposed) return se;
         if (clip.Samples.Length == 0 || clip.SampleRate < 8000 || clip.SampleRate > 48000) return null;
@@ -75,10 +75,10 @@ sealed class MonoGameAudioBackend : IAudioBackend, IDisposable
     /// <summary>The engine's pitch is a speed factor (2 = an octave up); MonoGame's is in octaves, -1..1.</summary>
     internal static float ToOctaves(float pitch) => pitch <= 0 ? 0 : Math.Clamp(MathF.Log2(pitch), -1f, 1f);
 
-    public IAudioVoice Play(AudioClip clip, float volume, float pitch, bool loop)
+    public IAudioVoice? Play(AudioClip clip, float volume, float pitch, bool loop)
     {
         if (clip == null) return null;
-        SoundEffect se;
+        SoundEffect? se;
         try { se = EffectOf(clip); }
         catch (Exception e) { Log.Error($"Cannot make sound {clip.Name}: {e.Message}"); return null; }
         if (se == null) return null;

@@ -82,7 +82,7 @@ static class BenchCompare
         foreach (var a in args) psi.ArgumentList.Add(a);
         using var p = Process.Start(psi)!;
         var values = new Dictionary<string, double>();
-        string line;
+        string? line;
         while ((line = p.StandardOutput.ReadLine()) != null)
         {
             if (!line.StartsWith("bench ", StringComparison.Ordinal)) continue;

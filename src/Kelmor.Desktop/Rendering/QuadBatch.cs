@@ -20,7 +20,7 @@ sealed class QuadBatch : IFontStashRenderer2, IDisposable
     readonly short[] indices = new short[MaxQuads * 6];
     readonly RasterizerState scissorOn = new() { CullMode = CullMode.None, ScissorTestEnable = true };
     readonly RasterizerState scissorOff = new() { CullMode = CullMode.None, ScissorTestEnable = false };
-    Texture2D texture;
+    Texture2D? texture;
     int quads;
     Rectangle? scissor;
     int width, height;
