@@ -333,32 +333,78 @@ sealed class KelmorGame : Game
         times?.Mark(FrameTimes.Phase.Update);
     }
 
-    protected override void Draw(GameTime gameTime)
+    /// <summary>
+    /// Records the frame's quads and draws it only if it differs from the one on screen (or a redraw is due):
+    /// an unchanged screen costs no rasterising and no present. Screenshot and --frames runs draw every frame.
+    /// </summary>
+    protected override bool BeginDraw()
+    {
+        if (!base.BeginDraw()) return false;
+        RecordFrame();
+        ticks++;
+        bool due = redrawDue || recorder.TakeExposed() || ticks - lastDrawnTick >= RefreshTicks;
+        bool unfocused = !IsActive || options.Bench is { Unfocused: true };
+        damage = batch.Damage();
+        bool changed = damage != Rectangle.Empty;
+        bool draw = AlwaysDraw || due || (changed && (!unfocused || ticks - lastDrawnTick >= UnfocusedTicks));
+        if (!draw) BenchTick(drawn: false);
+        return draw;
+    }
+
+    // Where this frame differs from the one on screen (null: everywhere).
+    Rectangle? damage;
+    // The kept picture holds the frame on screen, so a small change is drawn into it and the whole shown from it.
+    bool keptIsShown;
+
+    // Even an unchanged screen is drawn again now and then, in case the window system lost it.
+    const int RefreshTicks = 60;
+    // Out of focus the picture moves at 15 frames a second; the game itself keeps its pace.
+    const int UnfocusedTicks = 4;
+    long ticks, lastDrawnTick;
+    bool redrawDue = true;
+
+    bool AlwaysDraw => options.ScreenshotFile != null || (options.Frames > 0 && options.Bench is null or { Idle: false });
+
+    void RecordFrame()
     {
         int w = BackBufferWidth, h = BackBufferHeight;
         SyncScreen();
         textures.TakeAdded();
-        batch.DrawCalls = 0;
-        // Straight into the back buffer; only a screenshot run draws into a picture it can read back, then shows it.
-        bool toTarget = options.ScreenshotFile != null;
+        var cam = scene.MainCamera;
+        var bg = cam != null && !cam.IsDestroyed ? cam.Background : Color.Black;
+        batch.Begin(w, h, new Color(bg.R, bg.G, bg.B, (byte)255));
+        world.Draw(scene, cam, w, h);
+        times?.Mark(FrameTimes.Phase.WorldDraw);
+        canvas.Draw(scene);
+        times?.Mark(FrameTimes.Phase.CanvasDraw);
+    }
+
+    protected override void Draw(GameTime gameTime)
+    {
+        int w = BackBufferWidth, h = BackBufferHeight;
+        // A frame that changed all over goes straight into the back buffer. A small change (a hand moving over a
+        // still board, a dialog's glow) is drawn into the kept picture of the screen, which is then shown whole:
+        // one copy of the window, as an empty window costs. A screenshot run always draws into a picture it can read.
+        bool small = damage is Rectangle d && d.Width * d.Height * 3 < w * h;
+        bool toTarget = options.ScreenshotFile != null || small;
         if (toTarget)
         {
             if (target == null || target.Width != w || target.Height != h)
             {
                 target?.Dispose();
                 target = new RenderTarget2D(GraphicsDevice, w, h, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
+                keptIsShown = false;
             }
             GraphicsDevice.SetRenderTarget(target);
+            if (small && keptIsShown && damage is { } changed) { if (changed.Width > 0) batch.Submit(changed, textures.White); }
+            else batch.Submit();
+            keptIsShown = true;
         }
-        var cam = scene.MainCamera;
-        var bg = cam != null && !cam.IsDestroyed ? cam.Background : Color.Black;
-        GraphicsDevice.Clear(new Color(bg.R, bg.G, bg.B, (byte)255));
-        batch.Begin(w, h);
-        world.Draw(scene, cam, w, h);
-        times?.Mark(FrameTimes.Phase.WorldDraw);
-        canvas.Draw(scene);
-        times?.Mark(FrameTimes.Phase.CanvasDraw);
-        batch.End();
+        else
+        {
+            batch.Submit();
+            keptIsShown = false;
+        }
         if (toTarget)
         {
             GraphicsDevice.SetRenderTarget(null);
@@ -369,6 +415,8 @@ sealed class KelmorGame : Game
         }
         times?.Mark(FrameTimes.Phase.Submit);
         if (times != null) times.DrawCalls = batch.DrawCalls;
+        redrawDue = false;
+        lastDrawnTick = ticks;
 
         framesDrawn++;
         if (framesDrawn == 1)
@@ -389,19 +437,27 @@ sealed class KelmorGame : Game
     protected override void EndDraw()
     {
         base.EndDraw();
+        BenchTick(drawn: true);
+    }
+
+    /// <summary>A window benchmark's bookkeeping at the end of each tick, drawn or not.</summary>
+    void BenchTick(bool drawn)
+    {
         if (times == null || benchScene == null || options.Bench == null) return;
-        times.Mark(FrameTimes.Phase.Present);
+        if (drawn) times.Mark(FrameTimes.Phase.Present);
+        else times.Skipped++;
         times.EndFrame();
         int warm = benchScene.WarmUpFrames;
-        if (framesDrawn == warm)
+        if (ticks == warm)
         {
             times.Recording = true;
+            times.Skipped = 0;
             benchCpu = Process.GetCurrentProcess().TotalProcessorTime;
             benchWall = Stopwatch.GetTimestamp();
         }
-        if (framesDrawn == warm + options.Frames / 2) benchPeak = Math.Max(benchPeak, benchScene.Objects());
-        if (options.Bench.Level != null && framesDrawn % 10 == 0) benchPeak = Math.Max(benchPeak, benchScene.Objects());
-        if (framesDrawn >= warm + options.Frames && !exiting)
+        if (ticks == warm + options.Frames / 2) benchPeak = Math.Max(benchPeak, benchScene.Objects());
+        if (options.Bench.Level != null && ticks % 10 == 0) benchPeak = Math.Max(benchPeak, benchScene.Objects());
+        if (ticks >= warm + options.Frames && !exiting)
         {
             string what = options.Bench.Balls is int n ? $"balls={n}" : options.Bench.Level is int l ? $"level={l}" : "idle";
             Console.WriteLine(times.Report($"game {what} size={BackBufferWidth}x{BackBufferHeight} objects={benchPeak}") + BenchCpu.Since(benchCpu, benchWall) + $" first={benchFirst:0}");

@@ -6,6 +6,8 @@ namespace Kelmor.Desktop.Audio;
 /// <summary>
 /// Plays clips through MonoGame (OpenAL). Each clip becomes one SoundEffect, made from its PCM the first time it plays
 /// and kept in the clip; voices are pooled SoundEffectInstances, so steady play makes no new OpenAL sources.
+/// A clip starts at most once a frame (a volley hitting twenty bricks in one frame is one hit sound), and finished
+/// voices are found once a frame in <see cref="Tick"/>, so a play never asks OpenAL about the other voices.
 /// </summary>
 sealed class MonoGameAudioBackend : IAudioBackend, IDisposable
 {
@@ -16,10 +18,14 @@ sealed class MonoGameAudioBackend : IAudioBackend, IDisposable
     {
         public required MonoGameAudioBackend Owner;
         public SoundEffectInstance? Instance;
-        public required SoundEffect Effect;
+        public SoundEffect? Effect;
         public bool Loop;
+        /// <summary>The frame it started in.</summary>
+        public int Started;
+        public int Token { get; set; }
 
-        public bool IsPlaying => Instance != null && Instance.State == SoundState.Playing;
+        // What the last reap saw; no OpenAL query here.
+        public bool IsPlaying => Instance != null;
 
         public float Volume { set { if (Instance != null) Instance.Volume = Math.Clamp(value, 0f, 1f); } }
 
@@ -27,8 +33,16 @@ sealed class MonoGameAudioBackend : IAudioBackend, IDisposable
     }
 
     readonly List<Voice> playing = new();
+    readonly Stack<Voice> spareVoices = new();
     readonly Dictionary<SoundEffect, Stack<SoundEffectInstance>> idle = new();
+    readonly Dictionary<SoundEffect, Voice> startedThisFrame = new();
     readonly List<SoundEffect> effects = new();
+    int frame;
+
+    /// <summary>Plays asked for and plays that started a voice, since the start (for tests and benchmarks).</summary>
+    public int PlaysAsked { get; private set; }
+    public int VoicesStarted { get; private set; }
+    public int VoicesPlaying => playing.Count;
 
     /// <summary>Starts the sound system; null (with one log line) when this machine has no sound device.</summary>
     public static MonoGameAudioBackend? TryCreate()
@@ -78,21 +92,27 @@ sealed class MonoGameAudioBackend : IAudioBackend, IDisposable
     public IAudioVoice? Play(AudioClip clip, float volume, float pitch, bool loop)
     {
         if (clip == null) return null;
+        PlaysAsked++;
         SoundEffect? se;
         try { se = EffectOf(clip); }
         catch (Exception e) { Log.Error($"Cannot make sound {clip.Name}: {e.Message}"); return null; }
         if (se == null) return null;
 
-        Reap();
+        // The same clip again in the same frame is the sound already starting: both callers share it.
+        if (!loop && startedThisFrame.TryGetValue(se, out var same) && same.Instance != null && same.Started == frame && !same.Loop)
+            return same;
+
         if (playing.Count >= MaxVoices)
         {
-            int steal = playing.FindIndex(v => !v.Loop);
+            int steal = -1;
+            for (int i = 0; i < playing.Count; i++) if (!playing[i].Loop) { steal = i; break; }
             if (steal < 0) return null;
             Release(playing[steal], stop: true);
         }
 
         if (!idle.TryGetValue(se, out var pool)) idle[se] = pool = new Stack<SoundEffectInstance>();
         var inst = pool.Count > 0 ? pool.Pop() : se.CreateInstance();
+        // Pitch and volume go on before the start, so the first samples already sound right.
         inst.IsLooped = loop;
         inst.Volume = Math.Clamp(volume, 0f, 1f);
         inst.Pitch = ToOctaves(pitch);
@@ -104,8 +124,11 @@ sealed class MonoGameAudioBackend : IAudioBackend, IDisposable
             pool.Push(inst);
             return null;
         }
-        var voice = new Voice { Owner = this, Instance = inst, Effect = se, Loop = loop };
+        var voice = spareVoices.Count > 0 ? spareVoices.Pop() : new Voice { Owner = this };
+        voice.Instance = inst; voice.Effect = se; voice.Loop = loop; voice.Started = frame;
         playing.Add(voice);
+        if (!loop) startedThisFrame[se] = voice;
+        VoicesStarted++;
         return voice;
     }
 
@@ -114,12 +137,15 @@ sealed class MonoGameAudioBackend : IAudioBackend, IDisposable
         var inst = v.Instance;
         if (inst == null) return;
         v.Instance = null;
+        // Whoever still holds this voice sees by the token that its sound is over.
+        v.Token++;
         if (stop && inst.State != SoundState.Stopped) inst.Stop();
         playing.Remove(v);
-        if (!inst.IsDisposed) idle[v.Effect].Push(inst);
+        if (!inst.IsDisposed && v.Effect != null) idle[v.Effect].Push(inst);
+        spareVoices.Push(v);
     }
 
-    /// <summary>Returns finished voices' instances to their pools.</summary>
+    /// <summary>Returns finished voices' instances to their pools: one state query per voice, once a frame.</summary>
     void Reap()
     {
         for (int i = playing.Count - 1; i >= 0; i--)
@@ -129,7 +155,12 @@ sealed class MonoGameAudioBackend : IAudioBackend, IDisposable
         }
     }
 
-    public void Tick(float realDelta) => Reap();
+    public void Tick(float realDelta)
+    {
+        Reap();
+        frame++;
+        startedThisFrame.Clear();
+    }
 
     /// <summary>Silences everything (the app went to the background) or lets it go on.</summary>
     public void SetPaused(bool paused)

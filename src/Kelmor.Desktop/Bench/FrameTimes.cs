@@ -75,7 +75,7 @@ sealed class FrameTimes
         for (int p = 0; p < (int)Phase.Count; p++)
             s.Append(inv, $" {((Phase)p).ToString().ToLowerInvariant()}={Median(phases[p], count):0.000}");
         s.Append(inv, $" worst={worst:0.000} over16.7={over} calls={DrawCalls}");
-        if (Skipped > 0) s.Append(inv, $" skipped={Skipped}");
+        s.Append(inv, $" skipped={Skipped}");
         return s.ToString();
     }
 }

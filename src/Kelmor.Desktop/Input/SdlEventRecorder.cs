@@ -132,11 +132,27 @@ sealed unsafe class SdlEventRecorder : IDisposable
                 switch (e[12])
                 {
                     case SdlNative.SDL_WINDOWEVENT_MINIMIZED: raw.Kind = RawKind.Minimized; return true;
-                    case SdlNative.SDL_WINDOWEVENT_RESTORED: raw.Kind = RawKind.Restored; return true;
+                    case SdlNative.SDL_WINDOWEVENT_RESTORED: exposed = true; raw.Kind = RawKind.Restored; return true;
+                    // The window system lost part of the picture: the next frame is drawn even if nothing changed.
+                    case SdlNative.SDL_WINDOWEVENT_SHOWN:
+                    case SdlNative.SDL_WINDOWEVENT_EXPOSED:
+                    case SdlNative.SDL_WINDOWEVENT_SIZE_CHANGED:
+                        exposed = true;
+                        return false;
                 }
                 return false;
         }
         return false;
+    }
+
+    volatile bool exposed;
+
+    /// <summary>Whether the window was shown, uncovered or resized since the last call.</summary>
+    public bool TakeExposed()
+    {
+        bool e = exposed;
+        exposed = false;
+        return e;
     }
 
     /// <summary>Hands over everything recorded since the last call, oldest first.</summary>

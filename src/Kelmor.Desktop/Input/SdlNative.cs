@@ -23,6 +23,9 @@ static unsafe class SdlNative
     public const uint SDL_FINGERUP = 0x701;
     public const uint SDL_FINGERMOTION = 0x702;
 
+    public const byte SDL_WINDOWEVENT_SHOWN = 1;
+    public const byte SDL_WINDOWEVENT_EXPOSED = 3;
+    public const byte SDL_WINDOWEVENT_SIZE_CHANGED = 6;
     public const byte SDL_WINDOWEVENT_MINIMIZED = 7;
     public const byte SDL_WINDOWEVENT_RESTORED = 9;
 

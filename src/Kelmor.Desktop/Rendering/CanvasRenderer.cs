@@ -225,7 +225,8 @@ sealed class CanvasRenderer
     void DrawText(UIText t, Color color)
     {
         var ls = t.Lines;
-        if (ls.Count == 0) return;
+        // An empty field being typed in still shows its caret.
+        if (ls.Count == 0) { DrawCaret(t, color, canvas.ScaleFactor * toCanvas.AxisScale.X); return; }
         float k = canvas.ScaleFactor;
         var axis = toCanvas.AxisScale;
         float px = t.FontSize * k * axis.Y;

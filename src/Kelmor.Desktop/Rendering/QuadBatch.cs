@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using FontStashSharp.Interfaces;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
@@ -5,27 +6,44 @@ using Microsoft.Xna.Framework.Graphics;
 namespace Kelmor.Desktop.Rendering;
 
 /// <summary>
-/// Textured, vertex-coloured quads in window pixels (y down), drawn in the order given.
-/// Sprites, anti-aliased lines and glyphs all go through here so the draw order is exactly the sort order;
-/// a texture change or a scissor change flushes. Colours are premultiplied.
+/// Textured, vertex-coloured quads in window pixels (y down), in the order given. Sprites, anti-aliased lines and
+/// glyphs all go through here so the draw order is exactly the sort order. A frame is first recorded (quads and
+/// runs of the same texture, scissor and blend), then drawn with <see cref="Submit"/>; a recorded frame can be
+/// compared with the last one drawn, so an unchanged screen need not be drawn again. Colours are premultiplied.
 /// </summary>
 sealed class QuadBatch : IFontStashRenderer2, IDisposable
 {
     // Four corners a quad and 16-bit indices: 8191 quads is as many as one call can hold.
     const int MaxQuads = 8191;
 
+    struct Run
+    {
+        public int First, Count;
+        public Texture2D Texture;
+        public Rectangle? Scissor;
+        public bool Opaque;
+    }
+
     readonly GraphicsDevice device;
     readonly BasicEffect effect;
-    readonly VertexPositionColorTexture[] vertices = new VertexPositionColorTexture[MaxQuads * 4];
+    VertexPositionColorTexture[] vertices = new VertexPositionColorTexture[MaxQuads * 4];
+    VertexPositionColorTexture[] shown = new VertexPositionColorTexture[MaxQuads * 4];
     readonly short[] indices = new short[MaxQuads * 6];
     readonly RasterizerState scissorOn = new() { CullMode = CullMode.None, ScissorTestEnable = true };
     readonly RasterizerState scissorOff = new() { CullMode = CullMode.None, ScissorTestEnable = false };
-    Texture2D? texture;
-    int quads;
+    readonly List<Run> runs = new();
+    readonly List<Run> shownRuns = new();
+    int quads, shownQuads = -1;
+    int width, height, shownWidth, shownHeight;
+    Color clear, shownClear;
+    // The state the next quad is drawn with.
     Rectangle? scissor;
-    int width, height;
+    bool opaque;
 
     public GraphicsDevice GraphicsDevice => device;
+
+    /// <summary>Draw calls the last submitted frame made (the benchmarks read it).</summary>
+    public int DrawCalls { get; private set; }
 
     public QuadBatch(GraphicsDevice device)
     {
@@ -39,43 +57,22 @@ sealed class QuadBatch : IFontStashRenderer2, IDisposable
         }
     }
 
-    public void Begin(int width, int height)
+    /// <summary>Starts recording a frame of the given size, cleared to <paramref name="background"/>.</summary>
+    public void Begin(int width, int height, Color background)
     {
         this.width = width; this.height = height;
-        effect.World = Matrix.Identity;
-        effect.View = Matrix.Identity;
-        effect.Projection = Matrix.CreateOrthographicOffCenter(0, width, height, 0, 0, 1);
+        clear = background;
+        quads = 0;
+        runs.Clear();
         scissor = null;
         opaque = false;
-        ApplyStates();
     }
-
-    bool opaque;
 
     /// <summary>
     /// Quads that follow cover what lies beneath (an opaque picture at full alpha): the rasteriser skips reading
     /// the back buffer for them, which on a software renderer is a good part of a full-window picture's cost.
     /// </summary>
-    public void SetOpaque(bool on)
-    {
-        if (on == opaque) return;
-        Flush();
-        opaque = on;
-        device.BlendState = on ? BlendState.Opaque : BlendState.AlphaBlend;
-    }
-
-    void ApplyStates()
-    {
-        device.BlendState = opaque ? BlendState.Opaque : BlendState.AlphaBlend;
-        device.DepthStencilState = DepthStencilState.None;
-        device.SamplerStates[0] = SamplerState.LinearClamp;
-        if (scissor is Rectangle r)
-        {
-            device.RasterizerState = scissorOn;
-            device.ScissorRectangle = r;
-        }
-        else device.RasterizerState = scissorOff;
-    }
+    public void SetOpaque(bool on) => opaque = on;
 
     /// <summary>Clips what follows to <paramref name="rect"/> (window pixels), or stops clipping with null.</summary>
     public void SetScissor(Rectangle? rect)
@@ -86,10 +83,7 @@ sealed class QuadBatch : IFontStashRenderer2, IDisposable
             int x1 = Math.Clamp(r.Right, 0, width), y1 = Math.Clamp(r.Bottom, 0, height);
             rect = new Rectangle(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
         }
-        if (rect == scissor) return;
-        Flush();
         scissor = rect;
-        ApplyStates();
     }
 
     public Rectangle? Scissor => scissor;
@@ -97,13 +91,19 @@ sealed class QuadBatch : IFontStashRenderer2, IDisposable
     public void Quad(Texture2D tex, in VertexPositionColorTexture tl, in VertexPositionColorTexture tr,
                      in VertexPositionColorTexture bl, in VertexPositionColorTexture br)
     {
-        if (tex != texture || quads == MaxQuads) { Flush(); texture = tex; }
+        int n = runs.Count;
+        if (n == 0 || runs[n - 1] is var last && (last.Texture != tex || last.Scissor != scissor || last.Opaque != opaque))
+            runs.Add(new Run { First = quads, Count = 0, Texture = tex, Scissor = scissor, Opaque = opaque });
+        var run = runs[^1];
+        run.Count++;
+        runs[^1] = run;
         int v = quads * 4;
+        if (v + 4 > vertices.Length) Array.Resize(ref vertices, vertices.Length * 2);
         vertices[v] = tl; vertices[v + 1] = tr; vertices[v + 2] = bl; vertices[v + 3] = br;
         quads++;
     }
 
-    /// <summary>A quad by its four corners with one colour and a source rectangle in texture UV (0..1).</summary>
+    /// <summary>A quad by its four corners with one colour and a source rectangle in texture UV.</summary>
     public void Quad(Texture2D tex, Vector2 tl, Vector2 tr, Vector2 bl, Vector2 br, Color color,
                      float u0 = 0, float v0 = 0, float u1 = 1, float v1 = 1)
     {
@@ -123,30 +123,109 @@ sealed class QuadBatch : IFontStashRenderer2, IDisposable
                                       ref VertexPositionColorTexture bottomLeft, ref VertexPositionColorTexture bottomRight)
         => Quad(tex, topLeft, topRight, bottomLeft, bottomRight);
 
-    /// <summary>Draw calls made since the counter was last cleared (the benchmarks read it).</summary>
-    public int DrawCalls;
-
-
-    public void Flush()
+    /// <summary>
+    /// The window box where the recorded frame differs from the one drawn last: empty when they are the same,
+    /// null when they cannot be compared quad by quad (another size, another set of runs) and all of it is new.
+    /// </summary>
+    public Rectangle? Damage()
     {
-        if (quads == 0) return;
-        DrawCalls++;
-        device.Textures[0] = texture;
-        device.SamplerStates[0] = SamplerState.LinearClamp;
-        effect.Texture = texture;
-        foreach (var pass in effect.CurrentTechnique.Passes)
+        if (quads != shownQuads || width != shownWidth || height != shownHeight || clear != shownClear || runs.Count != shownRuns.Count) return null;
+        for (int i = 0; i < runs.Count; i++)
         {
-            pass.Apply();
-            device.DrawUserIndexedPrimitives(PrimitiveType.TriangleList, vertices, 0, quads * 4, indices, 0, quads * 2);
+            Run a = runs[i], b = shownRuns[i];
+            if (a.First != b.First || a.Count != b.Count || a.Texture != b.Texture || a.Scissor != b.Scissor || a.Opaque != b.Opaque) return null;
         }
-        quads = 0;
+        var now = MemoryMarshal.Cast<VertexPositionColorTexture, byte>(vertices.AsSpan(0, quads * 4));
+        var then = MemoryMarshal.Cast<VertexPositionColorTexture, byte>(shown.AsSpan(0, quads * 4));
+        if (now.SequenceEqual(then)) return Rectangle.Empty;
+        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        int quadBytes = 4 * Marshal.SizeOf<VertexPositionColorTexture>();
+        for (int q = 0; q < quads; q++)
+        {
+            if (now.Slice(q * quadBytes, quadBytes).SequenceEqual(then.Slice(q * quadBytes, quadBytes))) continue;
+            for (int k = 0; k < 4; k++)
+            {
+                var a = vertices[q * 4 + k].Position; var b = shown[q * 4 + k].Position;
+                x0 = Math.Min(x0, Math.Min(a.X, b.X)); y0 = Math.Min(y0, Math.Min(a.Y, b.Y));
+                x1 = Math.Max(x1, Math.Max(a.X, b.X)); y1 = Math.Max(y1, Math.Max(a.Y, b.Y));
+            }
+        }
+        // A pixel more on each side for the filtering of edges.
+        int l = Math.Clamp((int)MathF.Floor(x0) - 1, 0, width), t = Math.Clamp((int)MathF.Floor(y0) - 1, 0, height);
+        int r = Math.Clamp((int)MathF.Ceiling(x1) + 1, 0, width), bt = Math.Clamp((int)MathF.Ceiling(y1) + 1, 0, height);
+        return r > l && bt > t ? new Rectangle(l, t, r - l, bt - t) : Rectangle.Empty;
     }
 
-    public void End()
+    /// <summary>
+    /// Draws the recorded frame into the current render target, which becomes the frame shown: all of it (cleared
+    /// first), or only inside <paramref name="only"/> over a picture that already holds the frame shown before.
+    /// </summary>
+    public void Submit(Rectangle? only = null, AtlasRegion? white = null)
     {
-        Flush();
-        SetOpaque(false);
-        if (scissor != null) { scissor = null; ApplyStates(); }
+        if (only == null) device.Clear(clear);
+        effect.World = Matrix.Identity;
+        effect.View = Matrix.Identity;
+        effect.Projection = Matrix.CreateOrthographicOffCenter(0, width, height, 0, 0, 1);
+        device.DepthStencilState = DepthStencilState.None;
+        DrawCalls = 0;
+        if (only is Rectangle box && white != null)
+        {
+            // The clear, as a quad: a clear of the device would wipe the whole picture.
+            int v = quads * 4;
+            if (v + 4 > vertices.Length) Array.Resize(ref vertices, v + 4);
+            var uv = white.Center;
+            vertices[v] = new VertexPositionColorTexture(new Vector3(box.Left, box.Top, 0), clear, uv);
+            vertices[v + 1] = new VertexPositionColorTexture(new Vector3(box.Right, box.Top, 0), clear, uv);
+            vertices[v + 2] = new VertexPositionColorTexture(new Vector3(box.Left, box.Bottom, 0), clear, uv);
+            vertices[v + 3] = new VertexPositionColorTexture(new Vector3(box.Right, box.Bottom, 0), clear, uv);
+            device.BlendState = BlendState.Opaque;
+            device.RasterizerState = scissorOn;
+            device.ScissorRectangle = box;
+            effect.Texture = white.Texture;
+            foreach (var pass in effect.CurrentTechnique.Passes)
+            {
+                pass.Apply();
+                device.Textures[0] = white.Texture;
+                device.SamplerStates[0] = SamplerState.PointClamp;
+                device.DrawUserIndexedPrimitives(PrimitiveType.TriangleList, vertices, v, 4, indices, 0, 2);
+            }
+            DrawCalls++;
+        }
+        foreach (var run in runs)
+        {
+            device.BlendState = run.Opaque ? BlendState.Opaque : BlendState.AlphaBlend;
+            Rectangle? clip = run.Scissor;
+            if (only is Rectangle o) clip = clip is Rectangle c ? Rectangle.Intersect(c, o) : o;
+            if (clip is Rectangle r)
+            {
+                if (r.Width <= 0 || r.Height <= 0) continue;
+                device.RasterizerState = scissorOn;
+                device.ScissorRectangle = r;
+            }
+            else device.RasterizerState = scissorOff;
+            effect.Texture = run.Texture;
+            for (int done = 0; done < run.Count; done += MaxQuads)
+            {
+                int n = Math.Min(MaxQuads, run.Count - done);
+                foreach (var pass in effect.CurrentTechnique.Passes)
+                {
+                    pass.Apply();
+                    device.Textures[0] = run.Texture;
+                    device.SamplerStates[0] = SamplerState.LinearClamp;
+                    device.DrawUserIndexedPrimitives(PrimitiveType.TriangleList, vertices, (run.First + done) * 4, n * 4, indices, 0, n * 2);
+                }
+                DrawCalls++;
+            }
+        }
+        device.RasterizerState = scissorOff;
+        device.BlendState = BlendState.AlphaBlend;
+        // Keep what was drawn, for the next frame to compare with.
+        (vertices, shown) = (shown, vertices);
+        if (vertices.Length < shown.Length) vertices = new VertexPositionColorTexture[shown.Length];
+        shownQuads = quads;
+        shownWidth = width; shownHeight = height; shownClear = clear;
+        shownRuns.Clear();
+        shownRuns.AddRange(runs);
     }
 
     public void Dispose()

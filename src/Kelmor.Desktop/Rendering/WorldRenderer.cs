@@ -9,7 +9,7 @@ namespace Kelmor.Desktop.Rendering;
 /// </summary>
 sealed class WorldRenderer
 {
-    enum Kind : byte { Sprite, Line, Text }
+    enum Kind : byte { Sprite, Line, Text, Particles }
 
     struct Item
     {
@@ -67,6 +67,7 @@ sealed class WorldRenderer
                 case Kind.Sprite: DrawSprite((SpriteRenderer)it.Component); break;
                 case Kind.Line: batch.SetOpaque(false); DrawLine((LineDrawer)it.Component); break;
                 case Kind.Text: batch.SetOpaque(false); DrawText((WorldText)it.Component); break;
+                case Kind.Particles: DrawParticles((ParticleCloud)it.Component); break;
             }
             items[i] = default;
         }
@@ -86,6 +87,7 @@ sealed class WorldRenderer
                 case SpriteRenderer s when s.Sprite != null: Add(Kind.Sprite, s.SortingLayer, s.Order, c); break;
                 case LineDrawer l when l.PointCount >= 2: Add(Kind.Line, l.SortingLayer, l.Order, c); break;
                 case WorldText t when t.Text.Length > 0: Add(Kind.Text, t.SortingLayer, t.Order, c); break;
+                case ParticleCloud p when p.Sprite != null && p.Count > 0: Add(Kind.Particles, p.SortingLayer, p.Order, c); break;
             }
         }
         var children = o.Children;
@@ -114,6 +116,30 @@ sealed class WorldRenderer
         float u0 = r.FlipX ? reg.U1 : reg.U0, u1 = r.FlipX ? reg.U0 : reg.U1, v0 = r.FlipY ? reg.V1 : reg.V0, v1 = r.FlipY ? reg.V0 : reg.V1;
         batch.SetOpaque(reg.Opaque && r.Color.A == 255);
         batch.Quad(reg.Texture, tl, tr, bl, br, ColorMath.Premultiplied(r.Color), u0, v0, u1, v1);
+    }
+
+    /// <summary>A whole cloud in one go: each particle is a quad about its point in the object's space.</summary>
+    void DrawParticles(ParticleCloud p)
+    {
+        var reg = textures.Get(p.Sprite);
+        if (reg == null) return;
+        var m = p.Transform.WorldMatrix;
+        batch.SetOpaque(false);
+        int n = Math.Min(p.Count, p.Position.Length);
+        for (int i = 0; i < n; i++)
+        {
+            var color = p.Color[i];
+            if (color.A == 0) continue;
+            float s = p.Scale[i];
+            float hx = p.Size.X * 0.5f * s, hy = p.Size.Y * 0.5f * s;
+            float a = MathHelper.ToRadians(p.Rotation[i]);
+            float cos = MathF.Cos(a), sin = MathF.Sin(a);
+            var c = p.Position[i];
+            // The corners turned about the particle's point, then placed by the object's transform.
+            Vector2 Corner(float x, float y) => ToScreen(Vector3.Transform(new Vector3(c.X + x * cos - y * sin, c.Y + x * sin + y * cos, 0), m));
+            batch.Quad(reg.Texture, Corner(-hx, hy), Corner(hx, hy), Corner(-hx, -hy), Corner(hx, -hy),
+                ColorMath.Premultiplied(color), reg.U0, reg.V0, reg.U1, reg.V1);
+        }
     }
 
     void DrawLine(LineDrawer l)

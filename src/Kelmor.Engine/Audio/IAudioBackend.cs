@@ -1,18 +1,21 @@
 namespace Kelmor.Engine.Audio;
 
-/// <summary>One voice of the backend: a clip playing at a volume and pitch.</summary>
+/// <summary>
+/// One voice of the backend: a clip playing at a volume and pitch. A backend may reuse a voice for a later
+/// sound once this one has ended; <see cref="Token"/> changes then, so a holder can tell its sound is over.
+/// </summary>
 public interface IAudioVoice
 {
     bool IsPlaying { get; }
     float Volume { set; }
     void Stop();
+    int Token => 0;
 }
 
 /// <summary>What plays sound: MonoGame on the desktop, a recorder in tests, silence without a device.</summary>
 public interface IAudioBackend
 {
-    /// <summary>Starts a clip; null when it cannot play.</summary>
-    /// <summary>The voice playing, or null where nothing can sound.</summary>
+    /// <summary>Starts a clip; the voice playing, or null where nothing can sound.</summary>
     IAudioVoice? Play(AudioClip clip, float volume, float pitch, bool loop);
     /// <summary>Called once a frame with real time, so recorders can age their voices.</summary>
     void Tick(float realDelta);
@@ -30,8 +33,10 @@ public sealed class RecordingAudioBackend : IAudioBackend
     public sealed class Voice : IAudioVoice
     {
         public required AudioClip Clip; public float Volume0; public float Pitch; public bool Loop; public float Age; public bool Stopped;
+        /// <summary>Every volume the voice was given after its start, in order.</summary>
+        public readonly List<float> VolumeChanges = new();
         public bool IsPlaying => !Stopped && (Loop || Age < Clip.Length);
-        public float Volume { set => Volume0 = value; }
+        public float Volume { set { Volume0 = value; VolumeChanges.Add(value); } }
         public void Stop() => Stopped = true;
     }
 

@@ -68,8 +68,19 @@ public sealed class UITextField : UIControl, ISelectedTickReceiver
         var v = TextView;
         if (v == null) return false;
         var lines = v.Lines;
-        string shown = lines.Count > 0 ? lines[^1] : "";
-        var start = v.LineTopLeft(Math.Max(0, lines.Count - 1));
+        if (lines.Count == 0)
+        {
+            // Nothing typed yet: the caret stands where the first character will go, a line high.
+            var b = v.Rect.LocalBounds;
+            float lh = v.LineHeight;
+            float y = v.VAlign switch { TextVAlign.Top => b.Max.Y, TextVAlign.Bottom => b.Min.Y + lh, _ => b.Center.Y + lh * 0.5f };
+            float x = v.Align switch { Rendering.TextAlign.Left => b.Min.X, Rendering.TextAlign.Right => b.Max.X, _ => b.Center.X };
+            top = new Vector2(x, y);
+            height = lh;
+            return true;
+        }
+        string shown = lines[^1];
+        var start = v.LineTopLeft(lines.Count - 1);
         string before = shown[..Math.Min(shown.Length, Math.Max(0, caret - (text.Length - shown.Length)))];
         top = start + new Vector2(UIText.MeasureWidth(before, v.FontSize, v.Bold), 0);
         height = v.LineHeight;

@@ -10,6 +10,7 @@ public class KelmorLevelItem : Component
     public static readonly Color LblOpen = 0x972b28ffu.toColor();
     public static readonly Color LblClose = 0x8489f9ffu.toColor();
     public const int StarSlots = 3;
+    public const float ShakeSeconds = 0.35f, ShakeWidth = 12f;
 
     public UIText txtLevel;
     public UIImage imgLock;
@@ -18,9 +19,11 @@ public class KelmorLevelItem : Component
     public UIButton button;
     public SceneObject effect;
     int level;
+    bool locked;
     KelmorLevelDlg _dlg;
 
     public int Level => level;
+    public bool Locked => locked;
 
     public void InitItem(KelmorLevelDlg dialog) => _dlg = dialog;
 
@@ -28,7 +31,9 @@ public class KelmorLevelItem : Component
     {
         level = lvl;
         txtLevel.Text = lvl.ToString(CultureInfo.InvariantCulture);
-        bool locked = curr < lvl;
+        locked = curr < lvl;
+        Scene.Tweens.KillById(this, true);
+        button.Object.Transform.LocalPosition = Vector3.Zero;
         button.Interactable = !locked;
         button.GetComponent<ToggleImage>()?.SetOpen(!locked);
         txtLevel.Color = locked ? LblClose : LblOpen;
@@ -43,6 +48,25 @@ public class KelmorLevelItem : Component
         int got = Math.Min(StorageKelmor.GetLvlStar(lvl), stars.Length);
         for (int i = 0; i < got; i++) stars[i].Sprite = starOn;
     }
+
+    /// <summary>A tap on a locked cell does nothing else, so it says why: a short shake and a toast.</summary>
+    public void OnLockedTap()
+    {
+        if (!locked) return;
+        var shaken = button.Object.Transform;
+        var tweens = Scene.Tweens;
+        tweens.KillById(this, true);
+        tweens.Sequence()
+            .Append(tweens.Float(0f, 1f, ShakeSeconds, t =>
+                shaken.LocalPosition = new Vector3(MathF.Sin(t * MathF.PI * 6f) * (1f - t) * ShakeWidth, 0f, 0f)))
+            .Call(() => shaken.LocalPosition = Vector3.Zero)
+            .WithId(this)
+            .UseRealTime();
+        ToastUtil.Cancel();
+        ToastUtil.show(LockedText(level));
+    }
+
+    public static string LockedText(int lvl) => "Level " + lvl.ToString(CultureInfo.InvariantCulture) + " is locked";
 
     public void OnBtnItem()
     {

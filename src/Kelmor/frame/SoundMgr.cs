@@ -174,8 +174,9 @@ public class SoundMgr : Component
         p.Clip = clip;
         p.Loop = l_isLoop;
         p.Volume = s_SoundVolume * volMul;
-        p.PlayOneShot(clip);
+        // The pitch goes on before the start: a voice keeps the pitch it started with.
         p.Pitch = l_pitch;
+        p.PlayOneShot(clip);
         return p;
     }
 

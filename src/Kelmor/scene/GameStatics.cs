@@ -46,5 +46,6 @@ public static class GameStatics
         // the SDK bridge
         NorvashBridge.ResetStatics();
         NorvashUtil.ResetStatics();
+        NativeAdvertSlot.ResetStatics();
     }
 }

@@ -117,14 +117,18 @@ public class EffectTests
         o.SetActive(false);
         var burst = o.AddComponent<ParticleBurst>(p => { p.count = 6; p.life = 0.5f; });
         o.SetActive(true);
-        Assert.Equal(6, o.ChildCount);
+        var cloud = burst.Cloud;
+        // The particles are the cloud's, not scene objects of their own.
+        Assert.Equal(0, o.ChildCount);
+        Assert.Equal(6, cloud.Count);
         Run(0.3f);
-        Assert.All(o.Children, c => Assert.True(c.Transform.LocalPosition.Length() > 0.1f));
+        Assert.All(cloud.Position.Take(6), p => Assert.True(p.Length() > 0.1f));
         Run(0.3f);
-        Assert.All(o.Children, c => Assert.Equal(0, c.GetComponent<SpriteRenderer>().Color.A));
+        Assert.All(cloud.Color.Take(6), c => Assert.Equal(0, c.A));
         o.SetActive(false);
         o.SetActive(true);
-        Assert.All(o.Children, c => Assert.Equal(Vector3.Zero, c.Transform.LocalPosition));
+        Assert.All(cloud.Position.Take(6), p => Assert.Equal(Vector2.Zero, p));
+        Assert.All(cloud.Color.Take(6), c => Assert.Equal(255, c.A));
     }
 }
 

@@ -25,6 +25,39 @@ public class SoundMgrTests : IDisposable
     void Run(float seconds) { for (float t = 0; t < seconds - 1e-4f; t += 1f / 60f) scene.Step(1f / 60f); }
 
     [Fact]
+    public void A_pitched_sound_starts_at_its_own_pitch_also_on_a_player_that_played_another()
+    {
+        SoundMgr.PlaySound2D(click, "a", 1.5f, 1f);
+        Run(0.3f);
+        SoundMgr.PlaySound2D(click, "b", 0.75f, 1f);
+        Assert.Equal(new[] { 1.5f, 0.75f }, audio.Played.Select(v => v.Pitch));
+    }
+
+    [Theory]
+    [InlineData("sound")]
+    [InlineData("global")]
+    [InlineData("music")]
+    public void A_volume_change_reaches_every_sound_already_playing(string which)
+    {
+        // Two one-shots on two players, one on the music player, and the looping song.
+        SoundMgr.play(click, "");
+        SoundMgr.play(click, "");
+        SoundMgr.PlayMusic2D(click, false);
+        SoundMgr.play(false, song);
+        var sounds = audio.Played.Take(2).ToList();
+        var music = audio.Played.Skip(2).ToList();
+        switch (which)
+        {
+            case "sound": SoundMgr.s_SoundVolume = 0.4f; break;
+            case "global": SoundMgr.s_GlobalVolume = 0.4f; break;
+            case "music": SoundMgr.s_MusicVolume = 0.4f; break;
+        }
+        Assert.All(which == "music" ? music : sounds, v => Assert.Equal(0.4f, v.Volume0));
+        if (which == "global") Assert.All(music, v => Assert.Equal(0.4f, v.Volume0));
+        Assert.All(which == "music" ? sounds : new(), v => Assert.Equal(1f, v.Volume0));
+    }
+
+    [Fact]
     public void Busy_players_make_the_set_grow_and_a_finished_player_is_reused_first()
     {
         var first = SoundMgr.play(click, "");

@@ -58,7 +58,9 @@ public sealed class GameSdkTests : IDisposable
         Assert.True(sdk.NativeBox.IsLoaded);
         Assert.Equal(new Point(600, 450), sdk.NativeBox.PixelSize);
         Assert.False(sdk.NativeBox.IsShown);
-        Assert.True(sdk.NativeBox.GetComponent<UICanvas>().SortOrder < h.Canvas.SortOrder, "the box draws under the game's canvas");
+        // Over the game's canvas, in the place its dialog keeps for it, and under the toasts.
+        Assert.True(sdk.NativeBox.GetComponent<UICanvas>().SortOrder > h.Canvas.SortOrder, "the box draws over the game's canvas");
+        Assert.True(sdk.NativeBox.GetComponent<UICanvas>().SortOrder < ToastLayer.SortOrder, "and under the toasts");
     }
 
     [Fact]

@@ -2,6 +2,21 @@ namespace Kelmor.Tests.Storage;
 
 public class StorageKelmorTests : FreshStore
 {
+    [Theory]
+    [InlineData("KelmorCurrLvl", 9001, 9000)]
+    [InlineData("KelmorCurrLvl", int.MaxValue, 9000)]
+    [InlineData("KelmorCurrLvl", 0, 1)]
+    [InlineData("KelmorCurrLvl", -7, 1)]
+    [InlineData("12", 9, 3)]
+    [InlineData("12", -1, 0)]
+    public void A_stored_level_or_star_count_no_play_reaches_reads_as_the_nearest_one_with_a_warning(string key, int stored, int read)
+    {
+        using var logs = new LogCapture();
+        Store.SetInt(key, stored);
+        Assert.Equal(read, key == "12" ? StorageKelmor.GetLvlStar(12) : StorageKelmor.GetCurrLvl());
+        Assert.True(logs.Has(Kelmor.Engine.Log.Level.Warning, key));
+    }
+
     [Fact]
     public void An_empty_store_reads_the_defaults_of_a_new_installation()
     {

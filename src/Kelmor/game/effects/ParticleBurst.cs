@@ -6,6 +6,8 @@ namespace Kelmor;
 /// <summary>
 /// A burst of small sprites thrown out from a point, a band or a box each time its object is switched on;
 /// they fly, fall, spin, shrink and fade over their life. Purely a look: it decides nothing in play.
+/// The particles live in the arrays of one <see cref="ParticleCloud"/> on the burst's object, so a chain of
+/// breaks adds no scene objects.
 /// </summary>
 public class ParticleBurst : Component
 {
@@ -25,24 +27,21 @@ public class ParticleBurst : Component
     // Cosmetic only, so it stays off the game's seeded random source.
     static readonly Random random = new(7421);
 
-    SceneObject[] parts;
-    SpriteRenderer[] looks;
+    ParticleCloud cloud;
     Vector2[] velocity;
     float[] spin, ageOffset;
     float age;
 
+    /// <summary>The particles as drawn.</summary>
+    public ParticleCloud Cloud => cloud;
+
     protected internal override void Created()
     {
-        parts = new SceneObject[count];
-        looks = new SpriteRenderer[count];
         velocity = new Vector2[count];
         spin = new float[count];
         ageOffset = new float[count];
-        for (int i = 0; i < count; i++)
-        {
-            parts[i] = new SceneObject(Object.Scene, "particle", Object);
-            looks[i] = parts[i].AddComponent<SpriteRenderer>(r => { r.Sprite = sprite; r.Size = new Vector2(size); r.Order = order; });
-        }
+        cloud = Object.AddComponent<ParticleCloud>(c => { c.Sprite = sprite; c.Size = new Vector2(size); c.Order = order; });
+        cloud.Resize(count);
     }
 
     protected internal override void Activated()
@@ -51,8 +50,8 @@ public class ParticleBurst : Component
         for (int i = 0; i < count; i++)
         {
             float sx = spread.X * (2 * Next() - 1), sy = spread.Y * (2 * Next() - 1);
-            parts[i].Transform.LocalPosition = new Vector3(sx, sy, 0);
-            parts[i].Transform.LocalRotationZ = Next() * 360f;
+            cloud.Position[i] = new Vector2(sx, sy);
+            cloud.Rotation[i] = Next() * 360f;
             float speed = speedMin + (speedMax - speedMin) * Next();
             Vector2 dir;
             if (axis == Vector2.Zero)
@@ -69,8 +68,8 @@ public class ParticleBurst : Component
             velocity[i] = dir * speed;
             spin[i] = (Next() - 0.5f) * 720f;
             ageOffset[i] = Next() * 0.25f * life;
-            looks[i].Color = color;
-            parts[i].Transform.LocalScale = Vector3.One;
+            cloud.Color[i] = color;
+            cloud.Scale[i] = 1f;
         }
     }
 
@@ -84,13 +83,11 @@ public class ParticleBurst : Component
             float k = lifeI > 0 ? Math.Clamp(age / lifeI, 0f, 1f) : 1f;
             velocity[i].Y += gravity * dt;
             velocity[i] *= 1f - Math.Min(1f, 1.8f * dt); // air drag: a quick throw that settles
-            var t = parts[i].Transform;
-            t.LocalPosition += new Vector3(velocity[i] * dt, 0);
-            t.LocalRotationZ += spin[i] * dt;
-            float s = 1f - 0.6f * k;
-            t.LocalScale = new Vector3(s, s, 1);
+            cloud.Position[i] += velocity[i] * dt;
+            cloud.Rotation[i] += spin[i] * dt;
+            cloud.Scale[i] = 1f - 0.6f * k;
             float fade = 1f - k * k;
-            looks[i].Color = new Color(color.R, color.G, color.B, (byte)(color.A * fade));
+            cloud.Color[i] = new Color(color.R, color.G, color.B, (byte)(color.A * fade));
         }
     }
 

@@ -149,6 +149,8 @@ public class KelmorActivity : Activity
         });
         table?.CoinRefresh();
         table?.BtnFuncRefresh();
+        // Balls still flying home need no recall any more; the button must not show under the result.
+        table?.operateComeBack?.SetActive(false);
         GameFlowHooks.ShowGameOver?.Invoke(isWin);
         GameApp.Instance?.postDelayed(0.1f, () => { if (HasSdk) NorvashBridge.AdvertInterstitialShow("GameOver", null); });
         if (HasSdk) NorvashBridge.AnalysisLvlEnd(data.level, isWin);

@@ -16,6 +16,19 @@ public class KelmorLvlData
     public const int Columns = 9;
     public const int LastLevel = 9000;
 
+    // Bounds of what any play can produce; the shipped data stays far below them (at most 97 starting balls,
+    // 203 hits and 15 rows). Beyond them a value is damage, and the sums of score and balls could overflow.
+    /// <summary>Most balls a volley can have.</summary>
+    public const int MaxBalls = 2000;
+    /// <summary>Most hits a brick can need.</summary>
+    public const int MaxHits = 99999;
+    /// <summary>Most cells a level's map can hold (200 rows).</summary>
+    public const int MaxCells = Columns * 200;
+    /// <summary>The inner faces of the side walls: a launch or landing point lies between them.</summary>
+    public const float FieldHalfWidth = 3.5f;
+    /// <summary>How far one board advance moves the board.</summary>
+    const float RowStep = 0.78f;
+
     public static KelmorLvlData Instance { get; private set; } = new();
 
     /// <summary>Starting balls by level: entry level - 1. Filled by <see cref="OnCreate"/>.</summary>
@@ -64,7 +77,7 @@ public class KelmorLvlData
         while (last >= 0 && lines[last].Trim(TokenSpace).Length == 0) last--;
         for (int i = 0; i <= last; i++)
         {
-            if (TryParseToken(lines[i], out int n) && n >= 1)
+            if (TryParseToken(lines[i], out int n) && n >= 1 && n <= MaxBalls)
             {
                 into.Add(n);
                 continue;
@@ -103,7 +116,7 @@ public class KelmorLvlData
                 }
                 else
                 {
-                    Log.Warning("the saved level is not a usable snapshot; the level starts fresh");
+                    Log.Warning($"the saved level is not a usable snapshot ({CacheFault(text)}); the level starts fresh");
                 }
             }
         }
@@ -114,14 +127,40 @@ public class KelmorLvlData
     internal static bool TryReadCache(string text, out KelmorCache data)
     {
         if (!Json.TryRead(text, out data)) return false;
-        bool ok = data.mapBrick != null && data.mapNumber != null
-                  && data.mapBrick.Count == data.mapNumber.Count
-                  && data.loaded >= 0 && data.loaded <= data.mapBrick.Count
-                  && (data.level <= 0 || (data.balls >= 1 && data.mapBrick.Count > 0))
-                  && double.IsFinite(data.posStart) && double.IsFinite(data.posEnd) && double.IsFinite(data.moveTarget);
+        bool ok = Fault(data) == null;
         if (!ok) data = null;
+        else data.star = Math.Clamp(data.star, 0, 3);
         return ok;
     }
+
+    /// <summary>Why a snapshot text cannot be restored, for the log.</summary>
+    static string CacheFault(string text) => Json.TryRead(text, out KelmorCache data) ? Fault(data) ?? "unknown" : "not a snapshot object";
+
+    /// <summary>What in a read snapshot no play can produce, or null. A snapshot without a level (0 or below) is
+    /// the caller's to drop; it is not checked further.</summary>
+    static string Fault(KelmorCache d)
+    {
+        if (d.mapBrick == null || d.mapNumber == null) return "no cell lists";
+        if (d.level <= 0) return null;
+        int cells = d.mapBrick.Count;
+        if (cells != d.mapNumber.Count) return $"{cells} codes but {d.mapNumber.Count} numbers";
+        if (cells == 0 || cells > MaxCells) return $"{cells} cells";
+        if (d.level > LastLevel) return $"level {d.level}";
+        if (d.balls < 1 || d.balls > MaxBalls) return $"{d.balls} balls";
+        if (d.loaded < 0 || d.loaded > cells) return $"{d.loaded} cells placed of {cells}";
+        if (d.bricks < 0 || d.bricks > cells) return $"{d.bricks} bricks";
+        if (d.score < 0 || d.maxScore < 0) return $"score {d.score} of {d.maxScore}";
+        foreach (int n in d.mapNumber)
+            if (n < 0 || n > MaxHits) return $"a brick of {n} hits";
+        if (!OnField(d.posStart) || !OnField(d.posEnd)) return $"launch point {d.posStart}, landing point {d.posEnd}";
+        // The board moves one row step an advance, down as rows come in and up when pushed: never further than
+        // the map has rows, and a few more.
+        double reach = (cells / Columns + 12) * RowStep;
+        if (!double.IsFinite(d.moveTarget) || Math.Abs(d.moveTarget) > reach) return $"board offset {d.moveTarget}";
+        return null;
+    }
+
+    static bool OnField(double x) => double.IsFinite(x) && Math.Abs(x) <= FieldHalfWidth;
 
     public void LoadDataByAsset()
     {
@@ -175,9 +214,13 @@ public class KelmorLvlData
         }
         int end = text.IndexOf('.', dot + 1);
         GetDataKeys(text.Substring(0, dot));
-        GetDataValues(end < 0 ? text.Substring(dot + 1) : text.Substring(dot + 1, end - dot - 1));
+        string numbers = end < 0 ? text.Substring(dot + 1) : text.Substring(dot + 1, end - dot - 1);
+        GetDataValues(numbers);
         if (mapBrick.Count == 0) return "has no cells";
+        if (mapBrick.Count > MaxCells) return $"has {mapBrick.Count} cells";
         if (mapBrick.Count != mapNumber.Count) return $"has {mapBrick.Count} codes but {mapNumber.Count} numbers";
+        string hits = HitsFault(numbers);
+        if (hits != null) return hits;
         return null;
     }
 
@@ -215,6 +258,31 @@ public class KelmorLvlData
         string[] tokens = data.Split(',');
         for (int i = tokens.Length - 1; i >= 0; i--)
             if (TryParseToken(tokens[i], out int v)) mapNumber.Add(v);
+    }
+
+    /// <summary>A brick number no level can hold: below zero, above <see cref="MaxHits"/>, or a whole number too
+    /// large for an int (which the token rule would otherwise skip, moving every later cell).</summary>
+    static string HitsFault(string numbers)
+    {
+        foreach (string raw in numbers.Split(','))
+        {
+            var t = raw.AsSpan().Trim(TokenSpace);
+            if (TryParseToken(raw, out int v))
+            {
+                if (v < 0 || v > MaxHits) return $"has a brick of {v} hits";
+            }
+            else if (IsWholeNumber(t)) return $"has a brick of {t.ToString()} hits";
+        }
+        return null;
+    }
+
+    static bool IsWholeNumber(ReadOnlySpan<char> t)
+    {
+        if (t.Length > 0 && (t[0] == '-' || t[0] == '+')) t = t[1..];
+        if (t.Length == 0) return false;
+        foreach (char c in t)
+            if (c < '0' || c > '9') return false;
+        return true;
     }
 
     static readonly char[] TokenSpace = { ' ', '\t', '\r', '\n' };

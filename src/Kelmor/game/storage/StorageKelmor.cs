@@ -31,7 +31,8 @@ public abstract class StorageKelmor : PreferenceBase
         if (value <= MaxLevel && value > GetCurrLvl()) PutInt(KeyCurrLvl, value);
     }
 
-    public static int GetCurrLvl() => GetInt(KeyCurrLvl, 1);
+    /// <summary>A stored level outside 1 to 9000 (a damaged store) reads as the nearest level that exists.</summary>
+    public static int GetCurrLvl() => Bounded(KeyCurrLvl, GetInt(KeyCurrLvl, 1), 1, MaxLevel);
 
     /// <summary>A level's best stars only grow.</summary>
     public static void SetLvlStar(int lvl, int star)
@@ -39,7 +40,14 @@ public abstract class StorageKelmor : PreferenceBase
         if (star > GetLvlStar(lvl)) PutInt(LvlKey(lvl), star);
     }
 
-    public static int GetLvlStar(int lvl) => GetInt(LvlKey(lvl), 0);
+    public static int GetLvlStar(int lvl) => Bounded(LvlKey(lvl), GetInt(LvlKey(lvl), 0), 0, 3);
+
+    static int Bounded(string key, int v, int min, int max)
+    {
+        if (v >= min && v <= max) return v;
+        Kelmor.Engine.Log.Warning($"the store holds {v} under \"{key}\", which no play can reach; {Math.Clamp(v, min, max)} is used");
+        return Math.Clamp(v, min, max);
+    }
 
     static string LvlKey(int lvl) => lvl.ToString(CultureInfo.InvariantCulture);
 

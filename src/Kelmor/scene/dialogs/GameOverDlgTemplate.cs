@@ -12,7 +12,7 @@ namespace Kelmor;
 public static class GameOverDlgTemplate
 {
     public static readonly Vector2 Size = new(600, 660);
-    /// <summary>The native advert box covers the lower part of the screen: the result sits above it.</summary>
+    /// <summary>The result sits high, so the native advert box has its own place under it.</summary>
     public const float CentreY = 200f;
 
     public static readonly Template Template = new("KelmorGameOverDlg", Build) { Active = false };
@@ -54,6 +54,8 @@ public static class GameOverDlgTemplate
         var btnReplay = Button(o, "btnReplay", SpriteNames.ButtonGreen, new Vector2(-85, -255), new Vector2(300, 100), "RETRY", SpriteNames.IconReplay, 40);
         var btnClose = Button(o, "btnClose", SpriteNames.ButtonBlue, new Vector2(170, -255), new Vector2(150, 100), icon: SpriteNames.IconLevels);
 
+        AdvertSlot(o, Size.Y);
+
         o.AddComponent<KelmorGameOverDlg>(d =>
         {
             d.lblCoin1 = lblCoin1;
@@ -80,5 +82,12 @@ public static class GameOverDlgTemplate
             s.starOn = Pic(SpriteNames.StarBigOn);
             s.starOff = Pic(SpriteNames.StarBigOff);
         });
+    }
+
+    /// <summary>The space kept for the native advert box, just under a panel <paramref name="panelHeight"/> high.</summary>
+    public static void AdvertSlot(SceneObject dialog, float panelHeight)
+    {
+        var size = new Vector2(KelmorActivity.AdvertWidth, KelmorActivity.AdvertHeight);
+        Node(dialog, "adSlot", new Vector2(0, -panelHeight / 2 - 16 - size.Y / 2), size).AddComponent<NativeAdvertSlot>();
     }
 }

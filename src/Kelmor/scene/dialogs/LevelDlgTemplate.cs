@@ -109,6 +109,7 @@ public static class LevelDlgTemplate
             c.effect = glow.Object;
         });
         button.Click.Add(item.OnBtnItem);
+        btnObj.AddComponent<KelmorLevelLock>(l => l.item = item);
         _ = toggle;
     }
 }

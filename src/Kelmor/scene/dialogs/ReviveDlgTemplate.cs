@@ -20,6 +20,7 @@ public static class ReviveDlgTemplate
     static void Build(SceneObject o)
     {
         Panel(o, Size, CentreY);
+        GameOverDlgTemplate.AdvertSlot(o, Size.Y);
         var title = Ribbon(o, "STAGE 1", 280, 500);
         Label(o, "question", "CONTINUE?", 44, TextWhite, new Vector2(0, 175), new Vector2(480, 60));
 

@@ -19,6 +19,7 @@ public sealed class DesktopNativeSdk : INativeClass, IDisposable
     NativeAdvertBox box;
     SdkSplash splash;
     QuitPrompt prompt;
+    PrivacyNotice privacy;
     bool splashClosed;
 
     public DesktopAdsMode Mode { get; set; }
@@ -35,6 +36,7 @@ public sealed class DesktopNativeSdk : INativeClass, IDisposable
     public NativeAdvertBox NativeBox => InScene(ref box, NativeAdvertBox.Build);
     public SdkSplash Splash => InScene(ref splash, SdkSplash.Build);
     public QuitPrompt Prompt => InScene(ref prompt, QuitPrompt.Build);
+    public PrivacyNotice Privacy => InScene(ref privacy, PrivacyNotice.Build);
 
     static T InScene<T>(ref T piece, Func<Scene, T> build) where T : Component
     {
@@ -110,8 +112,13 @@ public sealed class DesktopNativeSdk : INativeClass, IDisposable
                     Log.Debug($"desktop SDK: sharing is not available on the desktop (\"{Arg<string>(a, 0)}\")");
                     return false;
                 case "AnalysisLog":
-                    Analytics.Append(Arg<string>(a, 0), Arg<string>(a, 1), Arg<string>(a, 2), Arg<long>(a, 3), Arg<bool>(a, 4));
+                {
+                    string category = Arg<string>(a, 0);
+                    Analytics.Append(category, Arg<string>(a, 1), Arg<string>(a, 2), Arg<long>(a, 3), Arg<bool>(a, 4));
+                    // The pause menu's privacy link arrives as this event; the native side answers it with the notice.
+                    if (category == "Privacy" && Scene.Current != null) Privacy.Show(Preferences.Shared?.FilePath);
                     return false;
+                }
                 case "SocialRankUpload":
                     Log.Debug($"desktop SDK: no ranking service; score {Arg<int>(a, 1)} for {Arg<string>(a, 0)} not sent");
                     return false;

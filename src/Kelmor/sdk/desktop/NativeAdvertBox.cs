@@ -5,14 +5,14 @@ using Microsoft.Xna.Framework;
 namespace Kelmor;
 
 /// <summary>
-/// The desktop stand-in for the native advert: a plain "Sponsored" panel of the pixel size last loaded, in the
-/// lower part of the window, drawn under the game's canvas and so under the dialog that asked for it: the
-/// dialog's buttons stay in sight and in reach wherever the panel lies.
+/// The desktop stand-in for the native advert: a plain "Sponsored" panel of the pixel size last loaded, drawn over
+/// the game's canvas (as a phone's native view sits over the game) in the space the showing dialog keeps for it
+/// (its <see cref="NativeAdvertSlot"/>); with no slot on screen, at the bottom of the window. It takes no touches.
 /// </summary>
 public sealed class NativeAdvertBox : Component
 {
-    /// <summary>One under the game's canvas, which draws at order 0.</summary>
-    public const int SortOrder = -1;
+    /// <summary>Over the game's canvas, which draws at order 0, and under the toasts.</summary>
+    public const int SortOrder = 1;
     public const float BottomMargin = 36f;
 
     UIRect panel;
@@ -59,12 +59,26 @@ public sealed class NativeAdvertBox : Component
         Object.SetActive(false);
     }
 
-    // The window can change size while the box is up; the pixel size stays what was asked.
+    // The window can change size and the dialog can move while the box is up; the pixel size stays what was asked.
     protected internal override void Frame() => Fit();
+
+    /// <summary>Whether the box sits in a dialog's reserved slot (else at the bottom of the window).</summary>
+    public bool InSlot { get; private set; }
 
     void Fit()
     {
         float k = canvas.ScaleFactor;
         panel.SizeDelta = new Vector2(PixelSize.X / k, PixelSize.Y / k);
+        var slot = NativeAdvertSlot.Current?.Rect;
+        InSlot = slot != null;
+        if (slot == null)
+        {
+            panel.Place(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0, BottomMargin), panel.SizeDelta);
+            return;
+        }
+        // centred on the slot, wherever the slot's dialog is on screen
+        var b = slot.LocalBounds;
+        var screen = slot.LocalToScreen((b.Min + b.Max) / 2);
+        panel.Place(new Vector2(0.5f), new Vector2(0.5f), canvas.ScreenToCanvas(screen), panel.SizeDelta);
     }
 }

@@ -1,0 +1,30 @@
+using System.Text.RegularExpressions;
+
+namespace Kelmor.Desktop.Tests;
+
+/// <summary>The window draws a frame only when the picture changed (or now and then in case the window system lost it).</summary>
+public class RedrawTests : IDisposable
+{
+    readonly string dataDir = Directory.CreateTempSubdirectory("kelmor-redraw-").FullName;
+
+    public void Dispose() { try { Directory.Delete(dataDir, true); } catch (IOException) { } }
+
+    [SkippableTheory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AnUnchangedScreenIsNotDrawnAgain(bool unfocused)
+    {
+        Skip.If(TestDisplay.X11Display == null, TestDisplay.WhyNone);
+        var args = new List<string> { "--data-dir", dataDir, "--bench-idle", "--frames", "120" };
+        if (unfocused) args.Add("--bench-unfocused");
+        // The showcase stands still once it is drawn.
+        var run = DesktopProcess.Run(WindowSystem.X11, args, TimeSpan.FromSeconds(120));
+        Assert.True(run.ExitCode == 0, run.Output);
+        var m = Regex.Match(run.Stdout, @"frames=(\d+).* skipped=(\d+)");
+        Assert.True(m.Success, run.Output);
+        int ticks = int.Parse(m.Groups[1].Value), skipped = int.Parse(m.Groups[2].Value);
+        Assert.Equal(120, ticks);
+        // Drawn: the refresh once a second at most.
+        Assert.InRange(skipped, ticks - 3, ticks);
+    }
+}
