@@ -91,8 +91,13 @@ sealed class KelmorGame : Game
 
     // ---------------- start ----------------
 
+    /// <summary>Start-up milestones, for the launch benchmark: where the time before the first frame goes.</summary>
+    void StartMark(string what) { if (times != null) startMarks += $" {what}={sinceStart.ElapsedMilliseconds}"; }
+    string startMarks = "";
+
     protected override void Initialize()
     {
+        StartMark("device");
         (windowedW, windowedH) = StartSize();
         graphics.PreferredBackBufferWidth = windowedW;
         graphics.PreferredBackBufferHeight = windowedH;
@@ -123,7 +128,9 @@ sealed class KelmorGame : Game
         SyncScreen();
         scene.MakeCurrent();
         benchScene?.BeforeBuild();
+        StartMark("prebuild");
         build?.Invoke(scene);
+        StartMark("built");
         benchScene?.AfterBuild(scene);
         PackPictures();
         audio?.Prepare(scene.Audio.Clips);
@@ -131,6 +138,7 @@ sealed class KelmorGame : Game
 
         Log.Debug($"Window {BackBufferWidth}x{BackBufferHeight} ({SdlDriver()}), {GraphicsDevice.Adapter.Description}");
         base.Initialize();
+        StartMark("ready");
         if (times != null) times.Recording = false;
         lastTick = Stopwatch.GetTimestamp();
     }
@@ -329,6 +337,12 @@ sealed class KelmorGame : Game
         if (options.ScreenshotFile != null || options.Bench is { Uncapped: true }) dt = 1f / 60f;
         benchScene?.BeforeStep();
         if (!pausedByHost) scene.Step(dt);
+        if (framesDrawn == 0)
+        {
+            StartMark("stepped");
+            // The long first step (JIT, the level's set-up) is not caught up on: the first frame is drawn now.
+            ResetElapsedTime();
+        }
         base.Update(gameTime);
         times?.Mark(FrameTimes.Phase.Update);
     }
@@ -341,6 +355,7 @@ sealed class KelmorGame : Game
     {
         if (!base.BeginDraw()) return false;
         RecordFrame();
+        if (framesDrawn == 0) StartMark("recorded");
         ticks++;
         bool due = redrawDue || recorder.TakeExposed() || ticks - lastDrawnTick >= RefreshTicks;
         bool unfocused = !IsActive || options.Bench is { Unfocused: true };
@@ -419,11 +434,13 @@ sealed class KelmorGame : Game
         lastDrawnTick = ticks;
 
         framesDrawn++;
+        // After the first frame: the pictures not yet shown go up a few at a time.
+        if (framesDrawn > 1) textures.UploadSome();
         if (framesDrawn == 1)
         {
             FirstFrameAt = sinceStart.Elapsed;
             Log.Debug($"First frame drawn {FirstFrameAt.TotalMilliseconds:0} ms after start");
-            if (times != null) benchFirst = BenchCpu.SinceLaunch();
+            if (times != null) { benchFirst = BenchCpu.SinceLaunch(); StartMark("drawn"); }
         }
         base.Draw(gameTime);
 
@@ -460,7 +477,7 @@ sealed class KelmorGame : Game
         if (ticks >= warm + options.Frames && !exiting)
         {
             string what = options.Bench.Balls is int n ? $"balls={n}" : options.Bench.Level is int l ? $"level={l}" : "idle";
-            Console.WriteLine(times.Report($"game {what} size={BackBufferWidth}x{BackBufferHeight} objects={benchPeak}") + BenchCpu.Since(benchCpu, benchWall) + $" first={benchFirst:0}");
+            Console.WriteLine(times.Report($"game {what} size={BackBufferWidth}x{BackBufferHeight} objects={benchPeak}") + BenchCpu.Since(benchCpu, benchWall) + $" first={benchFirst:0}" + startMarks);
             // A benchmark's last frame can be looked at too (the run then draws through the picture, so time it without).
             if (options.ScreenshotFile != null) SaveScreenshot(options.ScreenshotFile);
             Exit();

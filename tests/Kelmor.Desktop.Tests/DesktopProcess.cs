@@ -21,7 +21,8 @@ sealed class DesktopProcess
     /// </summary>
     /// <remarks>The tests read the debug lines from stdout, so the build runs with --verbose unless <paramref name="verbose"/> is false.</remarks>
     public static DesktopProcess Run(WindowSystem? ws, IEnumerable<string> args, TimeSpan timeout,
-                                     string waitFor = null, Action<Process> whenFirstLine = null, bool verbose = true)
+                                     string waitFor = null, Action<Process> whenFirstLine = null, bool verbose = true,
+                                     IReadOnlyDictionary<string, string> environment = null)
     {
         var psi = new ProcessStartInfo("dotnet")
         {
@@ -34,6 +35,7 @@ sealed class DesktopProcess
         psi.Environment["ALSOFT_DRIVERS"] = "null";
         // These tests check the renderer's showcase unless a test asks for the game scene.
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("KELMOR_SCENE"))) psi.Environment["KELMOR_SCENE"] = "showcase";
+        if (environment != null) foreach (var (k, v) in environment) psi.Environment[k] = v;
         if (ws == WindowSystem.Offscreen) psi.Environment["SDL_VIDEODRIVER"] = "offscreen";
         else if (ws == WindowSystem.X11)
         {

@@ -34,7 +34,18 @@ sealed class AtlasPage : IDisposable
     }
 
     /// <summary>Puts premultiplied RGBA pixels into a region, with its edge pixels copied into the border.</summary>
-    public static void Upload(AtlasRegion r, byte[] premultiplied)
+    public static void Upload(AtlasRegion r, byte[] premultiplied) => UploadPadded(r, Padded(r, premultiplied));
+
+    /// <summary>Puts pixels made by <see cref="Padded"/> into their region.</summary>
+    public static void UploadPadded(AtlasRegion r, byte[] padded)
+    {
+        r.Texture.SetData(0, new Microsoft.Xna.Framework.Rectangle(r.X - Pad, r.Y - Pad, r.Width + 2 * Pad, r.Height + 2 * Pad), padded, 0, padded.Length);
+        r.Uploaded = true;
+        r.Prepared = null;
+    }
+
+    /// <summary>The region's pixels with its edge pixels copied into the border around them.</summary>
+    public static byte[] Padded(AtlasRegion r, byte[] premultiplied)
     {
         int w = r.Width, h = r.Height, pw = w + 2 * Pad, ph = h + 2 * Pad;
         var padded = new byte[pw * ph * 4];
@@ -49,8 +60,7 @@ sealed class AtlasPage : IDisposable
                 padded[d + 2] = premultiplied[s + 2]; padded[d + 3] = premultiplied[s + 3];
             }
         }
-        r.Texture.SetData(0, new Microsoft.Xna.Framework.Rectangle(r.X - Pad, r.Y - Pad, pw, ph), padded, 0, padded.Length);
-        r.Uploaded = true;
+        return padded;
     }
 
     public void Dispose() => Texture.Dispose();

@@ -45,8 +45,38 @@ sealed class TextureStore : IDisposable
     /// <summary>Finds places for every sprite there is, tallest first so the shelves pack tightly. Uploads nothing.</summary>
     public void Layout(IEnumerable<Sprite> sprites)
     {
+        var placed = new List<(Sprite, AtlasRegion)>();
         foreach (var s in sprites.Where(Drawable).OrderByDescending(s => s.Height).ThenByDescending(s => s.Width))
-            if (s.Native is not AtlasRegion) s.Native = Place(s.Width, s.Height);
+            if (s.Native is not AtlasRegion) { var r = Place(s.Width, s.Height); s.Native = r; placed.Add((s, r)); }
+        // The pixels are readied off the main thread while the first frames run; a picture drawn before its turn
+        // readies its own.
+        waiting.AddRange(placed.Select(p => p.Item2));
+        _ = Task.Run(() =>
+        {
+            foreach (var (s, r) in placed)
+                if (!r.Uploaded && r.Prepared == null) Ready(s, r);
+        });
+    }
+
+    readonly List<AtlasRegion> waiting = new();
+    const int UploadPixelsPerFrame = 256 * 1024;
+
+    /// <summary>
+    /// Uploads a few readied pictures that nothing has drawn yet, a frame's share at a time, so the first time a
+    /// dialog or an effect shows costs no upload and the readied copies are let go. Main thread only.
+    /// </summary>
+    public void UploadSome()
+    {
+        int budget = UploadPixelsPerFrame;
+        for (int i = waiting.Count - 1; i >= 0 && budget > 0; i--)
+        {
+            var r = waiting[i];
+            if (r.Uploaded) { waiting.RemoveAt(i); continue; }
+            if (r.Prepared is not byte[] px) continue;
+            AtlasPage.UploadPadded(r, px);
+            budget -= r.Width * r.Height;
+            waiting.RemoveAt(i);
+        }
     }
 
     /// <summary>
@@ -90,13 +120,22 @@ sealed class TextureStore : IDisposable
             if (!Drawable(s)) return null;
             s.Native = r = Place(s.Width, s.Height);
         }
-        if (!r.Uploaded && s.Pixels is { } pixels)
+        if (!r.Uploaded)
         {
-            AtlasPage.Upload(r, Premultiply(pixels, s.Width * s.Height, s.Additive));
-            r.HollowCentre = ClearInside(s);
-            r.Opaque = s.Additive == 0 && AllOpaque(s, pixels);
+            if (r.Prepared == null) Ready(s, r);
+            if (r.Prepared is { } prepared) AtlasPage.UploadPadded(r, prepared);
         }
         return r;
+    }
+
+    /// <summary>Makes a picture's padded premultiplied pixels and what the renderer wants to know of them.</summary>
+    static void Ready(Sprite s, AtlasRegion r)
+    {
+        if (s.Pixels is not { } pixels) return;
+        r.HollowCentre = ClearInside(s);
+        r.Opaque = s.Additive == 0 && AllOpaque(s, pixels);
+        // Published last: whoever sees the pixels sees the flags.
+        r.Prepared = AtlasPage.Padded(r, Premultiply(pixels, s.Width * s.Height, s.Additive));
     }
 
     static bool AllOpaque(Sprite s, byte[] pixels)

@@ -1,0 +1,99 @@
+using System.Diagnostics;
+using Kelmor.Engine;
+using Microsoft.Xna.Framework;
+using Xunit.Abstractions;
+
+namespace Kelmor.Desktop.Tests;
+
+/// <summary>The game itself in a real window on an X display, leaving it the way a player does: keys through xdotool.</summary>
+public sealed class QuitWindowTests : IDisposable
+{
+    const int W = 540, H = 960;
+    static readonly TimeSpan Timeout = TimeSpan.FromSeconds(120);
+    static readonly Dictionary<string, string> Game = new() { ["KELMOR_SCENE"] = "game" };
+
+    readonly ITestOutputHelper output;
+    readonly string dataDir = Directory.CreateTempSubdirectory("kelmor-quit-").FullName;
+
+    public QuitWindowTests(ITestOutputHelper output) { this.output = output; }
+
+    public void Dispose() { try { Directory.Delete(dataDir, true); } catch (IOException) { } }
+
+    static string Xdotool(params string[] args)
+    {
+        var psi = new ProcessStartInfo(TestDisplay.OnPath("xdotool")) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        psi.Environment["DISPLAY"] = TestDisplay.X11Display;
+        using var p = Process.Start(psi);
+        string o = p.StandardOutput.ReadToEnd() + p.StandardError.ReadToEnd();
+        p.WaitForExit(20000);
+        return $"exit {p.ExitCode} {o}";
+    }
+
+    static void SkipUnlessXdotool()
+    {
+        Skip.If(TestDisplay.X11Display == null, TestDisplay.WhyNone);
+        Skip.If(TestDisplay.OnPath("xdotool") == null, "xdotool is not installed (apt-get install xdotool)");
+    }
+
+    static string Key(string key) =>
+        Xdotool("search", "--sync", "--name", "^Kelmor$", "windowfocus", "--sync", "%1", "key", "--window", "%1", key);
+
+    [SkippableFact]
+    public void EscapeAsksAndEnterQuitsWithExitCodeZeroAndTheLevelKept()
+    {
+        SkipUnlessXdotool();
+        string log = "";
+        bool aliveAfterEscape = false;
+        var run = DesktopProcess.Run(WindowSystem.X11,
+            new[] { "--data-dir", dataDir, "--windowed", $"{W}x{H}", "--frames", "3600" },
+            Timeout, waitFor: "First frame drawn", environment: Game, whenFirstLine: p =>
+            {
+                Thread.Sleep(1500);                  // the first level is on the board
+                log = Key("Escape");
+                Thread.Sleep(1500);
+                aliveAfterEscape = !p.HasExited;
+                log += Key("Return");
+            });
+        output.WriteLine(run.Output + "\nxdotool: " + log);
+        Assert.True(aliveAfterEscape, "Escape alone did not end the program");
+        Assert.Equal(0, run.ExitCode);
+        string o = run.Stdout;
+        int asked = o.IndexOf("asking the player whether to quit", StringComparison.Ordinal);
+        int quits = o.IndexOf("the player quits", StringComparison.Ordinal);
+        Assert.True(asked >= 0 && quits > asked, "asked, then quit on Enter");
+        Assert.True(run.ExitCode == 0 && o.IndexOf("Kelmor stopped", StringComparison.Ordinal) > quits);
+
+        using var store = Preferences.Open(Path.Combine(dataDir, DataFolder.DatabaseName));
+        string saved = store.GetString("KelmorSaveLvl", "");
+        Assert.Contains("\"level\":1", saved.Replace(" ", ""));
+    }
+
+    [SkippableFact]
+    public void ThePromptIsDrawnOverTheBoardInTheDialogsStyle()
+    {
+        SkipUnlessXdotool();
+        string shot = Path.Combine(dataDir, "prompt.png");
+        string log = "";
+        var run = DesktopProcess.Run(WindowSystem.X11,
+            new[] { "--data-dir", dataDir, "--windowed", $"{W}x{H}", "--frames", "300", "--screenshot", shot },
+            Timeout, waitFor: "First frame drawn", environment: Game, whenFirstLine: _ =>
+            {
+                Thread.Sleep(1000);
+                log = Key("Escape");
+            });
+        output.WriteLine(run.Output + "\nxdotool: " + log);
+        Assert.Equal(0, run.ExitCode);
+        string dir = Path.Combine(Path.GetTempPath(), "kelmor-window-tests");
+        Directory.CreateDirectory(dir);
+        File.Copy(shot, Path.Combine(dir, "quit-prompt-X11.png"), overwrite: true);
+        var pic = new Picture(shot);
+        // 0.75 px a canvas unit at 540 × 960: the red Quit and green Keep playing buttons either side of the middle
+        var quit = new Vector2(W / 2f - 126 * 0.75f, H / 2f + 20 * 0.75f);
+        var stay = new Vector2(W / 2f + 126 * 0.75f, H / 2f + 20 * 0.75f);
+        // below the captions, inside the buttons
+        Color a = pic[(int)quit.X - 70, (int)quit.Y + 25], b = pic[(int)stay.X + 70, (int)stay.Y + 25];
+        Assert.True(a.R > a.G + 60, $"a red button at {quit}: {a}");
+        Assert.True(b.G > b.R + 40, $"a green button at {stay}: {b}");
+    }
+}
