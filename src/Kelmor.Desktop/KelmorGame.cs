@@ -115,6 +115,7 @@ sealed class KelmorGame : Game
 
         audio = MonoGameAudioBackend.TryCreate();
         scene = new Scene(audio != null ? audio : new SilentAudioBackend());
+        scene.Screen.MayHaveNotch = false;
         scene.App.OnQuit = Exit;
 
         batch = new QuadBatch(GraphicsDevice);

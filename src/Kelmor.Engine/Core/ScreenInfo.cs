@@ -8,6 +8,11 @@ public sealed class ScreenInfo
     /// <summary>-1 means never sleep.</summary>
     public int SleepTimeout = -2;
     public float Dpi = 96;
+    /// <summary>
+    /// A phone's screen may have a notch or rounded corners at its top, which the game keeps its top bar clear of
+    /// on tall screens; a desktop window has neither, so its host says so.
+    /// </summary>
+    public bool MayHaveNotch = true;
 }
 
 /// <summary>

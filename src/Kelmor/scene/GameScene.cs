@@ -57,6 +57,7 @@ public static class GameScene
         var bg = new SceneObject(scene, "background");
         // Tall enough for the tallest phones, where the camera shows more above and below the board.
         bg.AddComponent<SpriteRenderer>(r => { r.Sprite = SpriteLibrary.Get(SpriteNames.Background); r.Size = new Vector2(7.2f, 16f); r.Order = -100; });
+        bg.AddComponent<BackgroundFit>();
 
         // ----- the application object and the services that live for the whole process -----
         var appObj = new SceneObject(scene, "GameApp");

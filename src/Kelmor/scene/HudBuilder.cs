@@ -15,7 +15,9 @@ public static class HudBuilder
     public const float TopBarHeight = 160f;
     /// <summary>Where the top bar sits below the canvas top on a 9:16 screen (taller screens: AdjustTop).</summary>
     public const float TopBarY = -100f;
-    public const float ControlsY = -598f, ControlsHeight = 84f;
+    /// <summary>The control row sits on the canvas's bottom edge: under the launch line at 9:16, and still at the
+    /// window's edge in a taller window, where the board keeps the middle.</summary>
+    public const float ControlsHeight = 84f;
     public const float ButtonSize = 68f, FuncSize = 80f;
     public const float BarWidth = 440f, BarHeight = 26f;
 
@@ -90,7 +92,7 @@ public static class HudBuilder
 
         // ----- control row -----
         var controls = p.Controls = new SceneObject("Controls", root);
-        controls.AddComponent<UIRect>(r => r.Place(new Vector2(0.5f), new Vector2(0.5f), new Vector2(0, ControlsY), new Vector2(720, ControlsHeight)));
+        controls.AddComponent<UIRect>(r => r.Place(new Vector2(0.5f, 0f), new Vector2(0.5f), new Vector2(0, ControlsHeight / 2), new Vector2(720, ControlsHeight)));
 
         var f1 = FuncButton(controls, 1, new Vector2(-312, 0));
         var f2 = FuncButton(controls, 2, new Vector2(-226, 0));

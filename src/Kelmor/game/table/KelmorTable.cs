@@ -64,7 +64,10 @@ public class KelmorTable : Component, IOnClickListener
 
     protected internal override void Destroyed() => OwnInfo.Changed -= BtnFuncRefresh;
 
-    /// <summary>Moves the top bar down on screens taller than 16:9, clear of notches and rounded corners.</summary>
+    /// <summary>
+    /// Moves the top bar down on screens taller than 16:9, clear of notches and rounded corners. A screen without
+    /// them (a desktop window) keeps the bar against its top edge, however tall the window is.
+    /// </summary>
     public void AdjustTop()
     {
         var bar = lblStage?.Object.Parent?.GetComponent<UIRect>();
@@ -73,7 +76,7 @@ public class KelmorTable : Component, IOnClickListener
         if (bar == null || w <= 0) return;
         if (barRest == null) barRest = bar.AnchoredPosition;
         float r = h / w;
-        if (r > Ratio16x9) bar.AnchoredPosition = new Vector2(0, (r - Ratio16x9) * -180f - 100f);
+        if (r > Ratio16x9 && Scene.Screen.MayHaveNotch) bar.AnchoredPosition = new Vector2(0, (r - Ratio16x9) * -180f - 100f);
     }
 
     Point adjustedFor;
