@@ -37,7 +37,6 @@ sealed class QuadBatch : IFontStashRenderer2, IDisposable
     int width, height, shownWidth, shownHeight;
     Color clear, shownClear;
     // The state the next quad is drawn with.
-    Texture2D texture;
     Rectangle? scissor;
     bool opaque;
 
@@ -65,7 +64,6 @@ sealed class QuadBatch : IFontStashRenderer2, IDisposable
         clear = background;
         quads = 0;
         runs.Clear();
-        texture = null;
         scissor = null;
         opaque = false;
     }
@@ -162,7 +160,7 @@ sealed class QuadBatch : IFontStashRenderer2, IDisposable
     /// Draws the recorded frame into the current render target, which becomes the frame shown: all of it (cleared
     /// first), or only inside <paramref name="only"/> over a picture that already holds the frame shown before.
     /// </summary>
-    public void Submit(Rectangle? only = null, AtlasRegion white = null)
+    public void Submit(Rectangle? only = null, AtlasRegion? white = null)
     {
         if (only == null) device.Clear(clear);
         effect.World = Matrix.Identity;
@@ -170,7 +168,7 @@ sealed class QuadBatch : IFontStashRenderer2, IDisposable
         effect.Projection = Matrix.CreateOrthographicOffCenter(0, width, height, 0, 0, 1);
         device.DepthStencilState = DepthStencilState.None;
         DrawCalls = 0;
-        if (only is Rectangle box)
+        if (only is Rectangle box && white != null)
         {
             // The clear, as a quad: a clear of the device would wipe the whole picture.
             int v = quads * 4;

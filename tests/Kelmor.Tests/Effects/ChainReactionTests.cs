@@ -34,6 +34,6 @@ public class ChainReactionTests
         Assert.True(broken >= 12, $"the volley breaks most of the board ({broken} of {bricks})");
         // A break is its pooled copy and its few parts; twenty particle objects a break was the old way.
         Assert.True(most - start <= 3 * broken, $"the scene grew by {most - start} objects for {broken} breaks");
-        Assert.False(h.Scene.Roots.Any(AnyParticleObject));
+        Assert.DoesNotContain(h.Scene.Roots, AnyParticleObject);
     }
 }
