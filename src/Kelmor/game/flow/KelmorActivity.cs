@@ -53,6 +53,7 @@ public class KelmorActivity : Activity
         if (HasSdk) NorvashBridge.AppSplashClose();
         NorvashBridge.InitAdvertCB();
         PlayStart(true);
+        StorageKelmor.TellIfNotKept();
         if (lvlData.level > 1) CheckSignIn();
         GameApp.Instance?.postDelayed(1f, AdvertNativeLoad);
     }
