@@ -22,26 +22,27 @@ sealed class KelmorGame : Game
     readonly DesktopOptions options;
     readonly byte[] fontBytes;
     // Looked up while the window starts: only a few rare glyphs need it.
-    readonly Task<byte[]> fallbackFont = Task.Run(FontLocator.LoadFallback);
+    readonly Task<byte[]?> fallbackFont = Task.Run(FontLocator.LoadFallback);
     readonly Action<Scene> build;
     readonly GraphicsDeviceManager graphics;
     readonly Stopwatch sinceStart;
     // Window benchmarks only.
-    readonly FrameTimes times;
-    readonly BenchScene benchScene;
+    readonly FrameTimes? times;
+    readonly BenchScene? benchScene;
     TimeSpan benchCpu;
     long benchWall;
 
-    Scene scene;
-    MonoGameAudioBackend audio;
-    QuadBatch batch;
-    TextureStore textures;
-    FontStore fonts;
-    LinePainter lines;
-    WorldRenderer world;
-    CanvasRenderer canvas;
-    RenderTarget2D target;
-    SpriteBatch blit;
+    // Made in Initialize, before the first update or draw.
+    Scene scene = null!;
+    MonoGameAudioBackend? audio;
+    QuadBatch batch = null!;
+    TextureStore textures = null!;
+    FontStore fonts = null!;
+    LinePainter lines = null!;
+    WorldRenderer world = null!;
+    CanvasRenderer canvas = null!;
+    RenderTarget2D target = null!;
+    SpriteBatch blit = null!;
 
     readonly SdlEventRecorder recorder = new();
     readonly InputPump pump = new();
@@ -185,7 +186,7 @@ sealed class KelmorGame : Game
         if (cam != null) cam.Aspect = w / (float)h;
     }
 
-    void OnClientSizeChanged(object sender, EventArgs e)
+    void OnClientSizeChanged(object? sender, EventArgs e)
     {
         if (resizing || fullScreen) return;
         var b = Window.ClientBounds;
@@ -246,7 +247,7 @@ sealed class KelmorGame : Game
 
     // ---------------- input and app life ----------------
 
-    void OnTextInput(object sender, TextInputEventArgs e)
+    void OnTextInput(object? sender, TextInputEventArgs e)
     {
         char c = e.Character;
         if (c == '\n') c = '\r';
@@ -411,7 +412,7 @@ sealed class KelmorGame : Game
                 keptIsShown = false;
             }
             GraphicsDevice.SetRenderTarget(target);
-            if (small && keptIsShown) { if (damage.Value.Width > 0) batch.Submit(damage, textures.White); }
+            if (small && keptIsShown && damage is { } changed) { if (changed.Width > 0) batch.Submit(changed, textures.White); }
             else batch.Submit();
             keptIsShown = true;
         }
@@ -460,7 +461,7 @@ sealed class KelmorGame : Game
     /// <summary>A window benchmark's bookkeeping at the end of each tick, drawn or not.</summary>
     void BenchTick(bool drawn)
     {
-        if (times == null) return;
+        if (times == null || benchScene == null || options.Bench == null) return;
         if (drawn) times.Mark(FrameTimes.Phase.Present);
         else times.Skipped++;
         times.EndFrame();
@@ -492,7 +493,7 @@ sealed class KelmorGame : Game
         try
         {
             string full = Path.GetFullPath(file);
-            string dir = Path.GetDirectoryName(full);
+            string? dir = Path.GetDirectoryName(full);
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
             string tmp = full + ".tmp";
             using (var s = File.Create(tmp)) target.SaveAsPng(s, target.Width, target.Height);

@@ -13,9 +13,10 @@ sealed class BenchScene
     const int SettleFrames = 30;
 
     readonly BenchOptions options;
-    Scene scene;
+    // Given by the host right after the game scene is built.
+    Scene scene = null!;
     int frame;
-    BrickBase[] bricks;
+    BrickBase[] bricks = Array.Empty<BrickBase>();
 
     public BenchScene(BenchOptions options) { this.options = options; }
 
@@ -75,7 +76,7 @@ sealed class BenchScene
 
     sealed class Refill : Component
     {
-        public BrickBase[] Bricks;
+        public BrickBase[] Bricks = Array.Empty<BrickBase>();
         protected internal override void AfterFrame()
         {
             foreach (var b in Bricks) if (b.value < 500) b.value = 900;
@@ -91,7 +92,7 @@ sealed class BenchScene
     /// <summary>Press near the launch point, drag towards the aim, release: the pointer path a player takes.</summary>
     void Shoot(int degrees, int step)
     {
-        var cam = scene.MainCamera;
+        if (scene.MainCamera is not { } cam) return;
         var start = KelmorLvlData.Instance.posStart;
         float a = MathHelper.ToRadians(degrees);
         var to = start + new Vector2(MathF.Cos(a), MathF.Sin(a)) * 4f;

@@ -14,8 +14,9 @@ sealed class EmptyWindow : Game
     readonly DesktopOptions options;
     readonly FrameTimes times;
     readonly Stopwatch sinceStart;
-    RenderTarget2D target;
-    SpriteBatch blit;
+    // Made in LoadContent, before the first draw.
+    RenderTarget2D target = null!;
+    SpriteBatch blit = null!;
     int frames;
     double firstFrame;
     TimeSpan cpuAtStart;
@@ -25,7 +26,7 @@ sealed class EmptyWindow : Game
     {
         this.options = options;
         this.sinceStart = sinceStart;
-        bool uncapped = options.Bench.Uncapped;
+        bool uncapped = options.Bench?.Uncapped == true;
         graphics = new GraphicsDeviceManager(this) { SynchronizeWithVerticalRetrace = !uncapped, HardwareModeSwitch = false };
         IsFixedTimeStep = !uncapped;
         TargetElapsedTime = TimeSpan.FromTicks(TimeSpan.TicksPerSecond / 60);

@@ -160,7 +160,7 @@ sealed class QuadBatch : IFontStashRenderer2, IDisposable
     /// Draws the recorded frame into the current render target, which becomes the frame shown: all of it (cleared
     /// first), or only inside <paramref name="only"/> over a picture that already holds the frame shown before.
     /// </summary>
-    public void Submit(Rectangle? only = null, AtlasRegion white = null)
+    public void Submit(Rectangle? only = null, AtlasRegion? white = null)
     {
         if (only == null) device.Clear(clear);
         effect.World = Matrix.Identity;
@@ -168,7 +168,7 @@ sealed class QuadBatch : IFontStashRenderer2, IDisposable
         effect.Projection = Matrix.CreateOrthographicOffCenter(0, width, height, 0, 0, 1);
         device.DepthStencilState = DepthStencilState.None;
         DrawCalls = 0;
-        if (only is Rectangle box)
+        if (only is Rectangle box && white != null)
         {
             // The clear, as a quad: a clear of the device would wipe the whole picture.
             int v = quads * 4;

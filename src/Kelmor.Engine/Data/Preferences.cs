@@ -179,7 +179,7 @@ public sealed class Preferences : IDisposable
         ReadRows(db);
     }
 
-    static readonly string[] Columns = { "key", "kind", "num", "text" };
+    static readonly string[] columns = { "key", "kind", "num", "text" };
 
     // A row of no kind we write holds nothing readable: kept as a number no int can be, so every read of it
     // gives the default, and the row stays as it is until the game writes the key again.
@@ -200,7 +200,7 @@ public sealed class Preferences : IDisposable
         info.CommandText = "PRAGMA table_info(prefs);";
         using (var r = info.ExecuteReader())
             while (r.Read()) found.Add(r.GetString(1));
-        foreach (string col in Columns)
+        foreach (string col in columns)
             if (!found.Contains(col, StringComparer.OrdinalIgnoreCase))
                 throw new InvalidDataException($"its table \"prefs\" has other columns ({string.Join(", ", found)}), not a store of this game");
     }
