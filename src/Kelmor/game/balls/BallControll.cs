@@ -46,6 +46,7 @@ public class BallControll : Component
         ballEnd = ballEndShow = 0;
         posEnd = new Vector2(0, LandingY);
         duplicate = 1;
+        volley = 0;
         BallRoster.Reset();
     }
 
