@@ -9,7 +9,7 @@ public enum UITextContent { Standard, Integer }
 /// the characters of FrameInput.Text are typed at the caret, '\b' deletes before it, '\r' (or '\n') ends the
 /// edit. Deselecting (a press elsewhere) ends the edit too; each end runs EditEnded once with the text.
 /// Integer fields take digits and one leading minus. CharacterLimit 0 means no limit.
-/// TextView shows the text; Placeholder shows while it is empty.
+/// TextView shows the text; Placeholder shows while it is empty and not being typed in (the caret stands there then).
 /// </summary>
 public sealed class UITextField : UIControl, ISelectedTickReceiver
 {
@@ -92,7 +92,7 @@ public sealed class UITextField : UIControl, ISelectedTickReceiver
     void ShowText()
     {
         if (TextView != null) TextView.Text = text;
-        if (Placeholder != null) Placeholder.Enabled = text.Length == 0;
+        if (Placeholder != null) Placeholder.Enabled = text.Length == 0 && !IsFocused;
     }
 
     public override void Selected(UIEvent e)
@@ -102,6 +102,7 @@ public sealed class UITextField : UIControl, ISelectedTickReceiver
         IsFocused = true;
         caret = text.Length;
         focusTime = Scene.Clock.RealTime;
+        ShowText();
     }
 
     public override void Deselected(UIEvent e)
@@ -122,6 +123,7 @@ public sealed class UITextField : UIControl, ISelectedTickReceiver
     {
         if (!IsFocused) return;
         IsFocused = false;
+        ShowText();
         EditEnded.Invoke(text);
     }
 

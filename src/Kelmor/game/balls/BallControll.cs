@@ -46,6 +46,7 @@ public class BallControll : Component
         ballEnd = ballEndShow = 0;
         posEnd = new Vector2(0, LandingY);
         duplicate = 1;
+        volley = 0;
         BallRoster.Reset();
     }
 
@@ -221,28 +222,28 @@ public class BallControll : Component
     }
 
     /// <summary>Slides the ball to the landing point; the arrival counts it home.</summary>
-    public IEnumerator MoveEnd()
+    public IEnumerator MoveEnd() => (homeRun ??= new StepRoutine(MoveEndStep)).Restart();
+
+    // One routine per ball, restarted at each landing: a volley's landings allocate nothing.
+    StepRoutine homeRun;
+
+    bool MoveEndStep(bool first)
     {
-        player = KelmorActivity.Instance?.player;
-        while (end)
+        if (first) player = KelmorActivity.Instance?.player;
+        if (!end) return true;
+        var p = Transform.Position;
+        var at = Vector2Towards(new Vector2(p.X, p.Y), posEnd, ReturnSpeed * Scene.Clock.DeltaTime);
+        Transform.Position = new Vector3(at, p.Z);
+        if (at != posEnd) return false;
+        if (volleyOf == volley)
         {
-            var p = Transform.Position;
-            var at = Vector2Towards(new Vector2(p.X, p.Y), posEnd, ReturnSpeed * Scene.Clock.DeltaTime);
-            Transform.Position = new Vector3(at, p.Z);
-            if (at == posEnd)
-            {
-                if (volleyOf == volley)
-                {
-                    ballEndShow += 1;
-                    ballEnd += 1;
-                    player?.SetTextBall();
-                    if (player != null && player.ballShootNum == ballEnd && !player.isBallShoot) FinishTurn(player);
-                }
-                GoAway();
-                yield break;
-            }
-            yield return null;
+            ballEndShow += 1;
+            ballEnd += 1;
+            player?.SetTextBall();
+            if (player != null && player.ballShootNum == ballEnd && !player.isBallShoot) FinishTurn(player);
         }
+        GoAway();
+        return true;
     }
 
     /// <summary>Ends the turn after a recall, once every launched ball counts as home or none of the volley is
