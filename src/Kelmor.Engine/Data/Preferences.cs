@@ -45,6 +45,9 @@ public sealed class Preferences : IDisposable
     /// when the store is what was asked for.</summary>
     public string? Problem { get; private set; }
 
+    /// <summary>Transactions written since the store was opened: what one decision stores together counts one.</summary>
+    public int Writes { get; private set; }
+
     /// <summary>Where a damaged file found at the open was moved to (a fresh store was started); null otherwise.</summary>
     public string? MovedAside { get; private set; }
 
@@ -376,6 +379,7 @@ public sealed class Preferences : IDisposable
                     }
                 }
                 tx.Commit();
+                Writes++;
                 dirty.Clear();
                 clearPending = false;
             }

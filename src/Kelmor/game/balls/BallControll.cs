@@ -85,7 +85,7 @@ public class BallControll : Component
         player = KelmorActivity.Instance?.player;
         touch += 1;
         if (touch % AntiStallPeriod == 0) AntiStall();
-        if (contact.Other != null && contact.Other.Layer == KelmorLayer.Wall && !end) LongFlightBounce();
+        if (!end && Scene.Clock.Time - launchedAt >= LongFlight && LongFlightBounce(contact.Other)) return;
 
         if (contact.Other == null || contact.Other.Tag != "bottom") return;
         rgb?.Sleep();
@@ -153,20 +153,21 @@ public class BallControll : Component
     /// A shallow path can run from wall to wall for minutes with every turn falling on a brick or the ceiling and
     /// never on a gap. Past <see cref="LongFlight"/> each wall or ceiling bounce turns the ball a few degrees towards
     /// straight down, at its speed, so it soon finds the floor or wears the bricks under it down; past
-    /// <see cref="MaxFlight"/> it flies home. A volley that ends in time never meets either.
+    /// <see cref="MaxFlight"/> it flies home at its next contact of any kind. A volley that ends in time never meets either.
     /// </summary>
-    void LongFlightBounce()
+    /// <returns>Whether the ball has been sent home.</returns>
+    bool LongFlightBounce(SceneObject other)
     {
-        float flown = Scene.Clock.Time - launchedAt;
-        if (flown < LongFlight) return;
-        if (flown >= MaxFlight)
+        // A ball on the floor lands as any other.
+        if (Scene.Clock.Time - launchedAt >= MaxFlight && other?.Tag != "bottom")
         {
             FlyHome();
-            return;
+            return true;
         }
+        if (other == null || other.Layer != KelmorLayer.Wall) return false;
         var v = Velocity;
         float speed = v.Length();
-        if (speed <= 0) return;
+        if (speed <= 0) return false;
         float angle = MathF.Atan2(v.Y, v.X);
         const float down = -MathF.PI / 2;
         // The signed turn from here to straight down, the short way round.
@@ -174,6 +175,7 @@ public class BallControll : Component
         float turn = Math.Clamp(diff, -SinkDegrees * MathF.PI / 180, SinkDegrees * MathF.PI / 180);
         angle += turn;
         SetVelocity(new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * speed);
+        return false;
     }
 
     /// <summary>This ball alone goes home as a recalled one does; it counts on arrival.</summary>

@@ -79,6 +79,8 @@ public sealed class AdvertOverlay : Component
             overlay.Close();
             return true;
         });
+        // Nor does any other key: Enter must not press the dialog's button under the advert.
+        scene.Input.AddKeyTaker(() => !overlay.IsDestroyed && overlay.IsShowing);
         return overlay;
     }
 
