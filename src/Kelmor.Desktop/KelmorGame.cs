@@ -206,14 +206,24 @@ sealed class KelmorGame : Game
     /// <summary>
     /// Full screen is a borderless window laid over the whole display. A window manager takes that as full
     /// screen; without one (a bare X server, a kiosk) it is still the display's size, where SDL's own full-screen
-    /// request would leave the window as it was and only grow the back buffer.
+    /// request would leave the window as it was and only grow the back buffer. macOS is the exception: there full
+    /// screen is a space of its own over the menu bar, which only the system's request gives.
     /// </summary>
     void ToggleFullScreen()
     {
         resizing = true;
         try
         {
-            if (fullScreen)
+            if (OperatingSystem.IsMacOS())
+            {
+                fullScreen = !fullScreen;
+                var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+                graphics.IsFullScreen = fullScreen;
+                graphics.PreferredBackBufferWidth = fullScreen ? mode.Width : windowedW;
+                graphics.PreferredBackBufferHeight = fullScreen ? mode.Height : windowedH;
+                graphics.ApplyChanges();
+            }
+            else if (fullScreen)
             {
                 fullScreen = false;
                 Window.IsBorderless = false;
