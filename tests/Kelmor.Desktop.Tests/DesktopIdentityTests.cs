@@ -28,6 +28,19 @@ public class DesktopIdentityTests : IDisposable
         Assert.Equal("", run.Stderr);
     }
 
+    [Fact]
+    public void TheDesktopOptionsAreRead()
+    {
+        var o = DesktopOptions.Parse(new[] { "--verbose", "--version", "--write-icons", "out/icons" });
+        Assert.True(o.Verbose);
+        Assert.True(o.ShowVersion);
+        Assert.Equal("out/icons", o.WriteIconsDir);
+        var none = DesktopOptions.Parse(Array.Empty<string>());
+        Assert.False(none.Verbose || none.ShowVersion);
+        Assert.Null(none.WriteIconsDir);
+        Assert.Throws<OptionsException>(() => DesktopOptions.Parse(new[] { "--write-icons" }));
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
