@@ -58,7 +58,7 @@ public class GameFrameBench
         public BrickBase[] Bricks;
         float relaunchedAt;
 
-        protected internal override void AfterFrame()
+        protected override void AfterFrame()
         {
             foreach (var b in Bricks) if (b.value < 500) b.value = 900;
             if (Scene.Clock.Time - relaunchedAt < 10f) return;

@@ -77,7 +77,7 @@ sealed class BenchScene
     sealed class Refill : Component
     {
         public BrickBase[] Bricks = Array.Empty<BrickBase>();
-        protected internal override void AfterFrame()
+        protected override void AfterFrame()
         {
             foreach (var b in Bricks) if (b.value < 500) b.value = 900;
         }

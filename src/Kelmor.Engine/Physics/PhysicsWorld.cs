@@ -578,7 +578,7 @@ public sealed class PhysicsWorld
         {
             var comp = comps[i];
             if ((ComponentHooks.Of(comp) & ComponentHooks.Collision) == 0 || !comp.IsActiveAndEnabled) continue;
-            try { comp.Collision(in c); } catch (Exception e) { Log.Exception(e); }
+            try { comp.RunCollision(in c); } catch (Exception e) { Log.Exception(e); }
         }
     }
 
@@ -589,7 +589,7 @@ public sealed class PhysicsWorld
         {
             var comp = comps[i];
             if ((ComponentHooks.Of(comp) & ComponentHooks.Trigger) == 0 || !comp.IsActiveAndEnabled) continue;
-            try { comp.TriggerEntered(in c); } catch (Exception e) { Log.Exception(e); }
+            try { comp.RunTriggerEntered(in c); } catch (Exception e) { Log.Exception(e); }
         }
     }
 

@@ -87,7 +87,7 @@ public sealed class UITextField : UIControl, ISelectedTickReceiver
         return true;
     }
 
-    protected internal override void Activated() { base.Activated(); ShowText(); }
+    protected override void Activated() { base.Activated(); ShowText(); }
 
     void ShowText()
     {
@@ -111,7 +111,7 @@ public sealed class UITextField : UIControl, ISelectedTickReceiver
         EndEdit();
     }
 
-    protected internal override void Deactivated()
+    protected override void Deactivated()
     {
         base.Deactivated();
         // switched off while typing: the edit ends here (a dormant field hears no deselect)

@@ -60,7 +60,7 @@ public class BallControll : Component
     public int volleyOf;
     float launchedAt;
 
-    protected internal override void Activated()
+    protected override void Activated()
     {
         end = false;
         if (circleBox != null) circleBox.Enabled = true;
@@ -72,14 +72,14 @@ public class BallControll : Component
         BallRoster.Join(this);
     }
 
-    protected internal override void Deactivated() => Unsubscribe();
+    protected override void Deactivated() => Unsubscribe();
 
     void Unsubscribe() => BallRoster.Leave(this);
 
     /// <summary>Where this ball stands in the roster of listening balls; -1 when it does not listen.</summary>
     internal int rosterSlot = -1;
 
-    protected internal override void Collision(in Contact contact)
+    protected override void Collision(in Contact contact)
     {
         if (!Object.ActiveInHierarchy) return;
         player = KelmorActivity.Instance?.player;
@@ -200,7 +200,7 @@ public class BallControll : Component
         if (vy > -AntiStallBand && vy <= 0) SetVelocity(new Vector2(vx, -1));
     }
 
-    protected internal override void TriggerEntered(in TriggerContact contact)
+    protected override void TriggerEntered(in TriggerContact contact)
     {
         if (!Object.ActiveInHierarchy || contact.Other == null || contact.Other.Layer != KelmorLayer.XOrY) return;
         SetVelocity(Vector2.Zero);

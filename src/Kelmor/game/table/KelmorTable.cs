@@ -62,7 +62,7 @@ public class KelmorTable : Component, IOnClickListener
         OwnInfo.Changed += BtnFuncRefresh;
     }
 
-    protected internal override void Destroyed() => OwnInfo.Changed -= BtnFuncRefresh;
+    protected override void Destroyed() => OwnInfo.Changed -= BtnFuncRefresh;
 
     /// <summary>
     /// Moves the top bar down on screens taller than 16:9, clear of notches and rounded corners. A screen without
@@ -83,7 +83,7 @@ public class KelmorTable : Component, IOnClickListener
     Vector2? barRest;
 
     // A desktop window can change shape at any time: fit the top bar again from where the layout put it.
-    protected internal override void Frame()
+    protected override void Frame()
     {
         if (game == null || (Scene.Screen.Width == adjustedFor.X && Scene.Screen.Height == adjustedFor.Y)) return;
         var bar = lblStage?.Object.Parent?.GetComponent<UIRect>();

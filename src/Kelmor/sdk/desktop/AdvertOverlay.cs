@@ -107,7 +107,7 @@ public sealed class AdvertOverlay : Component
         End(Kind == AdvertKind.Interstitial || Elapsed >= RewardSeconds - 1e-4f);
     }
 
-    protected internal override void Frame()
+    protected override void Frame()
     {
         if (!IsShowing) return;
         if (Elapsed >= Duration - 1e-4f) { End(true); return; }
