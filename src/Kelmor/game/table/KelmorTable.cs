@@ -271,9 +271,11 @@ public class KelmorTable : Component, IOnClickListener
     public void OnBtnFuncAddBall(SceneObject go)
     {
         var func = Func(go);
-        if (func == null || !func.CheckFuncUse()) return;
         var data = Data;
-        data.balls += data.balls / 2;
+        // Each use adds half the volley: unchecked, a few dozen uses would overflow the count. A full volley is
+        // not charged for a use that adds nothing.
+        if (func == null || data.balls >= KelmorLvlData.MaxBalls || !func.CheckFuncUse()) return;
+        data.balls = (int)Math.Min(KelmorLvlData.MaxBalls, data.balls + (long)data.balls / 2);
         var player = game?.player;
         if (player == null) return;
         var label = player.txtBallStart != null && player.txtBallStart.Object.ActiveInHierarchy ? player.txtBallStart : player.txtBallEnd;
