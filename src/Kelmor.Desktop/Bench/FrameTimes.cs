@@ -33,8 +33,12 @@ sealed class FrameTimes
 
     public bool Recording = true;
 
+    // Bytes the main thread allocated over the measured frames (the whole frame: input, step, drawing, present).
+    long allocStart = -1, allocated;
+
     public void BeginFrame()
     {
+        if (Recording && allocStart < 0) allocStart = GC.GetAllocatedBytesForCurrentThread();
         frameStart = last = Stopwatch.GetTimestamp();
         Array.Clear(current);
     }
@@ -49,6 +53,7 @@ sealed class FrameTimes
     public void EndFrame()
     {
         if (!Recording || count >= capacity) return;
+        if (allocStart >= 0) allocated = GC.GetAllocatedBytesForCurrentThread() - allocStart;
         for (int i = 0; i < current.Length; i++) phases[i][count] = current[i];
         frames[count] = (Stopwatch.GetTimestamp() - frameStart) * 1000.0 / Stopwatch.Frequency;
         count++;
@@ -75,7 +80,7 @@ sealed class FrameTimes
         for (int p = 0; p < (int)Phase.Count; p++)
             s.Append(inv, $" {((Phase)p).ToString().ToLowerInvariant()}={Median(phases[p], count):0.000}");
         s.Append(inv, $" worst={worst:0.000} over16.7={over} calls={DrawCalls}");
-        s.Append(inv, $" skipped={Skipped}");
+        s.Append(inv, $" skipped={Skipped} alloc={(count > 0 ? allocated / (double)count : 0):0}");
         return s.ToString();
     }
 }
