@@ -112,14 +112,19 @@ sealed class KelmorGame : Game
         pump.Minimized = () => { minimized = true; SetBackground(true); };
         pump.Restored = () => { if (minimized && !exiting) { minimized = false; SetBackground(false); DesktopSdk.Restored(); } };
 
+        StartMark("window");
         audio = MonoGameAudioBackend.TryCreate();
+        StartMark("audio");
         scene = new Scene(audio != null ? audio : new SilentAudioBackend());
         scene.Screen.MayHaveNotch = false;
         scene.App.OnQuit = Exit;
 
         batch = new QuadBatch(GraphicsDevice);
         textures = new TextureStore(GraphicsDevice);
-        fonts = new FontStore(fontBytes, fallbackFont.Result);
+        StartMark("atlas");
+        var fallback = fallbackFont.Result;
+        StartMark("fallback");
+        fonts = new FontStore(fontBytes, fallback);
         lines = new LinePainter(batch, textures);
         world = new WorldRenderer(batch, textures, lines, fonts);
         canvas = new CanvasRenderer(batch, textures, fonts, lines);
@@ -133,7 +138,9 @@ sealed class KelmorGame : Game
         StartMark("built");
         benchScene?.AfterBuild(scene);
         PackPictures();
+        StartMark("packed");
         audio?.Prepare(scene.Audio.Clips);
+        StartMark("sounds");
         SyncScreen();
 
         Log.Debug($"Window {BackBufferWidth}x{BackBufferHeight} ({SdlDriver()}), {GraphicsDevice.Adapter.Description}");
