@@ -5,10 +5,10 @@ namespace Kelmor.Desktop;
 /// <summary>The command line of the desktop build.</summary>
 public sealed class DesktopOptions
 {
-    public string DataDir;
-    public string FontFile;
+    public string? DataDir;
+    public string? FontFile;
     public int? Seed;
-    public string ScreenshotFile;
+    public string? ScreenshotFile;
     /// <summary>Frames to draw before quitting; 0 runs until the window closes.</summary>
     public int Frames;
     public int? WindowWidth, WindowHeight;
@@ -17,9 +17,9 @@ public sealed class DesktopOptions
     /// <summary>Echo the debug lines to the terminal too (else it shows warnings and errors only).</summary>
     public bool Verbose;
     /// <summary>Write the icon files into this folder and quit (the release script's step).</summary>
-    public string WriteIconsDir;
+    public string? WriteIconsDir;
     /// <summary>The window benchmark to run instead of playing (null: play).</summary>
-    public BenchOptions Bench;
+    public BenchOptions? Bench;
 
     public const string Usage =
         "Usage: Kelmor.Desktop [options]\n" +
@@ -52,7 +52,8 @@ public sealed class DesktopOptions
         for (int i = 0; i < args.Count; i++)
         {
             string a = args[i];
-            string name = a, inline = null;
+            string name = a;
+            string? inline = null;
             int eq = a.IndexOf('=');
             if (a.StartsWith("--", StringComparison.Ordinal) && eq > 2) { name = a[..eq]; inline = a[(eq + 1)..]; }
 

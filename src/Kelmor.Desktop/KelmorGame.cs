@@ -22,26 +22,27 @@ sealed class KelmorGame : Game
     readonly DesktopOptions options;
     readonly byte[] fontBytes;
     // Looked up while the window starts: only a few rare glyphs need it.
-    readonly Task<byte[]> fallbackFont = Task.Run(FontLocator.LoadFallback);
+    readonly Task<byte[]?> fallbackFont = Task.Run(FontLocator.LoadFallback);
     readonly Action<Scene> build;
     readonly GraphicsDeviceManager graphics;
     readonly Stopwatch sinceStart;
     // Window benchmarks only.
-    readonly FrameTimes times;
-    readonly BenchScene benchScene;
+    readonly FrameTimes? times;
+    readonly BenchScene? benchScene;
     TimeSpan benchCpu;
     long benchWall;
 
-    Scene scene;
-    MonoGameAudioBackend audio;
-    QuadBatch batch;
-    TextureStore textures;
-    FontStore fonts;
-    LinePainter lines;
-    WorldRenderer world;
-    CanvasRenderer canvas;
-    RenderTarget2D target;
-    SpriteBatch blit;
+    // Made in Initialize, before the first update or draw.
+    Scene scene = null!;
+    MonoGameAudioBackend? audio;
+    QuadBatch batch = null!;
+    TextureStore textures = null!;
+    FontStore fonts = null!;
+    LinePainter lines = null!;
+    WorldRenderer world = null!;
+    CanvasRenderer canvas = null!;
+    RenderTarget2D target = null!;
+    SpriteBatch blit = null!;
 
     readonly SdlEventRecorder recorder = new();
     readonly InputPump pump = new();
@@ -192,7 +193,7 @@ sealed class KelmorGame : Game
         if (cam != null) cam.Aspect = w / (float)h;
     }
 
-    void OnClientSizeChanged(object sender, EventArgs e)
+    void OnClientSizeChanged(object? sender, EventArgs e)
     {
         if (resizing || fullScreen) return;
         var b = Window.ClientBounds;
@@ -212,14 +213,24 @@ sealed class KelmorGame : Game
     /// <summary>
     /// Full screen is a borderless window laid over the whole display. A window manager takes that as full
     /// screen; without one (a bare X server, a kiosk) it is still the display's size, where SDL's own full-screen
-    /// request would leave the window as it was and only grow the back buffer.
+    /// request would leave the window as it was and only grow the back buffer. macOS is the exception: there full
+    /// screen is a space of its own over the menu bar, which only the system's request gives.
     /// </summary>
     void ToggleFullScreen()
     {
         resizing = true;
         try
         {
-            if (fullScreen)
+            if (OperatingSystem.IsMacOS())
+            {
+                fullScreen = !fullScreen;
+                var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+                graphics.IsFullScreen = fullScreen;
+                graphics.PreferredBackBufferWidth = fullScreen ? mode.Width : windowedW;
+                graphics.PreferredBackBufferHeight = fullScreen ? mode.Height : windowedH;
+                graphics.ApplyChanges();
+            }
+            else if (fullScreen)
             {
                 fullScreen = false;
                 Window.IsBorderless = false;
@@ -253,7 +264,7 @@ sealed class KelmorGame : Game
 
     // ---------------- input and app life ----------------
 
-    void OnTextInput(object sender, TextInputEventArgs e)
+    void OnTextInput(object? sender, TextInputEventArgs e)
     {
         char c = e.Character;
         if (c == '\n') c = '\r';
@@ -407,7 +418,7 @@ sealed class KelmorGame : Game
             target?.Dispose();
             target = new RenderTarget2D(GraphicsDevice, w, h, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
         }
-        batch.Submit(toTarget ? target : null, textures.White);
+        batch.Submit(toTarget ? target : null);
         if (toTarget)
         {
             GraphicsDevice.SetRenderTarget(null);
@@ -448,7 +459,7 @@ sealed class KelmorGame : Game
     /// <summary>A window benchmark's bookkeeping at the end of each tick, drawn or not.</summary>
     void BenchTick(bool drawn)
     {
-        if (times == null) return;
+        if (times == null || benchScene == null || options.Bench == null) return;
         if (drawn) times.Mark(FrameTimes.Phase.Present);
         else times.Skipped++;
         times.EndFrame();
@@ -480,7 +491,7 @@ sealed class KelmorGame : Game
         try
         {
             string full = Path.GetFullPath(file);
-            string dir = Path.GetDirectoryName(full);
+            string? dir = Path.GetDirectoryName(full);
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
             string tmp = full + ".tmp";
             using (var s = File.Create(tmp)) target.SaveAsPng(s, target.Width, target.Height);

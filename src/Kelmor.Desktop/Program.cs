@@ -19,6 +19,7 @@ namespace Kelmor.Desktop
         public static int Run(string[] args)
         {
             var sinceStart = Stopwatch.StartNew();
+            WindowsConsole.JoinParent();
             DesktopOptions options;
             try { options = DesktopOptions.Parse(args); }
             catch (OptionsException e)

@@ -261,3 +261,4 @@ public class InputTests
         Assert.Equal(new Vector2(60, 80), scene.Input.ScrollPosition);
     }
 }
+

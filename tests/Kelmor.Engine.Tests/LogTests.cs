@@ -59,6 +59,22 @@ public class LogTests : IDisposable
     }
 
     [Fact]
+    public void ARotationThatCannotHappenLosesNoLines()
+    {
+        // A folder where the rotated file would go: the move fails every time, also at open.
+        Directory.CreateDirectory(Log.RotatedPath(Path1));
+        File.WriteAllText(Path1, new string('o', 5000) + "\n");
+        Log.OpenFile(Path1, 4096);
+        for (int i = 0; i < 100; i++) Log.Debug($"line {i:000} {new string('y', 100)}");
+        Log.CloseFile();
+        var lines = File.ReadAllLines(Path1);
+        Assert.Equal(101, lines.Length);
+        Assert.StartsWith("ooo", lines[0]);
+        Assert.Contains("line 000", lines[1]);
+        Assert.Contains("line 099", lines[^1]);
+    }
+
+    [Fact]
     public void AnOversizedFileFromAnEarlierRunIsRotatedAtOpen()
     {
         File.WriteAllText(Path1, new string('o', 5000) + "\n");

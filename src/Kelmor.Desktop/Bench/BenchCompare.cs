@@ -14,7 +14,7 @@ static class BenchCompare
 
     sealed record Row(string Name, string[] Game, string[] Keys);
 
-    static readonly Row[] Suite =
+    static readonly Row[] suite =
     {
         new("window frame, 0 balls", new[] { "--bench-balls", "0" }, new[] { "frame", "worst" }),
         new("2000 balls at 720x1280", new[] { "--bench-balls", "2000", "--windowed", "720x1280" }, new[] { "frame", "budget", "worst" }),
@@ -30,7 +30,7 @@ static class BenchCompare
     {
         var passOn = args.Where(a => a != "--bench-compare").ToList();
         bool hasMode = passOn.Any(a => a is "--bench-balls" or "--bench-level" or "--bench-idle");
-        var rows = hasMode ? new[] { new Row("asked", Array.Empty<string>(), new[] { "frame", "budget", "worst", "cpu", "first" }) } : Suite;
+        var rows = hasMode ? new[] { new Row("asked", Array.Empty<string>(), new[] { "frame", "budget", "worst", "cpu", "first" }) } : suite;
         foreach (var row in rows) RunRow(row, passOn);
         return 0;
     }
@@ -85,7 +85,7 @@ static class BenchCompare
         foreach (var a in args) psi.ArgumentList.Add(a);
         using var p = Process.Start(psi)!;
         var values = new Dictionary<string, double>();
-        string line;
+        string? line;
         while ((line = p.StandardOutput.ReadLine()) != null)
         {
             if (!line.StartsWith("bench ", StringComparison.Ordinal)) continue;

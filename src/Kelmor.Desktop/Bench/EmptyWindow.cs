@@ -14,8 +14,9 @@ sealed class EmptyWindow : Game
     readonly DesktopOptions options;
     readonly FrameTimes times;
     readonly Stopwatch sinceStart;
-    RenderTarget2D target;
-    SpriteBatch blit;
+    // Made in LoadContent, before the first draw.
+    RenderTarget2D target = null!;
+    SpriteBatch blit = null!;
     int frames;
     double firstFrame;
     TimeSpan cpuAtStart;
@@ -25,7 +26,7 @@ sealed class EmptyWindow : Game
     {
         this.options = options;
         this.sinceStart = sinceStart;
-        bool uncapped = options.Bench.Uncapped;
+        bool uncapped = options.Bench?.Uncapped == true;
         graphics = new GraphicsDeviceManager(this) { SynchronizeWithVerticalRetrace = !uncapped, HardwareModeSwitch = false };
         IsFixedTimeStep = !uncapped;
         TargetElapsedTime = TimeSpan.FromTicks(TimeSpan.TicksPerSecond / 60);
@@ -67,7 +68,7 @@ sealed class EmptyWindow : Game
         if (frames == 1) firstFrame = BenchCpu.SinceLaunch();
     }
 
-    Texture2D disc;
+    Texture2D? disc;
 
     /// <summary>
     /// With --bench-balls N the yardstick also blends N ball-sized discs a frame, moving, as the game's balls are
@@ -75,7 +76,7 @@ sealed class EmptyWindow : Game
     /// </summary>
     void DrawBalls(int w, int h)
     {
-        if (options.Bench.Balls is not int n || n <= 0) return;
+        if (options.Bench?.Balls is not int n || n <= 0) return;
         int size = Math.Max(1, (int)MathF.Round(0.32f * h / 12.8f));
         if (disc == null)
         {

@@ -130,7 +130,7 @@ sealed class QuadBatch : IFontStashRenderer2, IDisposable
         int n = Math.Min(quads, shownQuads);
         var now = MemoryMarshal.Cast<VertexPositionColorTexture, byte>(vertices.AsSpan(0, n * 4));
         var then = MemoryMarshal.Cast<VertexPositionColorTexture, byte>(shown.AsSpan(0, n * 4));
-        int same = now.CommonPrefixLength(then) / QuadBytes;
+        int same = now.CommonPrefixLength(then) / quadBytes;
         // The quads must also fall into runs of the same states.
         for (int i = 0; i < runs.Count && i < shownRuns.Count; i++)
         {
@@ -142,7 +142,7 @@ sealed class QuadBatch : IFontStashRenderer2, IDisposable
         return same;
     }
 
-    static readonly int QuadBytes = 4 * Marshal.SizeOf<VertexPositionColorTexture>();
+    static readonly int quadBytes = 4 * Marshal.SizeOf<VertexPositionColorTexture>();
 
     /// <summary>Whether the recorded frame is exactly the one drawn last.</summary>
     public bool SameAsShown() => quads == shownQuads && runs.Count == shownRuns.Count && SamePrefix() == quads;
@@ -150,7 +150,7 @@ sealed class QuadBatch : IFontStashRenderer2, IDisposable
     // The first quads that stayed the same over the last frames (the board under a dialog, the field under a
     // moving hand, the background under flying balls), drawn once into a picture of their own; a frame then
     // starts from one plain copy of it instead of drawing them all again.
-    RenderTarget2D under;
+    RenderTarget2D? under;
     int underQuads, lastSame = -1;
 
     /// <summary>Quads the last frame took from the kept picture instead of drawing (the benchmarks read it).</summary>
@@ -159,7 +159,7 @@ sealed class QuadBatch : IFontStashRenderer2, IDisposable
     /// <summary>
     /// Draws the recorded frame into <paramref name="into"/> (null: the back buffer), which becomes the frame shown.
     /// </summary>
-    public void Submit(RenderTarget2D into, AtlasRegion white)
+    public void Submit(RenderTarget2D? into)
     {
         int same = SamePrefix();
         if (under != null && (under.Width != width || under.Height != height)) { under.Dispose(); under = null; underQuads = 0; }
@@ -179,7 +179,7 @@ sealed class QuadBatch : IFontStashRenderer2, IDisposable
         device.SetRenderTarget(into);
         if (underQuads > 0)
         {
-            DrawKept(white);
+            DrawKept(under!);
             DrawRange(underQuads, quads);
         }
         else
@@ -207,7 +207,7 @@ sealed class QuadBatch : IFontStashRenderer2, IDisposable
     }
 
     /// <summary>The kept picture over the whole window, pixel for pixel, covering what is there.</summary>
-    void DrawKept(AtlasRegion white)
+    void DrawKept(RenderTarget2D kept)
     {
         Apply(Matrix.CreateOrthographicOffCenter(0, width, height, 0, 0, 1));
         int v = quads * 4;
@@ -218,16 +218,15 @@ sealed class QuadBatch : IFontStashRenderer2, IDisposable
         vertices[v + 3] = new VertexPositionColorTexture(new Vector3(width, height, 0), Color.White, new Vector2(1, 1));
         device.BlendState = BlendState.Opaque;
         device.RasterizerState = scissorOff;
-        effect.Texture = under;
+        effect.Texture = kept;
         foreach (var pass in effect.CurrentTechnique.Passes)
         {
             pass.Apply();
-            device.Textures[0] = under;
+            device.Textures[0] = kept;
             device.SamplerStates[0] = SamplerState.PointClamp;
             device.DrawUserIndexedPrimitives(PrimitiveType.TriangleList, vertices, v, 4, indices, 0, 2);
         }
         DrawCalls++;
-        _ = white;
     }
 
     /// <summary>Draws the recorded quads from <paramref name="from"/> up to (not including) <paramref name="to"/>.</summary>

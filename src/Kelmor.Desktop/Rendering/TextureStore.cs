@@ -106,13 +106,13 @@ sealed class TextureStore : IDisposable
         // A picture too big for a page gets a page of its own size.
         var page = new AtlasPage(device, Math.Max(PageSize, NextPow2(Math.Max(w, h) + 2 * AtlasPage.Pad)));
         pages.Add(page);
-        return page.Place(w, h);
+        return page.Place(w, h) ?? throw new InvalidOperationException($"a page of its own does not take a {w}x{h} picture");
     }
 
     static int NextPow2(int v) { int p = 1; while (p < v) p <<= 1; return p; }
 
     /// <summary>The sprite's region, its pixels uploaded now if they were not yet; null for a sprite without pixels.</summary>
-    public AtlasRegion Get(Sprite s)
+    public AtlasRegion? Get(Sprite? s)
     {
         if (s == null) return null;
         if (s.Native is not AtlasRegion r || r.Texture.IsDisposed)
@@ -123,7 +123,7 @@ sealed class TextureStore : IDisposable
         if (!r.Uploaded)
         {
             if (r.Prepared == null) Ready(s, r);
-            AtlasPage.UploadPadded(r, r.Prepared);
+            if (r.Prepared is { } prepared) AtlasPage.UploadPadded(r, prepared);
         }
         return r;
     }
@@ -131,15 +131,16 @@ sealed class TextureStore : IDisposable
     /// <summary>Makes a picture's padded premultiplied pixels and what the renderer wants to know of them.</summary>
     static void Ready(Sprite s, AtlasRegion r)
     {
+        if (s.Pixels is not { } pixels) return;
         r.HollowCentre = ClearInside(s);
-        r.Opaque = s.Additive == 0 && AllOpaque(s);
+        r.Opaque = s.Additive == 0 && AllOpaque(s, pixels);
         // Published last: whoever sees the pixels sees the flags.
-        r.Prepared = AtlasPage.Padded(r, Premultiply(s.Pixels, s.Width * s.Height, s.Additive));
+        r.Prepared = AtlasPage.Padded(r, Premultiply(pixels, s.Width * s.Height, s.Additive));
     }
 
-    static bool AllOpaque(Sprite s)
+    static bool AllOpaque(Sprite s, byte[] pixels)
     {
-        for (int i = 3; i < s.Width * s.Height * 4; i += 4) if (s.Pixels[i] != 255) return false;
+        for (int i = 3; i < s.Width * s.Height * 4; i += 4) if (pixels[i] != 255) return false;
         return true;
     }
 
@@ -147,12 +148,12 @@ sealed class TextureStore : IDisposable
     internal static bool ClearInside(Sprite s)
     {
         var b = s.Border; // left, bottom, right, top
-        if (b == Vector4.Zero) return false;
+        if (b == Vector4.Zero || s.Pixels is not { } pixels) return false;
         int x0 = (int)b.X, x1 = s.Width - (int)b.Z, y0 = (int)b.W, y1 = s.Height - (int)b.Y;
         if (x1 <= x0 || y1 <= y0) return false;
         for (int y = y0; y < y1; y++)
             for (int x = x0; x < x1; x++)
-                if (s.Pixels[(y * s.Width + x) * 4 + 3] != 0) return false;
+                if (pixels[(y * s.Width + x) * 4 + 3] != 0) return false;
         return true;
     }
 

@@ -26,12 +26,12 @@ internal static class ComponentHooks
     static int Find(Type t)
     {
         int bits = Known;
-        if (Overrides(t, nameof(Component.Collision), typeof(Contact).MakeByRefType())) bits |= Collision;
-        if (Overrides(t, nameof(Component.TriggerEntered), typeof(TriggerContact).MakeByRefType())) bits |= Trigger;
-        if (Overrides(t, nameof(Component.FixedStep))) bits |= FixedStep;
-        if (Overrides(t, nameof(Component.Frame))) bits |= Frame;
-        if (Overrides(t, nameof(Component.AfterFrame))) bits |= AfterFrame;
-        if (Overrides(t, nameof(Component.AppPauseChanged), typeof(bool)) || Overrides(t, nameof(Component.AppFocusChanged), typeof(bool))) bits |= App;
+        if (Overrides(t, "Collision", typeof(Contact).MakeByRefType())) bits |= Collision;
+        if (Overrides(t, "TriggerEntered", typeof(TriggerContact).MakeByRefType())) bits |= Trigger;
+        if (Overrides(t, "FixedStep")) bits |= FixedStep;
+        if (Overrides(t, "Frame")) bits |= Frame;
+        if (Overrides(t, "AfterFrame")) bits |= AfterFrame;
+        if (Overrides(t, "AppPauseChanged", typeof(bool)) || Overrides(t, "AppFocusChanged", typeof(bool))) bits |= App;
         return bits;
     }
 

@@ -41,6 +41,16 @@ public sealed class Preferences : IDisposable
     /// <summary>The file this store lives in, or null for an in-memory store.</summary>
     public string? FilePath { get; }
 
+    /// <summary>Why the file asked for could not be used, so that this run keeps progress in memory only; null
+    /// when the store is what was asked for.</summary>
+    public string? Problem { get; private set; }
+
+    /// <summary>Transactions written since the store was opened: what one decision stores together counts one.</summary>
+    public int Writes { get; private set; }
+
+    /// <summary>Where a damaged file found at the open was moved to (a fresh store was started); null otherwise.</summary>
+    public string? MovedAside { get; private set; }
+
     Preferences(string? path)
     {
         FilePath = path;
@@ -76,7 +86,9 @@ public sealed class Preferences : IDisposable
         var p = new Preferences(path);
         try
         {
+            if (Directory.Exists(path)) return Unusable(path, "it is a folder, not a file");
             Directory.CreateDirectory(Path.GetDirectoryName(path) ?? ".");
+            if (File.Exists(path) && IsReadOnlyFile(path)) return ReadOnlyCopy(path);
             p.Connect(path);
             return p;
         }
@@ -85,22 +97,56 @@ public sealed class Preferences : IDisposable
             p.Disconnect();
             string aside = MoveAside(path);
             Log.Error($"preferences: {path} is damaged ({e.Message}); moved to {aside}, starting a fresh store");
+            var fresh = new Preferences(path);
+            try { fresh.Connect(path); }
+            catch (Exception again)
+            {
+                fresh.Disconnect();
+                return Unusable(path, $"a fresh store cannot be started there ({again.Message})");
+            }
+            fresh.MovedAside = aside;
+            return fresh;
         }
         catch (Exception e)
         {
             p.Disconnect();
-            Log.Error($"preferences: cannot open {path} ({e.Message}); progress is kept in memory only this run");
-            return InMemory();
+            return Unusable(path, e.Message);
         }
-        var fresh = new Preferences(path);
-        try { fresh.Connect(path); }
+    }
+
+    /// <summary>The in-memory store of a run whose file cannot be used; the file itself is left as it is.</summary>
+    static Preferences Unusable(string path, string why, Preferences? into = null)
+    {
+        Log.Error($"preferences: cannot use {path} ({why}); progress is kept in memory only this run");
+        var m = into ?? InMemory();
+        m.Problem = why;
+        return m;
+    }
+
+    static bool IsReadOnlyFile(string path)
+    {
+        if (OperatingSystem.IsWindows()) return (File.GetAttributes(path) & FileAttributes.ReadOnly) != 0;
+        return (File.GetUnixFileMode(path) & UnixFileMode.UserWrite) == 0;
+    }
+
+    /// <summary>A file the player made read-only is never written: its values are played with in memory.</summary>
+    static Preferences ReadOnlyCopy(string path)
+    {
+        var m = InMemory();
+        try
+        {
+            var cs = new SqliteConnectionStringBuilder { DataSource = path, Mode = SqliteOpenMode.ReadOnly, Pooling = false }.ToString();
+            using var c = new SqliteConnection(cs);
+            c.Open();
+            CheckSchema(c);
+            m.ReadRows(c);
+        }
         catch (Exception e)
         {
-            fresh.Disconnect();
-            Log.Error($"preferences: cannot start a fresh store in {path} ({e.Message}); progress is kept in memory only this run");
-            return InMemory();
+            lock (m.gate) m.values.Clear();
+            return Unusable(path, $"the file is read-only and cannot be read either ({e.Message})", m);
         }
-        return fresh;
+        return Unusable(path, "the file is read-only", m);
     }
 
     static bool IsDamage(SqliteException e) => e.SqliteErrorCode is 11 or 26; // SQLITE_CORRUPT, SQLITE_NOTADB
@@ -117,23 +163,83 @@ public sealed class Preferences : IDisposable
         db.Open();
         if (source != ":memory:")
         {
+            // Only reads until the file is known to be a sound store of ours: a file that is not is left untouched.
+            using (var check = db.CreateCommand())
+            {
+                check.CommandText = "PRAGMA quick_check;";
+                var result = check.ExecuteScalar() as string;
+                if (result != "ok") throw new SqliteException($"integrity check failed: {result}", 11);
+            }
+            if (HasPrefsTable(db)) CheckSchema(db);
             Exec("PRAGMA journal_mode=WAL;");
             Exec("PRAGMA synchronous=FULL;");
-            using var check = db.CreateCommand();
-            check.CommandText = "PRAGMA quick_check;";
-            var result = check.ExecuteScalar() as string;
-            if (result != "ok") throw new SqliteException($"integrity check failed: {result}", 11);
         }
         Exec("CREATE TABLE IF NOT EXISTS prefs (key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, num INTEGER, text TEXT);");
-        using var read = db.CreateCommand();
-        read.CommandText = "SELECT key, kind, num, text FROM prefs;";
+        CheckSchema(db);
+        ReadRows(db);
+    }
+
+    static readonly string[] columns = { "key", "kind", "num", "text" };
+
+    // A row of no kind we write holds nothing readable: kept as a number no int can be, so every read of it
+    // gives the default, and the row stays as it is until the game writes the key again.
+    const long Unreadable = long.MinValue;
+
+    static bool HasPrefsTable(SqliteConnection c)
+    {
+        using var q = c.CreateCommand();
+        q.CommandText = "SELECT count(*) FROM sqlite_master WHERE type = 'table' AND name = 'prefs';";
+        return Convert.ToInt64(q.ExecuteScalar(), System.Globalization.CultureInfo.InvariantCulture) > 0;
+    }
+
+    /// <summary>A table of our name but of another program (other columns) is not ours to write into.</summary>
+    static void CheckSchema(SqliteConnection c)
+    {
+        var found = new List<string>();
+        using var info = c.CreateCommand();
+        info.CommandText = "PRAGMA table_info(prefs);";
+        using (var r = info.ExecuteReader())
+            while (r.Read()) found.Add(r.GetString(1));
+        foreach (string col in columns)
+            if (!found.Contains(col, StringComparer.OrdinalIgnoreCase))
+                throw new InvalidDataException($"its table \"prefs\" has other columns ({string.Join(", ", found)}), not a store of this game");
+    }
+
+    /// <summary>Reads every row. A number column that holds something else (an edited file) is kept as the text
+    /// it holds, so that reading it as a number gives the default with a warning and nothing is overwritten.</summary>
+    void ReadRows(SqliteConnection c)
+    {
+        using var read = c.CreateCommand();
+        read.CommandText = "SELECT key, kind, num, text, typeof(num), typeof(text) FROM prefs;";
         using var r = read.ExecuteReader();
-        while (r.Read())
+        lock (gate)
         {
-            string key = r.GetString(0);
-            values[key] = r.GetInt32(1) == KindText
-                ? new Entry(r.IsDBNull(3) ? "" : r.GetString(3))
-                : new Entry(r.IsDBNull(2) ? 0 : r.GetInt64(2));
+            while (r.Read())
+            {
+                if (r.IsDBNull(0)) continue;
+                string key = r.GetString(0);
+                long kind = r.GetFieldType(1) == typeof(long) && !r.IsDBNull(1) ? r.GetInt64(1) : -1;
+                string numType = r.GetString(4), textType = r.GetString(5);
+                if (kind == KindText) values[key] = new Entry(r.IsDBNull(3) ? "" : r.GetValue(3)?.ToString() ?? "");
+                else if (kind == KindInt && numType == "integer") values[key] = new Entry(r.GetInt64(2));
+                else if (kind == KindInt && numType == "null") values[key] = new Entry(0);
+                else if (kind == KindInt) values[key] = new Entry(r.GetValue(2)?.ToString() ?? "");
+                else if (textType == "text") values[key] = new Entry(r.GetString(3));
+                else if (numType == "integer") values[key] = new Entry(r.GetInt64(2));
+                else values[key] = new Entry(Unreadable);
+            }
+        }
+    }
+
+    /// <summary>What a key holds: nothing, an integer (within an int) or a string.</summary>
+    public ValueKind KindOf(string key)
+    {
+        if (key == null) return ValueKind.None;
+        lock (gate)
+        {
+            if (!values.TryGetValue(key, out var e)) return ValueKind.None;
+            if (e.IsText) return ValueKind.Text;
+            return e.Number is >= int.MinValue and <= int.MaxValue ? ValueKind.Int : ValueKind.Other;
         }
     }
 
@@ -182,7 +288,8 @@ public sealed class Preferences : IDisposable
     {
         if (key == null) return defaultValue;
         lock (gate)
-            return values.TryGetValue(key, out var e) && !e.IsText ? (int)e.Number : defaultValue;
+            return values.TryGetValue(key, out var e) && !e.IsText && e.Number is >= int.MinValue and <= int.MaxValue
+                ? (int)e.Number : defaultValue;
     }
 
     /// <summary>The string under <paramref name="key"/>, or <paramref name="defaultValue"/> when the key is absent or holds an integer.</summary>
@@ -272,6 +379,7 @@ public sealed class Preferences : IDisposable
                     }
                 }
                 tx.Commit();
+                Writes++;
                 dirty.Clear();
                 clearPending = false;
             }

@@ -20,6 +20,13 @@ public static class DialogCloseClick
     static float at;
     static Vector2 where;
 
+    internal static void ResetStatics()
+    {
+        scene = null;
+        at = 0;
+        where = Vector2.Zero;
+    }
+
     /// <summary>A dialog closes: remembered when it closes from a pointer's release (a click on one of its buttons).</summary>
     public static void Note(Scene s)
     {

@@ -35,7 +35,39 @@ public abstract class PreferenceBase
         if (oneWriteDepth == 0) Store.Flush();
     }
 
-    public static string GetString(string key, string dv) => Store.HasKey(key) ? Store.GetString(key, dv) : dv;
+    public static string GetString(string key, string dv) => Holds(key, ValueKind.Text, "text") ? Store.GetString(key, dv) : dv;
+
+    // Keys of the store in use already reported as holding the wrong kind: said once, not at every read.
+    static readonly HashSet<string> reported = new();
+    static Preferences reportedFor;
+
+    static bool FirstReport(string key)
+    {
+        if (!ReferenceEquals(reportedFor, Store))
+        {
+            reported.Clear();
+            reportedFor = Store;
+        }
+        return reported.Add(key);
+    }
+
+    /// <summary>True when <paramref name="key"/> holds the kind asked for; a value of another kind (an edited or
+    /// foreign store) reads as the caller's default, with a warning.</summary>
+    static bool Holds(string key, ValueKind wanted, string what)
+    {
+        var kind = Store.KindOf(key);
+        if (kind == wanted) return true;
+        if (kind != ValueKind.None && FirstReport(key))
+            Log.Warning($"preferences: \"{key}\" should hold {what} but holds {Describe(kind)}; the default is used");
+        return false;
+    }
+
+    static string Describe(ValueKind k) => k switch
+    {
+        ValueKind.Text => "text",
+        ValueKind.Int => "a number",
+        _ => "a number too large for it",
+    };
 
     public static void PutString(string key, string v)
     {
@@ -43,7 +75,7 @@ public abstract class PreferenceBase
         Commit();
     }
 
-    public static int GetInt(string key, int dv) => Store.HasKey(key) ? Store.GetInt(key, dv) : dv;
+    public static int GetInt(string key, int dv) => Holds(key, ValueKind.Int, "a number") ? Store.GetInt(key, dv) : dv;
 
     public static void PutInt(string key, int v)
     {
@@ -51,16 +83,19 @@ public abstract class PreferenceBase
         Commit();
     }
 
-    /// <summary>Only a stored 1 is true; 2, -1 or a string under the key are all false.</summary>
-    public static bool GetBool(string key, bool dv) => Store.HasKey(key) ? Store.GetInt(key, 0) == 1 : dv;
+    /// <summary>Only a stored 1 is true; 2 or -1 are false. Text under the key reads as the default, with a warning.</summary>
+    public static bool GetBool(string key, bool dv) => Holds(key, ValueKind.Int, "a number") ? Store.GetInt(key, 0) == 1 : dv;
 
     public static void PutBool(string key, bool v) => PutInt(key, v ? 1 : 0);
 
     /// <summary>A present key whose text is not a decimal 64-bit number reads 0, not <paramref name="dv"/>.</summary>
     public static long GetLong(string key, long dv)
     {
-        if (!Store.HasKey(key)) return dv;
-        return long.TryParse(Store.GetString(key, ""), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out long v) ? v : 0;
+        if (!Holds(key, ValueKind.Text, "the text of a number")) return dv;
+        string text = Store.GetString(key, "");
+        if (long.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out long v)) return v;
+        if (FirstReport(key)) Log.Warning($"preferences: \"{key}\" holds \"{text}\", not a number; it reads 0");
+        return 0;
     }
 
     public static void PutLong(string key, long v) => PutString(key, v.ToString(CultureInfo.InvariantCulture));

@@ -49,7 +49,7 @@ public class BallChangeTests
     sealed class Counter : Component
     {
         public int Collisions;
-        protected internal override void Collision(in Contact contact) => Collisions++;
+        protected override void Collision(in Contact contact) => Collisions++;
     }
 
     [Fact]

@@ -223,6 +223,23 @@ public class BallTests
     }
 
     [Fact]
+    public void The_recall_ends_the_turn_even_when_a_launched_ball_can_never_come_home()
+    {
+        var b = new BoardFixture(balls: 3);
+        var balls = new[] { Launch(b, new(0, 1)), Launch(b, new(1, 2)), Launch(b, new(2, 3)) };
+        b.Player.isBallShoot = false;
+        // Lost without a landing: switched off from outside, as no rule of play does.
+        balls[1].Object.SetActive(false);
+
+        BoardFixture.RaiseRecall();
+        b.Player.StartRoutine(BallControll.CheckEndTurn());
+        b.StepSeconds(1f);
+
+        Assert.Equal(1, b.EndTurns);
+        Assert.All(balls, x => Assert.False(x.Object.ActiveInHierarchy));
+    }
+
+    [Fact]
     public void A_recall_after_a_landing_ends_the_turn_on_the_last_arrival_with_every_ball_counted()
     {
         var b = new BoardFixture(balls: 3);

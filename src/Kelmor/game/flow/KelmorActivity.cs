@@ -29,16 +29,16 @@ public class KelmorActivity : Activity
     /// <summary>Whether the revive offer was taken in this play of the level.</summary>
     public bool Revived => revived;
 
-    protected internal override void Created() => Instance = this;
+    protected override void Created() => Instance = this;
 
     /// <summary>A screen set up outside an app (no activity stack in its scene, as board tests do) stays passive.</summary>
-    protected internal override void Begin()
+    protected override void Begin()
     {
         if (ActivityStack.Instance == null || ActivityStack.Instance.IsDestroyed || ActivityStack.Instance.Scene != Scene) return;
         base.Begin();
     }
 
-    protected internal override void Destroyed()
+    protected override void Destroyed()
     {
         if (Instance == this) Instance = null;
         base.Destroyed();
@@ -53,6 +53,7 @@ public class KelmorActivity : Activity
         if (HasSdk) NorvashBridge.AppSplashClose();
         NorvashBridge.InitAdvertCB();
         PlayStart(true);
+        StorageKelmor.TellIfNotKept();
         if (lvlData.level > 1) CheckSignIn();
         GameApp.Instance?.postDelayed(1f, AdvertNativeLoad);
     }

@@ -7,6 +7,9 @@ public abstract class StorageKelmor : PreferenceBase
 {
     public const int MaxLevel = 9000;
 
+    public const string NotKeptText = "Progress cannot be saved this time";
+    public const string SetAsideText = "Saved progress was damaged and set aside";
+
     const string KeySaveLvl = "KelmorSaveLvl";
     const string KeyCurrLvl = "KelmorCurrLvl";
     const string KeyIsFirst = "KelmorIsFirst";
@@ -67,4 +70,21 @@ public abstract class StorageKelmor : PreferenceBase
 
     public static void SetSignInIndex(int index) => PutInt(KeySignInIndex, index);
     public static int GetSignInIndex() => GetInt(KeySignInIndex, 0);
+
+    /// <summary>Tells the player at the start when this run cannot keep progress, or began afresh because the stored
+    /// progress was damaged: the log alone is not seen.</summary>
+    public static void TellIfNotKept()
+    {
+        var store = Kelmor.Engine.Data.Preferences.Shared;
+        if (store.Problem != null)
+        {
+            Kelmor.Engine.Log.Warning($"told the player: {NotKeptText} ({store.Problem})");
+            ToastUtil.show(NotKeptText);
+        }
+        else if (store.MovedAside != null)
+        {
+            Kelmor.Engine.Log.Warning($"told the player: {SetAsideText} (kept at {store.MovedAside})");
+            ToastUtil.show(SetAsideText);
+        }
+    }
 }
