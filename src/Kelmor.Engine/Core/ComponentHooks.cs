@@ -23,6 +23,18 @@ internal static class ComponentHooks
         return bits;
     }
 
+    /// <summary>The hooks of all of an object's components together.</summary>
+    public static int OfObject(SceneObject o)
+    {
+        int bits = o.HookSummary;
+        if (bits >= 0) return bits;
+        bits = 0;
+        var comps = o.Components;
+        for (int i = 0; i < comps.Count; i++) bits |= Of(comps[i]);
+        o.HookSummary = bits;
+        return bits;
+    }
+
     static int Find(Type t)
     {
         int bits = Known;

@@ -546,25 +546,28 @@ public sealed class PhysicsWorld
 
     // ---------------- contacts ----------------
 
-    /// <summary>Tells every live component of both objects about each contact of the last step.</summary>
+    /// <summary>Tells each live component with a contact hook, on both objects, about each contact of the last step.</summary>
     public void DispatchContacts()
     {
         for (int i = 0; i < pending.Count; i++)
         {
             var p = pending[i];
+            var a = p.A.Object; var b = p.B.Object;
             if (p.IsTrigger)
             {
-                TellTrigger(p.A.Object, new TriggerContact(p.B.Object, p.B, p.A));
-                TellTrigger(p.B.Object, new TriggerContact(p.A.Object, p.A, p.B));
+                if (Listens(a, ComponentHooks.Trigger)) TellTrigger(a, new TriggerContact(b, p.B, p.A));
+                if (Listens(b, ComponentHooks.Trigger)) TellTrigger(b, new TriggerContact(a, p.A, p.B));
             }
             else
             {
-                TellCollision(p.A.Object, new Contact(p.B.Object, p.B, p.A, p.Point, p.Normal));
-                TellCollision(p.B.Object, new Contact(p.A.Object, p.A, p.B, p.Point, -p.Normal));
+                if (Listens(a, ComponentHooks.Collision)) TellCollision(a, new Contact(b, p.B, p.A, p.Point, p.Normal));
+                if (Listens(b, ComponentHooks.Collision)) TellCollision(b, new Contact(a, p.A, p.B, p.Point, -p.Normal));
             }
         }
         pending.Clear();
     }
+
+    static bool Listens(SceneObject o, int hook) => (ComponentHooks.OfObject(o) & hook) != 0;
 
     // Only components that override a contact hook are told; a brick's box or a wall's renderer is skipped
     // without a call.
