@@ -36,6 +36,7 @@ public sealed class DesktopOptions
         "  --bench-balls N         benchmark: level 9000 with N balls kept in flight; prints per-phase medians\n" +
         "  --bench-level L         benchmark: level L, one volley at --bench-aim DEG (default 60); prints frame times\n" +
         "  --bench-idle            benchmark: the first screen left alone; prints the CPU used\n" +
+        "  --bench-dialog          benchmark: with --bench-balls, the pause menu open over the board\n" +
         "  --bench-empty           benchmark: an empty window that clears, blits and presents, as the yardstick\n" +
         "  --bench-unfocused       benchmark: with --bench-idle, as if the window had lost focus\n" +
         "  --bench-compare         runs the empty window beside the benchmark asked (or all of them) and prints ratios\n" +
@@ -119,6 +120,7 @@ public sealed class DesktopOptions
                 case "--bench-level": (o.Bench ??= new()).Level = Count(name, Value(), 1); break;
                 case "--bench-aim": (o.Bench ??= new()).Aim = Count(name, Value(), 1); break;
                 case "--bench-idle": (o.Bench ??= new()).Idle = true; break;
+                case "--bench-dialog": (o.Bench ??= new()).Dialog = true; break;
                 case "--bench-empty": (o.Bench ??= new()).Empty = true; break;
                 case "--bench-compare": (o.Bench ??= new()).Compare = true; break;
                 case "--bench-unfocused": (o.Bench ??= new()).Unfocused = true; break;

@@ -113,14 +113,19 @@ sealed class KelmorGame : Game
         pump.Minimized = () => { minimized = true; SetBackground(true); };
         pump.Restored = () => { if (minimized && !exiting) { minimized = false; SetBackground(false); DesktopSdk.Restored(); } };
 
+        StartMark("window");
         audio = MonoGameAudioBackend.TryCreate();
+        StartMark("audio");
         scene = new Scene(audio != null ? audio : new SilentAudioBackend());
         scene.Screen.MayHaveNotch = false;
         scene.App.OnQuit = Exit;
 
         batch = new QuadBatch(GraphicsDevice);
         textures = new TextureStore(GraphicsDevice);
-        fonts = new FontStore(fontBytes, fallbackFont.Result);
+        StartMark("atlas");
+        var fallback = fallbackFont.Result;
+        StartMark("fallback");
+        fonts = new FontStore(fontBytes, fallback);
         lines = new LinePainter(batch, textures);
         world = new WorldRenderer(batch, textures, lines, fonts);
         canvas = new CanvasRenderer(batch, textures, fonts, lines);
@@ -134,7 +139,9 @@ sealed class KelmorGame : Game
         StartMark("built");
         benchScene?.AfterBuild(scene);
         PackPictures();
+        StartMark("packed");
         audio?.Prepare(scene.Audio.Clips);
+        StartMark("sounds");
         SyncScreen();
 
         Log.Debug($"Window {BackBufferWidth}x{BackBufferHeight} ({SdlDriver()}), {GraphicsDevice.Adapter.Description}");
@@ -370,17 +377,13 @@ sealed class KelmorGame : Game
         ticks++;
         bool due = redrawDue || recorder.TakeExposed() || ticks - lastDrawnTick >= RefreshTicks;
         bool unfocused = !IsActive || options.Bench is { Unfocused: true };
-        damage = batch.Damage();
-        bool changed = damage != Rectangle.Empty;
+        bool changed = !batch.SameAsShown();
         bool draw = AlwaysDraw || due || (changed && (!unfocused || ticks - lastDrawnTick >= UnfocusedTicks));
         if (!draw) BenchTick(drawn: false);
         return draw;
     }
 
-    // Where this frame differs from the one on screen (null: everywhere).
-    Rectangle? damage;
-    // The kept picture holds the frame on screen, so a small change is drawn into it and the whole shown from it.
-    bool keptIsShown;
+
 
     // Even an unchanged screen is drawn again now and then, in case the window system lost it.
     const int RefreshTicks = 60;
@@ -408,29 +411,14 @@ sealed class KelmorGame : Game
     protected override void Draw(GameTime gameTime)
     {
         int w = BackBufferWidth, h = BackBufferHeight;
-        // A frame that changed all over goes straight into the back buffer. A small change (a hand moving over a
-        // still board, a dialog's glow) is drawn into the kept picture of the screen, which is then shown whole:
-        // one copy of the window, as an empty window costs. A screenshot run always draws into a picture it can read.
-        bool small = damage is Rectangle d && d.Width * d.Height * 3 < w * h;
-        bool toTarget = options.ScreenshotFile != null || small;
-        if (toTarget)
+        // Straight into the back buffer; a screenshot run draws into a picture it can read back, then shows it.
+        bool toTarget = options.ScreenshotFile != null;
+        if (toTarget && (target == null || target.Width != w || target.Height != h))
         {
-            if (target == null || target.Width != w || target.Height != h)
-            {
-                target?.Dispose();
-                target = new RenderTarget2D(GraphicsDevice, w, h, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
-                keptIsShown = false;
-            }
-            GraphicsDevice.SetRenderTarget(target);
-            if (small && keptIsShown && damage is { } changed) { if (changed.Width > 0) batch.Submit(changed, textures.White); }
-            else batch.Submit();
-            keptIsShown = true;
+            target?.Dispose();
+            target = new RenderTarget2D(GraphicsDevice, w, h, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
         }
-        else
-        {
-            batch.Submit();
-            keptIsShown = false;
-        }
+        batch.Submit(toTarget ? target : null);
         if (toTarget)
         {
             GraphicsDevice.SetRenderTarget(null);
@@ -440,7 +428,7 @@ sealed class KelmorGame : Game
             blit.End();
         }
         times?.Mark(FrameTimes.Phase.Submit);
-        if (times != null) times.DrawCalls = batch.DrawCalls;
+        if (times != null) { times.DrawCalls = batch.DrawCalls; times.KeptQuads = batch.KeptQuads; }
         redrawDue = false;
         lastDrawnTick = ticks;
 

@@ -41,8 +41,9 @@ public class OptionsTests
     [Fact]
     public void BenchmarkOptionsAreRead()
     {
-        var o = DesktopOptions.Parse(new[] { "--bench-balls", "2000", "--bench-compare" });
+        var o = DesktopOptions.Parse(new[] { "--bench-balls", "2000", "--bench-dialog", "--bench-compare" });
         Assert.Equal(2000, o.Bench.Balls);
+        Assert.True(o.Bench.Dialog);
         Assert.True(o.Bench.Compare);
         Assert.True(o.Bench.Uncapped);
         Assert.Equal(BenchOptions.DefaultFrames, o.Frames);

@@ -19,6 +19,8 @@ static class BenchCompare
         new("window frame, 0 balls", new[] { "--bench-balls", "0" }, new[] { "frame", "worst" }),
         new("2000 balls at 720x1280", new[] { "--bench-balls", "2000", "--windowed", "720x1280" }, new[] { "frame", "budget", "worst" }),
         new("5000 balls at 720x1280", new[] { "--bench-balls", "5000", "--windowed", "720x1280" }, new[] { "frame", "budget", "worst" }),
+        new("500 balls, pause menu open", new[] { "--bench-balls", "500", "--bench-dialog" }, new[] { "frame", "worst" }),
+        new("500 balls, no dialog", new[] { "--bench-balls", "500" }, new[] { "frame", "worst" }),
         new("level 30 volley", new[] { "--bench-level", "30" }, new[] { "frame", "worst" }),
         new("idle first screen", new[] { "--bench-idle" }, new[] { "cpu", "first" }),
         new("idle, unfocused", new[] { "--bench-idle", "--bench-unfocused" }, new[] { "cpu" }),
@@ -43,6 +45,7 @@ static class BenchCompare
         {
             if (game[i] is "--windowed" or "--frames" && i + 1 < game.Count) { empty.Add(game[i]); empty.Add(game[i + 1]); }
             if (game[i] is "--bench-idle") empty.Add(game[i]);
+            if (game[i] is "--bench-balls" && i + 1 < game.Count) { empty.Add(game[i]); empty.Add(game[i + 1]); }
         }
         if (!game.Contains("--data-dir")) { game.Add("--data-dir"); game.Add(Directory.CreateTempSubdirectory("kelmor-bench-").FullName); }
 

@@ -37,6 +37,8 @@ sealed class BenchScene
     {
         frame++;
         if (options.Balls is int n && frame == SettleFrames) KeepInFlight(n);
+        else if (options.Dialog && frame == SettleFrames + 60) Tap("btnPause", PointerAction.Down);
+        else if (options.Dialog && frame == SettleFrames + 61) Tap("btnPause", PointerAction.Up);
         else if (options.Level != null && frame >= SettleFrames && frame < SettleFrames + 4) Shoot(options.Aim, frame - SettleFrames);
     }
 
@@ -81,6 +83,24 @@ sealed class BenchScene
         {
             foreach (var b in Bricks) if (b.value < 500) b.value = 900;
         }
+    }
+
+    /// <summary>A press or release over a UI object's centre, as the mouse would make it.</summary>
+    void Tap(string name, PointerAction action)
+    {
+        SceneObject? found = null;
+        foreach (var r in scene.Roots) found ??= Find(r, name);
+        var rect = found?.GetComponent<UIRect>();
+        if (rect == null) return;
+        var b = rect.LocalBounds;
+        scene.Input.QueuePointer(0, action, rect.LocalToScreen((b.Min + b.Max) / 2));
+    }
+
+    static SceneObject? Find(SceneObject o, string name)
+    {
+        if (o.Name == name && o.ActiveInHierarchy) return o;
+        foreach (var c in o.Children) if (Find(c, name) is SceneObject f) return f;
+        return null;
     }
 
     static void Untag(SceneObject o)

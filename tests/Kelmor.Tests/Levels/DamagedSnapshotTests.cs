@@ -18,7 +18,7 @@ public class DamagedSnapshotTests
         "balls 5000000", "balls 20001",
         "level 9001", "level 2147483647",
         "hits -5", "hits 2147483647", "hits 100000",
-        "score -1", "bricks -3", "cells 1809",
+        "score -1", "bricks -3", "cells 1809", "usedItems 1000000",
     };
 
     static void Damage(KelmorCache c, string what)
@@ -35,6 +35,9 @@ public class DamagedSnapshotTests
             case "hits": c.mapNumber[4] = (int)v; break;
             case "score": c.score = (int)v; break;
             case "bricks": c.bricks = (int)v; break;
+            case "usedItems":
+                c.usedItems = Enumerable.Repeat(4, (int)v).ToList();
+                break;
             case "cells":
                 while (c.mapBrick.Count < v) { c.mapBrick.Add(1); c.mapNumber.Add(1); }
                 break;

@@ -37,9 +37,9 @@ public class Item : BrickBase
     {
         if (Gone || contact.Other == null) return;
         int layer = contact.Other.Layer;
-        if (layer == 13) Bom();
-        else if (layer == 17) Object.SetActive(false);
-        else if (layer == 18) TakeDamage();
+        if (layer == KelmorLayer.Boom) Bom();
+        else if (layer == KelmorLayer.Off) Object.SetActive(false);
+        else if (layer == KelmorLayer.Laser) TakeDamage();
     }
 
     public void TakeDamage()

@@ -35,7 +35,7 @@ public class ItemLaser : BrickBase
     protected override void TriggerEntered(in TriggerContact contact)
     {
         if (Gone || contact.Other == null) return;
-        if (contact.Other.Layer == 9)
+        if (contact.Other.Layer == KelmorLayer.Ball)
         {
             active = true;
             lvlData?.MarkUsed(stt);

@@ -163,6 +163,8 @@ public class KelmorLvlData
         if (d.score < 0 || d.maxScore < 0) return $"score {d.score} of {d.maxScore}";
         foreach (int n in d.mapNumber)
             if (n < 0 || n > MaxHits) return $"a brick of {n} hits";
+        // Each entry names a cell once at most; a list longer than the map is damage, and slow to sift.
+        if (d.usedItems != null && d.usedItems.Count > cells) return $"{d.usedItems.Count} used items on {cells} cells";
         if (!OnField(d.posStart) || !OnField(d.posEnd)) return $"launch point {d.posStart}, landing point {d.posEnd}";
         // The board moves one row step an advance, down as rows come in and up when pushed: never further than
         // the map has rows, and a few more.

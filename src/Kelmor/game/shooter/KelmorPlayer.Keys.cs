@@ -98,6 +98,7 @@ public partial class KelmorPlayer
         {
             input.TakeKey(InputKey.Space);
             input.TakeKey(InputKey.Enter);
+            if (DialogCloseClick.JustClosed(Scene)) return;
             if (!keyAiming) StartKeyAim();
             keyAiming = false;
             ShootBall();
