@@ -49,7 +49,12 @@ internal static class ComponentHooks
 
     static bool Overrides(Type t, string name, params Type[] args)
     {
-        var m = t.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, null, args, null);
-        return m != null && m.DeclaringType != typeof(Component);
+        try
+        {
+            var m = t.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, null, args, null);
+            return m != null && m.DeclaringType != typeof(Component);
+        }
+        // A class that hides the hook with a method of the same shape: call it as every hook was called before.
+        catch (AmbiguousMatchException) { return true; }
     }
 }
