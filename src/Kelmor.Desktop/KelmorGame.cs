@@ -418,7 +418,7 @@ sealed class KelmorGame : Game
             target?.Dispose();
             target = new RenderTarget2D(GraphicsDevice, w, h, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
         }
-        batch.Submit(toTarget ? target : null);
+        batch.Submit(toTarget ? target : null, textures.White);
         if (toTarget)
         {
             GraphicsDevice.SetRenderTarget(null);

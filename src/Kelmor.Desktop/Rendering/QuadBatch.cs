@@ -144,6 +144,38 @@ sealed class QuadBatch : IFontStashRenderer2, IDisposable
 
     static readonly int quadBytes = 4 * Marshal.SizeOf<VertexPositionColorTexture>();
 
+    /// <summary>
+    /// The window box where the recorded frame differs from the one drawn last: empty when they are the same,
+    /// null when they cannot be compared quad by quad (another size, another set of runs) and all of it is new.
+    /// </summary>
+    Rectangle? Damage(int same)
+    {
+        if (quads != shownQuads || runs.Count != shownRuns.Count) return null;
+        for (int i = 0; i < runs.Count; i++)
+        {
+            Run a = runs[i], b = shownRuns[i];
+            if (a.First != b.First || a.Count != b.Count || a.Texture != b.Texture || a.Scissor != b.Scissor || a.Opaque != b.Opaque) return null;
+        }
+        if (same == quads) return Rectangle.Empty;
+        var now = MemoryMarshal.Cast<VertexPositionColorTexture, byte>(vertices.AsSpan(0, quads * 4));
+        var then = MemoryMarshal.Cast<VertexPositionColorTexture, byte>(shown.AsSpan(0, quads * 4));
+        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        for (int q = same; q < quads; q++)
+        {
+            if (now.Slice(q * quadBytes, quadBytes).SequenceEqual(then.Slice(q * quadBytes, quadBytes))) continue;
+            for (int k = 0; k < 4; k++)
+            {
+                var a = vertices[q * 4 + k].Position; var b = shown[q * 4 + k].Position;
+                x0 = Math.Min(x0, Math.Min(a.X, b.X)); y0 = Math.Min(y0, Math.Min(a.Y, b.Y));
+                x1 = Math.Max(x1, Math.Max(a.X, b.X)); y1 = Math.Max(y1, Math.Max(a.Y, b.Y));
+            }
+        }
+        // A pixel more on each side for the filtering of edges.
+        int l = Math.Clamp((int)MathF.Floor(x0) - 1, 0, width), t = Math.Clamp((int)MathF.Floor(y0) - 1, 0, height);
+        int r = Math.Clamp((int)MathF.Ceiling(x1) + 1, 0, width), bt = Math.Clamp((int)MathF.Ceiling(y1) + 1, 0, height);
+        return r > l && bt > t ? new Rectangle(l, t, r - l, bt - t) : Rectangle.Empty;
+    }
+
     /// <summary>Whether the recorded frame is exactly the one drawn last.</summary>
     public bool SameAsShown() => quads == shownQuads && runs.Count == shownRuns.Count && SamePrefix() == quads;
 
@@ -156,37 +188,40 @@ sealed class QuadBatch : IFontStashRenderer2, IDisposable
     /// <summary>Quads the last frame took from the kept picture instead of drawing (the benchmarks read it).</summary>
     public int KeptQuads => underQuads;
 
+    // The whole frame shown, kept: a small change (a hand moving, a button's glow) is drawn into it, clipped to
+    // the box that changed, and the frame shown from it with one copy.
+    RenderTarget2D? frame;
+    bool frameIsShown;
+
     /// <summary>
     /// Draws the recorded frame into <paramref name="into"/> (null: the back buffer), which becomes the frame shown.
     /// </summary>
-    public void Submit(RenderTarget2D? into)
+    public void Submit(RenderTarget2D? into, AtlasRegion white)
     {
         int same = SamePrefix();
+        var damage = Damage(same);
         if (under != null && (under.Width != width || under.Height != height)) { under.Dispose(); under = null; underQuads = 0; }
+        if (frame != null && (frame.Width != width || frame.Height != height)) { frame.Dispose(); frame = null; frameIsShown = false; }
         if (underQuads > same) underQuads = 0;
         DrawCalls = 0;
-        // Kept (or grown) only once the same quads came twice in a row, and grown only when it takes in many more,
-        // so a board that changes every frame costs nothing extra.
-        if (same > 0 && same == lastSame && (underQuads == 0 || same >= 2 * underQuads + 16))
+        bool small = damage is Rectangle d && d.Width * d.Height * 3 < width * height;
+        if (small)
         {
-            under ??= new RenderTarget2D(device, width, height, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
-            device.SetRenderTarget(under);
-            device.Clear(clear);
-            DrawRange(0, same);
-            underQuads = same;
-        }
-        lastSame = same;
-        device.SetRenderTarget(into);
-        if (underQuads > 0)
-        {
-            DrawKept(under!);
-            DrawRange(underQuads, quads);
+            frame ??= new RenderTarget2D(device, width, height, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
+            device.SetRenderTarget(frame);
+            if (!frameIsShown) DrawWhole(same);
+            else if (damage!.Value.Width > 0) DrawInside(damage.Value, white);
+            frameIsShown = true;
+            device.SetRenderTarget(into);
+            DrawKept(frame);
         }
         else
         {
-            device.Clear(clear);
-            DrawRange(0, quads);
+            frameIsShown = false;
+            device.SetRenderTarget(into);
+            DrawWhole(same);
         }
+        lastSame = same;
         device.RasterizerState = scissorOff;
         device.BlendState = BlendState.AlphaBlend;
         // Keep what was drawn, for the next frame to compare with.
@@ -196,6 +231,60 @@ sealed class QuadBatch : IFontStashRenderer2, IDisposable
         shownWidth = width; shownHeight = height; shownClear = clear;
         shownRuns.Clear();
         shownRuns.AddRange(runs);
+    }
+
+    /// <summary>The whole frame into the current target, the first <paramref name="same"/> quads from the kept picture.</summary>
+    void DrawWhole(int same)
+    {
+        var target = device.GetRenderTargets();
+        // Kept (or grown) only once the same quads came twice in a row, and grown only when it takes in many more,
+        // so a board that changes every frame costs nothing extra.
+        if (same > 0 && same == lastSame && (underQuads == 0 || same >= 2 * underQuads + 16))
+        {
+            under ??= new RenderTarget2D(device, width, height, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
+            device.SetRenderTarget(under);
+            device.Clear(clear);
+            DrawRange(0, same, null);
+            underQuads = same;
+            device.SetRenderTargets(target);
+        }
+        if (underQuads > 0)
+        {
+            DrawKept(under!);
+            DrawRange(underQuads, quads, null);
+        }
+        else
+        {
+            device.Clear(clear);
+            DrawRange(0, quads, null);
+        }
+    }
+
+    /// <summary>Only inside <paramref name="box"/>, over a picture that holds the frame shown before.</summary>
+    void DrawInside(Rectangle box, AtlasRegion white)
+    {
+        Apply(Matrix.CreateOrthographicOffCenter(0, width, height, 0, 0, 1));
+        // The clear, as a quad: a clear of the device would wipe the whole picture.
+        int v = quads * 4;
+        if (v + 4 > vertices.Length) Array.Resize(ref vertices, v + 4);
+        var uv = white.Center;
+        vertices[v] = new VertexPositionColorTexture(new Vector3(box.Left, box.Top, 0), clear, uv);
+        vertices[v + 1] = new VertexPositionColorTexture(new Vector3(box.Right, box.Top, 0), clear, uv);
+        vertices[v + 2] = new VertexPositionColorTexture(new Vector3(box.Left, box.Bottom, 0), clear, uv);
+        vertices[v + 3] = new VertexPositionColorTexture(new Vector3(box.Right, box.Bottom, 0), clear, uv);
+        device.BlendState = BlendState.Opaque;
+        device.RasterizerState = scissorOn;
+        device.ScissorRectangle = box;
+        effect.Texture = white.Texture;
+        foreach (var pass in effect.CurrentTechnique.Passes)
+        {
+            pass.Apply();
+            device.Textures[0] = white.Texture;
+            device.SamplerStates[0] = SamplerState.PointClamp;
+            device.DrawUserIndexedPrimitives(PrimitiveType.TriangleList, vertices, v, 4, indices, 0, 2);
+        }
+        DrawCalls++;
+        DrawRange(0, quads, box);
     }
 
     void Apply(Matrix projection)
@@ -230,7 +319,7 @@ sealed class QuadBatch : IFontStashRenderer2, IDisposable
     }
 
     /// <summary>Draws the recorded quads from <paramref name="from"/> up to (not including) <paramref name="to"/>.</summary>
-    void DrawRange(int from, int to)
+    void DrawRange(int from, int to, Rectangle? only)
     {
         Apply(Matrix.CreateOrthographicOffCenter(0, width, height, 0, 0, 1));
         foreach (var run in runs)
@@ -238,7 +327,9 @@ sealed class QuadBatch : IFontStashRenderer2, IDisposable
             int a = Math.Max(from, run.First), b = Math.Min(to, run.First + run.Count);
             if (b <= a) continue;
             device.BlendState = run.Opaque ? BlendState.Opaque : BlendState.AlphaBlend;
-            if (run.Scissor is Rectangle r)
+            var clip = run.Scissor;
+            if (only is Rectangle o) clip = clip is Rectangle c ? Rectangle.Intersect(c, o) : o;
+            if (clip is Rectangle r)
             {
                 if (r.Width <= 0 || r.Height <= 0) continue;
                 device.RasterizerState = scissorOn;
@@ -264,6 +355,7 @@ sealed class QuadBatch : IFontStashRenderer2, IDisposable
     public void Dispose()
     {
         under?.Dispose();
+        frame?.Dispose();
         effect.Dispose();
         scissorOn.Dispose();
         scissorOff.Dispose();
