@@ -20,7 +20,7 @@ public class DesktopIdentityTests : IDisposable
     public void Dispose() { try { Directory.Delete(dataDir, true); } catch (IOException) { } }
 
     [Fact]
-    public void VersionPrintsTheNameAndNumberAndExitsAtOnce()
+    public void Version_prints_the_name_and_number_and_exits_at_once()
     {
         var run = DesktopProcess.Run(null, new[] { "--version" }, Timeout, verbose: false);
         Assert.Equal(DesktopProgram.Ok, run.ExitCode);
@@ -29,7 +29,7 @@ public class DesktopIdentityTests : IDisposable
     }
 
     [Fact]
-    public void TheDesktopOptionsAreRead()
+    public void The_desktop_options_are_read()
     {
         var o = DesktopOptions.Parse(new[] { "--verbose", "--version", "--write-icons", "out/icons" });
         Assert.True(o.Verbose);
@@ -44,7 +44,7 @@ public class DesktopIdentityTests : IDisposable
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void TheTerminalShowsDebugLinesOnlyWhenVerbose(bool verbose)
+    public void The_terminal_shows_debug_lines_only_when_verbose(bool verbose)
     {
         // A missing font stops the start early with an error, after the first debug lines; no display is needed.
         string font = Path.Combine(dataDir, "missing.ttf");
@@ -61,7 +61,7 @@ public class DesktopIdentityTests : IDisposable
     }
 
     [Fact]
-    public void WriteIconsMakesEveryIconFileFromTheGamesDrawing()
+    public void Write_icons_makes_every_icon_file_from_the_games_drawing()
     {
         string dir = Path.Combine(dataDir, "icons");
         var run = DesktopProcess.Run(null, new[] { "--write-icons", dir }, Timeout, verbose: false);
@@ -80,7 +80,7 @@ public class DesktopIdentityTests : IDisposable
     }
 
     [SkippableFact]
-    public void TheWindowIsCalledKelmorOfClassKelmorAndCarriesTheGamesIcon()
+    public void The_window_is_called_Kelmor_of_class_Kelmor_and_carries_the_games_icon()
     {
         Skip.If(TestDisplay.X11Display == null, TestDisplay.WhyNone);
         string xdotool = TestDisplay.OnPath("xdotool"), xprop = TestDisplay.OnPath("xprop");
@@ -121,7 +121,7 @@ public class DesktopIdentityTests : IDisposable
     [SkippableTheory]
     [InlineData(1200, 700)]
     [InlineData(500, 1300)]
-    public void TheGameFillsAMuchWiderOrTallerWindowToItsEdges(int w, int h)
+    public void The_game_fills_a_much_wider_or_taller_window_to_its_edges(int w, int h)
     {
         Skip.If(TestDisplay.X11Display == null, TestDisplay.WhyNone);
         string shot = Path.Combine(dataDir, $"game-{w}x{h}.png");

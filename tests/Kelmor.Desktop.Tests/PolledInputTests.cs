@@ -12,7 +12,7 @@ public class PolledInputTests
         new(x, y, wheel, ButtonState.Released, ButtonState.Released, ButtonState.Released, ButtonState.Released, ButtonState.Released);
 
     [Fact]
-    public void PolledKeysGoDownAndUpAndEscapesReleaseIsTheBackKey()
+    public void Polled_keys_go_down_and_up_and_escapes_release_is_the_back_key()
     {
         var scene = new Scene();
         var pump = new InputPump();
@@ -30,7 +30,7 @@ public class PolledInputTests
     }
 
     [Fact]
-    public void ThePolledWheelIsNotchesFromTheFirstStateOn()
+    public void The_polled_wheel_is_notches_from_the_first_state_on()
     {
         var scene = new Scene();
         var pump = new InputPump();

@@ -41,7 +41,7 @@ public sealed class QuitWindowTests : IDisposable
         Xdotool("search", "--sync", "--name", "^Kelmor$", "windowfocus", "--sync", "%1", "key", "--window", "%1", key);
 
     [SkippableFact]
-    public void EscapeAsksAndEnterQuitsWithExitCodeZeroAndTheLevelKept()
+    public void Escape_asks_and_Enter_quits_with_exit_code_zero_and_the_level_kept()
     {
         SkipUnlessXdotool();
         string log = "";
@@ -71,7 +71,7 @@ public sealed class QuitWindowTests : IDisposable
     }
 
     [SkippableFact]
-    public void ThePromptIsDrawnOverTheBoardInTheDialogsStyle()
+    public void The_prompt_is_drawn_over_the_board_in_the_dialogs_style()
     {
         SkipUnlessXdotool();
         string shot = Path.Combine(dataDir, "prompt.png");
@@ -102,7 +102,7 @@ public sealed class QuitWindowTests : IDisposable
     static extern int kill(int pid, int signal);
 
     [SkippableFact]
-    public void ClosingTheWindowQuitsAtOnceWithoutAskingAndKeepsTheLevel()
+    public void Closing_the_window_quits_at_once_without_asking_and_keeps_the_level()
     {
         Skip.If(TestDisplay.X11Display == null, TestDisplay.WhyNone);
         var run = DesktopProcess.Run(WindowSystem.X11,

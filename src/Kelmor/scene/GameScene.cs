@@ -49,7 +49,7 @@ public static class GameScene
         p.App = AppServices(scene);
         BoardAndShooter(scene, p);
         GameScreen(scene, p, options);
-        BindControls(p.Hud, p.Player);
+        ShooterBuilder.BindControls(p.Hud, p.Player);
         BindDialogs();
         p.Toasts = ToastLayer.Build(scene);
         return p;
@@ -137,31 +137,6 @@ public static class GameScene
             a.DlgMgr = dialogs;
         });
         player.game = p.Game;
-    }
-
-    /// <summary>The aim area, the slider and the recall button feed the shooter.</summary>
-    static void BindControls(HudBuilder.Parts hud, KelmorPlayer player)
-    {
-        var area = EventTriggerListener.Get(hud.AimArea);
-        area.onDown = e => { player.pointerScreen = e.Screen; player.OnTouchDown(); };
-        area.onDrag = e => { player.pointerScreen = e.Screen; player.OnTouchDrag(); };
-        // A cancelled press (the window lost it mid-aim) drops the aim instead of shooting.
-        area.onUp = e =>
-        {
-            if (e.IsCanceled) { player.OnTouchExit(); return; }
-            player.pointerScreen = e.Screen;
-            player.OnTouchUp();
-        };
-        area.onExit = e => player.OnTouchExit();
-
-        var slider = EventTriggerListener.Get(hud.Slider.Object);
-        slider.onDown = _ => player.OnSliderDown();
-        slider.onDrag = _ => player.OnSliderDrag();
-        slider.onUp = e => { if (e.IsCanceled) player.OnSliderCancel(); else player.OnSliderUp(); };
-
-        hud.Recall.Click.Add(player.OnBtnBallComeBack);
-        player.keyAimArea = hud.AimArea.GetComponent<UIRect>();
-        player.keyRecall = hud.Recall;
     }
 
     /// <summary>The game screen and the board know no dialog; they open them through the flow hooks bound here.</summary>

@@ -66,7 +66,7 @@ public static class HudBuilder
     }
 
     /// <summary>Behind everything else of the screen: presses that no button takes aim.</summary>
-    static SceneObject AimArea(SceneObject root)
+    internal static SceneObject AimArea(SceneObject root)
     {
         var area = new SceneObject("aimArea", root);
         area.AddComponent<UIRect>().Stretch();
@@ -263,7 +263,7 @@ public static class HudBuilder
         return button;
     }
 
-    static UISlider Slider(SceneObject parent)
+    internal static UISlider Slider(SceneObject parent)
     {
         var o = new SceneObject("slider", parent);
         Rect(o, Vector2.Zero, new Vector2(320, 56));

@@ -37,16 +37,15 @@ sealed class BoardFixture
         var screen = new SceneObject("Game");
         Game = screen.AddComponent<KelmorActivity>();
         Table = new SceneObject("Table", screen).AddComponent<KelmorTable>();
-        Player = new SceneObject("Player", screen).AddComponent<KelmorPlayer>();
+        if (frame) Frame_ = BoardFrame.Build();
+        // The shooter as the game scene builds it (its markers, labels and aim guides), under the game screen.
+        Player = ShooterBuilder.Build(screen, Frame_?.WarningMark, Pools.Object).Player;
         Game.table = Table;
         Game.player = Player;
         Game.IsPlaying = true;
-        Player.ballEnd = new SceneObject("ballEnd", screen);
-        Player.txtBallEnd = new SceneObject("txtBallEnd", screen).AddComponent<WorldText>();
         last?.Detach();
         last = this;
         BallControll.eventEndTurn += CountEndTurn;
-        if (frame) Frame_ = BoardFrame.Build();
     }
 
     static BoardFixture last;

@@ -47,13 +47,14 @@ sealed class ShooterFixture
         Board = BoardFrame.Build();
         Pools = new SceneObject("ObjectPooling").AddComponent<ObjectPoolerManager>(BoardTemplates.Fill);
 
+        // The head-up display's own aim area and slider, made and bound by the builders the game scene uses.
         var canvasObj = new SceneObject("Canvas");
         Canvas = canvasObj.AddComponent<UICanvas>();
         canvasObj.AddComponent<UIScaler>();
-        var sliderObj = new SceneObject("slider", canvasObj);
-        sliderObj.AddComponent<UIRect>().Place(new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 40), new Vector2(600, 60));
-        sliderObj.AddComponent<UIImage>(i => i.Color = new Color(255, 255, 255, 40));
-        Slider = sliderObj.AddComponent<UISlider>();
+        var aimArea = HudBuilder.AimArea(canvasObj);
+        var controls = new SceneObject("operateShoot", canvasObj);
+        controls.AddComponent<UIRect>().Place(new Vector2(0.5f, 0), new Vector2(0.5f), new Vector2(0, HudBuilder.ControlsHeight / 2), new Vector2(340, HudBuilder.ControlsHeight));
+        Slider = HudBuilder.Slider(controls);
 
         var screen = new SceneObject("Game");
         Game = screen.AddComponent<KelmorActivity>();
@@ -64,7 +65,8 @@ sealed class ShooterFixture
         Game.player = Player;
         Game.IsPlaying = true;
         Player.OnCreate(Game);
-        TouchArea = ShooterBuilder.BuildTouchArea(canvasObj, Player);
+        TouchArea = aimArea.GetComponent<UIImage>();
+        ShooterBuilder.BindAimArea(aimArea, Player);
         ShooterBuilder.BindSlider(Slider, Player);
     }
 
@@ -123,7 +125,13 @@ sealed class ShooterFixture
     public void Release(Vector2 world) => Pointer(PointerAction.Up, Screen(world));
 
     /// <summary>The slider's track runs 600 canvas units wide, 570 below the canvas centre.</summary>
-    public Vector2 SliderPoint(float value) => Canvas.CanvasToScreen(new Vector2(-300 + 600 * value, -570));
+    /// <summary>The window point over the slider's travel at <paramref name="value"/> (0 left end, 1 right end).</summary>
+    public Vector2 SliderPoint(float value)
+    {
+        var track = Slider.HandleRect.Parent;
+        var b = track.LocalBounds;
+        return track.LocalToScreen(new Vector2(b.Min.X + (b.Max.X - b.Min.X) * value, (b.Min.Y + b.Max.Y) / 2));
+    }
     public void PressSlider(float value) => Pointer(PointerAction.Down, SliderPoint(value));
     public void MoveSlider(float value) => Pointer(PointerAction.Move, SliderPoint(value));
     public void ReleaseSlider(float value) => Pointer(PointerAction.Up, SliderPoint(value));
