@@ -56,6 +56,17 @@ public class AtlasTests
         Assert.Equal(new byte[] { 100, 50, 25, 0 }, light);
     }
 
+    [Fact]
+    public void ALightUnderAPictureAddsOnlyWhereThePictureLetsItThrough()
+    {
+        // A clear pixel over light, then an opaque one over the same light.
+        var picture = new byte[] { 0, 0, 0, 0, 10, 20, 30, 255 };
+        var light = new byte[] { 200, 100, 50, 255, 200, 100, 50, 255 };
+        var o = TextureStore.Premultiply(picture, 2, light: light);
+        Assert.Equal(new byte[] { 200, 100, 50, 0 }, o[..4]);
+        Assert.Equal(new byte[] { 10, 20, 30, 255 }, o[4..]);
+    }
+
     [Theory]
     [InlineData(SpriteNames.BoardFrame, true)]
     [InlineData(SpriteNames.Panel, false)]

@@ -133,9 +133,9 @@ sealed class TextureStore : IDisposable
     {
         if (s.Pixels is not { } pixels) return;
         r.HollowCentre = ClearInside(s);
-        r.Opaque = s.Additive == 0 && AllOpaque(s, pixels);
+        r.Opaque = s.Additive == 0 && s.Light == null && AllOpaque(s, pixels);
         // Published last: whoever sees the pixels sees the flags.
-        r.Prepared = AtlasPage.Padded(r, Premultiply(pixels, s.Width * s.Height, s.Additive));
+        r.Prepared = AtlasPage.Padded(r, Premultiply(pixels, s.Width * s.Height, s.Additive, s.Light));
     }
 
     static bool AllOpaque(Sprite s, byte[] pixels)
@@ -158,16 +158,24 @@ sealed class TextureStore : IDisposable
     }
 
     /// <param name="additive">The share of the picture's light that adds to what is beneath instead of covering it.</param>
-    internal static byte[] Premultiply(byte[] rgba, int pixelCount, float additive = 0f)
+    /// <param name="light">Light under the picture (straight RGBA): it adds to what is beneath, where the picture lets it through.</param>
+    internal static byte[] Premultiply(byte[] rgba, int pixelCount, float additive = 0f, byte[]? light = null)
     {
         var o = new byte[pixelCount * 4];
         float cover = 1f - Math.Clamp(additive, 0f, 1f);
         for (int i = 0; i < pixelCount * 4; i += 4)
         {
             int a = rgba[i + 3];
-            o[i] = (byte)((rgba[i] * a + 127) / 255);
-            o[i + 1] = (byte)((rgba[i + 1] * a + 127) / 255);
-            o[i + 2] = (byte)((rgba[i + 2] * a + 127) / 255);
+            int r = (rgba[i] * a + 127) / 255, g = (rgba[i + 1] * a + 127) / 255, b = (rgba[i + 2] * a + 127) / 255;
+            if (light != null)
+            {
+                // The picture over a light that has no cover of its own.
+                int la = light[i + 3] * (255 - a) / 255;
+                r += (light[i] * la + 127) / 255; g += (light[i + 1] * la + 127) / 255; b += (light[i + 2] * la + 127) / 255;
+            }
+            o[i] = (byte)Math.Min(255, r);
+            o[i + 1] = (byte)Math.Min(255, g);
+            o[i + 2] = (byte)Math.Min(255, b);
             o[i + 3] = (byte)(a * cover + 0.5f);
         }
         return o;

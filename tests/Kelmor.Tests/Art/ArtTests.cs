@@ -99,6 +99,18 @@ public class ArtTests
     }
 
     [Fact]
+    public void TheBallsGlowIsLightAroundIt()
+    {
+        var s = built.Value.Single(x => x.Name == SpriteNames.Ball);
+        Assert.NotNull(s.Light);
+        int centre = (16 * s.Width + 16) * 4, edge = (16 * s.Width + 1) * 4;
+        // Light only outside the ball, the ball's own pixels cover.
+        Assert.Equal(0, s.Light![centre + 3]);
+        Assert.Equal(255, s.Pixels![centre + 3]);
+        Assert.True(s.Light[edge + 3] > 0 && s.Pixels[edge + 3] == 0);
+    }
+
+    [Fact]
     public void The_eight_brick_looks_are_far_apart()
     {
         var centres = Enumerable.Range(0, 8).Select(look =>
