@@ -34,12 +34,16 @@ sealed class BoardFixture
 
         EnsureBrickLooks();
         Pools = new SceneObject("ObjectPooling").AddComponent<ObjectPoolerManager>(BoardTemplates.Fill);
-        var screen = new SceneObject("Game");
+        // The game screen with its head-up display and the shooter, by the builders the game scene uses.
+        var canvas = new SceneObject("Canvas");
+        canvas.AddComponent<UICanvas>();
+        canvas.AddComponent<UIScaler>();
+        var screen = new SceneObject("Game", canvas);
+        screen.AddComponent<UIRect>().Stretch();
+        Table = HudBuilder.Build(screen).Table;
         Game = screen.AddComponent<KelmorActivity>();
-        Table = new SceneObject("Table", screen).AddComponent<KelmorTable>();
         if (frame) Frame_ = BoardFrame.Build();
-        // The shooter as the game scene builds it (its markers, labels and aim guides), under the game screen.
-        Player = ShooterBuilder.Build(screen, Frame_?.WarningMark, Pools.Object).Player;
+        Player = ShooterBuilder.Build(null, Frame_?.WarningMark, Pools.Object).Player;
         Game.table = Table;
         Game.player = Player;
         Game.IsPlaying = true;
