@@ -24,6 +24,7 @@ sealed class ShooterFixture
     public readonly UICanvas Canvas;
     public readonly UISlider Slider;
     public readonly UIImage TouchArea;
+    public readonly HudBuilder.Parts Hud;
 
     public KelmorLvlData Data => KelmorLvlData.Instance;
 
@@ -47,27 +48,24 @@ sealed class ShooterFixture
         Board = BoardFrame.Build();
         Pools = new SceneObject("ObjectPooling").AddComponent<ObjectPoolerManager>(BoardTemplates.Fill);
 
-        // The head-up display's own aim area and slider, made and bound by the builders the game scene uses.
+        // The game screen's head-up display and its binding to the shooter, by the builders the game scene uses.
         var canvasObj = new SceneObject("Canvas");
         Canvas = canvasObj.AddComponent<UICanvas>();
         canvasObj.AddComponent<UIScaler>();
-        var aimArea = HudBuilder.AimArea(canvasObj);
-        var controls = new SceneObject("operateShoot", canvasObj);
-        controls.AddComponent<UIRect>().Place(new Vector2(0.5f, 0), new Vector2(0.5f), new Vector2(0, HudBuilder.ControlsHeight / 2), new Vector2(340, HudBuilder.ControlsHeight));
-        Slider = HudBuilder.Slider(controls);
-
-        var screen = new SceneObject("Game");
+        var screen = new SceneObject("Game", canvasObj);
+        screen.AddComponent<UIRect>().Stretch();
+        Hud = HudBuilder.Build(screen);
         Game = screen.AddComponent<KelmorActivity>();
-        Table = new SceneObject("Table", screen).AddComponent<KelmorTable>(t => t.slider = Slider);
-        Parts = ShooterBuilder.Build(screen, Board.WarningMark, Pools.Object);
+        Table = Hud.Table;
+        Slider = Hud.Slider;
+        Parts = ShooterBuilder.Build(null, Board.WarningMark, Pools.Object);
         Player = Parts.Player;
         Game.table = Table;
         Game.player = Player;
         Game.IsPlaying = true;
         Player.OnCreate(Game);
-        TouchArea = aimArea.GetComponent<UIImage>();
-        ShooterBuilder.BindAimArea(aimArea, Player);
-        ShooterBuilder.BindSlider(Slider, Player);
+        TouchArea = Hud.AimArea.GetComponent<UIImage>();
+        ShooterBuilder.BindControls(Hud, Player);
     }
 
     static void ResetLevel()
@@ -135,6 +133,14 @@ sealed class ShooterFixture
     public void PressSlider(float value) => Pointer(PointerAction.Down, SliderPoint(value));
     public void MoveSlider(float value) => Pointer(PointerAction.Move, SliderPoint(value));
     public void ReleaseSlider(float value) => Pointer(PointerAction.Up, SliderPoint(value));
+
+    /// <summary>Presses and releases the finger over the middle of a UI object, a frame each.</summary>
+    public void Tap(Component ui)
+    {
+        var at = Kelmor.Tests.Harness.GameHarness.ScreenCentre(ui.Object);
+        Pointer(PointerAction.Down, at);
+        Pointer(PointerAction.Up, at);
+    }
 
     public void Pointer(PointerAction action, Vector2 screen)
     {
