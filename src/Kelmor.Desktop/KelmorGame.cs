@@ -20,7 +20,8 @@ sealed class KelmorGame : Game
     const int MinWidth = 180, MinHeight = 320;
 
     readonly DesktopOptions options;
-    readonly byte[] fontBytes;
+    // The font's bytes; the system's font is looked up while the window starts, so this may wait for it.
+    readonly Func<byte[]> fontBytes;
     // Looked up while the window starts: only a few rare glyphs need it.
     readonly Task<byte[]?> fallbackFont = Task.Run(FontLocator.LoadFallback);
     readonly Action<Scene> build;
@@ -61,7 +62,7 @@ sealed class KelmorGame : Game
     public int ExitCode { get; private set; }
     public TimeSpan FirstFrameAt { get; private set; }
 
-    public KelmorGame(DesktopOptions options, byte[] fontBytes, Action<Scene> build, Stopwatch sinceStart)
+    public KelmorGame(DesktopOptions options, Func<byte[]> fontBytes, Action<Scene> build, Stopwatch sinceStart)
     {
         this.options = options;
         this.fontBytes = fontBytes;
@@ -125,7 +126,7 @@ sealed class KelmorGame : Game
         StartMark("atlas");
         var fallback = fallbackFont.Result;
         StartMark("fallback");
-        fonts = new FontStore(fontBytes, fallback);
+        fonts = new FontStore(fontBytes(), fallback);
         lines = new LinePainter(batch, textures);
         world = new WorldRenderer(batch, textures, lines, fonts);
         canvas = new CanvasRenderer(batch, textures, fonts, lines);
