@@ -25,10 +25,15 @@ static class AllocationProbe
         }
     }
 
-    public static void Run()
+    /// <summary>
+    /// With <paramref name="volley"/>, a real volley on level 30 instead: bricks break, effects and sounds run,
+    /// the turn ends and the board advances; measured from the first frame after the launch.
+    /// </summary>
+    public static void Run(bool volley = false)
     {
-        var bench = new GameFrameBench { Balls = 500 };
+        var bench = volley ? new GameFrameBench { Balls = 300, Level = 30, KeepBricks = false } : new GameFrameBench { Balls = 500 };
         bench.SetUp();
+        if (volley) { RunVolley(bench); return; }
         for (int i = 0; i < 600; i++) bench.Frame();
         using var l = new Listener();
         long before = GC.GetAllocatedBytesForCurrentThread();
@@ -36,6 +41,29 @@ static class AllocationProbe
         for (int i = 0; i < frames; i++) bench.Frame();
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
         Console.WriteLine($"{bytes / (double)frames:F0} bytes a frame over {frames} frames");
+        foreach (var kv in l.Types.OrderByDescending(k => k.Value).Take(15)) Console.WriteLine($"{kv.Value,6}  {kv.Key}");
+    }
+
+    static void RunVolley(GameFrameBench bench)
+    {
+        // The first volley makes what every later one reuses (each ball's flight home, the count texts).
+        for (int i = 0; i < 1800 && bench.InFlight() > 0; i++) bench.Frame();
+        for (int i = 0; i < 180; i++) bench.Frame();
+        bench.Launch(300);
+        using var l = new Listener();
+        const int frames = 1200;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        long most = 0;
+        for (int i = 0; i < frames; i++)
+        {
+            long b0 = GC.GetAllocatedBytesForCurrentThread();
+            bench.Frame();
+            long d = GC.GetAllocatedBytesForCurrentThread() - b0;
+            most = Math.Max(most, d);
+            if (d > 0 && Environment.GetEnvironmentVariable("ALLOC_FRAMES") != null) Console.WriteLine($"frame {i}: {d} bytes, balls {bench.InFlight()}");
+        }
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Console.WriteLine($"second volley on level 30: {bytes / (double)frames:F0} bytes a frame over {frames} frames, most in one frame {most}");
         foreach (var kv in l.Types.OrderByDescending(k => k.Value).Take(15)) Console.WriteLine($"{kv.Value,6}  {kv.Key}");
     }
 }

@@ -18,16 +18,20 @@ public class GameFrameBench
 
     Scene scene;
 
+    /// <summary>The level played; bricks break on it unless <see cref="KeepBricks"/>.</summary>
+    public int Level = 9000;
+    public bool KeepBricks = true;
+
     [GlobalSetup]
     public void SetUp()
     {
         Preferences.Shared = Preferences.InMemory();
-        StorageKelmor.SetCurrLvl(9000);
+        StorageKelmor.SetCurrLvl(Level);
         Rng.Seed(3);
         scene = new Scene();
         GameScene.Build(scene);
         for (int i = 0; i < 30; i++) scene.Step(Dt);
-        KeepInFlight();
+        if (KeepBricks) KeepInFlight();
         Launch(Balls);
         for (int i = 0; i < 120; i++) scene.Step(Dt);
     }
@@ -54,7 +58,7 @@ public class GameFrameBench
         public BrickBase[] Bricks;
         float relaunchedAt;
 
-        protected internal override void AfterFrame()
+        protected override void AfterFrame()
         {
             foreach (var b in Bricks) if (b.value < 500) b.value = 900;
             if (Scene.Clock.Time - relaunchedAt < 10f) return;
@@ -94,7 +98,7 @@ public class GameFrameBench
     }
 
     /// <summary>How many balls are in flight (printed once, so a run shows what it measured).</summary>
-    int InFlight()
+    internal int InFlight()
     {
         int n = 0;
         foreach (var o in ObjectPoolerManager.Instance.ballPooler.Objects) if (o.ActiveInHierarchy) n++;

@@ -20,7 +20,7 @@ public class HeadlessFrameBench
 
     sealed class Spinner : Component
     {
-        protected internal override void Frame() => Transform.LocalRotationZ += 90f * Scene.Clock.DeltaTime;
+        protected override void Frame() => Transform.LocalRotationZ += 90f * Scene.Clock.DeltaTime;
     }
 
     [GlobalSetup(Target = nameof(Frame))]

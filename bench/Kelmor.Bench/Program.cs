@@ -16,7 +16,7 @@ if (args.Length > 0 && args[0] == WindowStartBench.EmptyWindowFlag)
 // `--alloc-probe` prints what a frame of the game scene allocates.
 if (args.Length > 0 && args[0] == "--alloc-probe")
 {
-    AllocationProbe.Run();
+    AllocationProbe.Run(volley: args.Length > 1 && args[1] == "volley");
     return;
 }
 // `--ratios [rounds]` prints the solver and frame ratios, both sides measured in one run.

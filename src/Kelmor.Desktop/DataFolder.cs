@@ -7,7 +7,7 @@ public static class DataFolder
     public const string LogName = "kelmor.log";
 
     /// <summary>The default folder; <paramref name="env"/> reads environment variables (tests pass their own).</summary>
-    public static string Default(Func<string, string> env = null, string home = null, PlatformKind? platform = null)
+    public static string Default(Func<string, string?>? env = null, string? home = null, PlatformKind? platform = null)
     {
         env ??= Environment.GetEnvironmentVariable;
         home ??= Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
@@ -16,7 +16,7 @@ public static class DataFolder
         {
             case PlatformKind.Windows:
             {
-                string appData = env("APPDATA");
+                string? appData = env("APPDATA");
                 if (string.IsNullOrEmpty(appData)) appData = Path.Combine(home, "AppData", "Roaming");
                 return Path.Combine(appData, "Kelmor");
             }
@@ -25,7 +25,7 @@ public static class DataFolder
             default:
             {
                 // The XDG rules: a relative XDG_DATA_HOME is invalid and is ignored.
-                string xdg = env("XDG_DATA_HOME");
+                string? xdg = env("XDG_DATA_HOME");
                 if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, "kelmor");
                 return Path.Combine(home, ".local", "share", "kelmor");
             }

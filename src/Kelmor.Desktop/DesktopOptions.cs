@@ -5,10 +5,10 @@ namespace Kelmor.Desktop;
 /// <summary>The command line of the desktop build.</summary>
 public sealed class DesktopOptions
 {
-    public string DataDir;
-    public string FontFile;
+    public string? DataDir;
+    public string? FontFile;
     public int? Seed;
-    public string ScreenshotFile;
+    public string? ScreenshotFile;
     /// <summary>Frames to draw before quitting; 0 runs until the window closes.</summary>
     public int Frames;
     public int? WindowWidth, WindowHeight;
@@ -17,9 +17,9 @@ public sealed class DesktopOptions
     /// <summary>Echo the debug lines to the terminal too (else it shows warnings and errors only).</summary>
     public bool Verbose;
     /// <summary>Write the icon files into this folder and quit (the release script's step).</summary>
-    public string WriteIconsDir;
+    public string? WriteIconsDir;
     /// <summary>The window benchmark to run instead of playing (null: play).</summary>
-    public BenchOptions Bench;
+    public BenchOptions? Bench;
 
     public const string Usage =
         "Usage: Kelmor.Desktop [options]\n" +
@@ -36,6 +36,7 @@ public sealed class DesktopOptions
         "  --bench-balls N         benchmark: level 9000 with N balls kept in flight; prints per-phase medians\n" +
         "  --bench-level L         benchmark: level L, one volley at --bench-aim DEG (default 60); prints frame times\n" +
         "  --bench-idle            benchmark: the first screen left alone; prints the CPU used\n" +
+        "  --bench-dialog          benchmark: with --bench-balls, the pause menu open over the board\n" +
         "  --bench-empty           benchmark: an empty window that clears, blits and presents, as the yardstick\n" +
         "  --bench-unfocused       benchmark: with --bench-idle, as if the window had lost focus\n" +
         "  --bench-compare         runs the empty window beside the benchmark asked (or all of them) and prints ratios\n" +
@@ -47,88 +48,103 @@ public sealed class DesktopOptions
     public static DesktopOptions Parse(IReadOnlyList<string> args)
     {
         var o = new DesktopOptions();
+        var reader = new ArgReader(args);
         bool framesGiven = false;
-        for (int i = 0; i < args.Count; i++)
+        while (reader.Next(out string name))
         {
-            string a = args[i];
-            string name = a, inline = null;
-            int eq = a.IndexOf('=');
-            if (a.StartsWith("--", StringComparison.Ordinal) && eq > 2) { name = a[..eq]; inline = a[(eq + 1)..]; }
-
-            string Value()
-            {
-                if (inline != null) return inline;
-                if (i + 1 >= args.Count || (args[i + 1].StartsWith("--", StringComparison.Ordinal) && args[i + 1].Length > 2))
-                    throw new OptionsException($"{name} needs a value");
-                return args[++i];
-            }
-
-            switch (name)
-            {
-                case "--help": case "-h": case "-?": o.ShowHelp = true; break;
-                case "--version": o.ShowVersion = true; break;
-                case "--verbose": case "-v": o.Verbose = true; break;
-                case "--write-icons":
-                    o.WriteIconsDir = NonEmpty(name, Value()); break;
-                case "--data-dir":
-                    o.DataDir = NonEmpty(name, Value()); break;
-                case "--font":
-                    o.FontFile = NonEmpty(name, Value()); break;
-                case "--seed":
-                {
-                    string v = Value();
-                    if (!int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out int seed))
-                        throw new OptionsException($"--seed wants a whole number, not \"{v}\"");
-                    o.Seed = seed; break;
-                }
-                case "--screenshot":
-                {
-                    string v = NonEmpty(name, Value());
-                    if (!v.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
-                        throw new OptionsException($"--screenshot saves a PNG; give a file name ending in .png, not \"{v}\"");
-                    o.ScreenshotFile = v; break;
-                }
-                case "--frames":
-                {
-                    string v = Value();
-                    if (!int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) || n < 1)
-                        throw new OptionsException($"--frames wants a number of frames (1 or more), not \"{v}\"");
-                    o.Frames = n; framesGiven = true; break;
-                }
-                case "--windowed":
-                {
-                    string v = Value();
-                    var (w, h) = ParseSize(v);
-                    o.WindowWidth = w; o.WindowHeight = h; break;
-                }
-                case "--ads":
-                {
-                    string v = Value();
-                    o.Ads = v.ToLowerInvariant() switch
-                    {
-                        "interactive" => AdsMode.Interactive,
-                        "reward" => AdsMode.Reward,
-                        "close" => AdsMode.Close,
-                        "nofill" => AdsMode.NoFill,
-                        _ => throw new OptionsException($"--ads is one of interactive, reward, close, nofill; not \"{v}\""),
-                    };
-                    break;
-                }
-                case "--bench-balls": (o.Bench ??= new()).Balls = Count(name, Value(), 0); break;
-                case "--bench-level": (o.Bench ??= new()).Level = Count(name, Value(), 1); break;
-                case "--bench-aim": (o.Bench ??= new()).Aim = Count(name, Value(), 1); break;
-                case "--bench-idle": (o.Bench ??= new()).Idle = true; break;
-                case "--bench-empty": (o.Bench ??= new()).Empty = true; break;
-                case "--bench-compare": (o.Bench ??= new()).Compare = true; break;
-                case "--bench-unfocused": (o.Bench ??= new()).Unfocused = true; break;
-                default:
-                    throw new OptionsException($"unknown option \"{a}\"");
-            }
+            if (!Apply(o, name, reader)) throw new OptionsException($"unknown option \"{reader.Current}\"");
+            framesGiven |= name == "--frames";
         }
         if (o.ScreenshotFile != null && !framesGiven) o.Frames = DefaultScreenshotFrames;
         if (o.Bench != null && !framesGiven) o.Frames = BenchOptions.DefaultFrames;
         return o;
     }
+
+    /// <summary>Takes one option (and its value from <paramref name="reader"/>); false for a name it does not know.</summary>
+    static bool Apply(DesktopOptions o, string name, ArgReader reader)
+    {
+        switch (name)
+        {
+            case "--help": case "-h": case "-?": o.ShowHelp = true; break;
+            case "--version": o.ShowVersion = true; break;
+            case "--verbose": case "-v": o.Verbose = true; break;
+            case "--write-icons": o.WriteIconsDir = NonEmpty(name, reader.Value(name)); break;
+            case "--data-dir": o.DataDir = NonEmpty(name, reader.Value(name)); break;
+            case "--font": o.FontFile = NonEmpty(name, reader.Value(name)); break;
+            case "--seed": o.Seed = WholeNumber(name, reader.Value(name)); break;
+            case "--screenshot": o.ScreenshotFile = PngFile(name, reader.Value(name)); break;
+            case "--frames": o.Frames = FrameCount(reader.Value(name)); break;
+            case "--windowed": (o.WindowWidth, o.WindowHeight) = ParseSize(reader.Value(name)); break;
+            case "--ads": o.Ads = AdsModeOf(reader.Value(name)); break;
+            case "--bench-balls": (o.Bench ??= new()).Balls = Count(name, reader.Value(name), 0); break;
+            case "--bench-level": (o.Bench ??= new()).Level = Count(name, reader.Value(name), 1); break;
+            case "--bench-aim": (o.Bench ??= new()).Aim = Count(name, reader.Value(name), 1); break;
+            case "--bench-idle": (o.Bench ??= new()).Idle = true; break;
+            case "--bench-dialog": (o.Bench ??= new()).Dialog = true; break;
+            case "--bench-empty": (o.Bench ??= new()).Empty = true; break;
+            case "--bench-compare": (o.Bench ??= new()).Compare = true; break;
+            case "--bench-unfocused": (o.Bench ??= new()).Unfocused = true; break;
+            default: return false;
+        }
+        return true;
+    }
+
+    /// <summary>Walks the arguments: an option's name, and its value after '=' or as the next argument.</summary>
+    sealed class ArgReader(IReadOnlyList<string> args)
+    {
+        int i = -1;
+        string? inline;
+
+        /// <summary>The argument as given, value and all.</summary>
+        public string Current => args[i];
+
+        public bool Next(out string name)
+        {
+            inline = null;
+            name = "";
+            if (++i >= args.Count) return false;
+            string a = args[i];
+            int eq = a.IndexOf('=');
+            if (a.StartsWith("--", StringComparison.Ordinal) && eq > 2) { name = a[..eq]; inline = a[(eq + 1)..]; }
+            else name = a;
+            return true;
+        }
+
+        public string Value(string name)
+        {
+            if (inline != null) return inline;
+            if (i + 1 >= args.Count || (args[i + 1].StartsWith("--", StringComparison.Ordinal) && args[i + 1].Length > 2))
+                throw new OptionsException($"{name} needs a value");
+            return args[++i];
+        }
+    }
+
+    static int WholeNumber(string name, string v) =>
+        int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out int seed)
+            ? seed
+            : throw new OptionsException($"{name} wants a whole number, not \"{v}\"");
+
+    static string PngFile(string name, string value)
+    {
+        string v = NonEmpty(name, value);
+        if (!v.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+            throw new OptionsException($"--screenshot saves a PNG; give a file name ending in .png, not \"{v}\"");
+        return v;
+    }
+
+    static int FrameCount(string v) =>
+        int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) && n >= 1
+            ? n
+            : throw new OptionsException($"--frames wants a number of frames (1 or more), not \"{v}\"");
+
+    static AdsMode AdsModeOf(string v) => v.ToLowerInvariant() switch
+    {
+        "interactive" => AdsMode.Interactive,
+        "reward" => AdsMode.Reward,
+        "close" => AdsMode.Close,
+        "nofill" => AdsMode.NoFill,
+        _ => throw new OptionsException($"--ads is one of interactive, reward, close, nofill; not \"{v}\""),
+    };
 
     static int Count(string name, string v, int min)
     {

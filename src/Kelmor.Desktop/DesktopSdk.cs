@@ -5,7 +5,7 @@ namespace Kelmor.Desktop;
 /// <summary>Puts our desktop SDK behind the SDK's native class name, with the --ads mode and the database's table.</summary>
 static class DesktopSdk
 {
-    static DesktopNativeSdk made;
+    static DesktopNativeSdk? made;
 
     /// <summary>Made on the first SDK call (the app's start), when the preferences store is already open.</summary>
     public static void Register(DesktopOptions options) =>

@@ -29,17 +29,17 @@ public static class FontLocator
     /// The font's bytes: <paramref name="requested"/> when given (any fault with it is an error), else fontconfig's
     /// answer for a bold sans, else the first known place that holds a font. Throws <see cref="OptionsException"/> when none.
     /// </summary>
-    public static (string Path, byte[] Bytes) Load(string requested, Func<string> fontconfig = null, IEnumerable<string> places = null)
+    public static (string Path, byte[] Bytes) Load(string? requested, Func<string?>? fontconfig = null, IEnumerable<string>? places = null)
     {
         if (requested != null)
         {
             if (!File.Exists(requested)) throw new OptionsException($"--font: no such file \"{requested}\"");
-            var bytes = ReadFont(requested, out string why);
+            var bytes = ReadFont(requested, out string? why);
             if (bytes == null) throw new OptionsException($"--font: \"{requested}\" {why}");
             return (requested, bytes);
         }
         var tried = new List<string>();
-        string fc = (fontconfig ?? AskFontconfig)();
+        string? fc = (fontconfig ?? AskFontconfig)();
         foreach (var p in (fc != null ? new[] { fc } : Array.Empty<string>()).Concat(places ?? KnownPlaces()))
         {
             if (string.IsNullOrEmpty(p) || !File.Exists(p)) continue;
@@ -54,7 +54,7 @@ public static class FontLocator
     }
 
     /// <summary>The file's bytes when it looks like a TrueType/OpenType font or collection; null with the reason otherwise.</summary>
-    internal static byte[] ReadFont(string path, out string why)
+    internal static byte[]? ReadFont(string path, out string? why)
     {
         byte[] b;
         try { b = File.ReadAllBytes(path); }
@@ -67,7 +67,7 @@ public static class FontLocator
     }
 
     /// <summary>fontconfig's file for a bold sans, or null when fc-match is missing or says nothing useful.</summary>
-    static string AskFontconfig()
+    static string? AskFontconfig()
     {
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return null;
         try
@@ -93,12 +93,12 @@ public static class FontLocator
     /// A font to take the glyphs the main font lacks (the full-width comma of the advert notice), or null.
     /// fontconfig is asked for one that has U+FF0C; else the usual CJK fallbacks of each system.
     /// </summary>
-    public static byte[] LoadFallback()
+    public static byte[]? LoadFallback()
     {
         var candidates = new List<string>();
         if (OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD())
         {
-            string fc = RunFontconfig("fc-list", ":charset=ff0c", "--format=%{file}\n");
+            string? fc = RunFontconfig("fc-list", ":charset=ff0c", "--format=%{file}\n");
             if (fc != null) candidates.AddRange(fc.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
             candidates.Add("/usr/share/fonts/truetype/droid/DroidSansFallbackFull.ttf");
         }
@@ -122,7 +122,7 @@ public static class FontLocator
         return null;
     }
 
-    static string RunFontconfig(string tool, params string[] args)
+    static string? RunFontconfig(string tool, params string[] args)
     {
         try
         {

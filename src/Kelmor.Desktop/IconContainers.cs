@@ -26,12 +26,12 @@ static class IconContainers
         return ms.ToArray();
     }
 
-    static readonly (int size, string type)[] IcnsTypes = { (16, "icp4"), (32, "icp5"), (64, "icp6"), (128, "ic07"), (256, "ic08") };
+    static readonly (int size, string type)[] icnsTypes = { (16, "icp4"), (32, "icp5"), (64, "icp6"), (128, "ic07"), (256, "ic08") };
 
     /// <summary>An .icns with the PNG entries macOS knows by size.</summary>
     public static byte[] Icns(IReadOnlyDictionary<int, byte[]> pngs)
     {
-        var entries = IcnsTypes.Where(t => pngs.ContainsKey(t.size)).ToArray();
+        var entries = icnsTypes.Where(t => pngs.ContainsKey(t.size)).ToArray();
         int total = 8 + entries.Sum(e => 8 + pngs[e.size].Length);
         var bytes = new byte[total];
         int at = 0;

@@ -20,28 +20,30 @@ sealed class KelmorGame : Game
     const int MinWidth = 180, MinHeight = 320;
 
     readonly DesktopOptions options;
-    readonly byte[] fontBytes;
+    // The font's bytes; the system's font is looked up while the window starts, so this may wait for it.
+    readonly Func<byte[]> fontBytes;
     // Looked up while the window starts: only a few rare glyphs need it.
-    readonly Task<byte[]> fallbackFont = Task.Run(FontLocator.LoadFallback);
+    readonly Task<byte[]?> fallbackFont = Task.Run(FontLocator.LoadFallback);
     readonly Action<Scene> build;
     readonly GraphicsDeviceManager graphics;
     readonly Stopwatch sinceStart;
     // Window benchmarks only.
-    readonly FrameTimes times;
-    readonly BenchScene benchScene;
+    readonly FrameTimes? times;
+    readonly BenchScene? benchScene;
     TimeSpan benchCpu;
     long benchWall;
 
-    Scene scene;
-    MonoGameAudioBackend audio;
-    QuadBatch batch;
-    TextureStore textures;
-    FontStore fonts;
-    LinePainter lines;
-    WorldRenderer world;
-    CanvasRenderer canvas;
-    RenderTarget2D target;
-    SpriteBatch blit;
+    // Made in Initialize, before the first update or draw.
+    Scene scene = null!;
+    MonoGameAudioBackend? audio;
+    QuadBatch batch = null!;
+    TextureStore textures = null!;
+    FontStore fonts = null!;
+    LinePainter lines = null!;
+    WorldRenderer world = null!;
+    CanvasRenderer canvas = null!;
+    RenderTarget2D target = null!;
+    SpriteBatch blit = null!;
 
     readonly SdlEventRecorder recorder = new();
     readonly InputPump pump = new();
@@ -60,7 +62,7 @@ sealed class KelmorGame : Game
     public int ExitCode { get; private set; }
     public TimeSpan FirstFrameAt { get; private set; }
 
-    public KelmorGame(DesktopOptions options, byte[] fontBytes, Action<Scene> build, Stopwatch sinceStart)
+    public KelmorGame(DesktopOptions options, Func<byte[]> fontBytes, Action<Scene> build, Stopwatch sinceStart)
     {
         this.options = options;
         this.fontBytes = fontBytes;
@@ -112,14 +114,19 @@ sealed class KelmorGame : Game
         pump.Minimized = () => { minimized = true; SetBackground(true); };
         pump.Restored = () => { if (minimized && !exiting) { minimized = false; SetBackground(false); DesktopSdk.Restored(); } };
 
+        StartMark("window");
         audio = MonoGameAudioBackend.TryCreate();
+        StartMark("audio");
         scene = new Scene(audio != null ? audio : new SilentAudioBackend());
         scene.Screen.MayHaveNotch = false;
         scene.App.OnQuit = Exit;
 
         batch = new QuadBatch(GraphicsDevice);
         textures = new TextureStore(GraphicsDevice);
-        fonts = new FontStore(fontBytes, fallbackFont.Result);
+        StartMark("atlas");
+        var fallback = fallbackFont.Result;
+        StartMark("fallback");
+        fonts = new FontStore(fontBytes(), fallback);
         lines = new LinePainter(batch, textures);
         world = new WorldRenderer(batch, textures, lines, fonts);
         canvas = new CanvasRenderer(batch, textures, fonts, lines);
@@ -133,7 +140,9 @@ sealed class KelmorGame : Game
         StartMark("built");
         benchScene?.AfterBuild(scene);
         PackPictures();
+        StartMark("packed");
         audio?.Prepare(scene.Audio.Clips);
+        StartMark("sounds");
         SyncScreen();
 
         Log.Debug($"Window {BackBufferWidth}x{BackBufferHeight} ({SdlDriver()}), {GraphicsDevice.Adapter.Description}");
@@ -185,7 +194,7 @@ sealed class KelmorGame : Game
         if (cam != null) cam.Aspect = w / (float)h;
     }
 
-    void OnClientSizeChanged(object sender, EventArgs e)
+    void OnClientSizeChanged(object? sender, EventArgs e)
     {
         if (resizing || fullScreen) return;
         var b = Window.ClientBounds;
@@ -205,14 +214,24 @@ sealed class KelmorGame : Game
     /// <summary>
     /// Full screen is a borderless window laid over the whole display. A window manager takes that as full
     /// screen; without one (a bare X server, a kiosk) it is still the display's size, where SDL's own full-screen
-    /// request would leave the window as it was and only grow the back buffer.
+    /// request would leave the window as it was and only grow the back buffer. macOS is the exception: there full
+    /// screen is a space of its own over the menu bar, which only the system's request gives.
     /// </summary>
     void ToggleFullScreen()
     {
         resizing = true;
         try
         {
-            if (fullScreen)
+            if (OperatingSystem.IsMacOS())
+            {
+                fullScreen = !fullScreen;
+                var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+                graphics.IsFullScreen = fullScreen;
+                graphics.PreferredBackBufferWidth = fullScreen ? mode.Width : windowedW;
+                graphics.PreferredBackBufferHeight = fullScreen ? mode.Height : windowedH;
+                graphics.ApplyChanges();
+            }
+            else if (fullScreen)
             {
                 fullScreen = false;
                 Window.IsBorderless = false;
@@ -246,7 +265,7 @@ sealed class KelmorGame : Game
 
     // ---------------- input and app life ----------------
 
-    void OnTextInput(object sender, TextInputEventArgs e)
+    void OnTextInput(object? sender, TextInputEventArgs e)
     {
         char c = e.Character;
         if (c == '\n') c = '\r';
@@ -359,17 +378,13 @@ sealed class KelmorGame : Game
         ticks++;
         bool due = redrawDue || recorder.TakeExposed() || ticks - lastDrawnTick >= RefreshTicks;
         bool unfocused = !IsActive || options.Bench is { Unfocused: true };
-        damage = batch.Damage();
-        bool changed = damage != Rectangle.Empty;
+        bool changed = !batch.SameAsShown();
         bool draw = AlwaysDraw || due || (changed && (!unfocused || ticks - lastDrawnTick >= UnfocusedTicks));
         if (!draw) BenchTick(drawn: false);
         return draw;
     }
 
-    // Where this frame differs from the one on screen (null: everywhere).
-    Rectangle? damage;
-    // The kept picture holds the frame on screen, so a small change is drawn into it and the whole shown from it.
-    bool keptIsShown;
+
 
     // Even an unchanged screen is drawn again now and then, in case the window system lost it.
     const int RefreshTicks = 60;
@@ -397,29 +412,14 @@ sealed class KelmorGame : Game
     protected override void Draw(GameTime gameTime)
     {
         int w = BackBufferWidth, h = BackBufferHeight;
-        // A frame that changed all over goes straight into the back buffer. A small change (a hand moving over a
-        // still board, a dialog's glow) is drawn into the kept picture of the screen, which is then shown whole:
-        // one copy of the window, as an empty window costs. A screenshot run always draws into a picture it can read.
-        bool small = damage is Rectangle d && d.Width * d.Height * 3 < w * h;
-        bool toTarget = options.ScreenshotFile != null || small;
-        if (toTarget)
+        // Straight into the back buffer; a screenshot run draws into a picture it can read back, then shows it.
+        bool toTarget = options.ScreenshotFile != null;
+        if (toTarget && (target == null || target.Width != w || target.Height != h))
         {
-            if (target == null || target.Width != w || target.Height != h)
-            {
-                target?.Dispose();
-                target = new RenderTarget2D(GraphicsDevice, w, h, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
-                keptIsShown = false;
-            }
-            GraphicsDevice.SetRenderTarget(target);
-            if (small && keptIsShown) { if (damage.Value.Width > 0) batch.Submit(damage, textures.White); }
-            else batch.Submit();
-            keptIsShown = true;
+            target?.Dispose();
+            target = new RenderTarget2D(GraphicsDevice, w, h, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
         }
-        else
-        {
-            batch.Submit();
-            keptIsShown = false;
-        }
+        batch.Submit(toTarget ? target : null, textures.White);
         if (toTarget)
         {
             GraphicsDevice.SetRenderTarget(null);
@@ -429,7 +429,7 @@ sealed class KelmorGame : Game
             blit.End();
         }
         times?.Mark(FrameTimes.Phase.Submit);
-        if (times != null) times.DrawCalls = batch.DrawCalls;
+        if (times != null) { times.DrawCalls = batch.DrawCalls; times.KeptQuads = batch.KeptQuads; }
         redrawDue = false;
         lastDrawnTick = ticks;
 
@@ -460,7 +460,7 @@ sealed class KelmorGame : Game
     /// <summary>A window benchmark's bookkeeping at the end of each tick, drawn or not.</summary>
     void BenchTick(bool drawn)
     {
-        if (times == null) return;
+        if (times == null || benchScene == null || options.Bench == null) return;
         if (drawn) times.Mark(FrameTimes.Phase.Present);
         else times.Skipped++;
         times.EndFrame();
@@ -492,7 +492,7 @@ sealed class KelmorGame : Game
         try
         {
             string full = Path.GetFullPath(file);
-            string dir = Path.GetDirectoryName(full);
+            string? dir = Path.GetDirectoryName(full);
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
             string tmp = full + ".tmp";
             using (var s = File.Create(tmp)) target.SaveAsPng(s, target.Width, target.Height);

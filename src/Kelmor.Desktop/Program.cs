@@ -19,6 +19,7 @@ namespace Kelmor.Desktop
         public static int Run(string[] args)
         {
             var sinceStart = Stopwatch.StartNew();
+            WindowsConsole.JoinParent();
             DesktopOptions options;
             try { options = DesktopOptions.Parse(args); }
             catch (OptionsException e)
@@ -60,18 +61,22 @@ namespace Kelmor.Desktop
             var prefsTask = Task.Run(() => Preferences.Open(Path.Combine(dataDir, DataFolder.DatabaseName)));
             try
             {
-                (string fontPath, byte[] fontBytes) font;
-                try { font = fontTask.GetAwaiter().GetResult(); }
-                catch (OptionsException e)
+                var font = new Lazy<byte[]>(() =>
                 {
-                    Log.Error(e.Message);
-                    Console.Error.WriteLine($"kelmor: {e.Message}");
-                    return NoFont;
+                    var f = fontTask.GetAwaiter().GetResult();
+                    Log.Debug($"Font {f.Path}");
+                    return f.Bytes;
+                });
+                // A font named with --font is read before the window opens, so a wrong path is a plain error at once;
+                // the system's font is looked up (a fontconfig call) while the window and its GL device start.
+                if (options.FontFile != null)
+                {
+                    try { _ = font.Value; }
+                    catch (OptionsException e) { return NoFontFound(e); }
                 }
-                Log.Debug($"Font {font.fontPath}");
 
                 if (options.Seed is int seed) Rng.Seed(seed);
-                return RunWindow(options, font.fontBytes, sinceStart, () => prefsTask.GetAwaiter().GetResult());
+                return RunWindow(options, () => font.Value, sinceStart, () => prefsTask.GetAwaiter().GetResult());
             }
             finally
             {
@@ -99,7 +104,14 @@ namespace Kelmor.Desktop
             }
         }
 
-        static int RunWindow(DesktopOptions options, byte[] fontBytes, Stopwatch sinceStart, Action storeReady)
+        static int NoFontFound(OptionsException e)
+        {
+            Log.Error(e.Message);
+            Console.Error.WriteLine($"kelmor: {e.Message}");
+            return NoFont;
+        }
+
+        static int RunWindow(DesktopOptions options, Func<byte[]> fontBytes, Stopwatch sinceStart, Action storeReady)
         {
             KelmorGame game;
             try { game = new KelmorGame(options, fontBytes, scene => { storeReady(); SceneHost.Build?.Invoke(scene); }, sinceStart); }
@@ -114,6 +126,7 @@ namespace Kelmor.Desktop
                 using var sigint = PosixSignalRegistration.Create(PosixSignal.SIGINT, c => { c.Cancel = true; game.RequestExit(); });
                 using var sigterm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => { c.Cancel = true; game.RequestExit(); });
                 try { game.Run(); }
+                catch (OptionsException e) { return NoFontFound(e); }
                 catch (Exception e) when (game.FirstFrameAt == TimeSpan.Zero && IsWindowFailure(e))
                 {
                     ReportNoWindow(e);

@@ -9,7 +9,7 @@ public class AtlasTests
     static readonly Lazy<Sprite[]> art = new(() => GameArt.Build());
 
     [Fact]
-    public void EveryPictureOfTheGameFitsOnePageWithRoomLeftForGlyphs()
+    public void Every_picture_of_the_game_fits_one_page_with_room_left_for_glyphs()
     {
         var packer = new SkylinePacker(TextureStore.PageSize, TextureStore.PageSize);
         var boxes = new List<(int x, int y, int w, int h, string name)>();
@@ -37,7 +37,7 @@ public class AtlasTests
     [InlineData(1, 10, 10)]
     [InlineData(10, 1, 10)]
     [InlineData(3, 3, 9)]
-    public void APageTakesBoxesUntilItIsFull(int w, int h, int fit)
+    public void A_page_takes_boxes_until_it_is_full(int w, int h, int fit)
     {
         var packer = new SkylinePacker(10, 10);
         for (int i = 0; i < fit; i++) Assert.NotNull(packer.Place(w, h));
@@ -46,7 +46,7 @@ public class AtlasTests
     }
 
     [Fact]
-    public void AGlowAddsItsLightAndAPictureCovers()
+    public void A_glow_adds_its_light_and_a_picture_covers()
     {
         var rgba = new byte[] { 200, 100, 50, 128 };
         var covering = TextureStore.Premultiply(rgba, 1);
@@ -56,11 +56,22 @@ public class AtlasTests
         Assert.Equal(new byte[] { 100, 50, 25, 0 }, light);
     }
 
+    [Fact]
+    public void ALightUnderAPictureAddsOnlyWhereThePictureLetsItThrough()
+    {
+        // A clear pixel over light, then an opaque one over the same light.
+        var picture = new byte[] { 0, 0, 0, 0, 10, 20, 30, 255 };
+        var light = new byte[] { 200, 100, 50, 255, 200, 100, 50, 255 };
+        var o = TextureStore.Premultiply(picture, 2, light: light);
+        Assert.Equal(new byte[] { 200, 100, 50, 0 }, o[..4]);
+        Assert.Equal(new byte[] { 10, 20, 30, 255 }, o[4..]);
+    }
+
     [Theory]
     [InlineData(SpriteNames.BoardFrame, true)]
     [InlineData(SpriteNames.Panel, false)]
     [InlineData(SpriteNames.ButtonGreen, false)]
-    public void AFrameWithAClearMiddleSkipsItsCentre(string name, bool hollow)
+    public void A_frame_with_a_clear_middle_skips_its_centre(string name, bool hollow)
     {
         var s = art.Value.Single(x => x.Name == name);
         Assert.Equal(hollow, TextureStore.ClearInside(s));

@@ -20,7 +20,7 @@ public class DataFolderTests
     }
 
     [Fact]
-    public void AFolderThatCannotBeMadeIsAClearError()
+    public void A_folder_that_cannot_be_made_is_a_clear_error()
     {
         string file = Path.GetTempFileName();
         try

@@ -20,7 +20,7 @@ public class DesktopIdentityTests : IDisposable
     public void Dispose() { try { Directory.Delete(dataDir, true); } catch (IOException) { } }
 
     [Fact]
-    public void VersionPrintsTheNameAndNumberAndExitsAtOnce()
+    public void Version_prints_the_name_and_number_and_exits_at_once()
     {
         var run = DesktopProcess.Run(null, new[] { "--version" }, Timeout, verbose: false);
         Assert.Equal(DesktopProgram.Ok, run.ExitCode);
@@ -28,10 +28,23 @@ public class DesktopIdentityTests : IDisposable
         Assert.Equal("", run.Stderr);
     }
 
+    [Fact]
+    public void The_desktop_options_are_read()
+    {
+        var o = DesktopOptions.Parse(new[] { "--verbose", "--version", "--write-icons", "out/icons" });
+        Assert.True(o.Verbose);
+        Assert.True(o.ShowVersion);
+        Assert.Equal("out/icons", o.WriteIconsDir);
+        var none = DesktopOptions.Parse(Array.Empty<string>());
+        Assert.False(none.Verbose || none.ShowVersion);
+        Assert.Null(none.WriteIconsDir);
+        Assert.Throws<OptionsException>(() => DesktopOptions.Parse(new[] { "--write-icons" }));
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void TheTerminalShowsDebugLinesOnlyWhenVerbose(bool verbose)
+    public void The_terminal_shows_debug_lines_only_when_verbose(bool verbose)
     {
         // A missing font stops the start early with an error, after the first debug lines; no display is needed.
         string font = Path.Combine(dataDir, "missing.ttf");
@@ -48,7 +61,7 @@ public class DesktopIdentityTests : IDisposable
     }
 
     [Fact]
-    public void WriteIconsMakesEveryIconFileFromTheGamesDrawing()
+    public void Write_icons_makes_every_icon_file_from_the_games_drawing()
     {
         string dir = Path.Combine(dataDir, "icons");
         var run = DesktopProcess.Run(null, new[] { "--write-icons", dir }, Timeout, verbose: false);
@@ -67,7 +80,7 @@ public class DesktopIdentityTests : IDisposable
     }
 
     [SkippableFact]
-    public void TheWindowIsCalledKelmorOfClassKelmorAndCarriesTheGamesIcon()
+    public void The_window_is_called_Kelmor_of_class_Kelmor_and_carries_the_games_icon()
     {
         Skip.If(TestDisplay.X11Display == null, TestDisplay.WhyNone);
         string xdotool = TestDisplay.OnPath("xdotool"), xprop = TestDisplay.OnPath("xprop");
@@ -103,6 +116,41 @@ public class DesktopIdentityTests : IDisposable
             if (Math.Abs(a - want[i * 4 + 3]) > 1 || Math.Abs(r - want[i * 4]) > 1 || Math.Abs(g - want[i * 4 + 1]) > 1 || Math.Abs(b - want[i * 4 + 2]) > 1) off++;
         }
         Assert.Equal(0, off);
+    }
+
+    [SkippableTheory]
+    [InlineData(1200, 700)]
+    [InlineData(500, 1300)]
+    public void The_game_fills_a_much_wider_or_taller_window_to_its_edges(int w, int h)
+    {
+        Skip.If(TestDisplay.X11Display == null, TestDisplay.WhyNone);
+        string shot = Path.Combine(dataDir, $"game-{w}x{h}.png");
+        var run = DesktopProcess.Run(WindowSystem.X11,
+            new[] { "--data-dir", dataDir, "--windowed", $"{w}x{h}", "--screenshot", shot, "--frames", "60", "--seed", "3" },
+            Timeout, environment: new Dictionary<string, string> { ["KELMOR_SCENE"] = "game" });
+        output.WriteLine(run.Output);
+        Assert.Equal(0, run.ExitCode);
+        string kept = Path.Combine(Path.GetTempPath(), "kelmor-window-tests", $"game-{w}x{h}.png");
+        Directory.CreateDirectory(Path.GetDirectoryName(kept));
+        File.Copy(shot, kept, overwrite: true);
+        output.WriteLine("screenshot kept at " + kept);
+        var pic = new Picture(shot);
+        Assert.Equal((w, h), (pic.Width, pic.Height));
+
+        // The field's picture, not the bare clear colour (blue 0x30), beside and above the board.
+        var clear = new Kelmor.Engine.Rendering.Camera().Background;
+        foreach (var (x, y, where) in new[] { (3, h * 3 / 10, "left edge"), (w - 4, h * 3 / 10, "right edge"), (w / 2, h / 5, "above the board") })
+        {
+            var c = pic[x, y];
+            Assert.True(c.B > clear.B + 12 && c.B > c.R + 20, $"{where} ({x},{y}) shows the field, not the clear colour: {c}");
+        }
+
+        // The back button and the first power-up sit against the top and bottom edges, in their colours.
+        float k = Math.Min(w / 720f, h / 1280f);
+        var back = pic[(int)(w / 2f - 312 * k), (int)((62 + 26) * k)];
+        Assert.True(back.B > 180 && back.B > back.R + 60, $"the back button at the top: {back}");
+        var power = pic[(int)(w / 2f - 312 * k), (int)(h - 30 * k)];
+        Assert.True(power.R > 170 && power.R > power.G + 60, $"the first power-up on the bottom edge: {power}");
     }
 
     static string Tool(string exe, params string[] args)

@@ -19,7 +19,7 @@ public class FontLocatorTests : IDisposable
     static readonly byte[] NotAFont = "just some text, not a font"u8.ToArray();
 
     [Fact]
-    public void ARequestedFontMustExistAndBeAFont()
+    public void A_requested_font_must_exist_and_be_a_font()
     {
         var missing = Assert.Throws<OptionsException>(() => FontLocator.Load(Path.Combine(dir, "none.ttf")));
         Assert.Contains("no such file", missing.Message);
@@ -33,7 +33,7 @@ public class FontLocatorTests : IDisposable
     }
 
     [Fact]
-    public void FontconfigComesFirstThenTheKnownPlacesSkippingWhatIsNoFont()
+    public void Fontconfig_comes_first_then_the_known_places_skipping_what_is_no_font()
     {
         string fc = Write("fc.ttf", TrueTypeHeader);
         string known = Write("known.ttf", TrueTypeHeader);
@@ -45,7 +45,7 @@ public class FontLocatorTests : IDisposable
     }
 
     [Fact]
-    public void NoFontAnywhereTellsHowToFixIt()
+    public void No_font_anywhere_tells_how_to_fix_it()
     {
         string junk = Write("junk.ttf", NotAFont);
         var e = Assert.Throws<OptionsException>(() => FontLocator.Load(null, () => null, new[] { junk, Path.Combine(dir, "x.ttf") }));
@@ -55,7 +55,7 @@ public class FontLocatorTests : IDisposable
     }
 
     [Fact]
-    public void TheSystemFontLoadsIntoTheRenderer()
+    public void The_system_font_loads_into_the_renderer()
     {
         // The real font of this machine, as the window would find it.
         var (path, bytes) = FontLocator.Load(null);

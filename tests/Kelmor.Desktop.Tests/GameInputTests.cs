@@ -73,7 +73,7 @@ public sealed class GameInputTests : IDisposable
     }
 
     [Fact]
-    public void EscapeOnTheBoardAsksAndEscapeAgainGoesBackToPlay()
+    public void Escape_on_the_board_asks_and_Escape_again_goes_back_to_play()
     {
         Key(SdlNative.SDLK_ESCAPE);
         Assert.True(Sdk.Prompt.IsShowing);
@@ -86,7 +86,7 @@ public sealed class GameInputTests : IDisposable
     }
 
     [Fact]
-    public void BackspaceInTheLevelFieldOnlyEditsIt()
+    public void Backspace_in_the_level_field_only_edits_it()
     {
         Click(KelmorActivity.Instance.table.btnBack);
         var d = KelmorLevelDlg.Current;
@@ -107,7 +107,7 @@ public sealed class GameInputTests : IDisposable
     }
 
     [Fact]
-    public void TheWheelOverTheLevelSelectMovesItsRows()
+    public void The_wheel_over_the_level_select_moves_its_rows()
     {
         Click(KelmorActivity.Instance.table.btnBack);
         var grid = KelmorLevelDlg.Current.gridList;

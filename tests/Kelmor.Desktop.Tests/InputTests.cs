@@ -16,7 +16,7 @@ public class InputTests
     }
 
     [Fact]
-    public void EveryButtonEdgeIsKeptInOrder()
+    public void Every_button_edge_is_kept_in_order()
     {
         // A tap: press and release arrive before the next frame looks.
         var got = Record(
@@ -32,7 +32,7 @@ public class InputTests
     }
 
     [Fact]
-    public void OtherButtonsAndTouchMadeMouseEventsAreLeftOut()
+    public void Other_buttons_and_touch_made_mouse_events_are_left_out()
     {
         var got = Record(
             SdlEvents.Button(true, 5, 5, button: 3),
@@ -44,7 +44,7 @@ public class InputTests
     }
 
     [Fact]
-    public void FingersGetSmallIdsOfTheirOwn()
+    public void Fingers_get_small_ids_of_their_own()
     {
         var got = Record(
             SdlEvents.Finger(SdlNative.SDL_FINGERDOWN, 900, 0.5f, 0.25f),
@@ -75,7 +75,7 @@ public class InputTests
     static string Caption(Scene scene) => scene.Find("Canvas/Panel/Button/Caption").GetComponent<UIText>().Text;
 
     [Fact]
-    public void ATapInsideOneFrameClicksTheButton()
+    public void A_tap_inside_one_frame_clicks_the_button()
     {
         var (scene, pump) = ShowcaseScene();
         var at = ButtonOnScreen(scene);
@@ -85,7 +85,7 @@ public class InputTests
     }
 
     [Fact]
-    public void LosingFocusMidPressCancelsItInsteadOfReleasing()
+    public void Losing_focus_mid_press_cancels_it_instead_of_releasing()
     {
         var (scene, pump) = ShowcaseScene();
         var at = ButtonOnScreen(scene);
@@ -110,7 +110,7 @@ public class InputTests
     }
 
     [Fact]
-    public void APressThatStartsOffTheButtonIsNoClick()
+    public void A_press_that_starts_off_the_button_is_no_click()
     {
         var (scene, pump) = ShowcaseScene();
         var at = ButtonOnScreen(scene);
@@ -120,7 +120,7 @@ public class InputTests
     }
 
     [Fact]
-    public void WindowPointsAreScaledToBackBufferPixels()
+    public void Window_points_are_scaled_to_back_buffer_pixels()
     {
         var scene = new Scene();
         var pump = new InputPump { WindowPoints = new Point(270, 480), WindowPixels = new Point(540, 960) };
@@ -132,7 +132,7 @@ public class InputTests
     }
 
     [Fact]
-    public void ARunOfMovesBecomesOneAndAStrayReleaseIsDropped()
+    public void A_run_of_moves_becomes_one_and_a_stray_release_is_dropped()
     {
         var scene = new Scene();
         var pump = new InputPump { WindowPoints = new Point(100, 100), WindowPixels = new Point(100, 100) };
@@ -149,7 +149,7 @@ public class InputTests
     [Theory]
     [InlineData(SdlNative.SDLK_ESCAPE, true)]
     [InlineData(SdlNative.SDLK_BACKSPACE, true)]
-    public void EscapeAndBackspaceAreTheBackKeyOnRelease(int key, bool back)
+    public void Escape_and_Backspace_are_the_back_key_on_release(int key, bool back)
     {
         var scene = new Scene();
         var pump = new InputPump();
@@ -162,7 +162,7 @@ public class InputTests
     }
 
     [Fact]
-    public void BackspaceInATextFieldIsTypingNotBack()
+    public void Backspace_in_a_text_field_is_typing_not_back()
     {
         var scene = new Scene();
         scene.Screen.Width = 540; scene.Screen.Height = 960;
@@ -187,7 +187,7 @@ public class InputTests
     }
 
     [Fact]
-    public void WindowEventsReachTheHost()
+    public void Window_events_reach_the_host()
     {
         var scene = new Scene();
         var pump = new InputPump();
@@ -234,7 +234,7 @@ public class InputTests
     }
 
     [Fact]
-    public void HeldKeysLetGoWhenTheWindowLosesFocus()
+    public void Held_keys_let_go_when_the_window_loses_focus()
     {
         var scene = new Scene();
         var pump = new InputPump();
@@ -251,7 +251,7 @@ public class InputTests
     [InlineData(0, 0.25f, false, 0.25f)]     // a touchpad's fraction of a notch
     [InlineData(1, 1.5f, false, 1.5f)]
     [InlineData(1, float.NaN, true, -1f)]    // "natural" scrolling reports itself flipped
-    public void TheWheelIsNotchesAtTheMouse(int y, float precise, bool flipped, float notches)
+    public void The_wheel_is_notches_at_the_mouse(int y, float precise, bool flipped, float notches)
     {
         var scene = new Scene();
         var pump = new InputPump { WindowPoints = new Point(100, 100), WindowPixels = new Point(200, 200) };
@@ -261,3 +261,4 @@ public class InputTests
         Assert.Equal(new Vector2(60, 80), scene.Input.ScrollPosition);
     }
 }
+

@@ -5,7 +5,7 @@ namespace Kelmor.Desktop.Tests;
 public class OptionsTests
 {
     [Fact]
-    public void EveryOptionIsRead()
+    public void Every_option_is_read()
     {
         var o = DesktopOptions.Parse(new[]
         {
@@ -22,7 +22,7 @@ public class OptionsTests
     }
 
     [Fact]
-    public void DefaultsAndShortForms()
+    public void Defaults_and_short_forms()
     {
         var none = DesktopOptions.Parse(Array.Empty<string>());
         Assert.Null(none.DataDir);
@@ -39,10 +39,11 @@ public class OptionsTests
     }
 
     [Fact]
-    public void BenchmarkOptionsAreRead()
+    public void Benchmark_options_are_read()
     {
-        var o = DesktopOptions.Parse(new[] { "--bench-balls", "2000", "--bench-compare" });
+        var o = DesktopOptions.Parse(new[] { "--bench-balls", "2000", "--bench-dialog", "--bench-compare" });
         Assert.Equal(2000, o.Bench.Balls);
+        Assert.True(o.Bench.Dialog);
         Assert.True(o.Bench.Compare);
         Assert.True(o.Bench.Uncapped);
         Assert.Equal(BenchOptions.DefaultFrames, o.Frames);

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using Kelmor.Engine;
 using Microsoft.Xna.Framework;
 using Xunit.Abstractions;
@@ -40,7 +41,7 @@ public sealed class QuitWindowTests : IDisposable
         Xdotool("search", "--sync", "--name", "^Kelmor$", "windowfocus", "--sync", "%1", "key", "--window", "%1", key);
 
     [SkippableFact]
-    public void EscapeAsksAndEnterQuitsWithExitCodeZeroAndTheLevelKept()
+    public void Escape_asks_and_Enter_quits_with_exit_code_zero_and_the_level_kept()
     {
         SkipUnlessXdotool();
         string log = "";
@@ -70,7 +71,7 @@ public sealed class QuitWindowTests : IDisposable
     }
 
     [SkippableFact]
-    public void ThePromptIsDrawnOverTheBoardInTheDialogsStyle()
+    public void The_prompt_is_drawn_over_the_board_in_the_dialogs_style()
     {
         SkipUnlessXdotool();
         string shot = Path.Combine(dataDir, "prompt.png");
@@ -95,5 +96,28 @@ public sealed class QuitWindowTests : IDisposable
         Color a = pic[(int)quit.X - 70, (int)quit.Y + 25], b = pic[(int)stay.X + 70, (int)stay.Y + 25];
         Assert.True(a.R > a.G + 60, $"a red button at {quit}: {a}");
         Assert.True(b.G > b.R + 40, $"a green button at {stay}: {b}");
+    }
+
+    [DllImport("libc", SetLastError = true)]
+    static extern int kill(int pid, int signal);
+
+    [SkippableFact]
+    public void Closing_the_window_quits_at_once_without_asking_and_keeps_the_level()
+    {
+        Skip.If(TestDisplay.X11Display == null, TestDisplay.WhyNone);
+        var run = DesktopProcess.Run(WindowSystem.X11,
+            new[] { "--data-dir", dataDir, "--windowed", $"{W}x{H}", "--frames", "3600" },
+            Timeout, waitFor: "First frame drawn", environment: Game, whenFirstLine: p =>
+            {
+                Thread.Sleep(1500);
+                // what a polite kill does: the window closes the way its close button closes it
+                Assert.Equal(0, kill(p.Id, 15));
+            });
+        output.WriteLine(run.Output);
+        Assert.Equal(0, run.ExitCode);
+        Assert.Contains("Close requested", run.Stdout);
+        Assert.DoesNotContain("asking the player whether to quit", run.Stdout);
+        using var store = Preferences.Open(Path.Combine(dataDir, DataFolder.DatabaseName));
+        Assert.Contains("\"level\":1", store.GetString("KelmorSaveLvl", "").Replace(" ", ""));
     }
 }

@@ -12,7 +12,7 @@ public class RedrawTests : IDisposable
     [SkippableTheory]
     [InlineData(false)]
     [InlineData(true)]
-    public void AnUnchangedScreenIsNotDrawnAgain(bool unfocused)
+    public void An_unchanged_screen_is_not_drawn_again(bool unfocused)
     {
         Skip.If(TestDisplay.X11Display == null, TestDisplay.WhyNone);
         var args = new List<string> { "--data-dir", dataDir, "--bench-idle", "--frames", "120" };

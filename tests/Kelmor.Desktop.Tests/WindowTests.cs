@@ -58,7 +58,7 @@ public class WindowTests : IDisposable
     [SkippableTheory]
     [InlineData(WindowSystem.Offscreen)]
     [InlineData(WindowSystem.X11)]
-    public void TheShowcaseIsDrawnWhereItBelongs(WindowSystem ws)
+    public void The_showcase_is_drawn_where_it_belongs(WindowSystem ws)
     {
         SkipUnlessAvailable(ws);
         string shot = Path.Combine(dataDir, "shots", "showcase.png");
@@ -135,7 +135,7 @@ public class WindowTests : IDisposable
     }
 
     [SkippableFact]
-    public void AQuickClickOnTheButtonIsAClickAndAHeldPressTintsIt()
+    public void A_quick_click_on_the_button_is_a_click_and_a_held_press_tints_it()
     {
         SkipUnlessAvailable(WindowSystem.X11);
         string xdotool = TestDisplay.OnPath("xdotool");
@@ -167,7 +167,7 @@ public class WindowTests : IDisposable
     }
 
     [SkippableFact]
-    public void TypingGoesIntoTheFieldAndBackspaceThereIsNoBackKey()
+    public void Typing_goes_into_the_field_and_Backspace_there_is_no_back_key()
     {
         SkipUnlessAvailable(WindowSystem.X11);
         string xdotool = TestDisplay.OnPath("xdotool");
@@ -208,7 +208,7 @@ public class WindowTests : IDisposable
     [SkippableTheory]
     [InlineData("resize")]
     [InlineData("fullscreen")]
-    public void TheDrawingFollowsTheWindowsSize(string change)
+    public void The_drawing_follows_the_windows_size(string change)
     {
         SkipUnlessAvailable(WindowSystem.X11);
         string xdotool = TestDisplay.OnPath("xdotool");
@@ -257,7 +257,7 @@ public class WindowTests : IDisposable
     const int SIGTERM = 15;
 
     [SkippableFact]
-    public void AskingTheWindowToCloseSendsTheAppToTheBackgroundFirst()
+    public void Asking_the_window_to_close_sends_the_app_to_the_background_first()
     {
         // --frames only as a backstop: the signal ends the run long before.
         var run = DesktopProcess.Run(WindowSystem.Offscreen,
@@ -295,7 +295,7 @@ public class WindowTests : IDisposable
     [InlineData("--windowed", "huge")]
     [InlineData("--ads", "maybe")]
     [InlineData("--no-such-option")]
-    public void ABadCommandLineIsAMessageNotACrash(params string[] args)
+    public void A_bad_command_line_is_a_message_not_a_crash(params string[] args)
     {
         // Parsing comes before any window, so this needs no display.
         var run = DesktopProcess.Run(null, args, Timeout);
@@ -307,7 +307,7 @@ public class WindowTests : IDisposable
     }
 
     [Fact]
-    public void AMissingFontIsAClearErrorAtStart()
+    public void A_missing_font_is_a_clear_error_at_start()
     {
         string font = Path.Combine(dataDir, "missing.ttf");
         var run = DesktopProcess.Run(null, new[] { "--data-dir", dataDir, "--font", font, "--frames", "1" }, Timeout);

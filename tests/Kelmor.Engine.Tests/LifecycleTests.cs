@@ -9,14 +9,14 @@ public class LifecycleTests
     {
         public readonly List<string> Calls = new();
         public Action OnFrame;
-        protected internal override void Created() => Calls.Add("created");
-        protected internal override void Activated() => Calls.Add("activated");
-        protected internal override void Begin() => Calls.Add("begin");
-        protected internal override void FixedStep() => Calls.Add("fixed");
-        protected internal override void Frame() { Calls.Add("frame"); OnFrame?.Invoke(); }
-        protected internal override void AfterFrame() => Calls.Add("after");
-        protected internal override void Deactivated() => Calls.Add("deactivated");
-        protected internal override void Destroyed() => Calls.Add("destroyed");
+        protected override void Created() => Calls.Add("created");
+        protected override void Activated() => Calls.Add("activated");
+        protected override void Begin() => Calls.Add("begin");
+        protected override void FixedStep() => Calls.Add("fixed");
+        protected override void Frame() { Calls.Add("frame"); OnFrame?.Invoke(); }
+        protected override void AfterFrame() => Calls.Add("after");
+        protected override void Deactivated() => Calls.Add("deactivated");
+        protected override void Destroyed() => Calls.Add("destroyed");
     }
 
     [Fact]

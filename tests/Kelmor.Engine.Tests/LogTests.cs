@@ -20,7 +20,7 @@ public class LogTests : IDisposable
     string Path1 => Path.Combine(dir, "game.log");
 
     [Fact]
-    public void EachLineStartsWithTheDateAndTime()
+    public void Each_line_starts_with_the_date_and_time()
     {
         var before = DateTime.Now.AddSeconds(-1);
         Log.OpenFile(Path1);
@@ -37,7 +37,7 @@ public class LogTests : IDisposable
     }
 
     [Fact]
-    public void AFileOverItsCapBecomesTheOneRotatedFileAndAFreshOneGoesOn()
+    public void A_file_over_its_cap_becomes_the_one_rotated_file_and_a_fresh_one_goes_on()
     {
         const int cap = 4096;
         Log.OpenFile(Path1, cap);
@@ -59,7 +59,23 @@ public class LogTests : IDisposable
     }
 
     [Fact]
-    public void AnOversizedFileFromAnEarlierRunIsRotatedAtOpen()
+    public void A_rotation_that_cannot_happen_loses_no_lines()
+    {
+        // A folder where the rotated file would go: the move fails every time, also at open.
+        Directory.CreateDirectory(Log.RotatedPath(Path1));
+        File.WriteAllText(Path1, new string('o', 5000) + "\n");
+        Log.OpenFile(Path1, 4096);
+        for (int i = 0; i < 100; i++) Log.Debug($"line {i:000} {new string('y', 100)}");
+        Log.CloseFile();
+        var lines = File.ReadAllLines(Path1);
+        Assert.Equal(101, lines.Length);
+        Assert.StartsWith("ooo", lines[0]);
+        Assert.Contains("line 000", lines[1]);
+        Assert.Contains("line 099", lines[^1]);
+    }
+
+    [Fact]
+    public void An_oversized_file_from_an_earlier_run_is_rotated_at_open()
     {
         File.WriteAllText(Path1, new string('o', 5000) + "\n");
         Log.OpenFile(Path1, 4096);
@@ -70,7 +86,7 @@ public class LogTests : IDisposable
     }
 
     [Fact]
-    public void TheConsoleTakesOnlyTheLevelsAskedFor()
+    public void The_console_takes_only_the_levels_asked_for()
     {
         var level = Log.ConsoleLevel;
         var stdout = Console.Out;

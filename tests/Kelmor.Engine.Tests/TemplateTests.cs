@@ -9,9 +9,9 @@ public class TemplateTests
         public int Value;
         public int SeenAtCreation = -1;
         public readonly List<string> Calls = new();
-        protected internal override void Created() { SeenAtCreation = Value; Calls.Add("created"); }
-        protected internal override void Activated() => Calls.Add("activated");
-        protected internal override void Deactivated() => Calls.Add("deactivated");
+        protected override void Created() { SeenAtCreation = Value; Calls.Add("created"); }
+        protected override void Activated() => Calls.Add("activated");
+        protected override void Deactivated() => Calls.Add("deactivated");
     }
 
     static readonly Template Recipe = new("thing", o =>

@@ -16,9 +16,9 @@ sealed class MonoGameAudioBackend : IAudioBackend, IDisposable
 
     sealed class Voice : IAudioVoice
     {
-        public MonoGameAudioBackend Owner;
-        public SoundEffectInstance Instance;
-        public SoundEffect Effect;
+        public required MonoGameAudioBackend Owner;
+        public SoundEffectInstance? Instance;
+        public SoundEffect? Effect;
         public bool Loop;
         /// <summary>The frame it started in.</summary>
         public int Started;
@@ -45,7 +45,7 @@ sealed class MonoGameAudioBackend : IAudioBackend, IDisposable
     public int VoicesPlaying => playing.Count;
 
     /// <summary>Starts the sound system; null (with one log line) when this machine has no sound device.</summary>
-    public static MonoGameAudioBackend TryCreate()
+    public static MonoGameAudioBackend? TryCreate()
     {
         try
         {
@@ -62,7 +62,7 @@ sealed class MonoGameAudioBackend : IAudioBackend, IDisposable
 
     MonoGameAudioBackend() { }
 
-    internal SoundEffect EffectOf(AudioClip clip)
+    internal SoundEffect? EffectOf(AudioClip clip)
     {
         if (clip.Native is SoundEffect se && !se.IsDisposed) return se;
         if (clip.Samples.Length == 0 || clip.SampleRate < 8000 || clip.SampleRate > 48000) return null;
@@ -89,11 +89,11 @@ sealed class MonoGameAudioBackend : IAudioBackend, IDisposable
     /// <summary>The engine's pitch is a speed factor (2 = an octave up); MonoGame's is in octaves, -1..1.</summary>
     internal static float ToOctaves(float pitch) => pitch <= 0 ? 0 : Math.Clamp(MathF.Log2(pitch), -1f, 1f);
 
-    public IAudioVoice Play(AudioClip clip, float volume, float pitch, bool loop)
+    public IAudioVoice? Play(AudioClip clip, float volume, float pitch, bool loop)
     {
         if (clip == null) return null;
         PlaysAsked++;
-        SoundEffect se;
+        SoundEffect? se;
         try { se = EffectOf(clip); }
         catch (Exception e) { Log.Error($"Cannot make sound {clip.Name}: {e.Message}"); return null; }
         if (se == null) return null;
@@ -141,7 +141,7 @@ sealed class MonoGameAudioBackend : IAudioBackend, IDisposable
         v.Token++;
         if (stop && inst.State != SoundState.Stopped) inst.Stop();
         playing.Remove(v);
-        if (!inst.IsDisposed) idle[v.Effect].Push(inst);
+        if (!inst.IsDisposed && v.Effect != null) idle[v.Effect].Push(inst);
         spareVoices.Push(v);
     }
 

@@ -14,11 +14,13 @@ static class BenchCompare
 
     sealed record Row(string Name, string[] Game, string[] Keys);
 
-    static readonly Row[] Suite =
+    static readonly Row[] suite =
     {
         new("window frame, 0 balls", new[] { "--bench-balls", "0" }, new[] { "frame", "worst" }),
         new("2000 balls at 720x1280", new[] { "--bench-balls", "2000", "--windowed", "720x1280" }, new[] { "frame", "budget", "worst" }),
         new("5000 balls at 720x1280", new[] { "--bench-balls", "5000", "--windowed", "720x1280" }, new[] { "frame", "budget", "worst" }),
+        new("500 balls, pause menu open", new[] { "--bench-balls", "500", "--bench-dialog" }, new[] { "frame", "worst" }),
+        new("500 balls, no dialog", new[] { "--bench-balls", "500" }, new[] { "frame", "worst" }),
         new("level 30 volley", new[] { "--bench-level", "30" }, new[] { "frame", "worst" }),
         new("idle first screen", new[] { "--bench-idle" }, new[] { "cpu", "first" }),
         new("idle, unfocused", new[] { "--bench-idle", "--bench-unfocused" }, new[] { "cpu" }),
@@ -28,7 +30,7 @@ static class BenchCompare
     {
         var passOn = args.Where(a => a != "--bench-compare").ToList();
         bool hasMode = passOn.Any(a => a is "--bench-balls" or "--bench-level" or "--bench-idle");
-        var rows = hasMode ? new[] { new Row("asked", Array.Empty<string>(), new[] { "frame", "budget", "worst", "cpu", "first" }) } : Suite;
+        var rows = hasMode ? new[] { new Row("asked", Array.Empty<string>(), new[] { "frame", "budget", "worst", "cpu", "first" }) } : suite;
         foreach (var row in rows) RunRow(row, passOn);
         return 0;
     }
@@ -43,6 +45,7 @@ static class BenchCompare
         {
             if (game[i] is "--windowed" or "--frames" && i + 1 < game.Count) { empty.Add(game[i]); empty.Add(game[i + 1]); }
             if (game[i] is "--bench-idle") empty.Add(game[i]);
+            if (game[i] is "--bench-balls" && i + 1 < game.Count) { empty.Add(game[i]); empty.Add(game[i + 1]); }
         }
         if (!game.Contains("--data-dir")) { game.Add("--data-dir"); game.Add(Directory.CreateTempSubdirectory("kelmor-bench-").FullName); }
 
@@ -82,7 +85,7 @@ static class BenchCompare
         foreach (var a in args) psi.ArgumentList.Add(a);
         using var p = Process.Start(psi)!;
         var values = new Dictionary<string, double>();
-        string line;
+        string? line;
         while ((line = p.StandardOutput.ReadLine()) != null)
         {
             if (!line.StartsWith("bench ", StringComparison.Ordinal)) continue;

@@ -10,6 +10,8 @@ public sealed class BenchOptions
     /// <summary>A level played with one volley at <see cref="Aim"/> degrees.</summary>
     public int? Level;
     public int Aim = 60;
+    /// <summary>With the balls in flight, the pause menu is opened over the board.</summary>
+    public bool Dialog;
     /// <summary>The first screen, untouched, at the normal pace.</summary>
     public bool Idle;
     /// <summary>The yardstick window instead of the game.</summary>

@@ -13,9 +13,10 @@ sealed class BenchScene
     const int SettleFrames = 30;
 
     readonly BenchOptions options;
-    Scene scene;
+    // Given by the host right after the game scene is built.
+    Scene scene = null!;
     int frame;
-    BrickBase[] bricks;
+    BrickBase[] bricks = Array.Empty<BrickBase>();
 
     public BenchScene(BenchOptions options) { this.options = options; }
 
@@ -36,6 +37,8 @@ sealed class BenchScene
     {
         frame++;
         if (options.Balls is int n && frame == SettleFrames) KeepInFlight(n);
+        else if (options.Dialog && frame == SettleFrames + 60) Tap("btnPause", PointerAction.Down);
+        else if (options.Dialog && frame == SettleFrames + 61) Tap("btnPause", PointerAction.Up);
         else if (options.Level != null && frame >= SettleFrames && frame < SettleFrames + 4) Shoot(options.Aim, frame - SettleFrames);
     }
 
@@ -75,11 +78,29 @@ sealed class BenchScene
 
     sealed class Refill : Component
     {
-        public BrickBase[] Bricks;
-        protected internal override void AfterFrame()
+        public BrickBase[] Bricks = Array.Empty<BrickBase>();
+        protected override void AfterFrame()
         {
             foreach (var b in Bricks) if (b.value < 500) b.value = 900;
         }
+    }
+
+    /// <summary>A press or release over a UI object's centre, as the mouse would make it.</summary>
+    void Tap(string name, PointerAction action)
+    {
+        SceneObject? found = null;
+        foreach (var r in scene.Roots) found ??= Find(r, name);
+        var rect = found?.GetComponent<UIRect>();
+        if (rect == null) return;
+        var b = rect.LocalBounds;
+        scene.Input.QueuePointer(0, action, rect.LocalToScreen((b.Min + b.Max) / 2));
+    }
+
+    static SceneObject? Find(SceneObject o, string name)
+    {
+        if (o.Name == name && o.ActiveInHierarchy) return o;
+        foreach (var c in o.Children) if (Find(c, name) is SceneObject f) return f;
+        return null;
     }
 
     static void Untag(SceneObject o)
@@ -91,7 +112,7 @@ sealed class BenchScene
     /// <summary>Press near the launch point, drag towards the aim, release: the pointer path a player takes.</summary>
     void Shoot(int degrees, int step)
     {
-        var cam = scene.MainCamera;
+        if (scene.MainCamera is not { } cam) return;
         var start = KelmorLvlData.Instance.posStart;
         float a = MathHelper.ToRadians(degrees);
         var to = start + new Vector2(MathF.Cos(a), MathF.Sin(a)) * 4f;

@@ -22,6 +22,8 @@ sealed class FrameTimes
     public int Skipped;
     /// <summary>Draw calls of the frame being measured (the last one counts).</summary>
     public int DrawCalls;
+    /// <summary>Quads of the last frame taken from the kept picture of what stayed the same.</summary>
+    public int KeptQuads;
 
     public FrameTimes(int capacity)
     {
@@ -33,8 +35,12 @@ sealed class FrameTimes
 
     public bool Recording = true;
 
+    // Bytes the main thread allocated over the measured frames (the whole frame: input, step, drawing, present).
+    long allocStart = -1, allocated;
+
     public void BeginFrame()
     {
+        if (Recording && allocStart < 0) allocStart = GC.GetAllocatedBytesForCurrentThread();
         frameStart = last = Stopwatch.GetTimestamp();
         Array.Clear(current);
     }
@@ -49,6 +55,7 @@ sealed class FrameTimes
     public void EndFrame()
     {
         if (!Recording || count >= capacity) return;
+        if (allocStart >= 0) allocated = GC.GetAllocatedBytesForCurrentThread() - allocStart;
         for (int i = 0; i < current.Length; i++) phases[i][count] = current[i];
         frames[count] = (Stopwatch.GetTimestamp() - frameStart) * 1000.0 / Stopwatch.Frequency;
         count++;
@@ -74,8 +81,8 @@ sealed class FrameTimes
         s.Append(inv, $"bench {what} frames={count} frame={Median(frames, count):0.000}");
         for (int p = 0; p < (int)Phase.Count; p++)
             s.Append(inv, $" {((Phase)p).ToString().ToLowerInvariant()}={Median(phases[p], count):0.000}");
-        s.Append(inv, $" worst={worst:0.000} over16.7={over} calls={DrawCalls}");
-        s.Append(inv, $" skipped={Skipped}");
+        s.Append(inv, $" worst={worst:0.000} over16.7={over} calls={DrawCalls} kept={KeptQuads}");
+        s.Append(inv, $" skipped={Skipped} alloc={(count > 0 ? allocated / (double)count : 0):0}");
         return s.ToString();
     }
 }

@@ -18,9 +18,9 @@ sealed class InputPump
     readonly bool[] polledDown = new bool[KeyMap.Polled.Length];
     bool escapePolled, backspacePolled;
 
-    public Action ToggleFullScreen;
-    public Action Minimized;
-    public Action Restored;
+    public Action? ToggleFullScreen;
+    public Action? Minimized;
+    public Action? Restored;
 
     /// <summary>Window size in points and in back-buffer pixels; they differ on high-density screens.</summary>
     public Point WindowPoints, WindowPixels;

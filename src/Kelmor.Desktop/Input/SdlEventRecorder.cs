@@ -10,7 +10,7 @@ namespace Kelmor.Desktop.Input;
 /// </summary>
 sealed unsafe class SdlEventRecorder : IDisposable
 {
-    static SdlEventRecorder active;
+    static SdlEventRecorder? active;
 
     readonly object gate = new();
     List<RawEvent> pending = new();

@@ -60,7 +60,7 @@ static unsafe class SdlNative
     [DllImport(Lib, CallingConvention = CallingConvention.Cdecl)]
     public static extern void SDL_SetWindowMinimumSize(IntPtr window, int minW, int minH);
 
-    public static string VideoDriver()
+    public static string? VideoDriver()
     {
         var p = SDL_GetCurrentVideoDriver();
         return p == IntPtr.Zero ? null : Marshal.PtrToStringUTF8(p);
@@ -86,7 +86,7 @@ static unsafe class SdlNative
         if (OperatingSystem.IsLinux())
         {
             // The path MonoGame opened, read back from the process's own map.
-            string mapped = null;
+            string? mapped = null;
             try
             {
                 foreach (var line in File.ReadLines("/proc/self/maps"))

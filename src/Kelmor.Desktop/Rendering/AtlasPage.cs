@@ -27,7 +27,7 @@ sealed class AtlasPage : IDisposable
     public int UsedHeight => packer.UsedHeight;
 
     /// <summary>Finds room for a box of w × h pixels (plus its border); null when the page has none.</summary>
-    public AtlasRegion Place(int w, int h)
+    public AtlasRegion? Place(int w, int h)
     {
         if (Closed || packer.Place(w + 2 * Pad, h + 2 * Pad) is not (int x, int y)) return null;
         return new AtlasRegion(Texture, x + Pad, y + Pad, w, h);

@@ -11,7 +11,7 @@ sealed class AtlasRegion
     /// <summary>Whether the pixels are on the page yet (they go up the first time the picture is drawn).</summary>
     public bool Uploaded;
     /// <summary>The padded, premultiplied pixels, made ahead on a worker so the first frame only uploads them.</summary>
-    public volatile byte[] Prepared;
+    public volatile byte[]? Prepared;
     /// <summary>A nine-slice picture whose middle is fully clear: its centre piece need not be drawn.</summary>
     public bool HollowCentre;
     /// <summary>Every pixel fully opaque: drawn at full alpha it needs no blend with what lies beneath.</summary>

@@ -19,7 +19,8 @@ sealed class CanvasRenderer
 
     // Current item's mapping, local (y up) to window pixels (y down).
     UIAffine toCanvas;
-    UICanvas canvas;
+    // The canvas being drawn, set as each canvas's walk begins.
+    UICanvas canvas = null!;
     Vector2 screenOffset;
 
     /// <summary>The measuring font size; widths at other sizes scale from it, as glyph outlines do.</summary>
@@ -117,7 +118,7 @@ sealed class CanvasRenderer
 
     void DrawSliced(UIImage img, AtlasRegion tex, UIBounds b, Color c)
     {
-        var s = img.Sprite;
+        if (img.Sprite is not { } s) return;
         var border = s.Border; // left, bottom, right, top in sprite pixels
         float unit = UIImage.ReferencePixelsPerUnit / s.PixelsPerUnit;
         float l = border.X * unit, bo = border.Y * unit, r = border.Z * unit, t = border.W * unit;

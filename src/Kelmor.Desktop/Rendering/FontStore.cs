@@ -10,22 +10,23 @@ namespace Kelmor.Desktop.Rendering;
 /// </summary>
 sealed class FontStore : IDisposable
 {
-    readonly byte[] ttf, fallback;
+    readonly byte[] ttf;
+    readonly byte[]? fallback;
     readonly FontSystem measuring;
-    FontSystem drawing;
+    FontSystem? drawing;
     readonly Dictionary<int, DynamicSpriteFont> bySize = new();
 
     public const int MinPixels = 4;
     public const int MaxPixels = 400;
 
     /// <param name="fallback">Glyphs the main font lacks come from here (may be null).</param>
-    public FontStore(byte[] ttf, byte[] fallback = null)
+    public FontStore(byte[] ttf, byte[]? fallback = null)
     {
         this.ttf = ttf; this.fallback = fallback;
         measuring = Make(null, Rectangle.Empty);
     }
 
-    FontSystem Make(Texture2D page, Rectangle used)
+    FontSystem Make(Texture2D? page, Rectangle used)
     {
         var settings = new FontSystemSettings
         {

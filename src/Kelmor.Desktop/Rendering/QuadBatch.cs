@@ -123,24 +123,44 @@ sealed class QuadBatch : IFontStashRenderer2, IDisposable
                                       ref VertexPositionColorTexture bottomLeft, ref VertexPositionColorTexture bottomRight)
         => Quad(tex, topLeft, topRight, bottomLeft, bottomRight);
 
+    /// <summary>How many of the first quads are exactly those of the frame drawn last, drawn with the same states.</summary>
+    int SamePrefix()
+    {
+        if (width != shownWidth || height != shownHeight || clear != shownClear || shownQuads < 0) return 0;
+        int n = Math.Min(quads, shownQuads);
+        var now = MemoryMarshal.Cast<VertexPositionColorTexture, byte>(vertices.AsSpan(0, n * 4));
+        var then = MemoryMarshal.Cast<VertexPositionColorTexture, byte>(shown.AsSpan(0, n * 4));
+        int same = now.CommonPrefixLength(then) / quadBytes;
+        // The quads must also fall into runs of the same states.
+        for (int i = 0; i < runs.Count && i < shownRuns.Count; i++)
+        {
+            Run a = runs[i], b = shownRuns[i];
+            if (a.First >= same) break;
+            if (a.First != b.First || a.Texture != b.Texture || a.Scissor != b.Scissor || a.Opaque != b.Opaque) return Math.Min(same, a.First);
+            if (a.Count != b.Count) same = Math.Min(same, a.First + Math.Min(a.Count, b.Count));
+        }
+        return same;
+    }
+
+    static readonly int quadBytes = 4 * Marshal.SizeOf<VertexPositionColorTexture>();
+
     /// <summary>
     /// The window box where the recorded frame differs from the one drawn last: empty when they are the same,
     /// null when they cannot be compared quad by quad (another size, another set of runs) and all of it is new.
     /// </summary>
-    public Rectangle? Damage()
+    Rectangle? Damage(int same)
     {
-        if (quads != shownQuads || width != shownWidth || height != shownHeight || clear != shownClear || runs.Count != shownRuns.Count) return null;
+        if (quads != shownQuads || runs.Count != shownRuns.Count) return null;
         for (int i = 0; i < runs.Count; i++)
         {
             Run a = runs[i], b = shownRuns[i];
             if (a.First != b.First || a.Count != b.Count || a.Texture != b.Texture || a.Scissor != b.Scissor || a.Opaque != b.Opaque) return null;
         }
+        if (same == quads) return Rectangle.Empty;
         var now = MemoryMarshal.Cast<VertexPositionColorTexture, byte>(vertices.AsSpan(0, quads * 4));
         var then = MemoryMarshal.Cast<VertexPositionColorTexture, byte>(shown.AsSpan(0, quads * 4));
-        if (now.SequenceEqual(then)) return Rectangle.Empty;
         float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
-        int quadBytes = 4 * Marshal.SizeOf<VertexPositionColorTexture>();
-        for (int q = 0; q < quads; q++)
+        for (int q = same; q < quads; q++)
         {
             if (now.Slice(q * quadBytes, quadBytes).SequenceEqual(then.Slice(q * quadBytes, quadBytes))) continue;
             for (int k = 0; k < 4; k++)
@@ -156,67 +176,52 @@ sealed class QuadBatch : IFontStashRenderer2, IDisposable
         return r > l && bt > t ? new Rectangle(l, t, r - l, bt - t) : Rectangle.Empty;
     }
 
+    /// <summary>Whether the recorded frame is exactly the one drawn last.</summary>
+    public bool SameAsShown() => quads == shownQuads && runs.Count == shownRuns.Count && SamePrefix() == quads;
+
+    // The first quads that stayed the same over the last frames (the board under a dialog, the field under a
+    // moving hand, the background under flying balls), drawn once into a picture of their own; a frame then
+    // starts from one plain copy of it instead of drawing them all again.
+    RenderTarget2D? under;
+    int underQuads, lastSame = -1;
+
+    /// <summary>Quads the last frame took from the kept picture instead of drawing (the benchmarks read it).</summary>
+    public int KeptQuads => underQuads;
+
+    // The whole frame shown, kept: a small change (a hand moving, a button's glow) is drawn into it, clipped to
+    // the box that changed, and the frame shown from it with one copy.
+    RenderTarget2D? frame;
+    bool frameIsShown;
+
     /// <summary>
-    /// Draws the recorded frame into the current render target, which becomes the frame shown: all of it (cleared
-    /// first), or only inside <paramref name="only"/> over a picture that already holds the frame shown before.
+    /// Draws the recorded frame into <paramref name="into"/> (null: the back buffer), which becomes the frame shown.
     /// </summary>
-    public void Submit(Rectangle? only = null, AtlasRegion white = null)
+    public void Submit(RenderTarget2D? into, AtlasRegion white)
     {
-        if (only == null) device.Clear(clear);
-        effect.World = Matrix.Identity;
-        effect.View = Matrix.Identity;
-        effect.Projection = Matrix.CreateOrthographicOffCenter(0, width, height, 0, 0, 1);
-        device.DepthStencilState = DepthStencilState.None;
+        int same = SamePrefix();
+        var damage = Damage(same);
+        if (under != null && (under.Width != width || under.Height != height)) { under.Dispose(); under = null; underQuads = 0; }
+        if (frame != null && (frame.Width != width || frame.Height != height)) { frame.Dispose(); frame = null; frameIsShown = false; }
+        if (underQuads > same) underQuads = 0;
         DrawCalls = 0;
-        if (only is Rectangle box)
+        bool small = damage is Rectangle d && d.Width * d.Height * 3 < width * height;
+        if (small)
         {
-            // The clear, as a quad: a clear of the device would wipe the whole picture.
-            int v = quads * 4;
-            if (v + 4 > vertices.Length) Array.Resize(ref vertices, v + 4);
-            var uv = white.Center;
-            vertices[v] = new VertexPositionColorTexture(new Vector3(box.Left, box.Top, 0), clear, uv);
-            vertices[v + 1] = new VertexPositionColorTexture(new Vector3(box.Right, box.Top, 0), clear, uv);
-            vertices[v + 2] = new VertexPositionColorTexture(new Vector3(box.Left, box.Bottom, 0), clear, uv);
-            vertices[v + 3] = new VertexPositionColorTexture(new Vector3(box.Right, box.Bottom, 0), clear, uv);
-            device.BlendState = BlendState.Opaque;
-            device.RasterizerState = scissorOn;
-            device.ScissorRectangle = box;
-            effect.Texture = white.Texture;
-            foreach (var pass in effect.CurrentTechnique.Passes)
-            {
-                pass.Apply();
-                device.Textures[0] = white.Texture;
-                device.SamplerStates[0] = SamplerState.PointClamp;
-                device.DrawUserIndexedPrimitives(PrimitiveType.TriangleList, vertices, v, 4, indices, 0, 2);
-            }
-            DrawCalls++;
+            frame ??= new RenderTarget2D(device, width, height, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
+            device.SetRenderTarget(frame);
+            if (!frameIsShown) DrawWhole(same);
+            else if (damage!.Value.Width > 0) DrawInside(damage.Value, white);
+            frameIsShown = true;
+            device.SetRenderTarget(into);
+            DrawKept(frame);
         }
-        foreach (var run in runs)
+        else
         {
-            device.BlendState = run.Opaque ? BlendState.Opaque : BlendState.AlphaBlend;
-            Rectangle? clip = run.Scissor;
-            if (only is Rectangle o) clip = clip is Rectangle c ? Rectangle.Intersect(c, o) : o;
-            if (clip is Rectangle r)
-            {
-                if (r.Width <= 0 || r.Height <= 0) continue;
-                device.RasterizerState = scissorOn;
-                device.ScissorRectangle = r;
-            }
-            else device.RasterizerState = scissorOff;
-            effect.Texture = run.Texture;
-            for (int done = 0; done < run.Count; done += MaxQuads)
-            {
-                int n = Math.Min(MaxQuads, run.Count - done);
-                foreach (var pass in effect.CurrentTechnique.Passes)
-                {
-                    pass.Apply();
-                    device.Textures[0] = run.Texture;
-                    device.SamplerStates[0] = SamplerState.LinearClamp;
-                    device.DrawUserIndexedPrimitives(PrimitiveType.TriangleList, vertices, (run.First + done) * 4, n * 4, indices, 0, n * 2);
-                }
-                DrawCalls++;
-            }
+            frameIsShown = false;
+            device.SetRenderTarget(into);
+            DrawWhole(same);
         }
+        lastSame = same;
         device.RasterizerState = scissorOff;
         device.BlendState = BlendState.AlphaBlend;
         // Keep what was drawn, for the next frame to compare with.
@@ -228,8 +233,129 @@ sealed class QuadBatch : IFontStashRenderer2, IDisposable
         shownRuns.AddRange(runs);
     }
 
+    /// <summary>The whole frame into the current target, the first <paramref name="same"/> quads from the kept picture.</summary>
+    void DrawWhole(int same)
+    {
+        var target = device.GetRenderTargets();
+        // Kept (or grown) only once the same quads came twice in a row, and grown only when it takes in many more,
+        // so a board that changes every frame costs nothing extra.
+        if (same > 0 && same == lastSame && (underQuads == 0 || same >= 2 * underQuads + 16))
+        {
+            under ??= new RenderTarget2D(device, width, height, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
+            device.SetRenderTarget(under);
+            device.Clear(clear);
+            DrawRange(0, same, null);
+            underQuads = same;
+            device.SetRenderTargets(target);
+        }
+        if (underQuads > 0)
+        {
+            DrawKept(under!);
+            DrawRange(underQuads, quads, null);
+        }
+        else
+        {
+            device.Clear(clear);
+            DrawRange(0, quads, null);
+        }
+    }
+
+    /// <summary>Only inside <paramref name="box"/>, over a picture that holds the frame shown before.</summary>
+    void DrawInside(Rectangle box, AtlasRegion white)
+    {
+        Apply(Matrix.CreateOrthographicOffCenter(0, width, height, 0, 0, 1));
+        // The clear, as a quad: a clear of the device would wipe the whole picture.
+        int v = quads * 4;
+        if (v + 4 > vertices.Length) Array.Resize(ref vertices, v + 4);
+        var uv = white.Center;
+        vertices[v] = new VertexPositionColorTexture(new Vector3(box.Left, box.Top, 0), clear, uv);
+        vertices[v + 1] = new VertexPositionColorTexture(new Vector3(box.Right, box.Top, 0), clear, uv);
+        vertices[v + 2] = new VertexPositionColorTexture(new Vector3(box.Left, box.Bottom, 0), clear, uv);
+        vertices[v + 3] = new VertexPositionColorTexture(new Vector3(box.Right, box.Bottom, 0), clear, uv);
+        device.BlendState = BlendState.Opaque;
+        device.RasterizerState = scissorOn;
+        device.ScissorRectangle = box;
+        effect.Texture = white.Texture;
+        foreach (var pass in effect.CurrentTechnique.Passes)
+        {
+            pass.Apply();
+            device.Textures[0] = white.Texture;
+            device.SamplerStates[0] = SamplerState.PointClamp;
+            device.DrawUserIndexedPrimitives(PrimitiveType.TriangleList, vertices, v, 4, indices, 0, 2);
+        }
+        DrawCalls++;
+        DrawRange(0, quads, box);
+    }
+
+    void Apply(Matrix projection)
+    {
+        effect.World = Matrix.Identity;
+        effect.View = Matrix.Identity;
+        effect.Projection = projection;
+        device.DepthStencilState = DepthStencilState.None;
+    }
+
+    /// <summary>The kept picture over the whole window, pixel for pixel, covering what is there.</summary>
+    void DrawKept(RenderTarget2D kept)
+    {
+        Apply(Matrix.CreateOrthographicOffCenter(0, width, height, 0, 0, 1));
+        int v = quads * 4;
+        if (v + 4 > vertices.Length) Array.Resize(ref vertices, v + 4);
+        vertices[v] = new VertexPositionColorTexture(new Vector3(0, 0, 0), Color.White, new Vector2(0, 0));
+        vertices[v + 1] = new VertexPositionColorTexture(new Vector3(width, 0, 0), Color.White, new Vector2(1, 0));
+        vertices[v + 2] = new VertexPositionColorTexture(new Vector3(0, height, 0), Color.White, new Vector2(0, 1));
+        vertices[v + 3] = new VertexPositionColorTexture(new Vector3(width, height, 0), Color.White, new Vector2(1, 1));
+        device.BlendState = BlendState.Opaque;
+        device.RasterizerState = scissorOff;
+        effect.Texture = kept;
+        foreach (var pass in effect.CurrentTechnique.Passes)
+        {
+            pass.Apply();
+            device.Textures[0] = kept;
+            device.SamplerStates[0] = SamplerState.PointClamp;
+            device.DrawUserIndexedPrimitives(PrimitiveType.TriangleList, vertices, v, 4, indices, 0, 2);
+        }
+        DrawCalls++;
+    }
+
+    /// <summary>Draws the recorded quads from <paramref name="from"/> up to (not including) <paramref name="to"/>.</summary>
+    void DrawRange(int from, int to, Rectangle? only)
+    {
+        Apply(Matrix.CreateOrthographicOffCenter(0, width, height, 0, 0, 1));
+        foreach (var run in runs)
+        {
+            int a = Math.Max(from, run.First), b = Math.Min(to, run.First + run.Count);
+            if (b <= a) continue;
+            device.BlendState = run.Opaque ? BlendState.Opaque : BlendState.AlphaBlend;
+            var clip = run.Scissor;
+            if (only is Rectangle o) clip = clip is Rectangle c ? Rectangle.Intersect(c, o) : o;
+            if (clip is Rectangle r)
+            {
+                if (r.Width <= 0 || r.Height <= 0) continue;
+                device.RasterizerState = scissorOn;
+                device.ScissorRectangle = r;
+            }
+            else device.RasterizerState = scissorOff;
+            effect.Texture = run.Texture;
+            for (int done = a; done < b; done += MaxQuads)
+            {
+                int n = Math.Min(MaxQuads, b - done);
+                foreach (var pass in effect.CurrentTechnique.Passes)
+                {
+                    pass.Apply();
+                    device.Textures[0] = run.Texture;
+                    device.SamplerStates[0] = SamplerState.LinearClamp;
+                    device.DrawUserIndexedPrimitives(PrimitiveType.TriangleList, vertices, done * 4, n * 4, indices, 0, n * 2);
+                }
+                DrawCalls++;
+            }
+        }
+    }
+
     public void Dispose()
     {
+        under?.Dispose();
+        frame?.Dispose();
         effect.Dispose();
         scissorOn.Dispose();
         scissorOff.Dispose();

@@ -106,13 +106,13 @@ sealed class TextureStore : IDisposable
         // A picture too big for a page gets a page of its own size.
         var page = new AtlasPage(device, Math.Max(PageSize, NextPow2(Math.Max(w, h) + 2 * AtlasPage.Pad)));
         pages.Add(page);
-        return page.Place(w, h);
+        return page.Place(w, h) ?? throw new InvalidOperationException($"a page of its own does not take a {w}x{h} picture");
     }
 
     static int NextPow2(int v) { int p = 1; while (p < v) p <<= 1; return p; }
 
     /// <summary>The sprite's region, its pixels uploaded now if they were not yet; null for a sprite without pixels.</summary>
-    public AtlasRegion Get(Sprite s)
+    public AtlasRegion? Get(Sprite? s)
     {
         if (s == null) return null;
         if (s.Native is not AtlasRegion r || r.Texture.IsDisposed)
@@ -123,7 +123,7 @@ sealed class TextureStore : IDisposable
         if (!r.Uploaded)
         {
             if (r.Prepared == null) Ready(s, r);
-            AtlasPage.UploadPadded(r, r.Prepared);
+            if (r.Prepared is { } prepared) AtlasPage.UploadPadded(r, prepared);
         }
         return r;
     }
@@ -131,15 +131,16 @@ sealed class TextureStore : IDisposable
     /// <summary>Makes a picture's padded premultiplied pixels and what the renderer wants to know of them.</summary>
     static void Ready(Sprite s, AtlasRegion r)
     {
+        if (s.Pixels is not { } pixels) return;
         r.HollowCentre = ClearInside(s);
-        r.Opaque = s.Additive == 0 && AllOpaque(s);
+        r.Opaque = s.Additive == 0 && s.Light == null && AllOpaque(s, pixels);
         // Published last: whoever sees the pixels sees the flags.
-        r.Prepared = AtlasPage.Padded(r, Premultiply(s.Pixels, s.Width * s.Height, s.Additive));
+        r.Prepared = AtlasPage.Padded(r, Premultiply(pixels, s.Width * s.Height, s.Additive, s.Light));
     }
 
-    static bool AllOpaque(Sprite s)
+    static bool AllOpaque(Sprite s, byte[] pixels)
     {
-        for (int i = 3; i < s.Width * s.Height * 4; i += 4) if (s.Pixels[i] != 255) return false;
+        for (int i = 3; i < s.Width * s.Height * 4; i += 4) if (pixels[i] != 255) return false;
         return true;
     }
 
@@ -147,26 +148,34 @@ sealed class TextureStore : IDisposable
     internal static bool ClearInside(Sprite s)
     {
         var b = s.Border; // left, bottom, right, top
-        if (b == Vector4.Zero) return false;
+        if (b == Vector4.Zero || s.Pixels is not { } pixels) return false;
         int x0 = (int)b.X, x1 = s.Width - (int)b.Z, y0 = (int)b.W, y1 = s.Height - (int)b.Y;
         if (x1 <= x0 || y1 <= y0) return false;
         for (int y = y0; y < y1; y++)
             for (int x = x0; x < x1; x++)
-                if (s.Pixels[(y * s.Width + x) * 4 + 3] != 0) return false;
+                if (pixels[(y * s.Width + x) * 4 + 3] != 0) return false;
         return true;
     }
 
     /// <param name="additive">The share of the picture's light that adds to what is beneath instead of covering it.</param>
-    internal static byte[] Premultiply(byte[] rgba, int pixelCount, float additive = 0f)
+    /// <param name="light">Light under the picture (straight RGBA): it adds to what is beneath, where the picture lets it through.</param>
+    internal static byte[] Premultiply(byte[] rgba, int pixelCount, float additive = 0f, byte[]? light = null)
     {
         var o = new byte[pixelCount * 4];
         float cover = 1f - Math.Clamp(additive, 0f, 1f);
         for (int i = 0; i < pixelCount * 4; i += 4)
         {
             int a = rgba[i + 3];
-            o[i] = (byte)((rgba[i] * a + 127) / 255);
-            o[i + 1] = (byte)((rgba[i + 1] * a + 127) / 255);
-            o[i + 2] = (byte)((rgba[i + 2] * a + 127) / 255);
+            int r = (rgba[i] * a + 127) / 255, g = (rgba[i + 1] * a + 127) / 255, b = (rgba[i + 2] * a + 127) / 255;
+            if (light != null)
+            {
+                // The picture over a light that has no cover of its own.
+                int la = light[i + 3] * (255 - a) / 255;
+                r += (light[i] * la + 127) / 255; g += (light[i + 1] * la + 127) / 255; b += (light[i + 2] * la + 127) / 255;
+            }
+            o[i] = (byte)Math.Min(255, r);
+            o[i + 1] = (byte)Math.Min(255, g);
+            o[i + 2] = (byte)Math.Min(255, b);
             o[i + 3] = (byte)(a * cover + 0.5f);
         }
         return o;

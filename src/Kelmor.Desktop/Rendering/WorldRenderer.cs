@@ -47,7 +47,7 @@ sealed class WorldRenderer
     public Vector2 ToScreen(Vector2 w) => new((w.X - camCenter.X) * ppu + screenW * 0.5f, (camCenter.Y - w.Y) * ppu + screenH * 0.5f);
     Vector2 ToScreen(Vector3 w) => ToScreen(new Vector2(w.X, w.Y));
 
-    public void Draw(Scene scene, Camera camera, int width, int height)
+    public void Draw(Scene scene, Camera? camera, int width, int height)
     {
         if (camera == null || camera.IsDestroyed) return;
         screenW = width; screenH = height;
@@ -69,7 +69,7 @@ sealed class WorldRenderer
                 case Kind.Text: batch.SetOpaque(false); DrawText((WorldText)it.Component); break;
                 case Kind.Particles: DrawParticles((ParticleCloud)it.Component); break;
             }
-            items[i].Component = null;
+            items[i] = default;
         }
         batch.SetOpaque(false);
     }

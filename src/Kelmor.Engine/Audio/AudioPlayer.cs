@@ -79,5 +79,5 @@ public sealed class AudioPlayer : Component
         shots.Clear();
     }
 
-    protected internal override void Destroyed() => Stop();
+    protected override void Destroyed() => Stop();
 }

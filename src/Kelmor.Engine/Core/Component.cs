@@ -79,18 +79,29 @@ public abstract class Component
     }
 
     // ----- hooks -----
-    protected internal virtual void Created() { }
-    protected internal virtual void Activated() { }
-    protected internal virtual void Begin() { }
-    protected internal virtual void FixedStep() { }
-    protected internal virtual void Frame() { }
-    protected internal virtual void AfterFrame() { }
-    protected internal virtual void Deactivated() { }
-    protected internal virtual void Destroyed() { }
-    protected internal virtual void AppPauseChanged(bool paused) { }
-    protected internal virtual void AppFocusChanged(bool focused) { }
-    protected internal virtual void Collision(in Contact contact) { }
-    protected internal virtual void TriggerEntered(in TriggerContact contact) { }
+    protected virtual void Created() { }
+    protected virtual void Activated() { }
+    protected virtual void Begin() { }
+    protected virtual void FixedStep() { }
+    protected virtual void Frame() { }
+    protected virtual void AfterFrame() { }
+    protected virtual void Deactivated() { }
+    protected virtual void Destroyed() { }
+    protected virtual void AppPauseChanged(bool paused) { }
+    protected virtual void AppFocusChanged(bool focused) { }
+    protected virtual void Collision(in Contact contact) { }
+    protected virtual void TriggerEntered(in TriggerContact contact) { }
+
+    // The engine's way into the hooks above; the hooks themselves are for subclasses only.
+    internal void RunCreated() => Created();
+    internal void RunBegin() => Begin();
+    internal void RunFixedStep() => FixedStep();
+    internal void RunFrame() => Frame();
+    internal void RunAfterFrame() => AfterFrame();
+    internal void RunAppPauseChanged(bool paused) => AppPauseChanged(paused);
+    internal void RunAppFocusChanged(bool focused) => AppFocusChanged(focused);
+    internal void RunCollision(in Contact contact) => Collision(in contact);
+    internal void RunTriggerEntered(in TriggerContact contact) => TriggerEntered(in contact);
 
     // ----- timed routines -----
     /// <summary>Starts a routine owned by this component; it runs to its first wait at once.</summary>

@@ -23,21 +23,38 @@ internal static class ComponentHooks
         return bits;
     }
 
+    /// <summary>The hooks of all of an object's components together.</summary>
+    public static int OfObject(SceneObject o)
+    {
+        int bits = o.HookSummary;
+        if (bits >= 0) return bits;
+        bits = 0;
+        var comps = o.Components;
+        for (int i = 0; i < comps.Count; i++) bits |= Of(comps[i]);
+        o.HookSummary = bits;
+        return bits;
+    }
+
     static int Find(Type t)
     {
         int bits = Known;
-        if (Overrides(t, nameof(Component.Collision), typeof(Contact).MakeByRefType())) bits |= Collision;
-        if (Overrides(t, nameof(Component.TriggerEntered), typeof(TriggerContact).MakeByRefType())) bits |= Trigger;
-        if (Overrides(t, nameof(Component.FixedStep))) bits |= FixedStep;
-        if (Overrides(t, nameof(Component.Frame))) bits |= Frame;
-        if (Overrides(t, nameof(Component.AfterFrame))) bits |= AfterFrame;
-        if (Overrides(t, nameof(Component.AppPauseChanged), typeof(bool)) || Overrides(t, nameof(Component.AppFocusChanged), typeof(bool))) bits |= App;
+        if (Overrides(t, "Collision", typeof(Contact).MakeByRefType())) bits |= Collision;
+        if (Overrides(t, "TriggerEntered", typeof(TriggerContact).MakeByRefType())) bits |= Trigger;
+        if (Overrides(t, "FixedStep")) bits |= FixedStep;
+        if (Overrides(t, "Frame")) bits |= Frame;
+        if (Overrides(t, "AfterFrame")) bits |= AfterFrame;
+        if (Overrides(t, "AppPauseChanged", typeof(bool)) || Overrides(t, "AppFocusChanged", typeof(bool))) bits |= App;
         return bits;
     }
 
     static bool Overrides(Type t, string name, params Type[] args)
     {
-        var m = t.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, null, args, null);
-        return m != null && m.DeclaringType != typeof(Component);
+        try
+        {
+            var m = t.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, null, args, null);
+            return m != null && m.DeclaringType != typeof(Component);
+        }
+        // A class that hides the hook with a method of the same shape: call it as every hook was called before.
+        catch (AmbiguousMatchException) { return true; }
     }
 }

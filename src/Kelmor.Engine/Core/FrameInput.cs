@@ -27,9 +27,9 @@ public sealed class FrameInput
     readonly List<char> textFrame = new();
     readonly List<(InputKey key, bool down, bool repeat)> keysIncoming = new();
     readonly List<(InputKey key, bool down, bool repeat)> keysFrame = new();
-    static readonly int KeyCount = Enum.GetValues<InputKey>().Length;
-    readonly bool[] held = new bool[KeyCount], pressed = new bool[KeyCount], repeated = new bool[KeyCount],
-        released = new bool[KeyCount], taken = new bool[KeyCount];
+    static readonly int keyCount = Enum.GetValues<InputKey>().Length;
+    readonly bool[] held = new bool[keyCount], pressed = new bool[keyCount], repeated = new bool[keyCount],
+        released = new bool[keyCount], taken = new bool[keyCount];
     float scrollIncoming;
     Vector2 scrollAtIncoming;
     readonly List<Func<bool>> backTakers = new();
@@ -109,7 +109,7 @@ public sealed class FrameInput
     {
         get
         {
-            for (int i = 1; i < KeyCount; i++) if ((pressed[i] || repeated[i]) && !taken[i]) return true;
+            for (int i = 1; i < keyCount; i++) if ((pressed[i] || repeated[i]) && !taken[i]) return true;
             return false;
         }
     }
@@ -118,7 +118,7 @@ public sealed class FrameInput
     public void ReleaseAllKeys()
     {
         lock (gate)
-            for (int i = 1; i < KeyCount; i++)
+            for (int i = 1; i < keyCount; i++)
                 if (held[i]) keysIncoming.Add(((InputKey)i, false, false));
     }
 

@@ -43,7 +43,7 @@ public static class Log
             {
                 Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path)) ?? ".");
                 var info = new FileInfo(path);
-                if (info.Exists && info.Length >= maxFileBytes) Rotate(path);
+                if (info.Exists && info.Length >= maxFileBytes) TryRotate(path);
                 file = OpenWriter(path);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
@@ -87,7 +87,7 @@ public static class Log
             {
                 file.Dispose();
                 file = null;
-                Rotate(filePath);
+                TryRotate(filePath);
                 file = OpenWriter(filePath);
             }
             file.WriteLine(line);
@@ -103,7 +103,16 @@ public static class Log
     }
 
     /// <summary>The current file becomes the rotated one, replacing the rotated one before it.</summary>
-    static void Rotate(string path) => File.Move(path, RotatedPath(path), overwrite: true);
+    static void TryRotate(string path)
+    {
+        try { File.Move(path, RotatedPath(path), overwrite: true); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The old file is held open elsewhere: go on in this one, and try again when it has doubled.
+            maxFileBytes *= 2;
+            Console.Error.WriteLine($"[warn] cannot rotate log file {path}: {e.Message}");
+        }
+    }
 
     static StreamWriter OpenWriter(string path)
     {

@@ -79,7 +79,7 @@ public sealed class Scene
 
     internal void ComponentCreated(Component c)
     {
-        try { c.Created(); }
+        try { c.RunCreated(); }
         catch (Exception e) { Log.Exception(e); }
         if (!c.IsDestroyed && c.Object.ActiveInHierarchy) c.HierarchyActivated();
     }
@@ -135,7 +135,7 @@ public sealed class Scene
             {
                 var c = fixedLive[i];
                 if (c == null || !c.IsLive) continue;
-                try { c.FixedStep(); } catch (Exception e) { Log.Exception(e); }
+                try { c.RunFixedStep(); } catch (Exception e) { Log.Exception(e); }
             }
             Physics.Step(Clock.FixedStep);
             Physics.DispatchContacts();
@@ -152,7 +152,7 @@ public sealed class Scene
         {
             var c = frameLive[i];
             if (c == null || !c.IsLive || !c.HasBegun) continue;
-            try { c.Frame(); } catch (Exception e) { Log.Exception(e); }
+            try { c.RunFrame(); } catch (Exception e) { Log.Exception(e); }
         }
 
         Routines.Step();
@@ -166,7 +166,7 @@ public sealed class Scene
         {
             var c = afterLive[i];
             if (c == null || !c.IsLive || !c.HasBegun) continue;
-            try { c.AfterFrame(); } catch (Exception e) { Log.Exception(e); }
+            try { c.RunAfterFrame(); } catch (Exception e) { Log.Exception(e); }
         }
 
         FlushDestroyed();
@@ -190,7 +190,7 @@ public sealed class Scene
                 if (c.HasBegun || c.IsDestroyed) continue;
                 if (!c.IsLive) continue; // begins when it next goes live
                 c.HasBegun = true;
-                try { c.Begin(); } catch (Exception e) { Log.Exception(e); }
+                try { c.RunBegin(); } catch (Exception e) { Log.Exception(e); }
             }
             beginBatch.Clear();
         }
@@ -208,13 +208,13 @@ public sealed class Scene
     public void SetAppPaused(bool paused)
     {
         App.Paused = paused;
-        Broadcast(c => c.AppPauseChanged(paused));
+        Broadcast(c => c.RunAppPauseChanged(paused));
     }
 
     public void SetAppFocused(bool focused)
     {
         App.Focused = focused;
-        Broadcast(c => c.AppFocusChanged(focused));
+        Broadcast(c => c.RunAppFocusChanged(focused));
     }
 
     void Broadcast(Action<Component> call)

@@ -13,6 +13,8 @@ public sealed class SceneObject
 
     readonly List<SceneObject> children = new();
     readonly List<Component> components = new();
+    /// <summary>The hooks any of its components override (see <see cref="ComponentHooks"/>); -1 until looked up again.</summary>
+    internal int HookSummary = -1;
     SceneObject? parent;
     bool activeSelf = true;
     int layer;
@@ -94,6 +96,7 @@ public sealed class SceneObject
         c.Bind(this);
         setup?.Invoke();
         components.Add(c);
+        HookSummary = -1;
         Scene.ComponentCreated(c);
         return c;
     }
@@ -143,7 +146,11 @@ public sealed class SceneObject
         return null;
     }
 
-    internal void RemoveComponent(Component c) => components.Remove(c);
+    internal void RemoveComponent(Component c)
+    {
+        components.Remove(c);
+        HookSummary = -1;
+    }
 
     // ---------------- activation ----------------
 

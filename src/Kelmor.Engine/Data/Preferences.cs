@@ -45,6 +45,9 @@ public sealed class Preferences : IDisposable
     /// when the store is what was asked for.</summary>
     public string? Problem { get; private set; }
 
+    /// <summary>Transactions written since the store was opened: what one decision stores together counts one.</summary>
+    public int Writes { get; private set; }
+
     /// <summary>Where a damaged file found at the open was moved to (a fresh store was started); null otherwise.</summary>
     public string? MovedAside { get; private set; }
 
@@ -176,7 +179,7 @@ public sealed class Preferences : IDisposable
         ReadRows(db);
     }
 
-    static readonly string[] Columns = { "key", "kind", "num", "text" };
+    static readonly string[] columns = { "key", "kind", "num", "text" };
 
     // A row of no kind we write holds nothing readable: kept as a number no int can be, so every read of it
     // gives the default, and the row stays as it is until the game writes the key again.
@@ -197,7 +200,7 @@ public sealed class Preferences : IDisposable
         info.CommandText = "PRAGMA table_info(prefs);";
         using (var r = info.ExecuteReader())
             while (r.Read()) found.Add(r.GetString(1));
-        foreach (string col in Columns)
+        foreach (string col in columns)
             if (!found.Contains(col, StringComparer.OrdinalIgnoreCase))
                 throw new InvalidDataException($"its table \"prefs\" has other columns ({string.Join(", ", found)}), not a store of this game");
     }
@@ -376,6 +379,7 @@ public sealed class Preferences : IDisposable
                     }
                 }
                 tx.Commit();
+                Writes++;
                 dirty.Clear();
                 clearPending = false;
             }

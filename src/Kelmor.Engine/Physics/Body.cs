@@ -72,7 +72,7 @@ public sealed class Body : Component
 
     public void Wake() => State.Awake = true;
 
-    protected internal override void Activated()
+    protected override void Activated()
     {
         ref var s = ref State;
         s.Awake = true;
@@ -81,7 +81,7 @@ public sealed class Body : Component
         Scene.Physics.BodyLive(this);
     }
 
-    protected internal override void Deactivated()
+    protected override void Deactivated()
     {
         State.InsideCount = 0;
         Scene.Physics.BodyDormant(this);

@@ -14,11 +14,16 @@ public sealed class PhysicsWorld
 {
     readonly List<Shape> shapes = new();
     readonly List<Body> bodies = new();
+    // The kinematic bodies, so a step with none walks no body.
+    readonly List<Body> kinematic = new();
     Shape[] fixedShapes = new Shape[64];
     // The fixed shapes' world forms, packed in fixed-index order for the solver.
     PackedShape[] packed = new PackedShape[64];
     PackedEdge[] packedEdges = new PackedEdge[64 * Geometry.MaxVertices];
     uint[] fixedBits = new uint[64];
+    // The bounds and solidity again as flat arrays: the candidate loop reads only these until a box is near.
+    double[] fMinX = new double[64], fMinY = new double[64], fMaxX = new double[64], fMaxY = new double[64];
+    byte[] fixedSolid = new byte[64];
     bool repackAll;
     int fixedCount;
     // The balls' state, packed; slot i belongs to ballSlots[i].Body (null for a ball gone since the last sync).
@@ -167,6 +172,9 @@ public sealed class PhysicsWorld
                 Array.Resize(ref packed, fixedCount * 2);
                 Array.Resize(ref packedEdges, fixedCount * 2 * Geometry.MaxVertices);
                 Array.Resize(ref fixedBits, fixedCount * 2);
+                Array.Resize(ref fMinX, fixedCount * 2); Array.Resize(ref fMinY, fixedCount * 2);
+                Array.Resize(ref fMaxX, fixedCount * 2); Array.Resize(ref fMaxY, fixedCount * 2);
+                Array.Resize(ref fixedSolid, fixedCount * 2);
             }
             s.FixedIndex = fixedCount;
             fixedShapes[fixedCount++] = s;
@@ -178,9 +186,11 @@ public sealed class PhysicsWorld
             ballSlots[i] = default;
         }
         ballCount = 0;
+        kinematic.Clear();
         for (int i = 0; i < bodies.Count; i++)
         {
             var b = bodies[i];
+            if (b.Kind == BodyKind.Kinematic) kinematic.Add(b);
             if (b.Kind != BodyKind.Dynamic) continue;
             if (ballCount == ballSlots.Length) Array.Resize(ref ballSlots, ballCount * 2);
             ref var slot = ref ballSlots[ballCount];
@@ -209,14 +219,16 @@ public sealed class PhysicsWorld
             int v = o.Transform.Version;
             if (v == s.SeenVersion && !s.GeometryDirty)
             {
-                if (repackAll) packed[i].CopyFrom(s.Geo, packedEdges, i * Geometry.MaxVertices);
+                if (repackAll) Pack(i, s);
                 packed[i].Solid = !s.IsTrigger;
+                fixedSolid[i] = s.IsTrigger ? (byte)0 : (byte)1;
                 continue;
             }
             s.SeenVersion = v;
             s.Rebuild();
-            packed[i].CopyFrom(s.Geo, packedEdges, i * Geometry.MaxVertices);
+            Pack(i, s);
             packed[i].Solid = !s.IsTrigger;
+            fixedSolid[i] = s.IsTrigger ? (byte)0 : (byte)1;
             gridDirty = true;
             if (!s.IsTrigger) solidsChanged = true;
             if (!s.Changed) { s.Changed = true; changed.Add(s); }
@@ -229,6 +241,13 @@ public sealed class PhysicsWorld
         }
     }
 
+    void Pack(int i, Shape s)
+    {
+        var g = s.Geo;
+        packed[i].CopyFrom(g, packedEdges, i * Geometry.MaxVertices);
+        fMinX[i] = g.MinX; fMinY[i] = g.MinY; fMaxX[i] = g.MaxX; fMaxY[i] = g.MaxY;
+    }
+
     // ---------------- the step ----------------
 
     /// <summary>Advances every awake ball by <paramref name="dt"/> seconds and gathers the contacts.</summary>
@@ -238,6 +257,7 @@ public sealed class PhysicsWorld
         IsStepping = true;
         try
         {
+            if (membershipDirty) RebuildMembership();
             MoveKinematic(dt);
             Sync();
             if (ballCachesDirty || seenLayersVersion != Layers.Version) RefreshBallCaches();
@@ -250,10 +270,10 @@ public sealed class PhysicsWorld
 
     void MoveKinematic(float dt)
     {
-        for (int i = 0; i < bodies.Count; i++)
+        for (int i = 0; i < kinematic.Count; i++)
         {
-            var b = bodies[i];
-            if (b.Kind != BodyKind.Kinematic) continue;
+            var b = kinematic[i];
+            if (b.Kind != BodyKind.Kinematic || b.WorldIndex < 0) continue;
             ref var s = ref b.State;
             if (!s.Awake || s.SpeedRef == 0) continue;
             var tr = b.Object.Transform;
@@ -329,77 +349,66 @@ public sealed class PhysicsWorld
     /// Moves the circle's centre through the step: each segment asks the grid for the shapes its swept box
     /// meets, stops at the earliest impact, reflects and goes on with the time left.
     /// </summary>
-    bool Travel(ref BallState b, CircleShape circle, ref double cx, ref double cy, double r, uint meet, bool ghost, float dt)
+    bool Travel(ref BallState b, CircleShape circle, ref double cxRef, ref double cyRef, double r, uint meet, bool ghost, float dt)
     {
+        // Locals, so the loop keeps them in registers across the calls it makes.
+        double cx = cxRef, cy = cyRef, vx = b.Vx, vy = b.Vy;
         bool moved = false;
         double tLeft = dt;
         int impacts = 0, maxImpacts = MaxImpactsPerStep;
         while (true)
         {
-            double dx = b.Vx * tLeft, dy = b.Vy * tLeft;
+            double dx = vx * tLeft, dy = vy * tLeft;
             double x0 = Math.Min(cx, cx + dx) - r, x1 = Math.Max(cx, cx + dx) + r;
             double y0 = Math.Min(cy, cy + dy) - r, y1 = Math.Max(cy, cy + dy) + r;
-            int nc = MeetingCandidates(x0, y0, x1, y1, meet, ghost, out bool anyTrigger);
+            int nc = grid.Query(x0, y0, x1, y1, ref cands, fixedBits, meet, fixedSolid, out bool anyTrigger);
+            anyTrigger |= ghost && nc > 0;
 
             double tBest = 1, hnx = 0, hny = 0;
-            Shape? hit = ghost ? null : EarliestImpact(nc, cx, cy, dx, dy, r, x0, y0, x1, y1, ref tBest, ref hnx, ref hny);
+            int hit = ghost ? -1 : EarliestImpact(nc, cx, cy, dx, dy, r, x0, y0, x1, y1, ref tBest, ref hnx, ref hny);
             double sx = dx * tBest, sy = dy * tBest;
             if (anyTrigger) TouchTriggers(ref b, circle, cx, cy, sx, sy, r, nc, ghost);
             cx += sx; cy += sy;
             if (sx != 0 || sy != 0) moved = true;
-            if (hit == null) break;
+            if (hit < 0) break;
 
             pending.Add(new PendingContact
             {
-                A = circle, B = hit,
+                A = circle, B = fixedShapes[hit],
                 Point = new Vector2((float)(cx - hnx * r), (float)(cy - hny * r)),
                 Normal = new Vector2((float)hnx, (float)hny),
             });
-            Reflect(ref b, hnx, hny);
+            Reflect(ref vx, ref vy, b.SpeedRef, hnx, hny);
             tLeft -= tLeft * tBest;
             if (++impacts >= maxImpacts || tLeft <= 0) break;
         }
+        cxRef = cx; cyRef = cy; b.Vx = vx; b.Vy = vy;
         return moved;
     }
 
-    /// <summary>Fills the candidates with the shapes on a layer the ball meets whose cells touch the box.</summary>
-    int MeetingCandidates(double x0, double y0, double x1, double y1, uint meet, bool ghost, out bool anyTrigger)
-    {
-        int nc = grid.Query(x0, y0, x1, y1, ref cands, 0, fixedBits, meet);
-        anyTrigger = ghost && nc > 0;
-        if (!anyTrigger)
-        {
-            var pk = packed;
-            for (int k = 0; k < nc; k++)
-                if (!pk[cands[k]].Solid) { anyTrigger = true; break; }
-        }
-        return nc;
-    }
-
-    /// <summary>The solid met first along (dx, dy), or null; tBest and the normal are its impact.</summary>
-    Shape? EarliestImpact(int nc, double cx, double cy, double dx, double dy, double r,
+    /// <summary>The fixed index of the solid met first along (dx, dy), or -1; tBest and the normal are its impact.</summary>
+    int EarliestImpact(int nc, double cx, double cy, double dx, double dy, double r,
         double x0, double y0, double x1, double y1, ref double tBest, ref double hnx, ref double hny)
     {
         int hit = -1;
-        var pk = packed;
-        var edges = packedEdges;
+        var c = cands;
+        var solid = fixedSolid; var minX = fMinX; var minY = fMinY; var maxX = fMaxX; var maxY = fMaxY;
         for (int k = 0; k < nc; k++)
         {
-            int c = cands[k];
-            ref readonly var g = ref pk[c];
-            if (!g.Solid || g.MinX > x1 || g.MaxX < x0 || g.MinY > y1 || g.MaxY < y0) continue;
-            if (Sweep.Cast(in g, edges, c * Geometry.MaxVertices, cx, cy, dx, dy, r, ref tBest, ref hnx, ref hny)) hit = c;
+            int i = c[k];
+            if (solid[i] == 0 || minX[i] > x1 || maxX[i] < x0 || minY[i] > y1 || maxY[i] < y0) continue;
+            if (Sweep.Cast(in packed[i], packedEdges, i * Geometry.MaxVertices, cx, cy, dx, dy, r, ref tBest, ref hnx, ref hny)) hit = i;
         }
-        return hit < 0 ? null : fixedShapes[hit];
+        return hit;
     }
 
     /// <summary>Mirror reflection about the normal, then the exact speed again, so rounding never adds up.</summary>
-    static void Reflect(ref BallState b, double nx, double ny)
+    static void Reflect(ref double vx, ref double vy, double speed, double nx, double ny)
     {
-        double vn = b.Vx * nx + b.Vy * ny;
-        b.Vx -= 2 * vn * nx; b.Vy -= 2 * vn * ny;
-        double sp = Math.Sqrt(b.Vx * b.Vx + b.Vy * b.Vy);
-        if (sp > 0) { double f = b.SpeedRef / sp; b.Vx *= f; b.Vy *= f; }
+        double vn = vx * nx + vy * ny;
+        vx -= 2 * vn * nx; vy -= 2 * vn * ny;
+        double sp = Math.Sqrt(vx * vx + vy * vy);
+        if (sp > 0) { double f = speed / sp; vx *= f; vy *= f; }
     }
 
     static void WriteBack(ref BallState b, Transform tr, CircleShape? circle)
@@ -537,25 +546,28 @@ public sealed class PhysicsWorld
 
     // ---------------- contacts ----------------
 
-    /// <summary>Tells every live component of both objects about each contact of the last step.</summary>
+    /// <summary>Tells each live component with a contact hook, on both objects, about each contact of the last step.</summary>
     public void DispatchContacts()
     {
         for (int i = 0; i < pending.Count; i++)
         {
             var p = pending[i];
+            var a = p.A.Object; var b = p.B.Object;
             if (p.IsTrigger)
             {
-                TellTrigger(p.A.Object, new TriggerContact(p.B.Object, p.B, p.A));
-                TellTrigger(p.B.Object, new TriggerContact(p.A.Object, p.A, p.B));
+                if (Listens(a, ComponentHooks.Trigger)) TellTrigger(a, new TriggerContact(b, p.B, p.A));
+                if (Listens(b, ComponentHooks.Trigger)) TellTrigger(b, new TriggerContact(a, p.A, p.B));
             }
             else
             {
-                TellCollision(p.A.Object, new Contact(p.B.Object, p.B, p.A, p.Point, p.Normal));
-                TellCollision(p.B.Object, new Contact(p.A.Object, p.A, p.B, p.Point, -p.Normal));
+                if (Listens(a, ComponentHooks.Collision)) TellCollision(a, new Contact(b, p.B, p.A, p.Point, p.Normal));
+                if (Listens(b, ComponentHooks.Collision)) TellCollision(b, new Contact(a, p.A, p.B, p.Point, -p.Normal));
             }
         }
         pending.Clear();
     }
+
+    static bool Listens(SceneObject o, int hook) => (ComponentHooks.OfObject(o) & hook) != 0;
 
     // Only components that override a contact hook are told; a brick's box or a wall's renderer is skipped
     // without a call.
@@ -566,7 +578,7 @@ public sealed class PhysicsWorld
         {
             var comp = comps[i];
             if ((ComponentHooks.Of(comp) & ComponentHooks.Collision) == 0 || !comp.IsActiveAndEnabled) continue;
-            try { comp.Collision(in c); } catch (Exception e) { Log.Exception(e); }
+            try { comp.RunCollision(in c); } catch (Exception e) { Log.Exception(e); }
         }
     }
 
@@ -577,7 +589,7 @@ public sealed class PhysicsWorld
         {
             var comp = comps[i];
             if ((ComponentHooks.Of(comp) & ComponentHooks.Trigger) == 0 || !comp.IsActiveAndEnabled) continue;
-            try { comp.TriggerEntered(in c); } catch (Exception e) { Log.Exception(e); }
+            try { comp.RunTriggerEntered(in c); } catch (Exception e) { Log.Exception(e); }
         }
     }
 

@@ -49,14 +49,14 @@ public abstract class Shape : Component
         GeometryDirty = false;
     }
 
-    protected internal sealed override void Activated()
+    protected sealed override void Activated()
     {
         LiveEpoch++;
         GeometryDirty = true;
         Scene.Physics.ShapeLive(this);
     }
 
-    protected internal sealed override void Deactivated() => Scene.Physics.ShapeDormant(this);
+    protected sealed override void Deactivated() => Scene.Physics.ShapeDormant(this);
 
     /// <summary>The larger of the two axis scales of a world matrix: a scaled circle stays a circle.</summary>
     internal static double MaxScale(in Matrix m)

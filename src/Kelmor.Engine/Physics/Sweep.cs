@@ -80,6 +80,7 @@ internal static class Sweep
     }
 
     /// <summary>The circle's centre against a disc of radius <paramref name="rad"/> about (px, py).</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     static bool CastCorner(double px, double py, double rad, double cx, double cy, double dx, double dy,
         ref double tBest, ref double nx, ref double ny)
     {

@@ -13,8 +13,8 @@ public sealed class Camera : Component
     /// <summary>Width over height of what it renders into; kept by the host to the screen's.</summary>
     public float Aspect = 720f / 1280f;
 
-    protected internal override void Created() { Scene.MainCamera ??= this; }
-    protected internal override void Destroyed() { if (Scene.MainCamera == this) Scene.MainCamera = null; }
+    protected override void Created() { Scene.MainCamera ??= this; }
+    protected override void Destroyed() { if (Scene.MainCamera == this) Scene.MainCamera = null; }
     public void MakeMain() => Scene.MainCamera = this;
 
     int PixelWidth => Scene.Screen.Width;

@@ -15,6 +15,11 @@ public sealed class Sprite
     public Vector4 Border;
     /// <summary>1 for a glow: its light adds to what lies beneath instead of covering it (0 for a plain picture).</summary>
     public float Additive;
+    /// <summary>
+    /// Light around the picture (straight RGBA, the same size, or null): added to what lies beneath rather than
+    /// covering it, and covered by the picture's own pixels — a ball's glow.
+    /// </summary>
+    public byte[]? Light;
     /// <summary>Straight (not premultiplied) RGBA bytes, Width*Height*4, or null when the host draws it another way.</summary>
     public byte[]? Pixels;
     /// <summary>The host's texture for this sprite.</summary>

@@ -50,7 +50,7 @@ internal sealed class TweenNode
     // sequence
     internal readonly List<SequenceEntry> Entries;
     // A single tween has no entries; it shares this empty list and never adds to it.
-    static readonly List<SequenceEntry> NoEntries = new(0);
+    static readonly List<SequenceEntry> noEntries = new(0);
     internal double LastInsert;
     internal int Loop;
     internal double Timeline;            // where the current cycle's walk stands (see StartCycle for the marks)
@@ -59,7 +59,7 @@ internal sealed class TweenNode
     {
         Engine = engine;
         IsSequence = sequence;
-        Entries = sequence ? new List<SequenceEntry>(8) : NoEntries;
+        Entries = sequence ? new List<SequenceEntry>(8) : noEntries;
     }
 
     internal double TotalDuration => Loops < 0 ? double.PositiveInfinity : (double)Duration * Loops;

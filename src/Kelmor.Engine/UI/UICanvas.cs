@@ -26,9 +26,9 @@ public sealed class UICanvas : Component
 
     public UIRect Rect => GetComponent<UIRect>() ?? Object.AddComponent<UIRect>();
 
-    protected internal override void Created() { if (GetComponent<UIRect>() == null) Object.AddComponent<UIRect>(); }
-    protected internal override void Activated() => Scene.Events.AddCanvas(this);
-    protected internal override void Deactivated() => Scene.Events.RemoveCanvas(this);
+    protected override void Created() { if (GetComponent<UIRect>() == null) Object.AddComponent<UIRect>(); }
+    protected override void Activated() => Scene.Events.AddCanvas(this);
+    protected override void Deactivated() => Scene.Events.RemoveCanvas(this);
 
     /// <summary>The window size in pixels (at least 1 × 1).</summary>
     public Vector2 ScreenSize => new(Math.Max(1, Scene.Screen.Width), Math.Max(1, Scene.Screen.Height));

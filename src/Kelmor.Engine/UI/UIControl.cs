@@ -67,15 +67,15 @@ public abstract class UIControl : Component,
         }
     }
 
-    protected internal override void Activated() { fadeSet = false; ApplyLook(0); }
+    protected override void Activated() { fadeSet = false; ApplyLook(0); }
 
-    protected internal override void Deactivated()
+    protected override void Deactivated()
     {
         PointerInside = PointerDown = false;
         fadeSet = false;
     }
 
-    protected internal override void Frame() => ApplyLook(Scene.Clock.RealDeltaTime);
+    protected override void Frame() => ApplyLook(Scene.Clock.RealDeltaTime);
 
     /// <summary>Puts the target in its look at once, without a fade.</summary>
     public void SnapLook() { fadeSet = false; ApplyLook(0); }

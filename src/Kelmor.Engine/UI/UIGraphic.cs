@@ -24,7 +24,7 @@ public abstract class UIGraphic : Component, IAlphaTarget
 
     public UIRect Rect => rect != null && !rect.IsDestroyed ? rect : rect = GetComponent<UIRect>() ?? Object.AddComponent<UIRect>();
 
-    protected internal override void Created() { _ = Rect; }
+    protected override void Created() { _ = Rect; }
 
     /// <summary>The outline drawn around this graphic, when its object has an enabled one.</summary>
     public UIOutline? Outline

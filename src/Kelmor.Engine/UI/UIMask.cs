@@ -8,5 +8,5 @@ public sealed class UIMask : Component
 {
     UIRect? rect;
     public UIRect Rect => rect != null && !rect.IsDestroyed ? rect : rect = GetComponent<UIRect>() ?? Object.AddComponent<UIRect>();
-    protected internal override void Created() { _ = Rect; }
+    protected override void Created() { _ = Rect; }
 }

@@ -65,7 +65,7 @@ public sealed class UIScrollList : Component, IPointerPressReceiver, IDragStartR
         }
     }
 
-    protected internal override void Created()
+    protected override void Created()
     {
         _ = Rect;
         if (GetComponent<UIMask>() == null) Object.AddComponent<UIMask>();
@@ -290,7 +290,7 @@ public sealed class UIScrollList : Component, IPointerPressReceiver, IDragStartR
         if (input.TakeKey(InputKey.End)) ScrollToEnd();
     }
 
-    protected internal override void Frame()
+    protected override void Frame()
     {
         Keys();
         float dt = Scene.Clock.RealDeltaTime;
@@ -366,7 +366,7 @@ public sealed class UIScrollList : Component, IPointerPressReceiver, IDragStartR
 
     public void DragEnded(PointerEvent e) => dragging = false;
 
-    protected internal override void Deactivated()
+    protected override void Deactivated()
     {
         dragging = false;
         velocity = 0;

@@ -25,5 +25,5 @@ public sealed class UISizeFitter : Component
         if (VerticalFit == UIFitMode.Preferred) rect.SetHeight(source.PreferredHeight);
     }
 
-    protected internal override void AfterFrame() => Apply();
+    protected override void AfterFrame() => Apply();
 }

@@ -51,7 +51,7 @@ public sealed class UISlider : UIControl, IDragStartReceiver, IDragMoveReceiver,
         if (changed && notify) ValueChanged.Invoke(v);
     }
 
-    protected internal override void Activated() { base.Activated(); ApplyVisuals(); }
+    protected override void Activated() { base.Activated(); ApplyVisuals(); }
 
     void ApplyVisuals()
     {

@@ -89,5 +89,5 @@ public sealed class UIStackLayout : Component, IUILayoutSource
         }
     }
 
-    protected internal override void AfterFrame() => Apply();
+    protected override void AfterFrame() => Apply();
 }

@@ -9,7 +9,7 @@ public enum UITextContent { Standard, Integer }
 /// the characters of FrameInput.Text are typed at the caret, '\b' deletes before it, '\r' (or '\n') ends the
 /// edit. Deselecting (a press elsewhere) ends the edit too; each end runs EditEnded once with the text.
 /// Integer fields take digits and one leading minus. CharacterLimit 0 means no limit.
-/// TextView shows the text; Placeholder shows while it is empty.
+/// TextView shows the text; Placeholder shows while it is empty and not being typed in (the caret stands there then).
 /// </summary>
 public sealed class UITextField : UIControl, ISelectedTickReceiver
 {
@@ -87,12 +87,12 @@ public sealed class UITextField : UIControl, ISelectedTickReceiver
         return true;
     }
 
-    protected internal override void Activated() { base.Activated(); ShowText(); }
+    protected override void Activated() { base.Activated(); ShowText(); }
 
     void ShowText()
     {
         if (TextView != null) TextView.Text = text;
-        if (Placeholder != null) Placeholder.Enabled = text.Length == 0;
+        if (Placeholder != null) Placeholder.Enabled = text.Length == 0 && !IsFocused;
     }
 
     public override void Selected(UIEvent e)
@@ -102,6 +102,7 @@ public sealed class UITextField : UIControl, ISelectedTickReceiver
         IsFocused = true;
         caret = text.Length;
         focusTime = Scene.Clock.RealTime;
+        ShowText();
     }
 
     public override void Deselected(UIEvent e)
@@ -110,7 +111,7 @@ public sealed class UITextField : UIControl, ISelectedTickReceiver
         EndEdit();
     }
 
-    protected internal override void Deactivated()
+    protected override void Deactivated()
     {
         base.Deactivated();
         // switched off while typing: the edit ends here (a dormant field hears no deselect)
@@ -122,6 +123,7 @@ public sealed class UITextField : UIControl, ISelectedTickReceiver
     {
         if (!IsFocused) return;
         IsFocused = false;
+        ShowText();
         EditEnded.Invoke(text);
     }
 

@@ -7,7 +7,12 @@ public static class BallArt
 {
     public static void Add(List<ArtRecipe> list)
     {
-        list.Add(new ArtRecipe(SpriteNames.Ball, () => ArtRecipe.ToSprite(SpriteNames.Ball, Ball())));
+        list.Add(new ArtRecipe(SpriteNames.Ball, () =>
+        {
+            var s = ArtRecipe.ToSprite(SpriteNames.Ball, Ball());
+            s.Light = BallGlow().ToBytes();
+            return s;
+        }));
         list.Add(new ArtRecipe(SpriteNames.BallGhost, () => ArtRecipe.ToSprite(SpriteNames.BallGhost, Ghost())));
         list.Add(new ArtRecipe(SpriteNames.AimDot, () => ArtRecipe.ToSprite(SpriteNames.AimDot, Dot())));
     }
@@ -17,9 +22,16 @@ public static class BallArt
     {
         var cv = new ArtCanvas(32, 32);
         const float c = 16f, r = 12f;
-        cv.Glow(Circle(c, c, r), Palette.Cyan.Lighten(0.35f).WithAlpha(0.8f), 4f, inside: 0f);
         cv.Fill(Circle(c, c, r), Paints.Radial(c - 4f, c - 4.5f, r * 1.7f, Rgba.White, Rgba.Hex(0xB8DCFF)));
         cv.Fill(Circle(c - 4f, c - 4.5f, 3.2f), Rgba.White.WithAlpha(0.9f), soft: 3f);
+        return cv;
+    }
+
+    /// <summary>The ball's glow: light, so a crowd of balls brightens the field instead of greying it.</summary>
+    static ArtCanvas BallGlow()
+    {
+        var cv = new ArtCanvas(32, 32);
+        cv.Glow(Circle(16f, 16f, 12f), Palette.Cyan.Lighten(0.35f).WithAlpha(0.8f), 4f, inside: 0f);
         return cv;
     }
 

@@ -11,7 +11,7 @@ namespace Kelmor;
 /// </summary>
 public class KelmorGameOverDlg : KeptDialog<KelmorGameOverDlg>, IOnClickListener
 {
-    public const int WinCoin = 5, WinVideoCoin = 30, LoseCoin = 2, LoseVideoCoin = 12;
+    public const int WinCoin = KelmorActivity.WinCoin, WinVideoCoin = 30, LoseCoin = KelmorActivity.LoseCoin, LoseVideoCoin = 12;
     /// <summary>One flying coin per this many coins of the advert reward.</summary>
     public const int CoinsPerSprite = 4;
     /// <summary>How long the result shows before the way on is offered.</summary>

@@ -89,7 +89,7 @@ public class KelmorLevelDlg : KeptDialog<KelmorLevelDlg>, IOnClickListener
     }
 
     // Tapping the field starts a fresh number, as a phone's number field selects what it holds.
-    protected internal override void Frame()
+    protected override void Frame()
     {
         bool focused = btnLvl != null && btnLvl.IsFocused;
         if (focused && !lvlFocused) btnLvl.Text = "";

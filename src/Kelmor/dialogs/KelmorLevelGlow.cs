@@ -8,7 +8,7 @@ public class KelmorLevelGlow : Component
     public float lowAlpha = 0.4f;
     public float period = 0.8f;
 
-    protected internal override void Activated()
+    protected override void Activated()
     {
         var img = GetComponent<UIImage>();
         if (img == null) return;
@@ -17,5 +17,5 @@ public class KelmorLevelGlow : Component
         Scene.Tweens.FadeTo(img, lowAlpha, period).WithEasing(Easing.SineInOut).WithLoops(-1, LoopMode.Yoyo).WithId(Id).UseRealTime();
     }
 
-    protected internal override void Deactivated() => Scene.Tweens.KillById(Id);
+    protected override void Deactivated() => Scene.Tweens.KillById(Id);
 }

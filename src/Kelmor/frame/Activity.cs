@@ -130,7 +130,7 @@ public class Activity : Component, IDialogMgr
 
     // ----- engine hooks -----
 
-    protected internal override void Begin()
+    protected override void Begin()
     {
         if (created) return;
         created = true;
@@ -138,17 +138,17 @@ public class Activity : Component, IDialogMgr
         OnResume();
     }
 
-    protected internal override void Activated()
+    protected override void Activated()
     {
         if (created) OnResume();
     }
 
-    protected internal override void Deactivated()
+    protected override void Deactivated()
     {
         if (created) OnPause();
     }
 
-    protected internal override void Frame()
+    protected override void Frame()
     {
         if (Scene.Input.BackReleased) CatchBackPressed();
         if (Scene.Input.KeyPressed(InputKey.Enter) && !Scene.Events.IsEditingText) CatchEnterPressed();
@@ -158,12 +158,12 @@ public class Activity : Component, IDialogMgr
     /// <summary>Per-frame work of a concrete activity, after the back-key check.</summary>
     protected virtual void OnUpdate() { }
 
-    protected internal override void AppPauseChanged(bool paused)
+    protected override void AppPauseChanged(bool paused)
     {
         if (paused) OnAppPause(); else OnAppResume();
     }
 
-    protected internal override void AppFocusChanged(bool focused)
+    protected override void AppFocusChanged(bool focused)
     {
         if (focused) OnAppFocus(); else OnAppUnFocus();
     }

@@ -12,7 +12,7 @@ public class ActivityStack : Component
     public Activity current;
     public List<Activity> stack = new();
 
-    protected internal override void Created() => Instance = this;
+    protected override void Created() => Instance = this;
 
     public void OnActivityCreate(Activity ctx)
     {

@@ -16,14 +16,14 @@ public class BackgroundFit : Component
     int seenW, seenH;
     float seenSize;
 
-    protected internal override void Begin()
+    protected override void Begin()
     {
         picture = GetComponent<SpriteRenderer>();
         Fit();
     }
 
     // The camera fitters may change the view in this same frame; the next frame follows them.
-    protected internal override void Frame()
+    protected override void Frame()
     {
         var cam = Camera.Main;
         if (cam != null && (Scene.Screen.Width != seenW || Scene.Screen.Height != seenH || cam.OrthographicSize != seenSize)) Fit();

@@ -22,7 +22,7 @@ public abstract class CameraFit : Component
     /// <summary>Fits the camera to a screen of w × h pixels (both above 0).</summary>
     protected abstract void Fit(Camera camera, int w, int h);
 
-    protected internal override void Begin()
+    protected override void Begin()
     {
         cam = FindCamera();
         if (cam == null) return;
@@ -30,7 +30,7 @@ public abstract class CameraFit : Component
         Refit();
     }
 
-    protected internal override void Frame()
+    protected override void Frame()
     {
         if (cam != null && (Scene.Screen.Width != seenW || Scene.Screen.Height != seenH)) Refit();
     }

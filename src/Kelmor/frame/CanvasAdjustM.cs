@@ -7,13 +7,13 @@ public class CanvasAdjustM : Component
 {
     int seenW, seenH;
 
-    protected internal override void Created() => Fit();
+    protected override void Created() => Fit();
 
     // Also once the whole object is built, in case the scaler was added after this component.
-    protected internal override void Begin() => Fit();
+    protected override void Begin() => Fit();
 
     // The desktop window can change shape while the game runs.
-    protected internal override void Frame()
+    protected override void Frame()
     {
         if (Scene.Screen.Width != seenW || Scene.Screen.Height != seenH) Fit();
     }

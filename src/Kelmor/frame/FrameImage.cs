@@ -25,9 +25,9 @@ public class FrameImage : Component
     /// <summary>The frame shown now.</summary>
     public int CurrentFrame => mCurFrame;
 
-    protected internal override void Created() => ImageSource = GetComponent<UIImage>();
+    protected override void Created() => ImageSource = GetComponent<UIImage>();
 
-    protected internal override void Begin()
+    protected override void Begin()
     {
         if (AutoPlay)
         {
@@ -86,7 +86,7 @@ public class FrameImage : Component
         Play();
     }
 
-    protected internal override void FixedStep()
+    protected override void FixedStep()
     {
         if (!IsPlaying || FrameCount <= 0) return;
         mDelta += Scene.Clock.FixedStep;

@@ -12,7 +12,7 @@ public class GameApp : GameAppBase
     /// <summary>Parent of activities started with StartActivity; set by the scene.</summary>
     public SceneObject activity;
 
-    protected internal override void Created()
+    protected override void Created()
     {
         Instance = this;
         Object.KeepAcrossLoads = true;
@@ -27,7 +27,7 @@ public class GameApp : GameAppBase
         NorvashBridge.InitSdk();
     }
 
-    protected internal override void AppFocusChanged(bool focused)
+    protected override void AppFocusChanged(bool focused)
     {
         Log.Debug(string.Format("OnApplicationFocus {0}", focused ? "True" : "False"));
     }

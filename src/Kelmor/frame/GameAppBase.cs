@@ -36,7 +36,7 @@ public partial class GameAppBase : Component
 
     public Point GetResolution() => resolution;
 
-    protected internal override void Begin() => OnStart();
+    protected override void Begin() => OnStart();
 
     /// <summary>The start step; GameApp extends it.</summary>
     protected virtual void OnStart()
@@ -44,7 +44,7 @@ public partial class GameAppBase : Component
         resolution = new Point(Scene.Screen.Width, Scene.Screen.Height);
     }
 
-    protected internal override void Frame()
+    protected override void Frame()
     {
         if (resolution.X != Scene.Screen.Width || resolution.Y != Scene.Screen.Height)
         {

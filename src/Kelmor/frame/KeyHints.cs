@@ -6,5 +6,5 @@ public static class KeyHints
     public const string Tutorial =
         "Keys: Left/Right or A/D aim (Shift: finer), Space or Enter shoots. R recalls, P pauses, 1 to 4 use the power-ups, Esc goes back.";
 
-    public const string Menu = "Keys: Left/Right aim  Space shoot  R recall  1-4 power-ups  Esc back";
+    public const string Menu = "Keys: Left/Right aim, Space shoot, P pause\nR recall, 1-4 power-ups, Esc back";
 }

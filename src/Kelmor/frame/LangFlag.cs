@@ -15,7 +15,7 @@ public class LangFlag : Component
         Arabic, Italian, Spanish, French, Croatian, Hungarian, Indonesian, Japanese, Korean, Burmese, Polish,
         Russian, Portuguese, Serbian, Thai, Turkish, Ukrainian, Vietnamese, Persian, Tagalog;
 
-    protected internal override void Created() { _instance = this; }
+    protected override void Created() { _instance = this; }
 
     public Sprite GetSprite(string name) => name switch
     {

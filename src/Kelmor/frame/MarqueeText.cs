@@ -33,7 +33,7 @@ public class MarqueeText : Component
         }
     }
 
-    protected internal override void Created()
+    protected override void Created()
     {
         _mask = GetComponent<UIRect>() ?? Object.AddComponent<UIRect>();
         if (Object.ChildCount == 0) { Log.Error($"MarqueeText {Object.Name}: no container child"); return; }
@@ -60,7 +60,7 @@ public class MarqueeText : Component
         _inited = true;
     }
 
-    protected internal override void Begin() => SetText();
+    protected override void Begin() => SetText();
 
     public void SetText()
     {
@@ -102,7 +102,7 @@ public class MarqueeText : Component
         }
     }
 
-    protected internal override void FixedStep()
+    protected override void FixedStep()
     {
         if (!_scroll || !(Scene.Clock.Time > _startTime)) return;
         var ct = _container.Transform;

@@ -14,7 +14,7 @@ public class MonoPools : MonoSingleton<MonoPools>
     public readonly Dictionary<string, List<SceneObject>> objCache = new();
     public readonly Dictionary<string, Template> originCache = new();
 
-    protected internal override void Created()
+    protected override void Created()
     {
         base.Created();
         for (int i = objList.Count - 1; i >= 0; i--)
@@ -28,7 +28,7 @@ public class MonoPools : MonoSingleton<MonoPools>
 
     bool poolsStarted;
 
-    protected internal override void Activated()
+    protected override void Activated()
     {
         // The engine makes a component live right after its creation step, so the fill starts here.
         if (poolsStarted) return;

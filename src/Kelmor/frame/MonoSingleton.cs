@@ -10,7 +10,7 @@ public abstract class MonoSingleton<T> : Component where T : class
 
     internal static void ResetStatics() => Ins = null;
 
-    protected internal override void Created()
+    protected override void Created()
     {
         Ins = this as T ?? GetComponent<T>();
     }

@@ -11,5 +11,5 @@ public class ResAssets : Component
     public Template layDialog;
     public AudioClip sMenu;
 
-    protected internal override void Created() { Instance = this; }
+    protected override void Created() { Instance = this; }
 }

@@ -13,7 +13,7 @@ public class ResHelperApp : Component
     public Sprite icoGoodsCoin, icoGoodsGem, icoCharm, icoGoodsLvl, icoGoodsPoint, icoGoodsKick, icoGoodsBroad;
     public Sprite giftFlower, giftEgg, giftCar, giftShip, giftPlane;
 
-    protected internal override void Created() { Instance = this; }
+    protected override void Created() { Instance = this; }
 
     public static Sprite GetTexture(string name) => FindByName(Instance?.texture, name);
 

@@ -10,7 +10,7 @@ public class ResHelperGame : Component
     public List<Sprite> texture = new();
     public List<Sprite> minChip = new();
 
-    protected internal override void Created() { Instance = this; }
+    protected override void Created() { Instance = this; }
 
     public static Sprite GetTexture(string name) => ResHelperApp.FindByName(Instance?.texture, name);
 

@@ -12,7 +12,7 @@ public class SortLayer : Component
     public int orderInLayer;
     public Component rendererSort;
 
-    protected internal override void Created()
+    protected override void Created()
     {
         rendererSort ??= (Component)GetComponent<SpriteRenderer>() ?? (Component)GetComponent<WorldText>() ?? GetComponent<LineDrawer>();
         int layer = nameSortLayer != null && Layers.TryGetValue(nameSortLayer, out var n) ? n : 0;

@@ -81,7 +81,7 @@ public class SoundMgr : Component
 
     // ---------------- lifecycle ----------------
 
-    protected internal override void Created()
+    protected override void Created()
     {
         // Players of a scene that is gone can never sound again; start this scene's set clean.
         ForgetPlayersOutside(Scene);
@@ -89,7 +89,7 @@ public class SoundMgr : Component
         Init2DpPlayer(5);
     }
 
-    protected internal override void Frame()
+    protected override void Frame()
     {
         if (s_2Dmusic != null && s_MusicIsPlaying && !s_2Dmusic.IsPlaying)
         {

@@ -9,7 +9,7 @@ public class ToastMgr : Component
 
     internal static void ResetStatics() => Instance = null;
 
-    protected internal override void Created() { Instance = this; }
+    protected override void Created() { Instance = this; }
 
-    protected internal override void Destroyed() { if (Instance == this) Instance = null; }
+    protected override void Destroyed() { if (Instance == this) Instance = null; }
 }

@@ -12,7 +12,7 @@ public class UIButtonEvent : Component
 
     bool pressed;
 
-    protected internal override void Created()
+    protected override void Created()
     {
         ResetOriginal();
         // Templates add this before the button itself: whether a button drives the press is asked at the press,

@@ -7,7 +7,7 @@ public class UIButtonTransition : Component
 {
     object initMaterial;
 
-    protected internal override void Created() => initMaterial = GetComponent<UIImage>()?.Material;
+    protected override void Created() => initMaterial = GetComponent<UIImage>()?.Material;
 
     public void OnPointerDown(PointerEvent eventData)
     {

@@ -24,7 +24,7 @@ public class UIDialog : Component
     bool _inited;
     protected bool showAnim = true;
 
-    protected internal override void Created() => EventTriggerListener.Get(Object);
+    protected override void Created() => EventTriggerListener.Get(Object);
 
     public virtual void OnCreate(IDialogMgr dlgMgr) => _inited = true;
 
@@ -132,7 +132,7 @@ public class UIDialog : Component
 
     public virtual void OnDestroyed() => Scene.Tweens.KillById(Id, true);
 
-    protected internal override void Destroyed() => OnDestroyed();
+    protected override void Destroyed() => OnDestroyed();
 
     public void SetTransaction(Transaction anim) => Anim = anim;
 }

@@ -14,7 +14,7 @@ public class UIToast : Component
 
     internal bool IsGone => IsDestroyed || Object.IsDestroyed || Object.Parent == null;
 
-    protected internal override void Begin()
+    protected override void Begin()
     {
         // Scaled clock: under the pause menu's time scale 0 a toast waits where it is.
         Actions.sequence(this)

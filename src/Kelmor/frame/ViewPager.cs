@@ -19,7 +19,7 @@ public class ViewPager : Component
 
     float Width => this.GetWidth();
 
-    protected internal override void Begin()
+    protected override void Begin()
     {
         var relay = EventTriggerListener.Get(Object);
         relay.onDown = onTouchDown;

@@ -9,7 +9,7 @@ public class BallCountLabel : Component
     public float Offset = 0.42f;
     public float FlipX = 2.6f;
 
-    protected internal override void AfterFrame()
+    protected override void AfterFrame()
     {
         var parent = Object.Parent;
         if (parent == null) return;

@@ -44,22 +44,44 @@ public static class GameScene
         scene.MakeCurrent();
         var p = new Parts { Scene = scene };
 
+        MakeArtAndSounds(scene);
+        p.Camera = CameraAndField(scene);
+        p.App = AppServices(scene);
+        BoardAndShooter(scene, p);
+        GameScreen(scene, p, options);
+        ShooterBuilder.BindControls(p.Hud, p.Player);
+        BindDialogs();
+        p.Toasts = ToastLayer.Build(scene);
+        return p;
+    }
+
+    /// <summary>Pictures and sounds are made by code once a process; the physics layers meet as the board needs.</summary>
+    static void MakeArtAndSounds(Scene scene)
+    {
         GameArt.CreateAll();
         EffectSprites.Ensure();
         GameSounds.CreateAll(scene.Audio);
         BoardLayers.Apply(scene.Physics.Layers);
+    }
 
-        // ----- camera and the field behind the board -----
+    /// <summary>The camera with its fitting and the field behind the board.</summary>
+    static Camera CameraAndField(Scene scene)
+    {
         var camObj = new SceneObject(scene, "Main Camera");
-        p.Camera = camObj.AddComponent<Camera>(c => c.OrthographicSize = CameraSize);
-        p.Camera.MakeMain();
+        var camera = camObj.AddComponent<Camera>(c => c.OrthographicSize = CameraSize);
+        camera.MakeMain();
         camObj.AddComponent<CameraAdjustO>();
         var bg = new SceneObject(scene, "background");
         // Tall enough for the tallest phones, where the camera shows more above and below the board.
         bg.AddComponent<SpriteRenderer>(r => { r.Sprite = SpriteLibrary.Get(SpriteNames.Background); r.Size = new Vector2(7.2f, 16f); r.Order = -100; });
         bg.AddComponent<BackgroundFit>();
+        return camera;
+    }
 
-        // ----- the application object and the services that live for the whole process -----
+    /// <summary>The application object and the services that live for the whole process: the activity stack,
+    /// the resource holders with the dialogs' templates, the sound manager and the SDK bridge.</summary>
+    static GameApp AppServices(Scene scene)
+    {
         var appObj = new SceneObject(scene, "GameApp");
         appObj.AddComponent<ActivityStack>();
         var res = GameResources.AddResAssets(appObj);
@@ -71,16 +93,22 @@ public static class GameScene
         soundObj.AddComponent<SoundMgr>();
         var bridgeObj = new SceneObject(scene, "NorvashBridge");
         bridgeObj.AddComponent<NorvashBridge>();
-        p.App = appObj.AddComponent<GameApp>();
+        return appObj.AddComponent<GameApp>();
+    }
 
-        // ----- the board -----
+    /// <summary>The board's pools, its frame, the effects' pools and the shooter.</summary>
+    static void BoardAndShooter(Scene scene, Parts p)
+    {
         p.Pools = new SceneObject(scene, "ObjectPooling").AddComponent<ObjectPoolerManager>(BoardTemplates.Fill);
         p.Board = BoardFrame.Build();
         EffectTemplates.BuildMonoPools(scene);
-        var shooter = ShooterBuilder.Build(null, p.Board.WarningMark, p.Pools.Object);
-        p.Player = shooter.Player;
+        p.Player = ShooterBuilder.Build(null, p.Board.WarningMark, p.Pools.Object).Player;
+    }
 
-        // ----- the canvas with the game screen -----
+    /// <summary>The canvas with the native advert's stand-in and the game screen: its head-up display, its
+    /// dialog container and the activity that runs the level.</summary>
+    static void GameScreen(Scene scene, Parts p, GameSceneOptions options)
+    {
         var canvasObj = new SceneObject(scene, "Canvas");
         p.Canvas = canvasObj.AddComponent<UICanvas>(c => c.SortOrder = CanvasSortOrder);
         canvasObj.AddComponent<UIScaler>(s => s.ReferenceResolution = options.ReferenceResolution);
@@ -97,10 +125,9 @@ public static class GameScene
 
         var screen = new SceneObject(scene, "KelmorActivity", activities);
         screen.AddComponent<UIRect>().Stretch();
-        p.Hud = HudBuilder.Build(screen);
+        var hud = p.Hud = HudBuilder.Build(screen);
         var dialogs = new SceneObject(scene, "Dialogs", screen);
         dialogs.AddComponent<UIRect>().Stretch();
-        var hud = p.Hud;
         var player = p.Player;
         p.Game = screen.AddComponent<KelmorActivity>(a =>
         {
@@ -110,36 +137,6 @@ public static class GameScene
             a.DlgMgr = dialogs;
         });
         player.game = p.Game;
-        BindControls(hud, player);
-        BindDialogs();
-
-        p.Toasts = ToastLayer.Build(scene);
-        return p;
-    }
-
-    /// <summary>The aim area, the slider and the recall button feed the shooter.</summary>
-    static void BindControls(HudBuilder.Parts hud, KelmorPlayer player)
-    {
-        var area = EventTriggerListener.Get(hud.AimArea);
-        area.onDown = e => { player.pointerScreen = e.Screen; player.OnTouchDown(); };
-        area.onDrag = e => { player.pointerScreen = e.Screen; player.OnTouchDrag(); };
-        // A cancelled press (the window lost it mid-aim) drops the aim instead of shooting.
-        area.onUp = e =>
-        {
-            if (e.IsCanceled) { player.OnTouchExit(); return; }
-            player.pointerScreen = e.Screen;
-            player.OnTouchUp();
-        };
-        area.onExit = e => player.OnTouchExit();
-
-        var slider = EventTriggerListener.Get(hud.Slider.Object);
-        slider.onDown = _ => player.OnSliderDown();
-        slider.onDrag = _ => player.OnSliderDrag();
-        slider.onUp = e => { if (e.IsCanceled) player.OnSliderCancel(); else player.OnSliderUp(); };
-
-        hud.Recall.Click.Add(player.OnBtnBallComeBack);
-        player.keyAimArea = hud.AimArea.GetComponent<UIRect>();
-        player.keyRecall = hud.Recall;
     }
 
     /// <summary>The game screen and the board know no dialog; they open them through the flow hooks bound here.</summary>

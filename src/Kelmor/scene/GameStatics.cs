@@ -22,6 +22,7 @@ public static class GameStatics
         LangFlag.ResetStatics();
         MonoPools.ResetStatics();
         SoundMgr.ResetStatics();
+        DialogCloseClick.ResetStatics();
 
         // the game screen, the board and its level
         KelmorActivity.Instance = null;

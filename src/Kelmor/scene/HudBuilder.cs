@@ -42,22 +42,42 @@ public static class HudBuilder
     public static Parts Build(SceneObject parent)
     {
         var p = new Parts();
+        var table = new List<Action<KelmorTable>>();   // each step hands the table what it made
         var root = p.Root = new SceneObject("Table", parent);
         root.AddComponent<UIRect>().Stretch();
 
-        // The field's outline along the walls, the ceiling and the launch line; open in the middle, so the board shows through.
+        FieldOutline(root);
+        p.AimArea = AimArea(root);
+        var tutorial = Tutorial(root);
+        table.Add(t => t.tutorial = tutorial);
+        p.TopBar = TopBar(root, table);
+        PowerUpGain(root, table);
+        p.Controls = ControlRow(root, p, table);
+
+        p.Table = root.AddComponent<KelmorTable>(t => { foreach (var give in table) give(t); });
+        return p;
+    }
+
+    /// <summary>The field's outline along the walls, the ceiling and the launch line; open in the middle, so the board shows through.</summary>
+    static void FieldOutline(SceneObject root)
+    {
         var field = Image(root, "boardFrame", SpriteNames.BoardFrame, new Vector2(0, FieldCentreY), new Vector2(FieldWidth, FieldHeight), sliced: true);
         field.Rect.AnchorMin = field.Rect.AnchorMax = new Vector2(0.5f);
+    }
 
-        // Behind everything else of the screen: presses that no button takes aim.
-        p.AimArea = new SceneObject("aimArea", root);
-        p.AimArea.AddComponent<UIRect>().Stretch();
-        p.AimArea.AddComponent<UIImage>(i => { i.Sprite = Sprite(SpriteNames.White); i.Color = new Color(0, 0, 0, 0); });
+    /// <summary>Behind everything else of the screen: presses that no button takes aim.</summary>
+    internal static SceneObject AimArea(SceneObject root)
+    {
+        var area = new SceneObject("aimArea", root);
+        area.AddComponent<UIRect>().Stretch();
+        area.AddComponent<UIImage>(i => { i.Sprite = Sprite(SpriteNames.White); i.Color = new Color(0, 0, 0, 0); });
+        return area;
+    }
 
-        var tutorial = Tutorial(root);
-
-        // ----- top bar -----
-        var top = p.TopBar = new SceneObject("TopBar", root);
+    /// <summary>Back, stage, score, coins and pause on the first row; the wheel and the score bar with its stars on the second.</summary>
+    static SceneObject TopBar(SceneObject root, List<Action<KelmorTable>> table)
+    {
+        var top = new SceneObject("TopBar", root);
         top.AddComponent<UIRect>(r => r.Place(new Vector2(0.5f, 1f), new Vector2(0.5f), new Vector2(0, TopBarY), new Vector2(720, TopBarHeight)));
         Image(top, "bg", SpriteNames.Pill, Vector2.Zero, new Vector2(712, TopBarHeight - 8), sliced: true, color: new Color(255, 255, 255, 200));
 
@@ -74,8 +94,22 @@ public static class HudBuilder
         Image(coinView.Object, "coin", SpriteNames.Coin, new Vector2(-62, 0), new Vector2(40, 40));
 
         var score = Text(top, "lblScore", new Vector2(0, row1), new Vector2(140, 60), "0", 42, TextWhite);
+        table.Add(t =>
+        {
+            t.btnPause = pause; t.btnBack = back; t.btnWheel = wheel;
+            t.lblBadge = badge.Object;
+            t.lblStage = stage;
+            t.lblCoin = coinView;
+            t.lblScore = score;
+        });
+        ScoreBar(top, row2, table);
+        return top;
+    }
 
-        var barBack = Image(top, "progressBack", SpriteNames.ProgressBack, new Vector2(10, row2), new Vector2(BarWidth, BarHeight), sliced: true);
+    /// <summary>The score bar's fill and the three stars along it.</summary>
+    static void ScoreBar(SceneObject top, float y, List<Action<KelmorTable>> table)
+    {
+        var barBack = Image(top, "progressBack", SpriteNames.ProgressBack, new Vector2(10, y), new Vector2(BarWidth, BarHeight), sliced: true);
         var fill = Image(barBack.Object, "progressBar", SpriteNames.ProgressFill, Vector2.Zero, new Vector2(BarWidth - 8, BarHeight - 8));
         fill.Kind = UIImageKind.Filled;
         fill.FillMethod = UIFillMethod.Horizontal;
@@ -83,15 +117,28 @@ public static class HudBuilder
         var star1 = Star(barBack.Object, "effectStar1", 0.1f);
         var star2 = Star(barBack.Object, "effectStar2", 0.7f);
         var star3 = Star(barBack.Object, "effectStar3", 1f);
+        table.Add(t =>
+        {
+            t.progressBar = fill;
+            t.effectStar1 = star1; t.effectStar2 = star2; t.effectStar3 = star3;
+        });
+    }
 
+    /// <summary>The banner under the top bar that says what a power-up just gave.</summary>
+    static void PowerUpGain(SceneObject root, List<Action<KelmorTable>> table)
+    {
         var gain = TextView(root, "topFuncAdd", SpriteNames.Pill, Vector2.Zero, new Vector2(300, 56), "", 26, TextGold);
         var gainRect = gain.GetComponent<UIRect>();
         gainRect.AnchorMin = gainRect.AnchorMax = new Vector2(0.5f, 1f);
         gainRect.AnchoredPosition = new Vector2(0, TopBarY - TopBarHeight / 2 - 40);
         gain.Object.SetActive(false);
+        table.Add(t => t.topFuncAdd = gain);
+    }
 
-        // ----- control row -----
-        var controls = p.Controls = new SceneObject("Controls", root);
+    /// <summary>Two power-ups either side of the aim slider, which the recall button replaces while balls fly.</summary>
+    static SceneObject ControlRow(SceneObject root, Parts p, List<Action<KelmorTable>> table)
+    {
+        var controls = new SceneObject("Controls", root);
         controls.AddComponent<UIRect>(r => r.Place(new Vector2(0.5f, 0f), new Vector2(0.5f), new Vector2(0, ControlsHeight / 2), new Vector2(720, ControlsHeight)));
 
         var f1 = FuncButton(controls, 1, new Vector2(-312, 0));
@@ -101,29 +148,20 @@ public static class HudBuilder
 
         var shoot = new SceneObject("operateShoot", controls);
         shoot.AddComponent<UIRect>(r => r.Place(new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(340, ControlsHeight)));
-        p.Slider = Slider(shoot);
+        var slider = p.Slider = Slider(shoot);
 
         var comeBack = new SceneObject("operateComeBack", controls);
         comeBack.AddComponent<UIRect>(r => r.Place(new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(340, ControlsHeight)));
         p.Recall = Recall(comeBack);
         comeBack.SetActive(false);
 
-        p.Table = root.AddComponent<KelmorTable>(t =>
+        table.Add(t =>
         {
-            t.topFuncAdd = gain;
-            t.lblBadge = badge.Object;
-            t.btnPause = pause; t.btnBack = back; t.btnWheel = wheel;
-            t.lblStage = stage;
-            t.lblCoin = coinView;
-            t.tutorial = tutorial;
-            t.lblScore = score;
-            t.progressBar = fill;
-            t.slider = p.Slider;
+            t.slider = slider;
             t.operateShoot = shoot; t.operateComeBack = comeBack;
             t.btnFunc1 = f1; t.btnFunc2 = f2; t.btnFunc3 = f3; t.btnFunc4 = f4;
-            t.effectStar1 = star1; t.effectStar2 = star2; t.effectStar3 = star3;
         });
-        return p;
+        return controls;
     }
 
     // ---------------- pieces ----------------
@@ -225,7 +263,7 @@ public static class HudBuilder
         return button;
     }
 
-    static UISlider Slider(SceneObject parent)
+    internal static UISlider Slider(SceneObject parent)
     {
         var o = new SceneObject("slider", parent);
         Rect(o, Vector2.Zero, new Vector2(320, 56));

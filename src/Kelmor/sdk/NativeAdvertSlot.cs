@@ -27,15 +27,15 @@ public class NativeAdvertSlot : Component
 
     public UIRect Rect => GetComponent<UIRect>();
 
-    protected internal override void Activated()
+    protected override void Activated()
     {
         live.Remove(this);
         live.Add(this);
     }
 
-    protected internal override void Deactivated() => live.Remove(this);
+    protected override void Deactivated() => live.Remove(this);
 
-    protected internal override void Destroyed() => live.Remove(this);
+    protected override void Destroyed() => live.Remove(this);
 
     internal static void ResetStatics() => live.Clear();
 }

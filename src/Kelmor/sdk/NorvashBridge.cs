@@ -28,7 +28,7 @@ public class NorvashBridge : Component
     static readonly Action homeResume = () => AdvertInterstitialShow("HomeResume", null);
     static readonly Action noFill = () => ToastUtil.show(NoFillText);
 
-    protected internal override void Created()
+    protected override void Created()
     {
         Instance = this;
         plat = new NorvashPlatAndroid();

@@ -49,7 +49,7 @@ public class BallChangeTests
     sealed class Counter : Component
     {
         public int Collisions;
-        protected internal override void Collision(in Contact contact) => Collisions++;
+        protected override void Collision(in Contact contact) => Collisions++;
     }
 
     [Fact]
@@ -64,5 +64,17 @@ public class BallChangeTests
         Assert.True(on.Collisions >= 1);
         Assert.Equal(0, off.Collisions);
         Assert.Equal(14f, ball.Speed, 4);
+    }
+
+    [Fact]
+    public void A_hook_added_to_an_object_already_hit_is_told_of_the_next_hits()
+    {
+        var f = new Field();
+        var ball = f.AddBall(new Vector2(0, 0), new Vector2(0, 14));
+        var ceiling = f.Scene.Find("ceiling");
+        for (int i = 0; i < 60; i++) f.Scene.Step(Dt);
+        var late = ceiling.AddComponent<Counter>();
+        for (int i = 0; i < 120; i++) f.Scene.Step(Dt);
+        Assert.True(late.Collisions >= 1, "the ceiling's new hook hears the ball");
     }
 }

@@ -8,7 +8,7 @@ public class ContactTests
     sealed class SwitchOffOnHit : Component
     {
         public int Hits;
-        protected internal override void Collision(in Contact contact) { Hits++; Object.SetActive(false); }
+        protected override void Collision(in Contact contact) { Hits++; Object.SetActive(false); }
     }
 
     [Fact]
@@ -175,7 +175,7 @@ public class ContactTests
     sealed class Counter : Component
     {
         public int Count;
-        protected internal override void Collision(in Contact contact) => Count++;
-        protected internal override void TriggerEntered(in TriggerContact contact) => Count++;
+        protected override void Collision(in Contact contact) => Count++;
+        protected override void TriggerEntered(in TriggerContact contact) => Count++;
     }
 }

@@ -105,14 +105,14 @@ sealed class ContactLog : Component
     public Action<Contact> OnHit;
     public bool SawStepping;
 
-    protected internal override void Collision(in Contact contact)
+    protected override void Collision(in Contact contact)
     {
         SawStepping |= Scene.Physics.IsStepping;
         Hits.Add(contact);
         OnHit?.Invoke(contact);
     }
 
-    protected internal override void TriggerEntered(in TriggerContact contact)
+    protected override void TriggerEntered(in TriggerContact contact)
     {
         SawStepping |= Scene.Physics.IsStepping;
         Entries.Add(contact);

@@ -22,7 +22,7 @@ public class TweenTests
     sealed class OnFrame : Component
     {
         public Action Act;
-        protected internal override void Frame() { Act?.Invoke(); Act = null; }
+        protected override void Frame() { Act?.Invoke(); Act = null; }
     }
 
     [Theory]

@@ -14,12 +14,14 @@ public class TextFieldCaretTests
         var (scene, canvas) = NewCanvas();
         var box = Image(canvas.Object, "field", 0, 0, 200, 80);
         var view = Box(box.Object, "text", 0, 0, 200, 80).Object.AddComponent<UIText>(t => { t.Align = align; t.FontSize = 40; });
-        var field = box.Object.AddComponent<UITextField>(f => f.TextView = view);
+        var hint = Box(box.Object, "hint", 0, 0, 200, 80).Object.AddComponent<UIText>(t => t.Text = "level");
+        var field = box.Object.AddComponent<UITextField>(f => { f.TextView = view; f.Placeholder = hint; });
         scene.Step(1f / 60f);
         scene.Events.SetSelected(box.Object);
         scene.Step(1f / 60f);
         Assert.True(field.IsFocused);
         Assert.Equal("", field.Text);
+        Assert.False(hint.Enabled, "the placeholder gives way to the caret");
         Assert.True(field.CaretVisible);
         Assert.True(field.GetCaret(out var top, out float height));
         Assert.Equal(view.LineHeight, height);
@@ -30,5 +32,10 @@ public class TextFieldCaretTests
         Assert.True(field.GetCaret(out var after, out _));
         Assert.True(after.X > top.X - (align == TextAlign.Center ? 40 : 0));
         Assert.Equal(top.Y, after.Y, 0.01f);
+
+        // typed and left empty, the placeholder is back
+        field.Type('\b');
+        scene.Events.SetSelected(null);
+        Assert.True(hint.Enabled);
     }
 }

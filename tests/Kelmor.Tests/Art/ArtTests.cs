@@ -30,7 +30,7 @@ public class ArtTests
     }
 
     [Fact]
-    public void EveryNamedSpriteIsRegisteredWithVisibleContent()
+    public void Every_named_sprite_is_registered_with_visible_content()
     {
         GameArt.CreateAll();
         var missing = new List<string>();
@@ -45,7 +45,7 @@ public class ArtTests
     }
 
     [Fact]
-    public void EveryRecipeHasAUniqueNameAndCreateAllIsIdempotent()
+    public void Every_recipe_has_a_unique_name_and_create_all_is_idempotent()
     {
         var names = GameArt.Recipes().Select(r => r.Name).ToList();
         Assert.Equal(names.Count, names.Distinct().Count());
@@ -99,7 +99,19 @@ public class ArtTests
     }
 
     [Fact]
-    public void TheEightBrickLooksAreFarApart()
+    public void TheBallsGlowIsLightAroundIt()
+    {
+        var s = built.Value.Single(x => x.Name == SpriteNames.Ball);
+        Assert.NotNull(s.Light);
+        int centre = (16 * s.Width + 16) * 4, edge = (16 * s.Width + 1) * 4;
+        // Light only outside the ball, the ball's own pixels cover.
+        Assert.Equal(0, s.Light![centre + 3]);
+        Assert.Equal(255, s.Pixels![centre + 3]);
+        Assert.True(s.Light[edge + 3] > 0 && s.Pixels[edge + 3] == 0);
+    }
+
+    [Fact]
+    public void The_eight_brick_looks_are_far_apart()
     {
         var centres = Enumerable.Range(0, 8).Select(look =>
         {
@@ -121,7 +133,7 @@ public class ArtTests
     [InlineData(Corner.BottomRight, 62, 62, 8, 8)]
     [InlineData(Corner.TopRight, 62, 8, 8, 62)]
     [InlineData(Corner.TopLeft, 8, 8, 62, 62)]
-    public void TrianglesFillTheirNamedHalf(Corner corner, int inX, int inY, int outX, int outY)
+    public void Triangles_fill_their_named_half(Corner corner, int inX, int inY, int outX, int outY)
     {
         var s = built.Value.Single(x => x.Name == SpriteNames.Triangle(corner, 1));
         Assert.Equal(255, s.Pixels[(inY * s.Width + inX) * 4 + 3]);
@@ -129,7 +141,7 @@ public class ArtTests
     }
 
     [Fact]
-    public void EdgesAreAntiAliased()
+    public void Edges_are_anti_aliased()
     {
         // A rounded brick's corner must hold partly covered pixels, not only 0 and 255.
         var s = built.Value.Single(x => x.Name == SpriteNames.BrickBlue);
@@ -144,7 +156,7 @@ public class ArtTests
     }
 
     [Fact]
-    public void NineSliceBordersLeaveAStretchableMiddle()
+    public void Nine_slice_borders_leave_a_stretchable_middle()
     {
         foreach (var s in built.Value.Where(s => s.Border != default))
         {
@@ -174,14 +186,14 @@ public class ArtTests
     }
 
     [Fact]
-    public void PowerUpIconsFollowTheirNumbers()
+    public void Power_up_icons_follow_their_numbers()
     {
         Assert.Equal(new[] { SpriteNames.PowerHalve, SpriteNames.PowerRow, SpriteNames.PowerAddBalls, SpriteNames.PowerMoveUp },
             Enumerable.Range(1, 4).Select(SpriteNames.PowerUp));
     }
 
     [Fact]
-    public void GenerationIsDeterministic()
+    public void Generation_is_deterministic()
     {
         var again = GameArt.Build().ToDictionary(s => s.Name);
         foreach (var s in built.Value)

@@ -11,7 +11,7 @@ public class SoundTests
     static AudioClip Clip(string name) => built.Value.Single(c => c.Name == name);
 
     [Fact]
-    public void EverySoundTheSceneHoldsHasAClipOfThatName()
+    public void Every_sound_the_scene_holds_has_a_clip_of_that_name()
     {
         var scene = new Scene();
         GameSounds.CreateAll(scene.Audio);
@@ -59,7 +59,7 @@ public class SoundTests
     }
 
     [Fact]
-    public void SynthesisIsDeterministicAndEveryClipIsDifferent()
+    public void Synthesis_is_deterministic_and_every_clip_is_different()
     {
         var again = GameSounds.Build();
         foreach (var c in built.Value)
@@ -71,7 +71,7 @@ public class SoundTests
     }
 
     [Fact]
-    public void CreateAllRegistersTheSameClipsInEachScene()
+    public void Create_all_registers_the_same_clips_in_each_scene()
     {
         var a = new Scene(); var b = new Scene();
         var first = GameSounds.CreateAll(a.Audio);

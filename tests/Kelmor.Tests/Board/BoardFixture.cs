@@ -1,3 +1,4 @@
+using System.Runtime.ExceptionServices;
 using System.Reflection;
 using Kelmor.Engine;
 using Microsoft.Xna.Framework;
@@ -33,19 +34,22 @@ sealed class BoardFixture
 
         EnsureBrickLooks();
         Pools = new SceneObject("ObjectPooling").AddComponent<ObjectPoolerManager>(BoardTemplates.Fill);
-        var screen = new SceneObject("Game");
+        // The game screen with its head-up display and the shooter, by the builders the game scene uses.
+        var canvas = new SceneObject("Canvas");
+        canvas.AddComponent<UICanvas>();
+        canvas.AddComponent<UIScaler>();
+        var screen = new SceneObject("Game", canvas);
+        screen.AddComponent<UIRect>().Stretch();
+        Table = HudBuilder.Build(screen).Table;
         Game = screen.AddComponent<KelmorActivity>();
-        Table = new SceneObject("Table", screen).AddComponent<KelmorTable>();
-        Player = new SceneObject("Player", screen).AddComponent<KelmorPlayer>();
+        if (frame) Frame_ = BoardFrame.Build();
+        Player = ShooterBuilder.Build(null, Frame_?.WarningMark, Pools.Object).Player;
         Game.table = Table;
         Game.player = Player;
         Game.IsPlaying = true;
-        Player.ballEnd = new SceneObject("ballEnd", screen);
-        Player.txtBallEnd = new SceneObject("txtBallEnd", screen).AddComponent<WorldText>();
         last?.Detach();
         last = this;
         BallControll.eventEndTurn += CountEndTurn;
-        if (frame) Frame_ = BoardFrame.Build();
     }
 
     static BoardFixture last;
@@ -155,14 +159,27 @@ sealed class BoardFixture
         return o;
     }
 
+    // The engine hands contacts to a component's own hooks, which only the physics step calls; a board test
+    // that places its toucher by hand calls them the same way.
+    static readonly MethodInfo CollisionHook = Hook("Collision", typeof(Contact));
+    static readonly MethodInfo TriggerHook = Hook("TriggerEntered", typeof(TriggerContact));
+
+    static MethodInfo Hook(string name, Type contact) =>
+        typeof(Component).GetMethod(name, BindingFlags.Instance | BindingFlags.NonPublic, null, new[] { contact.MakeByRefType() }, null)
+        ?? throw new MissingMethodException(nameof(Component), name);
+
     public static void Collide(SceneObject target, SceneObject other) =>
-        ForEach(target, c => c.Collision(new Contact(other, null, null, Vector2.Zero, Vector2.UnitY)));
+        Send(target, CollisionHook, new Contact(other, null, null, Vector2.Zero, Vector2.UnitY));
 
     public static void Trigger(SceneObject target, SceneObject other) =>
-        ForEach(target, c => c.TriggerEntered(new TriggerContact(other, null, null)));
+        Send(target, TriggerHook, new TriggerContact(other, null, null));
 
-    static void ForEach(SceneObject o, Action<Component> call)
+    static void Send(SceneObject o, MethodInfo hook, object contact)
     {
-        foreach (var c in o.Components.ToArray()) call(c);
+        foreach (var c in o.Components.ToArray())
+        {
+            try { hook.Invoke(c, new[] { contact }); }
+            catch (TargetInvocationException e) when (e.InnerException != null) { ExceptionDispatchInfo.Capture(e.InnerException).Throw(); }
+        }
     }
 }

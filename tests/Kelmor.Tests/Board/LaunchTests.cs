@@ -52,3 +52,29 @@ public class LaunchTests
         Assert.Same(got, pool.GetPooledObject());
     }
 }
+
+public class LandingAllocationTests
+{
+    [Fact]
+    public void The_balls_of_a_later_volley_land_and_fly_home_without_allocating()
+    {
+        var b = new BoardFixture(balls: 40, frame: true);
+        b.Volley(40, new Vector2(0.3f, 1));
+        Assert.True(b.RunUntilTurnEnds());
+        b.StepSeconds(0.5f);
+
+        var balls = b.Volley(40, new Vector2(-0.3f, 1));
+        long bytes = 0;
+        int frames = 0;
+        while (balls.Count(x => x.Object.ActiveInHierarchy) > 1 && frames++ < 1200)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            b.Step();
+            long d = GC.GetAllocatedBytesForCurrentThread() - before;
+            // The frame the last ball comes home is the end of the turn, not a frame of play.
+            if (balls.Any(x => x.Object.ActiveInHierarchy)) bytes += d;
+        }
+        Assert.True(frames < 1200);
+        Assert.Equal(0, bytes);
+    }
+}

@@ -8,14 +8,7 @@ namespace Kelmor.Tests.Dialogs;
 static class MetaDlgTesting
 {
     /// <summary>Taps the middle of a UI component's rectangle, as a finger would.</summary>
-    public static void TapOn(this GameHarness h, Component ui)
-    {
-        var rect = ui.GetComponent<UIRect>();
-        var b = rect.LocalBounds;
-        var at = rect.LocalToScreen((b.Min + b.Max) / 2);
-        h.PointerDown(at);
-        h.PointerUp(at);
-    }
+    public static void TapOn(this GameHarness h, Component ui) => h.Tap(ui);
 
     /// <summary>Types into a text field as a player would: tap it, clear it, type, press enter.</summary>
     public static void TypeInto(this GameHarness h, UITextField field, string text)

@@ -30,16 +30,9 @@ sealed class PlayDialogRig : IDisposable
     public void StepSeconds(float s) => H.StepSeconds(s);
 
     /// <summary>Presses and releases over the middle of a control, as a finger would.</summary>
-    public void Tap(Component c) => Tap(c.Object);
+    public void Tap(Component c) => H.Tap(c);
 
-    public void Tap(SceneObject o)
-    {
-        var rect = o.GetComponent<UIRect>();
-        var b = rect.LocalBounds;
-        var at = rect.LocalToScreen((b.Min + b.Max) / 2);
-        H.PointerDown(at);
-        H.PointerUp(at);
-    }
+    public void Tap(SceneObject o) => H.Tap(o);
 
     public void Back()
     {

@@ -14,6 +14,52 @@ public class ReviveDlgTests
     static bool ResultShowing(bool isWin) => KelmorGameOverDlg.Current is { Showing: true } d && d.IsWin == isWin;
 
     [Fact]
+    public void An_answer_to_an_earlier_advert_does_not_revive_for_free()
+    {
+        using var rig = new PlayDialogRig(level: 6);
+        var func = rig.H.Table.btnFunc1.GetComponent<KelmorFuncItem>();
+        NorvashBridge.AdvertRewardShow("Play", "Func1", func.OnRewardOk, () => { });
+        rig.RewardOk();                            // the power-up's advert, paid
+        int coins = rig.Coins;
+        var dlg = BrickAtBottom(rig);
+        rig.RewardOk();                            // the same answer again, with no revive asked for
+        rig.Step();
+        Assert.Equal(coins, rig.Coins);
+        Assert.True(dlg.Showing);
+        Assert.False(rig.Game.IsPlaying);
+        Assert.False(rig.Game.Revived);
+
+        rig.StepSeconds(0.5f);                     // the revive button has grown in
+        rig.Tap(dlg.btnRevive);
+        rig.RewardOk();
+        rig.Step();
+        Assert.True(rig.Game.IsPlaying);
+        Assert.True(rig.Game.Revived);
+    }
+
+    [Fact]
+    public void The_revive_of_one_level_is_not_paid_again_in_the_next()
+    {
+        using var rig = new PlayDialogRig(level: 6);
+        var dlg = BrickAtBottom(rig);
+        rig.StepSeconds(0.5f);
+        rig.Tap(dlg.btnRevive);
+        rig.RewardOk();
+        rig.Step();
+        Assert.True(rig.Game.Revived);
+
+        rig.Game.OnGameOver(false);
+        rig.Step();
+        rig.Game.PlayStart(false);
+        dlg = BrickAtBottom(rig);
+        rig.RewardOk();                            // a late repeat of the first level's answer
+        rig.Step();
+        Assert.False(rig.Game.Revived);
+        Assert.False(rig.Game.IsPlaying);
+        Assert.True(dlg.Showing);
+    }
+
+    [Fact]
     public void Without_input_the_count_runs_5_to_0_holds_0_and_the_level_is_lost_at_7_s()
     {
         using var rig = new PlayDialogRig(level: 6);

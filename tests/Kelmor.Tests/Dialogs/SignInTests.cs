@@ -209,7 +209,7 @@ public class SignInTests
         h.Game.PlayStart(false);
         h.StepSeconds(0.6f);
         Assert.True(KelmorSignInDlg.Current?.Showing);
-        KelmorSignInDlg.Current.OnBtnClose();
+        h.Tap(KelmorSignInDlg.Current.btnClose);
         h.Data.level = 3;
         h.Game.PlayStart(false);
         h.StepSeconds(0.6f);

@@ -31,7 +31,7 @@ public class GameFlowTests
 
         Assert.True(KelmorGameOverDlg.Current.Showing);
         h.StepSeconds(KelmorGameOverDlg.WayOnDelay);
-        KelmorGameOverDlg.Current.OnBtnNext();
+        h.Tap(KelmorGameOverDlg.Current.btnNext);
         Assert.True(h.Game.IsPlaying);
         Assert.Equal(6, h.Data.level);
         Assert.Equal("STAGE 6", h.Table.lblStage.label.Text);
@@ -71,12 +71,12 @@ public class GameFlowTests
         Assert.Equal(4, StorageKelmor.GetCurrLvl());
         Assert.Equal(0, StorageKelmor.GetLvlStar(4));
         Assert.True(KelmorReviveDlg.Current.Showing);
-        KelmorReviveDlg.Current.OnBtnSkip();
+        h.Tap(KelmorReviveDlg.Current.btnPass);
         var end = h.NativeCalls("AnalysisLog").Last();
         Assert.Equal(new object[] { "Game", "LevelEnd", "", 4L, false }, end);
 
         h.StepSeconds(KelmorGameOverDlg.WayOnDelay);
-        KelmorGameOverDlg.Current.OnBtnReplay();
+        h.Tap(KelmorGameOverDlg.Current.btnReplay);
         Assert.True(h.Game.IsPlaying);
         Assert.Equal(4, h.Data.level);
         Assert.Equal(0f, h.Pools.Object.Transform.Position.Y);

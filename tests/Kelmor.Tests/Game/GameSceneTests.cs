@@ -7,7 +7,7 @@ namespace Kelmor.Tests.Game;
 public class GameSceneTests
 {
     [Fact]
-    public void AFreshInstallStartsLevelOneWithItsBoardAndHud()
+    public void A_fresh_install_starts_level_one_with_its_board_and_hud()
     {
         using var h = new GameHarness();
         Assert.Same(h.Game, KelmorActivity.Instance);
@@ -27,7 +27,7 @@ public class GameSceneTests
     }
 
     [Fact]
-    public void ATurnRunsFromAimToTheNextAim()
+    public void A_turn_runs_from_aim_to_the_next_aim()
     {
         using var h = new GameHarness();
         h.AimAndShoot(new Vector2(0.5f, 2f));

@@ -57,10 +57,10 @@ public class LevelBotTests
 
             // A lost level passes the revive offer; the result then leads to the next level or the same one again.
             bool won = StorageKelmor.GetCurrLvl() > level;
-            if (!won) KelmorReviveDlg.Current.OnBtnSkip();
+            if (!won) h.Tap(KelmorReviveDlg.Current.btnPass);
             h.StepSeconds(KelmorGameOverDlg.WayOnDelay);
             Assert.True(KelmorGameOverDlg.Current is { Showing: true });
-            if (won) KelmorGameOverDlg.Current.OnBtnNext(); else KelmorGameOverDlg.Current.OnBtnReplay();
+            h.Tap(won ? KelmorGameOverDlg.Current.btnNext : KelmorGameOverDlg.Current.btnReplay);
             Assert.True(h.RunUntil(() => h.Game.IsPlaying, 5f));
             Assert.Equal(won ? level + 1 : level, h.Data.level);
             Assert.True(h.ReadyToAim);

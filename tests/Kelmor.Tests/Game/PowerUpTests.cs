@@ -75,6 +75,23 @@ public class PowerUpTests
     }
 
     [Fact]
+    public void Adding_balls_again_and_again_stops_at_a_full_volley_and_charges_nothing_more()
+    {
+        using var h = new GameHarness(prepare: p =>
+        {
+            p.SetInt("KelmorCoin", 100000);
+            p.SetInt("KelmorFunc-3", 0);
+            Store(Make(6, 7, 1000, Brick(3, 3, 5)));
+        });
+        int uses = 0;
+        for (int n = 7; n < KelmorLvlData.MaxBalls; n = Math.Min(KelmorLvlData.MaxBalls, n + n / 2)) uses++;
+        for (int i = 0; i < uses + 5; i++) h.Tap("btnFunc3");
+        Assert.Equal(KelmorLvlData.MaxBalls, h.Data.balls);
+        Assert.Equal(100000 - uses * KelmorFuncItem.FuncCost[3], OwnInfo.Ins.coin);
+        Assert.Equal("x" + KelmorLvlData.MaxBalls, h.Player.txtBallStart.Text);
+    }
+
+    [Fact]
     public void Moving_up_before_the_tenth_row_came_in_only_says_so()
     {
         using var h = new GameHarness(prepare: _ => Store(Make(6, 3, 1000, Brick(3, 3, 5))));

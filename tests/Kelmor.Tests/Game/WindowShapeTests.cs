@@ -62,7 +62,7 @@ public class WindowShapeTests
     }
 
     [Fact]
-    public void AWindowThatChangesShapeRefitsTheFieldsPicture()
+    public void A_window_that_changes_shape_refits_the_fields_picture()
     {
         using var h = Desktop(540, 960);
         var r = h.Find("background").GetComponent<SpriteRenderer>();
@@ -81,7 +81,7 @@ public class WindowShapeTests
     }
 
     [Fact]
-    public void OnAPhoneScreenTheTopBarStillClearsTheNotch()
+    public void On_a_phone_screen_the_top_bar_still_clears_the_notch()
     {
         // The harness screen is a phone's unless a test says otherwise.
         using var h = new GameHarness(width: 1080, height: 2340);

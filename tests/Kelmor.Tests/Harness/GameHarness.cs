@@ -157,18 +157,27 @@ public sealed class GameHarness : IDisposable
     }
 
     /// <summary>The centre of a UI object in window pixels.</summary>
-    public Vector2 ScreenCentre(string name)
+    public Vector2 ScreenCentre(string name) =>
+        ScreenCentre(Find(name) ?? throw new InvalidOperationException($"no object called {name}"));
+
+    public static Vector2 ScreenCentre(SceneObject o)
     {
-        var o = Find(name) ?? throw new InvalidOperationException($"no object called {name}");
-        var rect = o.GetComponent<UIRect>() ?? throw new InvalidOperationException($"{name} is not a UI object");
+        var rect = o.GetComponent<UIRect>() ?? throw new InvalidOperationException($"{o.Name} is not a UI object");
         var b = rect.LocalBounds;
         return rect.LocalToScreen((b.Min + b.Max) / 2);
     }
 
-    /// <summary>Presses and releases the finger over a UI object, one frame each.</summary>
-    public void Tap(string name)
+    /// <summary>Presses and releases the finger over the first UI object of this name, one frame each.</summary>
+    public void Tap(string name) => TapAt(ScreenCentre(name));
+
+    /// <summary>Presses and releases the finger over the middle of a UI object, one frame each: whatever the
+    /// event system finds there (the object, or something over it) takes the press, as on a phone.</summary>
+    public void Tap(SceneObject o) => TapAt(ScreenCentre(o));
+
+    public void Tap(Component ui) => Tap(ui.Object);
+
+    void TapAt(Vector2 at)
     {
-        var at = ScreenCentre(name);
         PointerDown(at);
         PointerUp(at);
     }

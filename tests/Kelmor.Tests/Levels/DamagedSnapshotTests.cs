@@ -15,10 +15,10 @@ public class DamagedSnapshotTests
     {
         "moveTarget 1e308", "moveTarget 1e30", "moveTarget -1e30", "moveTarget 40",
         "posStart 1e308", "posEnd -1e30", "posStart 50",
-        "balls 5000000", "balls 2001",
+        "balls 5000000", "balls 20001",
         "level 9001", "level 2147483647",
         "hits -5", "hits 2147483647", "hits 100000",
-        "score -1", "bricks -3", "cells 1809",
+        "score -1", "bricks -3", "cells 1809", "usedItems 1000000",
     };
 
     static void Damage(KelmorCache c, string what)
@@ -35,6 +35,9 @@ public class DamagedSnapshotTests
             case "hits": c.mapNumber[4] = (int)v; break;
             case "score": c.score = (int)v; break;
             case "bricks": c.bricks = (int)v; break;
+            case "usedItems":
+                c.usedItems = Enumerable.Repeat(4, (int)v).ToList();
+                break;
             case "cells":
                 while (c.mapBrick.Count < v) { c.mapBrick.Add(1); c.mapNumber.Add(1); }
                 break;
@@ -59,6 +62,17 @@ public class DamagedSnapshotTests
         Assert.True(h.RunUntilReady(60f));
         Assert.All(h.Pools.ballPooler.Objects.Where(o => o.ActiveInHierarchy),
             o => Assert.InRange(o.Transform.Position.X, -3.5f, 3.5f));
+    }
+
+    [Fact]
+    public void A_snapshot_with_more_balls_than_a_volley_holds_keeps_a_full_volley()
+    {
+        var snapshot = Good();
+        snapshot.balls = 2625;
+        using var h = new GameHarness(prepare: p => { p.SetInt("KelmorCurrLvl", 5); Store(snapshot); });
+        Assert.Equal(KelmorLvlData.MaxBalls, h.Data.balls);
+        Assert.Equal(2, h.ActiveBricks().Count);
+        Assert.Contains(h.Logs, l => l.StartsWith("Warning:", StringComparison.Ordinal) && l.Contains("2625 balls"));
     }
 
     [Fact]

@@ -93,7 +93,6 @@ public class BridgeTests
             else b.OnAdvertRewardNoFill(msg);
         }
         Assert.Equal(expected, ran);
-        NorvashBridge.AdvertRewardNoFill = null;
         f.Detach();
     }
 

@@ -92,4 +92,28 @@ public class DoubleClickTests
         h.PointerUp(at);
         Assert.False(h.Player.endTurn);
     }
+
+    [Theory]
+    [InlineData(InputKey.Enter, 0)]
+    [InlineData(InputKey.Enter, 10)]
+    [InlineData(InputKey.Space, 10)]
+    public void A_double_key_press_on_the_result_starts_the_next_level_and_fires_nothing(InputKey second, int gap)
+    {
+        using var h = new GameHarness(prepare: _ => Store(Make(6, 3, 1000, Brick(4, 4, 5))));
+        h.Game.OnGameOver(true);
+        h.StepSeconds(KelmorGameOverDlg.WayOnDelay + 0.5f);
+        var dlg = KelmorGameOverDlg.Current;
+
+        h.PressKey(InputKey.Enter);
+        h.Step(gap);
+        h.PressKey(second);
+        Assert.False(dlg.Showing);
+        Assert.Equal(7, h.Data.level);
+        AssertNoVolley(h);
+
+        // A deliberate key shot a moment later fires.
+        h.StepSeconds(0.5f);
+        h.PressKey(InputKey.Space);
+        Assert.False(h.Player.endTurn);
+    }
 }

@@ -24,6 +24,7 @@ sealed class ShooterFixture
     public readonly UICanvas Canvas;
     public readonly UISlider Slider;
     public readonly UIImage TouchArea;
+    public readonly HudBuilder.Parts Hud;
 
     public KelmorLvlData Data => KelmorLvlData.Instance;
 
@@ -47,25 +48,24 @@ sealed class ShooterFixture
         Board = BoardFrame.Build();
         Pools = new SceneObject("ObjectPooling").AddComponent<ObjectPoolerManager>(BoardTemplates.Fill);
 
+        // The game screen's head-up display and its binding to the shooter, by the builders the game scene uses.
         var canvasObj = new SceneObject("Canvas");
         Canvas = canvasObj.AddComponent<UICanvas>();
         canvasObj.AddComponent<UIScaler>();
-        var sliderObj = new SceneObject("slider", canvasObj);
-        sliderObj.AddComponent<UIRect>().Place(new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0, 40), new Vector2(600, 60));
-        sliderObj.AddComponent<UIImage>(i => i.Color = new Color(255, 255, 255, 40));
-        Slider = sliderObj.AddComponent<UISlider>();
-
-        var screen = new SceneObject("Game");
+        var screen = new SceneObject("Game", canvasObj);
+        screen.AddComponent<UIRect>().Stretch();
+        Hud = HudBuilder.Build(screen);
         Game = screen.AddComponent<KelmorActivity>();
-        Table = new SceneObject("Table", screen).AddComponent<KelmorTable>(t => t.slider = Slider);
-        Parts = ShooterBuilder.Build(screen, Board.WarningMark, Pools.Object);
+        Table = Hud.Table;
+        Slider = Hud.Slider;
+        Parts = ShooterBuilder.Build(null, Board.WarningMark, Pools.Object);
         Player = Parts.Player;
         Game.table = Table;
         Game.player = Player;
         Game.IsPlaying = true;
         Player.OnCreate(Game);
-        TouchArea = ShooterBuilder.BuildTouchArea(canvasObj, Player);
-        ShooterBuilder.BindSlider(Slider, Player);
+        TouchArea = Hud.AimArea.GetComponent<UIImage>();
+        ShooterBuilder.BindControls(Hud, Player);
     }
 
     static void ResetLevel()
@@ -123,10 +123,24 @@ sealed class ShooterFixture
     public void Release(Vector2 world) => Pointer(PointerAction.Up, Screen(world));
 
     /// <summary>The slider's track runs 600 canvas units wide, 570 below the canvas centre.</summary>
-    public Vector2 SliderPoint(float value) => Canvas.CanvasToScreen(new Vector2(-300 + 600 * value, -570));
+    /// <summary>The window point over the slider's travel at <paramref name="value"/> (0 left end, 1 right end).</summary>
+    public Vector2 SliderPoint(float value)
+    {
+        var track = Slider.HandleRect.Parent;
+        var b = track.LocalBounds;
+        return track.LocalToScreen(new Vector2(b.Min.X + (b.Max.X - b.Min.X) * value, (b.Min.Y + b.Max.Y) / 2));
+    }
     public void PressSlider(float value) => Pointer(PointerAction.Down, SliderPoint(value));
     public void MoveSlider(float value) => Pointer(PointerAction.Move, SliderPoint(value));
     public void ReleaseSlider(float value) => Pointer(PointerAction.Up, SliderPoint(value));
+
+    /// <summary>Presses and releases the finger over the middle of a UI object, a frame each.</summary>
+    public void Tap(Component ui)
+    {
+        var at = Kelmor.Tests.Harness.GameHarness.ScreenCentre(ui.Object);
+        Pointer(PointerAction.Down, at);
+        Pointer(PointerAction.Up, at);
+    }
 
     public void Pointer(PointerAction action, Vector2 screen)
     {

@@ -177,7 +177,7 @@ public class TurnTests
         f.RunUntil(() => f.Player.ballShootNum == 3, 1f);
         Assert.Equal(0, BallControll.ballEnd);
 
-        f.Player.OnBtnBallComeBack();
+        f.Tap(f.Hud.Recall);
         Assert.False(f.Player.isBallShoot);
         Assert.False(f.Player.ballStart.ActiveInHierarchy);
         Assert.True(f.Player.ballEnd.ActiveInHierarchy);
@@ -206,7 +206,7 @@ public class TurnTests
         landing = BallControll.posEnd;
         Assert.Equal(landing, XY(f.Player.ballEnd.Transform.Position));
 
-        f.Player.OnBtnBallComeBack();
+        f.Tap(f.Hud.Recall);
         Assert.True(f.RunUntil(() => f.Player.isBallEnd, 3f));
         Assert.Empty(f.ActiveBalls);
         Assert.Equal(landing, f.Data.posStart);
@@ -223,7 +223,7 @@ public class TurnTests
         f.Player.ballEnd.SetActive(false);
         var posEnd = f.Data.posEnd;
 
-        f.Player.OnBtnBallComeBack();
+        f.Tap(f.Hud.Recall);
 
         Assert.False(f.Player.ballEnd.ActiveInHierarchy);
         Assert.Equal(posEnd, f.Data.posEnd);

@@ -63,6 +63,26 @@ public class RewardKillTests : IDisposable
     }
 
     [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_levels_end_is_one_transaction(bool win)
+    {
+        using var h = Start(() =>
+        {
+            StorageKelmor.SetCurrLvl(5);
+            Store(Make(5, 1, 10, Brick(0, 4, 1)));
+        });
+        h.Game.OnAppPause();
+        h.Data.star = 2;
+        int before = file.Writes;
+        h.Game.OnGameOver(win);
+        Assert.Equal(before + 1, file.Writes);
+        using var next = Reopened();
+        Assert.Equal(win ? 2 : 0, next.GetInt("5", 0));
+        Assert.False(next.HasKey("KelmorSaveLvl"));
+    }
+
+    [Theory]
     [InlineData(false, 10)]
     [InlineData(true, 20)]
     public void A_daily_claim_is_stored_with_its_coins(bool doubled, int coins)

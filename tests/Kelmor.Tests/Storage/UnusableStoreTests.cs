@@ -147,7 +147,7 @@ public class UnusableStoreTests : IDisposable
         Preferences.Shared = store;
         try
         {
-            OwnInfo.ResetStatics();
+            GameStatics.ResetAll();
             object read = key switch
             {
                 "KelmorCoin" => OwnInfo.Ins.coin,
@@ -170,7 +170,7 @@ public class UnusableStoreTests : IDisposable
         finally
         {
             Preferences.Shared = before;
-            OwnInfo.ResetStatics();
+            GameStatics.ResetAll();
         }
     }
 }

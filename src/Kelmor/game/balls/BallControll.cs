@@ -46,6 +46,7 @@ public class BallControll : Component
         ballEnd = ballEndShow = 0;
         posEnd = new Vector2(0, LandingY);
         duplicate = 1;
+        volley = 0;
         BallRoster.Reset();
     }
 
@@ -59,7 +60,7 @@ public class BallControll : Component
     public int volleyOf;
     float launchedAt;
 
-    protected internal override void Activated()
+    protected override void Activated()
     {
         end = false;
         if (circleBox != null) circleBox.Enabled = true;
@@ -71,20 +72,20 @@ public class BallControll : Component
         BallRoster.Join(this);
     }
 
-    protected internal override void Deactivated() => Unsubscribe();
+    protected override void Deactivated() => Unsubscribe();
 
     void Unsubscribe() => BallRoster.Leave(this);
 
     /// <summary>Where this ball stands in the roster of listening balls; -1 when it does not listen.</summary>
     internal int rosterSlot = -1;
 
-    protected internal override void Collision(in Contact contact)
+    protected override void Collision(in Contact contact)
     {
         if (!Object.ActiveInHierarchy) return;
         player = KelmorActivity.Instance?.player;
         touch += 1;
         if (touch % AntiStallPeriod == 0) AntiStall();
-        if (contact.Other != null && contact.Other.Layer == KelmorLayer.Wall && !end) LongFlightBounce();
+        if (!end && Scene.Clock.Time - launchedAt >= LongFlight && LongFlightBounce(contact.Other)) return;
 
         if (contact.Other == null || contact.Other.Tag != "bottom") return;
         rgb?.Sleep();
@@ -152,20 +153,21 @@ public class BallControll : Component
     /// A shallow path can run from wall to wall for minutes with every turn falling on a brick or the ceiling and
     /// never on a gap. Past <see cref="LongFlight"/> each wall or ceiling bounce turns the ball a few degrees towards
     /// straight down, at its speed, so it soon finds the floor or wears the bricks under it down; past
-    /// <see cref="MaxFlight"/> it flies home. A volley that ends in time never meets either.
+    /// <see cref="MaxFlight"/> it flies home at its next contact of any kind. A volley that ends in time never meets either.
     /// </summary>
-    void LongFlightBounce()
+    /// <returns>Whether the ball has been sent home.</returns>
+    bool LongFlightBounce(SceneObject other)
     {
-        float flown = Scene.Clock.Time - launchedAt;
-        if (flown < LongFlight) return;
-        if (flown >= MaxFlight)
+        // A ball on the floor lands as any other.
+        if (Scene.Clock.Time - launchedAt >= MaxFlight && other?.Tag != "bottom")
         {
             FlyHome();
-            return;
+            return true;
         }
+        if (other == null || other.Layer != KelmorLayer.Wall) return false;
         var v = Velocity;
         float speed = v.Length();
-        if (speed <= 0) return;
+        if (speed <= 0) return false;
         float angle = MathF.Atan2(v.Y, v.X);
         const float down = -MathF.PI / 2;
         // The signed turn from here to straight down, the short way round.
@@ -173,6 +175,7 @@ public class BallControll : Component
         float turn = Math.Clamp(diff, -SinkDegrees * MathF.PI / 180, SinkDegrees * MathF.PI / 180);
         angle += turn;
         SetVelocity(new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * speed);
+        return false;
     }
 
     /// <summary>This ball alone goes home as a recalled one does; it counts on arrival.</summary>
@@ -197,7 +200,7 @@ public class BallControll : Component
         if (vy > -AntiStallBand && vy <= 0) SetVelocity(new Vector2(vx, -1));
     }
 
-    protected internal override void TriggerEntered(in TriggerContact contact)
+    protected override void TriggerEntered(in TriggerContact contact)
     {
         if (!Object.ActiveInHierarchy || contact.Other == null || contact.Other.Layer != KelmorLayer.XOrY) return;
         SetVelocity(Vector2.Zero);
@@ -221,28 +224,28 @@ public class BallControll : Component
     }
 
     /// <summary>Slides the ball to the landing point; the arrival counts it home.</summary>
-    public IEnumerator MoveEnd()
+    public IEnumerator MoveEnd() => (homeRun ??= new StepRoutine(MoveEndStep)).Restart();
+
+    // One routine per ball, restarted at each landing: a volley's landings allocate nothing.
+    StepRoutine homeRun;
+
+    bool MoveEndStep(bool first)
     {
-        player = KelmorActivity.Instance?.player;
-        while (end)
+        if (first) player = KelmorActivity.Instance?.player;
+        if (!end) return true;
+        var p = Transform.Position;
+        var at = Vector2Towards(new Vector2(p.X, p.Y), posEnd, ReturnSpeed * Scene.Clock.DeltaTime);
+        Transform.Position = new Vector3(at, p.Z);
+        if (at != posEnd) return false;
+        if (volleyOf == volley)
         {
-            var p = Transform.Position;
-            var at = Vector2Towards(new Vector2(p.X, p.Y), posEnd, ReturnSpeed * Scene.Clock.DeltaTime);
-            Transform.Position = new Vector3(at, p.Z);
-            if (at == posEnd)
-            {
-                if (volleyOf == volley)
-                {
-                    ballEndShow += 1;
-                    ballEnd += 1;
-                    player?.SetTextBall();
-                    if (player != null && player.ballShootNum == ballEnd && !player.isBallShoot) FinishTurn(player);
-                }
-                GoAway();
-                yield break;
-            }
-            yield return null;
+            ballEndShow += 1;
+            ballEnd += 1;
+            player?.SetTextBall();
+            if (player != null && player.ballShootNum == ballEnd && !player.isBallShoot) FinishTurn(player);
         }
+        GoAway();
+        return true;
     }
 
     /// <summary>Ends the turn after a recall, once every launched ball counts as home or none of the volley is

@@ -7,7 +7,7 @@ public class Dangreous : Component
 {
     public SceneObject showAnim;
 
-    protected internal override void TriggerEntered(in TriggerContact contact)
+    protected override void TriggerEntered(in TriggerContact contact)
     {
         showAnim?.SetActive(true);
         AudioKelmor.PlaySoundWarning();

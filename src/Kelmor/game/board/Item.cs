@@ -21,25 +21,25 @@ public class Item : BrickBase
     /// <summary>Column blasts and laser beams are centred on this height so that they span the whole field.</summary>
     public const float ColumnCentreY = 0.59f;
 
-    protected internal override void Activated()
+    protected override void Activated()
     {
         if (none) SetColor();
         ShowValue();
     }
 
-    protected internal override void Collision(in Contact contact)
+    protected override void Collision(in Contact contact)
     {
         if (Gone) return;
         TakeDamage();
     }
 
-    protected internal override void TriggerEntered(in TriggerContact contact)
+    protected override void TriggerEntered(in TriggerContact contact)
     {
         if (Gone || contact.Other == null) return;
         int layer = contact.Other.Layer;
-        if (layer == 13) Bom();
-        else if (layer == 17) Object.SetActive(false);
-        else if (layer == 18) TakeDamage();
+        if (layer == KelmorLayer.Boom) Bom();
+        else if (layer == KelmorLayer.Off) Object.SetActive(false);
+        else if (layer == KelmorLayer.Laser) TakeDamage();
     }
 
     public void TakeDamage()

@@ -7,5 +7,5 @@ public class MapGridWall : Component
 {
     public AnimationPlayer anim;
 
-    protected internal override void Collision(in Contact contact) => anim?.Play("wallFlicker");
+    protected override void Collision(in Contact contact) => anim?.Play("wallFlicker");
 }

@@ -11,7 +11,7 @@ public class OffGameObject : Component
     public bool offTime;
     public float timeOff;
 
-    protected internal override void Activated()
+    protected override void Activated()
     {
         if (offTime) StartRoutine(OffObject());
         if (lazer && !SoundMgr.MuteSound && audioLazer != null && !audioLazer.IsDestroyed) audioLazer.Play();

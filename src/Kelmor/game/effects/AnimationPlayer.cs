@@ -59,7 +59,7 @@ public class AnimationPlayer : Component
 
     public string Current(int track = 0) => tracks.TryGetValue(track, out var r) && !r.Stopped ? r.Anim.Name : null;
 
-    protected internal override void Frame()
+    protected override void Frame()
     {
         if (tracks.Count == 0) return;
         float dt = Scene.Clock.DeltaTime;
@@ -72,12 +72,12 @@ public class AnimationPlayer : Component
         }
     }
 
-    protected internal override void Activated()
+    protected override void Activated()
     {
         if (autoPlay != null) SetAnimation(0, autoPlay, false);
     }
 
-    protected internal override void Deactivated()
+    protected override void Deactivated()
     {
         // The records stay for the next switch-on, so a pooled effect plays again without allocating.
         foreach (var r in tracks.Values) { if (!r.Stopped) RestorePositions(r); r.Stopped = true; }

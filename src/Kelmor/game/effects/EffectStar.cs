@@ -17,14 +17,14 @@ public class EffectStar : Component
 
     SceneObject Node => rectTransform != null ? rectTransform.Object : Object;
 
-    protected internal override void Begin()
+    protected override void Begin()
     {
         startPos = Node.Transform.LocalPosition;
         endPos = startPos + new Vector3(0, 80, 0);
         begun = true;
     }
 
-    protected internal override void Activated() => Reset();
+    protected override void Activated() => Reset();
 
     public void Reset()
     {

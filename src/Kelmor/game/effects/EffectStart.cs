@@ -9,7 +9,7 @@ public class EffectStart : Component
     public AnimationPlayer skeletonAnimation;
     public string anim;
 
-    protected internal override void Activated()
+    protected override void Activated()
     {
         StartRoutine(OffGameObject());
         skeletonAnimation?.SetAnimation(0, anim, false);

@@ -18,7 +18,7 @@ public class EffectTouch : Component
     public float timeDuration = 1f;
     float held, t;
 
-    protected internal override void Activated()
+    protected override void Activated()
     {
         if (spriteRenderer != null) spriteRenderer.Color = Color.White;
         Transform.LocalScale = Vector3.One;
@@ -28,7 +28,7 @@ public class EffectTouch : Component
         t = 0;
     }
 
-    protected internal override void Frame() => Anim();
+    protected override void Frame() => Anim();
 
     /// <summary>One frame of the flash.</summary>
     public void Anim()

@@ -35,7 +35,7 @@ public class ParticleBurst : Component
     /// <summary>The particles as drawn.</summary>
     public ParticleCloud Cloud => cloud;
 
-    protected internal override void Created()
+    protected override void Created()
     {
         velocity = new Vector2[count];
         spin = new float[count];
@@ -44,7 +44,7 @@ public class ParticleBurst : Component
         cloud.Resize(count);
     }
 
-    protected internal override void Activated()
+    protected override void Activated()
     {
         age = 0;
         for (int i = 0; i < count; i++)
@@ -73,7 +73,7 @@ public class ParticleBurst : Component
         }
     }
 
-    protected internal override void Frame()
+    protected override void Frame()
     {
         float dt = Scene.Clock.DeltaTime;
         age += dt;

@@ -14,6 +14,8 @@ public class KelmorActivity : Activity
 
     /// <summary>The native advert box in reference units of the canvas.</summary>
     public const float AdvertWidth = 600f, AdvertHeight = 450f;
+    /// <summary>Coins a level's end pays at once, won or lost; the result dialog shows them.</summary>
+    public const int WinCoin = 5, LoseCoin = 2;
 
     public KelmorTable table;
     public KelmorPlayer player;
@@ -29,16 +31,16 @@ public class KelmorActivity : Activity
     /// <summary>Whether the revive offer was taken in this play of the level.</summary>
     public bool Revived => revived;
 
-    protected internal override void Created() => Instance = this;
+    protected override void Created() => Instance = this;
 
     /// <summary>A screen set up outside an app (no activity stack in its scene, as board tests do) stays passive.</summary>
-    protected internal override void Begin()
+    protected override void Begin()
     {
         if (ActivityStack.Instance == null || ActivityStack.Instance.IsDestroyed || ActivityStack.Instance.Scene != Scene) return;
         base.Begin();
     }
 
-    protected internal override void Destroyed()
+    protected override void Destroyed()
     {
         if (Instance == this) Instance = null;
         base.Destroyed();
@@ -137,7 +139,7 @@ public class KelmorActivity : Activity
         IsPlaying = false;
         var data = lvlData;
         // Everything the level's end earns is stored together now; the result dialog only shows it.
-        int coins = isWin ? KelmorGameOverDlg.WinCoin : KelmorGameOverDlg.LoseCoin;
+        int coins = isWin ? WinCoin : LoseCoin;
         PreferenceBase.InOneWrite(() =>
         {
             StorageKelmor.ClearCacheLvl();

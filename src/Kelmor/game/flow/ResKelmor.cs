@@ -13,5 +13,5 @@ public class ResKelmor : Component
 
     public AudioPlayer sLaser, sTouchItem, sCoins;
 
-    protected internal override void Created() { Instance = this; }
+    protected override void Created() { Instance = this; }
 }

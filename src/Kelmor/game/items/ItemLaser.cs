@@ -19,9 +19,9 @@ public class ItemLaser : BrickBase
     public void RestoreUsed() => active = true;
     Vector3 restScale = Vector3.One;
 
-    protected internal override void Created() => restScale = Transform.LocalScale;
+    protected override void Created() => restScale = Transform.LocalScale;
 
-    protected internal override void Activated()
+    protected override void Activated()
     {
         active = false;
         // Its pulse may have been cut off mid-swell when the board was cleared; a copy comes back at its own size.
@@ -32,10 +32,10 @@ public class ItemLaser : BrickBase
         BallControll.eventEndTurn += EndTurn;
     }
 
-    protected internal override void TriggerEntered(in TriggerContact contact)
+    protected override void TriggerEntered(in TriggerContact contact)
     {
         if (Gone || contact.Other == null) return;
-        if (contact.Other.Layer == 9)
+        if (contact.Other.Layer == KelmorLayer.Ball)
         {
             active = true;
             lvlData?.MarkUsed(stt);

@@ -7,9 +7,9 @@ public class ItemPlusBall : BrickBase
 {
     bool isUsed;
 
-    protected internal override void Activated() => isUsed = false;
+    protected override void Activated() => isUsed = false;
 
-    protected internal override void TriggerEntered(in TriggerContact contact)
+    protected override void TriggerEntered(in TriggerContact contact)
     {
         if (Gone || contact.Other == null) return;
         if (!isUsed && contact.Other.Layer == KelmorLayer.Ball)

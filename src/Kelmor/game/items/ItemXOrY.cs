@@ -17,7 +17,7 @@ public class ItemXOrY : BrickBase
     /// <summary>Put back by a restored snapshot as the saved volley left it.</summary>
     public void RestoreUsed() => isUsed = true;
 
-    protected internal override void Activated()
+    protected override void Activated()
     {
         isUsed = false;
         offAllSeen = ObjectPoolerManager.OffAllCount;
@@ -25,7 +25,7 @@ public class ItemXOrY : BrickBase
         BallControll.eventEndTurn += EndTurn;
     }
 
-    protected internal override void TriggerEntered(in TriggerContact contact)
+    protected override void TriggerEntered(in TriggerContact contact)
     {
         if (Gone || contact.Other == null) return;
         if (contact.Other.Layer == KelmorLayer.Off) Object.SetActive(false);
@@ -36,7 +36,7 @@ public class ItemXOrY : BrickBase
         }
     }
 
-    protected internal override void Frame()
+    protected override void Frame()
     {
         if (Object.ChildCount == 0) return;
         var mark = Object.GetChild(0).Transform;

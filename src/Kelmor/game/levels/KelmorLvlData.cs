@@ -128,9 +128,20 @@ public class KelmorLvlData
     {
         if (!Json.TryRead(text, out data)) return false;
         bool ok = Fault(data) == null;
-        if (!ok) data = null;
-        else data.star = Math.Clamp(data.star, 0, 3);
-        return ok;
+        if (!ok)
+        {
+            data = null;
+            return false;
+        }
+        data.star = Math.Clamp(data.star, 0, 3);
+        if (data.level > 0 && data.balls > MaxBalls)
+        {
+            // More than a volley can hold, but near enough to be a long run of the add-ball power-up before it
+            // was capped: the level is kept, with a full volley.
+            Log.Warning($"the saved level has {data.balls} balls; it keeps {MaxBalls}");
+            data.balls = MaxBalls;
+        }
+        return true;
     }
 
     /// <summary>Why a snapshot text cannot be restored, for the log.</summary>
@@ -146,12 +157,14 @@ public class KelmorLvlData
         if (cells != d.mapNumber.Count) return $"{cells} codes but {d.mapNumber.Count} numbers";
         if (cells == 0 || cells > MaxCells) return $"{cells} cells";
         if (d.level > LastLevel) return $"level {d.level}";
-        if (d.balls < 1 || d.balls > MaxBalls) return $"{d.balls} balls";
+        if (d.balls < 1 || d.balls > MaxBalls * 10) return $"{d.balls} balls";
         if (d.loaded < 0 || d.loaded > cells) return $"{d.loaded} cells placed of {cells}";
         if (d.bricks < 0 || d.bricks > cells) return $"{d.bricks} bricks";
         if (d.score < 0 || d.maxScore < 0) return $"score {d.score} of {d.maxScore}";
         foreach (int n in d.mapNumber)
             if (n < 0 || n > MaxHits) return $"a brick of {n} hits";
+        // Each entry names a cell once at most; a list longer than the map is damage, and slow to sift.
+        if (d.usedItems != null && d.usedItems.Count > cells) return $"{d.usedItems.Count} used items on {cells} cells";
         if (!OnField(d.posStart) || !OnField(d.posEnd)) return $"launch point {d.posStart}, landing point {d.posEnd}";
         // The board moves one row step an advance, down as rows come in and up when pushed: never further than
         // the map has rows, and a few more.

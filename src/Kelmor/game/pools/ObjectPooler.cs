@@ -24,7 +24,7 @@ public class ObjectPooler : Component
     /// <summary>Every copy made so far, in order of creation.</summary>
     public IReadOnlyList<SceneObject> Objects => PooledObjects;
 
-    protected internal override void Created() => PoolLength = 10;
+    protected override void Created() => PoolLength = 10;
 
     public void Initialize()
     {

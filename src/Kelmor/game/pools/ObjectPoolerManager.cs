@@ -79,7 +79,7 @@ public class ObjectPoolerManager : Component
     public Template squareCrossBom;
     public Template squareSquareBom;
 
-    protected internal override void Created()
+    protected override void Created()
     {
         // A manager left over from a scene that is gone does not count.
         if (Instance == null || Instance.IsDestroyed || Instance.Scene != Scene)
@@ -120,7 +120,7 @@ public class ObjectPoolerManager : Component
         Make(ref squareSquareBomPooler, "squareSquareBomPooler", squareSquareBom);
     }
 
-    protected internal override void Destroyed()
+    protected override void Destroyed()
     {
         if (Instance == this) Instance = null;
     }

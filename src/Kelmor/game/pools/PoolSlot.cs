@@ -8,9 +8,9 @@ public sealed class PoolSlot : Component
     internal ObjectPooler Pool;
     internal int Index;
 
-    protected internal override void Activated() => Pool?.MarkUsed(Index);
+    protected override void Activated() => Pool?.MarkUsed(Index);
 
-    protected internal override void Deactivated() => Pool?.MarkFree(Index);
+    protected override void Deactivated() => Pool?.MarkFree(Index);
 
-    protected internal override void Destroyed() => Pool?.MarkUsed(Index);
+    protected override void Destroyed() => Pool?.MarkUsed(Index);
 }

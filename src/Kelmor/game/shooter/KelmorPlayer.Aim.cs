@@ -42,7 +42,7 @@ public partial class KelmorPlayer
         var table = Table;
         Show(table?.tutorial, false);
         MoveTo(ballStart, Data.posEnd);
-        if (txtBallStart != null) txtBallStart.Text = "x" + Data.balls;
+        if (txtBallStart != null) txtBallStart.Text = BallCountText.Of(Data.balls);
         Show(ballStart, true);
         Show(txtBallStart, true);
         Show(ballEnd, false);

@@ -33,7 +33,7 @@ public partial class KelmorPlayer
 
     static Vector2 FromDegrees(float deg) => new(MathF.Cos(MathHelper.ToRadians(deg)), MathF.Sin(MathHelper.ToRadians(deg)));
 
-    protected internal override void Frame() => KeysUpdate();
+    protected override void Frame() => KeysUpdate();
 
     bool KeysReachBoard =>
         keyAimArea != null && !Scene.Events.IsEditingText && Scene.Events.Reaches(keyAimArea);
@@ -98,6 +98,7 @@ public partial class KelmorPlayer
         {
             input.TakeKey(InputKey.Space);
             input.TakeKey(InputKey.Enter);
+            if (DialogCloseClick.JustClosed(Scene)) return;
             if (!keyAiming) StartKeyAim();
             keyAiming = false;
             ShootBall();

@@ -57,7 +57,7 @@ public partial class KelmorPlayer
         // the volley leaves from where the waiting ball stands.
         data.posStart = data.posEnd;
         MoveTo(ballStart, data.posEnd);
-        if (txtBallStart != null) txtBallStart.Text = "x" + data.balls;
+        if (txtBallStart != null) txtBallStart.Text = BallCountText.Of(data.balls);
         Show(ballStart, true);
         Show(txtBallStart, true);
 

@@ -62,7 +62,7 @@ public partial class KelmorPlayer : Component
     {
         if (txtBallEnd == null) return;
         txtBallEnd.Object.SetActive(true);
-        txtBallEnd.Text = "x" + BallControll.ballEndShow;
+        txtBallEnd.Text = BallCountText.Of(BallControll.ballEndShow);
     }
 
     public void SetPosBallFirst(Vector2 pos)

@@ -27,7 +27,7 @@ public class KelmorFuncItem : Component
     public int mold;
     public int cost;
 
-    protected internal override void Created() => cost = FuncCost.TryGetValue(mold, out int c) ? c : 0;
+    protected override void Created() => cost = FuncCost.TryGetValue(mold, out int c) ? c : 0;
 
     public void Refresh()
     {

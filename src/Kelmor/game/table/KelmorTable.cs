@@ -62,7 +62,7 @@ public class KelmorTable : Component, IOnClickListener
         OwnInfo.Changed += BtnFuncRefresh;
     }
 
-    protected internal override void Destroyed() => OwnInfo.Changed -= BtnFuncRefresh;
+    protected override void Destroyed() => OwnInfo.Changed -= BtnFuncRefresh;
 
     /// <summary>
     /// Moves the top bar down on screens taller than 16:9, clear of notches and rounded corners. A screen without
@@ -83,7 +83,7 @@ public class KelmorTable : Component, IOnClickListener
     Vector2? barRest;
 
     // A desktop window can change shape at any time: fit the top bar again from where the layout put it.
-    protected internal override void Frame()
+    protected override void Frame()
     {
         if (game == null || (Scene.Screen.Width == adjustedFor.X && Scene.Screen.Height == adjustedFor.Y)) return;
         var bar = lblStage?.Object.Parent?.GetComponent<UIRect>();
@@ -271,9 +271,11 @@ public class KelmorTable : Component, IOnClickListener
     public void OnBtnFuncAddBall(SceneObject go)
     {
         var func = Func(go);
-        if (func == null || !func.CheckFuncUse()) return;
         var data = Data;
-        data.balls += data.balls / 2;
+        // Each use adds half the volley: unchecked, a few dozen uses would overflow the count. A full volley is
+        // not charged for a use that adds nothing.
+        if (func == null || data.balls >= KelmorLvlData.MaxBalls || !func.CheckFuncUse()) return;
+        data.balls = (int)Math.Min(KelmorLvlData.MaxBalls, data.balls + (long)data.balls / 2);
         var player = game?.player;
         if (player == null) return;
         var label = player.txtBallStart != null && player.txtBallStart.Object.ActiveInHierarchy ? player.txtBallStart : player.txtBallEnd;

@@ -79,6 +79,8 @@ public sealed class AdvertOverlay : Component
             overlay.Close();
             return true;
         });
+        // Nor does any other key: Enter must not press the dialog's button under the advert.
+        scene.Input.AddKeyTaker(() => !overlay.IsDestroyed && overlay.IsShowing);
         return overlay;
     }
 
@@ -105,7 +107,7 @@ public sealed class AdvertOverlay : Component
         End(Kind == AdvertKind.Interstitial || Elapsed >= RewardSeconds - 1e-4f);
     }
 
-    protected internal override void Frame()
+    protected override void Frame()
     {
         if (!IsShowing) return;
         if (Elapsed >= Duration - 1e-4f) { End(true); return; }

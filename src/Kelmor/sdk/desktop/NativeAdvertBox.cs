@@ -60,7 +60,7 @@ public sealed class NativeAdvertBox : Component
     }
 
     // The window can change size and the dialog can move while the box is up; the pixel size stays what was asked.
-    protected internal override void Frame() => Fit();
+    protected override void Frame() => Fit();
 
     /// <summary>Whether the box sits in a dialog's reserved slot (else at the bottom of the window).</summary>
     public bool InSlot { get; private set; }

@@ -83,7 +83,7 @@ public sealed class QuitPrompt : Component
         if (leave && !Scene.App.QuitRequested) Scene.App.Quit();
     }
 
-    protected internal override void Destroyed()
+    protected override void Destroyed()
     {
         if (IsShowing && !Scene.App.QuitRequested) Scene.App.AnswerExit(false);
     }
