@@ -19,9 +19,9 @@ public class ChainReactionTests
     static bool AnyParticleObject(SceneObject o) => o.Name == "particle" || o.Children.Any(AnyParticleObject);
 
     [Fact]
-    public void Breaking_most_of_level_30_in_one_volley_keeps_the_scene_small()
+    public void Breaking_most_of_level_41_in_one_volley_keeps_the_scene_small()
     {
-        using var h = new GameHarness(prepare: _ => StorageKelmor.SetCurrLvl(30));
+        using var h = new GameHarness(prepare: _ => StorageKelmor.SetCurrLvl(41));
         h.StepSeconds(1f);
         int bricks = h.ActiveBricks().Count, start = Objects(h.Scene), most = start;
         h.AimAndShoot(new Vector2(-1.5f, 2f));
