@@ -22,6 +22,24 @@ public class BrickTests
     }
 
     [Fact]
+    public void Hits_within_a_flash_start_show_one_flash_and_a_later_hit_its_own()
+    {
+        var b = new BoardFixture();
+        var ball = b.Toucher(KelmorLayer.Ball);
+        var brick = b.Place(10, 1, 50, new(0, 0));
+
+        for (int i = 0; i < 5; i++) BoardFixture.Collide(brick, ball);
+        b.Step(3);
+        BoardFixture.Collide(brick, ball);
+        Assert.Equal(1, BoardFixture.ActiveCount(b.Pools.effectTouchSquarePooler));
+        Assert.Equal(44, brick.GetComponent<Item>().value);
+
+        b.StepSeconds(Item.FlashGap);
+        BoardFixture.Collide(brick, ball);
+        Assert.Equal(2, BoardFixture.ActiveCount(b.Pools.effectTouchSquarePooler));
+    }
+
+    [Fact]
     public void A_double_brick_has_twice_its_number_and_becomes_a_plain_one_at_its_first_hit()
     {
         var b = new BoardFixture();

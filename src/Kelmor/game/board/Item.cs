@@ -17,12 +17,20 @@ public class Item : BrickBase
     public bool effectSquare, effectTgtl, effectTgtr, effectTgbl, effectTgbr;
 
     int colorValue;
+    float flashedAt = float.NegativeInfinity;
+
+    /// <summary>
+    /// Hits closer together than this show one flash: a new one would sit under the first one's still, full-white
+    /// start, so it looks the same, and a brick in a stream of balls no longer piles up hundreds of flashes.
+    /// </summary>
+    public const float FlashGap = EffectTouch.Hold;
 
     /// <summary>Column blasts and laser beams are centred on this height so that they span the whole field.</summary>
     public const float ColumnCentreY = 0.59f;
 
     protected override void Activated()
     {
+        flashedAt = float.NegativeInfinity;
         if (none) SetColor();
         ShowValue();
     }
@@ -106,6 +114,9 @@ public class Item : BrickBase
     {
         var pools = Pools;
         if (pools == null) return;
+        float now = Scene.Clock.Time;
+        if (now - flashedAt < FlashGap) return;
+        flashedAt = now;
         var at = Transform.Position;
         if (effectSquare) Spawn(pools.effectTouchSquarePooler, at);
         if (effectTgbl) Spawn(pools.effectTouchTgblPlooer, at);

@@ -10,7 +10,7 @@ namespace Kelmor;
 /// </summary>
 public class EffectTouch : Component
 {
-    const float Hold = 0.1f;
+    public const float Hold = 0.1f;
 
     public SpriteRenderer spriteRenderer;
     float colora;
