@@ -153,14 +153,5 @@ public class DesktopIdentityTests : IDisposable
         Assert.True(power.R > 170 && power.R > power.G + 60, $"the first power-up on the bottom edge: {power}");
     }
 
-    static string Tool(string exe, params string[] args)
-    {
-        var psi = new ProcessStartInfo(exe) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-        foreach (var a in args) psi.ArgumentList.Add(a);
-        psi.Environment["DISPLAY"] = TestDisplay.X11Display;
-        using var p = Process.Start(psi);
-        string o = p.StandardOutput.ReadToEnd() + p.StandardError.ReadToEnd();
-        p.WaitForExit(20000);
-        return o;
-    }
+    static string Tool(string exe, params string[] args) => TestDisplay.RunTool(exe, args).Output;
 }

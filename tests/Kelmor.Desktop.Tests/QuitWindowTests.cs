@@ -22,13 +22,8 @@ public sealed class QuitWindowTests : IDisposable
 
     static string Xdotool(params string[] args)
     {
-        var psi = new ProcessStartInfo(TestDisplay.OnPath("xdotool")) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-        foreach (var a in args) psi.ArgumentList.Add(a);
-        psi.Environment["DISPLAY"] = TestDisplay.X11Display;
-        using var p = Process.Start(psi);
-        string o = p.StandardOutput.ReadToEnd() + p.StandardError.ReadToEnd();
-        p.WaitForExit(20000);
-        return $"exit {p.ExitCode} {o}";
+        var (exit, output) = TestDisplay.RunTool(TestDisplay.OnPath("xdotool"), args);
+        return $"exit {exit} {output}";
     }
 
     static void SkipUnlessXdotool()

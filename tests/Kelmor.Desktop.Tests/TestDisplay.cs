@@ -16,6 +16,18 @@ static class TestDisplay
 
     public static string WhyNone { get; private set; }
 
+    /// <summary>Runs an X tool (xdotool, xprop) on the test display and gives its exit code and all it printed.</summary>
+    public static (int Exit, string Output) RunTool(string exe, params string[] args)
+    {
+        var psi = new ProcessStartInfo(exe) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        psi.Environment["DISPLAY"] = X11Display;
+        using var p = Process.Start(psi);
+        string o = p.StandardOutput.ReadToEnd() + p.StandardError.ReadToEnd();
+        p.WaitForExit(20000);
+        return (p.ExitCode, o);
+    }
+
     static string Find()
     {
         string env = Environment.GetEnvironmentVariable("DISPLAY");

@@ -281,13 +281,8 @@ public class WindowTests : IDisposable
 
     static string Xdotool(string exe, params string[] args)
     {
-        var psi = new ProcessStartInfo(exe) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-        foreach (var a in args) psi.ArgumentList.Add(a);
-        psi.Environment["DISPLAY"] = TestDisplay.X11Display;
-        using var p = Process.Start(psi);
-        string o = p.StandardOutput.ReadToEnd() + p.StandardError.ReadToEnd();
-        p.WaitForExit(20000);
-        return $"exit {p.ExitCode} {o}";
+        var (exit, output) = TestDisplay.RunTool(exe, args);
+        return $"exit {exit} {output}";
     }
 
     [Theory]
