@@ -68,6 +68,7 @@ sealed class KelmorGame : Game
         this.fontBytes = fontBytes;
         this.build = build;
         this.sinceStart = sinceStart;
+        StartMark("game");
         graphics = new GraphicsDeviceManager(this)
         {
             SynchronizeWithVerticalRetrace = true,
@@ -83,25 +84,25 @@ sealed class KelmorGame : Game
             if (options.Bench.Uncapped) { IsFixedTimeStep = false; graphics.SynchronizeWithVerticalRetrace = false; }
         }
         TargetElapsedTime = TimeSpan.FromTicks(TimeSpan.TicksPerSecond / 60);
+        pacedAfterFirstFrame = IsFixedTimeStep;
+        IsFixedTimeStep = false;
         // Losing focus is only a focus change: the game keeps its pace (MonoGame would otherwise nap between frames).
         InactiveSleepTime = TimeSpan.Zero;
         IsMouseVisible = true;
         Window.Title = WindowIdentity.Title;
         Window.AllowUserResizing = true;
+        StartMark("made");
+        StartPreparing();
     }
 
     // ---------------- start ----------------
 
     /// <summary>Start-up milestones, for the launch benchmark: where the time before the first frame goes.</summary>
-    void StartMark(string what) { if (times != null) startMarks += $" {what}={sinceStart.ElapsedMilliseconds}"; }
-    string startMarks = "";
+    static void StartMark(string what) => StartMarks.Mark(what);
 
     protected override void Initialize()
     {
         StartMark("device");
-        (windowedW, windowedH) = StartSize();
-        graphics.PreferredBackBufferWidth = windowedW;
-        graphics.PreferredBackBufferHeight = windowedH;
         graphics.ApplyChanges();
         Window.ClientSizeChanged += OnClientSizeChanged;
         Window.TextInput += OnTextInput;
@@ -115,41 +116,71 @@ sealed class KelmorGame : Game
         pump.Restored = () => { if (minimized && !exiting) { minimized = false; SetBackground(false); DesktopSdk.Restored(); } };
 
         StartMark("window");
-        audio = MonoGameAudioBackend.TryCreate();
-        StartMark("audio");
-        scene = new Scene(audio != null ? audio : new SilentAudioBackend());
-        scene.Screen.MayHaveNotch = false;
-        scene.App.OnQuit = Exit;
-
         batch = new QuadBatch(GraphicsDevice);
+        StartMark("batch");
         textures = new TextureStore(GraphicsDevice);
         StartMark("atlas");
-        var fallback = fallbackFont.Result;
-        StartMark("fallback");
-        fonts = new FontStore(fontBytes(), fallback);
+        // The scene was made, built and stepped once while the window and its GL device started.
+        (scene, audio, fonts) = preparing.GetAwaiter().GetResult();
+        StartMark("joined");
         lines = new LinePainter(batch, textures);
         world = new WorldRenderer(batch, textures, lines, fonts);
         canvas = new CanvasRenderer(batch, textures, fonts, lines);
-        canvas.InstallMeasurer();
-
-        SyncScreen();
         scene.MakeCurrent();
-        benchScene?.BeforeBuild();
-        StartMark("prebuild");
-        build?.Invoke(scene);
-        StartMark("built");
-        benchScene?.AfterBuild(scene);
+        SyncScreen();
         PackPictures();
         StartMark("packed");
-        audio?.Prepare(scene.Audio.Clips);
-        StartMark("sounds");
-        SyncScreen();
 
         Log.Debug($"Window {BackBufferWidth}x{BackBufferHeight} ({SdlDriver()}), {GraphicsDevice.Adapter.Description}");
         base.Initialize();
         StartMark("ready");
         if (times != null) times.Recording = false;
         lastTick = Stopwatch.GetTimestamp();
+    }
+
+    // The scene, its sound and its fonts, made off the main thread while the window opens (none of it needs GL).
+    Task<(Scene, MonoGameAudioBackend?, FontStore)> preparing = null!;
+
+    /// <summary>
+    /// Starts making the scene beside the window's start: the sound device, the fonts for the layout, the game
+    /// screen at the window's size, and its first step. The main thread takes it over in <see cref="Initialize"/>.
+    /// </summary>
+    void StartPreparing()
+    {
+        (windowedW, windowedH) = StartSize();
+        graphics.PreferredBackBufferWidth = windowedW;
+        graphics.PreferredBackBufferHeight = windowedH;
+        int w = windowedW, h = windowedH;
+        // A thread of its own: the pool is busy drawing the pictures.
+        preparing = Task.Factory.StartNew(() => PrepareScene(w, h), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+    }
+
+    (Scene, MonoGameAudioBackend?, FontStore) PrepareScene(int w, int h)
+    {
+        StartMark("preparing");
+        var sound = MonoGameAudioBackend.TryCreate();
+        StartMark("audio");
+        var s = new Scene(sound != null ? sound : new SilentAudioBackend());
+        s.Screen.MayHaveNotch = false;
+        s.App.OnQuit = Exit;
+        var f = new FontStore(fontBytes(), fallbackFont.Result);
+        CanvasRenderer.InstallMeasurer(f);
+        StartMark("fonts");
+        s.Screen.Width = w;
+        s.Screen.Height = h;
+        s.MakeCurrent();
+        benchScene?.BeforeBuild();
+        build?.Invoke(s);
+        StartMark("built");
+        benchScene?.AfterBuild(s);
+        if (s.MainCamera is { } cam) cam.Aspect = w / (float)h;
+        sound?.Prepare(s.Audio.Clips);
+        StartMark("sounds");
+        // The first step (the level's set-up) is taken here too, so the first frame can be drawn at once.
+        benchScene?.BeforeStep();
+        s.Step(FixedSteps ? 1f / 60f : 0f);
+        StartMark("stepped");
+        return (s, sound, f);
     }
 
     /// <summary>Every sprite the scene knows gets its place on the atlas, and the glyphs the rest of the last page.</summary>
@@ -340,6 +371,12 @@ sealed class KelmorGame : Game
 
     // ---------------- the frame ----------------
 
+    // A screenshot run steps a fixed 1/60 s, so the same --frames (and --seed) give the same picture.
+    bool FixedSteps => options.ScreenshotFile != null || options.Bench is { Uncapped: true };
+
+    // The first frame is drawn as soon as it is ready; the 60 Hz pace starts after it.
+    bool pacedAfterFirstFrame;
+
     protected override void Update(GameTime gameTime)
     {
         if (exiting) return;
@@ -352,15 +389,12 @@ sealed class KelmorGame : Game
         long now = Stopwatch.GetTimestamp();
         float dt = (float)((now - lastTick) / (double)Stopwatch.Frequency);
         lastTick = now;
-        // A screenshot run steps a fixed 1/60 s, so the same --frames (and --seed) give the same picture.
-        if (options.ScreenshotFile != null || options.Bench is { Uncapped: true }) dt = 1f / 60f;
-        benchScene?.BeforeStep();
-        if (!pausedByHost) scene.Step(dt);
-        if (framesDrawn == 0)
+        if (FixedSteps) dt = 1f / 60f;
+        // The first frame shows the step taken while the window started; stepping resumes after it is drawn.
+        if (framesDrawn > 0)
         {
-            StartMark("stepped");
-            // The long first step (JIT, the level's set-up) is not caught up on: the first frame is drawn now.
-            ResetElapsedTime();
+            benchScene?.BeforeStep();
+            if (!pausedByHost) scene.Step(dt);
         }
         base.Update(gameTime);
         times?.Mark(FrameTimes.Phase.Update);
@@ -404,6 +438,7 @@ sealed class KelmorGame : Game
         var bg = cam != null && !cam.IsDestroyed ? cam.Background : Color.Black;
         batch.Begin(w, h, new Color(bg.R, bg.G, bg.B, (byte)255));
         world.Draw(scene, cam, w, h);
+        if (framesDrawn == 0) StartMark("world");
         times?.Mark(FrameTimes.Phase.WorldDraw);
         canvas.Draw(scene);
         times?.Mark(FrameTimes.Phase.CanvasDraw);
@@ -420,6 +455,7 @@ sealed class KelmorGame : Game
             target = new RenderTarget2D(GraphicsDevice, w, h, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
         }
         batch.Submit(toTarget ? target : null, textures.White);
+        if (framesDrawn == 0) StartMark("submitted");
         if (toTarget)
         {
             GraphicsDevice.SetRenderTarget(null);
@@ -438,9 +474,12 @@ sealed class KelmorGame : Game
         if (framesDrawn > 1) textures.UploadSome();
         if (framesDrawn == 1)
         {
+            IsFixedTimeStep = pacedAfterFirstFrame;
+            ResetElapsedTime();
+            lastTick = Stopwatch.GetTimestamp();
             FirstFrameAt = sinceStart.Elapsed;
             Log.Debug($"First frame drawn {FirstFrameAt.TotalMilliseconds:0} ms after start");
-            if (times != null) { benchFirst = BenchCpu.SinceLaunch(); StartMark("drawn"); }
+            if (times != null) { benchFirst = BenchCpu.SinceLaunch(); StartMarks.MarkWithCpu("drawn"); }
         }
         base.Draw(gameTime);
 
@@ -477,7 +516,7 @@ sealed class KelmorGame : Game
         if (ticks >= warm + options.Frames && !exiting)
         {
             string what = options.Bench.Balls is int n ? $"balls={n}" : options.Bench.Level is int l ? $"level={l}" : "idle";
-            Console.WriteLine(times.Report($"game {what} size={BackBufferWidth}x{BackBufferHeight} objects={benchPeak}") + BenchCpu.Since(benchCpu, benchWall) + $" first={benchFirst:0}" + startMarks);
+            Console.WriteLine(times.Report($"game {what} size={BackBufferWidth}x{BackBufferHeight} objects={benchPeak}") + BenchCpu.Since(benchCpu, benchWall) + $" first={benchFirst:0}" + StartMarks.Report());
             // A benchmark's last frame can be looked at too (the run then draws through the picture, so time it without).
             if (options.ScreenshotFile != null) SaveScreenshot(options.ScreenshotFile);
             Exit();

@@ -35,6 +35,8 @@ namespace Kelmor.Desktop
             if (options.WriteIconsDir != null) return WriteIcons(options.WriteIconsDir);
             WindowIdentity.PrepareClass();
             if (options.Bench is { Compare: true }) return BenchCompare.Run(args);
+            if (options.Bench != null) StartMarks.Begin(sinceStart);
+            StartMarks.Mark("options");
             if (options.Bench is { Empty: true })
             {
                 using var empty = new EmptyWindow(options, sinceStart);
@@ -43,17 +45,19 @@ namespace Kelmor.Desktop
             }
             SceneHost.Options = options;
             DesktopSdk.Register(options);
-            // Pictures and sounds are drawn and synthesised while the window opens; the scene waits for them.
-            _ = Task.Run(() =>
-            {
-                try { Kelmor.Art.GameArt.CreateAll(); Kelmor.Sounds.GameSounds.CreateAll(null); }
-                catch (Exception e) { Log.Exception(e); }
-            });
-
             string dataDir;
             try { dataDir = DataFolder.Prepare(options.DataDir ?? DataFolder.Default()); }
             catch (OptionsException e) { Console.Error.WriteLine($"kelmor: {e.Message}"); return BadArguments; }
             Log.OpenFile(Path.Combine(dataDir, DataFolder.LogName));
+            StartMarks.Mark("log");
+            // Pictures (kept from the last start, or drawn) and sounds are made while the window opens; the scene waits for them.
+            Kelmor.Art.GameArt.CacheFile = Path.Combine(dataDir, DataFolder.ArtCacheName);
+            Kelmor.Sounds.GameSounds.CacheFile = Path.Combine(dataDir, DataFolder.SoundCacheName);
+            _ = Task.Run(() =>
+            {
+                try { Kelmor.Art.GameArt.CreateAll(); StartMarks.Mark("art"); Kelmor.Sounds.GameSounds.CreateAll(null); StartMarks.Mark("sound"); }
+                catch (Exception e) { Log.Exception(e); }
+            });
             Log.Debug($"Kelmor {AppVersion.Text} starting on {System.Runtime.InteropServices.RuntimeInformation.RuntimeIdentifier}; data folder {dataDir}");
 
             // The font search (a fontconfig call) and the database run beside each other and beside the window's start.
@@ -76,6 +80,7 @@ namespace Kelmor.Desktop
                 }
 
                 if (options.Seed is int seed) Rng.Seed(seed);
+                StartMarks.Mark("tasks");
                 return RunWindow(options, () => font.Value, sinceStart, () => prefsTask.GetAwaiter().GetResult());
             }
             finally
@@ -114,6 +119,7 @@ namespace Kelmor.Desktop
         static int RunWindow(DesktopOptions options, Func<byte[]> fontBytes, Stopwatch sinceStart, Action storeReady)
         {
             KelmorGame game;
+            StartMarks.Mark("new");
             try { game = new KelmorGame(options, fontBytes, scene => { storeReady(); SceneHost.Build?.Invoke(scene); }, sinceStart); }
             catch (Exception e)
             {
