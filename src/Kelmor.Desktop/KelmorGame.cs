@@ -20,11 +20,8 @@ sealed class KelmorGame : Game
     const int MinWidth = 180, MinHeight = 320;
 
     readonly DesktopOptions options;
-    // The font's bytes; the system's font is looked up while the window starts, so this may wait for it.
-    readonly Func<byte[]> fontBytes;
-    // Looked up while the window starts: only a few rare glyphs need it.
-    readonly Task<byte[]?> fallbackFont = Task.Run(FontLocator.LoadFallback);
-    readonly Action<Scene> build;
+    // The scene, made while the window starts.
+    readonly ScenePrep prep;
     readonly GraphicsDeviceManager graphics;
     readonly Stopwatch sinceStart;
     // Window benchmarks only.
@@ -62,11 +59,15 @@ sealed class KelmorGame : Game
     public int ExitCode { get; private set; }
     public TimeSpan FirstFrameAt { get; private set; }
 
+    /// <summary>The window for <paramref name="options"/>; the scene is made beside its start (see <see cref="Prepare"/>).</summary>
     public KelmorGame(DesktopOptions options, Func<byte[]> fontBytes, Action<Scene> build, Stopwatch sinceStart)
+        : this(options, Prepare(options, fontBytes, build), sinceStart) { }
+
+    KelmorGame(DesktopOptions options, ScenePrep prep, Stopwatch sinceStart)
     {
         this.options = options;
-        this.fontBytes = fontBytes;
-        this.build = build;
+        this.prep = prep;
+        benchScene = prep.Bench;
         this.sinceStart = sinceStart;
         StartMark("game");
         graphics = new GraphicsDeviceManager(this)
@@ -80,7 +81,6 @@ sealed class KelmorGame : Game
         if (options.Bench != null)
         {
             times = new FrameTimes(options.Frames);
-            benchScene = new BenchScene(options.Bench);
             if (options.Bench.Uncapped) { IsFixedTimeStep = false; graphics.SynchronizeWithVerticalRetrace = false; }
         }
         TargetElapsedTime = TimeSpan.FromTicks(TimeSpan.TicksPerSecond / 60);
@@ -91,8 +91,21 @@ sealed class KelmorGame : Game
         IsMouseVisible = true;
         Window.Title = WindowIdentity.Title;
         Window.AllowUserResizing = true;
+        (windowedW, windowedH) = StartSize();
+        graphics.PreferredBackBufferWidth = windowedW;
+        graphics.PreferredBackBufferHeight = windowedH;
         StartMark("made");
-        StartPreparing();
+    }
+
+    /// <summary>
+    /// Starts making the scene before the window exists (the window's start is long and needs none of it), at the
+    /// size the window is asked for; a display too small for it is found only later and refits the scene then.
+    /// </summary>
+    static ScenePrep Prepare(DesktopOptions options, Func<byte[]> fontBytes, Action<Scene> build)
+    {
+        var bench = options.Bench != null ? new BenchScene(options.Bench) : null;
+        int w = options.WindowWidth ?? DefaultWidth, h = options.WindowHeight ?? DefaultHeight;
+        return new ScenePrep(w, h, fontBytes, StartThreads.Run("fallback font", FontLocator.LoadFallback), build, bench, FixedStepsOf(options));
     }
 
     // ---------------- start ----------------
@@ -121,13 +134,16 @@ sealed class KelmorGame : Game
         textures = new TextureStore(GraphicsDevice);
         StartMark("atlas");
         // The scene was made, built and stepped once while the window and its GL device started.
-        (scene, audio, fonts) = preparing.GetAwaiter().GetResult();
+        (scene, audio, fonts) = prep.Take();
+        scene.App.OnQuit = Exit;
         StartMark("joined");
         lines = new LinePainter(batch, textures);
         world = new WorldRenderer(batch, textures, lines, fonts);
         canvas = new CanvasRenderer(batch, textures, fonts, lines);
         scene.MakeCurrent();
         SyncScreen();
+        // A window of another size than the scene was built for: its fitting runs once before the first frame.
+        if (scene.Screen.Width != prep.Width || scene.Screen.Height != prep.Height) scene.Step(0f);
         PackPictures();
         StartMark("packed");
 
@@ -136,51 +152,6 @@ sealed class KelmorGame : Game
         StartMark("ready");
         if (times != null) times.Recording = false;
         lastTick = Stopwatch.GetTimestamp();
-    }
-
-    // The scene, its sound and its fonts, made off the main thread while the window opens (none of it needs GL).
-    Task<(Scene, MonoGameAudioBackend?, FontStore)> preparing = null!;
-
-    /// <summary>
-    /// Starts making the scene beside the window's start: the sound device, the fonts for the layout, the game
-    /// screen at the window's size, and its first step. The main thread takes it over in <see cref="Initialize"/>.
-    /// </summary>
-    void StartPreparing()
-    {
-        (windowedW, windowedH) = StartSize();
-        graphics.PreferredBackBufferWidth = windowedW;
-        graphics.PreferredBackBufferHeight = windowedH;
-        int w = windowedW, h = windowedH;
-        // A thread of its own: the pool is busy drawing the pictures.
-        preparing = Task.Factory.StartNew(() => PrepareScene(w, h), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
-    }
-
-    (Scene, MonoGameAudioBackend?, FontStore) PrepareScene(int w, int h)
-    {
-        StartMark("preparing");
-        var sound = MonoGameAudioBackend.TryCreate();
-        StartMark("audio");
-        var s = new Scene(sound != null ? sound : new SilentAudioBackend());
-        s.Screen.MayHaveNotch = false;
-        s.App.OnQuit = Exit;
-        var f = new FontStore(fontBytes(), fallbackFont.Result);
-        CanvasRenderer.InstallMeasurer(f);
-        StartMark("fonts");
-        s.Screen.Width = w;
-        s.Screen.Height = h;
-        s.MakeCurrent();
-        benchScene?.BeforeBuild();
-        build?.Invoke(s);
-        StartMark("built");
-        benchScene?.AfterBuild(s);
-        if (s.MainCamera is { } cam) cam.Aspect = w / (float)h;
-        sound?.Prepare(s.Audio.Clips);
-        StartMark("sounds");
-        // The first step (the level's set-up) is taken here too, so the first frame can be drawn at once.
-        benchScene?.BeforeStep();
-        s.Step(FixedSteps ? 1f / 60f : 0f);
-        StartMark("stepped");
-        return (s, sound, f);
     }
 
     /// <summary>Every sprite the scene knows gets its place on the atlas, and the glyphs the rest of the last page.</summary>
@@ -372,7 +343,8 @@ sealed class KelmorGame : Game
     // ---------------- the frame ----------------
 
     // A screenshot run steps a fixed 1/60 s, so the same --frames (and --seed) give the same picture.
-    bool FixedSteps => options.ScreenshotFile != null || options.Bench is { Uncapped: true };
+    bool FixedSteps => FixedStepsOf(options);
+    static bool FixedStepsOf(DesktopOptions o) => o.ScreenshotFile != null || o.Bench is { Uncapped: true };
 
     // The first frame is drawn as soon as it is ready; the 60 Hz pace starts after it.
     bool pacedAfterFirstFrame;

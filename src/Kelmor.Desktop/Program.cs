@@ -53,16 +53,19 @@ namespace Kelmor.Desktop
             // Pictures (kept from the last start, or drawn) and sounds are made while the window opens; the scene waits for them.
             Kelmor.Art.GameArt.CacheFile = Path.Combine(dataDir, DataFolder.ArtCacheName);
             Kelmor.Sounds.GameSounds.CacheFile = Path.Combine(dataDir, DataFolder.SoundCacheName);
-            _ = Task.Run(() =>
+            string starting = $"Kelmor {AppVersion.Text} starting on {System.Runtime.InteropServices.RuntimeInformation.RuntimeIdentifier}; data folder {dataDir}";
+            _ = StartThreads.Run("pictures and sounds", () =>
             {
+                // The log's first line, written here: its clock's first reading (the time zone) is not paid in front of the window.
+                Log.Debug(starting);
                 try { Kelmor.Art.GameArt.CreateAll(); StartMarks.Mark("art"); Kelmor.Sounds.GameSounds.CreateAll(null); StartMarks.Mark("sound"); }
                 catch (Exception e) { Log.Exception(e); }
+                return true;
             });
-            Log.Debug($"Kelmor {AppVersion.Text} starting on {System.Runtime.InteropServices.RuntimeInformation.RuntimeIdentifier}; data folder {dataDir}");
 
             // The font search (a fontconfig call) and the database run beside each other and beside the window's start.
-            var fontTask = Task.Run(() => FontLocator.Load(options.FontFile));
-            var prefsTask = Task.Run(() => Preferences.Open(Path.Combine(dataDir, DataFolder.DatabaseName)));
+            var fontTask = StartThreads.Run("font", () => FontLocator.Load(options.FontFile));
+            var prefsTask = StartThreads.Run("preferences", () => Preferences.Open(Path.Combine(dataDir, DataFolder.DatabaseName)));
             try
             {
                 var font = new Lazy<byte[]>(() =>
