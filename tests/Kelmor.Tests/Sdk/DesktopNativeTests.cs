@@ -176,7 +176,7 @@ public sealed class DesktopNativeTests : IDisposable
         SdkArt.Forget();
         Install(DesktopAdsMode.Interactive);
         NorvashBridge.InitSdk();
-        Assert.True(sdk.AdvertArt.Wait(TimeSpan.FromSeconds(30)), "the advert pictures are ready");
+        Assert.True(SpinWait.SpinUntil(() => sdk.AdvertArt.IsCompleted, TimeSpan.FromSeconds(30)), "the advert pictures are ready");
         int main = Environment.CurrentManagedThreadId;
         foreach (var name in new[] { SdkArt.Card, SdkArt.Sponsored, SdkArt.CloseMark })
         {
