@@ -141,6 +141,7 @@ sealed class KelmorGame : Game
         world = new WorldRenderer(batch, textures, lines, fonts);
         canvas = new CanvasRenderer(batch, textures, fonts, lines);
         scene.MakeCurrent();
+        if (times != null) scene.StepMarks = times.MarkStep;
         SyncScreen();
         // A window of another size than the scene was built for: its fitting runs once before the first frame.
         if (scene.Screen.Width != prep.Width || scene.Screen.Height != prep.Height) scene.Step(0f);
@@ -366,6 +367,7 @@ sealed class KelmorGame : Game
         if (framesDrawn > 0)
         {
             benchScene?.BeforeStep();
+            times?.BeginStep();
             if (!pausedByHost) scene.Step(dt);
         }
         base.Update(gameTime);
@@ -488,7 +490,7 @@ sealed class KelmorGame : Game
         if (ticks >= warm + options.Frames && !exiting)
         {
             string what = options.Bench.Balls is int n ? $"balls={n}" : options.Bench.Level is int l ? $"level={l}" : "idle";
-            Console.WriteLine(times.Report($"game {what} size={BackBufferWidth}x{BackBufferHeight} objects={benchPeak}") + BenchCpu.Since(benchCpu, benchWall) + $" first={benchFirst:0}" + StartMarks.Report());
+            Console.WriteLine(times.Report($"game {what} size={BackBufferWidth}x{BackBufferHeight} objects={benchPeak}{benchScene.BricksBroken()}") + BenchCpu.Since(benchCpu, benchWall) + $" first={benchFirst:0}" + StartMarks.Report());
             // A benchmark's last frame can be looked at too (the run then draws through the picture, so time it without).
             if (options.ScreenshotFile != null) SaveScreenshot(options.ScreenshotFile);
             Exit();
