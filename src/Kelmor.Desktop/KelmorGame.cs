@@ -60,8 +60,9 @@ sealed class KelmorGame : Game
     public TimeSpan FirstFrameAt { get; private set; }
 
     /// <summary>The window for <paramref name="options"/>; the scene is made beside its start (see <see cref="Prepare"/>).</summary>
-    public KelmorGame(DesktopOptions options, Func<byte[]> fontBytes, Action<Scene> build, Stopwatch sinceStart)
-        : this(options, Prepare(options, fontBytes, build), sinceStart) { }
+    /// <param name="storeReady">Waits for the preferences store, which the scene reads from its first line on.</param>
+    public KelmorGame(DesktopOptions options, Func<byte[]> fontBytes, Action storeReady, Action<Scene> build, Stopwatch sinceStart)
+        : this(options, Prepare(options, fontBytes, storeReady, build), sinceStart) { }
 
     KelmorGame(DesktopOptions options, ScenePrep prep, Stopwatch sinceStart)
     {
@@ -101,11 +102,11 @@ sealed class KelmorGame : Game
     /// Starts making the scene before the window exists (the window's start is long and needs none of it), at the
     /// size the window is asked for; a display too small for it is found only later and refits the scene then.
     /// </summary>
-    static ScenePrep Prepare(DesktopOptions options, Func<byte[]> fontBytes, Action<Scene> build)
+    static ScenePrep Prepare(DesktopOptions options, Func<byte[]> fontBytes, Action storeReady, Action<Scene> build)
     {
         var bench = options.Bench != null ? new BenchScene(options.Bench) : null;
         int w = options.WindowWidth ?? DefaultWidth, h = options.WindowHeight ?? DefaultHeight;
-        return new ScenePrep(w, h, fontBytes, StartThreads.Run("fallback font", FontLocator.LoadFallback), build, bench, FixedStepsOf(options));
+        return new ScenePrep(w, h, fontBytes, StartThreads.Run("fallback font", FontLocator.LoadFallback), storeReady, build, bench, FixedStepsOf(options));
     }
 
     // ---------------- start ----------------
@@ -489,7 +490,7 @@ sealed class KelmorGame : Game
         if (options.Bench.Level != null && ticks % 10 == 0) benchPeak = Math.Max(benchPeak, benchScene.Objects());
         if (ticks >= warm + options.Frames && !exiting)
         {
-            string what = options.Bench.Balls is int n ? $"balls={n}" : options.Bench.Level is int l ? $"level={l}" : "idle";
+            string what = options.Bench.Balls is int n ? $"balls={n}" : options.Bench.Level is int l ? (options.Bench.Idle ? $"idle level={l}" : $"level={l}") : "idle";
             Console.WriteLine(times.Report($"game {what} size={BackBufferWidth}x{BackBufferHeight} objects={benchPeak}{benchScene.BricksBroken()}") + BenchCpu.Since(benchCpu, benchWall) + $" first={benchFirst:0}" + StartMarks.Report());
             // A benchmark's last frame can be looked at too (the run then draws through the picture, so time it without).
             if (options.ScreenshotFile != null) SaveScreenshot(options.ScreenshotFile);

@@ -123,7 +123,7 @@ namespace Kelmor.Desktop
         {
             KelmorGame game;
             StartMarks.Mark("new");
-            try { game = new KelmorGame(options, fontBytes, scene => { storeReady(); SceneHost.Build?.Invoke(scene); }, sinceStart); }
+            try { game = new KelmorGame(options, fontBytes, storeReady, scene => SceneHost.Build?.Invoke(scene), sinceStart); }
             catch (Exception e)
             {
                 ReportNoWindow(e);

@@ -16,7 +16,7 @@ sealed class ScenePrep
     readonly Task<(Scene, MonoGameAudioBackend?, FontStore)> made;
 
     /// <param name="fixedSteps">The first step is a whole 1/60 s (screenshot and benchmark runs), else none of the clock.</param>
-    public ScenePrep(int width, int height, Func<byte[]> fontBytes, Task<byte[]?> fallbackFont, Action<Scene> build, BenchScene? bench, bool fixedSteps)
+    public ScenePrep(int width, int height, Func<byte[]> fontBytes, Task<byte[]?> fallbackFont, Action storeReady, Action<Scene> build, BenchScene? bench, bool fixedSteps)
     {
         Width = width; Height = height; Bench = bench;
         var sound = StartThreads.Run("sound device", MonoGameAudioBackend.TryCreate);
@@ -33,6 +33,7 @@ sealed class ScenePrep
             s.Screen.Width = width;
             s.Screen.Height = height;
             s.MakeCurrent();
+            storeReady();
             bench?.BeforeBuild();
             build(s);
             StartMarks.Mark("built");
