@@ -53,6 +53,9 @@ public sealed class PhysicsWorld
 
     public bool IsStepping { get; private set; }
 
+    /// <summary>Impacts of balls on solids since the world was made.</summary>
+    internal long ImpactCount;
+
     /// <summary>Live shapes and bodies (for tools and tests).</summary>
     public int ShapeCount => shapes.Count;
     public int BodyCount => bodies.Count;
@@ -179,6 +182,8 @@ public sealed class PhysicsWorld
             s.FixedIndex = fixedCount;
             fixedShapes[fixedCount++] = s;
         }
+        // A query finds each shape once at most: the solver's query needs no room check.
+        if (cands.Length < fixedCount) cands = new int[Math.Max(fixedCount, cands.Length * 2)];
         for (int i = 0; i < ballCount; i++)
         {
             var held = ballSlots[i].Body;
@@ -361,7 +366,7 @@ public sealed class PhysicsWorld
             double dx = vx * tLeft, dy = vy * tLeft;
             double x0 = Math.Min(cx, cx + dx) - r, x1 = Math.Max(cx, cx + dx) + r;
             double y0 = Math.Min(cy, cy + dy) - r, y1 = Math.Max(cy, cy + dy) + r;
-            int nc = grid.Query(x0, y0, x1, y1, ref cands, fixedBits, meet, fixedSolid, out bool anyTrigger);
+            int nc = grid.QueryInto(x0, y0, x1, y1, cands, fixedBits, meet, fixedSolid, out bool anyTrigger);
             anyTrigger |= ghost && nc > 0;
 
             double tBest = 1, hnx = 0, hny = 0;
@@ -379,6 +384,7 @@ public sealed class PhysicsWorld
                 Normal = new Vector2((float)hnx, (float)hny),
             });
             Reflect(ref vx, ref vy, b.SpeedRef, hnx, hny);
+            ImpactCount++;
             tLeft -= tLeft * tBest;
             if (++impacts >= maxImpacts || tLeft <= 0) break;
         }

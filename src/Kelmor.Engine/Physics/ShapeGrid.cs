@@ -91,32 +91,27 @@ internal sealed class ShapeGrid
     }
 
     /// <summary>
-    /// The solver's query: from the start of <paramref name="into"/>, the shapes with a bit of
-    /// <paramref name="mask"/> in <paramref name="bits"/>; <paramref name="anyTrigger"/> says whether one of
-    /// them has a zero in <paramref name="solid"/>.
+    /// The solver's query: from the start of <paramref name="into"/> (at least as long as the grid has
+    /// shapes), the shapes with a bit of <paramref name="mask"/> in <paramref name="bits"/>;
+    /// <paramref name="anyTrigger"/> says whether one of them has a zero in <paramref name="solid"/>.
     /// </summary>
-    public int Query(double qMinX, double qMinY, double qMaxX, double qMaxY, ref int[] into, uint[] bits, uint mask, byte[] solid, out bool anyTrigger)
+    public int QueryInto(double qMinX, double qMinY, double qMaxX, double qMaxY, int[] into, uint[] bits, uint mask, byte[] solid, out bool anyTrigger)
     {
         if (++stamp == int.MaxValue) { Array.Clear(stamps); stamp = 1; }
         int c0 = Col(qMinX), c1 = Col(qMaxX), r0 = Row(qMinY), r1 = Row(qMaxY);
         var st = stamps; var it = items; var cs = cellStart; int s = stamp;
-        var outArr = into;
         int count = 0, allSolid = 1;
-        for (int r = r0; r <= r1; r++)
+        // The cells c0..c1 of a row are neighbours in the counting sort, so their items are one run.
+        for (int from = r0 * cols + c0, to = r1 * cols + c0, span = c1 - c0 + 1; from <= to; from += cols)
         {
-            int rowBase = r * cols;
-            for (int cell = rowBase + c0, last = rowBase + c1; cell <= last; cell++)
+            for (int k = cs[from], end = cs[from + span]; k < end; k++)
             {
-                for (int k = cs[cell], end = cs[cell + 1]; k < end; k++)
-                {
-                    int i = it[k];
-                    if (st[i] == s) continue;
-                    st[i] = s;
-                    if ((bits[i] & mask) == 0) continue;
-                    if (count == outArr.Length) { Array.Resize(ref into, outArr.Length * 2); outArr = into; }
-                    outArr[count++] = i;
-                    allSolid &= solid[i];
-                }
+                int i = it[k];
+                if (st[i] == s) continue;
+                st[i] = s;
+                if ((bits[i] & mask) == 0) continue;
+                into[count++] = i;
+                allSolid &= solid[i];
             }
         }
         anyTrigger = allSolid == 0;
