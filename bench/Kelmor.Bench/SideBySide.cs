@@ -93,7 +93,7 @@ static class SideBySide
         });
         Console.WriteLine($"solver {balls} balls at {speed} u/s: ours {a:0.0} us/step, reference {b:0.0} us/step, ours/reference {a / b:0.00}; " +
             $"speeds kept: ours {keptOurs}/{balls}, reference {keptRef}/{balls}; impacts: ours {scene.Physics.ImpactCount}, reference {reference.Impacts}; " +
-            $"at the same place: {samePlace}/{balls}");
+            $"at the same place: {samePlace}/{balls}; fastest rounds {LastFastest.A:0.0} / {LastFastest.B:0.0} = {LastFastest.A / LastFastest.B:0.00}");
     }
 
     static void Frame(int rounds)
@@ -129,6 +129,10 @@ static class SideBySide
             tb.Add(sw.Elapsed.TotalMicroseconds / perRound);
         }
         ta.Sort(); tb.Sort();
+        LastFastest = (ta[0], tb[0]);
         return (ta[ta.Count / 2], tb[tb.Count / 2]);
     }
+
+    /// <summary>The fastest round of each side in the last <see cref="Interleave"/>: on a busy machine, the least disturbed.</summary>
+    static (double A, double B) LastFastest;
 }

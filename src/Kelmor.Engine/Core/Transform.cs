@@ -149,10 +149,32 @@ public sealed class Transform
         get { float a = MathHelper.ToRadians(RotationZ); return new Vector2(-MathF.Sin(a), MathF.Cos(a)); }
     }
 
+    /// <summary>
+    /// As setting <see cref="Position"/> to (x, y, z); returns <see cref="Version"/> after. The solver's
+    /// write-back of a ball each step: a root object takes it without a detour through vectors and the parent.
+    /// </summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    internal int MoveTo(float x, float y, float z)
+    {
+        if (Object.Parent != null) Position = new Vector3(x, y, z);
+        else if (localPosition.X != x || localPosition.Y != y || localPosition.Z != z)
+        {
+            localPosition = new Vector3(x, y, z);
+            MarkDirty();
+        }
+        return Version;
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     internal void MarkDirty()
     {
         Version++;
         if (worldDirty && Object.ChildCount == 0) return;
+        MarkSubtreeDirty();
+    }
+
+    void MarkSubtreeDirty()
+    {
         worldDirty = true;
         var children = Object.ChildList;
         for (int i = 0; i < children.Count; i++) children[i].Transform.MarkDirty();

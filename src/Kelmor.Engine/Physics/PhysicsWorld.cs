@@ -20,7 +20,6 @@ public sealed class PhysicsWorld
     // The fixed shapes' world forms, packed in fixed-index order for the solver.
     PackedShape[] packed = new PackedShape[64];
     PackedEdge[] packedEdges = new PackedEdge[64 * Geometry.MaxVertices];
-    uint[] fixedBits = new uint[64];
     // The bounds and solidity again as flat arrays: the candidate loop reads only these until a box is near.
     double[] fMinX = new double[64], fMinY = new double[64], fMaxX = new double[64], fMaxY = new double[64];
     byte[] fixedSolid = new byte[64];
@@ -111,6 +110,7 @@ public sealed class PhysicsWorld
         if (b.Slot >= 0)
         {
             int slot = b.Slot;
+            LetGo(ref ballSlots[slot]);
             b.ReturnOwn(ballSlots[slot]);
             ballSlots[slot] = default;
         }
@@ -124,6 +124,12 @@ public sealed class PhysicsWorld
     }
 
     internal void MembershipChanged() => membershipDirty = true;
+
+    /// <summary>A ball's circle keeps its seen version in the slot while the world holds it; hand it back.</summary>
+    static void LetGo(ref BallState b)
+    {
+        if (b.Circle != null) b.Circle.SeenVersion = b.CircleSeen;
+    }
 
     internal ref BallState BallAt(int slot) => ref ballSlots[slot];
 
@@ -174,7 +180,6 @@ public sealed class PhysicsWorld
                 Array.Resize(ref fixedShapes, fixedCount * 2);
                 Array.Resize(ref packed, fixedCount * 2);
                 Array.Resize(ref packedEdges, fixedCount * 2 * Geometry.MaxVertices);
-                Array.Resize(ref fixedBits, fixedCount * 2);
                 Array.Resize(ref fMinX, fixedCount * 2); Array.Resize(ref fMinY, fixedCount * 2);
                 Array.Resize(ref fMaxX, fixedCount * 2); Array.Resize(ref fMaxY, fixedCount * 2);
                 Array.Resize(ref fixedSolid, fixedCount * 2);
@@ -184,10 +189,11 @@ public sealed class PhysicsWorld
         }
         // A query finds each shape once at most: the solver's query needs no room check.
         if (cands.Length < fixedCount) cands = new int[Math.Max(fixedCount, cands.Length * 2)];
+        grid.Reserve(fixedCount);
         for (int i = 0; i < ballCount; i++)
         {
             var held = ballSlots[i].Body;
-            if (held != null) held.ReturnOwn(ballSlots[i]);
+            if (held != null) { LetGo(ref ballSlots[i]); held.ReturnOwn(ballSlots[i]); }
             ballSlots[i] = default;
         }
         ballCount = 0;
@@ -202,6 +208,7 @@ public sealed class PhysicsWorld
             slot = b.TakeOwn();
             slot.Body = b; slot.Object = b.Object; slot.Tr = b.Object.Transform; slot.Circle = b.Circle;
             slot.HasCircle = b.Circle != null && b.Circle.InWorld;
+            slot.CircleSeen = b.Circle != null ? b.Circle.SeenVersion : int.MinValue;
             slot.ShapeStale = true;
             b.World = this; b.Slot = ballCount++;
         }
@@ -220,7 +227,7 @@ public sealed class PhysicsWorld
             var o = s.Object;
             s.Layer = o.Layer;
             s.LayerBit = 1u << s.Layer;
-            fixedBits[i] = s.LayerBit;
+            grid.SetFilter(i, s.LayerBit, s.IsTrigger);
             int v = o.Transform.Version;
             if (v == s.SeenVersion && !s.GeometryDirty)
             {
@@ -314,7 +321,7 @@ public sealed class PhysicsWorld
 
         b.Px = cx - b.OffX; b.Py = cy - b.OffY;
         ballShapesStale = true;
-        if (moved) WriteBack(ref b, tr, circle);
+        if (moved) WriteBack(ref b, tr);
         else b.SeenVersion = tr.Version;
     }
 
@@ -346,7 +353,7 @@ public sealed class PhysicsWorld
             if (teleported || b.ShapeStale) TakeCircleForm(ref b, circle);
             ballShapesStale = true;
         }
-        if (moved) WriteBack(ref b, tr, circle);
+        if (moved) WriteBack(ref b, tr);
         else if (teleported) b.SeenVersion = tr.Version;
     }
 
@@ -366,7 +373,8 @@ public sealed class PhysicsWorld
             double dx = vx * tLeft, dy = vy * tLeft;
             double x0 = Math.Min(cx, cx + dx) - r, x1 = Math.Max(cx, cx + dx) + r;
             double y0 = Math.Min(cy, cy + dy) - r, y1 = Math.Max(cy, cy + dy) + r;
-            int nc = grid.QueryInto(x0, y0, x1, y1, cands, fixedBits, meet, fixedSolid, out bool anyTrigger);
+            int nc = grid.QueryInto(x0, y0, x1, y1, cands, meet);
+            bool anyTrigger = grid.FoundTrigger;
             anyTrigger |= ghost && nc > 0;
 
             double tBest = 1, hnx = 0, hny = 0;
@@ -417,11 +425,11 @@ public sealed class PhysicsWorld
         if (sp > 0) { double f = speed / sp; vx *= f; vy *= f; }
     }
 
-    static void WriteBack(ref BallState b, Transform tr, CircleShape? circle)
+    static void WriteBack(ref BallState b, Transform tr)
     {
-        tr.Position = new Vector3((float)b.Px, (float)b.Py, b.Z);
-        b.SeenVersion = tr.Version;
-        if (circle != null) circle.SeenVersion = tr.Version;
+        int v = tr.MoveTo((float)b.Px, (float)b.Py, b.Z);
+        b.SeenVersion = v;
+        b.CircleSeen = v;
     }
 
     /// <summary>
@@ -611,10 +619,10 @@ public sealed class PhysicsWorld
             ref var b = ref ballSlots[i];
             var c = b.Circle;
             if (b.Body == null || c == null || !c.InWorld) continue;
-            if (stale && c.SeenVersion == b.SeenVersion)
+            if (stale && b.CircleSeen == b.SeenVersion)
                 c.Geo.SetCircle(b.Px + c.OffsetX, b.Py + c.OffsetY, c.Geo.Radius);
             int v = c.Object.Transform.Version;
-            if (v != c.SeenVersion || c.GeometryDirty) { c.SeenVersion = v; c.Rebuild(); b.ShapeStale = true; }
+            if (v != b.CircleSeen || c.GeometryDirty) { b.CircleSeen = v; c.Rebuild(); b.ShapeStale = true; }
             c.Layer = c.Object.Layer;
             c.LayerBit = 1u << c.Layer;
         }

@@ -12,8 +12,16 @@ internal sealed class ShapeGrid
     int[] cellStart = Array.Empty<int>();
     int[] cellFill = Array.Empty<int>();
     int[] items = Array.Empty<int>();
-    int[] stamps = Array.Empty<int>();
+    // What a query reads of each shape, side by side: its stamp, its layer bit and whether it is a trigger.
+    Tag[] tags = Array.Empty<Tag>();
     int stamp;
+
+    struct Tag
+    {
+        public int Stamp;
+        public uint Bit;
+        public int Trigger;
+    }
 
     public ShapeGrid(double minX, double minY, double maxX, double maxY, double cellSize) =>
         Configure(minX, minY, maxX, maxY, cellSize);
@@ -62,66 +70,58 @@ internal sealed class ShapeGrid
             for (int r = r0; r <= r1; r++)
                 for (int c = c0; c <= c1; c++) items[cellFill[r * cols + c]++] = i;
         }
-        if (stamps.Length < count) { stamps = new int[Math.Max(count, stamps.Length * 2)]; stamp = 0; }
+        Reserve(count);
     }
 
-    /// <summary>As <see cref="Query(double, double, double, double, ref int[], int)"/>, keeping only shapes with a bit of <paramref name="mask"/> in <paramref name="bits"/>.</summary>
-    public int Query(double qMinX, double qMinY, double qMaxX, double qMaxY, ref int[] into, int count, uint[] bits, uint mask)
+    /// <summary>Makes room for the tags of <paramref name="count"/> shapes.</summary>
+    public void Reserve(int count)
     {
-        if (++stamp == int.MaxValue) { Array.Clear(stamps); stamp = 1; }
-        int c0 = Col(qMinX), c1 = Col(qMaxX), r0 = Row(qMinY), r1 = Row(qMaxY);
-        var st = stamps; var it = items; var cs = cellStart; int s = stamp;
-        for (int r = r0; r <= r1; r++)
-        {
-            int rowBase = r * cols;
-            for (int cell = rowBase + c0, last = rowBase + c1; cell <= last; cell++)
-            {
-                for (int k = cs[cell], end = cs[cell + 1]; k < end; k++)
-                {
-                    int i = it[k];
-                    if (st[i] == s) continue;
-                    st[i] = s;
-                    if ((bits[i] & mask) == 0) continue;
-                    if (count == into.Length) Array.Resize(ref into, into.Length * 2);
-                    into[count++] = i;
-                }
-            }
-        }
-        return count;
+        if (tags.Length < count) Array.Resize(ref tags, Math.Max(count, tags.Length * 2));
     }
+
+    /// <summary>The layer bit and trigger flag the solver's query filters shape <paramref name="i"/> by.</summary>
+    public void SetFilter(int i, uint bit, bool trigger)
+    {
+        ref var t = ref tags[i];
+        t.Bit = bit; t.Trigger = trigger ? 1 : 0;
+    }
+
+    /// <summary>Whether the last <see cref="QueryInto"/> found a trigger.</summary>
+    public bool FoundTrigger;
 
     /// <summary>
     /// The solver's query: from the start of <paramref name="into"/> (at least as long as the grid has
-    /// shapes), the shapes with a bit of <paramref name="mask"/> in <paramref name="bits"/>;
-    /// <paramref name="anyTrigger"/> says whether one of them has a zero in <paramref name="solid"/>.
+    /// shapes), the shapes whose layer bit is in <paramref name="mask"/>; <see cref="FoundTrigger"/> says
+    /// whether one of them is a trigger.
     /// </summary>
-    public int QueryInto(double qMinX, double qMinY, double qMaxX, double qMaxY, int[] into, uint[] bits, uint mask, byte[] solid, out bool anyTrigger)
+    public int QueryInto(double qMinX, double qMinY, double qMaxX, double qMaxY, int[] into, uint mask)
     {
-        if (++stamp == int.MaxValue) { Array.Clear(stamps); stamp = 1; }
+        if (++stamp == int.MaxValue) ClearStamps();
         int c0 = Col(qMinX), c1 = Col(qMaxX), r0 = Row(qMinY), r1 = Row(qMaxY);
-        var st = stamps; var it = items; var cs = cellStart; int s = stamp;
-        int count = 0, allSolid = 1;
+        var tg = tags; var it = items; var cs = cellStart; int s = stamp, w = cols;
+        int count = 0, triggers = 0;
         // The cells c0..c1 of a row are neighbours in the counting sort, so their items are one run.
-        for (int from = r0 * cols + c0, to = r1 * cols + c0, span = c1 - c0 + 1; from <= to; from += cols)
+        for (int from = r0 * w + c0, rowsLeft = r1 - r0, span = c1 - c0 + 1; rowsLeft >= 0; rowsLeft--, from += w)
         {
-            for (int k = cs[from], end = cs[from + span]; k < end; k++)
+            int k0 = cs[from];
+            foreach (int i in it.AsSpan(k0, cs[from + span] - k0))
             {
-                int i = it[k];
-                if (st[i] == s) continue;
-                st[i] = s;
-                if ((bits[i] & mask) == 0) continue;
+                ref var t = ref tg[i];
+                if (t.Stamp == s) continue;
+                t.Stamp = s;
+                if ((t.Bit & mask) == 0) continue;
                 into[count++] = i;
-                allSolid &= solid[i];
+                triggers |= t.Trigger;
             }
         }
-        anyTrigger = allSolid == 0;
+        FoundTrigger = triggers != 0;
         return count;
     }
 
     /// <summary>Appends the index of every shape whose cells meet the box, once each; returns the new count.</summary>
     public int Query(double qMinX, double qMinY, double qMaxX, double qMaxY, ref int[] into, int count)
     {
-        if (++stamp == int.MaxValue) { Array.Clear(stamps); stamp = 1; }
+        if (++stamp == int.MaxValue) ClearStamps();
         int c0 = Col(qMinX), c1 = Col(qMaxX), r0 = Row(qMinY), r1 = Row(qMaxY);
         for (int r = r0; r <= r1; r++)
         {
@@ -132,13 +132,19 @@ internal sealed class ShapeGrid
                 for (int k = cellStart[cell], end = cellStart[cell + 1]; k < end; k++)
                 {
                     int i = items[k];
-                    if (stamps[i] == stamp) continue;
-                    stamps[i] = stamp;
+                    if (tags[i].Stamp == stamp) continue;
+                    tags[i].Stamp = stamp;
                     if (count == into.Length) Array.Resize(ref into, into.Length * 2);
                     into[count++] = i;
                 }
             }
         }
         return count;
+    }
+
+    void ClearStamps()
+    {
+        for (int i = 0; i < tags.Length; i++) tags[i].Stamp = 0;
+        stamp = 1;
     }
 }
