@@ -36,16 +36,20 @@ internal sealed class ShapeGrid
         cellFill = new int[cols * rows];
     }
 
+    // Truncation, not floor: the two differ only below zero, where both clamp to the first cell
+    // (and the conversion saturates, so a far or infinite coordinate lands in an edge cell, NaN in the first).
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     int Col(double x)
     {
-        double c = Math.Floor((x - minX) * inv);
-        return c < 0 ? 0 : c >= cols ? cols - 1 : (int)c;
+        int c = (int)((x - minX) * inv);
+        return c < 0 ? 0 : c >= cols ? cols - 1 : c;
     }
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     int Row(double y)
     {
-        double r = Math.Floor((y - minY) * inv);
-        return r < 0 ? 0 : r >= rows ? rows - 1 : (int)r;
+        int r = (int)((y - minY) * inv);
+        return r < 0 ? 0 : r >= rows ? rows - 1 : r;
     }
 
     public void Build(Shape[] shapes, int count)
