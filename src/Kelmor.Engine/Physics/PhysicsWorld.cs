@@ -263,6 +263,8 @@ public sealed class PhysicsWorld
     // ---------------- the step ----------------
 
     /// <summary>Advances every awake ball by <paramref name="dt"/> seconds and gathers the contacts.</summary>
+    // Kept whole, so that the caller's inlining budget is not what decides how the ball loop is compiled.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     public void Step(float dt)
     {
         if (!(dt > 0)) return;

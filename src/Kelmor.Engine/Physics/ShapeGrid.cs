@@ -98,6 +98,7 @@ internal sealed class ShapeGrid
     /// shapes), the shapes whose layer bit is in <paramref name="mask"/>; <see cref="FoundTrigger"/> says
     /// whether one of them is a trigger.
     /// </summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     public int QueryInto(double qMinX, double qMinY, double qMaxX, double qMaxY, int[] into, uint mask)
     {
         if (++stamp == int.MaxValue) ClearStamps();
