@@ -9,6 +9,7 @@ internal sealed class ShapeGrid
 {
     double minX, minY, inv;
     int cols, rows;
+    double colsD, rowsD;
     int[] cellStart = Array.Empty<int>();
     int[] cellFill = Array.Empty<int>();
     int[] items = Array.Empty<int>();
@@ -32,24 +33,29 @@ internal sealed class ShapeGrid
         this.minX = minX; this.minY = minY; inv = 1 / cellSize;
         cols = Math.Max(1, (int)Math.Ceiling((maxX - minX) * inv));
         rows = Math.Max(1, (int)Math.Ceiling((maxY - minY) * inv));
+        colsD = cols; rowsD = rows;
         cellStart = new int[cols * rows + 1];
         cellFill = new int[cols * rows];
     }
 
-    // Truncation, not floor: the two differ only below zero, where both clamp to the first cell
-    // (and the conversion saturates, so a far or infinite coordinate lands in an edge cell, NaN in the first).
+    // Truncation, not floor: the two differ only below zero, where both give the first cell. A far or
+    // infinite coordinate lands in an edge cell, NaN in the first; in between the conversion cannot overflow.
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     int Col(double x)
     {
-        int c = (int)((x - minX) * inv);
-        return c < 0 ? 0 : c >= cols ? cols - 1 : c;
+        double c = (x - minX) * inv;
+        if (!(c >= 1)) return 0;
+        if (c >= colsD) return cols - 1;
+        return double.ConvertToIntegerNative<int>(c);
     }
 
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     int Row(double y)
     {
-        int r = (int)((y - minY) * inv);
-        return r < 0 ? 0 : r >= rows ? rows - 1 : r;
+        double r = (y - minY) * inv;
+        if (!(r >= 1)) return 0;
+        if (r >= rowsD) return rows - 1;
+        return double.ConvertToIntegerNative<int>(r);
     }
 
     public void Build(Shape[] shapes, int count)
