@@ -23,6 +23,9 @@ public sealed class Transform
     Matrix inverseWorld;
     int inverseVersion = -1;
 
+    /// <summary>No parent and no children (kept by the object): a move touches nothing but this transform.</summary>
+    internal bool Lone = true;
+
     /// <summary>Bumped every time the world pose may have changed; physics uses it to spot moved shapes.</summary>
     public int Version { get; private set; }
 
@@ -156,11 +159,13 @@ public sealed class Transform
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     internal int MoveTo(float x, float y, float z)
     {
-        if (Object.Parent != null) Position = new Vector3(x, y, z);
+        if (!Lone) Position = new Vector3(x, y, z);
         else if (localPosition.X != x || localPosition.Y != y || localPosition.Z != z)
         {
             localPosition = new Vector3(x, y, z);
-            MarkDirty();
+            // MarkDirty for an object with no children.
+            Version++;
+            worldDirty = true;
         }
         return Version;
     }
