@@ -375,14 +375,14 @@ public sealed class PhysicsWorld
             double dx = vx * tLeft, dy = vy * tLeft;
             double x0 = Math.Min(cx, cx + dx) - r, x1 = Math.Max(cx, cx + dx) + r;
             double y0 = Math.Min(cy, cy + dy) - r, y1 = Math.Max(cy, cy + dy) + r;
-            int nc = grid.QueryInto(x0, y0, x1, y1, cands, meet);
+            var found = grid.QueryInto(x0, y0, x1, y1, cands, meet);
             bool anyTrigger = grid.FoundTrigger;
-            anyTrigger |= ghost && nc > 0;
+            anyTrigger |= ghost && found.Length > 0;
 
             double tBest = 1, hnx = 0, hny = 0;
-            int hit = ghost ? -1 : EarliestImpact(nc, cx, cy, dx, dy, r, x0, y0, x1, y1, ref tBest, ref hnx, ref hny);
+            int hit = ghost ? -1 : EarliestImpact(found, cx, cy, dx, dy, r, x0, y0, x1, y1, ref tBest, ref hnx, ref hny);
             double sx = dx * tBest, sy = dy * tBest;
-            if (anyTrigger) TouchTriggers(ref b, circle, cx, cy, sx, sy, r, nc, ghost);
+            if (anyTrigger) TouchTriggers(ref b, circle, cx, cy, sx, sy, r, found, ghost);
             cx += sx; cy += sy;
             if (sx != 0 || sy != 0) moved = true;
             if (hit < 0) break;
@@ -403,15 +403,13 @@ public sealed class PhysicsWorld
     }
 
     /// <summary>The fixed index of the solid met first along (dx, dy), or -1; tBest and the normal are its impact.</summary>
-    int EarliestImpact(int nc, double cx, double cy, double dx, double dy, double r,
+    int EarliestImpact(ReadOnlySpan<int> found, double cx, double cy, double dx, double dy, double r,
         double x0, double y0, double x1, double y1, ref double tBest, ref double hnx, ref double hny)
     {
         int hit = -1;
-        var c = cands;
         var solid = fixedSolid; var minX = fMinX; var minY = fMinY; var maxX = fMaxX; var maxY = fMaxY;
-        for (int k = 0; k < nc; k++)
+        foreach (int i in found)
         {
-            int i = c[k];
             if (solid[i] == 0 || minX[i] > x1 || maxX[i] < x0 || minY[i] > y1 || maxY[i] < y0) continue;
             if (Sweep.Cast(in packed[i], packedEdges, i * Geometry.MaxVertices, cx, cy, dx, dy, r, ref tBest, ref hnx, ref hny)) hit = i;
         }
@@ -438,15 +436,15 @@ public sealed class PhysicsWorld
     /// Reports each trigger the circle's path from (cx, cy) by (sx, sy) enters, and remembers those it ends
     /// inside, so that staying in one is not a new entry.
     /// </summary>
-    void TouchTriggers(ref BallState b, CircleShape circle, double cx, double cy, double sx, double sy, double r, int nc, bool ghost)
+    void TouchTriggers(ref BallState b, CircleShape circle, double cx, double cy, double sx, double sy, double r, ReadOnlySpan<int> found, bool ghost)
     {
         int count = 0;
         double x0 = Math.Min(cx, cx + sx) - r, x1 = Math.Max(cx, cx + sx) + r;
         double y0 = Math.Min(cy, cy + sy) - r, y1 = Math.Max(cy, cy + sy) + r;
         bool still = sx == 0 && sy == 0;
-        for (int k = 0; k < nc; k++)
+        foreach (int i in found)
         {
-            var s = fixedShapes[cands[k]];
+            var s = fixedShapes[i];
             if (!s.IsTrigger && !ghost) continue;
             var g = s.Geo;
             if (!g.BoundsOverlap(x0, y0, x1, y1)) continue;

@@ -17,6 +17,26 @@ internal sealed class ShapeGrid
     Tag[] tags = Array.Empty<Tag>();
     int stamp;
 
+    // Blocks: for each cell, the shapes of the 1 to Block by 1 to Block cells from it, in the order a scan
+    // of those cells finds them, each once. Made on first use after a build, so a query of a small box (most
+    // of them: a ball's step spans two or three cells) is one look-up instead of a scan with stamps.
+    const int Block = 4, Kinds = Block * Block;
+    BlockInfo[] blocks = Array.Empty<BlockInfo>();
+    // The lists of the blocks made since the last build, one after another.
+    int[] blockItems = new int[256];
+    int blockFill;
+    // Bumped by a build and by a change of a shape's layer bit or trigger flag: a block whose epoch is older
+    // redoes its summary of them, and one older than the last build its list too.
+    int epoch = 1, buildEpoch = 1;
+
+    struct BlockInfo
+    {
+        public int Start, Len, Epoch;
+        // The union of its shapes' layer bits, and whether one of them is a trigger.
+        public uint Bits;
+        public bool Trigger;
+    }
+
     struct Tag
     {
         public int Stamp;
@@ -41,7 +61,7 @@ internal sealed class ShapeGrid
     // Truncation, not floor: the two differ only below zero, where both give the first cell. A far or
     // infinite coordinate lands in an edge cell, NaN in the first; in between the conversion cannot overflow.
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
-    int Col(double x)
+    internal int Col(double x)
     {
         double c = (x - minX) * inv;
         if (!(c >= 1)) return 0;
@@ -50,7 +70,7 @@ internal sealed class ShapeGrid
     }
 
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
-    int Row(double y)
+    internal int Row(double y)
     {
         double r = (y - minY) * inv;
         if (!(r >= 1)) return 0;
@@ -81,6 +101,49 @@ internal sealed class ShapeGrid
                 for (int c = c0; c <= c1; c++) items[cellFill[r * cols + c]++] = i;
         }
         Reserve(count);
+        LayOutBlocks();
+    }
+
+    /// <summary>Every block is to be made again.</summary>
+    void LayOutBlocks()
+    {
+        int n = cols * rows * Kinds;
+        if (blocks.Length < n) blocks = new BlockInfo[n];
+        buildEpoch = ++epoch;
+        blockFill = 0;
+    }
+
+    /// <summary>Makes block <paramref name="b"/> (w by h cells from c0, r0) or redoes its summary of the filters.</summary>
+    void MakeBlock(int b, int c0, int r0, int w, int h)
+    {
+        ref var info = ref blocks[b];
+        if (info.Epoch < buildEpoch)
+        {
+            int most = 0;
+            for (int r = r0; r < r0 + h; r++) most += cellStart[r * cols + c0 + w] - cellStart[r * cols + c0];
+            if (blockItems.Length < blockFill + most) Array.Resize(ref blockItems, Math.Max(blockFill + most, blockItems.Length * 2));
+            if (++stamp == int.MaxValue) ClearStamps();
+            int len = 0, start = blockFill;
+            for (int r = r0; r < r0 + h; r++)
+                for (int k = cellStart[r * cols + c0], end = cellStart[r * cols + c0 + w]; k < end; k++)
+                {
+                    int i = items[k];
+                    if (tags[i].Stamp == stamp) continue;
+                    tags[i].Stamp = stamp;
+                    blockItems[start + len++] = i;
+                }
+            info.Start = start; info.Len = len;
+            blockFill += len;
+        }
+        uint bits = 0; bool trigger = false;
+        for (int k = info.Start; k < info.Start + info.Len; k++)
+        {
+            ref var t = ref tags[blockItems[k]];
+            bits |= t.Bit;
+            trigger |= t.Trigger != 0;
+        }
+        info.Bits = bits; info.Trigger = trigger;
+        info.Epoch = epoch;
     }
 
     /// <summary>Makes room for the tags of <paramref name="count"/> shapes.</summary>
@@ -93,22 +156,57 @@ internal sealed class ShapeGrid
     public void SetFilter(int i, uint bit, bool trigger)
     {
         ref var t = ref tags[i];
-        t.Bit = bit; t.Trigger = trigger ? 1 : 0;
+        int tr = trigger ? 1 : 0;
+        if (t.Bit == bit && t.Trigger == tr) return;
+        t.Bit = bit; t.Trigger = tr;
+        epoch++;
     }
 
     /// <summary>Whether the last <see cref="QueryInto"/> found a trigger.</summary>
     public bool FoundTrigger;
 
     /// <summary>
-    /// The solver's query: from the start of <paramref name="into"/> (at least as long as the grid has
-    /// shapes), the shapes whose layer bit is in <paramref name="mask"/>; <see cref="FoundTrigger"/> says
-    /// whether one of them is a trigger.
+    /// The solver's query: the shapes whose layer bit is in <paramref name="mask"/>, in the order a scan of
+    /// the cells finds them; <see cref="FoundTrigger"/> says whether one of them is a trigger. The answer is
+    /// a block's own list or the start of <paramref name="into"/> (at least as long as the grid has shapes),
+    /// good until the next query.
     /// </summary>
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
-    public int QueryInto(double qMinX, double qMinY, double qMaxX, double qMaxY, int[] into, uint mask)
+    public ReadOnlySpan<int> QueryInto(double qMinX, double qMinY, double qMaxX, double qMaxY, int[] into, uint mask)
+    {
+        int c0 = Col(qMinX), c1 = Col(qMaxX), r0 = Row(qMinY), r1 = Row(qMaxY);
+        int w = c1 - c0, h = r1 - r0;
+        if (w < Block && h < Block)
+        {
+            int b = (r0 * cols + c0) * Kinds + h * Block + w;
+            ref var info = ref blocks[b];
+            if (info.Epoch != epoch) MakeBlock(b, c0, r0, w + 1, h + 1);
+            var list = new ReadOnlySpan<int>(blockItems, info.Start, info.Len);
+            FoundTrigger = info.Trigger;
+            // Every shape of the block on a layer the ball meets: the list as it stands.
+            if ((info.Bits & ~mask) == 0) return list;
+            return Filter(list, into, mask);
+        }
+        return Scan(c0, c1, r0, r1, into, mask);
+    }
+
+    ReadOnlySpan<int> Filter(ReadOnlySpan<int> list, int[] into, uint mask)
+    {
+        int count = 0, triggers = 0;
+        foreach (int i in list)
+        {
+            ref var t = ref tags[i];
+            if ((t.Bit & mask) == 0) continue;
+            into[count++] = i;
+            triggers |= t.Trigger;
+        }
+        FoundTrigger = triggers != 0;
+        return new ReadOnlySpan<int>(into, 0, count);
+    }
+
+    ReadOnlySpan<int> Scan(int c0, int c1, int r0, int r1, int[] into, uint mask)
     {
         if (++stamp == int.MaxValue) ClearStamps();
-        int c0 = Col(qMinX), c1 = Col(qMaxX), r0 = Row(qMinY), r1 = Row(qMaxY);
         var tg = tags; var it = items; var cs = cellStart; int s = stamp, w = cols;
         int count = 0, triggers = 0;
         // The cells c0..c1 of a row are neighbours in the counting sort, so their items are one run.
@@ -126,7 +224,7 @@ internal sealed class ShapeGrid
             }
         }
         FoundTrigger = triggers != 0;
-        return count;
+        return new ReadOnlySpan<int>(into, 0, count);
     }
 
     /// <summary>Appends the index of every shape whose cells meet the box, once each; returns the new count.</summary>
