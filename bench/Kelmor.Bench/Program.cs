@@ -19,6 +19,17 @@ if (args.Length > 0 && args[0] == "--alloc-probe")
     AllocationProbe.Run(volley: args.Length > 1 && args[1] == "volley");
     return;
 }
+// `--volley L [AIM] [ROUNDS]` plays one volley of level L and prints its slowest frames.
+if (args.Length > 1 && args[0] == "--volley")
+{
+    VolleyFrames.Run(int.Parse(args[1]), args.Length > 2 ? int.Parse(args[2]) : 60, args.Length > 3 ? int.Parse(args[3]) : 1);
+    return;
+}
+if (args.Length > 2 && args[0] == "--volley-scan")
+{
+    VolleyFrames.Scan(int.Parse(args[1]), int.Parse(args[2]));
+    return;
+}
 // `--ratios [rounds]` prints the solver and frame ratios, both sides measured in one run.
 if (args.Length > 0 && args[0] == "--ratios")
 {

@@ -139,6 +139,7 @@ sealed class KelmorGame : Game
         build?.Invoke(scene);
         StartMark("built");
         benchScene?.AfterBuild(scene);
+        if (times != null) scene.StepMarks = times.MarkStep;
         PackPictures();
         StartMark("packed");
         audio?.Prepare(scene.Audio.Clips);
@@ -355,6 +356,7 @@ sealed class KelmorGame : Game
         // A screenshot run steps a fixed 1/60 s, so the same --frames (and --seed) give the same picture.
         if (options.ScreenshotFile != null || options.Bench is { Uncapped: true }) dt = 1f / 60f;
         benchScene?.BeforeStep();
+        times?.BeginStep();
         if (!pausedByHost) scene.Step(dt);
         if (framesDrawn == 0)
         {
@@ -477,7 +479,7 @@ sealed class KelmorGame : Game
         if (ticks >= warm + options.Frames && !exiting)
         {
             string what = options.Bench.Balls is int n ? $"balls={n}" : options.Bench.Level is int l ? $"level={l}" : "idle";
-            Console.WriteLine(times.Report($"game {what} size={BackBufferWidth}x{BackBufferHeight} objects={benchPeak}") + BenchCpu.Since(benchCpu, benchWall) + $" first={benchFirst:0}" + startMarks);
+            Console.WriteLine(times.Report($"game {what} size={BackBufferWidth}x{BackBufferHeight} objects={benchPeak}{benchScene.BricksBroken()}") + BenchCpu.Since(benchCpu, benchWall) + $" first={benchFirst:0}" + startMarks);
             // A benchmark's last frame can be looked at too (the run then draws through the picture, so time it without).
             if (options.ScreenshotFile != null) SaveScreenshot(options.ScreenshotFile);
             Exit();

@@ -21,7 +21,7 @@ static class BenchCompare
         new("5000 balls at 720x1280", new[] { "--bench-balls", "5000", "--windowed", "720x1280" }, new[] { "frame", "budget", "worst" }),
         new("500 balls, pause menu open", new[] { "--bench-balls", "500", "--bench-dialog" }, new[] { "frame", "worst" }),
         new("500 balls, no dialog", new[] { "--bench-balls", "500" }, new[] { "frame", "worst" }),
-        new("level 30 volley", new[] { "--bench-level", "30" }, new[] { "frame", "worst" }),
+        new("level 65 volley (most of the board breaks)", new[] { "--bench-level", "65", "--bench-aim", "45" }, new[] { "frame", "worst" }),
         new("idle first screen", new[] { "--bench-idle" }, new[] { "cpu", "first" }),
         new("idle, unfocused", new[] { "--bench-idle", "--bench-unfocused" }, new[] { "cpu" }),
     };
@@ -47,7 +47,6 @@ static class BenchCompare
             if (game[i] is "--bench-idle") empty.Add(game[i]);
             if (game[i] is "--bench-balls" && i + 1 < game.Count) { empty.Add(game[i]); empty.Add(game[i + 1]); }
         }
-        if (!game.Contains("--data-dir")) { game.Add("--data-dir"); game.Add(Directory.CreateTempSubdirectory("kelmor-bench-").FullName); }
 
         Console.WriteLine($"== {row.Name}");
         var emptyRuns = new List<Dictionary<string, double>>();
@@ -55,7 +54,10 @@ static class BenchCompare
         for (int r = 0; r < Rounds; r++)
         {
             emptyRuns.Add(RunChild(empty));
-            gameRuns.Add(RunChild(game));
+            // Each round starts from a fresh store: a level left mid-volley would be resumed, not played.
+            var round = new List<string>(game);
+            if (!round.Contains("--data-dir")) { round.Add("--data-dir"); round.Add(Directory.CreateTempSubdirectory("kelmor-bench-").FullName); }
+            gameRuns.Add(RunChild(round));
         }
         var inv = CultureInfo.InvariantCulture;
         foreach (var key in row.Keys)

@@ -39,7 +39,30 @@ sealed class BenchScene
         if (options.Balls is int n && frame == SettleFrames) KeepInFlight(n);
         else if (options.Dialog && frame == SettleFrames + 60) Tap("btnPause", PointerAction.Down);
         else if (options.Dialog && frame == SettleFrames + 61) Tap("btnPause", PointerAction.Up);
-        else if (options.Level != null && frame >= SettleFrames && frame < SettleFrames + 4) Shoot(options.Aim, frame - SettleFrames);
+        else if (options.Level != null && frame >= SettleFrames && frame < SettleFrames + 4)
+        {
+            if (frame == SettleFrames) bricksAtShot = Bricks();
+            Shoot(options.Aim, frame - SettleFrames);
+        }
+    }
+
+    int bricksAtShot = -1;
+
+    /// <summary>For the level benchmark: the board's bricks when the volley left and now, as " bricks=N->M".</summary>
+    public string BricksBroken() => bricksAtShot < 0 ? "" : $" bricks={bricksAtShot}->{Bricks()}";
+
+    /// <summary>Board bricks switched on (numbered ones and bombs).</summary>
+    static int Bricks()
+    {
+        int n = 0;
+        foreach (var pool in ObjectPoolerManager.Instance.Object.Children)
+        {
+            var pooler = pool.GetComponent<ObjectPooler>();
+            if (pooler == null) continue;
+            foreach (var o in pooler.Objects)
+                if (o.ActiveInHierarchy && o.Layer == KelmorLayer.Item && o.GetComponent<Item>() != null) n++;
+        }
+        return n;
     }
 
     /// <summary>Counts of scene objects, to say what a frame had in it.</summary>
