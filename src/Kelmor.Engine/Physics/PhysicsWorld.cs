@@ -373,8 +373,9 @@ public sealed class PhysicsWorld
         while (true)
         {
             double dx = vx * tLeft, dy = vy * tLeft;
-            double x0 = Math.Min(cx, cx + dx) - r, x1 = Math.Max(cx, cx + dx) + r;
-            double y0 = Math.Min(cy, cy + dy) - r, y1 = Math.Max(cy, cy + dy) + r;
+            double ex = cx + dx, ey = cy + dy;
+            double x0 = Lower(cx, ex) - r, x1 = Upper(cx, ex) + r;
+            double y0 = Lower(cy, ey) - r, y1 = Upper(cy, ey) + r;
             var found = grid.QueryInto(x0, y0, x1, y1, cands, meet);
             bool anyTrigger = grid.FoundTrigger;
             anyTrigger |= ghost && found.Length > 0;
@@ -401,6 +402,15 @@ public sealed class PhysicsWorld
         cxRef = cx; cyRef = cy; b.Vx = vx; b.Vy = vy;
         return moved;
     }
+
+    // The swept box's sides: Math.Min and Math.Max without their care for the sign of a zero, which the radius
+    // added next takes away, and without branches (the sign of a ball's velocity is a coin toss). The end
+    // point goes second: when it is NaN the native instruction hands it on, as Math.Min would.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    internal static double Lower(double start, double end) => double.MinNative(start, end);
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    internal static double Upper(double start, double end) => double.MaxNative(start, end);
 
     /// <summary>The fixed index of the solid met first along (dx, dy), or -1; tBest and the normal are its impact.</summary>
     int EarliestImpact(ReadOnlySpan<int> found, double cx, double cy, double dx, double dy, double r,
