@@ -21,7 +21,10 @@ sealed class BenchScene
     public BenchScene(BenchOptions options) { this.options = options; }
 
     /// <summary>Frames before this one are the scene settling and are not measured.</summary>
-    public int WarmUpFrames => options.Balls is int n ? SettleFrames + 120 + n / 50 : options.Level != null ? SettleFrames + 4 : 60;
+    public int WarmUpFrames => options.Balls is int n ? SettleFrames + 120 + n / 50 : options.Idle ? (options.Level != null ? StillAfter : 60) : options.Level != null ? SettleFrames + 4 : 60;
+
+    // A level left alone stands still once its start (the "GO!" and the board coming in) has played.
+    const int StillAfter = 240;
 
     public void BeforeBuild()
     {
@@ -39,7 +42,7 @@ sealed class BenchScene
         if (options.Balls is int n && frame == SettleFrames) KeepInFlight(n);
         else if (options.Dialog && frame == SettleFrames + 60) Tap("btnPause", PointerAction.Down);
         else if (options.Dialog && frame == SettleFrames + 61) Tap("btnPause", PointerAction.Up);
-        else if (options.Level != null && frame >= SettleFrames && frame < SettleFrames + 4)
+        else if (options.Level != null && !options.Idle && frame >= SettleFrames && frame < SettleFrames + 4)
         {
             if (frame == SettleFrames) bricksAtShot = Bricks();
             Shoot(options.Aim, frame - SettleFrames);
