@@ -10,9 +10,13 @@ namespace Kelmor.Desktop;
 /// </summary>
 static class BenchCompare
 {
-    const int Rounds = 2;
+    const int Rounds = 3;
 
-    sealed record Row(string Name, string[] Game, string[] Keys);
+    /// <param name="Data">Fresh: a new data folder each run (a first start); Kept: one folder, started once before
+    /// the timed runs (a later start: the pictures kept, the tutorial seen).</param>
+    sealed record Row(string Name, string[] Game, string[] Keys, DataKind Data = DataKind.Shared);
+
+    enum DataKind { Shared, Fresh, Kept }
 
     static readonly Row[] suite =
     {
@@ -22,7 +26,10 @@ static class BenchCompare
         new("500 balls, pause menu open", new[] { "--bench-balls", "500", "--bench-dialog" }, new[] { "frame", "worst" }),
         new("500 balls, no dialog", new[] { "--bench-balls", "500" }, new[] { "frame", "worst" }),
         new("level 65 volley (most of the board breaks)", new[] { "--bench-level", "65", "--bench-aim", "45" }, new[] { "frame", "worst" }),
-        new("idle first screen", new[] { "--bench-idle" }, new[] { "cpu", "first" }),
+        new("start, first ever", new[] { "--bench-idle", "--frames", "30" }, new[] { "first" }, DataKind.Fresh),
+        new("start, later (pictures kept)", new[] { "--bench-idle", "--frames", "30" }, new[] { "first" }, DataKind.Kept),
+        new("idle first screen (tutorial hand)", new[] { "--bench-idle" }, new[] { "cpu" }, DataKind.Fresh),
+        new("idle, a level standing still", new[] { "--bench-idle", "--bench-level", "12" }, new[] { "cpu" }, DataKind.Kept),
         new("idle, unfocused", new[] { "--bench-idle", "--bench-unfocused" }, new[] { "cpu" }),
     };
 

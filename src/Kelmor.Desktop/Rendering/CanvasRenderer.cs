@@ -32,7 +32,10 @@ sealed class CanvasRenderer
     }
 
     /// <summary>Gives the UI's layout the real font's widths and line height (in canvas units at a font size).</summary>
-    public void InstallMeasurer()
+    public void InstallMeasurer() => InstallMeasurer(fonts);
+
+    /// <summary>The same, before any renderer exists: the scene's layout needs only the font.</summary>
+    public static void InstallMeasurer(FontStore fonts)
     {
         float lineHeight = fonts.Get(MeasureSize).LineHeight / MeasureSize;
         UIText.MeasureWidth = (s, size, bold) => string.IsNullOrEmpty(s) ? 0 : fonts.Measure(s, MeasureSize).X * (size / MeasureSize);
