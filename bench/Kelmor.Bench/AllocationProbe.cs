@@ -54,12 +54,17 @@ static class AllocationProbe
             for (int v = 0; v < int.Parse(more); v++)
             {
                 BallControll.StartVolley();
+                ObjectPoolerManager.Instance.Ahead.Plan(300);
+                ObjectPoolerManager.Instance.Ahead.Finish();
                 bench.Launch(300);
                 for (int i = 0; i < 1800 && bench.InFlight() > 0; i++) bench.Frame();
                 for (int i = 0; i < 180; i++) bench.Frame();
             }
+        // As a turn and a shot start it: the pools grown for the volley while the player aims (all at once
+        // here), and the count under the landing point from none home.
+        ObjectPoolerManager.Instance.Ahead.Plan(300);
+        ObjectPoolerManager.Instance.Ahead.Finish();
         var poolsBefore = PoolSizes();
-        // As a shot starts it: the count under the landing point starts again from none home.
         BallControll.StartVolley();
         bench.Launch(300);
         using var l = new Listener();

@@ -51,18 +51,28 @@ static class VolleyFrames
         int bricksAtStart = Bricks();
         for (int s = 0; s < 4; s++) { Shoot(scene, aim, s); scene.Step(Dt); }
 
+        var byPart = new long[(int)StepPart.Count];
+        long partStart = 0;
+        scene.StepMarks = p =>
+        {
+            long now = GC.GetAllocatedBytesForCurrentThread();
+            byPart[(int)p] += now - partStart;
+            partStart = now;
+        };
         var frames = new List<Slow>();
         int lastBricks = Bricks(), most = 0;
         for (int i = 0; i < 60 * 40 && (i < 120 || Balls() > 0); i++)
         {
             int g0 = GC.CollectionCount(0), g1 = GC.CollectionCount(1), g2 = GC.CollectionCount(2);
             long b0 = GC.GetAllocatedBytesForCurrentThread();
+            partStart = b0;
             long t0 = Stopwatch.GetTimestamp();
             scene.Step(Dt);
             double ms = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - b0;
             int bricks = Bricks();
             frames.Add(new Slow(i, ms, GC.CollectionCount(0) - g0, GC.CollectionCount(1) - g1, GC.CollectionCount(2) - g2,
-                GC.GetAllocatedBytesForCurrentThread() - b0, lastBricks - bricks, Balls()));
+                bytes, lastBricks - bricks, Balls()));
             lastBricks = bricks;
             most = Math.Max(most, Balls());
         }
@@ -73,6 +83,8 @@ static class VolleyFrames
             $"{frames.Sum(f => f.Bytes) / (double)frames.Count:0} B/frame");
         foreach (var f in frames.OrderByDescending(f => f.Ms).Take(8))
             Console.WriteLine($"  frame {f.Frame,4}: {f.Ms,7:0.000} ms  gc {f.Gc0}/{f.Gc1}/{f.Gc2}  {f.Bytes,8} B  broken {f.Broken,2}  balls {f.Balls}");
+        for (int p = 0; p < byPart.Length; p++)
+            if (byPart[p] != 0) Console.WriteLine($"  {byPart[p],9} B in {(StepPart)p}");
         foreach (var f in frames.Where(f => f.Bytes > 0).Take(12))
             Console.WriteLine($"  allocating frame {f.Frame,4}: {f.Bytes} B, broken {f.Broken}");
         return (bricksAtStart, bricksAtStart - Bricks(), most);

@@ -58,9 +58,10 @@ sealed class BenchScene
     static int Bricks()
     {
         int n = 0;
-        foreach (var pool in ObjectPoolerManager.Instance.Object.Children)
+        var pools = ObjectPoolerManager.Instance.Object.Children;
+        for (int p = 0; p < pools.Count; p++)
         {
-            var pooler = pool.GetComponent<ObjectPooler>();
+            var pooler = pools[p].GetComponent<ObjectPooler>();
             if (pooler == null) continue;
             foreach (var o in pooler.Objects)
                 if (o.ActiveInHierarchy && o.Layer == KelmorLayer.Item && o.GetComponent<Item>() != null) n++;
@@ -72,14 +73,17 @@ sealed class BenchScene
     public int Objects()
     {
         int n = 0;
-        foreach (var r in scene.Roots) n += Count(r);
+        var roots = scene.Roots;
+        for (int i = 0; i < roots.Count; i++) n += Count(roots[i]);
         return n;
     }
 
     static int Count(SceneObject o)
     {
         int n = o.ActiveInHierarchy ? 1 : 0;
-        foreach (var c in o.Children) n += Count(c);
+        // By index: the count runs between measured frames and must not add to their bytes.
+        var children = o.Children;
+        for (int i = 0; i < children.Count; i++) n += Count(children[i]);
         return n;
     }
 

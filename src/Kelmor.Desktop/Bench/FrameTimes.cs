@@ -55,6 +55,7 @@ sealed class FrameTimes
     {
         if (Recording && allocStart < 0) allocStart = GC.GetAllocatedBytesForCurrentThread();
         frameStart = last = Stopwatch.GetTimestamp();
+        bytesLast = GC.GetAllocatedBytesForCurrentThread();
         Array.Clear(current);
         Array.Clear(stepParts);
         jitAtStart = System.Runtime.JitInfo.GetCompilationTime(currentThread: true);
@@ -62,15 +63,27 @@ sealed class FrameTimes
         gcAtStart = GC.CollectionCount(0);
     }
 
+    // Bytes the main thread allocated in each phase over the measured frames, and in the frame's step pieces.
+    readonly long[] phaseBytes = new long[(int)Phase.Count];
+    readonly long[] stepBytes = new long[(int)Kelmor.Engine.StepPart.Count];
+    long bytesLast, stepBytesLast;
+
     public void Mark(Phase p)
     {
         long now = Stopwatch.GetTimestamp();
         current[(int)p] += (now - last) * 1000.0 / Stopwatch.Frequency;
         last = now;
+        long b = GC.GetAllocatedBytesForCurrentThread();
+        if (Recording) phaseBytes[(int)p] += b - bytesLast;
+        bytesLast = b;
     }
 
     /// <summary>Called right before the game step: its pieces are timed from here.</summary>
-    public void BeginStep() => stepLast = Stopwatch.GetTimestamp();
+    public void BeginStep()
+    {
+        stepLast = Stopwatch.GetTimestamp();
+        stepBytesLast = GC.GetAllocatedBytesForCurrentThread();
+    }
 
     /// <summary>The scene's mark as a piece of its frame ends.</summary>
     public void MarkStep(Kelmor.Engine.StepPart part)
@@ -78,6 +91,9 @@ sealed class FrameTimes
         long now = Stopwatch.GetTimestamp();
         stepParts[(int)part] += (now - stepLast) * 1000.0 / Stopwatch.Frequency;
         stepLast = now;
+        long bytes = GC.GetAllocatedBytesForCurrentThread();
+        if (Recording) stepBytes[(int)part] += bytes - stepBytesLast;
+        stepBytesLast = bytes;
     }
 
     public void EndFrame()
@@ -132,6 +148,13 @@ sealed class FrameTimes
         for (int p = 0; p < worstStepParts.Length; p++)
             if (worstStepParts[p] >= 0.1) parts.Add(string.Format(inv, "{0}:{1:0.0}", ((Kelmor.Engine.StepPart)p).ToString().ToLowerInvariant(), worstStepParts[p]));
         if (parts.Count > 0) s.Append(" worststep=").Append(string.Join(',', parts));
+        // Where the bytes of the measured frames were made: the phases, and the game step's pieces.
+        var bytesAt = new List<string>();
+        for (int p = 0; p < phaseBytes.Length; p++)
+            if (phaseBytes[p] != 0) bytesAt.Add(string.Format(inv, "{0}:{1}", ((Phase)p).ToString().ToLowerInvariant(), phaseBytes[p]));
+        for (int p = 0; p < stepBytes.Length; p++)
+            if (stepBytes[p] != 0) bytesAt.Add(string.Format(inv, "step.{0}:{1}", ((Kelmor.Engine.StepPart)p).ToString().ToLowerInvariant(), stepBytes[p]));
+        if (bytesAt.Count > 0) s.Append(" allocat=").Append(string.Join(',', bytesAt));
         // Every frame over the budget: its index, then update/world/canvas/submit/present.
         var slow = new List<string>();
         for (int i = 0; i < count; i++)
