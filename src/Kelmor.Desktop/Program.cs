@@ -66,7 +66,20 @@ namespace Kelmor.Desktop
             {
                 // The log's first line, written here: its clock's first reading (the time zone) is not paid in front of the window.
                 Log.Debug(starting);
-                try { Kelmor.Art.GameArt.CreateAll(); StartMarks.Mark("art"); Kelmor.Sounds.GameSounds.CreateAll(null); StartMarks.Mark("sound"); }
+                try
+                {
+                    var sprites = Kelmor.Art.GameArt.CreateAll();
+                    StartMarks.Mark("art");
+                    // The pictures' pixels readied for the atlas on a thread of their own, ahead of the first frame.
+                    _ = StartThreads.Run("pictures ready", () =>
+                    {
+                        Rendering.TextureStore.PrepareAhead(sprites.OrderBy(s => s.Width * s.Height));
+                        StartMarks.Mark("readied");
+                        return true;
+                    });
+                    Kelmor.Sounds.GameSounds.CreateAll(null);
+                    StartMarks.Mark("sound");
+                }
                 catch (Exception e) { Log.Exception(e); }
                 return true;
             });

@@ -76,4 +76,25 @@ public class AtlasTests
         var s = art.Value.Single(x => x.Name == name);
         Assert.Equal(hollow, TextureStore.ClearInside(s));
     }
+
+    [Fact]
+    public void Pictures_readied_ahead_are_what_a_store_would_make_at_draw_time()
+    {
+        // Fresh copies: the readied pixels belong to a sprite, and no other test's store may take these.
+        var sprites = GameArt.Build().Where(s => s.Name is SpriteNames.BoardFrame or SpriteNames.Ball or SpriteNames.BrickRed).ToArray();
+        int before = TextureStore.ReadiedAhead;
+        TextureStore.PrepareAhead(sprites);
+        Assert.Equal(before + sprites.Length, TextureStore.ReadiedAhead);
+        foreach (var s in sprites)
+        {
+            var ready = TextureStore.Readied(s);
+            var expected = AtlasPage.Padded(s.Width, s.Height, TextureStore.Premultiply(s.Pixels, s.Width * s.Height, s.Additive, s.Light));
+            Assert.Equal(expected, ready.Padded);
+            Assert.Equal(TextureStore.ClearInside(s), ready.HollowCentre);
+            Assert.Equal((s.Width + 2) * (s.Height + 2) * 4, ready.Padded.Length);
+        }
+        // A ball has its glow beneath it, so it is always blended; the board's frame has a clear middle.
+        Assert.False(TextureStore.Readied(sprites.Single(s => s.Name == SpriteNames.Ball)).Opaque);
+        Assert.True(TextureStore.Readied(sprites.Single(s => s.Name == SpriteNames.BoardFrame)).HollowCentre);
+    }
 }

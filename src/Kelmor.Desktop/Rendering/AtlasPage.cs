@@ -45,9 +45,12 @@ sealed class AtlasPage : IDisposable
     }
 
     /// <summary>The region's pixels with its edge pixels copied into the border around them.</summary>
-    public static byte[] Padded(AtlasRegion r, byte[] premultiplied)
+    public static byte[] Padded(AtlasRegion r, byte[] premultiplied) => Padded(r.Width, r.Height, premultiplied);
+
+    /// <summary>A w × h picture's pixels with its edge pixels copied into the border around them.</summary>
+    public static byte[] Padded(int w, int h, byte[] premultiplied)
     {
-        int w = r.Width, h = r.Height, pw = w + 2 * Pad, ph = h + 2 * Pad;
+        int pw = w + 2 * Pad, ph = h + 2 * Pad;
         var padded = new byte[pw * ph * 4];
         for (int y = 0; y < ph; y++)
         {

@@ -128,14 +128,40 @@ sealed class TextureStore : IDisposable
         return r;
     }
 
-    /// <summary>Makes a picture's padded premultiplied pixels and what the renderer wants to know of them.</summary>
+    /// <summary>A picture's padded premultiplied pixels and what the renderer wants to know of them; they need no place yet.</summary>
+    internal sealed record ReadyPixels(byte[] Padded, bool HollowCentre, bool Opaque);
+
+    // Made before any store exists, as soon as the pictures are: the first frame then only uploads.
+    static readonly ConcurrentDictionary<Sprite, ReadyPixels> ahead = new();
+
+    /// <summary>Readies the pictures' pixels now, on the caller's thread (a worker at start), for whichever store draws them.</summary>
+    public static void PrepareAhead(IEnumerable<Sprite> sprites)
+    {
+        foreach (var s in sprites)
+            if (Drawable(s) && s.Native is not AtlasRegion { Uploaded: true } && !ahead.ContainsKey(s)) ahead[s] = Readied(s);
+    }
+
+    /// <summary>Pictures readied ahead and not yet taken by a store.</summary>
+    internal static int ReadiedAhead => ahead.Count;
+
+    internal static ReadyPixels Readied(Sprite s)
+    {
+        var pixels = s.Pixels!;
+        return new ReadyPixels(AtlasPage.Padded(s.Width, s.Height, Premultiply(pixels, s.Width * s.Height, s.Additive, s.Light)),
+            ClearInside(s), s.Additive == 0 && s.Light == null && AllOpaque(s, pixels));
+    }
+
+    /// <summary>Makes (or takes, when readied ahead) a picture's padded premultiplied pixels and its flags.</summary>
     static void Ready(Sprite s, AtlasRegion r)
     {
-        if (s.Pixels is not { } pixels) return;
-        r.HollowCentre = ClearInside(s);
-        r.Opaque = s.Additive == 0 && s.Light == null && AllOpaque(s, pixels);
+        if (s.Pixels == null) return;
+        // Taken once: the copy is let go when the picture goes up.
+        if (!ahead.TryRemove(s, out var ready) || ready.Padded.Length != (s.Width + 2 * AtlasPage.Pad) * (s.Height + 2 * AtlasPage.Pad) * 4)
+            ready = Readied(s);
+        r.HollowCentre = ready.HollowCentre;
+        r.Opaque = ready.Opaque;
         // Published last: whoever sees the pixels sees the flags.
-        r.Prepared = AtlasPage.Padded(r, Premultiply(pixels, s.Width * s.Height, s.Additive, s.Light));
+        r.Prepared = ready.Padded;
     }
 
     static bool AllOpaque(Sprite s, byte[] pixels)
