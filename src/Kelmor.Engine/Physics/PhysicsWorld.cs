@@ -20,9 +20,7 @@ public sealed class PhysicsWorld
     // The fixed shapes' world forms, packed in fixed-index order for the solver.
     PackedShape[] packed = new PackedShape[64];
     PackedEdge[] packedEdges = new PackedEdge[64 * Geometry.MaxVertices];
-    // The bounds and solidity again as flat arrays: the candidate loop reads only these until a box is near.
-    double[] fMinX = new double[64], fMinY = new double[64], fMaxX = new double[64], fMaxY = new double[64];
-    byte[] fixedSolid = new byte[64];
+    FixedBounds[] fixedBounds = new FixedBounds[64];
     bool repackAll;
     int fixedCount;
     // The balls' state, packed; slot i belongs to ballSlots[i].Body (null for a ball gone since the last sync).
@@ -51,6 +49,13 @@ public sealed class PhysicsWorld
     public int MaxImpactsPerStep { get; set; } = 16;
 
     public bool IsStepping { get; private set; }
+
+    /// <summary>A fixed shape's bounds and solidity, all the candidate loop reads until a box is near.</summary>
+    struct FixedBounds
+    {
+        public double MinX, MinY, MaxX, MaxY;
+        public bool Solid;
+    }
 
     /// <summary>Impacts of balls on solids since the world was made.</summary>
     internal long ImpactCount;
@@ -180,9 +185,7 @@ public sealed class PhysicsWorld
                 Array.Resize(ref fixedShapes, fixedCount * 2);
                 Array.Resize(ref packed, fixedCount * 2);
                 Array.Resize(ref packedEdges, fixedCount * 2 * Geometry.MaxVertices);
-                Array.Resize(ref fMinX, fixedCount * 2); Array.Resize(ref fMinY, fixedCount * 2);
-                Array.Resize(ref fMaxX, fixedCount * 2); Array.Resize(ref fMaxY, fixedCount * 2);
-                Array.Resize(ref fixedSolid, fixedCount * 2);
+                Array.Resize(ref fixedBounds, fixedCount * 2);
             }
             s.FixedIndex = fixedCount;
             fixedShapes[fixedCount++] = s;
@@ -233,14 +236,14 @@ public sealed class PhysicsWorld
             {
                 if (repackAll) Pack(i, s);
                 packed[i].Solid = !s.IsTrigger;
-                fixedSolid[i] = s.IsTrigger ? (byte)0 : (byte)1;
+                fixedBounds[i].Solid = !s.IsTrigger;
                 continue;
             }
             s.SeenVersion = v;
             s.Rebuild();
             Pack(i, s);
             packed[i].Solid = !s.IsTrigger;
-            fixedSolid[i] = s.IsTrigger ? (byte)0 : (byte)1;
+            fixedBounds[i].Solid = !s.IsTrigger;
             gridDirty = true;
             if (!s.IsTrigger) solidsChanged = true;
             if (!s.Changed) { s.Changed = true; changed.Add(s); }
@@ -257,7 +260,8 @@ public sealed class PhysicsWorld
     {
         var g = s.Geo;
         packed[i].CopyFrom(g, packedEdges, i * Geometry.MaxVertices);
-        fMinX[i] = g.MinX; fMinY[i] = g.MinY; fMaxX[i] = g.MaxX; fMaxY[i] = g.MaxY;
+        ref var fb = ref fixedBounds[i];
+        fb.MinX = g.MinX; fb.MinY = g.MinY; fb.MaxX = g.MaxX; fb.MaxY = g.MaxY;
     }
 
     // ---------------- the step ----------------
@@ -373,8 +377,9 @@ public sealed class PhysicsWorld
         while (true)
         {
             double dx = vx * tLeft, dy = vy * tLeft;
-            double x0 = Math.Min(cx, cx + dx) - r, x1 = Math.Max(cx, cx + dx) + r;
-            double y0 = Math.Min(cy, cy + dy) - r, y1 = Math.Max(cy, cy + dy) + r;
+            double ex = cx + dx, ey = cy + dy;
+            double x0 = Lower(cx, ex) - r, x1 = Upper(cx, ex) + r;
+            double y0 = Lower(cy, ey) - r, y1 = Upper(cy, ey) + r;
             var found = grid.QueryInto(x0, y0, x1, y1, cands, meet);
             bool anyTrigger = grid.FoundTrigger;
             anyTrigger |= ghost && found.Length > 0;
@@ -402,15 +407,25 @@ public sealed class PhysicsWorld
         return moved;
     }
 
+    // The swept box's sides: Math.Min and Math.Max without their care for the sign of a zero, which the radius
+    // added next takes away, and without branches (the sign of a ball's velocity is a coin toss). The end
+    // point goes second: when it is NaN the native instruction hands it on, as Math.Min would.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    internal static double Lower(double start, double end) => double.MinNative(start, end);
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    internal static double Upper(double start, double end) => double.MaxNative(start, end);
+
     /// <summary>The fixed index of the solid met first along (dx, dy), or -1; tBest and the normal are its impact.</summary>
     int EarliestImpact(ReadOnlySpan<int> found, double cx, double cy, double dx, double dy, double r,
         double x0, double y0, double x1, double y1, ref double tBest, ref double hnx, ref double hny)
     {
         int hit = -1;
-        var solid = fixedSolid; var minX = fMinX; var minY = fMinY; var maxX = fMaxX; var maxY = fMaxY;
+        var bounds = fixedBounds;
         foreach (int i in found)
         {
-            if (solid[i] == 0 || minX[i] > x1 || maxX[i] < x0 || minY[i] > y1 || maxY[i] < y0) continue;
+            ref readonly var fb = ref bounds[i];
+            if (!fb.Solid || fb.MinX > x1 || fb.MaxX < x0 || fb.MinY > y1 || fb.MaxY < y0) continue;
             if (Sweep.Cast(in packed[i], packedEdges, i * Geometry.MaxVertices, cx, cy, dx, dy, r, ref tBest, ref hnx, ref hny)) hit = i;
         }
         return hit;

@@ -28,14 +28,22 @@ internal sealed class ShapeGrid
     // Bumped by a build and by a change of a shape's layer bit or trigger flag: a block whose epoch is older
     // redoes its summary of them, and one older than the last build its list too.
     int epoch = 1, buildEpoch = 1;
+    // A block's length is kept in 16 bits: with more shapes than that every query scans.
+    bool blocksFit;
 
+    // 16 bytes, four to a cache line.
     struct BlockInfo
     {
-        public int Start, Len, Epoch;
+        public int Start, Epoch;
         // The union of its shapes' layer bits, and whether one of them is a trigger.
         public uint Bits;
+        public ushort Len;
         public bool Trigger;
     }
+
+    // A cell's blocks by (cells high - 1) * Block + (cells wide - 1), ordered so that the ones a ball's step
+    // asks for most (two or three cells each way) share the first cache line.
+    static ReadOnlySpan<byte> KindSlot => new byte[] { 4, 5, 6, 7, 8, 0, 1, 9, 10, 2, 3, 11, 12, 13, 14, 15 };
 
     struct Tag
     {
@@ -102,6 +110,7 @@ internal sealed class ShapeGrid
         }
         Reserve(count);
         LayOutBlocks();
+        blocksFit = count <= ushort.MaxValue;
     }
 
     /// <summary>Every block is to be made again.</summary>
@@ -132,7 +141,7 @@ internal sealed class ShapeGrid
                     tags[i].Stamp = stamp;
                     blockItems[start + len++] = i;
                 }
-            info.Start = start; info.Len = len;
+            info.Start = start; info.Len = (ushort)len;
             blockFill += len;
         }
         uint bits = 0; bool trigger = false;
@@ -176,9 +185,9 @@ internal sealed class ShapeGrid
     {
         int c0 = Col(qMinX), c1 = Col(qMaxX), r0 = Row(qMinY), r1 = Row(qMaxY);
         int w = c1 - c0, h = r1 - r0;
-        if (w < Block && h < Block)
+        if (w < Block && h < Block && blocksFit)
         {
-            int b = (r0 * cols + c0) * Kinds + h * Block + w;
+            int b = (r0 * cols + c0) * Kinds + KindSlot[h * Block + w];
             ref var info = ref blocks[b];
             if (info.Epoch != epoch) MakeBlock(b, c0, r0, w + 1, h + 1);
             var list = new ReadOnlySpan<int>(blockItems, info.Start, info.Len);

@@ -153,4 +153,21 @@ public class ShapeGridTests
             Assert.Equal(Clamped(Math.Floor((x - -6.4) * (1 / Cell)), rows), grid.Row(x));
         }
     }
+
+    [Fact]
+    public void A_swept_box_side_is_what_Math_Min_and_Max_give_once_the_radius_is_added()
+    {
+        var rng = new Random(9);
+        var values = new List<double> { 0.0, -0.0, 1e-300, -1e-300, double.PositiveInfinity, double.NegativeInfinity, double.NaN, 3.5, -3.5 };
+        for (int n = 0; n < 200; n++) values.Add(rng.NextDouble() * 20 - 10);
+        const double r = 0.12;
+        foreach (double start in values)
+            foreach (double step in values)
+            {
+                // The end is the start plus the step, so a NaN start always has a NaN end.
+                double end = start + step;
+                Assert.Equal(BitConverter.DoubleToInt64Bits(Math.Min(start, end) - r), BitConverter.DoubleToInt64Bits(PhysicsWorld.Lower(start, end) - r));
+                Assert.Equal(BitConverter.DoubleToInt64Bits(Math.Max(start, end) + r), BitConverter.DoubleToInt64Bits(PhysicsWorld.Upper(start, end) + r));
+            }
+    }
 }
