@@ -64,8 +64,16 @@ public sealed class PhysicsWorld
     public int ShapeCount => shapes.Count;
     public int BodyCount => bodies.Count;
 
+    readonly Scene scene;
+    // Whether each fixed shape's object has a component with a collision hook, true as long as the scene's
+    // hook changes are still those seen (and the membership was not rebuilt since).
+    bool[] fixedListens = new bool[64];
+    int hooksSeen;
+    bool listenersStale = true;
+
     internal PhysicsWorld(Scene scene)
     {
+        this.scene = scene;
         // The camera's view of the field, in cells of half a brick cell.
         grid = new ShapeGrid(-3.6, -6.4, 3.6, 6.4, 0.39);
     }
@@ -155,6 +163,19 @@ public sealed class PhysicsWorld
         }
     }
 
+    /// <summary>Notes who listens to collisions, so that a contact between two that do not is told to no one without a look.</summary>
+    void RefreshListeners()
+    {
+        listenersStale = false;
+        hooksSeen = scene.HookChanges;
+        for (int i = 0; i < fixedCount; i++) fixedListens[i] = Listens(fixedShapes[i].Object, ComponentHooks.Collision);
+        for (int i = 0; i < ballCount; i++)
+        {
+            ref var b = ref ballSlots[i];
+            b.Listens = b.Body != null && Listens(b.Object, ComponentHooks.Collision);
+        }
+    }
+
     static Body? LiveBodyOf(SceneObject o)
     {
         var comps = o.Components;
@@ -186,6 +207,7 @@ public sealed class PhysicsWorld
                 Array.Resize(ref packed, fixedCount * 2);
                 Array.Resize(ref packedEdges, fixedCount * 2 * Geometry.MaxVertices);
                 Array.Resize(ref fixedBounds, fixedCount * 2);
+                Array.Resize(ref fixedListens, fixedCount * 2);
             }
             s.FixedIndex = fixedCount;
             fixedShapes[fixedCount++] = s;
@@ -218,6 +240,7 @@ public sealed class PhysicsWorld
         gridDirty = true;
         repackAll = true;
         ballCachesDirty = true;
+        listenersStale = true;
     }
 
     /// <summary>Brings the fixed shapes' world forms and the grid up to date with their transforms.</summary>
@@ -279,6 +302,7 @@ public sealed class PhysicsWorld
             MoveKinematic(dt);
             Sync();
             if (ballCachesDirty || seenLayersVersion != Layers.Version) RefreshBallCaches();
+            if (listenersStale || hooksSeen != scene.HookChanges) RefreshListeners();
             for (int i = 0; i < ballCount; i++) StepBall(ref ballSlots[i], dt);
             solidsChanged = false;
             OverlapPass();
@@ -397,6 +421,7 @@ public sealed class PhysicsWorld
                 A = circle, B = fixedShapes[hit],
                 Point = new Vector2((float)(cx - hnx * r), (float)(cy - hny * r)),
                 Normal = new Vector2((float)hnx, (float)hny),
+                QuietAt = b.Listens || fixedListens[hit] ? 0 : hooksSeen,
             });
             Reflect(ref vx, ref vy, b.SpeedRef, hnx, hny);
             ImpactCount++;
@@ -581,6 +606,7 @@ public sealed class PhysicsWorld
         for (int i = 0; i < pending.Count; i++)
         {
             var p = pending[i];
+            if (p.QuietAt == scene.HookChanges) continue;
             var a = p.A.Object; var b = p.B.Object;
             if (p.IsTrigger)
             {
