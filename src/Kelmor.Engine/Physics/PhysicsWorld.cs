@@ -54,7 +54,9 @@ public sealed class PhysicsWorld
     struct FixedBounds
     {
         public double MinX, MinY, MaxX, MaxY;
-        public bool Solid;
+        public bool Solid, IsCircle;
+        // A polygon's edge count: a polygon is cast from its packed edges alone.
+        public int Count;
     }
 
     /// <summary>Impacts of balls on solids since the world was made.</summary>
@@ -258,14 +260,12 @@ public sealed class PhysicsWorld
             if (v == s.SeenVersion && !s.GeometryDirty)
             {
                 if (repackAll) Pack(i, s);
-                packed[i].Solid = !s.IsTrigger;
                 fixedBounds[i].Solid = !s.IsTrigger;
                 continue;
             }
             s.SeenVersion = v;
             s.Rebuild();
             Pack(i, s);
-            packed[i].Solid = !s.IsTrigger;
             fixedBounds[i].Solid = !s.IsTrigger;
             gridDirty = true;
             if (!s.IsTrigger) solidsChanged = true;
@@ -285,6 +285,7 @@ public sealed class PhysicsWorld
         packed[i].CopyFrom(g, packedEdges, i * Geometry.MaxVertices);
         ref var fb = ref fixedBounds[i];
         fb.MinX = g.MinX; fb.MinY = g.MinY; fb.MaxX = g.MaxX; fb.MaxY = g.MaxY;
+        fb.IsCircle = g.IsCircle; fb.Count = g.Count;
     }
 
     // ---------------- the step ----------------
@@ -451,7 +452,10 @@ public sealed class PhysicsWorld
         {
             ref readonly var fb = ref bounds[i];
             if (!fb.Solid || fb.MinX > x1 || fb.MaxX < x0 || fb.MinY > y1 || fb.MaxY < y0) continue;
-            if (Sweep.Cast(in packed[i], packedEdges, i * Geometry.MaxVertices, cx, cy, dx, dy, r, ref tBest, ref hnx, ref hny)) hit = i;
+            bool met = fb.IsCircle
+                ? Sweep.CastCorner(packed[i].Cx, packed[i].Cy, packed[i].Radius + r, cx, cy, dx, dy, ref tBest, ref hnx, ref hny)
+                : Sweep.CastPolygon(packedEdges, i * Geometry.MaxVertices, fb.Count, cx, cy, dx, dy, r, ref tBest, ref hnx, ref hny);
+            if (met) hit = i;
         }
         return hit;
     }
