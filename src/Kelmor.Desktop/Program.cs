@@ -50,6 +50,14 @@ namespace Kelmor.Desktop
             catch (OptionsException e) { Console.Error.WriteLine($"kelmor: {e.Message}"); return BadArguments; }
             Log.OpenFile(Path.Combine(dataDir, DataFolder.LogName));
             StartMarks.Mark("log");
+            // What this start compiles is noted; the next start compiles it ahead on other cores (most of a start
+            // from `dotnet run` is compiling; a release is precompiled and compiles little).
+            _ = StartThreads.Run("start profile", () =>
+            {
+                System.Runtime.ProfileOptimization.SetProfileRoot(dataDir);
+                System.Runtime.ProfileOptimization.StartProfile(DataFolder.StartProfileName);
+                return true;
+            });
             // Pictures (kept from the last start, or drawn) and sounds are made while the window opens; the scene waits for them.
             Kelmor.Art.GameArt.CacheFile = Path.Combine(dataDir, DataFolder.ArtCacheName);
             Kelmor.Sounds.GameSounds.CacheFile = Path.Combine(dataDir, DataFolder.SoundCacheName);
@@ -63,6 +71,9 @@ namespace Kelmor.Desktop
                 return true;
             });
 
+            // The saved board is read from JSON at the level's start; the reader's first use (its reflection over the
+            // snapshot's fields) is made here, beside the window's start, instead of in the scene's first step.
+            _ = StartThreads.Run("json", () => Json.TryRead<KelmorCache>(Json.Write(new KelmorCache()), out _));
             // The font search (a fontconfig call) and the database run beside each other and beside the window's start.
             var fontTask = StartThreads.Run("font", () => FontLocator.Load(options.FontFile));
             var prefsTask = StartThreads.Run("preferences", () => Preferences.Open(Path.Combine(dataDir, DataFolder.DatabaseName)));
