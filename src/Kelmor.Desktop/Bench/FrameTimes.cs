@@ -81,13 +81,18 @@ sealed class FrameTimes
     /// <summary>Called right before the game step: its pieces are timed from here.</summary>
     public void BeginStep()
     {
+        inStep = true;
         stepLast = Stopwatch.GetTimestamp();
         stepBytesLast = GC.GetAllocatedBytesForCurrentThread();
     }
 
     /// <summary>The scene's mark as a piece of its frame ends.</summary>
+    // A step the host runs outside a measured frame (the fitting before the first one) is not counted.
+    bool inStep;
+
     public void MarkStep(Kelmor.Engine.StepPart part)
     {
+        if (!inStep) return;
         long now = Stopwatch.GetTimestamp();
         stepParts[(int)part] += (now - stepLast) * 1000.0 / Stopwatch.Frequency;
         stepLast = now;
@@ -98,6 +103,7 @@ sealed class FrameTimes
 
     public void EndFrame()
     {
+        inStep = false;
         if (!Recording || count >= capacity) return;
         if (allocStart >= 0) allocated = GC.GetAllocatedBytesForCurrentThread() - allocStart;
         for (int i = 0; i < current.Length; i++) phases[i][count] = current[i];
