@@ -44,9 +44,11 @@ dotnet "$work/host/Kelmor.Desktop.dll" --write-icons "$work/icons" >/dev/null
 publish() { # rid folder [extra msbuild properties...]
   local rid=$1 dest=$2; shift 2
   log "publishing $rid"
-  # ReadyToRun: the game's own code comes precompiled, so the first frame is up some 0.4 s sooner.
+  # ReadyToRun: the game's own code comes precompiled, so the first frame is up some 0.4 s sooner. Composite: the
+  # game, its libraries and the runtime in one precompiled image, so the generic code they share is precompiled too
+  # (about 200 fewer methods compiled at start).
   dotnet publish "$project" -c Release -r "$rid" --self-contained true -nologo -v quiet \
-    -p:DebugType=none -p:PublishReadyToRun=true -p:Version="$version" -o "$dest" "$@" >/dev/null
+    -p:DebugType=none -p:PublishReadyToRun=true -p:PublishReadyToRunComposite=true -p:Version="$version" -o "$dest" "$@" >/dev/null
 }
 
 readme() { # template destination

@@ -11,11 +11,12 @@ static class SideBySide
 {
     const double Dt = 1.0 / 60;
 
-    public static void Run(int rounds)
+    public static void Run(int rounds, bool solverOnly = false)
     {
         foreach (float speed in new[] { 56f, 14f })
             foreach (int n in new[] { 500, 2000 })
                 Solver(n, speed, rounds);
+        if (solverOnly) return;
         Frame(rounds);
         Launches();
     }
@@ -41,20 +42,58 @@ static class SideBySide
         }
     }
 
-    static void Solver(int balls, float speed, int rounds)
+    static ReferenceSolver BuildReference(int balls, float speed)
     {
-        var (scene, bodies) = PhysicsStepBench.BuildKelmor(balls, speed);
         var solids = PhysicsStepBench.Solids()
             .Select(s => ((double)s.Centre.X - s.Size.X * 0.5, (double)s.Centre.Y - s.Size.Y * 0.5,
                 (double)s.Centre.X + s.Size.X * 0.5, (double)s.Centre.Y + s.Size.Y * 0.5)).ToList();
         var starts = PhysicsStepBench.Launches(balls, speed).Select(l => ((double)l.At.X, (double)l.At.Y, (double)l.Velocity.X, (double)l.Velocity.Y)).ToList();
-        var reference = new ReferenceSolver(solids, starts, 0.12f);
+        return new ReferenceSolver(solids, starts, 0.12f);
+    }
+
+    /// <summary>Steps one side only, in calls a tiered runtime compiles fully, for a profiler.</summary>
+    public static void Loop(bool reference, int balls, float speed, int steps)
+    {
+        var theirs = reference ? BuildReference(balls, speed) : null;
+        var ours = reference ? null : PhysicsStepBench.BuildKelmor(balls, speed).Item1;
+        for (int done = 0; done < steps; done += 100)
+        {
+            if (theirs != null) LoopReference(theirs, 100);
+            else LoopOurs(ours!, 100);
+        }
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    static void LoopOurs(Scene scene, int steps)
+    {
+        for (int i = 0; i < steps; i++) { scene.Physics.Step((float)Dt); scene.Physics.DispatchContacts(); }
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    static void LoopReference(ReferenceSolver reference, int steps)
+    {
+        for (int i = 0; i < steps; i++) reference.Step((float)Dt);
+    }
+
+    static void Solver(int balls, float speed, int rounds)
+    {
+        var (scene, bodies) = PhysicsStepBench.BuildKelmor(balls, speed);
+        var reference = BuildReference(balls, speed);
         void Ours() { scene.Physics.Step((float)Dt); scene.Physics.DispatchContacts(); }
         void Theirs() => reference.Step((float)Dt);
         var (a, b) = Interleave(Ours, Theirs, rounds, 100);
         int keptOurs = bodies.Count(x => Math.Abs(x.Velocity.Length() - speed) <= speed * 1e-6f);
         int keptRef = Enumerable.Range(0, reference.Count).Count(i => Math.Abs(reference.SpeedOf(i) - reference.SpeedRefOf(i)) <= speed * 1e-9);
-        Console.WriteLine($"solver {balls} balls at {speed} u/s: ours {a:0.0} us/step, reference {b:0.0} us/step, ours/reference {a / b:0.00}; speeds kept: ours {keptOurs}/{balls}, reference {keptRef}/{balls}");
+        // Both took the same steps from the same start: the same impacts and the same places, or the race is not fair.
+        int samePlace = Enumerable.Range(0, balls).Count(i =>
+        {
+            var p = bodies[i].Transform.Position;
+            var (x, y) = reference.PositionOf(i);
+            return p.X == (float)x && p.Y == (float)y;
+        });
+        Console.WriteLine($"solver {balls} balls at {speed} u/s: ours {a:0.0} us/step, reference {b:0.0} us/step, ours/reference {a / b:0.00}; " +
+            $"speeds kept: ours {keptOurs}/{balls}, reference {keptRef}/{balls}; impacts: ours {scene.Physics.ImpactCount}, reference {reference.Impacts}; " +
+            $"at the same place: {samePlace}/{balls}; fastest rounds {LastFastest.A:0.0} / {LastFastest.B:0.0} = {LastFastest.A / LastFastest.B:0.00}");
     }
 
     static void Frame(int rounds)
@@ -90,6 +129,10 @@ static class SideBySide
             tb.Add(sw.Elapsed.TotalMicroseconds / perRound);
         }
         ta.Sort(); tb.Sort();
+        LastFastest = (ta[0], tb[0]);
         return (ta[ta.Count / 2], tb[tb.Count / 2]);
     }
+
+    /// <summary>The fastest round of each side in the last <see cref="Interleave"/>: on a busy machine, the least disturbed.</summary>
+    static (double A, double B) LastFastest;
 }

@@ -5,6 +5,12 @@ public static class DataFolder
 {
     public const string DatabaseName = "kelmor.db";
     public const string LogName = "kelmor.log";
+    /// <summary>The pictures drawn at the first start, kept for the next ones (drawn again whenever it is missing or stale).</summary>
+    public const string ArtCacheName = "pictures.cache";
+    /// <summary>The sounds made at the first start, kept the same way.</summary>
+    public const string SoundCacheName = "sounds.cache";
+    /// <summary>The methods the last start compiled, so the next one compiles them ahead on other cores.</summary>
+    public const string StartProfileName = "start.jitprofile";
 
     /// <summary>The default folder; <paramref name="env"/> reads environment variables (tests pass their own).</summary>
     public static string Default(Func<string, string?>? env = null, string? home = null, PlatformKind? platform = null)

@@ -35,7 +35,7 @@ public sealed class DesktopOptions
         "  --write-icons DIR       write the icon files (PNG 16-256, .ico, .icns) into DIR and quit\n" +
         "  --bench-balls N         benchmark: level 9000 with N balls kept in flight; prints per-phase medians\n" +
         "  --bench-level L         benchmark: level L, one volley at --bench-aim DEG (default 60); prints frame times\n" +
-        "  --bench-idle            benchmark: the first screen left alone; prints the CPU used\n" +
+        "  --bench-idle            benchmark: the first screen (or with --bench-level L, level L) left alone; prints the CPU used\n" +
         "  --bench-dialog          benchmark: with --bench-balls, the pause menu open over the board\n" +
         "  --bench-empty           benchmark: an empty window that clears, blits and presents, as the yardstick\n" +
         "  --bench-unfocused       benchmark: with --bench-idle, as if the window had lost focus\n" +

@@ -20,11 +20,8 @@ sealed class KelmorGame : Game
     const int MinWidth = 180, MinHeight = 320;
 
     readonly DesktopOptions options;
-    // The font's bytes; the system's font is looked up while the window starts, so this may wait for it.
-    readonly Func<byte[]> fontBytes;
-    // Looked up while the window starts: only a few rare glyphs need it.
-    readonly Task<byte[]?> fallbackFont = Task.Run(FontLocator.LoadFallback);
-    readonly Action<Scene> build;
+    // The scene, made while the window starts.
+    readonly ScenePrep prep;
     readonly GraphicsDeviceManager graphics;
     readonly Stopwatch sinceStart;
     // Window benchmarks only.
@@ -62,12 +59,18 @@ sealed class KelmorGame : Game
     public int ExitCode { get; private set; }
     public TimeSpan FirstFrameAt { get; private set; }
 
-    public KelmorGame(DesktopOptions options, Func<byte[]> fontBytes, Action<Scene> build, Stopwatch sinceStart)
+    /// <summary>The window for <paramref name="options"/>; the scene is made beside its start (see <see cref="Prepare"/>).</summary>
+    /// <param name="storeReady">Waits for the preferences store, which the scene reads from its first line on.</param>
+    public KelmorGame(DesktopOptions options, Func<byte[]> fontBytes, Action storeReady, Action<Scene> build, Stopwatch sinceStart)
+        : this(options, Prepare(options, fontBytes, storeReady, build), sinceStart) { }
+
+    KelmorGame(DesktopOptions options, ScenePrep prep, Stopwatch sinceStart)
     {
         this.options = options;
-        this.fontBytes = fontBytes;
-        this.build = build;
+        this.prep = prep;
+        benchScene = prep.Bench;
         this.sinceStart = sinceStart;
+        StartMark("game");
         graphics = new GraphicsDeviceManager(this)
         {
             SynchronizeWithVerticalRetrace = true,
@@ -79,29 +82,41 @@ sealed class KelmorGame : Game
         if (options.Bench != null)
         {
             times = new FrameTimes(options.Frames);
-            benchScene = new BenchScene(options.Bench);
             if (options.Bench.Uncapped) { IsFixedTimeStep = false; graphics.SynchronizeWithVerticalRetrace = false; }
         }
         TargetElapsedTime = TimeSpan.FromTicks(TimeSpan.TicksPerSecond / 60);
+        pacedAfterFirstFrame = IsFixedTimeStep;
+        IsFixedTimeStep = false;
         // Losing focus is only a focus change: the game keeps its pace (MonoGame would otherwise nap between frames).
         InactiveSleepTime = TimeSpan.Zero;
         IsMouseVisible = true;
         Window.Title = WindowIdentity.Title;
         Window.AllowUserResizing = true;
+        (windowedW, windowedH) = StartSize();
+        graphics.PreferredBackBufferWidth = windowedW;
+        graphics.PreferredBackBufferHeight = windowedH;
+        StartMark("made");
+    }
+
+    /// <summary>
+    /// Starts making the scene before the window exists (the window's start is long and needs none of it), at the
+    /// size the window is asked for; a display too small for it is found only later and refits the scene then.
+    /// </summary>
+    static ScenePrep Prepare(DesktopOptions options, Func<byte[]> fontBytes, Action storeReady, Action<Scene> build)
+    {
+        var bench = options.Bench != null ? new BenchScene(options.Bench) : null;
+        int w = options.WindowWidth ?? DefaultWidth, h = options.WindowHeight ?? DefaultHeight;
+        return new ScenePrep(w, h, fontBytes, StartThreads.Run("fallback font", FontLocator.LoadFallback), storeReady, build, bench, FixedStepsOf(options));
     }
 
     // ---------------- start ----------------
 
     /// <summary>Start-up milestones, for the launch benchmark: where the time before the first frame goes.</summary>
-    void StartMark(string what) { if (times != null) startMarks += $" {what}={sinceStart.ElapsedMilliseconds}"; }
-    string startMarks = "";
+    static void StartMark(string what) => StartMarks.Mark(what);
 
     protected override void Initialize()
     {
         StartMark("device");
-        (windowedW, windowedH) = StartSize();
-        graphics.PreferredBackBufferWidth = windowedW;
-        graphics.PreferredBackBufferHeight = windowedH;
         graphics.ApplyChanges();
         Window.ClientSizeChanged += OnClientSizeChanged;
         Window.TextInput += OnTextInput;
@@ -115,35 +130,24 @@ sealed class KelmorGame : Game
         pump.Restored = () => { if (minimized && !exiting) { minimized = false; SetBackground(false); DesktopSdk.Restored(); } };
 
         StartMark("window");
-        audio = MonoGameAudioBackend.TryCreate();
-        StartMark("audio");
-        scene = new Scene(audio != null ? audio : new SilentAudioBackend());
-        scene.Screen.MayHaveNotch = false;
-        scene.App.OnQuit = Exit;
-
         batch = new QuadBatch(GraphicsDevice);
+        StartMark("batch");
         textures = new TextureStore(GraphicsDevice);
         StartMark("atlas");
-        var fallback = fallbackFont.Result;
-        StartMark("fallback");
-        fonts = new FontStore(fontBytes(), fallback);
+        // The scene was made, built and stepped once while the window and its GL device started.
+        (scene, audio, fonts) = prep.Take();
+        scene.App.OnQuit = Exit;
+        StartMark("joined");
         lines = new LinePainter(batch, textures);
         world = new WorldRenderer(batch, textures, lines, fonts);
         canvas = new CanvasRenderer(batch, textures, fonts, lines);
-        canvas.InstallMeasurer();
-
-        SyncScreen();
         scene.MakeCurrent();
-        benchScene?.BeforeBuild();
-        StartMark("prebuild");
-        build?.Invoke(scene);
-        StartMark("built");
-        benchScene?.AfterBuild(scene);
+        if (times != null) scene.StepMarks = times.MarkStep;
+        SyncScreen();
+        // A window of another size than the scene was built for: its fitting runs once before the first frame.
+        if (scene.Screen.Width != prep.Width || scene.Screen.Height != prep.Height) scene.Step(0f);
         PackPictures();
         StartMark("packed");
-        audio?.Prepare(scene.Audio.Clips);
-        StartMark("sounds");
-        SyncScreen();
 
         Log.Debug($"Window {BackBufferWidth}x{BackBufferHeight} ({SdlDriver()}), {GraphicsDevice.Adapter.Description}");
         base.Initialize();
@@ -340,6 +344,13 @@ sealed class KelmorGame : Game
 
     // ---------------- the frame ----------------
 
+    // A screenshot run steps a fixed 1/60 s, so the same --frames (and --seed) give the same picture.
+    bool FixedSteps => FixedStepsOf(options);
+    static bool FixedStepsOf(DesktopOptions o) => o.ScreenshotFile != null || o.Bench is { Uncapped: true };
+
+    // The first frame is drawn as soon as it is ready; the 60 Hz pace starts after it.
+    bool pacedAfterFirstFrame;
+
     protected override void Update(GameTime gameTime)
     {
         if (exiting) return;
@@ -352,15 +363,13 @@ sealed class KelmorGame : Game
         long now = Stopwatch.GetTimestamp();
         float dt = (float)((now - lastTick) / (double)Stopwatch.Frequency);
         lastTick = now;
-        // A screenshot run steps a fixed 1/60 s, so the same --frames (and --seed) give the same picture.
-        if (options.ScreenshotFile != null || options.Bench is { Uncapped: true }) dt = 1f / 60f;
-        benchScene?.BeforeStep();
-        if (!pausedByHost) scene.Step(dt);
-        if (framesDrawn == 0)
+        if (FixedSteps) dt = 1f / 60f;
+        // The first frame shows the step taken while the window started; stepping resumes after it is drawn.
+        if (framesDrawn > 0)
         {
-            StartMark("stepped");
-            // The long first step (JIT, the level's set-up) is not caught up on: the first frame is drawn now.
-            ResetElapsedTime();
+            benchScene?.BeforeStep();
+            times?.BeginStep();
+            if (!pausedByHost) scene.Step(dt);
         }
         base.Update(gameTime);
         times?.Mark(FrameTimes.Phase.Update);
@@ -404,6 +413,7 @@ sealed class KelmorGame : Game
         var bg = cam != null && !cam.IsDestroyed ? cam.Background : Color.Black;
         batch.Begin(w, h, new Color(bg.R, bg.G, bg.B, (byte)255));
         world.Draw(scene, cam, w, h);
+        if (framesDrawn == 0) StartMark("world");
         times?.Mark(FrameTimes.Phase.WorldDraw);
         canvas.Draw(scene);
         times?.Mark(FrameTimes.Phase.CanvasDraw);
@@ -420,6 +430,7 @@ sealed class KelmorGame : Game
             target = new RenderTarget2D(GraphicsDevice, w, h, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
         }
         batch.Submit(toTarget ? target : null, textures.White);
+        if (framesDrawn == 0) StartMark("submitted");
         if (toTarget)
         {
             GraphicsDevice.SetRenderTarget(null);
@@ -438,9 +449,12 @@ sealed class KelmorGame : Game
         if (framesDrawn > 1) textures.UploadSome();
         if (framesDrawn == 1)
         {
+            IsFixedTimeStep = pacedAfterFirstFrame;
+            ResetElapsedTime();
+            lastTick = Stopwatch.GetTimestamp();
             FirstFrameAt = sinceStart.Elapsed;
             Log.Debug($"First frame drawn {FirstFrameAt.TotalMilliseconds:0} ms after start");
-            if (times != null) { benchFirst = BenchCpu.SinceLaunch(); StartMark("drawn"); }
+            if (times != null) { benchFirst = BenchCpu.SinceLaunch(); StartMarks.MarkWithCpu("drawn"); }
         }
         base.Draw(gameTime);
 
@@ -476,8 +490,8 @@ sealed class KelmorGame : Game
         if (options.Bench.Level != null && ticks % 10 == 0) benchPeak = Math.Max(benchPeak, benchScene.Objects());
         if (ticks >= warm + options.Frames && !exiting)
         {
-            string what = options.Bench.Balls is int n ? $"balls={n}" : options.Bench.Level is int l ? $"level={l}" : "idle";
-            Console.WriteLine(times.Report($"game {what} size={BackBufferWidth}x{BackBufferHeight} objects={benchPeak}") + BenchCpu.Since(benchCpu, benchWall) + $" first={benchFirst:0}" + startMarks);
+            string what = options.Bench.Balls is int n ? $"balls={n}" : options.Bench.Level is int l ? (options.Bench.Idle ? $"idle level={l}" : $"level={l}") : "idle";
+            Console.WriteLine(times.Report($"game {what} size={BackBufferWidth}x{BackBufferHeight} objects={benchPeak}{benchScene.BricksBroken()}") + BenchCpu.Since(benchCpu, benchWall) + $" first={benchFirst:0}" + StartMarks.Report());
             // A benchmark's last frame can be looked at too (the run then draws through the picture, so time it without).
             if (options.ScreenshotFile != null) SaveScreenshot(options.ScreenshotFile);
             Exit();

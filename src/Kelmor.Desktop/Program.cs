@@ -35,6 +35,8 @@ namespace Kelmor.Desktop
             if (options.WriteIconsDir != null) return WriteIcons(options.WriteIconsDir);
             WindowIdentity.PrepareClass();
             if (options.Bench is { Compare: true }) return BenchCompare.Run(args);
+            if (options.Bench != null) StartMarks.Begin(sinceStart);
+            StartMarks.Mark("options");
             if (options.Bench is { Empty: true })
             {
                 using var empty = new EmptyWindow(options, sinceStart);
@@ -43,22 +45,38 @@ namespace Kelmor.Desktop
             }
             SceneHost.Options = options;
             DesktopSdk.Register(options);
-            // Pictures and sounds are drawn and synthesised while the window opens; the scene waits for them.
-            _ = Task.Run(() =>
-            {
-                try { Kelmor.Art.GameArt.CreateAll(); Kelmor.Sounds.GameSounds.CreateAll(null); }
-                catch (Exception e) { Log.Exception(e); }
-            });
-
             string dataDir;
             try { dataDir = DataFolder.Prepare(options.DataDir ?? DataFolder.Default()); }
             catch (OptionsException e) { Console.Error.WriteLine($"kelmor: {e.Message}"); return BadArguments; }
             Log.OpenFile(Path.Combine(dataDir, DataFolder.LogName));
-            Log.Debug($"Kelmor {AppVersion.Text} starting on {System.Runtime.InteropServices.RuntimeInformation.RuntimeIdentifier}; data folder {dataDir}");
+            StartMarks.Mark("log");
+            // What this start compiles is noted; the next start compiles it ahead on other cores (most of a start
+            // from `dotnet run` is compiling; a release is precompiled and compiles little).
+            _ = StartThreads.Run("start profile", () =>
+            {
+                System.Runtime.ProfileOptimization.SetProfileRoot(dataDir);
+                System.Runtime.ProfileOptimization.StartProfile(DataFolder.StartProfileName);
+                return true;
+            });
+            // Pictures (kept from the last start, or drawn) and sounds are made while the window opens; the scene waits for them.
+            Kelmor.Art.GameArt.CacheFile = Path.Combine(dataDir, DataFolder.ArtCacheName);
+            Kelmor.Sounds.GameSounds.CacheFile = Path.Combine(dataDir, DataFolder.SoundCacheName);
+            string starting = $"Kelmor {AppVersion.Text} starting on {System.Runtime.InteropServices.RuntimeInformation.RuntimeIdentifier}; data folder {dataDir}";
+            _ = StartThreads.Run("pictures and sounds", () =>
+            {
+                // The log's first line, written here: its clock's first reading (the time zone) is not paid in front of the window.
+                Log.Debug(starting);
+                try { Kelmor.Art.GameArt.CreateAll(); StartMarks.Mark("art"); Kelmor.Sounds.GameSounds.CreateAll(null); StartMarks.Mark("sound"); }
+                catch (Exception e) { Log.Exception(e); }
+                return true;
+            });
 
+            // The saved board is read from JSON at the level's start; the reader's first use (its reflection over the
+            // snapshot's fields) is made here, beside the window's start, instead of in the scene's first step.
+            _ = StartThreads.Run("json", () => Json.TryRead<KelmorCache>(Json.Write(new KelmorCache()), out _));
             // The font search (a fontconfig call) and the database run beside each other and beside the window's start.
-            var fontTask = Task.Run(() => FontLocator.Load(options.FontFile));
-            var prefsTask = Task.Run(() => Preferences.Open(Path.Combine(dataDir, DataFolder.DatabaseName)));
+            var fontTask = StartThreads.Run("font", () => FontLocator.Load(options.FontFile));
+            var prefsTask = StartThreads.Run("preferences", () => Preferences.Open(Path.Combine(dataDir, DataFolder.DatabaseName)));
             try
             {
                 var font = new Lazy<byte[]>(() =>
@@ -76,6 +94,7 @@ namespace Kelmor.Desktop
                 }
 
                 if (options.Seed is int seed) Rng.Seed(seed);
+                StartMarks.Mark("tasks");
                 return RunWindow(options, () => font.Value, sinceStart, () => prefsTask.GetAwaiter().GetResult());
             }
             finally
@@ -114,7 +133,8 @@ namespace Kelmor.Desktop
         static int RunWindow(DesktopOptions options, Func<byte[]> fontBytes, Stopwatch sinceStart, Action storeReady)
         {
             KelmorGame game;
-            try { game = new KelmorGame(options, fontBytes, scene => { storeReady(); SceneHost.Build?.Invoke(scene); }, sinceStart); }
+            StartMarks.Mark("new");
+            try { game = new KelmorGame(options, fontBytes, storeReady, scene => SceneHost.Build?.Invoke(scene), sinceStart); }
             catch (Exception e)
             {
                 ReportNoWindow(e);

@@ -27,4 +27,21 @@ public class RedrawTests : IDisposable
         // Drawn: the refresh once a second at most.
         Assert.InRange(skipped, ticks - 3, ticks);
     }
+
+    [SkippableFact]
+    public void Submitting_and_presenting_frames_of_balls_in_flight_makes_no_garbage()
+    {
+        Skip.If(TestDisplay.X11Display == null, TestDisplay.WhyNone);
+        var args = new List<string> { "--data-dir", dataDir, "--bench-balls", "200", "--frames", "120" };
+        var run = DesktopProcess.Run(WindowSystem.X11, args, TimeSpan.FromSeconds(120),
+            environment: new Dictionary<string, string> { ["KELMOR_SCENE"] = "game" });
+        Assert.True(run.ExitCode == 0, run.Output);
+        Assert.Matches(@"bench game .*frames=120", run.Stdout);
+        // The line names each phase that allocated over the measured frames; handing the frame to the device and
+        // showing it are never among them (recording may still make a picture's pixels the first time it is drawn).
+        var at = Regex.Match(run.Stdout, @" allocat=(\S+)");
+        string phases = at.Success ? at.Groups[1].Value : "";
+        Assert.DoesNotContain("submit:", phases);
+        Assert.DoesNotContain("present:", phases);
+    }
 }

@@ -10,9 +10,13 @@ namespace Kelmor.Desktop;
 /// </summary>
 static class BenchCompare
 {
-    const int Rounds = 2;
+    const int Rounds = 3;
 
-    sealed record Row(string Name, string[] Game, string[] Keys);
+    /// <param name="Data">Fresh: a new data folder each run (a first start); Kept: one folder, started once before
+    /// the timed runs (a later start: the pictures kept, the tutorial seen).</param>
+    sealed record Row(string Name, string[] Game, string[] Keys, DataKind Data = DataKind.Shared);
+
+    enum DataKind { Shared, Fresh, Kept }
 
     static readonly Row[] suite =
     {
@@ -21,8 +25,11 @@ static class BenchCompare
         new("5000 balls at 720x1280", new[] { "--bench-balls", "5000", "--windowed", "720x1280" }, new[] { "frame", "budget", "worst" }),
         new("500 balls, pause menu open", new[] { "--bench-balls", "500", "--bench-dialog" }, new[] { "frame", "worst" }),
         new("500 balls, no dialog", new[] { "--bench-balls", "500" }, new[] { "frame", "worst" }),
-        new("level 30 volley", new[] { "--bench-level", "30" }, new[] { "frame", "worst" }),
-        new("idle first screen", new[] { "--bench-idle" }, new[] { "cpu", "first" }),
+        new("level 65 volley (most of the board breaks)", new[] { "--bench-level", "65", "--bench-aim", "45" }, new[] { "frame", "worst" }),
+        new("start, first ever", new[] { "--bench-idle", "--frames", "30" }, new[] { "first" }, DataKind.Fresh),
+        new("start, later (pictures kept)", new[] { "--bench-idle", "--frames", "30" }, new[] { "first" }, DataKind.Kept),
+        new("idle first screen (tutorial hand)", new[] { "--bench-idle" }, new[] { "cpu" }, DataKind.Fresh),
+        new("idle, a level standing still", new[] { "--bench-idle", "--bench-level", "12" }, new[] { "cpu" }, DataKind.Kept),
         new("idle, unfocused", new[] { "--bench-idle", "--bench-unfocused" }, new[] { "cpu" }),
     };
 
@@ -47,7 +54,6 @@ static class BenchCompare
             if (game[i] is "--bench-idle") empty.Add(game[i]);
             if (game[i] is "--bench-balls" && i + 1 < game.Count) { empty.Add(game[i]); empty.Add(game[i + 1]); }
         }
-        if (!game.Contains("--data-dir")) { game.Add("--data-dir"); game.Add(Directory.CreateTempSubdirectory("kelmor-bench-").FullName); }
 
         Console.WriteLine($"== {row.Name}");
         var emptyRuns = new List<Dictionary<string, double>>();
@@ -55,7 +61,10 @@ static class BenchCompare
         for (int r = 0; r < Rounds; r++)
         {
             emptyRuns.Add(RunChild(empty));
-            gameRuns.Add(RunChild(game));
+            // Each round starts from a fresh store: a level left mid-volley would be resumed, not played.
+            var round = new List<string>(game);
+            if (!round.Contains("--data-dir")) { round.Add("--data-dir"); round.Add(Directory.CreateTempSubdirectory("kelmor-bench-").FullName); }
+            gameRuns.Add(RunChild(round));
         }
         var inv = CultureInfo.InvariantCulture;
         foreach (var key in row.Keys)

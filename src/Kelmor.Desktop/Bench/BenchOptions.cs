@@ -12,7 +12,7 @@ public sealed class BenchOptions
     public int Aim = 60;
     /// <summary>With the balls in flight, the pause menu is opened over the board.</summary>
     public bool Dialog;
-    /// <summary>The first screen, untouched, at the normal pace.</summary>
+    /// <summary>The first screen (or <see cref="Level"/>, not shot), untouched, at the normal pace.</summary>
     public bool Idle;
     /// <summary>The yardstick window instead of the game.</summary>
     public bool Empty;

@@ -21,7 +21,10 @@ sealed class BenchScene
     public BenchScene(BenchOptions options) { this.options = options; }
 
     /// <summary>Frames before this one are the scene settling and are not measured.</summary>
-    public int WarmUpFrames => options.Balls is int n ? SettleFrames + 120 + n / 50 : options.Level != null ? SettleFrames + 4 : 60;
+    public int WarmUpFrames => options.Balls is int n ? SettleFrames + 120 + n / 50 : options.Idle ? (options.Level != null ? StillAfter : 60) : options.Level != null ? SettleFrames + 4 : 60;
+
+    // A level left alone stands still once its start (the "GO!" and the board coming in) has played.
+    const int StillAfter = 240;
 
     public void BeforeBuild()
     {
@@ -39,21 +42,48 @@ sealed class BenchScene
         if (options.Balls is int n && frame == SettleFrames) KeepInFlight(n);
         else if (options.Dialog && frame == SettleFrames + 60) Tap("btnPause", PointerAction.Down);
         else if (options.Dialog && frame == SettleFrames + 61) Tap("btnPause", PointerAction.Up);
-        else if (options.Level != null && frame >= SettleFrames && frame < SettleFrames + 4) Shoot(options.Aim, frame - SettleFrames);
+        else if (options.Level != null && !options.Idle && frame >= SettleFrames && frame < SettleFrames + 4)
+        {
+            if (frame == SettleFrames) bricksAtShot = Bricks();
+            Shoot(options.Aim, frame - SettleFrames);
+        }
+    }
+
+    int bricksAtShot = -1;
+
+    /// <summary>For the level benchmark: the board's bricks when the volley left and now, as " bricks=N->M".</summary>
+    public string BricksBroken() => bricksAtShot < 0 ? "" : $" bricks={bricksAtShot}->{Bricks()}";
+
+    /// <summary>Board bricks switched on (numbered ones and bombs).</summary>
+    static int Bricks()
+    {
+        int n = 0;
+        var pools = ObjectPoolerManager.Instance.Object.Children;
+        for (int p = 0; p < pools.Count; p++)
+        {
+            var pooler = pools[p].GetComponent<ObjectPooler>();
+            if (pooler == null) continue;
+            foreach (var o in pooler.Objects)
+                if (o.ActiveInHierarchy && o.Layer == KelmorLayer.Item && o.GetComponent<Item>() != null) n++;
+        }
+        return n;
     }
 
     /// <summary>Counts of scene objects, to say what a frame had in it.</summary>
     public int Objects()
     {
         int n = 0;
-        foreach (var r in scene.Roots) n += Count(r);
+        var roots = scene.Roots;
+        for (int i = 0; i < roots.Count; i++) n += Count(roots[i]);
         return n;
     }
 
     static int Count(SceneObject o)
     {
         int n = o.ActiveInHierarchy ? 1 : 0;
-        foreach (var c in o.Children) n += Count(c);
+        // By index: the count runs between measured frames and must not add to their bytes.
+        var children = o.Children;
+        for (int i = 0; i < children.Count; i++) n += Count(children[i]);
         return n;
     }
 

@@ -32,10 +32,12 @@ sealed class EmptyWindow : Game
         TargetElapsedTime = TimeSpan.FromTicks(TimeSpan.TicksPerSecond / 60);
         InactiveSleepTime = TimeSpan.Zero;
         times = new FrameTimes(options.Frames);
+        StartMarks.Mark("made");
     }
 
     protected override void Initialize()
     {
+        StartMarks.Mark("device");
         graphics.PreferredBackBufferWidth = options.WindowWidth ?? KelmorGame.DefaultWidth;
         graphics.PreferredBackBufferHeight = options.WindowHeight ?? KelmorGame.DefaultHeight;
         graphics.ApplyChanges();
@@ -65,7 +67,7 @@ sealed class EmptyWindow : Game
         times.Mark(FrameTimes.Phase.Submit);
         base.Draw(gameTime);
         frames++;
-        if (frames == 1) firstFrame = BenchCpu.SinceLaunch();
+        if (frames == 1) { firstFrame = BenchCpu.SinceLaunch(); StartMarks.MarkWithCpu("drawn"); }
     }
 
     Texture2D? disc;
@@ -117,7 +119,7 @@ sealed class EmptyWindow : Game
         if (frames == WarmUp) { times.Recording = true; cpuAtStart = Process.GetCurrentProcess().TotalProcessorTime; wallAtStart = Stopwatch.GetTimestamp(); }
         if (frames >= WarmUp + options.Frames)
         {
-            Console.WriteLine(times.Report("empty") + BenchCpu.Since(cpuAtStart, wallAtStart) + $" first={firstFrame:0}");
+            Console.WriteLine(times.Report("empty") + BenchCpu.Since(cpuAtStart, wallAtStart) + $" first={firstFrame:0}" + StartMarks.Report());
             Exit();
         }
     }

@@ -19,6 +19,19 @@ sealed class FrameTimes
     int count;
     long frameStart, last;
     readonly double[] current = new double[(int)Phase.Count];
+    // What the slowest measured frame did: its index, its phases, the JIT time and collections in it.
+    int worstAt = -1;
+    double worstJit;
+    int worstGc, worstMethods;
+    readonly double[] worstPhases = new double[(int)Phase.Count];
+    // The game step's pieces in this frame and in the slowest one (Kelmor.Engine.StepPart order).
+    readonly double[] stepParts = new double[(int)Kelmor.Engine.StepPart.Count];
+    readonly double[] worstStepParts = new double[(int)Kelmor.Engine.StepPart.Count];
+    long stepLast;
+    TimeSpan jitAtStart;
+    long methodsAtStart;
+    int gcAtStart;
+    double jitTotal;
     public int Skipped;
     /// <summary>Draw calls of the frame being measured (the last one counts).</summary>
     public int DrawCalls;
@@ -42,22 +55,70 @@ sealed class FrameTimes
     {
         if (Recording && allocStart < 0) allocStart = GC.GetAllocatedBytesForCurrentThread();
         frameStart = last = Stopwatch.GetTimestamp();
+        bytesLast = GC.GetAllocatedBytesForCurrentThread();
         Array.Clear(current);
+        Array.Clear(stepParts);
+        jitAtStart = System.Runtime.JitInfo.GetCompilationTime(currentThread: true);
+        methodsAtStart = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true);
+        gcAtStart = GC.CollectionCount(0);
     }
+
+    // Bytes the main thread allocated in each phase over the measured frames, and in the frame's step pieces.
+    readonly long[] phaseBytes = new long[(int)Phase.Count];
+    readonly long[] stepBytes = new long[(int)Kelmor.Engine.StepPart.Count];
+    long bytesLast, stepBytesLast;
 
     public void Mark(Phase p)
     {
         long now = Stopwatch.GetTimestamp();
         current[(int)p] += (now - last) * 1000.0 / Stopwatch.Frequency;
         last = now;
+        long b = GC.GetAllocatedBytesForCurrentThread();
+        if (Recording) phaseBytes[(int)p] += b - bytesLast;
+        bytesLast = b;
+    }
+
+    /// <summary>Called right before the game step: its pieces are timed from here.</summary>
+    public void BeginStep()
+    {
+        inStep = true;
+        stepLast = Stopwatch.GetTimestamp();
+        stepBytesLast = GC.GetAllocatedBytesForCurrentThread();
+    }
+
+    /// <summary>The scene's mark as a piece of its frame ends.</summary>
+    // A step the host runs outside a measured frame (the fitting before the first one) is not counted.
+    bool inStep;
+
+    public void MarkStep(Kelmor.Engine.StepPart part)
+    {
+        if (!inStep) return;
+        long now = Stopwatch.GetTimestamp();
+        stepParts[(int)part] += (now - stepLast) * 1000.0 / Stopwatch.Frequency;
+        stepLast = now;
+        long bytes = GC.GetAllocatedBytesForCurrentThread();
+        if (Recording) stepBytes[(int)part] += bytes - stepBytesLast;
+        stepBytesLast = bytes;
     }
 
     public void EndFrame()
     {
+        inStep = false;
         if (!Recording || count >= capacity) return;
         if (allocStart >= 0) allocated = GC.GetAllocatedBytesForCurrentThread() - allocStart;
         for (int i = 0; i < current.Length; i++) phases[i][count] = current[i];
         frames[count] = (Stopwatch.GetTimestamp() - frameStart) * 1000.0 / Stopwatch.Frequency;
+        double jit = (System.Runtime.JitInfo.GetCompilationTime(currentThread: true) - jitAtStart).TotalMilliseconds;
+        jitTotal += jit;
+        if (worstAt < 0 || frames[count] > frames[worstAt])
+        {
+            worstAt = count;
+            worstJit = jit;
+            worstMethods = (int)(System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true) - methodsAtStart);
+            worstGc = GC.CollectionCount(0) - gcAtStart;
+            Array.Copy(current, worstPhases, current.Length);
+            Array.Copy(stepParts, worstStepParts, stepParts.Length);
+        }
         count++;
     }
 
@@ -83,6 +144,29 @@ sealed class FrameTimes
             s.Append(inv, $" {((Phase)p).ToString().ToLowerInvariant()}={Median(phases[p], count):0.000}");
         s.Append(inv, $" worst={worst:0.000} over16.7={over} calls={DrawCalls} kept={KeptQuads}");
         s.Append(inv, $" skipped={Skipped} alloc={(count > 0 ? allocated / (double)count : 0):0}");
+        s.Append(inv, $" jit={jitTotal:0.0}");
+        if (worstAt >= 0)
+        {
+            s.Append(inv, $" worstframe={worstAt} worstjit={worstJit:0.000} worstjitted={worstMethods} worstgc={worstGc}");
+            for (int p = 0; p < (int)Phase.Count; p++) s.Append(inv, $" worst{((Phase)p).ToString().ToLowerInvariant()}={worstPhases[p]:0.000}");
+        }
+        var parts = new List<string>();
+        for (int p = 0; p < worstStepParts.Length; p++)
+            if (worstStepParts[p] >= 0.1) parts.Add(string.Format(inv, "{0}:{1:0.0}", ((Kelmor.Engine.StepPart)p).ToString().ToLowerInvariant(), worstStepParts[p]));
+        if (parts.Count > 0) s.Append(" worststep=").Append(string.Join(',', parts));
+        // Where the bytes of the measured frames were made: the phases, and the game step's pieces.
+        var bytesAt = new List<string>();
+        for (int p = 0; p < phaseBytes.Length; p++)
+            if (phaseBytes[p] != 0) bytesAt.Add(string.Format(inv, "{0}:{1}", ((Phase)p).ToString().ToLowerInvariant(), phaseBytes[p]));
+        for (int p = 0; p < stepBytes.Length; p++)
+            if (stepBytes[p] != 0) bytesAt.Add(string.Format(inv, "step.{0}:{1}", ((Kelmor.Engine.StepPart)p).ToString().ToLowerInvariant(), stepBytes[p]));
+        if (bytesAt.Count > 0) s.Append(" allocat=").Append(string.Join(',', bytesAt));
+        // Every frame over the budget: its index, then update/world/canvas/submit/present.
+        var slow = new List<string>();
+        for (int i = 0; i < count; i++)
+            if (frames[i] > Budget)
+                slow.Add(string.Format(inv, "{0}:{1:0.0}/{2:0.0}/{3:0.0}/{4:0.0}/{5:0.0}", i, phases[0][i], phases[1][i], phases[2][i], phases[3][i], phases[4][i]));
+        if (slow.Count > 0) s.Append(" slow=").Append(string.Join(',', slow));
         return s.ToString();
     }
 }

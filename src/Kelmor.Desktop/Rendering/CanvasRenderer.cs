@@ -32,10 +32,14 @@ sealed class CanvasRenderer
     }
 
     /// <summary>Gives the UI's layout the real font's widths and line height (in canvas units at a font size).</summary>
-    public void InstallMeasurer()
+    public void InstallMeasurer() => InstallMeasurer(fonts);
+
+    /// <summary>The same, before any renderer exists: the scene's layout needs only the font.</summary>
+    public static void InstallMeasurer(FontStore fonts)
     {
         float lineHeight = fonts.Get(MeasureSize).LineHeight / MeasureSize;
         UIText.MeasureWidth = (s, size, bold) => string.IsNullOrEmpty(s) ? 0 : fonts.Measure(s, MeasureSize).X * (size / MeasureSize);
+        UIText.MeasureDigits = (s, size, bold) => s.Length == 0 ? 0 : fonts.Measure(s, MeasureSize).X * (size / MeasureSize);
         UIText.MeasureLineHeight = (size, bold) => size * lineHeight;
     }
 
@@ -224,6 +228,7 @@ sealed class CanvasRenderer
 
     void DrawText(UIText t, Color color)
     {
+        if (t.Digits is { } digits) { DrawDigits(t, digits, color); return; }
         var ls = t.Lines;
         // An empty field being typed in still shows its caret.
         if (ls.Count == 0) { DrawCaret(t, color, canvas.ScaleFactor * toCanvas.AxisScale.X); return; }
@@ -245,6 +250,16 @@ sealed class CanvasRenderer
             }
         }
         DrawCaret(t, color, k * axis.X);
+    }
+
+    /// <summary>A number label: the font takes the label's digit buffer as it is, so a changing score makes no string.</summary>
+    void DrawDigits(UIText t, System.Text.StringBuilder digits, Color color)
+    {
+        float px = t.FontSize * canvas.ScaleFactor * toCanvas.AxisScale.Y;
+        if (px < 1f || digits.Length == 0) return;
+        var font = fonts.Get(px);
+        float rotation = -MathHelper.ToRadians(toCanvas.Degrees);
+        font.DrawText(batch, digits, ToScreen(t.DigitsTopLeft()), color, rotation);
     }
 
     void DrawCaret(UIText t, Color color, float pixelsPerUnit)

@@ -71,6 +71,13 @@ sealed class FontStore : IDisposable
         return Get(pixelSize).MeasureString(text);
     }
 
+    /// <summary>As <see cref="Measure(string, float)"/>, for a number's digit buffer.</summary>
+    public Vector2 Measure(System.Text.StringBuilder text, float pixelSize)
+    {
+        if (text.Length == 0) return new Vector2(0, Get(pixelSize).LineHeight);
+        return Get(pixelSize).MeasureString(text);
+    }
+
     public void Dispose()
     {
         drawing?.Dispose();

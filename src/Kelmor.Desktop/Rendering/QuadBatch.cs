@@ -209,7 +209,7 @@ sealed class QuadBatch : IFontStashRenderer2, IDisposable
         {
             frame ??= new RenderTarget2D(device, width, height, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
             device.SetRenderTarget(frame);
-            if (!frameIsShown) DrawWhole(same);
+            if (!frameIsShown) DrawWhole(same, frame);
             else if (damage!.Value.Width > 0) DrawInside(damage.Value, white);
             frameIsShown = true;
             device.SetRenderTarget(into);
@@ -219,7 +219,7 @@ sealed class QuadBatch : IFontStashRenderer2, IDisposable
         {
             frameIsShown = false;
             device.SetRenderTarget(into);
-            DrawWhole(same);
+            DrawWhole(same, into);
         }
         lastSame = same;
         device.RasterizerState = scissorOff;
@@ -233,10 +233,10 @@ sealed class QuadBatch : IFontStashRenderer2, IDisposable
         shownRuns.AddRange(runs);
     }
 
-    /// <summary>The whole frame into the current target, the first <paramref name="same"/> quads from the kept picture.</summary>
-    void DrawWhole(int same)
+    /// <summary>The whole frame into <paramref name="target"/> (the current one), the first <paramref name="same"/> quads from the kept picture.</summary>
+    void DrawWhole(int same, RenderTarget2D? target)
     {
-        var target = device.GetRenderTargets();
+        // The target is handed in: asking the device for it makes a new array each frame.
         // Kept (or grown) only once the same quads came twice in a row, and grown only when it takes in many more,
         // so a board that changes every frame costs nothing extra.
         if (same > 0 && same == lastSame && (underQuads == 0 || same >= 2 * underQuads + 16))
@@ -246,7 +246,7 @@ sealed class QuadBatch : IFontStashRenderer2, IDisposable
             device.Clear(clear);
             DrawRange(0, same, null);
             underQuads = same;
-            device.SetRenderTargets(target);
+            device.SetRenderTarget(target);
         }
         if (underQuads > 0)
         {

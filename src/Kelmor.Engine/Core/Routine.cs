@@ -51,7 +51,8 @@ sealed class WaitUntil : Wait
 public sealed class Routine
 {
     internal Component? Owner;
-    internal readonly Stack<IEnumerator> Frames = new();
+    // Room for a few nested sub-routines from the start, so a pooled routine's first use allocates nothing.
+    internal readonly Stack<IEnumerator> Frames = new(4);
     internal Wait? Waiting;
     internal float WaitStarted = float.NaN;
     internal bool WaitFrame;
@@ -83,6 +84,14 @@ public sealed class RoutineRunner
 
     public int Count => running.Count + added.Count;
 
+    int made;
+
+    /// <summary>Makes routines up front until this many exist, so starting that many at once allocates nothing.</summary>
+    public void Reserve(int routines)
+    {
+        while (made < routines) { made++; free.Push(new Routine()); }
+    }
+
     internal RoutineHandle Start(Component owner, IEnumerator body)
     {
         if (body == null) throw new ArgumentNullException(nameof(body));
@@ -91,7 +100,9 @@ public sealed class RoutineRunner
             Log.Error($"StartRoutine on inactive {owner}: not started");
             return default;
         }
-        var r = free.Count > 0 ? free.Pop() : new Routine();
+        Routine r;
+        if (free.Count > 0) r = free.Pop();
+        else { made++; r = new Routine(); }
         r.Owner = owner; r.IsRunning = true; r.Waiting = null; r.WaitStarted = float.NaN; r.WaitFrame = false;
         r.Frames.Clear();
         r.Frames.Push(body);

@@ -37,6 +37,9 @@ public sealed class Scene
     public AudioSystem Audio { get; }
     public Camera? MainCamera { get; internal set; }
 
+    /// <summary>Told as each piece of the frame ends (benchmarks only; null in play).</summary>
+    public Action<StepPart>? StepMarks;
+
     public Scene(IAudioBackend? audio = null)
     {
         Routines = new RoutineRunner(this);
@@ -137,14 +140,19 @@ public sealed class Scene
                 if (c == null || !c.IsLive) continue;
                 try { c.RunFixedStep(); } catch (Exception e) { Log.Exception(e); }
             }
+            StepMarks?.Invoke(StepPart.FixedComponents);
             Physics.Step(Clock.FixedStep);
+            StepMarks?.Invoke(StepPart.Physics);
             Physics.DispatchContacts();
+            StepMarks?.Invoke(StepPart.Contacts);
         }
         if (steps == GameClock.MaxFixedStepsPerFrame) Clock.DropBacklog();
 
         Events.Process(Input);
+        StepMarks?.Invoke(StepPart.PointerEvents);
 
         RunBegins();
+        StepMarks?.Invoke(StepPart.Begins);
 
         frameLive.Merge();
         int count = frameLive.Count;
@@ -154,11 +162,16 @@ public sealed class Scene
             if (c == null || !c.IsLive || !c.HasBegun) continue;
             try { c.RunFrame(); } catch (Exception e) { Log.Exception(e); }
         }
+        StepMarks?.Invoke(StepPart.Frames);
 
         Routines.Step();
+        StepMarks?.Invoke(StepPart.Routines);
         Delayed.Step();
+        StepMarks?.Invoke(StepPart.DelayedCalls);
         Tweens.Update(Clock.DeltaTime, Clock.RealDeltaTime);
+        StepMarks?.Invoke(StepPart.Tweens);
         Audio.Backend.Tick(Clock.RealDeltaTime);
+        StepMarks?.Invoke(StepPart.Audio);
 
         afterLive.Merge();
         count = afterLive.Count;
@@ -168,8 +181,10 @@ public sealed class Scene
             if (c == null || !c.IsLive || !c.HasBegun) continue;
             try { c.RunAfterFrame(); } catch (Exception e) { Log.Exception(e); }
         }
+        StepMarks?.Invoke(StepPart.AfterFrames);
 
         FlushDestroyed();
+        StepMarks?.Invoke(StepPart.Destruction);
         fixedLive.Compact();
         frameLive.Compact();
         afterLive.Compact();

@@ -47,9 +47,14 @@ public sealed class SceneObject
             this.parent = parent;
             parent.children.Add(this);
             layer = parent.layer;
+            Relinked();
+            parent.Relinked();
         }
         else Scene.AddRoot(this);
     }
+
+    /// <summary>Tells the transform whether it now stands alone: no parent, no children.</summary>
+    void Relinked() => Transform.Lone = parent == null && children.Count == 0;
 
     public int Layer
     {
@@ -191,9 +196,13 @@ public sealed class SceneObject
         Vector3 worldPos = default; float worldRot = 0; Vector3 worldScale = default;
         if (worldPositionStays) { worldPos = Transform.Position; worldRot = Transform.RotationZ; worldScale = Transform.LossyScale; }
 
+        var oldParent = parent;
         if (parent != null) parent.children.Remove(this); else Scene.RemoveRoot(this);
         parent = newParent;
         if (parent != null) parent.children.Add(this); else Scene.AddRoot(this);
+        Relinked();
+        oldParent?.Relinked();
+        parent?.Relinked();
 
         if (worldPositionStays)
         {
@@ -270,8 +279,11 @@ public sealed class SceneObject
         if (IsDestroyed) return;
         if (ActiveInHierarchy) NotifyDeactivated();
         DestroyTree();
+        var oldParent = parent;
         if (parent != null) parent.children.Remove(this); else Scene.RemoveRoot(this);
         parent = null;
+        Relinked();
+        oldParent?.Relinked();
     }
 
     void DestroyTree()

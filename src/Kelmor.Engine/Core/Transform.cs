@@ -23,6 +23,9 @@ public sealed class Transform
     Matrix inverseWorld;
     int inverseVersion = -1;
 
+    /// <summary>No parent and no children (kept by the object): a move touches nothing but this transform.</summary>
+    internal bool Lone = true;
+
     /// <summary>Bumped every time the world pose may have changed; physics uses it to spot moved shapes.</summary>
     public int Version { get; private set; }
 
@@ -149,10 +152,34 @@ public sealed class Transform
         get { float a = MathHelper.ToRadians(RotationZ); return new Vector2(-MathF.Sin(a), MathF.Cos(a)); }
     }
 
+    /// <summary>
+    /// As setting <see cref="Position"/> to (x, y, z); returns <see cref="Version"/> after. The solver's
+    /// write-back of a ball each step: a root object takes it without a detour through vectors and the parent.
+    /// </summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    internal int MoveTo(float x, float y, float z)
+    {
+        if (!Lone) Position = new Vector3(x, y, z);
+        else if (localPosition.X != x || localPosition.Y != y || localPosition.Z != z)
+        {
+            localPosition = new Vector3(x, y, z);
+            // MarkDirty for an object with no children.
+            Version++;
+            worldDirty = true;
+        }
+        return Version;
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     internal void MarkDirty()
     {
         Version++;
         if (worldDirty && Object.ChildCount == 0) return;
+        MarkSubtreeDirty();
+    }
+
+    void MarkSubtreeDirty()
+    {
         worldDirty = true;
         var children = Object.ChildList;
         for (int i = 0; i < children.Count; i++) children[i].Transform.MarkDirty();

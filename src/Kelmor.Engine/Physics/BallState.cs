@@ -24,6 +24,8 @@ internal struct BallState
     /// <summary>Its circle's world radius and centre offset, and whether the circle is a trigger.</summary>
     public double R, OffX, OffY;
     public bool Ghost, HasCircle, ShapeStale;
+    /// <summary>The transform version its circle's world form was last taken at (the circle's own is stale meanwhile).</summary>
+    public int CircleSeen;
 
     public bool IsInside(Shape s)
     {

@@ -20,10 +20,7 @@ public sealed class PhysicsWorld
     // The fixed shapes' world forms, packed in fixed-index order for the solver.
     PackedShape[] packed = new PackedShape[64];
     PackedEdge[] packedEdges = new PackedEdge[64 * Geometry.MaxVertices];
-    uint[] fixedBits = new uint[64];
-    // The bounds and solidity again as flat arrays: the candidate loop reads only these until a box is near.
-    double[] fMinX = new double[64], fMinY = new double[64], fMaxX = new double[64], fMaxY = new double[64];
-    byte[] fixedSolid = new byte[64];
+    FixedBounds[] fixedBounds = new FixedBounds[64];
     bool repackAll;
     int fixedCount;
     // The balls' state, packed; slot i belongs to ballSlots[i].Body (null for a ball gone since the last sync).
@@ -52,6 +49,16 @@ public sealed class PhysicsWorld
     public int MaxImpactsPerStep { get; set; } = 16;
 
     public bool IsStepping { get; private set; }
+
+    /// <summary>A fixed shape's bounds and solidity, all the candidate loop reads until a box is near.</summary>
+    struct FixedBounds
+    {
+        public double MinX, MinY, MaxX, MaxY;
+        public bool Solid;
+    }
+
+    /// <summary>Impacts of balls on solids since the world was made.</summary>
+    internal long ImpactCount;
 
     /// <summary>Live shapes and bodies (for tools and tests).</summary>
     public int ShapeCount => shapes.Count;
@@ -108,6 +115,7 @@ public sealed class PhysicsWorld
         if (b.Slot >= 0)
         {
             int slot = b.Slot;
+            LetGo(ref ballSlots[slot]);
             b.ReturnOwn(ballSlots[slot]);
             ballSlots[slot] = default;
         }
@@ -121,6 +129,12 @@ public sealed class PhysicsWorld
     }
 
     internal void MembershipChanged() => membershipDirty = true;
+
+    /// <summary>A ball's circle keeps its seen version in the slot while the world holds it; hand it back.</summary>
+    static void LetGo(ref BallState b)
+    {
+        if (b.Circle != null) b.Circle.SeenVersion = b.CircleSeen;
+    }
 
     internal ref BallState BallAt(int slot) => ref ballSlots[slot];
 
@@ -171,18 +185,18 @@ public sealed class PhysicsWorld
                 Array.Resize(ref fixedShapes, fixedCount * 2);
                 Array.Resize(ref packed, fixedCount * 2);
                 Array.Resize(ref packedEdges, fixedCount * 2 * Geometry.MaxVertices);
-                Array.Resize(ref fixedBits, fixedCount * 2);
-                Array.Resize(ref fMinX, fixedCount * 2); Array.Resize(ref fMinY, fixedCount * 2);
-                Array.Resize(ref fMaxX, fixedCount * 2); Array.Resize(ref fMaxY, fixedCount * 2);
-                Array.Resize(ref fixedSolid, fixedCount * 2);
+                Array.Resize(ref fixedBounds, fixedCount * 2);
             }
             s.FixedIndex = fixedCount;
             fixedShapes[fixedCount++] = s;
         }
+        // A query finds each shape once at most: the solver's query needs no room check.
+        if (cands.Length < fixedCount) cands = new int[Math.Max(fixedCount, cands.Length * 2)];
+        grid.Reserve(fixedCount);
         for (int i = 0; i < ballCount; i++)
         {
             var held = ballSlots[i].Body;
-            if (held != null) held.ReturnOwn(ballSlots[i]);
+            if (held != null) { LetGo(ref ballSlots[i]); held.ReturnOwn(ballSlots[i]); }
             ballSlots[i] = default;
         }
         ballCount = 0;
@@ -197,6 +211,7 @@ public sealed class PhysicsWorld
             slot = b.TakeOwn();
             slot.Body = b; slot.Object = b.Object; slot.Tr = b.Object.Transform; slot.Circle = b.Circle;
             slot.HasCircle = b.Circle != null && b.Circle.InWorld;
+            slot.CircleSeen = b.Circle != null ? b.Circle.SeenVersion : int.MinValue;
             slot.ShapeStale = true;
             b.World = this; b.Slot = ballCount++;
         }
@@ -215,20 +230,20 @@ public sealed class PhysicsWorld
             var o = s.Object;
             s.Layer = o.Layer;
             s.LayerBit = 1u << s.Layer;
-            fixedBits[i] = s.LayerBit;
+            grid.SetFilter(i, s.LayerBit, s.IsTrigger);
             int v = o.Transform.Version;
             if (v == s.SeenVersion && !s.GeometryDirty)
             {
                 if (repackAll) Pack(i, s);
                 packed[i].Solid = !s.IsTrigger;
-                fixedSolid[i] = s.IsTrigger ? (byte)0 : (byte)1;
+                fixedBounds[i].Solid = !s.IsTrigger;
                 continue;
             }
             s.SeenVersion = v;
             s.Rebuild();
             Pack(i, s);
             packed[i].Solid = !s.IsTrigger;
-            fixedSolid[i] = s.IsTrigger ? (byte)0 : (byte)1;
+            fixedBounds[i].Solid = !s.IsTrigger;
             gridDirty = true;
             if (!s.IsTrigger) solidsChanged = true;
             if (!s.Changed) { s.Changed = true; changed.Add(s); }
@@ -245,12 +260,15 @@ public sealed class PhysicsWorld
     {
         var g = s.Geo;
         packed[i].CopyFrom(g, packedEdges, i * Geometry.MaxVertices);
-        fMinX[i] = g.MinX; fMinY[i] = g.MinY; fMaxX[i] = g.MaxX; fMaxY[i] = g.MaxY;
+        ref var fb = ref fixedBounds[i];
+        fb.MinX = g.MinX; fb.MinY = g.MinY; fb.MaxX = g.MaxX; fb.MaxY = g.MaxY;
     }
 
     // ---------------- the step ----------------
 
     /// <summary>Advances every awake ball by <paramref name="dt"/> seconds and gathers the contacts.</summary>
+    // Kept whole, so that the caller's inlining budget is not what decides how the ball loop is compiled.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
     public void Step(float dt)
     {
         if (!(dt > 0)) return;
@@ -309,7 +327,7 @@ public sealed class PhysicsWorld
 
         b.Px = cx - b.OffX; b.Py = cy - b.OffY;
         ballShapesStale = true;
-        if (moved) WriteBack(ref b, tr, circle);
+        if (moved) WriteBack(ref b, tr);
         else b.SeenVersion = tr.Version;
     }
 
@@ -341,7 +359,7 @@ public sealed class PhysicsWorld
             if (teleported || b.ShapeStale) TakeCircleForm(ref b, circle);
             ballShapesStale = true;
         }
-        if (moved) WriteBack(ref b, tr, circle);
+        if (moved) WriteBack(ref b, tr);
         else if (teleported) b.SeenVersion = tr.Version;
     }
 
@@ -359,15 +377,17 @@ public sealed class PhysicsWorld
         while (true)
         {
             double dx = vx * tLeft, dy = vy * tLeft;
-            double x0 = Math.Min(cx, cx + dx) - r, x1 = Math.Max(cx, cx + dx) + r;
-            double y0 = Math.Min(cy, cy + dy) - r, y1 = Math.Max(cy, cy + dy) + r;
-            int nc = grid.Query(x0, y0, x1, y1, ref cands, fixedBits, meet, fixedSolid, out bool anyTrigger);
-            anyTrigger |= ghost && nc > 0;
+            double ex = cx + dx, ey = cy + dy;
+            double x0 = Lower(cx, ex) - r, x1 = Upper(cx, ex) + r;
+            double y0 = Lower(cy, ey) - r, y1 = Upper(cy, ey) + r;
+            var found = grid.QueryInto(x0, y0, x1, y1, cands, meet);
+            bool anyTrigger = grid.FoundTrigger;
+            anyTrigger |= ghost && found.Length > 0;
 
             double tBest = 1, hnx = 0, hny = 0;
-            int hit = ghost ? -1 : EarliestImpact(nc, cx, cy, dx, dy, r, x0, y0, x1, y1, ref tBest, ref hnx, ref hny);
+            int hit = ghost ? -1 : EarliestImpact(found, cx, cy, dx, dy, r, x0, y0, x1, y1, ref tBest, ref hnx, ref hny);
             double sx = dx * tBest, sy = dy * tBest;
-            if (anyTrigger) TouchTriggers(ref b, circle, cx, cy, sx, sy, r, nc, ghost);
+            if (anyTrigger) TouchTriggers(ref b, circle, cx, cy, sx, sy, r, found, ghost);
             cx += sx; cy += sy;
             if (sx != 0 || sy != 0) moved = true;
             if (hit < 0) break;
@@ -379,6 +399,7 @@ public sealed class PhysicsWorld
                 Normal = new Vector2((float)hnx, (float)hny),
             });
             Reflect(ref vx, ref vy, b.SpeedRef, hnx, hny);
+            ImpactCount++;
             tLeft -= tLeft * tBest;
             if (++impacts >= maxImpacts || tLeft <= 0) break;
         }
@@ -386,17 +407,25 @@ public sealed class PhysicsWorld
         return moved;
     }
 
+    // The swept box's sides: Math.Min and Math.Max without their care for the sign of a zero, which the radius
+    // added next takes away, and without branches (the sign of a ball's velocity is a coin toss). The end
+    // point goes second: when it is NaN the native instruction hands it on, as Math.Min would.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    internal static double Lower(double start, double end) => double.MinNative(start, end);
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    internal static double Upper(double start, double end) => double.MaxNative(start, end);
+
     /// <summary>The fixed index of the solid met first along (dx, dy), or -1; tBest and the normal are its impact.</summary>
-    int EarliestImpact(int nc, double cx, double cy, double dx, double dy, double r,
+    int EarliestImpact(ReadOnlySpan<int> found, double cx, double cy, double dx, double dy, double r,
         double x0, double y0, double x1, double y1, ref double tBest, ref double hnx, ref double hny)
     {
         int hit = -1;
-        var c = cands;
-        var solid = fixedSolid; var minX = fMinX; var minY = fMinY; var maxX = fMaxX; var maxY = fMaxY;
-        for (int k = 0; k < nc; k++)
+        var bounds = fixedBounds;
+        foreach (int i in found)
         {
-            int i = c[k];
-            if (solid[i] == 0 || minX[i] > x1 || maxX[i] < x0 || minY[i] > y1 || maxY[i] < y0) continue;
+            ref readonly var fb = ref bounds[i];
+            if (!fb.Solid || fb.MinX > x1 || fb.MaxX < x0 || fb.MinY > y1 || fb.MaxY < y0) continue;
             if (Sweep.Cast(in packed[i], packedEdges, i * Geometry.MaxVertices, cx, cy, dx, dy, r, ref tBest, ref hnx, ref hny)) hit = i;
         }
         return hit;
@@ -411,26 +440,26 @@ public sealed class PhysicsWorld
         if (sp > 0) { double f = speed / sp; vx *= f; vy *= f; }
     }
 
-    static void WriteBack(ref BallState b, Transform tr, CircleShape? circle)
+    static void WriteBack(ref BallState b, Transform tr)
     {
-        tr.Position = new Vector3((float)b.Px, (float)b.Py, b.Z);
-        b.SeenVersion = tr.Version;
-        if (circle != null) circle.SeenVersion = tr.Version;
+        int v = tr.MoveTo((float)b.Px, (float)b.Py, b.Z);
+        b.SeenVersion = v;
+        b.CircleSeen = v;
     }
 
     /// <summary>
     /// Reports each trigger the circle's path from (cx, cy) by (sx, sy) enters, and remembers those it ends
     /// inside, so that staying in one is not a new entry.
     /// </summary>
-    void TouchTriggers(ref BallState b, CircleShape circle, double cx, double cy, double sx, double sy, double r, int nc, bool ghost)
+    void TouchTriggers(ref BallState b, CircleShape circle, double cx, double cy, double sx, double sy, double r, ReadOnlySpan<int> found, bool ghost)
     {
         int count = 0;
         double x0 = Math.Min(cx, cx + sx) - r, x1 = Math.Max(cx, cx + sx) + r;
         double y0 = Math.Min(cy, cy + sy) - r, y1 = Math.Max(cy, cy + sy) + r;
         bool still = sx == 0 && sy == 0;
-        for (int k = 0; k < nc; k++)
+        foreach (int i in found)
         {
-            var s = fixedShapes[cands[k]];
+            var s = fixedShapes[i];
             if (!s.IsTrigger && !ghost) continue;
             var g = s.Geo;
             if (!g.BoundsOverlap(x0, y0, x1, y1)) continue;
@@ -605,10 +634,10 @@ public sealed class PhysicsWorld
             ref var b = ref ballSlots[i];
             var c = b.Circle;
             if (b.Body == null || c == null || !c.InWorld) continue;
-            if (stale && c.SeenVersion == b.SeenVersion)
+            if (stale && b.CircleSeen == b.SeenVersion)
                 c.Geo.SetCircle(b.Px + c.OffsetX, b.Py + c.OffsetY, c.Geo.Radius);
             int v = c.Object.Transform.Version;
-            if (v != c.SeenVersion || c.GeometryDirty) { c.SeenVersion = v; c.Rebuild(); b.ShapeStale = true; }
+            if (v != b.CircleSeen || c.GeometryDirty) { b.CircleSeen = v; c.Rebuild(); b.ShapeStale = true; }
             c.Layer = c.Object.Layer;
             c.LayerBit = 1u << c.Layer;
         }

@@ -1,3 +1,4 @@
+using System.Text;
 using Microsoft.Xna.Framework;
 using Kelmor.Engine.Rendering;
 
@@ -18,6 +19,9 @@ public sealed class UIText : UIGraphic, IUILayoutSource
     /// <summary>Width in canvas units of one line of text at a font size, bold or not.</summary>
     public static Func<string, float, bool, float> MeasureWidth = EstimateWidth;
 
+    /// <summary>Width in canvas units of a number's digits (<see cref="SetNumber"/>) at a font size, bold or not.</summary>
+    public static Func<StringBuilder, float, bool, float> MeasureDigits = EstimateWidth;
+
     /// <summary>Distance between two baselines at a font size, bold or not, before LineSpacing.</summary>
     public static Func<float, bool, float> MeasureLineHeight = (size, bold) => size * 1.2f;
 
@@ -30,7 +34,40 @@ public sealed class UIText : UIGraphic, IUILayoutSource
     public float LineSpacing = 1f;
     public bool Wrap = true;
 
-    public string Text { get => text; set => text = value ?? ""; }
+    /// <summary>The text; after <see cref="SetNumber"/> it is made from the digits only when read here.</summary>
+    public string Text
+    {
+        get
+        {
+            if (digitsStale) { text = digits!.ToString(); digitsStale = false; }
+            return text;
+        }
+        set { text = value ?? ""; showsNumber = false; digitsStale = false; }
+    }
+
+    // A number shown without a string: a score changing every hit would otherwise make one a hit.
+    StringBuilder? digits;
+    int number;
+    bool showsNumber, digitsStale;
+
+    /// <summary>Shows a whole number, its digits written into a buffer kept by the label: no string is made.</summary>
+    public void SetNumber(int value)
+    {
+        if (showsNumber && value == number) return;
+        Span<char> buf = stackalloc char[11];
+        int at = buf.Length;
+        uint v = value < 0 ? (uint)-(long)value : (uint)value;
+        do { buf[--at] = (char)('0' + (int)(v % 10)); v /= 10; } while (v != 0);
+        if (value < 0) buf[--at] = '-';
+        digits ??= new StringBuilder(12);
+        digits.Clear().Append(buf[at..]);
+        number = value;
+        showsNumber = true;
+        digitsStale = true;
+    }
+
+    /// <summary>The digits of the number shown by <see cref="SetNumber"/>, one line; null when it shows a plain text.</summary>
+    public StringBuilder? Digits => showsNumber ? digits : null;
 
     public float LineHeight => MeasureLineHeight(FontSize, Bold) * LineSpacing;
 
@@ -44,6 +81,7 @@ public sealed class UIText : UIGraphic, IUILayoutSource
     {
         get
         {
+            if (showsNumber) return MeasureDigits(digits!, FontSize, Bold);
             if (widthText == text && widthSize == FontSize && widthBold == Bold && widthMeasure == MeasureWidth) return width;
             widthText = text; widthSize = FontSize; widthBold = Bold; widthMeasure = MeasureWidth;
             float w = 0;
@@ -59,7 +97,7 @@ public sealed class UIText : UIGraphic, IUILayoutSource
     }
 
     /// <summary>Height of the lines as laid out in the current width.</summary>
-    public float PreferredHeight => Lines.Count * LineHeight;
+    public float PreferredHeight => (showsNumber ? 1 : Lines.Count) * LineHeight;
 
     // ---------------- layout ----------------
 
@@ -75,6 +113,7 @@ public sealed class UIText : UIGraphic, IUILayoutSource
         get
         {
             float width = Rect.Size.X;
+            string text = Text;
             if (linesText == text && linesSize == FontSize && linesBold == Bold && linesWrap == Wrap
                 && (!Wrap || linesWidth == width) && linesMeasure == MeasureWidth && linesSpacing == LineSpacing)
                 return lines;
@@ -89,17 +128,24 @@ public sealed class UIText : UIGraphic, IUILayoutSource
     /// <summary>Where line <paramref name="index"/> starts, in local space: its left end at its baseline-free top.</summary>
     public Vector2 LineTopLeft(int index)
     {
-        var b = Rect.LocalBounds;
         var ls = Lines;
+        return TopLeft(index, ls.Count, index < ls.Count ? MeasureWidth(ls[index], FontSize, Bold) : 0);
+    }
+
+    /// <summary>Where the digits of <see cref="SetNumber"/> start, as <see cref="LineTopLeft"/> places a one-line text.</summary>
+    public Vector2 DigitsTopLeft() => TopLeft(0, 1, showsNumber ? MeasureDigits(digits!, FontSize, Bold) : 0);
+
+    Vector2 TopLeft(int index, int lineCount, float w)
+    {
+        var b = Rect.LocalBounds;
         float lh = LineHeight;
-        float block = ls.Count * lh;
+        float block = lineCount * lh;
         float top = VAlign switch
         {
             TextVAlign.Top => b.Max.Y,
             TextVAlign.Bottom => b.Min.Y + block,
             _ => b.Center.Y + block * 0.5f,
         };
-        float w = index < ls.Count ? MeasureWidth(ls[index], FontSize, Bold) : 0;
         float left = Align switch
         {
             TextAlign.Left => b.Min.X,
@@ -145,17 +191,23 @@ public sealed class UIText : UIGraphic, IUILayoutSource
     public static float EstimateWidth(string s, float size, bool bold)
     {
         float w = 0;
-        foreach (char ch in s)
-        {
-            float k = ch switch
-            {
-                ' ' => 0.3f,
-                '.' or ',' or ':' or ';' or '!' or '\'' or '|' or 'i' or 'l' or 'j' => 0.3f,
-                >= 'A' and <= 'Z' or 'm' or 'w' or 'M' or 'W' => 0.72f,
-                _ => 0.6f,
-            };
-            w += k;
-        }
+        foreach (char ch in s) w += EstimateAdvance(ch);
         return w * size * (bold ? 1.05f : 1f);
     }
+
+    /// <summary>As <see cref="EstimateWidth(string, float, bool)"/>, for a number's digits.</summary>
+    public static float EstimateWidth(StringBuilder s, float size, bool bold)
+    {
+        float w = 0;
+        for (int i = 0; i < s.Length; i++) w += EstimateAdvance(s[i]);
+        return w * size * (bold ? 1.05f : 1f);
+    }
+
+    static float EstimateAdvance(char ch) => ch switch
+    {
+        ' ' => 0.3f,
+        '.' or ',' or ':' or ';' or '!' or '\'' or '|' or 'i' or 'l' or 'j' => 0.3f,
+        >= 'A' and <= 'Z' or 'm' or 'w' or 'M' or 'W' => 0.72f,
+        _ => 0.6f,
+    };
 }

@@ -11,6 +11,12 @@ public static class GameArt
     static readonly object gate = new();
     static Sprite[] made;
 
+    /// <summary>
+    /// Where the drawn pictures are kept between starts (the desktop's data folder), or null to draw them every
+    /// time. Set before the first <see cref="CreateAll"/>.
+    /// </summary>
+    public static string CacheFile;
+
     /// <summary>Draws and registers all sprites once; later calls return the same sprites at once.</summary>
     public static IReadOnlyList<Sprite> CreateAll()
     {
@@ -18,7 +24,7 @@ public static class GameArt
         {
             if (made == null)
             {
-                made = Build();
+                made = KeptOrDrawn();
                 foreach (var s in made) SpriteLibrary.Add(s);
             }
             else
@@ -28,6 +34,20 @@ public static class GameArt
             }
             return made;
         }
+    }
+
+    /// <summary>The pictures kept from an earlier start of this build, else drawn now (and kept, beside the game's start).</summary>
+    static Sprite[] KeptOrDrawn()
+    {
+        string file = CacheFile;
+        if (file == null) return Build();
+        var names = Recipes().Select(r => r.Name).ToArray();
+        string key = ArtCache.KeyFor(names);
+        var kept = ArtCache.TryRead(file, key, names);
+        if (kept != null) return kept;
+        var drawn = Build();
+        _ = Task.Run(() => ArtCache.Write(file, key, drawn));
+        return drawn;
     }
 
     /// <summary>Every recipe of the game, in no particular order.</summary>

@@ -20,10 +20,14 @@ public class GameApp : GameAppBase
         Scene.Screen.SleepTimeout = -1;
     }
 
+    public const int RoutinesAtStart = 256;
+
     protected override void OnStart()
     {
         base.OnStart();
         Scene.Tweens.Reserve(500, 250);
+        // A volley's balls each fly home on a routine, beside the effects' own.
+        Scene.Routines.Reserve(RoutinesAtStart);
         NorvashBridge.InitSdk();
     }
 

@@ -18,20 +18,24 @@ public class ChainReactionTests
 
     static bool AnyParticleObject(SceneObject o) => o.Name == "particle" || o.Children.Any(AnyParticleObject);
 
-    [Fact]
-    public void Breaking_most_of_level_41_in_one_volley_keeps_the_scene_small()
+    // Level 65 at 45° is the shipped board one volley breaks most of (34 of 36 bricks); level 41 breaks 15 of 25.
+    [Theory]
+    [InlineData(41, float.NaN, 12)]
+    [InlineData(65, 45f, 28)]
+    public void Breaking_most_of_a_board_in_one_volley_keeps_the_scene_small(int level, float degrees, int least)
     {
-        using var h = new GameHarness(prepare: _ => StorageKelmor.SetCurrLvl(41));
+        using var h = new GameHarness(prepare: _ => StorageKelmor.SetCurrLvl(level));
         h.StepSeconds(1f);
         int bricks = h.ActiveBricks().Count, start = Objects(h.Scene), most = start;
-        h.AimAndShoot(new Vector2(-1.5f, 2f));
+        float a = MathHelper.ToRadians(degrees);
+        h.AimAndShoot(float.IsNaN(degrees) ? new Vector2(-1.5f, 2f) : h.Data.posStart + new Vector2(MathF.Cos(a), MathF.Sin(a)) * 4f);
         for (int i = 0; i < 60 * 30 && (i < 120 || h.ActiveBalls() > 0); i++)
         {
             h.Step();
             most = Math.Max(most, Objects(h.Scene));
         }
         int broken = bricks - h.ActiveBricks().Count;
-        Assert.True(broken >= 12, $"the volley breaks most of the board ({broken} of {bricks})");
+        Assert.True(broken >= least, $"the volley breaks most of the board ({broken} of {bricks})");
         // A break is its pooled copy and its few parts; twenty particle objects a break was the old way.
         Assert.True(most - start <= 3 * broken, $"the scene grew by {most - start} objects for {broken} breaks");
         Assert.DoesNotContain(h.Scene.Roots, AnyParticleObject);

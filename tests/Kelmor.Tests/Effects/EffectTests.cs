@@ -102,6 +102,36 @@ public class EffectTests
     }
 
     [Fact]
+    public void A_timed_switch_off_times_each_appearance_afresh_also_after_one_cut_short_and_makes_no_garbage()
+    {
+        var s = new Scene();
+        s.Routines.Reserve(8);
+        var o = new SceneObject("blast");
+        o.SetActive(false);
+        o.AddComponent<OffGameObject>(g => { g.offTime = true; g.timeOff = 0.3f; });
+        long used = 0;
+        for (int round = 0; round < 6; round++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            o.SetActive(true);
+            if (round % 2 == 1)
+            {
+                // Switched off early by something else, then back at once: the new appearance gets its full time.
+                for (int i = 0; i < 5; i++) s.Step(Dt);
+                o.SetActive(false);
+                o.SetActive(true);
+            }
+            for (int i = 0; i < 17; i++) s.Step(Dt);
+            Assert.True(o.ActiveSelf, "still on before its time");
+            for (int i = 0; i < 2; i++) s.Step(Dt);
+            Assert.False(o.ActiveSelf, "off after its time");
+            // The first two rounds make what every later one reuses.
+            if (round > 1) used += GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        Assert.Equal(0, used);
+    }
+
+    [Fact]
     public void Without_a_delay_the_object_stays_until_something_else_switches_it_off()
     {
         var o = new SceneObject("plain");

@@ -26,6 +26,31 @@ public class ScoreTests
     }
 
     [Fact]
+    public void The_score_label_shows_each_new_score_from_its_digit_buffer_without_making_a_string()
+    {
+        using var h = new GameHarness(prepare: _ => Store(Make(7, 1, 1000, Brick(0, 4, 1), Brick(0, 0, 1), Brick(3, 8, 5))));
+        h.AimAndShoot(new Vector2(0, 2f));
+        Assert.True(h.RunUntilReady());
+        Assert.Equal("10", h.Table.lblScore.Digits?.ToString());
+
+        // Scores as a volley's breaks add them: the label takes each one, the stars and the bar follow.
+        h.Table.ScoreUpdate(10, false);
+        h.Step();
+        long used = 0;
+        for (int i = 0; i < 200; i++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            h.Table.ScoreUpdate(10, false);
+            used += GC.GetAllocatedBytesForCurrentThread() - before;
+            h.Step();
+        }
+        Assert.Equal(0, used);
+        Assert.Equal(2020, h.Data.score);
+        Assert.Equal("2020", h.Table.lblScore.Digits?.ToString());
+        Assert.Equal("2020", h.Table.lblScore.Text);
+    }
+
+    [Fact]
     public void Every_volley_starts_its_brick_scores_again_at_10()
     {
         using var h = new GameHarness(prepare: _ => Store(Make(7, 1, 1000, Brick(0, 4, 1), Brick(0, 0, 1), Brick(3, 8, 5))));

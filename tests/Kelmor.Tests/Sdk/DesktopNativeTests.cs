@@ -171,6 +171,29 @@ public sealed class DesktopNativeTests : IDisposable
     }
 
     [Fact]
+    public void The_advert_pictures_are_drawn_on_a_worker_from_the_start_so_loading_the_box_in_play_draws_none()
+    {
+        SdkArt.Forget();
+        Install(DesktopAdsMode.Interactive);
+        NorvashBridge.InitSdk();
+        Assert.True(SpinWait.SpinUntil(() => sdk.AdvertArt.IsCompleted, TimeSpan.FromSeconds(30)), "the advert pictures are ready");
+        int main = Environment.CurrentManagedThreadId;
+        foreach (var name in new[] { SdkArt.Card, SdkArt.Sponsored, SdkArt.CloseMark })
+        {
+            int by = SdkArt.DrawnOn(name);
+            Assert.True(by != 0 && by != main, $"{name} drawn on thread {by}, the game's is {main}");
+        }
+
+        // A second into a level the box is made: it takes the pictures already drawn.
+        var sponsored = SdkArt.Get(SdkArt.Sponsored);
+        NorvashBridge.AdvertNativeLoad(450, 337);
+        var art = sdk.NativeBox.Panel.Object.FindDeep("Art").GetComponent<UIImage>();
+        Assert.Same(sponsored, art.Sprite);
+        Assert.Same(sponsored, Engine.Rendering.SpriteLibrary.Get(SdkArt.Sponsored));
+        Assert.NotEqual(main, SdkArt.DrawnOn(SdkArt.Sponsored));
+    }
+
+    [Fact]
     public void Analytics_rows_keep_their_values_and_types_and_labels_are_plain_text()
     {
         Install(DesktopAdsMode.Interactive);

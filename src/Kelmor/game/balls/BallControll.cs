@@ -224,9 +224,12 @@ public class BallControll : Component
     }
 
     /// <summary>Slides the ball to the landing point; the arrival counts it home.</summary>
-    public IEnumerator MoveEnd() => (homeRun ??= new StepRoutine(MoveEndStep)).Restart();
+    public IEnumerator MoveEnd() => homeRun.Restart();
 
-    // One routine per ball, restarted at each landing: a volley's landings allocate nothing.
+    protected override void Created() => homeRun = new StepRoutine(MoveEndStep);
+
+    // One routine per ball, made with it (a ball made ahead of a volley lands first in it) and restarted at
+    // each landing: a volley's landings allocate nothing.
     StepRoutine homeRun;
 
     bool MoveEndStep(bool first)

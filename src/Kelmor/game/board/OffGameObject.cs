@@ -17,10 +17,50 @@ public class OffGameObject : Component
         if (lazer && !SoundMgr.MuteSound && audioLazer != null && !audioLazer.IsDestroyed) audioLazer.Play();
     }
 
-    public IEnumerator OffObject()
+    /// <summary>Waits <see cref="timeOff"/> seconds, then switches the object off.</summary>
+    public IEnumerator OffObject() => offRun.Restart();
+
+    // One per copy, made with it and started again at each appearance: a laser's beams and the blasts of a chain
+    // reaction come and go by the hundred in a volley, and a fresh routine each time was garbage each time.
+    OffAfterWait offRun;
+
+    protected override void Created() => offRun = new OffAfterWait(this);
+
+    sealed class OffAfterWait : IEnumerator
     {
-        yield return Wait.Seconds(timeOff);
-        Off();
+        readonly OffGameObject owner;
+        int state;
+
+        public OffAfterWait(OffGameObject owner) { this.owner = owner; }
+
+        public OffAfterWait Restart()
+        {
+            state = 0;
+            Current = null;
+            return this;
+        }
+
+        public object Current { get; private set; }
+
+        public bool MoveNext()
+        {
+            switch (state)
+            {
+                case 0:
+                    state = 1;
+                    Current = Wait.Seconds(owner.timeOff);
+                    return true;
+                case 1:
+                    state = 2;
+                    Current = null;
+                    owner.Off();
+                    return false;
+                default:
+                    return false;
+            }
+        }
+
+        public void Reset() => Restart();
     }
 
     public void Off() => Object.SetActive(false);

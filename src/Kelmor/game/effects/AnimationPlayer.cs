@@ -25,7 +25,15 @@ public class AnimationPlayer : Component
     public string autoPlay;
     readonly Dictionary<int, Running> tracks = new();
 
-    public void Add(ShortAnimation anim) => animations[anim.Name] = anim;
+    public void Add(ShortAnimation anim)
+    {
+        animations[anim.Name] = anim;
+        // A pooled effect made ahead of a volley, or a wall's flicker, first plays in the middle of one: the record
+        // of track 0, where plays by name go, is made with the player, big enough for any of its animations.
+        if (!tracks.TryGetValue(0, out var r)) tracks[0] = r = new Running { Anim = anim, Stopped = true };
+        int n = anim.Tracks.Count;
+        if (r.Targets == null || r.Targets.Length < n) { r.Targets = new SceneObject[n]; r.BasePositions = new Vector3[n]; }
+    }
 
     /// <summary>Plays a state by name from its start (track 0, once).</summary>
     public void Play(string state) => SetAnimation(0, state, false);
@@ -63,7 +71,7 @@ public class AnimationPlayer : Component
     {
         if (tracks.Count == 0) return;
         float dt = Scene.Clock.DeltaTime;
-        foreach (var r in tracks.Values)
+        foreach (var (_, r) in tracks)
         {
             if (r.Stopped || (!r.Loop && r.Time >= r.Anim.Length)) continue;
             r.Time += dt;
@@ -80,7 +88,7 @@ public class AnimationPlayer : Component
     protected override void Deactivated()
     {
         // The records stay for the next switch-on, so a pooled effect plays again without allocating.
-        foreach (var r in tracks.Values) { if (!r.Stopped) RestorePositions(r); r.Stopped = true; }
+        foreach (var (_, r) in tracks) { if (!r.Stopped) RestorePositions(r); r.Stopped = true; }
     }
 
     static void RestorePositions(Running r)

@@ -54,29 +54,35 @@ public class EffectStar : Component
 
     public bool IsPlayed => isPlayed;
 
-    public IEnumerator SetAnim()
+    /// <summary>The jump: up and back while turning, a step a frame.</summary>
+    public IEnumerator SetAnim() => jump.Restart();
+
+    // Made with the star: one won in the middle of a volley starts its jump without making a routine.
+    StepRoutine jump;
+
+    protected override void Created() => jump = new StepRoutine(JumpStep);
+
+    bool JumpStep(bool first)
     {
+        if (end2) return true;
         var tr = Node.Transform;
-        while (!end2)
+        tr.LocalRotationZ -= 10f; // clockwise on screen, per frame
+        float step = 200f * Scene.Clock.DeltaTime;
+        if (!end1)
         {
-            tr.LocalRotationZ -= 10f; // clockwise on screen, per frame
-            float step = 200f * Scene.Clock.DeltaTime;
-            if (!end1)
-            {
-                tr.LocalPosition = MoveTowards(tr.LocalPosition, endPos, step);
-                if (tr.LocalPosition == endPos) end1 = true;
-            }
-            if (end1 && !end2)
-            {
-                tr.LocalPosition = MoveTowards(tr.LocalPosition, startPos, step);
-                if (tr.LocalPosition == startPos)
-                {
-                    end2 = true;
-                    tr.LocalRotationZ = 0;
-                }
-            }
-            yield return null;
+            tr.LocalPosition = MoveTowards(tr.LocalPosition, endPos, step);
+            if (tr.LocalPosition == endPos) end1 = true;
         }
+        if (end1 && !end2)
+        {
+            tr.LocalPosition = MoveTowards(tr.LocalPosition, startPos, step);
+            if (tr.LocalPosition == startPos)
+            {
+                end2 = true;
+                tr.LocalRotationZ = 0;
+            }
+        }
+        return false;
     }
 
     static Vector3 MoveTowards(Vector3 from, Vector3 to, float maxStep)

@@ -64,9 +64,22 @@ public class ObjectPooler : Component
         return o;
     }
 
+    /// <summary>The most copies ever handed out and not yet back at once (what the pool's size must cover).</summary>
+    public int PeakInUse { get; private set; }
+
+    int FreeCount()
+    {
+        int n = 0;
+        for (int w = firstFree; w < freeBits.Length; w++) n += System.Numerics.BitOperations.PopCount(freeBits[w]);
+        return n;
+    }
+
     /// <summary>The first copy that is off in the scene (itself or through a parent), or a new one when none is.</summary>
     public SceneObject GetPooledObject()
     {
+        // The copy handed out now is still marked free, so it counts as in use on top of the others.
+        int inUse = PooledObjects.Count - FreeCount() + 1;
+        if (inUse > PeakInUse) PeakInUse = inUse;
         for (int w = firstFree; w < freeBits.Length; w++)
         {
             while (freeBits[w] != 0)

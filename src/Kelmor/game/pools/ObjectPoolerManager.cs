@@ -118,7 +118,13 @@ public class ObjectPoolerManager : Component
         Make(ref squareVerticalBomPooler, "squareVerticalBomPooler", squareVerticalBom);
         Make(ref squareCrossBomPooler, "squareCrossBomPooler", squareCrossBom);
         Make(ref squareSquareBomPooler, "squareSquareBomPooler", squareSquareBom);
+        Ahead = new PoolsAhead(this);
     }
+
+    /// <summary>Grows the pools for the coming volley while the player aims.</summary>
+    public PoolsAhead Ahead { get; private set; }
+
+    protected override void Frame() => Ahead?.Step();
 
     protected override void Destroyed()
     {

@@ -162,6 +162,8 @@ public partial class KelmorPlayer
         BallMoveMul(5, 2);
         BallMoveMul(7, 4);
         ballTotalNow = Data.balls;
+        // Each ball flies home on a routine of its own: room for all of them is made now, not as they land.
+        Scene.Routines.Reserve(ballTotalNow + GameApp.RoutinesAtStart);
         Show(ballDim, false);
         isBallEnd = false;
         ballShootNum = 0;

@@ -78,6 +78,7 @@ public partial class KelmorPlayer
         GetPositionSpawnItem();
         SpawnItemFirst();
         MoveToTarget(data.moveTarget);
+        ObjectPoolerManager.Instance?.Ahead.Plan(data.balls);
     }
 
     /// <summary>The pool manager's node, which play start and restore put in place; the advance and the pushes move
@@ -229,6 +230,7 @@ public partial class KelmorPlayer
         }
         endTurn = true;
         Table?.OperateUpdate(true);
+        ObjectPoolerManager.Instance?.Ahead.Plan(data.balls);
     }
 
     public void OnBtnBallComeBack()

@@ -120,7 +120,7 @@ public class KelmorTable : Component, IOnClickListener
         var data = Data;
         if (!isReset) num += data.score;
         data.score = num;
-        if (lblScore != null) lblScore.Text = data.score.ToString(CultureInfo.InvariantCulture);
+        lblScore?.SetNumber(data.score);
         if (data.score == 0)
         {
             data.star = 0;

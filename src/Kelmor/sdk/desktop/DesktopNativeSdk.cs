@@ -23,6 +23,8 @@ public sealed class DesktopNativeSdk : INativeClass, IDisposable
     bool splashClosed;
 
     public DesktopAdsMode Mode { get; set; }
+    /// <summary>The advert pictures being drawn on a worker since the SDK started.</summary>
+    public Task AdvertArt { get; private set; } = Task.CompletedTask;
     public AnalyticsTable Analytics { get; }
 
     public DesktopNativeSdk(DesktopAdsMode mode, AnalyticsTable analytics)
@@ -69,6 +71,7 @@ public sealed class DesktopNativeSdk : INativeClass, IDisposable
                 case "InitSdk":
                     Log.Debug($"desktop SDK: started, adverts {Mode}");
                     if (!splashClosed) Splash.Show();
+                    AdvertArt = SdkArt.PrepareAdverts();
                     return false;
                 case "AdvertBannerShow":
                 case "AdvertBannerHide":

@@ -14,28 +14,59 @@ public static class SdkArt
 
     static readonly object gate = new();
     static readonly Dictionary<string, Sprite> made = new();
+    static readonly Dictionary<string, int> drawnOn = new();
 
     /// <summary>The sprite by name, made once; put back in the library if something cleared it.</summary>
     public static Sprite Get(string name)
     {
+        Sprite s;
+        lock (gate) made.TryGetValue(name, out s);
+        // Drawn outside the lock, so a picture readied on a worker never holds up another one asked for here.
+        s ??= Make(name);
         lock (gate)
         {
-            if (!made.TryGetValue(name, out var s))
-            {
-                s = name switch
-                {
-                    Card => MakeCard(),
-                    Sponsored => MakeSponsored(),
-                    CloseMark => MakeClose(),
-                    SplashBalls => MakeSplashBalls(),
-                    _ => throw new ArgumentException($"no SDK picture {name}"),
-                };
-                made[name] = s;
-            }
+            if (made.TryAdd(name, s)) drawnOn[name] = Environment.CurrentManagedThreadId;
+            else s = made[name];
             if (SpriteLibrary.Get(name) != s) SpriteLibrary.Add(s);
             return s;
         }
     }
+
+    /// <summary>
+    /// Draws the advert pictures on a worker: the native advert box is made a second into a level, in the middle of
+    /// the first volley, and drawing its art there took a whole frame's time.
+    /// </summary>
+    public static Task PrepareAdverts() => Task.Run(() =>
+    {
+        try
+        {
+            Get(Card);
+            Get(Sponsored);
+            Get(CloseMark);
+        }
+        catch (Exception e) { Log.Error($"Cannot draw the advert pictures: {e.Message}"); }
+    });
+
+    /// <summary>The managed thread that drew the picture (0: not drawn yet).</summary>
+    internal static int DrawnOn(string name)
+    {
+        lock (gate) return drawnOn.TryGetValue(name, out int t) ? t : 0;
+    }
+
+    /// <summary>Lets go of every drawn picture, so a test sees who draws them next.</summary>
+    internal static void Forget()
+    {
+        lock (gate) { made.Clear(); drawnOn.Clear(); }
+    }
+
+    static Sprite Make(string name) => name switch
+    {
+        Card => MakeCard(),
+        Sponsored => MakeSponsored(),
+        CloseMark => MakeClose(),
+        SplashBalls => MakeSplashBalls(),
+        _ => throw new ArgumentException($"no SDK picture {name}"),
+    };
 
     // A white rounded card, nine-sliced, tinted by its image.
     static Sprite MakeCard()

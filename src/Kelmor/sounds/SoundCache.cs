@@ -1,0 +1,48 @@
+using System.Runtime.InteropServices;
+using Kelmor.Art;
+using Kelmor.Engine;
+
+namespace Kelmor.Sounds;
+
+/// <summary>The made clips kept in one file (see <see cref="KeptFile"/>), so a later start reads them instead of synthesising them.</summary>
+public static class SoundCache
+{
+    const uint Kind = 0x444E534B; // "KSND"
+    const string What = "sounds";
+    const int MaxSamples = 48000 * 60;
+
+    /// <summary>The clips kept in <paramref name="path"/> for <paramref name="key"/>, with exactly these names in this order; else null.</summary>
+    public static AudioClip[] TryRead(string path, string key, IReadOnlyList<string> names) =>
+        KeptFile.Read(path, What, Kind, key, r =>
+        {
+            int count = r.ReadInt32();
+            if (count != names.Count) throw new KeptFile.StaleException("another set of sounds");
+            var clips = new AudioClip[count];
+            for (int i = 0; i < count; i++)
+            {
+                string name = r.ReadString();
+                if (name != names[i]) throw new KeptFile.StaleException("another set of sounds");
+                int rate = r.ReadInt32(), n = r.ReadInt32();
+                if (rate <= 0 || n < 0 || n > MaxSamples) throw new KeptFile.DamagedException($"{name} has {n} samples at {rate} Hz");
+                var bytes = KeptFile.ReadBytes(r, n * 2) ?? throw new KeptFile.DamagedException($"{name} has no samples");
+                var samples = new short[n];
+                bytes.AsSpan().CopyTo(MemoryMarshal.AsBytes(samples.AsSpan()));
+                clips[i] = new AudioClip(name, samples, rate);
+            }
+            return clips;
+        });
+
+    /// <summary>Keeps the clips in <paramref name="path"/>; false (with a log line) when it cannot.</summary>
+    public static bool Write(string path, string key, IReadOnlyList<AudioClip> clips) =>
+        KeptFile.Write(path, What, Kind, key, clips.Sum(c => 64 + c.Samples.Length * 2), w =>
+        {
+            w.Write(clips.Count);
+            foreach (var c in clips)
+            {
+                w.Write(c.Name);
+                w.Write(c.SampleRate);
+                w.Write(c.Samples.Length);
+                KeptFile.WriteBytes(w, MemoryMarshal.AsBytes(c.Samples.AsSpan()).ToArray());
+            }
+        });
+}
