@@ -32,6 +32,12 @@ public sealed class Scene
     public RoutineRunner Routines { get; }
     public DelayedCalls Delayed { get; }
     public PhysicsWorld Physics { get; }
+
+    /// <summary>
+    /// Bumped whenever an object of the scene gains or loses a component, so that what the physics noted about
+    /// who listens to contacts is known to be still true. Starts at 1: a zero never matches it.
+    /// </summary>
+    internal int HookChanges = 1;
     public TweenEngine Tweens { get; }
     public EventSystem Events { get; }
     public AudioSystem Audio { get; }

@@ -102,6 +102,7 @@ public sealed class SceneObject
         setup?.Invoke();
         components.Add(c);
         HookSummary = -1;
+        Scene.HookChanges++;
         Scene.ComponentCreated(c);
         return c;
     }
@@ -155,6 +156,7 @@ public sealed class SceneObject
     {
         components.Remove(c);
         HookSummary = -1;
+        Scene.HookChanges++;
     }
 
     // ---------------- activation ----------------

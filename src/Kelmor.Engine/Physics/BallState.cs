@@ -26,6 +26,8 @@ internal struct BallState
     public bool Ghost, HasCircle, ShapeStale;
     /// <summary>The transform version its circle's world form was last taken at (the circle's own is stale meanwhile).</summary>
     public int CircleSeen;
+    /// <summary>Whether its object has a component with a collision hook, as of the world's last look.</summary>
+    public bool Listens;
 
     public bool IsInside(Shape s)
     {

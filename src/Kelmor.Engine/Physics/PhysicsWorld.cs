@@ -54,7 +54,9 @@ public sealed class PhysicsWorld
     struct FixedBounds
     {
         public double MinX, MinY, MaxX, MaxY;
-        public bool Solid;
+        public bool Solid, IsCircle;
+        // A polygon's edge count: a polygon is cast from its packed edges alone.
+        public int Count;
     }
 
     /// <summary>Impacts of balls on solids since the world was made.</summary>
@@ -64,8 +66,16 @@ public sealed class PhysicsWorld
     public int ShapeCount => shapes.Count;
     public int BodyCount => bodies.Count;
 
+    readonly Scene scene;
+    // Whether each fixed shape's object has a component with a collision hook, true as long as the scene's
+    // hook changes are still those seen (and the membership was not rebuilt since).
+    bool[] fixedListens = new bool[64];
+    int hooksSeen;
+    bool listenersStale = true;
+
     internal PhysicsWorld(Scene scene)
     {
+        this.scene = scene;
         // The camera's view of the field, in cells of half a brick cell.
         grid = new ShapeGrid(-3.6, -6.4, 3.6, 6.4, 0.39);
     }
@@ -155,6 +165,19 @@ public sealed class PhysicsWorld
         }
     }
 
+    /// <summary>Notes who listens to collisions, so that a contact between two that do not is told to no one without a look.</summary>
+    void RefreshListeners()
+    {
+        listenersStale = false;
+        hooksSeen = scene.HookChanges;
+        for (int i = 0; i < fixedCount; i++) fixedListens[i] = Listens(fixedShapes[i].Object, ComponentHooks.Collision);
+        for (int i = 0; i < ballCount; i++)
+        {
+            ref var b = ref ballSlots[i];
+            b.Listens = b.Body != null && Listens(b.Object, ComponentHooks.Collision);
+        }
+    }
+
     static Body? LiveBodyOf(SceneObject o)
     {
         var comps = o.Components;
@@ -186,6 +209,7 @@ public sealed class PhysicsWorld
                 Array.Resize(ref packed, fixedCount * 2);
                 Array.Resize(ref packedEdges, fixedCount * 2 * Geometry.MaxVertices);
                 Array.Resize(ref fixedBounds, fixedCount * 2);
+                Array.Resize(ref fixedListens, fixedCount * 2);
             }
             s.FixedIndex = fixedCount;
             fixedShapes[fixedCount++] = s;
@@ -218,6 +242,7 @@ public sealed class PhysicsWorld
         gridDirty = true;
         repackAll = true;
         ballCachesDirty = true;
+        listenersStale = true;
     }
 
     /// <summary>Brings the fixed shapes' world forms and the grid up to date with their transforms.</summary>
@@ -235,14 +260,12 @@ public sealed class PhysicsWorld
             if (v == s.SeenVersion && !s.GeometryDirty)
             {
                 if (repackAll) Pack(i, s);
-                packed[i].Solid = !s.IsTrigger;
                 fixedBounds[i].Solid = !s.IsTrigger;
                 continue;
             }
             s.SeenVersion = v;
             s.Rebuild();
             Pack(i, s);
-            packed[i].Solid = !s.IsTrigger;
             fixedBounds[i].Solid = !s.IsTrigger;
             gridDirty = true;
             if (!s.IsTrigger) solidsChanged = true;
@@ -262,6 +285,7 @@ public sealed class PhysicsWorld
         packed[i].CopyFrom(g, packedEdges, i * Geometry.MaxVertices);
         ref var fb = ref fixedBounds[i];
         fb.MinX = g.MinX; fb.MinY = g.MinY; fb.MaxX = g.MaxX; fb.MaxY = g.MaxY;
+        fb.IsCircle = g.IsCircle; fb.Count = g.Count;
     }
 
     // ---------------- the step ----------------
@@ -279,6 +303,7 @@ public sealed class PhysicsWorld
             MoveKinematic(dt);
             Sync();
             if (ballCachesDirty || seenLayersVersion != Layers.Version) RefreshBallCaches();
+            if (listenersStale || hooksSeen != scene.HookChanges) RefreshListeners();
             for (int i = 0; i < ballCount; i++) StepBall(ref ballSlots[i], dt);
             solidsChanged = false;
             OverlapPass();
@@ -397,6 +422,7 @@ public sealed class PhysicsWorld
                 A = circle, B = fixedShapes[hit],
                 Point = new Vector2((float)(cx - hnx * r), (float)(cy - hny * r)),
                 Normal = new Vector2((float)hnx, (float)hny),
+                QuietAt = b.Listens || fixedListens[hit] ? 0 : hooksSeen,
             });
             Reflect(ref vx, ref vy, b.SpeedRef, hnx, hny);
             ImpactCount++;
@@ -426,7 +452,10 @@ public sealed class PhysicsWorld
         {
             ref readonly var fb = ref bounds[i];
             if (!fb.Solid || fb.MinX > x1 || fb.MaxX < x0 || fb.MinY > y1 || fb.MaxY < y0) continue;
-            if (Sweep.Cast(in packed[i], packedEdges, i * Geometry.MaxVertices, cx, cy, dx, dy, r, ref tBest, ref hnx, ref hny)) hit = i;
+            bool met = fb.IsCircle
+                ? Sweep.CastCorner(packed[i].Cx, packed[i].Cy, packed[i].Radius + r, cx, cy, dx, dy, ref tBest, ref hnx, ref hny)
+                : Sweep.CastPolygon(packedEdges, i * Geometry.MaxVertices, fb.Count, cx, cy, dx, dy, r, ref tBest, ref hnx, ref hny);
+            if (met) hit = i;
         }
         return hit;
     }
@@ -581,6 +610,7 @@ public sealed class PhysicsWorld
         for (int i = 0; i < pending.Count; i++)
         {
             var p = pending[i];
+            if (p.QuietAt == scene.HookChanges) continue;
             var a = p.A.Object; var b = p.B.Object;
             if (p.IsTrigger)
             {

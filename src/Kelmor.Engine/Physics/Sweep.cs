@@ -49,14 +49,11 @@ internal static class Sweep
         return hit;
     }
 
-    /// <summary>As <see cref="Cast(Geometry, double, double, double, double, double, ref double, out double, out double)"/> on a shape's packed form.</summary>
-    public static bool Cast(in PackedShape g, PackedEdge[] edges, int e0, double cx, double cy, double dx, double dy, double r,
+    /// <summary>As <see cref="Cast(Geometry, double, double, double, double, double, ref double, out double, out double)"/> for a polygon of <paramref name="n"/> packed edges from <paramref name="e0"/>.</summary>
+    public static bool CastPolygon(PackedEdge[] edges, int e0, int n, double cx, double cy, double dx, double dy, double r,
         ref double tBest, ref double nx, ref double ny)
     {
-        if (g.IsCircle) return CastCorner(g.Cx, g.Cy, g.Radius + r, cx, cy, dx, dy, ref tBest, ref nx, ref ny);
-
         bool hit = false;
-        int n = g.Count;
         var e = edges.AsSpan(e0, n);
         for (int i = 0; i < e.Length; i++)
         {
@@ -81,7 +78,7 @@ internal static class Sweep
 
     /// <summary>The circle's centre against a disc of radius <paramref name="rad"/> about (px, py).</summary>
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
-    static bool CastCorner(double px, double py, double rad, double cx, double cy, double dx, double dy,
+    public static bool CastCorner(double px, double py, double rad, double cx, double cy, double dx, double dy,
         ref double tBest, ref double nx, ref double ny)
     {
         double fx = cx - px, fy = cy - py;

@@ -42,6 +42,56 @@ public class ContactTests
     }
 
     [Fact]
+    public void A_listener_added_while_a_steps_contacts_are_told_hears_the_later_ones()
+    {
+        // Two balls hit a brick nobody listens on in one step; the first one's handler gives the brick and the
+        // second ball a listener, which must still hear the second ball's contact of that step.
+        var f = new Field(walls: false);
+        var brick = f.AddBox("brick", Field.Item, new Vector2(0, 1), new Vector2(3, 0.7f));
+        var first = f.AddBall(new Vector2(-0.5f, 0.5f), new Vector2(0, 30));
+        var second = f.AddBall(new Vector2(0.5f, 0.5f), new Vector2(0, 30));
+        var firstLog = first.Object.AddComponent<ContactLog>();
+        ContactLog brickLog = null, secondLog = null;
+        firstLog.OnHit = _ =>
+        {
+            brickLog ??= brick.AddComponent<ContactLog>();
+            secondLog ??= second.Object.AddComponent<ContactLog>();
+        };
+        f.Step();
+        Assert.Single(firstLog.Hits);
+        Assert.NotNull(secondLog);
+        var heard = Assert.Single(secondLog.Hits);
+        Assert.Same(brick, heard.Other);
+        // The brick's listener came in while the first contact was being told: it hears that one's rest too.
+        Assert.Equal(new[] { first.Object, second.Object }, brickLog.Hits.Select(h => h.Other));
+    }
+
+    [Fact]
+    public void A_listener_added_between_the_step_and_the_telling_hears_the_steps_contacts()
+    {
+        var f = new Field(walls: false);
+        var brick = f.AddBox("brick", Field.Item, new Vector2(0, 1), new Vector2(3, 0.7f));
+        var ball = f.AddBall(new Vector2(0, 0.5f), new Vector2(0, 30));
+        f.World.Step(1f / 60f);
+        var log = ball.Object.AddComponent<ContactLog>();
+        f.World.DispatchContacts();
+        Assert.Same(brick, Assert.Single(log.Hits).Other);
+    }
+
+    [Fact]
+    public void A_contact_nobody_listened_to_is_dropped_when_told_not_kept_for_a_later_listener()
+    {
+        var f = new Field(walls: false);
+        var brick = f.AddBox("brick", Field.Item, new Vector2(0, -1), new Vector2(3, 0.7f));
+        var ball = f.AddBall(new Vector2(0, -0.5f), new Vector2(0, -30));
+        f.Step();
+        Assert.True(ball.Velocity.Y > 0, "it bounced in the first step");
+        var log = brick.AddComponent<ContactLog>();
+        f.Step(3);
+        Assert.Empty(log.Hits);
+    }
+
+    [Fact]
     public void Handlers_may_switch_objects_off_and_the_other_contacts_of_the_step_still_arrive()
     {
         var f = new Field(walls: false);
