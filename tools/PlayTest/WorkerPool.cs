@@ -67,7 +67,7 @@ public sealed class WorkerPool(int jobs, int timeoutSeconds, int perProcess, str
         {
             while (queue.TryDequeue(out var job))
             {
-                if (p != null && played >= perProcess) { Stop(p); p = null; }
+                if (p != null && played >= perProcess) { Stop(p); p = null; played = 0; }
                 p ??= Start();
                 if (p == null) { done(job, new Row(Row.Failed(job.Level, "crashed: the worker did not start"))); continue; }
                 Row row;
@@ -107,11 +107,18 @@ public sealed class WorkerPool(int jobs, int timeoutSeconds, int perProcess, str
         }
     }
 
+    int started;
+
+    /// <summary>Worker processes started so far, replacements included.</summary>
+    public int Started => Volatile.Read(ref started);
+
     Process Start()
     {
+        Interlocked.Increment(ref started);
         var self = Environment.ProcessPath;
         var dll = typeof(PlayBot).Assembly.Location;
-        bool viaDotnet = self == null || Path.GetFileNameWithoutExtension(self) == "dotnet";
+        // Run as the tool's own program, or through dotnet when another host (dotnet, a test runner) holds the tool.
+        bool viaDotnet = self == null || Path.GetFileNameWithoutExtension(self) != "PlayTest";
         var psi = new ProcessStartInfo(viaDotnet ? "dotnet" : self)
         {
             RedirectStandardInput = true,

@@ -34,6 +34,18 @@ public class PlayTestToolTests
         Assert.StartsWith("14 won", first);
     }
 
+    [Fact]
+    public void A_worker_is_replaced_after_its_share_of_levels_and_the_next_one_gets_a_whole_share()
+    {
+        // Replacing a worker must start its count again: a pool that forgot it started a fresh process per level.
+        var pool = new WorkerPool(jobs: 1, timeoutSeconds: 120, perProcess: 2, Path.Combine(AppContext.BaseDirectory, "levels"));
+        var rows = new List<Row>();
+        pool.Run(Enumerable.Repeat(new Job(1, 7, 3f, true, 30), 5).ToList(), (_, row) => rows.Add(row));
+        Assert.Equal(5, rows.Count);
+        Assert.All(rows, r => Assert.Equal("won", r.Result));
+        Assert.Equal(3, pool.Started);
+    }
+
     /// <summary>A volley of level 12 in the air, half a second after the shot.</summary>
     static (PlayBot Bot, GameScene.Parts Parts) Flying()
     {
