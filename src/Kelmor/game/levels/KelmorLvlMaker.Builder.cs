@@ -115,7 +115,7 @@ public static partial class KelmorLvlMaker
         /// long level needs a full board for its stars: with the board half empty a volley breaks a handful and
         /// even two stars stay out of reach (play showed the careful bot at three stars on 15 of 24 late levels
         /// with 85 % filled, on 24 of 24 with all). The shape is then drawn by the triangles, bombs and items.</summary>
-        static double FillShare(int level) => Math.Clamp((level - 106) / 600.0, 0, 1);
+        static double FillShare(int level) => Math.Clamp((level - 106) / 300.0, 0, 1);
 
         int ChoosePattern()
         {
