@@ -40,6 +40,7 @@ public sealed class DesktopOptions
         "  --bench-empty           benchmark: an empty window that clears, blits and presents, as the yardstick\n" +
         "  --bench-unfocused       benchmark: with --bench-idle, as if the window had lost focus\n" +
         "  --bench-compare         runs the empty window beside the benchmark asked (or all of them) and prints ratios\n" +
+        "  --bench-rows TEXT       with --bench-compare: only the rows whose name holds TEXT\n" +
         "  --help                  this text";
 
     public const int DefaultScreenshotFrames = 30;
@@ -80,6 +81,7 @@ public sealed class DesktopOptions
             case "--bench-level": (o.Bench ??= new()).Level = Count(name, reader.Value(name), 1); break;
             case "--bench-aim": (o.Bench ??= new()).Aim = Count(name, reader.Value(name), 1); break;
             case "--bench-idle": (o.Bench ??= new()).Idle = true; break;
+            case "--bench-rows": (o.Bench ??= new()).Rows = NonEmpty(name, reader.Value(name)); break;
             case "--bench-dialog": (o.Bench ??= new()).Dialog = true; break;
             case "--bench-empty": (o.Bench ??= new()).Empty = true; break;
             case "--bench-compare": (o.Bench ??= new()).Compare = true; break;

@@ -12,11 +12,11 @@ static class BenchCompare
 {
     const int Rounds = 3;
 
-    /// <param name="Data">Fresh: a new data folder each run (a first start); Kept: one folder, started once before
-    /// the timed runs (a later start: the pictures kept, the tutorial seen).</param>
-    sealed record Row(string Name, string[] Game, string[] Keys, DataKind Data = DataKind.Shared);
+    /// <param name="Data">Fresh (the default): a new data folder each run, a first start; Kept: one folder, started
+    /// once before the timed runs (a later start: the pictures kept, the tutorial seen).</param>
+    sealed record Row(string Name, string[] Game, string[] Keys, DataKind Data = DataKind.Fresh);
 
-    enum DataKind { Shared, Fresh, Kept }
+    enum DataKind { Fresh, Kept }
 
     static readonly Row[] suite =
     {
@@ -36,9 +36,13 @@ static class BenchCompare
     public static int Run(IReadOnlyList<string> args)
     {
         var passOn = args.Where(a => a != "--bench-compare").ToList();
+        string? only = null;
+        int at = passOn.IndexOf("--bench-rows");
+        if (at >= 0 && at + 1 < passOn.Count) { only = passOn[at + 1]; passOn.RemoveRange(at, 2); }
         bool hasMode = passOn.Any(a => a is "--bench-balls" or "--bench-level" or "--bench-idle");
         var rows = hasMode ? new[] { new Row("asked", Array.Empty<string>(), new[] { "frame", "budget", "worst", "cpu", "first" }) } : suite;
-        foreach (var row in rows) RunRow(row, passOn);
+        foreach (var row in rows)
+            if (only == null || row.Name.Contains(only, StringComparison.OrdinalIgnoreCase)) RunRow(row, passOn);
         return 0;
     }
 
@@ -56,15 +60,21 @@ static class BenchCompare
         }
 
         Console.WriteLine($"== {row.Name}");
+        List<string> WithStore()
+        {
+            var run = new List<string>(game);
+            if (!run.Contains("--data-dir")) { run.Add("--data-dir"); run.Add(Directory.CreateTempSubdirectory("kelmor-bench-").FullName); }
+            return run;
+        }
+        var kept = WithStore();
+        if (row.Data == DataKind.Kept) RunChild(kept);
         var emptyRuns = new List<Dictionary<string, double>>();
         var gameRuns = new List<Dictionary<string, double>>();
         for (int r = 0; r < Rounds; r++)
         {
             emptyRuns.Add(RunChild(empty));
-            // Each round starts from a fresh store: a level left mid-volley would be resumed, not played.
-            var round = new List<string>(game);
-            if (!round.Contains("--data-dir")) { round.Add("--data-dir"); round.Add(Directory.CreateTempSubdirectory("kelmor-bench-").FullName); }
-            gameRuns.Add(RunChild(round));
+            // Otherwise each round starts from a fresh store: a level left mid-volley would be resumed, not played.
+            gameRuns.Add(RunChild(row.Data == DataKind.Kept ? kept : WithStore()));
         }
         var inv = CultureInfo.InvariantCulture;
         foreach (var key in row.Keys)

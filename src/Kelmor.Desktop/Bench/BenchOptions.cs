@@ -16,6 +16,8 @@ public sealed class BenchOptions
     public bool Idle;
     /// <summary>The yardstick window instead of the game.</summary>
     public bool Empty;
+    /// <summary>With <see cref="Compare"/>: only the rows whose name holds this.</summary>
+    public string? Rows;
     /// <summary>Runs the others as child processes and prints ratios.</summary>
     public bool Compare;
     /// <summary>Behaves as if the window had lost focus from the start.</summary>
