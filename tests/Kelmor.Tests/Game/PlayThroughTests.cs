@@ -6,8 +6,8 @@ namespace Kelmor.Tests.Game;
 
 /// <summary>
 /// Shipped levels played from their start by a bot in the real scene, checking the turn rules on every frame.
-/// The set holds the shipped map whose entering row is empty while rows with bricks follow (280; the levels
-/// 2972, 3018, 6258, 7189 and 8517 had such rows before the levels past the tenth were made again), the level where
+/// The set holds a shipped map with an empty row between rows of bricks (138; 280 and the levels 2972, 3018, 6258,
+/// 7189 and 8517 had such rows before their boards were made again), the level where
 /// a flat ball stayed up (3015), and late levels of the other kinds.
 /// </summary>
 public class PlayThroughTests
@@ -17,7 +17,7 @@ public class PlayThroughTests
     const float TurnLimit = BallControll.MaxFlight + 15f;
 
     [Theory]
-    [InlineData(280)]
+    [InlineData(138)]
     [InlineData(2972)]
     [InlineData(3015)]
     [InlineData(3018)]

@@ -110,12 +110,13 @@ public static partial class KelmorLvlMaker
             return 9 + Math.Min(7, (level - 106) / 100);
         }
 
-        /// <summary>The share of a pattern's open cells that are filled in, rising to all of them by level 706. A
+        /// <summary>The share of a pattern's open cells that are filled in, rising to all of them by level 406. A
         /// volley's score grows with the square of the bricks it breaks while full marks grow with the bricks, so a
         /// long level needs a full board for its stars: with the board half empty a volley breaks a handful and
         /// even two stars stay out of reach (play showed the careful bot at three stars on 15 of 24 late levels
-        /// with 85 % filled, on 24 of 24 with all). The shape is then drawn by the triangles, bombs and items.</summary>
-        static double FillShare(int level) => Math.Clamp((level - 106) / 600.0, 0, 1);
+        /// with 85 % filled, on 24 of 24 with all; filling by 706 instead left 401-600 at three stars on half the
+        /// levels). The shape is then drawn by the triangles, bombs and items.</summary>
+        static double FillShare(int level) => Math.Clamp((level - 106) / 300.0, 0, 1);
 
         int ChoosePattern()
         {
