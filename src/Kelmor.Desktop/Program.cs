@@ -62,7 +62,7 @@ namespace Kelmor.Desktop
             Kelmor.Art.GameArt.CacheFile = Path.Combine(dataDir, DataFolder.ArtCacheName);
             Kelmor.Sounds.GameSounds.CacheFile = Path.Combine(dataDir, DataFolder.SoundCacheName);
             string starting = $"Kelmor {AppVersion.Text} starting on {System.Runtime.InteropServices.RuntimeInformation.RuntimeIdentifier}; data folder {dataDir}";
-            _ = StartThreads.Run("pictures and sounds", () =>
+            _ = StartThreads.Run("pictures", () =>
             {
                 // The log's first line, written here: its clock's first reading (the time zone) is not paid in front of the window.
                 Log.Debug(starting);
@@ -70,20 +70,20 @@ namespace Kelmor.Desktop
                 {
                     var sprites = Kelmor.Art.GameArt.CreateAll();
                     StartMarks.Mark("art");
-                    // The pictures' pixels readied for the atlas on a thread of their own, ahead of the first frame.
-                    _ = StartThreads.Run("pictures ready", () =>
-                    {
-                        Rendering.TextureStore.PrepareAhead(sprites.OrderBy(s => s.Width * s.Height));
-                        StartMarks.Mark("readied");
-                        return true;
-                    });
-                    Kelmor.Sounds.GameSounds.CreateAll(null);
-                    StartMarks.Mark("sound");
+                    // The pictures' pixels readied for the atlas, ahead of the first frame.
+                    Rendering.TextureStore.PrepareAhead(sprites.OrderBy(s => s.Width * s.Height));
+                    StartMarks.Mark("readied");
                 }
                 catch (Exception e) { Log.Exception(e); }
                 return true;
             });
-
+            // Beside the pictures, not after them: a first start draws and synthesises both, and the scene waits for both.
+            _ = StartThreads.Run("sounds", () =>
+            {
+                try { Kelmor.Sounds.GameSounds.CreateAll(null); StartMarks.Mark("sound"); }
+                catch (Exception e) { Log.Exception(e); }
+                return true;
+            });
             // The saved board is read from JSON at the level's start; the reader's first use (its reflection over the
             // snapshot's fields) is made here, beside the window's start, instead of in the scene's first step.
             _ = StartThreads.Run("json", () => Json.TryRead<KelmorCache>(Json.Write(new KelmorCache()), out _));
