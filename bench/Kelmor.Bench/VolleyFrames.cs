@@ -49,7 +49,7 @@ static class VolleyFrames
         GameScene.Build(scene);
         for (int i = 0; i < 60; i++) scene.Step(Dt);
         int bricksAtStart = Bricks();
-        for (int s = 0; s < 4; s++) { Shoot(scene, aim, s); scene.Step(Dt); }
+        for (int s = 0; s < ShotGesture.Steps; s++) { ShotGesture.Queue(scene, aim, s); scene.Step(Dt); }
 
         var byPart = new long[(int)StepPart.Count];
         long partStart = 0;
@@ -110,21 +110,4 @@ static class VolleyFrames
         return n;
     }
 
-    /// <summary>Press near the launch point, drag towards the aim, release: the path the window benchmark takes.</summary>
-    static void Shoot(Scene scene, int degrees, int step)
-    {
-        if (scene.MainCamera is not { } cam) return;
-        var start = KelmorLvlData.Instance.posStart;
-        float a = MathHelper.ToRadians(degrees);
-        var to = start + new Vector2(MathF.Cos(a), MathF.Sin(a)) * 4f;
-        var d = to - start;
-        var (action, at) = step switch
-        {
-            0 => (PointerAction.Down, start + d * 0.8f),
-            1 => (PointerAction.Move, start + d * 0.9f),
-            2 => (PointerAction.Move, to),
-            _ => (PointerAction.Up, to),
-        };
-        scene.Input.QueuePointer(0, action, cam.WorldToScreen(at));
-    }
 }

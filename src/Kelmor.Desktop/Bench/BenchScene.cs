@@ -45,7 +45,7 @@ sealed class BenchScene
         else if (options.Level != null && !options.Idle && frame >= SettleFrames && frame < SettleFrames + 4)
         {
             if (frame == SettleFrames) bricksAtShot = Bricks();
-            Shoot(options.Aim, frame - SettleFrames);
+            ShotGesture.Queue(scene, options.Aim, frame - SettleFrames);
         }
     }
 
@@ -139,21 +139,4 @@ sealed class BenchScene
         foreach (var c in o.Children) Untag(c);
     }
 
-    /// <summary>Press near the launch point, drag towards the aim, release: the pointer path a player takes.</summary>
-    void Shoot(int degrees, int step)
-    {
-        if (scene.MainCamera is not { } cam) return;
-        var start = KelmorLvlData.Instance.posStart;
-        float a = MathHelper.ToRadians(degrees);
-        var to = start + new Vector2(MathF.Cos(a), MathF.Sin(a)) * 4f;
-        var d = to - start;
-        var (action, at) = step switch
-        {
-            0 => (PointerAction.Down, start + d * 0.8f),
-            1 => (PointerAction.Move, start + d * 0.9f),
-            2 => (PointerAction.Move, to),
-            _ => (PointerAction.Up, to),
-        };
-        scene.Input.QueuePointer(0, action, cam.WorldToScreen(at));
-    }
 }
