@@ -90,18 +90,8 @@ static class VolleyFrames
         return (bricksAtStart, bricksAtStart - Bricks(), most);
     }
 
-    static int Bricks()
-    {
-        int n = 0;
-        foreach (var pool in ObjectPoolerManager.Instance.Object.Children)
-        {
-            var pooler = pool.GetComponent<ObjectPooler>();
-            if (pooler == null) continue;
-            foreach (var o in pooler.Objects)
-                if (o.ActiveInHierarchy && o.Layer == KelmorLayer.Item && o.GetComponent<Item>() != null) n++;
-        }
-        return n;
-    }
+
+    static int Bricks() => ObjectPoolerManager.Instance.BricksOnBoard();
 
     static int Balls()
     {

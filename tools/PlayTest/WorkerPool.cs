@@ -67,8 +67,9 @@ public sealed class WorkerPool(int jobs, int timeoutSeconds, int perProcess, str
         {
             while (queue.TryDequeue(out var job))
             {
-                if (p != null && played >= perProcess) { Stop(p); p = null; played = 0; }
-                p ??= Start();
+                if (p != null && played >= perProcess) { Stop(p); p = null; }
+                // The count belongs to the process: a fresh one, also after a replacement, gets a whole share.
+                if (p == null) { p = Start(); played = 0; }
                 if (p == null) { done(job, new Row(Row.Failed(job.Level, "crashed: the worker did not start"))); continue; }
                 Row row;
                 try
@@ -82,7 +83,6 @@ public sealed class WorkerPool(int jobs, int timeoutSeconds, int perProcess, str
                 {
                     Kill(p);
                     p = null;
-                    played = 0;
                 }
                 else played++;
                 done(job, row);

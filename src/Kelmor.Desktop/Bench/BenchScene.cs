@@ -44,7 +44,7 @@ sealed class BenchScene
         else if (options.Dialog && frame == SettleFrames + 61) Tap("btnPause", PointerAction.Up);
         else if (options.Level != null && !options.Idle && frame >= SettleFrames && frame < SettleFrames + 4)
         {
-            if (frame == SettleFrames) bricksAtShot = Bricks();
+            if (frame == SettleFrames) bricksAtShot = ObjectPoolerManager.Instance.BricksOnBoard();
             ShotGesture.Queue(scene, options.Aim, frame - SettleFrames);
         }
     }
@@ -52,22 +52,8 @@ sealed class BenchScene
     int bricksAtShot = -1;
 
     /// <summary>For the level benchmark: the board's bricks when the volley left and now, as " bricks=N->M".</summary>
-    public string BricksBroken() => bricksAtShot < 0 ? "" : $" bricks={bricksAtShot}->{Bricks()}";
+    public string BricksBroken() => bricksAtShot < 0 ? "" : $" bricks={bricksAtShot}->{ObjectPoolerManager.Instance.BricksOnBoard()}";
 
-    /// <summary>Board bricks switched on (numbered ones and bombs).</summary>
-    static int Bricks()
-    {
-        int n = 0;
-        var pools = ObjectPoolerManager.Instance.Object.Children;
-        for (int p = 0; p < pools.Count; p++)
-        {
-            var pooler = pools[p].GetComponent<ObjectPooler>();
-            if (pooler == null) continue;
-            foreach (var o in pooler.Objects)
-                if (o.ActiveInHierarchy && o.Layer == KelmorLayer.Item && o.GetComponent<Item>() != null) n++;
-        }
-        return n;
-    }
 
     /// <summary>Counts of scene objects, to say what a frame had in it.</summary>
     public int Objects()

@@ -168,4 +168,19 @@ public class ObjectPoolerManager : Component
         for (int i = 0; i < children.Count; i++)
             children[i].GetComponent<ObjectPooler>()?.DisableAllObject();
     }
+
+    /// <summary>Board cells with a hit count that are switched on (numbered bricks and bombs), over every pool: what
+    /// the benchmarks count a volley's breaks by.</summary>
+    internal int BricksOnBoard()
+    {
+        int n = 0;
+        foreach (var pool in Object.Children)
+        {
+            var pooler = pool.GetComponent<ObjectPooler>();
+            if (pooler == null) continue;
+            foreach (var o in pooler.Objects)
+                if (o.ActiveInHierarchy && o.Layer == KelmorLayer.Item && o.GetComponent<Item>() != null) n++;
+        }
+        return n;
+    }
 }
