@@ -15,6 +15,8 @@ namespace Kelmor.Desktop;
 /// </summary>
 sealed class KelmorGame : Game
 {
+    public const string DrawVariable = "KELMOR_DRAW";
+
     public const int DefaultWidth = 540, DefaultHeight = 960;
     const float MaxScreenShare = 0.9f;
     const int MinWidth = 180, MinHeight = 320;
@@ -130,7 +132,8 @@ sealed class KelmorGame : Game
         pump.Restored = () => { if (minimized && !exiting) { minimized = false; SetBackground(false); DesktopSdk.Restored(); } };
 
         StartMark("window");
-        batch = new QuadBatch(GraphicsDevice);
+        // KELMOR_DRAW=whole draws every frame from its quads alone: the reference the kept pictures are checked against.
+        batch = new QuadBatch(GraphicsDevice) { KeepPictures = Environment.GetEnvironmentVariable(DrawVariable) != "whole" };
         StartMark("batch");
         textures = new TextureStore(GraphicsDevice);
         StartMark("atlas");

@@ -46,6 +46,16 @@ sealed class Picture
         return n;
     }
 
+    /// <summary>How many pixels differ from <paramref name="other"/>'s in any channel (all of them when the sizes differ).</summary>
+    public int Differing(Picture other)
+    {
+        if (other.Width != Width || other.Height != Height) return Width * Height;
+        int n = 0;
+        for (int i = 0; i < rgba.Length; i += 4)
+            if (rgba[i] != other.rgba[i] || rgba[i + 1] != other.rgba[i + 1] || rgba[i + 2] != other.rgba[i + 2]) n++;
+        return n;
+    }
+
     /// <summary>Changes between "like <paramref name="c"/>" and "not like it" along a row.</summary>
     public int Transitions(int y, int x0, int x1, Color c, int tolerance = 40)
     {

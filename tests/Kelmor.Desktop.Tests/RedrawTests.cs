@@ -44,4 +44,29 @@ public class RedrawTests : IDisposable
         Assert.DoesNotContain("submit:", phases);
         Assert.DoesNotContain("present:", phases);
     }
+
+    /// <summary>
+    /// Frames drawn from kept pictures (a copy with a small box drawn again over it, the unchanged board copied
+    /// under what moves) must be exactly the frames drawn whole from their quads. The first screen's tutorial hand
+    /// moves in a small box from the second frame on; 40 frames in, the board is still coming in.
+    /// </summary>
+    [SkippableTheory]
+    [InlineData(40)]
+    [InlineData(200)]
+    public void A_frame_drawn_from_kept_pictures_is_the_frame_drawn_whole(int frames)
+    {
+        Skip.If(TestDisplay.X11Display == null, TestDisplay.WhyNone);
+        Picture Shot(string draw)
+        {
+            string folder = Path.Combine(dataDir, draw), shot = Path.Combine(dataDir, draw + ".png");
+            var run = DesktopProcess.Run(WindowSystem.X11,
+                new[] { "--data-dir", folder, "--screenshot", shot, "--frames", frames.ToString(), "--seed", "5" }, TimeSpan.FromSeconds(120),
+                environment: new Dictionary<string, string> { ["KELMOR_SCENE"] = "game", ["KELMOR_DRAW"] = draw });
+            Assert.True(run.ExitCode == 0, run.Output);
+            return new Picture(shot);
+        }
+        var kept = Shot("kept");
+        var whole = Shot("whole");
+        Assert.Equal(0, kept.Differing(whole));
+    }
 }

@@ -145,36 +145,41 @@ sealed class QuadBatch : IFontStashRenderer2, IDisposable
     static readonly int quadBytes = 4 * Marshal.SizeOf<VertexPositionColorTexture>();
 
     /// <summary>
-    /// The window box where the recorded frame differs from the one drawn last: empty when they are the same,
-    /// null when they cannot be compared quad by quad (another size, another set of runs) and all of it is new.
+    /// The window box where the recorded frame differs from an earlier one (its quads, runs and count): empty when
+    /// they are the same, null when they cannot be compared quad by quad (another set of runs) and all of it is new.
+    /// The first <paramref name="from"/> quads are known to be the same.
     /// </summary>
-    Rectangle? Damage(int same)
+    Rectangle? Damage(VertexPositionColorTexture[] then, List<Run> thenRuns, int thenQuads, int from)
     {
-        if (quads != shownQuads || runs.Count != shownRuns.Count) return null;
+        if (quads != thenQuads || runs.Count != thenRuns.Count) return null;
         for (int i = 0; i < runs.Count; i++)
         {
-            Run a = runs[i], b = shownRuns[i];
+            Run a = runs[i], b = thenRuns[i];
             if (a.First != b.First || a.Count != b.Count || a.Texture != b.Texture || a.Scissor != b.Scissor || a.Opaque != b.Opaque) return null;
         }
-        if (same == quads) return Rectangle.Empty;
+        if (from == quads) return Rectangle.Empty;
         var now = MemoryMarshal.Cast<VertexPositionColorTexture, byte>(vertices.AsSpan(0, quads * 4));
-        var then = MemoryMarshal.Cast<VertexPositionColorTexture, byte>(shown.AsSpan(0, quads * 4));
+        var was = MemoryMarshal.Cast<VertexPositionColorTexture, byte>(then.AsSpan(0, quads * 4));
         float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
-        for (int q = same; q < quads; q++)
+        for (int q = from; q < quads; q++)
         {
-            if (now.Slice(q * quadBytes, quadBytes).SequenceEqual(then.Slice(q * quadBytes, quadBytes))) continue;
+            int skip = now[(q * quadBytes)..].CommonPrefixLength(was[(q * quadBytes)..]) / quadBytes;
+            if (skip > 0) { q += skip - 1; continue; }
             for (int k = 0; k < 4; k++)
             {
-                var a = vertices[q * 4 + k].Position; var b = shown[q * 4 + k].Position;
+                var a = vertices[q * 4 + k].Position; var b = then[q * 4 + k].Position;
                 x0 = Math.Min(x0, Math.Min(a.X, b.X)); y0 = Math.Min(y0, Math.Min(a.Y, b.Y));
                 x1 = Math.Max(x1, Math.Max(a.X, b.X)); y1 = Math.Max(y1, Math.Max(a.Y, b.Y));
             }
         }
+        if (x0 > x1) return Rectangle.Empty;
         // A pixel more on each side for the filtering of edges.
         int l = Math.Clamp((int)MathF.Floor(x0) - 1, 0, width), t = Math.Clamp((int)MathF.Floor(y0) - 1, 0, height);
         int r = Math.Clamp((int)MathF.Ceiling(x1) + 1, 0, width), bt = Math.Clamp((int)MathF.Ceiling(y1) + 1, 0, height);
         return r > l && bt > t ? new Rectangle(l, t, r - l, bt - t) : Rectangle.Empty;
     }
+
+    bool Small(Rectangle? box) => box is Rectangle d && d.Width * d.Height * 3 < width * height;
 
     /// <summary>Whether the recorded frame is exactly the one drawn last.</summary>
     public bool SameAsShown() => quads == shownQuads && runs.Count == shownRuns.Count && SamePrefix() == quads;
@@ -188,36 +193,51 @@ sealed class QuadBatch : IFontStashRenderer2, IDisposable
     /// <summary>Quads the last frame took from the kept picture instead of drawing (the benchmarks read it).</summary>
     public int KeptQuads => underQuads;
 
-    // The whole frame shown, kept: a small change (a hand moving, a button's glow) is drawn into it, clipped to
-    // the box that changed, and the frame shown from it with one copy.
+    // A whole frame kept as a picture with the quads it was drawn from: while later frames differ from it only in a
+    // small box (a hand moving, a button's glow), each is one copy of it with that box drawn again on top, straight
+    // into the window. The picture itself is not drawn into again, which would cost a second pass a frame.
     RenderTarget2D? frame;
-    bool frameIsShown;
+    bool frameKept;
+    VertexPositionColorTexture[] frameVertices = Array.Empty<VertexPositionColorTexture>();
+    readonly List<Run> frameRuns = new();
+    int frameQuads;
+    Color frameClear;
+
+    /// <summary>
+    /// Off, every frame is drawn whole from its quads: the picture the kept ones must give, pixel for pixel.
+    /// </summary>
+    public bool KeepPictures { get; set; } = true;
 
     /// <summary>
     /// Draws the recorded frame into <paramref name="into"/> (null: the back buffer), which becomes the frame shown.
     /// </summary>
     public void Submit(RenderTarget2D? into, AtlasRegion white)
     {
-        int same = SamePrefix();
-        var damage = Damage(same);
+        int same = KeepPictures ? SamePrefix() : 0;
         if (under != null && (under.Width != width || under.Height != height)) { under.Dispose(); under = null; underQuads = 0; }
-        if (frame != null && (frame.Width != width || frame.Height != height)) { frame.Dispose(); frame = null; frameIsShown = false; }
+        if (frame != null && (frame.Width != width || frame.Height != height)) { frame.Dispose(); frame = null; frameKept = false; }
         if (underQuads > same) underQuads = 0;
         DrawCalls = 0;
-        bool small = damage is Rectangle d && d.Width * d.Height * 3 < width * height;
-        if (small)
+        var sinceKept = frameKept && clear == frameClear ? Damage(frameVertices, frameRuns, frameQuads, 0) : null;
+        if (KeepPictures && Small(sinceKept))
         {
+            device.SetRenderTarget(into);
+            DrawKept(frame!);
+            if (sinceKept!.Value.Width > 0) DrawInside(sinceKept.Value, white);
+        }
+        else if (KeepPictures && Small(Damage(shown, shownRuns, shownQuads, same)) && width == shownWidth && height == shownHeight && clear == shownClear)
+        {
+            // A small change begins: this frame becomes the kept picture.
             frame ??= new RenderTarget2D(device, width, height, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
             device.SetRenderTarget(frame);
-            if (!frameIsShown) DrawWhole(same, frame);
-            else if (damage!.Value.Width > 0) DrawInside(damage.Value, white);
-            frameIsShown = true;
+            DrawWhole(same, frame);
+            KeepFrame();
             device.SetRenderTarget(into);
             DrawKept(frame);
         }
         else
         {
-            frameIsShown = false;
+            // The kept picture stays true to the quads it was made from, for when the screen comes back to it.
             device.SetRenderTarget(into);
             DrawWhole(same, into);
         }
@@ -233,38 +253,49 @@ sealed class QuadBatch : IFontStashRenderer2, IDisposable
         shownRuns.AddRange(runs);
     }
 
+    void KeepFrame()
+    {
+        if (frameVertices.Length < quads * 4) frameVertices = new VertexPositionColorTexture[vertices.Length];
+        Array.Copy(vertices, frameVertices, quads * 4);
+        frameRuns.Clear();
+        frameRuns.AddRange(runs);
+        frameQuads = quads;
+        frameClear = clear;
+        frameKept = true;
+    }
+
     /// <summary>The whole frame into <paramref name="target"/> (the current one), the first <paramref name="same"/> quads from the kept picture.</summary>
     void DrawWhole(int same, RenderTarget2D? target)
     {
         // The target is handed in: asking the device for it makes a new array each frame.
         // Kept (or grown) only once the same quads came twice in a row, and grown only when it takes in many more,
         // so a board that changes every frame costs nothing extra.
-        if (same > 0 && same == lastSame && (underQuads == 0 || same >= 2 * underQuads + 16))
+        if (KeepPictures && same > 0 && same == lastSame && (underQuads == 0 || same >= 2 * underQuads + 16))
         {
             under ??= new RenderTarget2D(device, width, height, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
             device.SetRenderTarget(under);
             device.Clear(clear);
-            DrawRange(0, same, null);
+            DrawRange(0, same);
             underQuads = same;
             device.SetRenderTarget(target);
         }
         if (underQuads > 0)
         {
             DrawKept(under!);
-            DrawRange(underQuads, quads, null);
+            DrawRange(underQuads, quads);
         }
         else
         {
             device.Clear(clear);
-            DrawRange(0, quads, null);
+            DrawRange(0, quads);
         }
     }
 
-    /// <summary>Only inside <paramref name="box"/>, over a picture that holds the frame shown before.</summary>
+    /// <summary>Only inside <paramref name="box"/>, over a copy of the kept frame.</summary>
     void DrawInside(Rectangle box, AtlasRegion white)
     {
         Apply(Matrix.CreateOrthographicOffCenter(0, width, height, 0, 0, 1));
-        // The clear, as a quad: a clear of the device would wipe the whole picture.
+        // The clear, as a quad: a clear of the device would wipe the whole window.
         int v = quads * 4;
         if (v + 4 > vertices.Length) Array.Resize(ref vertices, v + 4);
         var uv = white.Center;
@@ -284,8 +315,30 @@ sealed class QuadBatch : IFontStashRenderer2, IDisposable
             device.DrawUserIndexedPrimitives(PrimitiveType.TriangleList, vertices, v, 4, indices, 0, 2);
         }
         DrawCalls++;
-        DrawRange(0, quads, box);
+        // Only the quads that reach into the box: the scissor would clip the rest away, but a software
+        // rasteriser still sets up every triangle it is handed, and most of a frame lies outside a small change.
+        float l = box.Left, t = box.Top, r = box.Right, b = box.Bottom;
+        int n = 0;
+        foreach (var run in runs)
+        {
+            int start = n;
+            for (int q = run.First, end = run.First + run.Count; q < end; q++)
+            {
+                int at = q * 4;
+                var p0 = vertices[at].Position; var p1 = vertices[at + 1].Position;
+                var p2 = vertices[at + 2].Position; var p3 = vertices[at + 3].Position;
+                if (MathF.Max(MathF.Max(p0.X, p1.X), MathF.Max(p2.X, p3.X)) <= l || MathF.Min(MathF.Min(p0.X, p1.X), MathF.Min(p2.X, p3.X)) >= r
+                    || MathF.Max(MathF.Max(p0.Y, p1.Y), MathF.Max(p2.Y, p3.Y)) <= t || MathF.Min(MathF.Min(p0.Y, p1.Y), MathF.Min(p2.Y, p3.Y)) >= b) continue;
+                if ((n + 1) * 4 > picked.Length) Array.Resize(ref picked, picked.Length * 2);
+                Array.Copy(vertices, at, picked, n * 4, 4);
+                n++;
+            }
+            if (n > start) DrawQuads(picked, start, n - start, run, box);
+        }
     }
+
+    // The quads a clipped redraw picked out of the frame, in the frame's order.
+    VertexPositionColorTexture[] picked = new VertexPositionColorTexture[256 * 4];
 
     void Apply(Matrix projection)
     {
@@ -319,36 +372,41 @@ sealed class QuadBatch : IFontStashRenderer2, IDisposable
     }
 
     /// <summary>Draws the recorded quads from <paramref name="from"/> up to (not including) <paramref name="to"/>.</summary>
-    void DrawRange(int from, int to, Rectangle? only)
+    void DrawRange(int from, int to)
     {
-        Apply(Matrix.CreateOrthographicOffCenter(0, width, height, 0, 0, 1));
         foreach (var run in runs)
         {
             int a = Math.Max(from, run.First), b = Math.Min(to, run.First + run.Count);
-            if (b <= a) continue;
-            device.BlendState = run.Opaque ? BlendState.Opaque : BlendState.AlphaBlend;
-            var clip = run.Scissor;
-            if (only is Rectangle o) clip = clip is Rectangle c ? Rectangle.Intersect(c, o) : o;
-            if (clip is Rectangle r)
+            if (b > a) DrawQuads(vertices, a, b - a, run, null);
+        }
+    }
+
+    /// <summary>Quads <paramref name="first"/> on of <paramref name="source"/> with the states of <paramref name="run"/>, clipped also to <paramref name="only"/>.</summary>
+    void DrawQuads(VertexPositionColorTexture[] source, int first, int count, in Run run, Rectangle? only)
+    {
+        Apply(Matrix.CreateOrthographicOffCenter(0, width, height, 0, 0, 1));
+        device.BlendState = run.Opaque ? BlendState.Opaque : BlendState.AlphaBlend;
+        var clip = run.Scissor;
+        if (only is Rectangle o) clip = clip is Rectangle c ? Rectangle.Intersect(c, o) : o;
+        if (clip is Rectangle r)
+        {
+            if (r.Width <= 0 || r.Height <= 0) return;
+            device.RasterizerState = scissorOn;
+            device.ScissorRectangle = r;
+        }
+        else device.RasterizerState = scissorOff;
+        effect.Texture = run.Texture;
+        for (int done = first, end = first + count; done < end; done += MaxQuads)
+        {
+            int n = Math.Min(MaxQuads, end - done);
+            foreach (var pass in effect.CurrentTechnique.Passes)
             {
-                if (r.Width <= 0 || r.Height <= 0) continue;
-                device.RasterizerState = scissorOn;
-                device.ScissorRectangle = r;
+                pass.Apply();
+                device.Textures[0] = run.Texture;
+                device.SamplerStates[0] = SamplerState.LinearClamp;
+                device.DrawUserIndexedPrimitives(PrimitiveType.TriangleList, source, done * 4, n * 4, indices, 0, n * 2);
             }
-            else device.RasterizerState = scissorOff;
-            effect.Texture = run.Texture;
-            for (int done = a; done < b; done += MaxQuads)
-            {
-                int n = Math.Min(MaxQuads, b - done);
-                foreach (var pass in effect.CurrentTechnique.Passes)
-                {
-                    pass.Apply();
-                    device.Textures[0] = run.Texture;
-                    device.SamplerStates[0] = SamplerState.LinearClamp;
-                    device.DrawUserIndexedPrimitives(PrimitiveType.TriangleList, vertices, done * 4, n * 4, indices, 0, n * 2);
-                }
-                DrawCalls++;
-            }
+            DrawCalls++;
         }
     }
 
