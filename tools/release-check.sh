@@ -19,7 +19,7 @@ rm -rf "$work/unpacked" "$work/data" "$work/bin" "$work/home"
 mkdir -p "$work/unpacked" "$work/data" "$work/bin" "$work/home"
 (cd "$work/unpacked" && unzip -q "$zip") || fail "the zip does not unpack"
 dir=$(ls -d "$work"/unpacked/kelmor-*-linux-x64 | head -1)
-for f in kelmor levels/ball_starting.txt README.txt kelmor.desktop kelmor.png icons/kelmor-16.png icons/kelmor-256.png; do
+for f in kelmor levels/ball_starting.txt README.txt kelmor.desktop kelmor.png icons/kelmor-16.png icons/kelmor-256.png pictures.cache sounds.cache; do
   [ -e "$dir/$f" ] || fail "the release folder has no $f"
 done
 grep -q '"includedFrameworks"' "$dir/Kelmor.Desktop.runtimeconfig.json" || fail "the build is not self-contained"
@@ -39,6 +39,11 @@ cat "$work/run.log"
 [ -s "$shot" ] || fail "no screenshot"
 grep -q "First frame drawn" "$work/data/kelmor.log" || fail "the log has no first frame"
 if grep -E '\[(error|exception)\]' "$work/data/kelmor.log"; then fail "the log has errors"; fi
+# A first start reads the pictures and sounds shipped beside the game: nothing drawn, nothing kept in the data folder.
+for what in pictures sounds; do
+  grep -q "The $what shipped in $dir/$what.cache are used" "$work/data/kelmor.log" || fail "the first start did not use the $what shipped beside the game"
+done
+[ ! -e "$work/data/pictures.cache" ] || fail "the first start drew its pictures although the release ships them"
 
 if command -v python3 >/dev/null 2>&1; then
   python3 - "$shot" <<'EOF' || fail "the screenshot does not show the board"

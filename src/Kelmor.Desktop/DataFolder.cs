@@ -12,6 +12,24 @@ public static class DataFolder
     /// <summary>The methods the last start compiled, so the next one compiles them ahead on other cores.</summary>
     public const string StartProfileName = "start.jitprofile";
 
+    /// <summary>
+    /// The folders the game runs from, where a release ships its drawn pictures and made sounds: the app's own folder
+    /// and, for the single-file build that unpacks itself elsewhere, the executable's.
+    /// </summary>
+    public static IReadOnlyList<string> GameFolders()
+    {
+        var list = new List<string> { AppContext.BaseDirectory };
+        string? exe = Environment.ProcessPath;
+        // Not the folder of the dotnet host a build from source runs under.
+        if (exe != null && !Path.GetFileNameWithoutExtension(exe).Equals("dotnet", StringComparison.OrdinalIgnoreCase)
+            && Path.GetDirectoryName(exe) is { } dir && !SameFolder(dir, AppContext.BaseDirectory)) list.Add(dir);
+        return list;
+    }
+
+    static bool SameFolder(string a, string b) =>
+        string.Equals(Path.TrimEndingDirectorySeparator(Path.GetFullPath(a)), Path.TrimEndingDirectorySeparator(Path.GetFullPath(b)),
+            OperatingSystem.IsLinux() ? StringComparison.Ordinal : StringComparison.OrdinalIgnoreCase);
+
     /// <summary>The default folder; <paramref name="env"/> reads environment variables (tests pass their own).</summary>
     public static string Default(Func<string, string?>? env = null, string? home = null, PlatformKind? platform = null)
     {

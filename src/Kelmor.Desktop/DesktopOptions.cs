@@ -18,6 +18,8 @@ public sealed class DesktopOptions
     public bool Verbose;
     /// <summary>Write the icon files into this folder and quit (the release script's step).</summary>
     public string? WriteIconsDir;
+    /// <summary>Draw the pictures and make the sounds into this folder and quit (the release script's step: a first start reads them).</summary>
+    public string? WriteArtDir;
     /// <summary>The window benchmark to run instead of playing (null: play).</summary>
     public BenchOptions? Bench;
 
@@ -33,6 +35,7 @@ public sealed class DesktopOptions
         "  --verbose               show the log's debug lines in the terminal too\n" +
         "  --version               print the version and quit\n" +
         "  --write-icons DIR       write the icon files (PNG 16-256, .ico, .icns) into DIR and quit\n" +
+        "  --write-art DIR         draw the pictures and make the sounds into DIR (beside the game, a first start reads them) and quit\n" +
         "  --bench-balls N         benchmark: level 9000 with N balls kept in flight; prints per-phase medians\n" +
         "  --bench-level L         benchmark: level L, one volley at --bench-aim DEG (default 60); prints frame times\n" +
         "  --bench-idle            benchmark: the first screen (or with --bench-level L, level L) left alone; prints the CPU used\n" +
@@ -70,6 +73,7 @@ public sealed class DesktopOptions
             case "--version": o.ShowVersion = true; break;
             case "--verbose": case "-v": o.Verbose = true; break;
             case "--write-icons": o.WriteIconsDir = NonEmpty(name, reader.Value(name)); break;
+            case "--write-art": o.WriteArtDir = NonEmpty(name, reader.Value(name)); break;
             case "--data-dir": o.DataDir = NonEmpty(name, reader.Value(name)); break;
             case "--font": o.FontFile = NonEmpty(name, reader.Value(name)); break;
             case "--seed": o.Seed = WholeNumber(name, reader.Value(name)); break;

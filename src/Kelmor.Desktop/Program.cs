@@ -33,6 +33,7 @@ namespace Kelmor.Desktop
             // The terminal shows warnings and errors; the log file keeps everything.
             Log.ConsoleLevel = options.Verbose ? Log.Level.Debug : Log.Level.Warning;
             if (options.WriteIconsDir != null) return WriteIcons(options.WriteIconsDir);
+            if (options.WriteArtDir != null) return WriteArt(options.WriteArtDir);
             WindowIdentity.PrepareClass();
             if (options.Bench is { Compare: true }) return BenchCompare.Run(args);
             if (options.Bench != null) StartMarks.Begin(sinceStart);
@@ -61,6 +62,10 @@ namespace Kelmor.Desktop
             // Pictures (kept from the last start, or drawn) and sounds are made while the window opens; the scene waits for them.
             Kelmor.Art.GameArt.CacheFile = Path.Combine(dataDir, DataFolder.ArtCacheName);
             Kelmor.Sounds.GameSounds.CacheFile = Path.Combine(dataDir, DataFolder.SoundCacheName);
+            // A release ships them beside the game, so even a player's very first start draws none.
+            var gameFolders = DataFolder.GameFolders();
+            Kelmor.Art.GameArt.ShippedFiles = gameFolders.Select(d => Path.Combine(d, DataFolder.ArtCacheName)).ToArray();
+            Kelmor.Sounds.GameSounds.ShippedFiles = gameFolders.Select(d => Path.Combine(d, DataFolder.SoundCacheName)).ToArray();
             string starting = $"Kelmor {AppVersion.Text} starting on {System.Runtime.InteropServices.RuntimeInformation.RuntimeIdentifier}; data folder {dataDir}";
             _ = StartThreads.Run("pictures", () =>
             {
@@ -132,6 +137,25 @@ namespace Kelmor.Desktop
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
             {
                 Console.Error.WriteLine($"kelmor: cannot write the icons to \"{dir}\": {e.Message}");
+                return BadArguments;
+            }
+        }
+
+        static int WriteArt(string dir)
+        {
+            try
+            {
+                Directory.CreateDirectory(dir);
+                string pictures = Path.Combine(dir, DataFolder.ArtCacheName), sounds = Path.Combine(dir, DataFolder.SoundCacheName);
+                // Each writer logs why it could not.
+                if (!Kelmor.Art.GameArt.WriteShipped(pictures) || !Kelmor.Sounds.GameSounds.WriteShipped(sounds)) return BadArguments;
+                Console.WriteLine(pictures);
+                Console.WriteLine(sounds);
+                return Ok;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+            {
+                Console.Error.WriteLine($"kelmor: cannot write the pictures and sounds to \"{dir}\": {e.Message}");
                 return BadArguments;
             }
         }

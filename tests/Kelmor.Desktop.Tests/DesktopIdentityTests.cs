@@ -31,14 +31,17 @@ public class DesktopIdentityTests : IDisposable
     [Fact]
     public void The_desktop_options_are_read()
     {
-        var o = DesktopOptions.Parse(new[] { "--verbose", "--version", "--write-icons", "out/icons" });
+        var o = DesktopOptions.Parse(new[] { "--verbose", "--version", "--write-icons", "out/icons", "--write-art", "out/art" });
         Assert.True(o.Verbose);
         Assert.True(o.ShowVersion);
         Assert.Equal("out/icons", o.WriteIconsDir);
+        Assert.Equal("out/art", o.WriteArtDir);
         var none = DesktopOptions.Parse(Array.Empty<string>());
         Assert.False(none.Verbose || none.ShowVersion);
         Assert.Null(none.WriteIconsDir);
+        Assert.Null(none.WriteArtDir);
         Assert.Throws<OptionsException>(() => DesktopOptions.Parse(new[] { "--write-icons" }));
+        Assert.Throws<OptionsException>(() => DesktopOptions.Parse(new[] { "--write-art" }));
     }
 
     [Theory]
@@ -77,6 +80,26 @@ public class DesktopIdentityTests : IDisposable
         byte[] icns = File.ReadAllBytes(Path.Combine(dir, "kelmor.icns"));
         Assert.Equal("icns"u8.ToArray(), icns[..4]);
         Assert.Equal(icns.Length, (icns[4] << 24) | (icns[5] << 16) | (icns[6] << 8) | icns[7]);
+    }
+
+    [Fact]
+    public void Write_art_ships_pictures_and_sounds_that_this_build_reads_back_as_its_own()
+    {
+        string dir = Path.Combine(dataDir, "ship");
+        var run = DesktopProcess.Run(null, new[] { "--write-art", dir }, Timeout, verbose: false);
+        Assert.True(run.ExitCode == DesktopProgram.Ok, run.Output);
+        var names = Kelmor.Art.GameArt.Recipes().Select(r => r.Name).ToArray();
+        var pictures = Kelmor.Art.ArtCache.TryRead(Path.Combine(dir, DataFolder.ArtCacheName), Kelmor.Art.ArtCache.KeyFor(names), names);
+        Assert.NotNull(pictures);
+        Assert.All(pictures, p => Assert.Equal(p.Width * p.Height * 4, p.Pixels.Length));
+        Assert.True(new FileInfo(Path.Combine(dir, DataFolder.SoundCacheName)).Length > 100_000);
+
+        // A folder that cannot be made is a plain error, not a crash.
+        string blocked = Path.Combine(dataDir, "a-file");
+        File.WriteAllText(blocked, "");
+        var bad = DesktopProcess.Run(null, new[] { "--write-art", Path.Combine(blocked, "ship") }, Timeout, verbose: false);
+        Assert.Equal(DesktopProgram.BadArguments, bad.ExitCode);
+        Assert.Contains("kelmor: cannot write the pictures and sounds", bad.Stderr);
     }
 
     [SkippableFact]

@@ -17,7 +17,7 @@ public static class ArtCache
     public static string KeyFor(IEnumerable<string> names) => KeptFile.KeyFor(typeof(ArtCache).Assembly, names);
 
     /// <summary>The pictures kept in <paramref name="path"/> for <paramref name="key"/>, with exactly these names in this order; else null.</summary>
-    public static Sprite[] TryRead(string path, string key, IReadOnlyList<string> names) =>
+    public static Sprite[] TryRead(string path, string key, IReadOnlyList<string> names, bool quietWhenMissing = false) =>
         KeptFile.Read(path, What, Kind, key, r =>
         {
             int count = r.ReadInt32();
@@ -40,7 +40,7 @@ public static class ArtCache
                 sprites[i] = s;
             }
             return sprites;
-        });
+        }, quietWhenMissing);
 
     /// <summary>Keeps the pictures in <paramref name="path"/>; false (with a log line) when it cannot.</summary>
     public static bool Write(string path, string key, IReadOnlyList<Sprite> sprites) =>

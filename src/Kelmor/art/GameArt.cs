@@ -36,18 +36,29 @@ public static class GameArt
         }
     }
 
-    /// <summary>The pictures kept from an earlier start of this build, else drawn now (and kept, beside the game's start).</summary>
-    static Sprite[] KeptOrDrawn()
+    /// <summary>
+    /// Pictures a release writes beside the game (see <see cref="WriteShipped"/>), read before <see cref="CacheFile"/>
+    /// and never written: a player's very first start reads them instead of drawing. Set before the first <see cref="CreateAll"/>.
+    /// </summary>
+    public static IReadOnlyList<string> ShippedFiles = Array.Empty<string>();
+
+    static Sprite[] KeptOrDrawn() => KeptOrDrawn(ShippedFiles, CacheFile);
+
+    /// <summary>The pictures shipped with this build or kept from an earlier start of it, else drawn now (and kept, beside the game's start).</summary>
+    internal static Sprite[] KeptOrDrawn(IReadOnlyList<string> shipped, string kept)
     {
-        string file = CacheFile;
-        if (file == null) return Build();
+        if (kept == null && shipped.Count == 0) return Build();
         var names = Recipes().Select(r => r.Name).ToArray();
         string key = ArtCache.KeyFor(names);
-        var kept = ArtCache.TryRead(file, key, names);
-        if (kept != null) return kept;
-        var drawn = Build();
-        _ = Task.Run(() => ArtCache.Write(file, key, drawn));
-        return drawn;
+        return KeptFile.ShippedKeptOrMade("pictures", shipped, kept, (file, quiet) => ArtCache.TryRead(file, key, names, quiet),
+            () => Build(), (file, sprites) => ArtCache.Write(file, key, sprites));
+    }
+
+    /// <summary>Draws every picture and writes them where <see cref="ShippedFiles"/> will look (the release script's step).</summary>
+    public static bool WriteShipped(string path)
+    {
+        var names = Recipes().Select(r => r.Name).ToArray();
+        return ArtCache.Write(path, ArtCache.KeyFor(names), Build());
     }
 
     /// <summary>Every recipe of the game, in no particular order.</summary>

@@ -24,12 +24,17 @@ public static class KeptFile
     /// The things <paramref name="read"/> gets from <paramref name="path"/> when the file is whole and of this kind
     /// and key; otherwise null, with the log line the case calls for.
     /// </summary>
-    public static T Read<T>(string path, string what, uint kind, string key, Func<BinaryReader, T> read) where T : class
+    /// <param name="quietWhenMissing">No log line for a missing file (the files shipped beside the game, which a build from source has not).</param>
+    public static T Read<T>(string path, string what, uint kind, string key, Func<BinaryReader, T> read, bool quietWhenMissing = false) where T : class
     {
         byte[] bytes;
         try
         {
-            if (!File.Exists(path)) { Log.Debug($"No {what} kept yet in {path}; making them"); return null; }
+            if (!File.Exists(path))
+            {
+                if (!quietWhenMissing) Log.Debug($"No {what} kept yet in {path}; making them");
+                return null;
+            }
             bytes = File.ReadAllBytes(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
@@ -57,6 +62,22 @@ public static class KeptFile
             Log.Warning($"The kept {what} {path} are damaged ({e.Message}); making them afresh");
         }
         return null;
+    }
+
+    /// <summary>
+    /// What a start uses: the first of <paramref name="shipped"/> (written beside the game by its release build, only
+    /// ever read) that is whole and of this build; else the things kept in <paramref name="kept"/> by an earlier start;
+    /// else made now and kept there on a worker. <paramref name="read"/> takes a path and whether a missing file is quiet.
+    /// </summary>
+    public static T[] ShippedKeptOrMade<T>(string what, IReadOnlyList<string> shipped, string kept,
+                                           Func<string, bool, T[]> read, Func<T[]> make, Func<string, T[], bool> keep)
+    {
+        foreach (string file in shipped)
+            if (read(file, true) is { } found) { Log.Debug($"The {what} shipped in {file} are used"); return found; }
+        if (kept != null && read(kept, false) is { } earlier) return earlier;
+        var made = make();
+        if (kept != null) _ = Task.Run(() => keep(kept, made));
+        return made;
     }
 
     /// <summary>Writes the file beside <paramref name="path"/> and moves it over it; false (with a log line) when it cannot.</summary>

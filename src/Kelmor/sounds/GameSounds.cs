@@ -20,18 +20,26 @@ public static class GameSounds
         return clips;
     }
 
-    /// <summary>The clips kept from an earlier start of this build, else made now (and kept, beside the game's start).</summary>
-    static AudioClip[] KeptOrMade()
+    /// <summary>Clips a release writes beside the game, read before <see cref="CacheFile"/> and never written (see <see cref="Kelmor.Art.GameArt.ShippedFiles"/>).</summary>
+    public static IReadOnlyList<string> ShippedFiles = Array.Empty<string>();
+
+    static AudioClip[] KeptOrMade() => KeptOrMade(ShippedFiles, CacheFile);
+
+    /// <summary>The clips shipped with this build or kept from an earlier start of it, else made now (and kept, beside the game's start).</summary>
+    internal static AudioClip[] KeptOrMade(IReadOnlyList<string> shipped, string kept)
     {
-        string file = CacheFile;
-        if (file == null) return Build();
+        if (kept == null && shipped.Count == 0) return Build();
         var names = Recipes().Select(r => r.name).ToArray();
         string key = Kelmor.Art.KeptFile.KeyFor(typeof(GameSounds).Assembly, names);
-        var kept = SoundCache.TryRead(file, key, names);
-        if (kept != null) return kept;
-        var made = Build();
-        _ = Task.Run(() => SoundCache.Write(file, key, made));
-        return made;
+        return Kelmor.Art.KeptFile.ShippedKeptOrMade("sounds", shipped, kept, (file, quiet) => SoundCache.TryRead(file, key, names, quiet),
+            Build, (file, clips) => SoundCache.Write(file, key, clips));
+    }
+
+    /// <summary>Makes every clip and writes them where <see cref="ShippedFiles"/> will look (the release script's step).</summary>
+    public static bool WriteShipped(string path)
+    {
+        var names = Recipes().Select(r => r.name).ToArray();
+        return SoundCache.Write(path, Kelmor.Art.KeptFile.KeyFor(typeof(GameSounds).Assembly, names), Build());
     }
 
     /// <summary>Every clip made afresh (the same samples every time).</summary>

@@ -12,7 +12,7 @@ public static class SoundCache
     const int MaxSamples = 48000 * 60;
 
     /// <summary>The clips kept in <paramref name="path"/> for <paramref name="key"/>, with exactly these names in this order; else null.</summary>
-    public static AudioClip[] TryRead(string path, string key, IReadOnlyList<string> names) =>
+    public static AudioClip[] TryRead(string path, string key, IReadOnlyList<string> names, bool quietWhenMissing = false) =>
         KeptFile.Read(path, What, Kind, key, r =>
         {
             int count = r.ReadInt32();
@@ -30,7 +30,7 @@ public static class SoundCache
                 clips[i] = new AudioClip(name, samples, rate);
             }
             return clips;
-        });
+        }, quietWhenMissing);
 
     /// <summary>Keeps the clips in <paramref name="path"/>; false (with a log line) when it cannot.</summary>
     public static bool Write(string path, string key, IReadOnlyList<AudioClip> clips) =>

@@ -125,4 +125,37 @@ public class KeptArtTests : IDisposable
         Assert.Equal(ArtCache.KeyFor(names), ArtCache.KeyFor(names.ToArray()));
         Assert.NotEqual(ArtCache.KeyFor(names), ArtCache.KeyFor(names[1..]));
     }
+
+    [Fact]
+    public void Pictures_shipped_beside_the_game_come_first_and_a_bad_or_missing_one_falls_back_to_the_kept_ones()
+    {
+        var names = Names(drawn.Value);
+        string key = ArtCache.KeyFor(names);
+        string shipped = Path.Combine(dir, "shipped.cache"), missing = Path.Combine(dir, "missing.cache"), kept = Path.Combine(dir, "kept.cache");
+        Assert.True(ArtCache.Write(shipped, key, drawn.Value));
+
+        // Whole and of this build: taken as they are, nothing drawn and nothing kept in the data folder.
+        var used = GameArt.KeptOrDrawn(new[] { missing, shipped }, kept);
+        Assert.Equal(drawn.Value.Select(p => p.Pixels), used.Select(p => p.Pixels));
+        Assert.False(File.Exists(kept));
+        lock (lines)
+        {
+            Assert.Contains(lines, l => l.Item1 == Log.Level.Debug && l.Item2.Contains("pictures shipped in " + shipped));
+            // A release that ships none (a build from source) says nothing about it.
+            Assert.DoesNotContain(lines, l => l.Item2.Contains(missing));
+            lines.Clear();
+        }
+
+        // Damaged: a warning, and the pictures an earlier start kept are read instead.
+        var bytes = File.ReadAllBytes(shipped);
+        File.WriteAllBytes(shipped, Flip(bytes, bytes.Length / 2));
+        Assert.True(ArtCache.Write(kept, key, drawn.Value));
+        used = GameArt.KeptOrDrawn(new[] { shipped }, kept);
+        Assert.Equal(drawn.Value.Select(p => p.Pixels), used.Select(p => p.Pixels));
+        lock (lines)
+        {
+            Assert.Contains(lines, l => l.Item1 == Log.Level.Warning && l.Item2.Contains(shipped) && l.Item2.Contains("damaged"));
+            Assert.DoesNotContain(lines, l => l.Item2.Contains("shipped in"));
+        }
+    }
 }
