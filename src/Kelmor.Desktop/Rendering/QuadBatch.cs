@@ -255,7 +255,7 @@ sealed class QuadBatch : IFontStashRenderer2, IDisposable
 
     void KeepFrame()
     {
-        if (frameVertices.Length < quads * 4) frameVertices = new VertexPositionColorTexture[vertices.Length];
+        if (frameVertices.Length < quads * 4) frameVertices = new VertexPositionColorTexture[System.Numerics.BitOperations.RoundUpToPowerOf2((uint)(quads * 4))];
         Array.Copy(vertices, frameVertices, quads * 4);
         frameRuns.Clear();
         frameRuns.AddRange(runs);
