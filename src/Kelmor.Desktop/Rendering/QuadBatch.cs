@@ -191,7 +191,7 @@ sealed class QuadBatch : IFontStashRenderer2, IDisposable
     int underQuads, lastSame = -1;
 
     /// <summary>Quads the last frame took from the kept picture instead of drawing (the benchmarks read it).</summary>
-    public int KeptQuads => underQuads;
+    public int KeptQuads { get; private set; }
 
     // A whole frame kept as a picture with the quads it was drawn from: while later frames differ from it only in a
     // small box (a hand moving, a button's glow), each is one copy of it with that box drawn again on top, straight
@@ -223,7 +223,7 @@ sealed class QuadBatch : IFontStashRenderer2, IDisposable
         {
             device.SetRenderTarget(into);
             DrawKept(frame!);
-            if (sinceKept!.Value.Width > 0) DrawInside(sinceKept.Value, white);
+            KeptQuads = quads - (sinceKept!.Value.Width > 0 ? DrawInside(sinceKept.Value, white) : 0);
         }
         else if (KeepPictures && Small(Damage(shown, shownRuns, shownQuads, same)) && width == shownWidth && height == shownHeight && clear == shownClear)
         {
@@ -234,12 +234,14 @@ sealed class QuadBatch : IFontStashRenderer2, IDisposable
             KeepFrame();
             device.SetRenderTarget(into);
             DrawKept(frame);
+            KeptQuads = underQuads;
         }
         else
         {
             // The kept picture stays true to the quads it was made from, for when the screen comes back to it.
             device.SetRenderTarget(into);
             DrawWhole(same, into);
+            KeptQuads = underQuads;
         }
         lastSame = same;
         device.RasterizerState = scissorOff;
@@ -291,8 +293,8 @@ sealed class QuadBatch : IFontStashRenderer2, IDisposable
         }
     }
 
-    /// <summary>Only inside <paramref name="box"/>, over a copy of the kept frame.</summary>
-    void DrawInside(Rectangle box, AtlasRegion white)
+    /// <summary>Only inside <paramref name="box"/>, over a copy of the kept frame; returns how many quads it drew.</summary>
+    int DrawInside(Rectangle box, AtlasRegion white)
     {
         Apply(Matrix.CreateOrthographicOffCenter(0, width, height, 0, 0, 1));
         // The clear, as a quad: a clear of the device would wipe the whole window.
@@ -335,6 +337,7 @@ sealed class QuadBatch : IFontStashRenderer2, IDisposable
             }
             if (n > start) DrawQuads(picked, start, n - start, run, box);
         }
+        return n;
     }
 
     // The quads a clipped redraw picked out of the frame, in the frame's order.
