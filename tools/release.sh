@@ -55,6 +55,7 @@ publish() { # rid folder [extra msbuild properties...]
 # that build) and shipped beside it, so a player's very first start reads them instead of drawing them. Only for the
 # builds this machine can run; the others make them at their first start and keep them in the data folder.
 ship_art() { # executable folder
+  [ "$(uname -s)-$(uname -m)" = Linux-x86_64 ] || return 0
   "$1" --write-art "$2" >/dev/null || { echo "release: $1 could not write its pictures and sounds" >&2; exit 1; }
 }
 
@@ -86,7 +87,7 @@ for target in "${targets[@]}"; do
       publish linux-x64 "$dir"
       mv "$dir/Kelmor.Desktop" "$dir/kelmor"
       linux_extras "$dir"
-      if [ "$(uname -s)-$(uname -m)" = Linux-x86_64 ]; then ship_art "$dir/kelmor" "$dir"; fi
+      ship_art "$dir/kelmor" "$dir"
       readme README-linux.txt "$dir/README.txt"
       ;;
     linux-x64-single)
@@ -96,7 +97,7 @@ for target in "${targets[@]}"; do
       mkdir -p "$dir"
       mv "$work/single/Kelmor.Desktop" "$dir/kelmor"
       linux_extras "$dir"
-      if [ "$(uname -s)-$(uname -m)" = Linux-x86_64 ]; then ship_art "$dir/kelmor" "$dir"; fi
+      ship_art "$dir/kelmor" "$dir"
       readme README-linux-single.txt "$dir/README.txt"
       ;;
     win-x64)

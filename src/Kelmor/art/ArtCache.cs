@@ -18,29 +18,20 @@ public static class ArtCache
 
     /// <summary>The pictures kept in <paramref name="path"/> for <paramref name="key"/>, with exactly these names in this order; else null.</summary>
     public static Sprite[] TryRead(string path, string key, IReadOnlyList<string> names, bool quietWhenMissing = false) =>
-        KeptFile.Read(path, What, Kind, key, r =>
+        KeptFile.Read(path, What, Kind, key, r => KeptFile.ReadNamed(r, names, What, (r, name) =>
         {
-            int count = r.ReadInt32();
-            if (count != names.Count) throw new KeptFile.StaleException("another set of pictures");
-            var sprites = new Sprite[count];
-            for (int i = 0; i < count; i++)
+            int w = r.ReadInt32(), h = r.ReadInt32();
+            if (w <= 0 || h <= 0 || w > MaxSide || h > MaxSide) throw new KeptFile.DamagedException($"{name} is {w}x{h}");
+            var s = new Sprite(name, w, h, null)
             {
-                string name = r.ReadString();
-                if (name != names[i]) throw new KeptFile.StaleException("another set of pictures");
-                int w = r.ReadInt32(), h = r.ReadInt32();
-                if (w <= 0 || h <= 0 || w > MaxSide || h > MaxSide) throw new KeptFile.DamagedException($"{name} is {w}x{h}");
-                var s = new Sprite(name, w, h, null)
-                {
-                    PixelsPerUnit = r.ReadSingle(),
-                    Border = new Vector4(r.ReadSingle(), r.ReadSingle(), r.ReadSingle(), r.ReadSingle()),
-                    Additive = r.ReadSingle(),
-                };
-                s.Pixels = KeptFile.ReadBytes(r, w * h * 4) ?? throw new KeptFile.DamagedException($"{name} has no pixels");
-                s.Light = KeptFile.ReadBytes(r, w * h * 4);
-                sprites[i] = s;
-            }
-            return sprites;
-        }, quietWhenMissing);
+                PixelsPerUnit = r.ReadSingle(),
+                Border = new Vector4(r.ReadSingle(), r.ReadSingle(), r.ReadSingle(), r.ReadSingle()),
+                Additive = r.ReadSingle(),
+            };
+            s.Pixels = KeptFile.ReadBytes(r, w * h * 4) ?? throw new KeptFile.DamagedException($"{name} has no pixels");
+            s.Light = KeptFile.ReadBytes(r, w * h * 4);
+            return s;
+        }), quietWhenMissing);
 
     /// <summary>Keeps the pictures in <paramref name="path"/>; false (with a log line) when it cannot.</summary>
     public static bool Write(string path, string key, IReadOnlyList<Sprite> sprites) =>

@@ -48,18 +48,16 @@ public static class GameArt
     internal static Sprite[] KeptOrDrawn(IReadOnlyList<string> shipped, string kept)
     {
         if (kept == null && shipped.Count == 0) return Build();
-        var names = Recipes().Select(r => r.Name).ToArray();
+        var names = Names();
         string key = ArtCache.KeyFor(names);
         return KeptFile.ShippedKeptOrMade("pictures", shipped, kept, (file, quiet) => ArtCache.TryRead(file, key, names, quiet),
             () => Build(), (file, sprites) => ArtCache.Write(file, key, sprites));
     }
 
     /// <summary>Draws every picture and writes them where <see cref="ShippedFiles"/> will look (the release script's step).</summary>
-    public static bool WriteShipped(string path)
-    {
-        var names = Recipes().Select(r => r.Name).ToArray();
-        return ArtCache.Write(path, ArtCache.KeyFor(names), Build());
-    }
+    public static bool WriteShipped(string path) => ArtCache.Write(path, ArtCache.KeyFor(Names()), Build());
+
+    static string[] Names() => Recipes().Select(r => r.Name).ToArray();
 
     /// <summary>Every recipe of the game, in no particular order.</summary>
     public static IReadOnlyList<ArtRecipe> Recipes()

@@ -65,6 +65,24 @@ public static class KeptFile
     }
 
     /// <summary>
+    /// The things of a file that holds exactly <paramref name="names"/>, in this order, each after its name: any other
+    /// set is another build's (stale). <paramref name="readOne"/> reads the rest of one thing given its name.
+    /// </summary>
+    public static T[] ReadNamed<T>(BinaryReader r, IReadOnlyList<string> names, string what, Func<BinaryReader, string, T> readOne)
+    {
+        int count = r.ReadInt32();
+        if (count != names.Count) throw new StaleException("another set of " + what);
+        var things = new T[count];
+        for (int i = 0; i < count; i++)
+        {
+            string name = r.ReadString();
+            if (name != names[i]) throw new StaleException("another set of " + what);
+            things[i] = readOne(r, name);
+        }
+        return things;
+    }
+
+    /// <summary>
     /// What a start uses: the first of <paramref name="shipped"/> (written beside the game by its release build, only
     /// ever read) that is whole and of this build; else the things kept in <paramref name="kept"/> by an earlier start;
     /// else made now and kept there on a worker. <paramref name="read"/> takes a path and whether a missing file is quiet.

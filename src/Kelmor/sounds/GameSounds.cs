@@ -29,18 +29,16 @@ public static class GameSounds
     internal static AudioClip[] KeptOrMade(IReadOnlyList<string> shipped, string kept)
     {
         if (kept == null && shipped.Count == 0) return Build();
-        var names = Recipes().Select(r => r.name).ToArray();
-        string key = Kelmor.Art.KeptFile.KeyFor(typeof(GameSounds).Assembly, names);
+        var names = Names();
+        string key = SoundCache.KeyFor(names);
         return Kelmor.Art.KeptFile.ShippedKeptOrMade("sounds", shipped, kept, (file, quiet) => SoundCache.TryRead(file, key, names, quiet),
             Build, (file, clips) => SoundCache.Write(file, key, clips));
     }
 
     /// <summary>Makes every clip and writes them where <see cref="ShippedFiles"/> will look (the release script's step).</summary>
-    public static bool WriteShipped(string path)
-    {
-        var names = Recipes().Select(r => r.name).ToArray();
-        return SoundCache.Write(path, Kelmor.Art.KeptFile.KeyFor(typeof(GameSounds).Assembly, names), Build());
-    }
+    public static bool WriteShipped(string path) => SoundCache.Write(path, SoundCache.KeyFor(Names()), Build());
+
+    static string[] Names() => Recipes().Select(r => r.name).ToArray();
 
     /// <summary>Every clip made afresh (the same samples every time).</summary>
     public static AudioClip[] Build()

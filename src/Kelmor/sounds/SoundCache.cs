@@ -11,26 +11,20 @@ public static class SoundCache
     const string What = "sounds";
     const int MaxSamples = 48000 * 60;
 
+    /// <summary>What ties a file to the code that made it.</summary>
+    public static string KeyFor(IEnumerable<string> names) => KeptFile.KeyFor(typeof(SoundCache).Assembly, names);
+
     /// <summary>The clips kept in <paramref name="path"/> for <paramref name="key"/>, with exactly these names in this order; else null.</summary>
     public static AudioClip[] TryRead(string path, string key, IReadOnlyList<string> names, bool quietWhenMissing = false) =>
-        KeptFile.Read(path, What, Kind, key, r =>
+        KeptFile.Read(path, What, Kind, key, r => KeptFile.ReadNamed(r, names, What, (r, name) =>
         {
-            int count = r.ReadInt32();
-            if (count != names.Count) throw new KeptFile.StaleException("another set of sounds");
-            var clips = new AudioClip[count];
-            for (int i = 0; i < count; i++)
-            {
-                string name = r.ReadString();
-                if (name != names[i]) throw new KeptFile.StaleException("another set of sounds");
-                int rate = r.ReadInt32(), n = r.ReadInt32();
-                if (rate <= 0 || n < 0 || n > MaxSamples) throw new KeptFile.DamagedException($"{name} has {n} samples at {rate} Hz");
-                var bytes = KeptFile.ReadBytes(r, n * 2) ?? throw new KeptFile.DamagedException($"{name} has no samples");
-                var samples = new short[n];
-                bytes.AsSpan().CopyTo(MemoryMarshal.AsBytes(samples.AsSpan()));
-                clips[i] = new AudioClip(name, samples, rate);
-            }
-            return clips;
-        }, quietWhenMissing);
+            int rate = r.ReadInt32(), n = r.ReadInt32();
+            if (rate <= 0 || n < 0 || n > MaxSamples) throw new KeptFile.DamagedException($"{name} has {n} samples at {rate} Hz");
+            var bytes = KeptFile.ReadBytes(r, n * 2) ?? throw new KeptFile.DamagedException($"{name} has no samples");
+            var samples = new short[n];
+            bytes.AsSpan().CopyTo(MemoryMarshal.AsBytes(samples.AsSpan()));
+            return new AudioClip(name, samples, rate);
+        }), quietWhenMissing);
 
     /// <summary>Keeps the clips in <paramref name="path"/>; false (with a log line) when it cannot.</summary>
     public static bool Write(string path, string key, IReadOnlyList<AudioClip> clips) =>
