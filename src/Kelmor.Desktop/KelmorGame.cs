@@ -353,6 +353,7 @@ sealed class KelmorGame : Game
 
     // The first frame is drawn as soon as it is ready; the 60 Hz pace starts after it.
     bool pacedAfterFirstFrame;
+    bool steppedSinceDraw;
 
     protected override void Update(GameTime gameTime)
     {
@@ -368,11 +369,14 @@ sealed class KelmorGame : Game
         lastTick = now;
         if (FixedSteps) dt = 1f / 60f;
         // The first frame shows the step taken while the window started; stepping resumes after it is drawn.
-        if (framesDrawn > 0)
+        // A fixed-step run steps once for each frame it draws: MonoGame catches up with extra updates when the
+        // machine is busy, and the picture after N frames would depend on the load.
+        if (framesDrawn > 0 && !(FixedSteps && steppedSinceDraw))
         {
             benchScene?.BeforeStep();
             times?.BeginStep();
             if (!pausedByHost) scene.Step(dt);
+            steppedSinceDraw = true;
         }
         base.Update(gameTime);
         times?.Mark(FrameTimes.Phase.Update);
@@ -433,6 +437,7 @@ sealed class KelmorGame : Game
             target = new RenderTarget2D(GraphicsDevice, w, h, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
         }
         batch.Submit(toTarget ? target : null, textures.White);
+        steppedSinceDraw = false;
         if (framesDrawn == 0) StartMark("submitted");
         if (toTarget)
         {
