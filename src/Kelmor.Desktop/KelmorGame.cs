@@ -46,6 +46,9 @@ sealed class KelmorGame : Game
 
     readonly SdlEventRecorder recorder = new();
     readonly InputPump pump = new();
+    readonly PadReader pads = new();
+    // The window tests' virtual controller; null in play.
+    readonly PadScript? padScript = PadScript.FromEnvironment();
     bool polling;
     ButtonState lastButton;
     Point lastMouse;
@@ -128,6 +131,7 @@ sealed class KelmorGame : Game
         // Below this the portrait layout has no room left; the window just stops shrinking.
         if (!polling) SdlNative.SDL_SetWindowMinimumSize(Window.Handle, MinWidth, MinHeight);
         pump.ToggleFullScreen = ToggleFullScreen;
+        if (padScript != null) padScript.Close = RequestExit;
         pump.Minimized = () => { minimized = true; SetBackground(true); };
         pump.Restored = () => { if (minimized && !exiting) { minimized = false; SetBackground(false); DesktopSdk.Restored(); } };
 
@@ -326,6 +330,8 @@ sealed class KelmorGame : Game
         pump.WindowPixels = new Point(BackBufferWidth, BackBufferHeight);
         pump.Pump(recorder, scene);
         if (polling) PollMouse();
+        padScript?.Step(scene);
+        pads.Read(scene);
     }
 
     /// <summary>Without the event watch: MonoGame's once-a-frame mouse state (quick taps inside a frame are lost).</summary>
@@ -532,6 +538,7 @@ sealed class KelmorGame : Game
     protected override void UnloadContent()
     {
         recorder.Dispose();
+        padScript?.Dispose();
         audio?.Dispose();
         target?.Dispose();
         blit?.Dispose();

@@ -22,7 +22,7 @@ sealed class DesktopProcess
     /// <remarks>The tests read the debug lines from stdout, so the build runs with --verbose unless <paramref name="verbose"/> is false.</remarks>
     public static DesktopProcess Run(WindowSystem? ws, IEnumerable<string> args, TimeSpan timeout,
                                      string waitFor = null, Action<Process> whenFirstLine = null, bool verbose = true,
-                                     IReadOnlyDictionary<string, string> environment = null)
+                                     IReadOnlyDictionary<string, string> environment = null, Action<string> onLine = null)
     {
         var psi = new ProcessStartInfo("dotnet")
         {
@@ -52,6 +52,7 @@ sealed class DesktopProcess
         {
             if (e.Data == null) return;
             lock (stdout) stdout.AppendLine(e.Data);
+            onLine?.Invoke(e.Data);
             if (!fired && waitFor != null && e.Data.Contains(waitFor))
             {
                 fired = true;

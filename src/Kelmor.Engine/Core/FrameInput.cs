@@ -34,6 +34,13 @@ public sealed class FrameInput
     Vector2 scrollAtIncoming;
     readonly List<Func<bool>> backTakers = new();
     readonly List<Func<bool>> keyTakers = new();
+    PadState padIncoming;
+
+    /// <summary>The game controllers, as of this frame.</summary>
+    public PadInput Pad { get; } = new();
+
+    /// <summary>What the player last pressed with: the mouse (or a finger), the keys or a controller.</summary>
+    public InputDevice LastDevice { get; private set; }
 
     /// <summary>This frame's pointer samples, oldest first.</summary>
     public IReadOnlyList<PointerSample> Pointers => frame;
@@ -66,6 +73,9 @@ public sealed class FrameInput
     /// frame (a prompt over the whole app answers its own keys and lets none through).
     /// </summary>
     public void AddKeyTaker(Func<bool> taker) => keyTakers.Add(taker);
+
+    /// <summary>The controllers' latest state (the host polls them once a frame); the last one queued counts.</summary>
+    public void QueuePad(in PadState state) { lock (gate) padIncoming = state; }
 
     public void QueueText(char c) { lock (gate) textIncoming.Add(c); }
 
@@ -139,7 +149,12 @@ public sealed class FrameInput
             ScrollDelta = scrollIncoming;
             ScrollPosition = scrollAtIncoming;
             scrollIncoming = 0;
+            Pad.Queue(padIncoming);
         }
+        Pad.BeginFrame();
+        // B is the controller's back key, as Escape is the keyboard's.
+        if (Pad.Released(PadButton.B)) BackReleased = true;
+        if (Pad.Moved) LastDevice = InputDevice.Pad;
         Array.Clear(pressed);
         Array.Clear(repeated);
         Array.Clear(released);
@@ -161,6 +176,7 @@ public sealed class FrameInput
                 released[k] = true;
             }
         }
+        if (anyDown || textFrame.Count > 0) LastDevice = InputDevice.Keys;
         if (BackReleased)
             for (int i = backTakers.Count - 1; i >= 0; i--)
                 if (backTakers[i]()) { BackReleased = false; break; }
@@ -170,7 +186,7 @@ public sealed class FrameInput
         for (int i = 0; i < frame.Count; i++)
         {
             PointerPosition = frame[i].Screen;
-            if (frame[i].Action == PointerAction.Down) PointerPressed = true;
+            if (frame[i].Action == PointerAction.Down) { PointerPressed = true; LastDevice = InputDevice.Mouse; }
             else if (frame[i].Action is PointerAction.Up or PointerAction.Cancel) PointerPressed = false;
         }
     }

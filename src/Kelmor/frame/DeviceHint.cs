@@ -1,0 +1,34 @@
+using Kelmor.Engine;
+
+namespace Kelmor;
+
+/// <summary>
+/// A hint line that follows what the player last used: the keys' line after a key (and before anything was
+/// pressed), the controller's after the controller, nothing after the mouse, which needs no telling.
+/// </summary>
+public sealed class DeviceHint : Component
+{
+    public string keys = "", pad = "";
+    InputDevice shown = (InputDevice)255;
+
+    public UIText Label => GetComponent<UIText>();
+
+    public static string TextFor(InputDevice device, string keys, string pad) => device switch
+    {
+        InputDevice.Pad => pad,
+        InputDevice.Mouse => "",
+        _ => keys,
+    };
+
+    protected override void Activated() => Refresh();
+    protected override void Frame() => Refresh();
+
+    void Refresh()
+    {
+        var d = Scene.Input.LastDevice;
+        if (d == shown) return;
+        shown = d;
+        var label = Label;
+        if (label != null) label.Text = TextFor(d, keys, pad);
+    }
+}

@@ -1,0 +1,85 @@
+using Kelmor.Desktop.Input;
+using Microsoft.Xna.Framework;
+using Xunit.Abstractions;
+
+namespace Kelmor.Desktop.Tests;
+
+/// <summary>
+/// The game in a real window played with a game controller alone: SDL's virtual controller, plugged in after the
+/// start, driven by a script inside the game process, read through MonoGame's controller path like a real pad.
+/// The screen is captured from the X server at the script's marks.
+/// </summary>
+public sealed class PadWindowTests : IDisposable
+{
+    const int W = 540, H = 960;
+    static readonly TimeSpan Timeout = TimeSpan.FromSeconds(240);
+
+    readonly ITestOutputHelper output;
+    readonly string dataDir = Directory.CreateTempSubdirectory("kelmor-pad-").FullName;
+
+    public PadWindowTests(ITestOutputHelper output) { this.output = output; }
+
+    public void Dispose() { try { Directory.Delete(dataDir, true); } catch (IOException) { } }
+
+    const string Script =
+        "wait 30; attach; until board 60; " +
+        // the aim turns from straight up, and shows
+        "hold left; wait 20; release left; mark aim; " +
+        // B is the quit question, B again keeps playing
+        "press b; wait 20; mark quit; press b; wait 20; " +
+        // Start pauses; the ring moves and A on Continue goes back to the board without a shot
+        "press start; until menu; press right; mark menu; press left; press a; until board 10; " +
+        // pulled out mid-aim, the aim goes and nothing is shot; plugged in again it plays on
+        "hold left; wait 10; detach; wait 30; mark unplugged; attach; wait 30; " +
+        // then turn after turn to the level's end, and on from the result with A
+        "volleys 120; until result 30; mark result; press a; " +
+        "until board 60; mark back; close";
+
+    [SkippableFact]
+    public void A_controller_plays_a_level_from_the_first_screen_to_the_result_and_back()
+    {
+        Skip.If(TestDisplay.X11Display == null, TestDisplay.WhyNone);
+        string import = TestDisplay.OnPath("import");
+        Skip.If(import == null, "ImageMagick's import is not installed");
+        string shots = Path.Combine(Path.GetTempPath(), "kelmor-window-tests");
+        Directory.CreateDirectory(shots);
+        var marks = new List<string>();
+        var run = DesktopProcess.Run(WindowSystem.X11,
+            new[] { "--data-dir", dataDir, "--windowed", $"{W}x{H}", "--seed", "3", "--ads", "close" },
+            Timeout, environment: new Dictionary<string, string> { ["KELMOR_SCENE"] = "game", [PadScript.Variable] = Script },
+            onLine: line =>
+            {
+                int at = line.IndexOf("pad mark ", StringComparison.Ordinal);
+                if (at >= 0)
+                {
+                    string name = line[(at + 9)..].Trim();
+                    TestDisplay.RunTool(import, "-window", "root", Path.Combine(shots, $"pad-{name}.png"));
+                    lock (marks) marks.Add(name);
+                }
+            });
+        output.WriteLine(run.Output);
+        Skip.If(run.Output.Contains("this SDL has none", StringComparison.Ordinal), "this SDL cannot attach a virtual controller");
+        string o = run.Stdout;
+        Assert.DoesNotContain("[error]", o);
+        Assert.DoesNotContain("[exception]", o);
+        Assert.Contains("Game controller connected", o);
+        Assert.Contains("Game controller gone", o);
+        Assert.Contains("pad script: close", o);
+        Assert.Equal(0, run.ExitCode);
+        Assert.Equal(new[] { "aim", "quit", "menu", "unplugged", "result", "back" }, marks);
+        Assert.Contains("asking the player whether to quit", o);
+
+        // the captures are of the game, not of a black window
+        foreach (var name in marks)
+        {
+            var pic = new Picture(Path.Combine(shots, $"pad-{name}.png"));
+            int lit = pic.Count(new Rectangle(0, 0, pic.Width, pic.Height), c => c.R + c.G + c.B > 120);
+            Assert.True(lit > W * H / 4, $"{name}: only {lit} lit pixels");
+        }
+        // the gold ring is on the menu's screen and on no board
+        static int Gold(Picture p) => p.Count(new Rectangle(0, 0, p.Width, p.Height), c => Picture.Near(c, new Color(255, 200, 58), 12));
+        var menu = new Picture(Path.Combine(shots, "pad-menu.png"));
+        var aim = new Picture(Path.Combine(shots, "pad-aim.png"));
+        Assert.True(Gold(menu) > Gold(aim) + 1500, $"the focus ring: {Gold(menu)} gold pixels in the menu, {Gold(aim)} on the board");
+    }
+}

@@ -1,0 +1,221 @@
+using Kelmor.Engine;
+using Kelmor.Tests.Dialogs;
+using Kelmor.Tests.Harness;
+using Microsoft.Xna.Framework;
+using static Kelmor.Tests.Harness.Boards;
+
+namespace Kelmor.Tests.Shooter;
+
+/// <summary>Playing with a game controller in the real scene, its state scripted as the host would hand it in.</summary>
+public class PadPlayTests
+{
+    static float Angle(Vector2 d) => MathHelper.ToDegrees(MathF.Atan2(d.Y, d.X));
+
+    static GameHarness Level()
+    {
+        var h = new GameHarness(prepare: _ => Store(Make(6, 3, 1000, Brick(0, 0, 40), Brick(0, 8, 40), Brick(2, 4, 40))));
+        h.PlugPad();
+        return h;
+    }
+
+    [Fact]
+    public void The_d_pad_turns_the_aim_with_its_line_and_A_fires_the_volley_that_way()
+    {
+        using var h = Level();
+        Assert.True(h.ReadyToAim);
+        h.HoldPad(PadButton.DPadLeft);
+        h.Step(29);
+        h.ReleasePad(PadButton.DPadLeft);
+        float aimed = Angle(h.Player.direction);
+        Assert.InRange(aimed, 90 + 20, 90 + 30);
+        Assert.True(h.Player.lineRenderer1.Enabled, "the aim line shows");
+        Assert.True(h.Player.ballDim.ActiveSelf, "the ghost ball shows at the first hit");
+        Assert.Equal(0, h.ActiveBalls());
+
+        h.PressPad(PadButton.A);
+        Assert.False(h.Player.endTurn);
+        h.StepSeconds(0.3f);
+        var ball = h.Pools.ballPooler.Objects.First(o => o.ActiveInHierarchy).GetComponent<Body>();
+        Assert.Equal(aimed, Angle(ball.Velocity), 0.5f);
+
+        // the next turn starts from there: a tap is one step, with Y held a fine one
+        Assert.True(h.RunUntilReady());
+        h.PressPad(PadButton.DPadRight);
+        Assert.Equal(aimed - KelmorPlayer.KeyTapStep, Angle(h.Player.direction), 0.01f);
+        h.HoldPad(PadButton.Y);
+        h.PressPad(PadButton.DPadRight);
+        Assert.Equal(aimed - KelmorPlayer.KeyTapStep - KelmorPlayer.KeyFineTapStep, Angle(h.Player.direction), 0.01f);
+    }
+
+    [Theory]
+    [InlineData(-1f, false, 1)]
+    [InlineData(1f, false, -1)]
+    [InlineData(-1f, true, 1)]
+    [InlineData(0.2f, false, 0)]    // inside the dead zone: the aim stays
+    public void The_stick_turns_at_the_keys_speed_and_rests_inside_its_dead_zone(float x, bool fine, int sign)
+    {
+        using var h = Level();
+        if (fine) h.HoldPad(PadButton.Y);
+        h.PadStick(new Vector2(x, 0));                     // leaving its rest: one step
+        float start = Angle(h.Player.direction);
+        h.Step(60);
+        float speed = fine ? KelmorPlayer.KeyFineTurnSpeed : KelmorPlayer.KeyTurnSpeed;
+        Assert.Equal(sign * speed, Angle(h.Player.direction) - start, 1.5f);
+        Assert.Equal(sign != 0, h.Player.keyAiming);
+    }
+
+    [Fact]
+    public void X_recalls_and_the_shoulders_triggers_and_back_with_the_d_pad_press_the_power_up_buttons()
+    {
+        using var h = new GameHarness(prepare: _ => Store(Make(6, 3, 1000, Brick(0, 0, 40), Brick(0, 1, 40))));
+        h.PlugPad();
+        OwnInfo.AddFuncNum(1, 1);
+        int stock = OwnInfo.GetFuncNum(1);
+        Assert.True(stock >= 2);
+        h.PressPad(PadButton.LeftShoulder);
+        Assert.Equal(stock - 1, OwnInfo.GetFuncNum(1));
+        Assert.Equal(new[] { 20, 20 }, h.ActiveBricks().Select(b => b.value));
+        h.HoldPad(PadButton.Back);
+        h.PressPad(PadButton.DPadUp);
+        h.ReleasePad(PadButton.Back);
+        Assert.Equal(stock - 2, OwnInfo.GetFuncNum(1));
+        Assert.Equal(new[] { 10, 10 }, h.ActiveBricks().Select(b => b.value));
+        Assert.False(h.Player.keyAiming, "the d-pad with Back held is no turn");
+
+        // out of stock and coins: the press goes the tap's way, to the advert, and nothing is applied
+        OwnInfo.Ins.AddCoin(-OwnInfo.Ins.coin);
+        h.Table.BtnFuncRefresh();
+        h.PressPad(PadButton.LeftShoulder);
+        Assert.Equal(new[] { 10, 10 }, h.ActiveBricks().Select(b => b.value));
+
+        h.PressPad(PadButton.A);
+        h.StepSeconds(0.5f);
+        Assert.True(h.Table.operateComeBack.ActiveSelf);
+        h.PressPad(PadButton.X);
+        Assert.False(h.Table.operateComeBack.ActiveSelf);
+        Assert.True(h.RunUntilReady(10f));
+    }
+
+    [Fact]
+    public void Pulling_the_controller_out_mid_aim_drops_the_aim_and_fires_nothing()
+    {
+        using var h = Level();
+        h.HoldPad(PadButton.DPadLeft);
+        h.Step(10);
+        Assert.True(h.Player.lineRenderer1.Enabled);
+        h.UnplugPad();
+        Assert.False(h.Player.keyAiming);
+        Assert.False(h.Player.lineRenderer1.Enabled);
+        Assert.False(h.Player.ballDim.ActiveSelf);
+        h.Step(30);
+        Assert.True(h.Player.endTurn);
+        Assert.Equal(0, h.ActiveBalls());
+
+        // plugged in again, it plays on without a restart
+        h.PlugPad();
+        h.PressPad(PadButton.A);
+        Assert.False(h.Player.endTurn);
+    }
+
+    [Fact]
+    public void Start_pauses_the_ring_moves_in_reading_order_and_A_on_continue_does_not_shoot()
+    {
+        using var h = Level();
+        h.PressPad(PadButton.Start);
+        var menu = KelmorMenuDlg.Current;
+        Assert.True(menu.Showing);
+        Assert.Equal(0f, h.Scene.Clock.TimeScale);
+        var focus = h.Parts.PadFocus;
+        Assert.Same(menu.btnContinue, focus.Focused);     // the main button first, as Enter presses it
+        Assert.True(focus.RingShown);
+
+        // nothing reaches the board under the menu
+        h.PressPad(PadButton.DPadLeft);
+        Assert.False(h.Player.keyAiming);
+        Assert.NotSame(menu.btnContinue, focus.Focused);
+        h.PressPad(PadButton.DPadRight);
+        Assert.Same(menu.btnContinue, focus.Focused);
+
+        h.PressPad(PadButton.A);
+        Assert.False(menu.Showing);
+        Assert.Equal(1f, h.Scene.Clock.TimeScale);
+        Assert.False(focus.RingShown);
+        // a second quick A is the double press of the one that closed the menu
+        h.PressPad(PadButton.A);
+        h.Step(5);
+        Assert.True(h.Player.endTurn);
+        Assert.Equal(0, h.ActiveBalls());
+        h.StepSeconds(DialogCloseClick.DoubleClickTime);
+        h.PressPad(PadButton.A);
+        Assert.False(h.Player.endTurn);
+    }
+
+    [Fact]
+    public void A_presses_the_button_in_the_ring_and_B_is_the_dialogs_back()
+    {
+        using var h = Level();
+        h.PressPad(PadButton.Start);
+        var menu = KelmorMenuDlg.Current;
+        var focus = h.Parts.PadFocus;
+        // walk to the sound button and press it: the same toggle the tap makes
+        for (int i = 0; i < 12 && focus.Focused != menu.btnSound; i++) h.PressPad(PadButton.DPadRight);
+        Assert.Same(menu.btnSound, focus.Focused);
+        bool muted = PreferenceUtil.GetSoundMute();
+        h.PressPad(PadButton.A);
+        Assert.Equal(!muted, PreferenceUtil.GetSoundMute());
+        Assert.True(menu.Showing);
+
+        h.PressPad(PadButton.B);
+        Assert.False(menu.Showing);
+        Assert.Equal(1f, h.Scene.Clock.TimeScale);
+    }
+
+    [Fact]
+    public void The_level_select_grid_scrolls_under_the_ring_and_A_plays_the_cell()
+    {
+        using var h = MetaDlgTesting.AtLevel(23);
+        h.PlugPad();
+        h.TapOn(h.Table.btnBack);
+        var d = KelmorLevelDlg.Current;
+        Assert.True(d.Showing);
+        var focus = h.Parts.PadFocus;
+        h.PressPad(PadButton.DPadUp);
+        Assert.Same(d.btnPlay, focus.Focused);            // the first press finds the main button
+
+        float top = d.gridList.ScrollPosition;
+        var levels = new List<int>();
+        for (int i = 0; i < 5; i++)
+        {
+            h.PressPad(PadButton.DPadUp);
+            levels.Add(focus.Focused.Object.GetComponentInParent<KelmorLevelItem>().Level);
+        }
+        // straight up the column of level 23, the grid bringing each row in under the ring
+        Assert.Equal(new[] { 23, 18, 13, 8, 3 }, levels);
+        Assert.Equal(0f, d.gridList.ScrollPosition);
+        Assert.True(top > 0);
+        var cell = focus.Focused.Object.GetComponentInParent<KelmorLevelItem>();
+        h.PressPad(PadButton.A);
+        Assert.False(d.Showing);
+        Assert.Equal(cell.Level, h.Data.level);
+        Assert.True(h.Game.IsPlaying);
+        h.Step(5);
+        Assert.Equal(0, h.ActiveBalls());
+    }
+
+    [Fact]
+    public void The_hints_follow_the_last_device_used()
+    {
+        using var h = Level();
+        KelmorMenuDlg.ShowDlg();
+        h.Step();
+        var hint = KelmorMenuDlg.Current.Object.FindDeep("keys").GetComponent<UIText>();
+        Assert.Equal(KeyHints.Menu, hint.Text);          // before anything was pressed
+        h.PressPad(PadButton.DPadDown);
+        Assert.Equal(KeyHints.PadMenu, hint.Text);
+        h.PressKey(InputKey.Down);
+        Assert.Equal(KeyHints.Menu, hint.Text);
+        h.PointerDown(new Vector2(5, 5));
+        h.PointerUp(new Vector2(5, 5));
+        Assert.Equal("", hint.Text);
+    }
+}
