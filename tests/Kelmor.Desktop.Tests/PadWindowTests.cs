@@ -32,7 +32,7 @@ public sealed class PadWindowTests : IDisposable
         // pulled out mid-aim, the aim goes and nothing is shot; plugged in again it plays on
         "hold left; wait 10; detach; wait 30; mark unplugged; attach; wait 30; " +
         // then turn after turn to the level's end, and on from the result with A
-        "volleys 120; until result 30; mark result; press a; " +
+        "volleys 120; until result 30; wait 90; mark result; press a; " +
         "until board 60; mark back; close";
 
     [SkippableFact]
@@ -76,10 +76,11 @@ public sealed class PadWindowTests : IDisposable
             int lit = pic.Count(new Rectangle(0, 0, pic.Width, pic.Height), c => c.R + c.G + c.B > 120);
             Assert.True(lit > W * H / 4, $"{name}: only {lit} lit pixels");
         }
-        // the gold ring is on the menu's screen and on no board
-        static int Gold(Picture p) => p.Count(new Rectangle(0, 0, p.Width, p.Height), c => Picture.Near(c, new Color(255, 200, 58), 12));
-        var menu = new Picture(Path.Combine(shots, "pad-menu.png"));
-        var aim = new Picture(Path.Combine(shots, "pad-aim.png"));
-        Assert.True(Gold(menu) > Gold(aim) + 1500, $"the focus ring: {Gold(menu)} gold pixels in the menu, {Gold(aim)} on the board");
+        // the ring started on Continue, moved right to Restart and back; on the result it waited for Next
+        int cont = o.IndexOf("pad focus: btnContinue", StringComparison.Ordinal);
+        int reset = o.IndexOf("pad focus: btnReset", cont + 1, StringComparison.Ordinal);
+        Assert.True(cont >= 0 && reset > cont && o.IndexOf("pad focus: btnContinue", reset, StringComparison.Ordinal) > reset, "the ring's moves in the menu");
+        Assert.True(o.Contains("pad focus: btnNext", StringComparison.Ordinal) || o.Contains("pad focus: btnReplay", StringComparison.Ordinal),
+            "the ring on the result's own button");
     }
 }

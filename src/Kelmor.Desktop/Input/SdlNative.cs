@@ -60,6 +60,20 @@ static unsafe class SdlNative
     [DllImport(Lib, CallingConvention = CallingConvention.Cdecl)]
     public static extern void SDL_SetWindowMinimumSize(IntPtr window, int minW, int minH);
 
+    [DllImport(Lib, CallingConvention = CallingConvention.Cdecl)]
+    static extern IntPtr SDL_GetKeyName(int key);
+
+    /// <summary>SDL's name of a key code ("Left", "Space", "Q"), or null.</summary>
+    public static string? KeyName(int key)
+    {
+        try
+        {
+            var p = SDL_GetKeyName(key);
+            return p == IntPtr.Zero ? null : Marshal.PtrToStringUTF8(p);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { return null; }
+    }
+
     public static string? VideoDriver()
     {
         var p = SDL_GetCurrentVideoDriver();

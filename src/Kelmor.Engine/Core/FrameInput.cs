@@ -35,6 +35,7 @@ public sealed class FrameInput
     readonly List<Func<bool>> backTakers = new();
     readonly List<Func<bool>> keyTakers = new();
     PadState padIncoming;
+    int rawKeyIncoming;
 
     /// <summary>The game controllers, as of this frame.</summary>
     public PadInput Pad { get; } = new();
@@ -73,6 +74,12 @@ public sealed class FrameInput
     /// frame (a prompt over the whole app answers its own keys and lets none through).
     /// </summary>
     public void AddKeyTaker(Func<bool> taker) => keyTakers.Add(taker);
+
+    /// <summary>A key went down, by the host's own code for it (any key, known to the game or not): for choosing keys.</summary>
+    public void QueueRawKey(int code) { lock (gate) if (rawKeyIncoming == 0) rawKeyIncoming = code; }
+
+    /// <summary>The host's code of the first key that went down this frame, or 0.</summary>
+    public int RawKeyPressed { get; private set; }
 
     /// <summary>The controllers' latest state (the host polls them once a frame); the last one queued counts.</summary>
     public void QueuePad(in PadState state) { lock (gate) padIncoming = state; }
@@ -150,6 +157,8 @@ public sealed class FrameInput
             ScrollPosition = scrollAtIncoming;
             scrollIncoming = 0;
             Pad.Queue(padIncoming);
+            RawKeyPressed = rawKeyIncoming;
+            rawKeyIncoming = 0;
         }
         Pad.BeginFrame();
         // B is the controller's back key, as Escape is the keyboard's.

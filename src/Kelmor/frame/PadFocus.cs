@@ -25,6 +25,8 @@ public sealed class PadFocus : Component
     UIRect ring;
     readonly UIRect[] edges = new UIRect[4];
     UICanvas canvas;
+    // The player moved the ring; until then it follows the dialog's main button, which may come in late.
+    bool chosen;
     PadButton repeating;
     float nextRepeat;
 
@@ -61,20 +63,21 @@ public sealed class PadFocus : Component
         if (!pad.Connected || BoardHearsPad?.Invoke() == true)
         {
             focused = null;
+            chosen = false;
             ShowRing(false);
             return;
         }
         var move = StepOf(pad);
         bool press = pad.Pressed(PadButton.A);
-        if (focused != null && (focused.IsDestroyed || !focused.Object.ActiveInHierarchy || !Scene.Events.Reaches(focused.GetComponent<UIRect>())))
-            focused = null;
+        if (focused != null && !Reachable(focused)) { focused = null; chosen = false; }
+        if (focused != null && !chosen && MainOf(focused) is { } main && main != focused && Reachable(main)) focused = main;
         if (move != Move.None || press || (focused == null && input.LastDevice == InputDevice.Pad))
         {
             Scene.Events.ReachableButtons(buttons);
             SortReading(buttons);
             if (buttons.Count == 0) focused = null;
             else if (focused == null) focused = Initial(buttons);
-            else if (move != Move.None) focused = Next(focused, move) ?? focused;
+            else if (move != Move.None) { focused = Next(focused, move) ?? focused; chosen = true; }
             if (focused != null) KeepInView(focused);
             if (press && focused != null)
             {
@@ -82,8 +85,15 @@ public sealed class PadFocus : Component
                 Scene.Events.Click(focused.Object);
             }
         }
+        if (focused != logged)
+        {
+            logged = focused;
+            if (focused != null) Log.Debug("pad focus: " + focused.Object.Name);
+        }
         ShowRing(focused != null && input.LastDevice == InputDevice.Pad);
     }
+
+    UIPushButton logged;
 
     Move StepOf(PadInput pad)
     {
@@ -143,17 +153,25 @@ public sealed class PadFocus : Component
         });
     }
 
-    /// <summary>The dialog's own main button (the one Enter presses) when it can be reached, else the first in reading order.</summary>
+    bool Reachable(UIPushButton b) =>
+        !b.IsDestroyed && b.Object.ActiveInHierarchy && b.IsInteractable() && Scene.Events.Reaches(b.GetComponent<UIRect>());
+
+    /// <summary>The main button (the one Enter presses) of the showing dialog <paramref name="b"/> is in, or null.</summary>
+    static UIPushButton MainOf(UIPushButton b)
+    {
+        for (var o = b.Object.Parent; o != null; o = o.Parent)
+        {
+            var dlg = o.GetComponent<UIDialog>();
+            if (dlg != null) return dlg.Showing ? dlg.MainButton?.GetComponent<UIPushButton>() : null;
+        }
+        return null;
+    }
+
+    /// <summary>The dialog's own main button when it can be reached, else the first in reading order.</summary>
     static UIPushButton Initial(List<UIPushButton> list)
     {
         foreach (var b in list)
-        {
-            for (var o = b.Object.Parent; o != null; o = o.Parent)
-            {
-                var dlg = o.GetComponent<UIDialog>();
-                if (dlg != null && dlg.Showing && dlg.MainButton == b.Object) return b;
-            }
-        }
+            if (MainOf(b) == b) return b;
         return list[0];
     }
 

@@ -27,5 +27,9 @@ public static class BoardArt
     public static string BrickLook(Corner? triangle, int look) =>
         triangle is { } c ? SpriteNames.Triangle(c, look) : SpriteNames.Brick(look);
 
+    /// <summary>The same in the colour-vision palette.</summary>
+    public static string SafeLook(Corner? triangle, int look) =>
+        triangle is { } c ? SpriteNames.TriangleSafe(c, look) : SpriteNames.BrickSafe(look);
+
     public static Sprite Get(string name) => SpriteLibrary.Get(name);
 }

@@ -23,6 +23,7 @@ public static class GameStatics
         MonoPools.ResetStatics();
         SoundMgr.ResetStatics();
         DialogCloseClick.ResetStatics();
+        GameSettings.ResetStatics();
 
         // the game screen, the board and its level
         KelmorActivity.Instance = null;

@@ -9,6 +9,8 @@ public class Item : BrickBase
 {
     public Sprite blue, green, lightYellow, purple, red, yellow, orange, pink;
     public SpriteRenderer sprite;
+    /// <summary>The eight looks in the colour-vision palette, used while that setting is on.</summary>
+    public Sprite[] safeLooks;
     public WorldText text;
 
     /// <summary>Plain brick: its look follows its number.</summary>
@@ -113,7 +115,7 @@ public class Item : BrickBase
     public void GetEffect()
     {
         var pools = Pools;
-        if (pools == null) return;
+        if (pools == null || GameSettings.ReducedMotion) return;
         float now = Scene.Clock.Time;
         if (now - flashedAt < FlashGap) return;
         flashedAt = now;
@@ -140,7 +142,10 @@ public class Item : BrickBase
             7 => yellow,
             _ => null,
         };
+        bool safe = GameSettings.ColourVision && safeLooks != null && safeLooks[colorValue] != null;
+        if (safe) look = safeLooks[colorValue];
         if (look != null && sprite != null) sprite.Sprite = look;
+        if (text != null) text.Color = safe ? Art.Palette.SafeNumber(colorValue).ToColor() : Color.White;
     }
 
     public void ShowValue()
