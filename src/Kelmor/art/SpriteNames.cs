@@ -125,6 +125,7 @@ public static class SpriteNames
     public const string IconHeart = "icon_heart";
     public const string IconStar = "icon_star";
     public const string IconHome = "icon_home";
+    public const string IconSettings = "icon_settings";
 
     // Rewards.
     /// <summary>Star won, 56 px (score bar, level cells).</summary>

@@ -44,6 +44,7 @@ public static class GameStatics
         KelmorTutorialDlg.ResetStatics();
         KelmorReviveDlg.ResetStatics();
         KelmorGameOverDlg.ResetStatics();
+        KelmorSettingsDlg.ResetStatics();
 
         // the SDK bridge
         NorvashBridge.ResetStatics();

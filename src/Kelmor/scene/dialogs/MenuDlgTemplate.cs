@@ -17,6 +17,7 @@ public static class MenuDlgTemplate
         Panel(o, Size);
         Ribbon(o, "PAUSED", 430, 460);
         var btnClose = CloseButton(o, new Vector2(246, 396));
+        var btnSettings = Button(o, "btnSettings", SpriteNames.RoundBlue, new Vector2(-246, 396), new Vector2(88, 88), icon: SpriteNames.IconSettings);
 
         var size = new Vector2(420, 104);
         var btnContinue = Button(o, "btnContinue", SpriteNames.ButtonGreen, new Vector2(0, 272), size, "CONTINUE", SpriteNames.IconPlay);
@@ -59,6 +60,7 @@ public static class MenuDlgTemplate
             d.btnLevel = btnLevel;
             d.btnContinue = btnContinue;
             d.btnClose = btnClose;
+            d.btnSettings = btnSettings;
         });
         privacyButton.Click.Add(menu.OnBtnPrivacy);
     }
