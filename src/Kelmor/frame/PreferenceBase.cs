@@ -41,6 +41,13 @@ public abstract class PreferenceBase
     static readonly HashSet<string> reported = new();
     static Preferences reportedFor;
 
+    /// <summary>A new scene reports each odd key again, as a fresh process does.</summary>
+    internal static void ResetStatics()
+    {
+        reported.Clear();
+        reportedFor = null;
+    }
+
     static bool FirstReport(string key)
     {
         if (!ReferenceEquals(reportedFor, Store))
