@@ -28,7 +28,8 @@ public static class KeyBindings
     };
 
     static int[] defaults = new int[Count];
-    static int[] keys = new int[Count];
+    // null: the defaults
+    static int[] keys;
     static int[] reserved = Array.Empty<int>();
     static Func<int, string> namer = code => code.ToString(CultureInfo.InvariantCulture);
 
@@ -38,33 +39,37 @@ public static class KeyBindings
     {
         if (codes.Length != Count || codes.Distinct().Count() != Count) throw new ArgumentException("one distinct key per action", nameof(codes));
         defaults = (int[])codes.Clone();
-        keys = (int[])codes.Clone();
+        keys = null;
         reserved = (int[])(reservedCodes ?? Array.Empty<int>()).Clone();
         if (nameOf != null) namer = nameOf;
     }
 
     public static bool IsReserved(int code) => code == 0 || Array.IndexOf(reserved, code) >= 0;
 
-    public static int KeyOf(KeyAction a) => keys[(int)a];
+    static int[] Keys => keys ?? defaults;
+
+    public static int KeyOf(KeyAction a) => Keys[(int)a];
     public static string NameOf(KeyAction a) => NameOfCode(KeyOf(a));
     public static string NameOfCode(int code) => namer(code) is { Length: > 0 } n ? n : "#" + code.ToString(CultureInfo.InvariantCulture);
-    public static bool IsDefault => keys.SequenceEqual(defaults);
+    public static bool IsDefault => Keys.SequenceEqual(defaults);
 
     /// <summary>The game's key for a host code bound to an action, or None.</summary>
     public static InputKey Heard(int code)
     {
-        for (int i = 0; i < keys.Length; i++) if (keys[i] == code) return heard[i];
+        var k = Keys;
+        for (int i = 0; i < k.Length; i++) if (k[i] == code) return heard[i];
         return InputKey.None;
     }
 
     /// <summary>Whether a code is one of the actions' own (then it means only that).</summary>
-    public static bool IsBound(int code) => Array.IndexOf(keys, code) >= 0;
+    public static bool IsBound(int code) => Array.IndexOf(Keys, code) >= 0;
 
     /// <summary>Gives <paramref name="a"/> the key <paramref name="code"/>; the action that had it takes a's old key.
     /// False for a key the app keeps for itself.</summary>
     public static bool Bind(KeyAction a, int code)
     {
         if (IsReserved(code)) return false;
+        keys ??= (int[])defaults.Clone();
         int i = (int)a, j = Array.IndexOf(keys, code);
         if (j == i) return true;
         if (j >= 0) keys[j] = keys[i];
@@ -75,17 +80,17 @@ public static class KeyBindings
 
     public static void ResetDefaults()
     {
-        keys = (int[])defaults.Clone();
+        keys = null;
         Save();
     }
 
     static void Save() =>
-        PreferenceBase.PutString(StoreKey, string.Join(",", keys.Select(k => k.ToString(CultureInfo.InvariantCulture))));
+        PreferenceBase.PutString(StoreKey, string.Join(",", Keys.Select(k => k.ToString(CultureInfo.InvariantCulture))));
 
     /// <summary>Reads the stored keys; a list the game cannot read (wrong count, not numbers, a key twice) gives the defaults.</summary>
     public static void Load()
     {
-        keys = (int[])defaults.Clone();
+        keys = null;
         string text = PreferenceBase.GetString(StoreKey, "");
         if (text.Length == 0) return;
         var parts = text.Split(',');
@@ -97,8 +102,5 @@ public static class KeyBindings
         else Log.Warning($"Settings: the stored keys \"{text}\" cannot be read; the default keys are used");
     }
 
-    internal static void ResetStatics()
-    {
-        keys = (int[])defaults.Clone();
-    }
+    internal static void ResetStatics() => keys = null;
 }
