@@ -84,3 +84,33 @@ public sealed class PadWindowTests : IDisposable
             "the ring on the result's own button");
     }
 }
+
+/// <summary>The window as the player left it: the size it was given, or full screen, read from the store at start.</summary>
+public sealed class WindowSettingsTests : IDisposable
+{
+    readonly ITestOutputHelper output;
+    readonly string dataDir = Directory.CreateTempSubdirectory("kelmor-winset-").FullName;
+
+    public WindowSettingsTests(ITestOutputHelper output) { this.output = output; }
+
+    public void Dispose() { try { Directory.Delete(dataDir, true); } catch (IOException) { } }
+
+    [SkippableTheory]
+    [InlineData(false, "Window 480x854 ")]
+    [InlineData(true, "Full screen True")]
+    public void The_window_starts_at_its_kept_size_or_full_screen(bool fullScreen, string expected)
+    {
+        Skip.If(TestDisplay.X11Display == null, TestDisplay.WhyNone);
+        using (var store = Engine.Data.Preferences.OpenFile(Path.Combine(dataDir, DataFolder.DatabaseName)))
+        {
+            store.SetString(GameSettings.KeyWindow, "480x854");
+            store.SetInt(GameSettings.KeyFullScreen, fullScreen ? 1 : 0);
+            store.Flush();
+        }
+        var run = DesktopProcess.Run(WindowSystem.X11, new[] { "--data-dir", dataDir, "--frames", "30" }, TimeSpan.FromSeconds(120),
+            environment: new Dictionary<string, string> { ["KELMOR_SCENE"] = "game" });
+        output.WriteLine(run.Output);
+        Assert.Equal(0, run.ExitCode);
+        Assert.Contains(expected, run.Stdout);
+    }
+}
