@@ -110,7 +110,7 @@ sealed class KelmorGame : Game
     static ScenePrep Prepare(DesktopOptions options, Func<byte[]> fontBytes, Action storeReady, Action<Scene> build)
     {
         var bench = options.Bench != null ? new BenchScene(options.Bench) : null;
-        KeyBindings.SetDefaults(KeyMap.DefaultBindings, code => SdlNative.KeyName(code) ?? "", KeyMap.Reserved);
+        KeyBindings.SetDefaults(KeyMap.DefaultBindings, KeyMap.Name, KeyMap.Reserved);
         int w = options.WindowWidth ?? DefaultWidth, h = options.WindowHeight ?? DefaultHeight;
         return new ScenePrep(w, h, fontBytes, StartThreads.Run("fallback font", FontLocator.LoadFallback), storeReady, build, bench, FixedStepsOf(options));
     }

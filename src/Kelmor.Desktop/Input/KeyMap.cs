@@ -17,6 +17,15 @@ static class KeyMap
     /// <summary>The app's own keys, which no action may take: back, the dialogs' Enter, full screen.</summary>
     public static readonly int[] Reserved = { SdlNative.SDLK_ESCAPE, SdlNative.SDLK_RETURN, SdlNative.SDLK_KP_ENTER, SdlNative.SDLK_BACKSPACE, SdlNative.SDLK_F11 };
 
+    /// <summary>The name SDL gives a key, or none.</summary>
+    public static string Name(int code) => SdlNative.KeyName(code) ?? "";
+
+    // Whoever maps keys first, the game window or a tool, finds the defaults in place.
+    static KeyMap()
+    {
+        if (!KeyBindings.HasDefaults) KeyBindings.SetDefaults(DefaultBindings, Name, Reserved);
+    }
+
     /// <summary>A chosen key means its action only; the other keys keep their fixed meaning.</summary>
     public static InputKey ToInput(int sdlKey)
     {

@@ -3,7 +3,8 @@ using static Kelmor.Art.Shapes;
 
 namespace Kelmor.Art;
 
-/// <summary>Square and triangle bricks in their eight looks (and the colour-vision palette's eight), and their white hit flashes.</summary>
+/// <summary>Square and triangle bricks in their eight looks, and their white hit flashes (which the colour-vision
+/// palette tints into its flat looks: eight more sets would not fit the atlas).</summary>
 public static class BrickArt
 {
     public const int Size = 70;
@@ -21,10 +22,7 @@ public static class BrickArt
                 var c = corner;
                 string name = SpriteNames.Triangle(c, l);
                 list.Add(new ArtRecipe(name, () => ArtRecipe.ToSprite(name, Triangle(c, Palette.Bricks[l]))));
-                string safe = SpriteNames.TriangleSafe(c, l);
-                list.Add(new ArtRecipe(safe, () => ArtRecipe.ToSprite(safe, Triangle(c, Palette.SafeBricks[l]))));
             }
-            list.Add(new ArtRecipe(SpriteNames.BrickSafe(l), () => ArtRecipe.ToSprite(SpriteNames.BrickSafe(l), Square(Palette.SafeBricks[l]))));
         }
         list.Add(new ArtRecipe(SpriteNames.BrickFlash, () => ArtRecipe.ToSprite(SpriteNames.BrickFlash, Flash(SquareShape()))));
         foreach (var corner in Enum.GetValues<Corner>())

@@ -16,18 +16,19 @@ public static class Palette
     public static readonly Rgba[] Bricks = { Red, Blue, Green, Purple, Orange, Pink, LightYellow, Yellow };
 
     /// <summary>
-    /// The looks for players who see colours differently, after Okabe and Ito's colour-blind-safe set: its vermillion
-    /// and blue deeper and a dark grey for its black (a white number on them), its green, purple and sky blue lighter
-    /// (a dark number on them). They differ in lightness as much as in hue, so they stay apart without one kind of cone.
+    /// The looks for players who see colours differently, picked (from Okabe and Ito's colour-blind-safe set and
+    /// others like it) for the widest least distance between any two of them and the navy field under the three
+    /// common dichromacies: a deep brown that carries a white number, and seven lighter ones a dark number.
+    /// They differ in lightness as much as in hue, so they stay apart without one kind of cone.
     /// </summary>
     public static readonly Rgba[] SafeBricks =
     {
-        Rgba.Hex(0x7A3000), Rgba.Hex(0x003C6E), Rgba.Hex(0x22B88A), Rgba.Hex(0xD48DC4),
-        Rgba.Hex(0xE69F00), Rgba.Hex(0xBDE4FA), Rgba.Hex(0xF0E442), Rgba.Hex(0x333333),
+        Rgba.Hex(0x7A3000), Rgba.Hex(0x3D8FE0), Rgba.Hex(0x22B88A), Rgba.Hex(0xCAB2D6),
+        Rgba.Hex(0xE69F00), Rgba.Hex(0xFDBF6F), Rgba.Hex(0xF5F5F5), Rgba.Hex(0xF0E442),
     };
 
-    /// <summary>The number on a safe look: white on the deep ones, the deep navy on the light ones.</summary>
-    public static Rgba SafeNumber(int look) => look is 0 or 1 or 7 ? Rgba.White : NavyDeep;
+    /// <summary>The number on a safe look: white on the deep brown, the deep navy on the others.</summary>
+    public static Rgba SafeNumber(int look) => look == 0 ? Rgba.White : NavyDeep;
 
     /// <summary>
     /// The outline for a brick's white number in look 0..7: a deep shade of the brick, so the number stays

@@ -27,11 +27,6 @@ public static class SpriteNames
     /// <summary>A right-triangle brick filling the given half of the square, in look 0..7.</summary>
     public static string Triangle(Corner corner, int look) => "tri_" + CornerCode(corner) + "_" + Looks[look];
 
-    /// <summary>The square brick of look 0..7 in the colour-vision palette.</summary>
-    public static string BrickSafe(int look) => "brick_safe_" + Looks[look];
-
-    /// <summary>The triangle brick of look 0..7 in the colour-vision palette.</summary>
-    public static string TriangleSafe(Corner corner, int look) => "tri_" + CornerCode(corner) + "_safe_" + Looks[look];
 
     /// <summary>White triangle for the hit flash of a triangle brick.</summary>
     public static string TriangleFlash(Corner corner) => "tri_" + CornerCode(corner) + "_flash";

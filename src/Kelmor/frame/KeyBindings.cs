@@ -44,6 +44,9 @@ public static class KeyBindings
         if (nameOf != null) namer = nameOf;
     }
 
+    /// <summary>The host has said which keys are the defaults.</summary>
+    public static bool HasDefaults => Array.IndexOf(defaults, 0) < 0;
+
     public static bool IsReserved(int code) => code == 0 || Array.IndexOf(reserved, code) >= 0;
 
     static int[] Keys => keys ?? defaults;

@@ -76,7 +76,7 @@ public static class BoardTemplates
             i.pink = BoardArt.Get(BoardArt.BrickLook(shape, 5));
             i.lightYellow = BoardArt.Get(BoardArt.BrickLook(shape, 6));
             i.yellow = BoardArt.Get(BoardArt.BrickLook(shape, 7));
-            i.safeLooks = Enumerable.Range(0, 8).Select(l => BoardArt.Get(BoardArt.SafeLook(shape, l))).ToArray();
+            i.safeLook = BoardArt.Get(BoardArt.SafeLook(shape));
         });
     });
 

@@ -50,11 +50,14 @@ public class ColourVisionTests
         Math.Sqrt((a[0] - b[0]) * (a[0] - b[0]) + (a[1] - b[1]) * (a[1] - b[1]) + (a[2] - b[2]) * (a[2] - b[2]));
 
     /// <summary>
-    /// The opaque pixels of the box a brick's number is drawn in (as 0..1 channels): the number is 0.3 of the brick
+    /// The opaque pixels of the box a brick's number is drawn in (as 0..1 channels), as drawn: the white brick of the
+    /// shape times the look's tint: the number is 0.3 of the brick
     /// high, two digits about as wide, and a triangle's sits a sixth of the way towards its filled corner.
     /// </summary>
-    static List<(double r, double g, double b)> NumberArea(string sprite, Corner? corner = null)
+    static List<(double r, double g, double b)> NumberArea(int look, Corner? corner = null)
     {
+        string sprite = BoardArt.SafeLook(corner);
+        var tint = Palette.SafeBricks[look];
         GameArt.CreateAll();
         var s = SpriteLibrary.Get(sprite);
         Assert.NotNull(s);
@@ -70,7 +73,7 @@ public class ColourVisionTests
             {
                 int i = (y * s.Width + x) * 4;
                 if (s.Pixels[i + 3] < 250) continue;
-                list.Add((s.Pixels[i] / 255.0, s.Pixels[i + 1] / 255.0, s.Pixels[i + 2] / 255.0));
+                list.Add((s.Pixels[i] / 255.0 * tint.R, s.Pixels[i + 1] / 255.0 * tint.G, s.Pixels[i + 2] / 255.0 * tint.B));
             }
         Assert.NotEmpty(list);
         return list;
@@ -78,9 +81,6 @@ public class ColourVisionTests
 
     public static IEnumerable<object[]> Shapes() =>
         new[] { (Corner?)null }.Concat(Enum.GetValues<Corner>().Select(c => (Corner?)c)).Select(c => new object[] { c?.ToString() ?? "square" });
-
-    static string Sprite(string shape, int look) =>
-        shape == "square" ? SpriteNames.BrickSafe(look) : SpriteNames.TriangleSafe(Enum.Parse<Corner>(shape), look);
 
     [Theory]
     [MemberData(nameof(Shapes))]
@@ -90,7 +90,7 @@ public class ColourVisionTests
         for (int look = 0; look < 8; look++)
         {
             var n = Palette.SafeNumber(look);
-            var area = NumberArea(Sprite(shape, look), shape == "square" ? null : Enum.Parse<Corner>(shape));
+            var area = NumberArea(look, shape == "square" ? null : Enum.Parse<Corner>(shape));
             foreach (var (name, m) in Visions)
             {
                 double text = Luminance(Seen(n.R, n.G, n.B, m));
@@ -104,19 +104,25 @@ public class ColourVisionTests
     }
 
     [Fact]
-    public void The_eight_looks_stay_apart_under_every_simulation()
+    public void The_eight_looks_stay_apart_from_each_other_and_from_the_field_under_every_simulation()
     {
         var fails = new List<string>();
         foreach (var (name, m) in Visions)
         {
             var labs = Enumerable.Range(0, 8).Select(l =>
             {
-                var area = NumberArea(SpriteNames.BrickSafe(l));
+                var area = NumberArea(l);
                 return Lab(Seen(area.Average(p => p.r), area.Average(p => p.g), area.Average(p => p.b), m));
             }).ToArray();
             for (int a = 0; a < 8; a++)
                 for (int b = a + 1; b < 8; b++)
                     if (DeltaE(labs[a], labs[b]) < MinDeltaE) fails.Add($"{name}: looks {a} and {b} ΔE {DeltaE(labs[a], labs[b]):0.0}");
+            foreach (var field in new[] { Palette.Navy, Palette.NavyDeep, Palette.NavyLight })
+            {
+                var f = Lab(Seen(field.R, field.G, field.B, m));
+                for (int a = 0; a < 8; a++)
+                    if (DeltaE(labs[a], f) < MinDeltaE) fails.Add($"{name}: look {a} and the field ΔE {DeltaE(labs[a], f):0.0}");
+            }
         }
         Assert.Empty(fails);
     }

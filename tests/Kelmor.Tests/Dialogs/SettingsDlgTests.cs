@@ -195,11 +195,13 @@ public sealed class SettingsDlgTests : IDisposable
         foreach (var b in h.ActiveBricks())
         {
             int look = b.value % 8;
-            Assert.Same(SpriteLibrary.Get(SpriteNames.BrickSafe(look)), b.sprite.Sprite);
+            Assert.Same(SpriteLibrary.Get(SpriteNames.BrickFlash), b.sprite.Sprite);
+            Assert.Equal(Palette.SafeBricks[look].ToColor(), b.sprite.Color);
             Assert.Equal(Palette.SafeNumber(look).ToColor(), b.text.Color);
         }
         h.TapOn(d.btnColourVision);
         Assert.All(h.ActiveBricks(), b => Assert.Equal(Color.White, b.text.Color));
+        Assert.All(h.ActiveBricks(), b => Assert.Equal(Color.White, b.sprite.Color));
     }
 
     [Theory]

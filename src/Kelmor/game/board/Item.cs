@@ -9,8 +9,8 @@ public class Item : BrickBase
 {
     public Sprite blue, green, lightYellow, purple, red, yellow, orange, pink;
     public SpriteRenderer sprite;
-    /// <summary>The eight looks in the colour-vision palette, used while that setting is on.</summary>
-    public Sprite[] safeLooks;
+    /// <summary>The white brick of this shape, tinted with the colour-vision palette while that setting is on.</summary>
+    public Sprite safeLook;
     public WorldText text;
 
     /// <summary>Plain brick: its look follows its number.</summary>
@@ -142,9 +142,13 @@ public class Item : BrickBase
             7 => yellow,
             _ => null,
         };
-        bool safe = GameSettings.ColourVision && safeLooks != null && safeLooks[colorValue] != null;
-        if (safe) look = safeLooks[colorValue];
-        if (look != null && sprite != null) sprite.Sprite = look;
+        bool safe = GameSettings.ColourVision && safeLook != null;
+        if (safe) look = safeLook;
+        if (look != null && sprite != null)
+        {
+            sprite.Sprite = look;
+            sprite.Color = safe ? Art.Palette.SafeBricks[colorValue].ToColor() : Color.White;
+        }
         if (text != null) text.Color = safe ? Art.Palette.SafeNumber(colorValue).ToColor() : Color.White;
     }
 
