@@ -32,7 +32,7 @@ public sealed class PadWindowTests : IDisposable
         // pulled out mid-aim, the aim goes and nothing is shot; plugged in again it plays on
         "hold left; wait 10; detach; wait 30; mark unplugged; attach; wait 30; " +
         // then turn after turn to the level's end, and on from the result with A
-        "volleys 120; until result 30; wait 90; mark result; press a; " +
+        "volleys 120; until result 30; wait 240; mark result; press a; " +
         "until board 60; mark back; close";
 
     [SkippableFact]

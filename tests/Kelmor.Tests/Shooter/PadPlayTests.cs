@@ -203,6 +203,27 @@ public class PadPlayTests
     }
 
     [Fact]
+    public void The_ring_waits_for_a_main_button_that_comes_in_late_and_A_then_plays_on()
+    {
+        using var rig = new PlayDialogRig(level: 12);
+        var h = rig.H;
+        h.PlugPad();
+        rig.Data.star = 2;
+        rig.Game.OnGameOver(true);
+        h.PressPad(PadButton.DPadDown);                 // a press before the way on is there: the ring goes somewhere
+        var dlg = KelmorGameOverDlg.Current;
+        Assert.False(dlg.btnNext.Object.ActiveSelf);
+        Assert.NotNull(h.Parts.PadFocus.Focused);
+        rig.StepSeconds(2.2f);
+        Assert.True(dlg.btnNext.Object.ActiveSelf);
+        Assert.Same(dlg.btnNext, h.Parts.PadFocus.Focused);
+        h.PressPad(PadButton.A);
+        Assert.False(dlg.Showing);
+        Assert.Equal(13, rig.Data.level);
+        Assert.True(rig.Game.IsPlaying);
+    }
+
+    [Fact]
     public void The_hints_follow_the_last_device_used()
     {
         using var h = Level();
