@@ -76,6 +76,7 @@ public sealed class QuitPrompt : Component
         if (!IsShowing) return;
         IsShowing = false;
         Object.SetActive(false);
+        DialogCloseClick.Note(Scene);
         if (Scene.Clock.TimeScale == 0f) Scene.Clock.TimeScale = heldTimeScale;
         SoundMgr.play(ResAssets.Instance?.sMenu, "");
         Log.Debug(leave ? "desktop SDK: the player quits" : "desktop SDK: the player keeps playing");
