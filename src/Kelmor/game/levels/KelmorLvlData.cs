@@ -95,9 +95,13 @@ public class KelmorLvlData
         return BallsNum[Math.Clamp(lvl, 1, BallsNum.Count) - 1];
     }
 
+    /// <summary>The level in play came from a snapshot, not from its map.</summary>
+    public bool Restored { get; private set; }
+
     /// <summary>Restores the snapshot on the first start after launch when a usable one is stored, else loads the level fresh.</summary>
     public void OnPlayStart(bool isFirst)
     {
+        Restored = false;
         if (isFirst)
         {
             string text = StorageKelmor.GetCacheLvl();
@@ -111,6 +115,7 @@ public class KelmorLvlData
                     if (data.level > 0)
                     {
                         LoadMapByCache(data);
+                        Restored = true;
                         return;
                     }
                 }
