@@ -143,6 +143,7 @@ public class KelmorActivity : Activity
     {
         if (!IsPlaying || GameFlowHooks.LevelSelectShown?.Invoke() == true) return;
         PreferenceBase.InOneWrite(() => lvlData.SaveGame(player != null ? player.LoadedAfterAdvance : lvlData.loaded));
+        Log.Debug($"level {lvlData.level} kept: {lvlData.loaded} cells in, score {lvlData.score}");
     }
 
     /// <summary>The player leaves the level for the level select (the board's back button, the pause menu's
