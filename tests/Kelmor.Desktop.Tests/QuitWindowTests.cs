@@ -84,11 +84,12 @@ public sealed class QuitWindowTests : IDisposable
         Directory.CreateDirectory(dir);
         File.Copy(shot, Path.Combine(dir, "quit-prompt-X11.png"), overwrite: true);
         var pic = new Picture(shot);
-        // 0.75 px a canvas unit at 540 × 960: the red Quit and green Keep playing buttons either side of the middle
-        var quit = new Vector2(W / 2f - 126 * 0.75f, H / 2f + 20 * 0.75f);
-        var stay = new Vector2(W / 2f + 126 * 0.75f, H / 2f + 20 * 0.75f);
-        // below the captions, inside the buttons
-        Color a = pic[(int)quit.X - 70, (int)quit.Y + 25], b = pic[(int)stay.X + 70, (int)stay.Y + 25];
+        // 0.75 px a canvas unit at 540 × 960: the red QUIT over the green KEEP PLAYING, in the middle
+        var quit = new Vector2(W / 2f, H / 2f - QuitPrompt.QuitY * 0.75f);
+        var stay = new Vector2(W / 2f, H / 2f - QuitPrompt.StayY * 0.75f);
+        // towards the buttons' ends, clear of the captions
+        float side = QuitPrompt.ButtonSize.X * 0.75f / 2 - 16;
+        Color a = pic[(int)(quit.X - side), (int)quit.Y + 8], b = pic[(int)(stay.X + side), (int)stay.Y + 8];
         Assert.True(a.R > a.G + 60, $"a red button at {quit}: {a}");
         Assert.True(b.G > b.R + 40, $"a green button at {stay}: {b}");
     }
