@@ -17,7 +17,7 @@ public static class WheelDlgTemplate
     public const float MarkerRadius = 190;
     public const float DiscY = 40;
     /// <summary>How far out from a segment's centre its amount is, and how far above the disc's centre the pointer's tip.</summary>
-    public const float AmountOffset = 66, PointerTip = 268;
+    public const float AmountOffset = 62, PointerTip = 254;
     static readonly Vector2 PointerSize = new(76, 96);
 
     public static readonly Template Template = new("KelmorWheelDlg", Build) { Active = false };
