@@ -17,7 +17,8 @@ sealed class DesktopProcess
 
     /// <summary>
     /// Runs the build under the window system with <paramref name="args"/>; <paramref name="whenFirstLine"/> is
-    /// called (on another thread) once a stdout line contains <paramref name="waitFor"/>.
+    /// called (on another thread) once a stdout line contains <paramref name="waitFor"/>; <paramref name="onLine"/>
+    /// sees every stdout line as it arrives.
     /// </summary>
     /// <remarks>The tests read the debug lines from stdout, so the build runs with --verbose unless <paramref name="verbose"/> is false.</remarks>
     public static DesktopProcess Run(WindowSystem? ws, IEnumerable<string> args, TimeSpan timeout,

@@ -140,7 +140,9 @@ public class PadPlayTests
         Assert.False(menu.Showing);
         Assert.Equal(1f, h.Scene.Clock.TimeScale);
         Assert.False(focus.RingShown);
-        // a second quick A is the double press of the one that closed the menu
+        // a quick turn or a second quick A is still the press that closed the menu
+        h.PressPad(PadButton.DPadLeft);
+        Assert.False(h.Player.keyAiming);
         h.PressPad(PadButton.A);
         h.Step(5);
         Assert.True(h.Player.endTurn);

@@ -88,7 +88,8 @@ public partial class KelmorPlayer
         }
         bool fire = input.KeyPressed(InputKey.Space) || input.KeyPressed(InputKey.Enter);
         if (!KeyAimOpen) return;
-        if (turn != 0)
+        // An aim the keys already hold goes on turning; a new one starts only as a press the board takes.
+        if (turn != 0 && (keyAiming || BoardTakesPressNow))
         {
             TurnKeyAim(turn, tapped, input.KeyHeld(InputKey.Shift));
             padAiming = false;
@@ -114,10 +115,10 @@ public partial class KelmorPlayer
         DimLineUpdate();
     }
 
-    /// <summary>Shoots the aim (or the last direction), unless the press is the second half of the one that just closed a dialog.</summary>
+    /// <summary>Shoots the aim (or the last direction), unless the press still belongs to what just closed over the board.</summary>
     void FireKeyAim()
     {
-        if (DialogCloseClick.JustClosed(Scene)) return;
+        if (!BoardTakesPressNow) return;
         if (!keyAiming) StartKeyAim();
         keyAiming = false;
         padAiming = false;

@@ -55,7 +55,8 @@ public partial class KelmorPlayer
                 tapped = pad.StickStarted;
             }
         }
-        if (turn != 0)
+        // as with the keys: an aim held goes on turning, a new one starts only as a press the board takes
+        if (turn != 0 && (keyAiming || BoardTakesPressNow))
         {
             TurnKeyAim(turn, tapped, pad.Held(PadButton.Y));
             padAiming = true;
