@@ -6,7 +6,7 @@ namespace Kelmor.Desktop.Tests;
 
 public class InputTests
 {
-    static List<RawEvent> Record(params byte[][] events)
+    internal static List<RawEvent> Record(params byte[][] events)
     {
         var r = new SdlEventRecorder();
         foreach (var e in events) r.Record(e);

@@ -15,15 +15,6 @@ public sealed class KeyChoiceTests : IDisposable
 
     public void Dispose() => KeyBindings.SetDefaults(KeyMap.DefaultBindings, null, KeyMap.Reserved);
 
-    static List<RawEvent> Record(params byte[][] events)
-    {
-        var r = new SdlEventRecorder();
-        foreach (var e in events) r.Record(e);
-        var list = new List<RawEvent>();
-        r.Drain(list);
-        return list;
-    }
-
     [Fact]
     public void A_chosen_key_means_its_action_and_the_key_it_replaced_means_nothing_now()
     {
@@ -47,7 +38,7 @@ public sealed class KeyChoiceTests : IDisposable
     {
         const int f5 = 0x4000003E;
         var scene = new Scene();
-        new InputPump().Route(Record(SdlEvents.Key(true, f5), SdlEvents.Key(false, f5)), scene);
+        new InputPump().Route(InputTests.Record(SdlEvents.Key(true, f5), SdlEvents.Key(false, f5)), scene);
         scene.Step(1 / 60f);
         Assert.Equal(f5, scene.Input.RawKeyPressed);
         Assert.Equal("F5", KeyBindings.NameOfCode(f5));
