@@ -27,10 +27,11 @@ public sealed class PadWindowTests : IDisposable
         "hold left; wait 20; release left; mark aim; " +
         // B is the quit question, B again keeps playing
         "press b; wait 20; mark quit; press b; wait 20; " +
-        // Start pauses; the ring moves and A on Continue goes back to the board without a shot
-        "press start; until menu; press right; mark menu; press left; press a; until board 10; " +
+        // Start pauses; the ring walks the menu to HOW TO PLAY, whose key line is the controller's; B, B back to play
+        "press start; until menu; press right; mark menu; press right; press right; press a; wait 30; mark tutorial; " +
+        "press b; wait 20; press b; until board 10; wait 40; " +
         // pulled out mid-aim, the aim goes and nothing is shot; plugged in again it plays on
-        "hold left; wait 10; detach; wait 30; mark unplugged; attach; wait 30; " +
+        "hold left; wait 15; mark held; detach; wait 30; mark unplugged; attach; wait 30; " +
         // then turn after turn to the level's end, and on from the result with A
         "volleys 120; until result 30; wait 240; mark result; press a; " +
         "until board 60; mark back; close";
@@ -66,7 +67,7 @@ public sealed class PadWindowTests : IDisposable
         Assert.Contains("Game controller gone", o);
         Assert.Contains("pad script: close", o);
         Assert.Equal(0, run.ExitCode);
-        Assert.Equal(new[] { "aim", "quit", "menu", "unplugged", "result", "back" }, marks);
+        Assert.Equal(new[] { "aim", "quit", "menu", "tutorial", "held", "unplugged", "result", "back" }, marks);
         Assert.Contains("asking the player whether to quit", o);
 
         // the captures are of the game, not of a black window
@@ -76,10 +77,14 @@ public sealed class PadWindowTests : IDisposable
             int lit = pic.Count(new Rectangle(0, 0, pic.Width, pic.Height), c => c.R + c.G + c.B > 120);
             Assert.True(lit > W * H / 4, $"{name}: only {lit} lit pixels");
         }
-        // the ring started on Continue, moved right to Restart and back; on the result it waited for Next
-        int cont = o.IndexOf("pad focus: btnContinue", StringComparison.Ordinal);
-        int reset = o.IndexOf("pad focus: btnReset", cont + 1, StringComparison.Ordinal);
-        Assert.True(cont >= 0 && reset > cont && o.IndexOf("pad focus: btnContinue", reset, StringComparison.Ordinal) > reset, "the ring's moves in the menu");
+        // the ring started on Continue and walked the menu in reading order to the tutorial; on the result it waited for Next
+        int at = -1;
+        foreach (var b in new[] { "btnContinue", "btnReset", "btnLevel", "btnTutorial" })
+        {
+            int next = o.IndexOf("pad focus: " + b, at + 1, StringComparison.Ordinal);
+            Assert.True(next > at, "the ring reached " + b + " in turn");
+            at = next;
+        }
         Assert.True(o.Contains("pad focus: btnNext", StringComparison.Ordinal) || o.Contains("pad focus: btnReplay", StringComparison.Ordinal),
             "the ring on the result's own button");
     }
