@@ -29,6 +29,7 @@ public static class GameStatics
         ResKelmor.Instance = null;
         KelmorLvlData.ResetStatics();
         OwnInfo.ResetStatics();
+        SavingWatch.ResetStatics();
         KelmorTable.ResetStatics();
         KelmorPlayer.ResetStatics();
         BallControll.ResetStatics();
