@@ -13,10 +13,13 @@ static class WindowsConsole
     [DllImport("kernel32", SetLastError = true)]
     static extern bool AttachConsole(int processId);
 
+    /// <summary>True once the terminal's console was joined: the game was started from one.</summary>
+    public static bool Joined { get; private set; }
+
     public static void JoinParent()
     {
         if (!OperatingSystem.IsWindows() || Console.IsOutputRedirected) return;
-        try { AttachConsole(AttachParentProcess); }
+        try { Joined = AttachConsole(AttachParentProcess); }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
     }
 }

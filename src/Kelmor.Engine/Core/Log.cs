@@ -31,6 +31,12 @@ public static class Log
     /// <summary>The path of the rotated file beside <paramref name="path"/>.</summary>
     public static string RotatedPath(string path) => path + ".1";
 
+    /// <summary>The log file lines go to, or null when they go to the console only.</summary>
+    public static string? FilePath
+    {
+        get { lock (gate) return file != null ? filePath : null; }
+    }
+
     public static void OpenFile(string path, long maxBytes = DefaultMaxFileBytes)
     {
         lock (gate)
