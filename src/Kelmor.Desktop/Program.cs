@@ -282,7 +282,7 @@ namespace Kelmor.Desktop
             string why = e.Message.TrimEnd('.', '!', ' ');
             Log.Error($"Cannot open the game window: {why}");
             Console.Error.WriteLine($"kelmor: cannot open the game window: {why}.{hint}");
-            MessageBox.Show($"Kelmor cannot open its window: {why}.{hint}");
+            MessageBox.Show($"Kelmor cannot open the game window: {why}.{hint}");
         }
     }
 }
