@@ -1,24 +1,19 @@
 using Kelmor.Engine;
 using Kelmor.Tests.Harness;
 using Microsoft.Xna.Framework;
-using Xunit.Abstractions;
 using static Kelmor.Tests.Harness.Boards;
 
 namespace Kelmor.Tests.Storage;
 
 /// <summary>A level won while the data folder's disk is full: the player is told, the win is kept in memory and
 /// stored as soon as there is room again.</summary>
-public class FullDiskPlayTests(ITestOutputHelper output)
+public class FullDiskPlayTests
 {
-    [Fact]
+    [SkippableFact]
     public void A_win_on_a_full_disk_is_told_kept_and_stored_when_room_comes_back()
     {
         using var disk = SmallDisk.TryMount(512);
-        if (disk == null)
-        {
-            output.WriteLine("not run: mounting a small tmpfs needs root on Linux");
-            return;
-        }
+        Skip.If(disk == null, SmallDisk.WhyNone);
         string db = Path.Combine(disk.Dir, "kelmor.db");
         var store = Preferences.OpenFile(db);
         using (var h = new GameHarness(store: store, prepare: _ =>

@@ -13,6 +13,8 @@ public sealed class SmallDisk : IDisposable
 
     SmallDisk(string dir) => Dir = dir;
 
+    public const string WhyNone = "mounting a small tmpfs needs root on Linux";
+
     public static SmallDisk TryMount(int kib)
     {
         if (!OperatingSystem.IsLinux() || Environment.UserName != "root") return null;
