@@ -107,6 +107,11 @@ public sealed class Preferences : IDisposable
             p.Disconnect();
             return ReadOnlyCopy(path, e.Message);
         }
+        catch (SqliteException e) when (IsNoRoom(e))
+        {
+            p.Disconnect();
+            return WaitingForRoom(path, e.Message);
+        }
         catch (SqliteException e) when (IsDamage(e))
         {
             p.Disconnect();
@@ -192,9 +197,30 @@ public sealed class Preferences : IDisposable
         into.ReadRows(c);
     }
 
+    static bool IsNoRoom(SqliteException e) => e.SqliteErrorCode is 13 or 10; // SQLITE_FULL, SQLITE_IOERR
+
+    // Set on a store whose file could not be opened for writing at the start (a full disk): each flush tries to open it.
+    bool connectAtFlush;
+
+    /// <summary>A file that cannot be written at the start (a full disk): its values are played with in memory, and
+    /// the changes are stored in it once a flush finds room.</summary>
+    static Preferences WaitingForRoom(string path, string why)
+    {
+        var p = new Preferences(path);
+        if (File.Exists(path))
+        {
+            try { ReadWithoutWriting(path, p); }
+            catch (Exception e) { return Unusable(path, $"{why}, and it cannot be read either ({e.Message})"); }
+        }
+        Log.Error($"preferences: cannot write {path} now ({why}); the changes stay pending and are tried again");
+        p.connectAtFlush = true;
+        p.SavingFails = true;
+        return p;
+    }
+
     static bool IsDamage(SqliteException e) => e.SqliteErrorCode is 11 or 26; // SQLITE_CORRUPT, SQLITE_NOTADB
 
-    void Connect(string source)
+    void Connect(string source, bool readRows = true)
     {
         var cs = new SqliteConnectionStringBuilder
         {
@@ -219,7 +245,7 @@ public sealed class Preferences : IDisposable
         }
         Exec("CREATE TABLE IF NOT EXISTS prefs (key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, num INTEGER, text TEXT);");
         PrefsSchema.Check(db);
-        ReadRows(db);
+        if (readRows) ReadRows(db);
     }
 
     // A row of no kind we write holds nothing readable: kept as a number no int can be, so every read of it
@@ -360,7 +386,20 @@ public sealed class Preferences : IDisposable
     {
         lock (gate)
         {
-            if (db == null || (!clearPending && dirty.Count == 0)) return;
+            if (!clearPending && dirty.Count == 0) return;
+            if (db == null && connectAtFlush && FilePath != null)
+            {
+                // The values in memory are the file's and the pending changes: only the changes are written.
+                try { Connect(FilePath, readRows: false); connectAtFlush = false; }
+                catch (Exception e)
+                {
+                    try { db?.Dispose(); } catch { }
+                    db = null;
+                    Log.Debug($"preferences: {FilePath} cannot be opened yet ({e.Message}); {PendingCount} changes pending");
+                    return;
+                }
+            }
+            if (db == null) return;
             try
             {
                 using var tx = db.BeginTransaction();
@@ -434,7 +473,7 @@ public sealed class Preferences : IDisposable
     {
         lock (gate)
         {
-            if (db != null && SavingFails && HasPending)
+            if ((db != null || connectAtFlush) && SavingFails && HasPending)
             {
                 Log.Warning($"preferences: closing with {PendingCount} changes not stored yet; trying once more");
                 Flush();

@@ -45,4 +45,33 @@ public class FullDiskPlayTests
         Assert.Equal(2, again.GetInt("KelmorCurrLvl", 1));
         Assert.Equal(50 + KelmorActivity.WinCoin, again.GetInt("KelmorCoin", 50));
     }
+
+    [SkippableFact]
+    public void A_store_opened_on_a_full_disk_plays_its_values_and_stores_the_changes_when_room_comes_back()
+    {
+        using var disk = SmallDisk.TryMount(512);
+        Skip.If(disk == null, SmallDisk.WhyNone);
+        string db = Path.Combine(disk.Dir, "kelmor.db");
+        using (var before = Preferences.OpenFile(db))
+        {
+            before.SetInt("KelmorCurrLvl", 4);
+            before.Flush();
+        }
+        disk.Fill();
+        var store = Preferences.OpenFile(db);
+        Assert.Null(store.Problem);
+        Assert.True(store.SavingFails);
+        Assert.Equal(4, store.GetInt("KelmorCurrLvl", 1));
+        store.SetInt("KelmorCurrLvl", 5);
+        store.Flush();
+        Assert.True(store.HasPending);
+
+        disk.Free();
+        store.Flush();
+        Assert.False(store.SavingFails);
+        Assert.False(store.HasPending);
+        store.Dispose();
+        using var again = Preferences.OpenFile(db);
+        Assert.Equal(5, again.GetInt("KelmorCurrLvl", 1));
+    }
 }
