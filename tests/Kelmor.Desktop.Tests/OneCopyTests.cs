@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Runtime.InteropServices;
 using Xunit.Abstractions;
 
@@ -22,6 +23,26 @@ public sealed class OneCopyTests : IDisposable
     [DllImport("libc", SetLastError = true)]
     static extern int kill(int pid, int signal);
 
+    /// <summary>The name of the topmost of the two windows on the X display: xwininfo lists the top one first.</summary>
+    static string OnTop()
+    {
+        string list = TestDisplay.RunTool(TestDisplay.OnPath("xwininfo"), "-root", "-children").Output;
+        int game = list.IndexOf("\"Kelmor\"", StringComparison.Ordinal), other = list.IndexOf("\"cover\"", StringComparison.Ordinal);
+        if (game < 0 || other < 0) return null;
+        return game < other ? "Kelmor" : "cover";
+    }
+
+    static bool Until(Func<bool> done)
+    {
+        var sw = Stopwatch.StartNew();
+        while (sw.Elapsed < TimeSpan.FromSeconds(20))
+        {
+            if (done()) return true;
+            Thread.Sleep(100);
+        }
+        return done();
+    }
+
     static int Count(string text, string part)
     {
         int n = 0;
@@ -34,14 +55,35 @@ public sealed class OneCopyTests : IDisposable
     {
         Skip.If(TestDisplay.X11Display == null, TestDisplay.WhyNone);
         DesktopProcess second = null;
+        // Another program's window over the game, when the X tools to make one and read the stacking are there.
+        bool canCover = TestDisplay.OnPath("xmessage") != null && TestDisplay.OnPath("xwininfo") != null;
+        bool coveredBefore = false, gameOnTopAfter = false;
         var first = DesktopProcess.Run(WindowSystem.X11, new[] { "--data-dir", dataDir, "--windowed", "540x960", "--frames", "3600" },
             Timeout, waitFor: "First frame drawn", environment: Game, whenFirstLine: p =>
             {
-                second = DesktopProcess.Run(WindowSystem.X11, new[] { "--data-dir", dataDir, "--windowed", "540x960", "--frames", "60" },
-                    Timeout, environment: Game);
-                // The first copy brings its window forward at its next frame.
-                Thread.Sleep(1000);
-                kill(p.Id, 15);
+                Process cover = null;
+                try
+                {
+                    if (canCover)
+                    {
+                        var psi = new ProcessStartInfo(TestDisplay.OnPath("xmessage")) { UseShellExecute = false, RedirectStandardOutput = true };
+                        foreach (var a in new[] { "-name", "cover", "-geometry", "1200x1000+0+0", "over the game" }) psi.ArgumentList.Add(a);
+                        psi.Environment["DISPLAY"] = TestDisplay.X11Display;
+                        cover = Process.Start(psi);
+                        coveredBefore = Until(() => OnTop() == "cover");
+                    }
+                    second = DesktopProcess.Run(WindowSystem.X11, new[] { "--data-dir", dataDir, "--windowed", "540x960", "--frames", "60" },
+                        Timeout, environment: Game);
+                    // The first copy brings its window forward at its next frame.
+                    if (canCover) gameOnTopAfter = Until(() => OnTop() == "Kelmor");
+                    else Thread.Sleep(1000);
+                }
+                finally
+                {
+                    try { cover?.Kill(); } catch (InvalidOperationException) { }
+                    cover?.Dispose();
+                    kill(p.Id, 15);
+                }
             });
         output.WriteLine(first.Output);
         output.WriteLine("--- second start ---");
@@ -56,6 +98,11 @@ public sealed class OneCopyTests : IDisposable
         Assert.Equal(0, first.ExitCode);
         Assert.Contains("Another start on this data folder", first.Stdout);
         Assert.Contains("Window brought forward", first.Stdout);
+        if (canCover)
+        {
+            Assert.True(coveredBefore, "the other window was over the game before the second start");
+            Assert.True(gameOnTopAfter, "the game's window is on top after the second start");
+        }
         Assert.Equal(1, Count(File.ReadAllText(LogFile), "starting on"));
     }
 
