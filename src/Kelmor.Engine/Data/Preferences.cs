@@ -193,6 +193,8 @@ public sealed class Preferences : IDisposable
     {
         using var c = new SqliteConnection(connectionString);
         c.Open();
+        // A file with no table yet (made by a start that could not finish it) holds no values.
+        if (!PrefsSchema.Exists(c)) return;
         PrefsSchema.Check(c, toRead: true);
         into.ReadRows(c);
     }
