@@ -46,14 +46,17 @@ public class FullDiskPlayTests
         Assert.Equal(50 + KelmorActivity.WinCoin, again.GetInt("KelmorCoin", 50));
     }
 
-    [SkippableFact]
-    public void A_store_opened_on_a_full_disk_plays_its_values_and_stores_the_changes_when_room_comes_back()
+    [SkippableTheory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_store_opened_on_a_full_disk_plays_its_values_and_stores_the_changes_when_room_comes_back(bool stored)
     {
         using var disk = SmallDisk.TryMount(512);
         Skip.If(disk == null, SmallDisk.WhyNone);
         string db = Path.Combine(disk.Dir, "kelmor.db");
-        using (var before = Preferences.OpenFile(db))
+        if (stored)
         {
+            using var before = Preferences.OpenFile(db);
             before.SetInt("KelmorCurrLvl", 4);
             before.Flush();
         }
@@ -61,7 +64,7 @@ public class FullDiskPlayTests
         var store = Preferences.OpenFile(db);
         Assert.Null(store.Problem);
         Assert.True(store.SavingFails);
-        Assert.Equal(4, store.GetInt("KelmorCurrLvl", 1));
+        Assert.Equal(stored ? 4 : 1, store.GetInt("KelmorCurrLvl", 1));
         store.SetInt("KelmorCurrLvl", 5);
         store.Flush();
         Assert.True(store.HasPending);
