@@ -42,6 +42,7 @@ static unsafe class MessageBox
         }
     }
 
-    /// <summary>Started from a terminal: the error stream is one (on Windows, the terminal's console was joined).</summary>
-    static bool HasTerminal => OperatingSystem.IsWindows() ? WindowsConsole.Joined : !Console.IsErrorRedirected;
+    /// <summary>Started from a terminal: the error stream is one. On Windows, also when a script reads it (a file or a
+    /// pipe): a double-clicked window program has no error stream at all.</summary>
+    static bool HasTerminal => OperatingSystem.IsWindows() ? WindowsConsole.Joined || WindowsConsole.ErrorsAreRead() : !Console.IsErrorRedirected;
 }
