@@ -1,4 +1,6 @@
+using System.IO.Pipes;
 using System.Net.Sockets;
+using System.Security.Cryptography;
 using System.Text;
 using Kelmor.Engine;
 
@@ -7,7 +9,8 @@ namespace Kelmor.Desktop;
 /// <summary>
 /// One copy of the game plays on a data folder at a time. The first holds an exclusive lock on a file in the folder
 /// (the system lets go of it when the process ends, however it ends, so a crash leaves no stale lock) and listens on a
-/// local socket beside it; a second start asks it to bring its window forward and leaves without touching anything.
+/// local socket beside it (on Windows a named pipe named after the folder: Wine has no local sockets); a second start
+/// asks it to bring its window forward and leaves without touching anything.
 /// </summary>
 sealed class SingleCopy : IDisposable
 {
@@ -83,6 +86,12 @@ sealed class SingleCopy : IDisposable
 
     void Listen(string dir)
     {
+        if (OperatingSystem.IsWindows())
+        {
+            string name = PipeName(dir);
+            new Thread(() => ServePipe(name)) { IsBackground = true, Name = "second start" }.Start();
+            return;
+        }
         string path = Path.Combine(dir, SocketName);
         if (Encoding.UTF8.GetByteCount(path) > MaxSocketPath)
         {
@@ -130,9 +139,60 @@ sealed class SingleCopy : IDisposable
         }
     }
 
+    /// <summary>The pipe of a data folder: its full path, which Windows compares without case, hashed.</summary>
+    static string PipeName(string dir)
+    {
+        byte[] hash = SHA256.HashData(Encoding.UTF8.GetBytes(Path.GetFullPath(dir).TrimEnd('\\', '/').ToUpperInvariant()));
+        return "kelmor-" + Convert.ToHexString(hash, 0, 16);
+    }
+
+    static void ServePipe(string name)
+    {
+        var buffer = new byte[32];
+        while (true)
+        {
+            try
+            {
+                using var pipe = new NamedPipeServerStream(name, PipeDirection.InOut, 1, PipeTransmissionMode.Byte, PipeOptions.CurrentUserOnly);
+                pipe.WaitForConnection();
+                var read = pipe.ReadAsync(buffer).AsTask();
+                if (!read.Wait(2000) || Encoding.ASCII.GetString(buffer, 0, read.Result).Trim() != RaiseRequest) continue;
+                Log.Debug("Another start on this data folder: bringing the window forward");
+                RequestRaise();
+                pipe.Write(Encoding.ASCII.GetBytes(RaisedReply + "\n"));
+                pipe.Flush();
+                if (OperatingSystem.IsWindows()) pipe.WaitForPipeDrain();
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or AggregateException)
+            {
+                Log.Debug($"a second start cannot bring this window forward: no pipe ({e.Message})");
+                return;
+            }
+        }
+    }
+
+    static bool AskThroughPipe(string dir)
+    {
+        try
+        {
+            using var pipe = new NamedPipeClientStream(".", PipeName(dir), PipeDirection.InOut, PipeOptions.CurrentUserOnly);
+            pipe.Connect(3000);
+            pipe.Write(Encoding.ASCII.GetBytes(RaiseRequest + "\n"));
+            pipe.Flush();
+            var buffer = new byte[32];
+            var read = pipe.ReadAsync(buffer).AsTask();
+            return read.Wait(3000) && Encoding.ASCII.GetString(buffer, 0, read.Result).Trim() == RaisedReply;
+        }
+        catch (Exception e) when (e is IOException or TimeoutException or UnauthorizedAccessException or AggregateException)
+        {
+            return false;
+        }
+    }
+
     /// <summary>Asks the copy that holds <paramref name="dir"/> to bring its window forward; true when it says it did.</summary>
     public static bool AskToRaise(string dir)
     {
+        if (OperatingSystem.IsWindows()) return AskThroughPipe(dir);
         try
         {
             using var s = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified);
