@@ -116,7 +116,7 @@ public static class GameSettings
         if (p.Length == 2 && int.TryParse(p[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w)
             && int.TryParse(p[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h) && w is >= 100 and <= 16384 && h is >= 100 and <= 16384)
             return (w, h);
-        Log.Warning($"Settings: the stored window size \"{text}\" cannot be read; the default size is used");
+        Log.Warning($"Settings: {KeyWindow} holds \"{text}\", not a window size; the default size is used");
         return null;
     }
 

@@ -102,7 +102,7 @@ public static class KeyBindings
         for (int i = 0; ok && i < parts.Length; i++)
             ok = int.TryParse(parts[i], NumberStyles.Integer, CultureInfo.InvariantCulture, out read[i]) && read[i] != 0;
         if (ok && read.Distinct().Count() == Count && !read.Any(IsReserved)) keys = read;
-        else Log.Warning($"Settings: the stored keys \"{text}\" cannot be read; the default keys are used");
+        else Log.Warning($"Settings: {StoreKey} holds \"{text}\", not one key for each action; the default keys are used");
     }
 
     internal static void ResetStatics() => keys = null;

@@ -110,25 +110,55 @@ public sealed class SettingsDlgTests : IDisposable
         store.Dispose();
     }
 
-    [Fact]
-    public void Stored_settings_the_game_cannot_read_are_their_defaults_with_a_warning()
+    // A number or a text under a setting's key that the game cannot use.
+    public static TheoryData<string, int?, string> Unreadable() => new()
     {
-        using var h = new GameHarness(prepare: p =>
+        { GameSettings.KeyMusic, 500, null },
+        { GameSettings.KeyMusic, -1, null },
+        { GameSettings.KeyEffects, null, "loud" },
+        { GameSettings.KeyDeadZone, 95, null },
+        { GameSettings.KeyFullScreen, 2, null },
+        { GameSettings.KeyReducedMotion, 7, null },
+        { GameSettings.KeyColourVision, null, "on" },
+        { GameSettings.KeyWindow, null, "huge" },
+        { GameSettings.KeyWindow, null, "0x0" },
+        { GameSettings.KeyWindow, 800, null },
+        { KeyBindings.StoreKey, null, "101,101,103,104,105,106,107,108,109,110" },   // a key twice
+        { KeyBindings.StoreKey, null, "101,102" },
+        { KeyBindings.StoreKey, null, "27,102,103,104,105,106,107,108,109,110" },    // the app's own Escape
+    };
+
+    [Theory]
+    [MemberData(nameof(Unreadable))]
+    public void A_stored_setting_the_game_cannot_read_is_its_default_with_a_warning(string key, int? number, string text)
+    {
+        var store = Preferences.OpenFile(DbPath);
+        if (number is { } n) store.SetInt(key, n); else store.SetString(key, text);
+        store.Flush();
+        using (var h = Level(store))
         {
-            p.SetInt(GameSettings.KeyMusic, 500);
-            p.SetString(GameSettings.KeyEffects, "loud");
-            p.SetInt(GameSettings.KeyReducedMotion, 7);
-            p.SetString(GameSettings.KeyWindow, "huge");
-            p.SetString(KeyBindings.StoreKey, "101,101,103");
-        });
-        Assert.Equal(100, GameSettings.MusicVolume);
-        Assert.Equal(100, GameSettings.EffectsVolume);
-        Assert.False(GameSettings.ReducedMotion);
-        Assert.Null(GameSettings.WindowSize);
-        Assert.True(KeyBindings.IsDefault);
-        Assert.Equal(1f, SoundMgr.s_MusicVolume);
-        foreach (var what in new[] { GameSettings.KeyMusic, GameSettings.KeyReducedMotion, "window size", "stored keys" })
-            Assert.Contains(h.Logs, l => l.Contains(what, StringComparison.Ordinal));
+            Assert.Equal(GameSettings.DefaultVolume, GameSettings.MusicVolume);
+            Assert.Equal(GameSettings.DefaultVolume, GameSettings.EffectsVolume);
+            Assert.Equal(1f, SoundMgr.s_MusicVolume);
+            Assert.Equal(1f, SoundMgr.s_SoundVolume);
+            Assert.Equal(GameSettings.DefaultDeadZone, GameSettings.DeadZone);
+            Assert.Equal(GameSettings.DefaultDeadZone / 100f, h.Scene.Input.Pad.DeadZone, 3);
+            Assert.False(GameSettings.FullScreen);
+            Assert.False(GameSettings.ReducedMotion);
+            Assert.False(GameSettings.ColourVision);
+            Assert.Null(GameSettings.WindowSize);
+            Assert.True(KeyBindings.IsDefault);
+            Assert.Contains(h.Logs, l => l.StartsWith("Warning:", StringComparison.Ordinal) && l.Contains(key, StringComparison.Ordinal));
+
+            // the panel shows the defaults and a change is stored over the bad value
+            var d = OpenFromMenu(h);
+            Assert.Equal(100f, d.music.slider.Value);
+            h.TapOn(d.music.less);
+        }
+        store.Dispose();
+        store = Preferences.OpenFile(DbPath);
+        Assert.Equal(90, store.GetInt(GameSettings.KeyMusic, 0));
+        store.Dispose();
     }
 
     [Fact]
