@@ -11,6 +11,7 @@ namespace Kelmor;
 /// </summary>
 public class BallControll : Component
 {
+    /// <summary>y of the launch and landing line: a landed ball's centre, where every volley leaves from.</summary>
     public const float LandingY = -5.445f;
     public const float ReturnSpeed = 20f;
     public const int AntiStallPeriod = 5;
