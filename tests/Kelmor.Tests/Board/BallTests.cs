@@ -99,8 +99,9 @@ public class BallTests
         Land(ball, b);
 
         Assert.False(ball.Object.ActiveInHierarchy);
-        Assert.Equal(new Vector2(1.25f, -5.445f), BallControll.posEnd);
         Assert.Equal(new Vector2(1.25f, -5.445f), b.Data.posEnd);
+        Assert.True(b.Player.ballEnd.ActiveSelf);
+        Assert.Equal(new Vector3(1.25f, -5.445f, 0), b.Player.ballEnd.Transform.Position);
         Assert.Equal(1, BallControll.ballEnd);
         Assert.Equal("x1", b.BallEndText);
         Assert.Equal(0, b.EndTurns);
@@ -177,7 +178,7 @@ public class BallTests
     public void A_recall_before_any_landing_keeps_the_launch_point_and_ends_the_turn_on_the_last_arrival_at_the_ball_count()
     {
         var b = new BoardFixture(balls: 5);
-        BallControll.posEnd = b.Data.posEnd = new Vector2(-1, -5.445f);
+        b.Data.posEnd = new Vector2(-1, -5.445f);
         var balls = new[] { Launch(b, new(0, 1)), Launch(b, new(1, 2)), Launch(b, new(2, 3)) };
         b.Player.isBallShoot = false; // the recall stops the launching
 

@@ -41,11 +41,8 @@ public partial class KelmorPlayer
     {
         var table = Table;
         Show(table?.tutorial, false);
-        MoveTo(ballStart, Data.posEnd);
-        if (txtBallStart != null) txtBallStart.Text = BallCountText.Of(Data.balls);
-        Show(ballStart, true);
-        Show(txtBallStart, true);
-        Show(ballEnd, false);
+        ShowWaitingBall();
+        LandingMarker(false);
         if (table != null) table.baseScore = ScorePerBrickAtAim;
     }
 
