@@ -55,7 +55,7 @@ public partial class KelmorPlayer
 
         // A level saved in the middle of a volley has its first landing in posEnd but not yet in posStart;
         // the volley leaves from where the waiting ball stands.
-        data.posStart = data.posEnd;
+        LaunchFromLanding();
         ShowWaitingBall();
         LandingMarker(false);
 
@@ -177,7 +177,7 @@ public partial class KelmorPlayer
     {
         var data = Data;
         isBallEnd = true;
-        data.posStart = data.posEnd;
+        LaunchFromLanding();
         var slider = Table?.slider;
         if (slider != null) slider.Value = SliderRest;
         StopAllRoutines();

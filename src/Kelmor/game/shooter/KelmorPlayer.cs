@@ -76,6 +76,10 @@ public partial class KelmorPlayer : Component
         LandingMarker(true);
     }
 
+    /// <summary>The next volley leaves from where the turn's first ball came down: the one writer of the level's
+    /// launch point <c>posStart</c> in play.</summary>
+    void LaunchFromLanding() => Data.posStart = Data.posEnd;
+
     /// <summary>The landing marker stands on the level's landing point; only here is it moved, shown or hidden.</summary>
     void LandingMarker(bool shown)
     {
