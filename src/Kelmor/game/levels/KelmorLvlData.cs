@@ -93,16 +93,24 @@ public class KelmorLvlData
         return BallsNum[Math.Clamp(lvl, 1, BallsNum.Count) - 1];
     }
 
+    /// <summary>The level in play came from a snapshot, not from its map.</summary>
+    public bool Restored { get; private set; }
+
     /// <summary>Restores the snapshot on the first start after launch when a usable one is stored, else loads the level fresh.</summary>
     public void OnPlayStart(bool isFirst)
     {
+        Restored = false;
         if (isFirst)
         {
             string text = StorageKelmor.GetCacheLvl();
             StorageKelmor.ClearCacheLvl();
             // Written at once: a snapshot that breaks the start must not come back at every launch.
             PreferenceBase.Flush();
-            if (!string.IsNullOrEmpty(text) && Restore(text)) return;
+            if (!string.IsNullOrEmpty(text) && Restore(text))
+            {
+                Restored = true;
+                return;
+            }
         }
         LoadDataByAsset();
     }
