@@ -129,6 +129,16 @@ public class BallTests
     }
 
     [Fact]
+    public void The_turn_a_board_ends_puts_the_aim_slider_of_its_game_screen_back_to_the_middle()
+    {
+        var b = new BoardFixture();
+        b.Table.slider.Value = 0.2f;
+        Land(Launch(b, new(0, -5.4f)), b);
+        Assert.Equal(1, b.EndTurns);
+        Assert.Equal(0.5f, b.Table.slider.Value);
+    }
+
+    [Fact]
     public void Later_balls_slide_home_at_twenty_units_a_second_and_the_last_arrival_ends_the_turn()
     {
         var b = new BoardFixture(balls: 3);
