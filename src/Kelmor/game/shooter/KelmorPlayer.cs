@@ -58,8 +58,8 @@ public partial class KelmorPlayer : Component
 
     static KelmorLvlData Data => KelmorLvlData.Instance;
 
-    /// <summary>The board view: the one handed over at creation, else the game screen's.</summary>
-    KelmorTable Table => game?.table ?? KelmorActivity.Instance?.table;
+    /// <summary>The board view, the game screen's.</summary>
+    KelmorTable Table => game?.table;
 
     public void SetTextBall()
     {
