@@ -225,20 +225,42 @@ public class PadPlayTests
         Assert.True(rig.Game.IsPlaying);
     }
 
-    [Fact]
-    public void The_hints_follow_the_last_device_used()
+    [Theory]
+    [InlineData("menu")]
+    [InlineData("tutorial")]
+    public void The_hints_follow_the_last_device_used_and_name_the_keys_the_player_chose(string dialog)
     {
         using var h = Level();
-        KelmorMenuDlg.ShowDlg();
+        bool menu = dialog == "menu";
+        string keys = menu ? KeyHints.Menu : KeyHints.Tutorial, pad = menu ? KeyHints.PadMenu : KeyHints.PadTutorial;
+        if (menu) KelmorMenuDlg.ShowDlg(); else KelmorTutorialDlg.ShowDlg();
         h.Step();
-        var hint = KelmorMenuDlg.Current.Object.FindDeep("keys").GetComponent<UIText>();
-        Assert.Equal(KeyHints.Menu, hint.Text);          // before anything was pressed
+        var hint = (menu ? KelmorMenuDlg.Current.Object : KelmorTutorialDlg.Current.Object).FindDeep("keys").GetComponent<UIText>();
+        Assert.Equal(keys, hint.Text);          // before anything was pressed
         h.PressPad(PadButton.DPadDown);
-        Assert.Equal(KeyHints.PadMenu, hint.Text);
+        Assert.Equal(pad, hint.Text);
         h.PressKey(InputKey.Down);
-        Assert.Equal(KeyHints.Menu, hint.Text);
+        Assert.Equal(keys, hint.Text);
         h.PointerDown(new Vector2(5, 5));
         h.PointerUp(new Vector2(5, 5));
         Assert.Equal("", hint.Text);
+
+        // a key chosen in the settings is the one the line names, at once
+        KeyBindings.SetDefaults(Enumerable.Range(101, KeyBindings.Count).ToArray(), c => "k" + c, Array.Empty<int>());
+        try
+        {
+            h.PressKey(InputKey.Down);
+            Assert.Equal(keys, hint.Text);
+            KeyBindings.Bind(KeyAction.Shoot, 150);
+            h.Step();
+            Assert.Contains("k150", hint.Text, StringComparison.Ordinal);
+            Assert.DoesNotContain("Space", hint.Text, StringComparison.Ordinal);
+            Assert.Contains("k101/k102", hint.Text, StringComparison.Ordinal);
+            Assert.Contains("k107 k108 k109 k110", hint.Text, StringComparison.Ordinal);
+            KeyBindings.ResetDefaults();
+            h.Step();
+            Assert.Equal(keys, hint.Text);
+        }
+        finally { KeyBindings.SetDefaults(Enumerable.Range(101, KeyBindings.Count).ToArray(), null, Array.Empty<int>()); }
     }
 }

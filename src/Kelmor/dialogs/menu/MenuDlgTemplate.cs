@@ -50,7 +50,7 @@ public static class MenuDlgTemplate
 
         var keys = Label(o, "keys", KeyHints.Menu, 22, TextMuted, new Vector2(0, -370), new Vector2(500, 64));
         keys.Wrap = true;
-        keys.Object.AddComponent<DeviceHint>(h => { h.keys = KeyHints.Menu; h.pad = KeyHints.PadMenu; });
+        keys.Object.AddComponent<DeviceHint>(h => { h.keys = KeyHints.MenuKeys; h.pad = KeyHints.PadMenu; });
 
         var menu = o.AddComponent<KelmorMenuDlg>(d =>
         {

@@ -33,6 +33,9 @@ public static class KeyBindings
     static int[] reserved = Array.Empty<int>();
     static Func<int, string> namer = code => code.ToString(CultureInfo.InvariantCulture);
 
+    /// <summary>Counts the changes of the keys, for the hint lines that name them.</summary>
+    public static int Version { get; private set; }
+
     /// <summary>The host's default codes (one per action, all different), its names for codes and the codes no
     /// action may take (its back key, Enter, full screen).</summary>
     public static void SetDefaults(int[] codes, Func<int, string> nameOf, int[] reservedCodes)
@@ -40,6 +43,7 @@ public static class KeyBindings
         if (codes.Length != Count || codes.Distinct().Count() != Count) throw new ArgumentException("one distinct key per action", nameof(codes));
         defaults = (int[])codes.Clone();
         keys = null;
+        Version++;
         reserved = (int[])(reservedCodes ?? Array.Empty<int>()).Clone();
         if (nameOf != null) namer = nameOf;
     }
@@ -77,6 +81,7 @@ public static class KeyBindings
         if (j == i) return true;
         if (j >= 0) keys[j] = keys[i];
         keys[i] = code;
+        Version++;
         Save();
         return true;
     }
@@ -84,6 +89,7 @@ public static class KeyBindings
     public static void ResetDefaults()
     {
         keys = null;
+        Version++;
         Save();
     }
 
@@ -94,6 +100,7 @@ public static class KeyBindings
     public static void Load()
     {
         keys = null;
+        Version++;
         string text = PreferenceBase.GetString(StoreKey, "");
         if (text.Length == 0) return;
         var parts = text.Split(',');
@@ -105,5 +112,9 @@ public static class KeyBindings
         else Log.Warning($"Settings: {StoreKey} holds \"{text}\", not one key for each action; the default keys are used");
     }
 
-    internal static void ResetStatics() => keys = null;
+    internal static void ResetStatics()
+    {
+        keys = null;
+        Version = 0;
+    }
 }
