@@ -29,12 +29,19 @@ public sealed class PadWindowTests : IDisposable
         "press b; wait 20; mark quit; press b; wait 20; " +
         // Start pauses; the ring walks the menu to HOW TO PLAY, whose key line is the controller's; B, B back to play
         "press start; until menu; press right; mark menu; press right; press right; press a; wait 30; mark tutorial; " +
+        "press b; wait 20; " +
+        // from the menu the ring reaches the settings' cog: music two steps down, the colour-vision colours on, B back
+        "press left; press left; press left; press a; until settings 5; wait 20; press down; press left; press a; press a; " +
+        "press down; press down; press down; press down; press down; press a; wait 10; mark settings; " +
         "press b; wait 20; press b; until board 10; wait 40; " +
         // pulled out mid-aim, the aim goes and nothing is shot; plugged in again it plays on
         "hold left; wait 15; mark held; detach; wait 30; mark unplugged; attach; wait 30; " +
         // then turn after turn to the level's end, and on from the result with A
         "volleys 120; until result 30; wait 240; mark result; press a; " +
-        "until board 60; mark back; close";
+        "until board 60; until reward 10; wait 30; mark back; press a; until board 10; wait 30; " +
+        // and from the pause menu to the level select, where the ring starts on the play button
+        "press start; until menu; press right; press right; press a; until levels 5; wait 30; mark levels; press a; " +
+        "until board 60; mark replay; close";
 
     [SkippableFact]
     public void A_controller_plays_a_level_from_the_first_screen_to_the_result_and_back()
@@ -61,15 +68,16 @@ public sealed class PadWindowTests : IDisposable
         output.WriteLine(run.Output);
         Skip.If(run.Output.Contains("this SDL has none", StringComparison.Ordinal), "this SDL cannot attach a virtual controller");
         string o = run.Stdout;
-        Assert.DoesNotContain("[error]", o);
-        Assert.DoesNotContain("[exception]", o);
+        Assert.DoesNotContain("[error]", run.Output);
+        Assert.DoesNotContain("[exception]", run.Output);
         Assert.Contains("Game controller connected", o);
         Assert.Contains("Game controller gone", o);
         Assert.Contains("pad script: close", o);
         Assert.Equal(0, run.ExitCode);
-        Assert.Equal(new[] { "aim", "quit", "menu", "tutorial", "held", "unplugged", "result", "back" }, marks);
+        Assert.Equal(new[] { "aim", "quit", "menu", "tutorial", "settings", "held", "unplugged", "result", "back", "levels", "replay" }, marks);
         Assert.Contains("asking the player whether to quit", o);
 
+        Assert.Contains("pad focus: btnPlay", o);
         // the captures are of the game, not of a black window
         foreach (var name in marks)
         {
@@ -79,7 +87,7 @@ public sealed class PadWindowTests : IDisposable
         }
         // the ring started on Continue and walked the menu in reading order to the tutorial; on the result it waited for Next
         int at = -1;
-        foreach (var b in new[] { "btnContinue", "btnReset", "btnLevel", "btnTutorial" })
+        foreach (var b in new[] { "btnContinue", "btnReset", "btnLevel", "btnTutorial", "btnSettings", "btnClose", "more", "less", "btnColourVision" })
         {
             int next = o.IndexOf("pad focus: " + b, at + 1, StringComparison.Ordinal);
             Assert.True(next > at, "the ring reached " + b + " in turn");
@@ -87,6 +95,11 @@ public sealed class PadWindowTests : IDisposable
         }
         Assert.True(o.Contains("pad focus: btnNext", StringComparison.Ordinal) || o.Contains("pad focus: btnReplay", StringComparison.Ordinal),
             "the ring on the result's own button");
+
+        // what the panel set is in the store the next start reads
+        using var store = Engine.Data.Preferences.OpenFile(Path.Combine(dataDir, DataFolder.DatabaseName));
+        Assert.Equal(80, store.GetInt(GameSettings.KeyMusic, -1));
+        Assert.Equal(1, store.GetInt(GameSettings.KeyColourVision, -1));
     }
 }
 

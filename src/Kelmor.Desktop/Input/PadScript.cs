@@ -7,7 +7,7 @@ namespace Kelmor.Desktop.Input;
 /// Plays a virtual controller from a script, for the window tests (KELMOR_PAD_SCRIPT): steps separated by ';' —
 /// attach | detach | press BUTTON | hold BUTTON | release BUTTON | stick X Y | wait FRAMES | until STATE [SECONDS] |
 /// mark NAME | volleys [MAX] | close. Buttons: a b x y back start lb rb lt rt up down left right. States: board (waiting for
-/// an aim), menu, levels, result, revive. A mark logs "pad mark NAME" and holds still a moment for a screen capture;
+/// an aim), menu, levels, settings, reward (the daily one), result, revive. A mark logs "pad mark NAME" and holds still a moment for a screen capture;
 /// volleys aims and fires turn after turn until the level ends; close shuts the window as its close button does.
 /// Every step is logged.
 /// </summary>
@@ -124,6 +124,8 @@ sealed class PadScript : IDisposable
                 "busy" => player != null && !player.endTurn,
                 "menu" => KelmorMenuDlg.Current is { Showing: true },
                 "levels" => KelmorLevelDlg.IsShown(),
+                "settings" => KelmorSettingsDlg.Current is { Showing: true },
+                "reward" => KelmorSignInDlg.Current is { Showing: true },
                 "result" => KelmorGameOverDlg.Current is { Showing: true },
                 "revive" => KelmorReviveDlg.Current is { Showing: true },
                 "ended" => KelmorGameOverDlg.Current is { Showing: true } || KelmorReviveDlg.Current is { Showing: true },
