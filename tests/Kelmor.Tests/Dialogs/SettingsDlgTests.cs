@@ -99,7 +99,12 @@ public sealed class SettingsDlgTests : IDisposable
             Assert.Equal((800, 900), GameSettings.WindowSize);
             Assert.Equal(105, KeyBindings.KeyOf(KeyAction.Shoot));
             Assert.Equal(103, KeyBindings.KeyOf(KeyAction.Recall));
+            int played = h.Audio.Played.Count;
             var d = OpenFromMenu(h);
+            // the buttons' clicks sound at the effects level the player left
+            var clicks = h.Audio.Played.Skip(played).ToList();
+            Assert.NotEmpty(clicks);
+            Assert.All(clicks, v => Assert.Equal(0.9f, v.Volume0, 3));
             Assert.Equal(80f, d.music.slider.Value);
             Assert.Equal("80 %", d.music.value.Text);
 

@@ -96,6 +96,53 @@ public class PadPlayTests
         Assert.True(h.RunUntilReady(10f));
     }
 
+    /// <summary>What a power-up press left: the bricks' numbers and heights, balls in flight and the toast; and
+    /// how much each of the four stocks went down.</summary>
+    static (string board, int[] used) PowerUpOutcome(Action<GameHarness> press)
+    {
+        using var h = new GameHarness(prepare: _ => Store(Make(6, 3, 1000, Brick(0, 0, 40), Brick(0, 1, 40), Brick(5, 4, 40))));
+        h.PlugPad();
+        for (int f = 1; f <= 4; f++) OwnInfo.AddFuncNum(f, 1);
+        int[] before = Enumerable.Range(1, 4).Select(OwnInfo.GetFuncNum).ToArray();
+        float aim = Angle(h.Player.direction);
+        h.StepSeconds(0.5f);
+        press(h);
+        h.Step();
+        string toast = h.ToastText ?? "";
+        h.StepSeconds(1f);
+        Assert.Equal(aim, Angle(h.Player.direction), 0.01f);        // no turn of the aim
+        string board = string.Join(" | ",
+            string.Join(",", h.ActiveBricks().Select(b => $"{b.value}@{b.Transform.Position.Y:0.00}")), h.ActiveBalls(), toast);
+        return (board, Enumerable.Range(1, 4).Select(f => before[f - 1] - OwnInfo.GetFuncNum(f)).ToArray());
+    }
+
+    [Theory]
+    [InlineData(PadButton.LeftShoulder, false, 1)]
+    [InlineData(PadButton.RightShoulder, false, 2)]
+    [InlineData(PadButton.LeftTrigger, false, 3)]
+    [InlineData(PadButton.RightTrigger, false, 4)]
+    [InlineData(PadButton.DPadUp, true, 1)]
+    [InlineData(PadButton.DPadRight, true, 2)]
+    [InlineData(PadButton.DPadDown, true, 3)]
+    [InlineData(PadButton.DPadLeft, true, 4)]
+    public void Each_shoulder_trigger_and_d_pad_with_back_does_what_a_tap_on_its_power_up_does(PadButton button, bool withBack, int func)
+    {
+        var tapped = PowerUpOutcome(h => h.TapOn(func switch { 1 => h.Table.btnFunc1, 2 => h.Table.btnFunc2, 3 => h.Table.btnFunc3, _ => h.Table.btnFunc4 }));
+        var pressed = PowerUpOutcome(h =>
+        {
+            if (withBack) h.HoldPad(PadButton.Back);
+            h.PressPad(button);
+            if (withBack) h.ReleasePad(PadButton.Back);
+        });
+        Assert.Equal(tapped.board, pressed.board);
+        Assert.Equal(tapped.used, pressed.used);
+        // its own power-up: one of its stock used, or (moving up this early) the tap's toast saying why not
+        var used = new int[4];
+        if (func == 4) Assert.EndsWith(KelmorTable.MoveUpTooEarly, pressed.board, StringComparison.Ordinal);
+        else used[func - 1] = 1;
+        Assert.Equal(used, pressed.used);
+    }
+
     [Fact]
     public void Pulling_the_controller_out_mid_aim_drops_the_aim_and_fires_nothing()
     {
