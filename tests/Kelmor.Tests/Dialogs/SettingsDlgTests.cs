@@ -242,6 +242,25 @@ public sealed class SettingsDlgTests : IDisposable
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
+    public void Reduced_motion_keeps_a_locked_level_still_and_still_says_why(bool reduced)
+    {
+        using var h = MetaDlgTesting.AtLevel(23);
+        GameSettings.SetReducedMotion(reduced);
+        h.TapOn(h.Table.btnBack);
+        var d = KelmorLevelDlg.Current;
+        var cell = d.gridList.RowAt(23 / KelmorLevelDlg.Columns).Object.GetChild(23 % KelmorLevelDlg.Columns).GetComponent<KelmorLevelItem>();
+        Assert.True(cell.Locked);
+        h.TapOn(cell.button);
+        Assert.Equal(KelmorLevelItem.LockedText(24), h.ToastText);
+        float moved = 0;
+        for (int i = 0; i < 30; i++) { h.Step(); moved = Math.Max(moved, MathF.Abs(cell.button.Object.Transform.LocalPosition.X)); }
+        if (reduced) Assert.Equal(0f, moved);
+        else Assert.True(moved >= 3, $"shook {moved}");
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
     public void Reduced_motion_shows_no_hit_flash_and_a_third_of_the_particles(bool reduced)
     {
         using var h = Level(null);
