@@ -7,7 +7,7 @@ namespace Kelmor;
 /// after a played scene and a reset against a freshly loaded copy. Only these outlive a scene, on purpose:
 /// <list type="bullet">
 /// <item>the drawn pictures and sounds, and the numbers' texts: caches of pure recipes
-/// (<c>GameArt.made</c>, <c>EffectSprites.made</c>, <c>SdkArt.made</c> and <c>SdkArt.drawnOn</c>,
+/// (<c>GameArt.made</c>, <c>EffectSprites.made</c>, <c>SdkArt.made</c> and <c>SdkArt.drawnOn</c> of the desktop SDK's panels,
 /// <c>ToastTemplate.plate</c>, <c>GameSounds.made</c>, <c>Item.numbers</c>, <c>BallCountText.made</c>);</item>
 /// <item>the wall clock's source (<c>DateUtil.NowSource</c>);</item>
 /// <item>the native class table (<c>NativeClasses.factories</c>, <c>NativeClasses.registrations</c>);</item>
