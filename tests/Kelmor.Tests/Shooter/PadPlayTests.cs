@@ -6,7 +6,8 @@ using static Kelmor.Tests.Harness.Boards;
 
 namespace Kelmor.Tests.Shooter;
 
-/// <summary>Playing with a game controller in the real scene, its state scripted as the host would hand it in.</summary>
+/// <summary>Playing with a game controller in the real scene, its state scripted as the host would hand it in (its
+/// turn and shot beside the keys' in <see cref="KeyPlayTests"/>).</summary>
 public class PadPlayTests
 {
     static float Angle(Vector2 d) => MathHelper.ToDegrees(MathF.Atan2(d.Y, d.X));
@@ -16,35 +17,6 @@ public class PadPlayTests
         var h = new GameHarness(prepare: _ => Store(Make(6, 3, 1000, Brick(0, 0, 40), Brick(0, 8, 40), Brick(2, 4, 40))));
         h.PlugPad();
         return h;
-    }
-
-    [Fact]
-    public void The_d_pad_turns_the_aim_with_its_line_and_A_fires_the_volley_that_way()
-    {
-        using var h = Level();
-        Assert.True(h.ReadyToAim);
-        h.HoldPad(PadButton.DPadLeft);
-        h.Step(29);
-        h.ReleasePad(PadButton.DPadLeft);
-        float aimed = Angle(h.Player.direction);
-        Assert.InRange(aimed, 90 + 20, 90 + 30);
-        Assert.True(h.Player.lineRenderer1.Enabled, "the aim line shows");
-        Assert.True(h.Player.ballDim.ActiveSelf, "the ghost ball shows at the first hit");
-        Assert.Equal(0, h.ActiveBalls());
-
-        h.PressPad(PadButton.A);
-        Assert.False(h.Player.endTurn);
-        h.StepSeconds(0.3f);
-        var ball = h.Pools.ballPooler.Objects.First(o => o.ActiveInHierarchy).GetComponent<Body>();
-        Assert.Equal(aimed, Angle(ball.Velocity), 0.5f);
-
-        // the next turn starts from there: a tap is one step, with Y held a fine one
-        Assert.True(h.RunUntilReady());
-        h.PressPad(PadButton.DPadRight);
-        Assert.Equal(aimed - KelmorPlayer.KeyTapStep, Angle(h.Player.direction), 0.01f);
-        h.HoldPad(PadButton.Y);
-        h.PressPad(PadButton.DPadRight);
-        Assert.Equal(aimed - KelmorPlayer.KeyTapStep - KelmorPlayer.KeyFineTapStep, Angle(h.Player.direction), 0.01f);
     }
 
     [Theory]

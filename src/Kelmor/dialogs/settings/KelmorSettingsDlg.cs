@@ -9,7 +9,7 @@ namespace Kelmor;
 /// once. A key button waits for the next key pressed (Esc: keep the old one); a key that another action had swaps
 /// with it.
 /// </summary>
-public class KelmorSettingsDlg : KeptDialog<KelmorSettingsDlg>, IOnClickListener
+public class KelmorSettingsDlg : OneInstanceDialog<KelmorSettingsDlg>, IOnClickListener
 {
     public const string OnText = "On", OffText = "Off";
     public const string WaitText = "Press a key for {0}   (Esc: keep {1})";
