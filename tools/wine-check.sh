@@ -2,15 +2,15 @@
 # The Windows build, checked where a Linux machine can run it: Debian's wine is installed when it is missing,
 # tools/release.sh writes the win-x64 release, its zip is unpacked into a fresh folder, and Kelmor.exe starts once
 # under Xvfb on a fresh data folder with the game's default settings, draws, saves a screenshot and quits. The Linux
-# release is started the same way, and the two pictures must be the same. Passes when the Windows build exits 0,
-# its log has no errors, and at most 0.05 % of the pixels differ, by at most 2 levels in a channel.
+# release is started the same way, and the two pictures must be the same, pixel for pixel. Passes when the Windows
+# build exits 0, its log has no errors and its picture is the Linux build's.
 #
-# Why so tight: both builds draw the same pictures with the same code through the same GL rasteriser (Mesa's, which
-# Wine's OpenGL hands the calls to), and were identical when measured. The only thing that may differ is the C
-# library's maths under the code that draws the pictures (Wine's against glibc's), whose last bit can turn a colour's
-# rounding by one level here and there; anything more is a real fault.
+# Both builds draw the same pictures with the same code through the same GL rasteriser (Mesa's, which Wine's OpenGL
+# hands the calls to), so any difference is a real fault.
 #
 #   tools/wine-check.sh [--linux UNPACKED-LINUX-RELEASE] [WORKDIR]     (the screenshots are left in WORKDIR)
+#
+# Exit 0 passed, 1 failed, 2 not checked: wine (or Xvfb) is missing and could not be installed.
 set -uo pipefail
 cd "$(dirname "$0")/.."
 linux=""
@@ -19,15 +19,23 @@ work=${1:-$(mktemp -d)}
 mkdir -p "$work"
 work=$(cd "$work" && pwd)
 fail() { echo "wine check: $*" >&2; exit 1; }
+skip() { echo "warning: wine check not run: $*" >&2; exit 2; }
 started=$(date +%s)
 took() { echo "$(($(date +%s) - $1)) s"; }
 
+# Only the 64-bit Wine (no i386 architecture, no 32-bit libraries) and none of its recommended extras (fonts,
+# GStreamer, Mono, Gecko): the game is a 64-bit program that brings its own runtime. The X and GL libraries Wine
+# opens at run time are named, as they are only recommended; the Linux build needs them as well.
 if ! command -v wine >/dev/null 2>&1; then
   t=$(date +%s)
-  (apt-get update -qq && DEBIAN_FRONTEND=noninteractive apt-get install -y -qq wine >/dev/null) || fail "wine could not be installed"
+  apt-get update -qq || echo "wine check: the package lists could not be updated; trying the ones there are"
+  DEBIAN_FRONTEND=noninteractive apt-get install -y -qq --no-install-recommends wine wine64 libgl1 libgl1-mesa-dri \
+    libxrandr2 libxi6 libxcursor1 libxrender1 libxinerama1 libxcomposite1 libxxf86vm1 libxfixes3 libgnutls30 \
+    libfreetype6 libfontconfig1 >/dev/null || skip "wine could not be installed from Debian's packages"
+  command -v wine >/dev/null 2>&1 || skip "wine was installed but there is no wine command"
   echo "wine check: wine installed in $(took "$t")"
 fi
-command -v xvfb-run >/dev/null 2>&1 || fail "xvfb-run is needed"
+command -v xvfb-run >/dev/null 2>&1 || skip "xvfb-run is needed"
 
 t=$(date +%s)
 tools/release.sh --out "$work/out" win-x64 || fail "the release build failed"
@@ -46,7 +54,8 @@ dir=$(ls -d "$work"/unpacked/kelmor-*-win-x64 | head -1)
 [ -f "$dir/Kelmor.exe" ] || fail "the release folder has no Kelmor.exe"
 
 # A prefix of its own (made at the first start), without the prompts to install Wine's Mono and Gecko.
-export WINEPREFIX="$work/prefix" WINEDEBUG=-all WINEDLLOVERRIDES="mscoree,mshtml=d" ALSOFT_DRIVERS=null
+# A start that fails prints the message box a player would see instead of waiting on it (no one would close it).
+export WINEPREFIX="$work/prefix" WINEDEBUG=-all WINEDLLOVERRIDES="mscoree,mshtml=d" ALSOFT_DRIVERS=null KELMOR_MESSAGE_BOX=print
 shot="$work/win-shot.png" ref="$work/linux-shot.png"
 # Wine's drive Z: is the root. Not winepath: it would set the prefix up before the X display is there, and a prefix
 # made without a display opens no GL window.
@@ -67,5 +76,5 @@ grep -q "No pictures kept yet" "$work/data-win/kelmor.log" || fail "the first st
 
 timeout 120 xvfb-run -a -s '-screen 0 1280x1024x24' "$linux/kelmor" --data-dir "$work/data-linux" --screenshot "$ref" --frames 60 \
   > "$work/linux-run.log" 2>&1 || { cat "$work/linux-run.log"; fail "the linux release did not draw its picture"; }
-python3 tools/png.py diff "$ref" "$shot" 0.0005 2 || fail "the Windows build's picture is not the Linux build's"
+python3 tools/png.py diff "$ref" "$shot" 0 0 || fail "the Windows build's picture is not the Linux build's"
 echo "wine check: the Windows build started under $(wine --version) on a fresh data folder and drew the Linux build's picture (build $built, run $ran, $(took "$started") in all); screenshot $shot"
