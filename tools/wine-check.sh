@@ -2,11 +2,14 @@
 # The Windows build, checked where a Linux machine can run it: Debian's wine is installed when it is missing,
 # tools/release.sh writes the win-x64 release, its zip is unpacked into a fresh folder, and Kelmor.exe starts once
 # under Xvfb on a fresh data folder with the game's default settings, draws, saves a screenshot and quits. The Linux
-# release is started the same way, and the two pictures must be the same, pixel for pixel. Passes when the Windows
-# build exits 0, its log has no errors and its picture is the Linux build's.
+# release is started the same way, and the two pictures must be the same. Passes when the Windows build exits 0, its
+# log has no errors, and at most 0.05 % of the pixels differ, by at most 2 levels in a channel.
 #
-# Both builds draw the same pictures with the same code through the same GL rasteriser (Mesa's, which Wine's OpenGL
-# hands the calls to), so any difference is a real fault.
+# Why so tight: both builds draw the same pictures with the same code through the same GL rasteriser (Mesa's, which
+# Wine's OpenGL hands the calls to), and were identical when measured. What may still differ is where a picture sits
+# on the atlas: some pictures are made on workers, and the window packs what there is when it opens, so a start under
+# load can lay the atlas out otherwise, which turns the filtering at some edges by one level (seen once: the Linux
+# build against itself, 1568 rows packed instead of 1653, 8 pixels by 1). Anything more is a real fault.
 #
 #   tools/wine-check.sh [--linux UNPACKED-LINUX-RELEASE] [WORKDIR]     (the screenshots are left in WORKDIR)
 #
@@ -76,5 +79,5 @@ grep -q "No pictures kept yet" "$work/data-win/kelmor.log" || fail "the first st
 
 timeout 120 xvfb-run -a -s '-screen 0 1280x1024x24' "$linux/kelmor" --data-dir "$work/data-linux" --screenshot "$ref" --frames 60 \
   > "$work/linux-run.log" 2>&1 || { cat "$work/linux-run.log"; fail "the linux release did not draw its picture"; }
-python3 tools/png.py diff "$ref" "$shot" 0 0 || fail "the Windows build's picture is not the Linux build's"
+python3 tools/png.py diff "$ref" "$shot" 0.0005 2 || fail "the Windows build's picture is not the Linux build's"
 echo "wine check: the Windows build started under $(wine --version) on a fresh data folder and drew the Linux build's picture (build $built, run $ran, $(took "$started") in all); screenshot $shot"
