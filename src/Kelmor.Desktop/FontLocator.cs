@@ -84,7 +84,7 @@ public static class FontLocator
         {
             var kind = FileKind.Of(path);
             if (kind != null && kind != FileKind.Kind.Regular) { why = FileKind.Describe(kind.Value) + ", not a font file"; return null; }
-            b = ReadBounded(path);
+            b = FileKind.ReadAtMost(path, MaxBytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { why = "cannot be read: " + e.Message; return null; }
         if (b.Length > MaxBytes) { why = $"holds more than {MaxBytes >> 20} MB, more than any font"; return null; }
@@ -97,23 +97,6 @@ public static class FontLocator
         }
         why = Damage(b) ?? Unreadable(b, letters);
         return why == null ? b : null;
-    }
-
-    /// <summary>At most one byte more than <see cref="MaxBytes"/>, whatever the file claims its size is.</summary>
-    static byte[] ReadBounded(string path)
-    {
-        using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1 << 16, FileOptions.SequentialScan);
-        var bytes = new byte[Math.Min(MaxBytes + 1L, Math.Max(file.Length, 4096L))];
-        int n = 0;
-        while (n <= MaxBytes)
-        {
-            if (n == bytes.Length) Array.Resize(ref bytes, (int)Math.Min(MaxBytes + 1L, bytes.Length * 2L));
-            int got = file.Read(bytes, n, bytes.Length - n);
-            if (got == 0) break;
-            n += got;
-        }
-        if (n < bytes.Length) Array.Resize(ref bytes, n);
-        return bytes;
     }
 
     /// <summary>
