@@ -122,10 +122,12 @@ public static class FontLocator
         {
             int rec = at + 12 + 16 * i;
             string tag = Encoding.ASCII.GetString(b, rec, 4).Trim();
+            // A directory of garbage names no table.
+            string table = tag.Length > 0 && tag.All(c => char.IsAsciiLetterOrDigit(c) || c is '/' or ' ') ? $"its {tag} table" : "a table";
             long offset = Number(b, rec + 8), length = Number(b, rec + 12);
-            if (offset + length > b.Length) return $"is a damaged font (cut short: its {tag} table ends after the file)";
+            if (offset + length > b.Length) return $"is a damaged font (cut short: {table} ends after the file)";
             if (Checksum(b, (int)offset, (int)length, tag == "head") != (uint)Number(b, rec + 4))
-                return $"is a damaged font (its {tag} table does not match its checksum)";
+                return $"is a damaged font ({table} does not match its checksum)";
         }
         return null;
     }
