@@ -6,7 +6,9 @@ namespace Kelmor.PlayTest;
 /// <summary>
 /// A copy of the board in play, in a scene of its own with the game's physics, on which the bot tries a volley
 /// before it shoots one in the game: the same walls, floor, brick shapes, hits, bombs, lasers, extra balls and
-/// direction changers, the same launch spacing, speed-ups and anti-stall rule. Nothing of the game runs here.
+/// direction changers, the same launch spacing and speed-ups, and the game ball's own anti-stall and changer rules.
+/// The game's bricks, items and effects do not run here: they are a hundred times the work of a look-ahead, so
+/// the copy keeps rules of its own for them, and the play-test tests hold the two to the same volleys.
 /// </summary>
 public sealed class ShadowBoard
 {
@@ -15,6 +17,7 @@ public sealed class ShadowBoard
     public const float RowStep = 0.77f;
     public const float BottomLineY = BoardFrame.BottomLineTopY;
     const float Half = BoardTemplates.BrickSize / 2;
+    const float BandHalf = EffectTemplates.BandThickness / 2, AreaHalf = EffectTemplates.AreaSize / 2;
 
     readonly Scene sim;
     readonly List<SimBrick> bricks = new();
@@ -24,6 +27,8 @@ public sealed class ShadowBoard
     readonly List<SimBall> balls = new();
     readonly List<SceneObject> frame = new();
     readonly Random changerDice = new(11);
+    readonly Func<int, int, int> pickDie;
+    readonly Func<float, float, float> rollDie;
 
     int kills, plusBalls, homeCount, launched, activeBalls, turned;
     float volleyTime, landingX;
@@ -31,6 +36,8 @@ public sealed class ShadowBoard
     public ShadowBoard()
     {
         var before = Scene.Current;
+        pickDie = changerDice.Next;
+        rollDie = (min, max) => min + (max - min) * (float)changerDice.NextDouble();
         sim = new Scene();
         BoardLayers.Apply(sim.Physics.Layers);
         before?.MakeCurrent();
@@ -44,14 +51,15 @@ public sealed class ShadowBoard
         foreach (var o in frame) o.SetActive(false);
         if (frame.Count == 0)
         {
-            foreach (string name in new[] { "wallLeft", "wallRight", "wallTop", "bottom" })
+            // The zone along the top takes an item off the board for good: a laser in the top row swells into it.
+            foreach (string name in new[] { "wallLeft", "wallRight", "wallTop", "bottom", "removerZone" })
             {
                 var src = FindDeep(real, name);
                 var box = src?.GetComponent<BoxShape>();
                 if (box == null) throw new InvalidOperationException($"the board has no {name}");
                 var o = new SceneObject(sim, name) { Layer = src.Layer, Tag = src.Tag };
                 o.Transform.Position = src.Transform.Position;
-                o.AddComponent<BoxShape>(s => s.Size = box.Size);
+                o.AddComponent<BoxShape>(s => { s.Size = box.Size; s.IsTrigger = box.IsTrigger; });
                 frame.Add(o);
             }
         }
@@ -186,6 +194,7 @@ public sealed class ShadowBoard
                 }
                 if (!x2 && volleyTime + Step >= 5f) { x2 = true; duplicate = 2; SpeedUp(); }
                 if (!x4 && volleyTime + Step >= 7f) { x4 = true; duplicate = 4; SpeedUp(); }
+                foreach (var it in items) if (it.Pulse >= 0) it.Swell();
                 sim.Physics.Step(Step);
                 FireEffects();
                 sim.Physics.DispatchContacts();
@@ -253,20 +262,20 @@ public sealed class ShadowBoard
         firing.Clear();
     }
 
-    // A row blast or beam is the full width and 0.6 high, a column the full height and 0.6 wide, an area 2.2 square.
+    // A row blast or beam spans the field's width, a column its height, an area is a square round the bomb.
     static bool InBlast(Vector2 at, int kind, SimBrick o)
     {
         float dx = MathF.Abs(o.At.X - at.X), dy = MathF.Abs(o.At.Y - at.Y);
         return kind switch
         {
             1 or 2 or 3 => InLine(at, kind != 2, kind != 1, o),
-            4 => dx < 1.1f + Half && dy < 1.1f + Half,
+            4 => dx < AreaHalf + Half && dy < AreaHalf + Half,
             _ => false,
         };
     }
 
     static bool InLine(Vector2 at, bool row, bool col, SimBrick o) =>
-        (row && MathF.Abs(o.At.Y - at.Y) < 0.3f + Half) || (col && MathF.Abs(o.At.X - at.X) < 0.3f + Half);
+        (row && MathF.Abs(o.At.Y - at.Y) < BandHalf + Half) || (col && MathF.Abs(o.At.X - at.X) < BandHalf + Half);
 
     internal void Home(SimBall b)
     {
@@ -285,12 +294,15 @@ public sealed class ShadowBoard
             plusBalls++;
             item.Object.SetActive(false);
         }
-        else if (item.Kind == KelmorLayer.ItemLaser) effects.Add(new Effect(item.At, 0, item.Row, item.Column));
+        else if (item.Kind == KelmorLayer.ItemLaser)
+        {
+            effects.Add(new Effect(item.At, 0, item.Row, item.Column));
+            item.Pulse = 0;
+        }
         else if (item.Kind == KelmorLayer.XOrY)
         {
             turned++;
-            float vx = changerDice.Next(5) > 2 ? 25 + 10 * (float)changerDice.NextDouble() : -25 - 10 * (float)changerDice.NextDouble();
-            ball.Body.Velocity = new Vector2(vx, 25 + 10 * (float)changerDice.NextDouble());
+            ball.Body.Velocity = BallControll.ChangerTurn(pickDie, rollDie);
         }
     }
 
@@ -371,7 +383,28 @@ public sealed class SimItem : Component
     internal void Reset()
     {
         Used = false;
+        Pulse = -1;
+        Object.Transform.LocalScale = Vector3.One;
         if (!Object.ActiveSelf) Object.SetActive(true);
+    }
+
+    protected override void TriggerEntered(in TriggerContact contact)
+    {
+        if (contact.Other != null && contact.Other.Layer == KelmorLayer.Off) Object.SetActive(false);
+    }
+
+    static readonly ShortAnimation pulse = BoardTemplates.LaserPulse();
+
+    /// <summary>Seconds into a laser's pulse, as the game's animation counts them; -1 when at rest.</summary>
+    public float Pulse = -1;
+
+    /// <summary>The pulse one step on: the game's animation moves on a frame after each touch, before the next step.</summary>
+    internal void Swell()
+    {
+        Pulse += ShadowBoard.Step;
+        float v = pulse.Tracks[0].Evaluate(Math.Min(Pulse, pulse.Length));
+        Object.Transform.LocalScale = new Vector3(v, v, 1);
+        if (Pulse >= pulse.Length) Pulse = -1;
     }
 }
 
@@ -388,14 +421,8 @@ public sealed class SimBall : Component
         Touch++;
         if (Touch % BallControll.AntiStallPeriod == 0)
         {
-            // As the game ball does it: each test reads the velocity from before, the last change that applies wins.
             var v = Body.Velocity;
-            float vx = v.X, vy = v.Y, band = BallControll.AntiStallBand;
-            var set = v;
-            if (vx >= 0 && vx < band) set = new Vector2(1, vy);
-            if (vx > -band && vx <= 0) set = new Vector2(-1, vy);
-            if (vy >= 0 && vy < band) set = new Vector2(vx, 1);
-            if (vy > -band && vy <= 0) set = new Vector2(vx, -1);
+            var set = BallControll.AntiStalled(v);
             if (set != v) Body.Velocity = set;
         }
         if (contact.Other != null && contact.Other.Tag == "bottom") Board.Home(this);

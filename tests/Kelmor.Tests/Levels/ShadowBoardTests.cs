@@ -65,6 +65,21 @@ public class ShadowBoardTests
         });
     }
 
+    /// <summary>Lasers in the top row swell into the zone above the board at their first touch and leave it; under
+    /// them a few rows of bricks for the beams to wear down.</summary>
+    [Fact]
+    public void Lasers_in_the_top_row_fire_on_the_copy_as_often_as_in_the_game()
+    {
+        var cells = new List<Boards.Cell>();
+        for (int row = 3; row <= 6; row++)
+            for (int col = 0; col < 9; col += 2) cells.Add(Boards.Brick(row, col, 12 + row));
+        cells.Add(new Boards.Cell(8, 1, 18, 0));
+        cells.Add(new Boards.Cell(8, 4, 20, 0));
+        cells.Add(new Boards.Cell(8, 7, 19, 0));
+        var board = Boards.Make(60, 30, 5000, cells.ToArray());
+        AssertVolleysAgree("top-row lasers", () => GameSetup.Start(60, Seed, null, () => Boards.Store(board)));
+    }
+
     /// <summary>Fires <see cref="Shots"/> volleys, starting the level again when it ends: odd turns of a first play
     /// where the bot aims, the rest at the fixed aims.</summary>
     static void AssertVolleysAgree(string what, Func<(Scene, GameScene.Parts)> start)
@@ -90,7 +105,7 @@ public class ShadowBoardTests
             var from = data.posStart;
             int balls = data.balls, score = data.score;
             shadow.CopyFrom(scene, parts.Pools);
-            bool taken = (plays > 1 || turn % 2 == 0) && bot.Shoot(FixedAim(from, FixedAims[shot % FixedAims.Length]));
+            bool taken = (plays > 1 || turn % 2 == 0) && bot.Shoot(FixedAim(from, FixedAims[(shot + plays) % FixedAims.Length]));
             if (!taken)
             {
                 var (_, at, _) = bot.ChooseAim();
