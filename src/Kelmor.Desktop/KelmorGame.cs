@@ -132,7 +132,7 @@ sealed class KelmorGame : Game
         pump.Restored = () => { if (minimized && !exiting) { minimized = false; SetBackground(false); DesktopSdk.Restored(); } };
 
         StartMark("window");
-        // KELMOR_DRAW=whole draws every frame from its quads alone: the reference the kept pictures are checked against.
+        // KELMOR_DRAW=whole draws every frame from its quads alone: the reference the kept picture is checked against.
         batch = new QuadBatch(GraphicsDevice) { KeepPictures = Environment.GetEnvironmentVariable(DrawVariable) != "whole" };
         StartMark("batch");
         textures = new TextureStore(GraphicsDevice);
@@ -151,6 +151,7 @@ sealed class KelmorGame : Game
         if (scene.Screen.Width != prep.Width || scene.Screen.Height != prep.Height) scene.Step(0f);
         PackPictures();
         StartMark("packed");
+        WindowBuffer.FitBeforeShown(GraphicsDevice, Window.Handle);
 
         Log.Debug($"Window {BackBufferWidth}x{BackBufferHeight} ({SdlDriver()}), {GraphicsDevice.Adapter.Description}");
         base.Initialize();
@@ -436,7 +437,7 @@ sealed class KelmorGame : Game
             target?.Dispose();
             target = new RenderTarget2D(GraphicsDevice, w, h, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
         }
-        batch.Submit(toTarget ? target : null, textures.White);
+        batch.Submit(toTarget ? target : null);
         steppedSinceDraw = false;
         if (framesDrawn == 0) StartMark("submitted");
         if (toTarget)

@@ -144,43 +144,6 @@ sealed class QuadBatch : IFontStashRenderer2, IDisposable
 
     static readonly int quadBytes = 4 * Marshal.SizeOf<VertexPositionColorTexture>();
 
-    /// <summary>
-    /// The window box where the recorded frame differs from an earlier one (its quads, runs and count): empty when
-    /// they are the same, null when they cannot be compared quad by quad (another set of runs) and all of it is new.
-    /// The first <paramref name="from"/> quads are known to be the same.
-    /// </summary>
-    Rectangle? Damage(VertexPositionColorTexture[] then, List<Run> thenRuns, int thenQuads, int from)
-    {
-        if (quads != thenQuads || runs.Count != thenRuns.Count) return null;
-        for (int i = 0; i < runs.Count; i++)
-        {
-            Run a = runs[i], b = thenRuns[i];
-            if (a.First != b.First || a.Count != b.Count || a.Texture != b.Texture || a.Scissor != b.Scissor || a.Opaque != b.Opaque) return null;
-        }
-        if (from == quads) return Rectangle.Empty;
-        var now = MemoryMarshal.Cast<VertexPositionColorTexture, byte>(vertices.AsSpan(0, quads * 4));
-        var was = MemoryMarshal.Cast<VertexPositionColorTexture, byte>(then.AsSpan(0, quads * 4));
-        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
-        for (int q = from; q < quads; q++)
-        {
-            int skip = now[(q * quadBytes)..].CommonPrefixLength(was[(q * quadBytes)..]) / quadBytes;
-            if (skip > 0) { q += skip - 1; continue; }
-            for (int k = 0; k < 4; k++)
-            {
-                var a = vertices[q * 4 + k].Position; var b = then[q * 4 + k].Position;
-                x0 = Math.Min(x0, Math.Min(a.X, b.X)); y0 = Math.Min(y0, Math.Min(a.Y, b.Y));
-                x1 = Math.Max(x1, Math.Max(a.X, b.X)); y1 = Math.Max(y1, Math.Max(a.Y, b.Y));
-            }
-        }
-        if (x0 > x1) return Rectangle.Empty;
-        // A pixel more on each side for the filtering of edges.
-        int l = Math.Clamp((int)MathF.Floor(x0) - 1, 0, width), t = Math.Clamp((int)MathF.Floor(y0) - 1, 0, height);
-        int r = Math.Clamp((int)MathF.Ceiling(x1) + 1, 0, width), bt = Math.Clamp((int)MathF.Ceiling(y1) + 1, 0, height);
-        return r > l && bt > t ? new Rectangle(l, t, r - l, bt - t) : Rectangle.Empty;
-    }
-
-    bool Small(Rectangle? box) => box is Rectangle d && d.Width * d.Height * 3 < width * height;
-
     /// <summary>Whether the recorded frame is exactly the one drawn last.</summary>
     public bool SameAsShown() => quads == shownQuads && runs.Count == shownRuns.Count && SamePrefix() == quads;
 
@@ -189,60 +152,31 @@ sealed class QuadBatch : IFontStashRenderer2, IDisposable
     // starts from one plain copy of it instead of drawing them all again.
     RenderTarget2D? under;
     int underQuads, lastSame = -1;
+    long underUploads;
 
     /// <summary>Quads the last frame took from the kept picture instead of drawing (the benchmarks read it).</summary>
     public int KeptQuads { get; private set; }
 
-    // A whole frame kept as a picture with the quads it was drawn from: while later frames differ from it only in a
-    // small box (a hand moving, a button's glow), each is one copy of it with that box drawn again on top, straight
-    // into the window. The picture itself is not drawn into again, which would cost a second pass a frame.
-    RenderTarget2D? frame;
-    bool frameKept;
-    VertexPositionColorTexture[] frameVertices = Array.Empty<VertexPositionColorTexture>();
-    readonly List<Run> frameRuns = new();
-    int frameQuads;
-    Color frameClear;
-
     /// <summary>
-    /// Off, every frame is drawn whole from its quads: the picture the kept ones must give, pixel for pixel.
+    /// Off, every frame is drawn from its quads alone: the picture the kept one must give, pixel for pixel.
     /// </summary>
     public bool KeepPictures { get; set; } = true;
 
     /// <summary>
-    /// Draws the recorded frame into <paramref name="into"/> (null: the back buffer), which becomes the frame shown.
+    /// Draws the recorded frame whole into <paramref name="into"/> (null: the back buffer), which becomes the frame
+    /// shown. Nothing of what the target held before is relied on: after a swap the back buffer's content is not
+    /// something GL promises to keep.
     /// </summary>
-    public void Submit(RenderTarget2D? into, AtlasRegion white)
+    public void Submit(RenderTarget2D? into)
     {
         int same = KeepPictures ? SamePrefix() : 0;
         if (under != null && (under.Width != width || under.Height != height)) { under.Dispose(); under = null; underQuads = 0; }
-        if (frame != null && (frame.Width != width || frame.Height != height)) { frame.Dispose(); frame = null; frameKept = false; }
-        if (underQuads > same) underQuads = 0;
+        // A picture put on the atlas since the kept one was drawn may be under the same quads.
+        if (underQuads > same || underUploads != AtlasPage.Uploads) underQuads = 0;
         DrawCalls = 0;
-        var sinceKept = frameKept && clear == frameClear ? Damage(frameVertices, frameRuns, frameQuads, 0) : null;
-        if (KeepPictures && Small(sinceKept))
-        {
-            device.SetRenderTarget(into);
-            DrawKept(frame!);
-            KeptQuads = quads - (sinceKept!.Value.Width > 0 ? DrawInside(sinceKept.Value, white) : 0);
-        }
-        else if (KeepPictures && Small(Damage(shown, shownRuns, shownQuads, same)) && width == shownWidth && height == shownHeight && clear == shownClear)
-        {
-            // A small change begins: this frame becomes the kept picture.
-            frame ??= new RenderTarget2D(device, width, height, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
-            device.SetRenderTarget(frame);
-            DrawWhole(same, frame);
-            KeepFrame();
-            device.SetRenderTarget(into);
-            DrawKept(frame);
-            KeptQuads = underQuads;
-        }
-        else
-        {
-            // The kept picture stays true to the quads it was made from, for when the screen comes back to it.
-            device.SetRenderTarget(into);
-            DrawWhole(same, into);
-            KeptQuads = underQuads;
-        }
+        device.SetRenderTarget(into);
+        DrawWhole(same, into);
+        KeptQuads = underQuads;
         lastSame = same;
         device.RasterizerState = scissorOff;
         device.BlendState = BlendState.AlphaBlend;
@@ -253,17 +187,6 @@ sealed class QuadBatch : IFontStashRenderer2, IDisposable
         shownWidth = width; shownHeight = height; shownClear = clear;
         shownRuns.Clear();
         shownRuns.AddRange(runs);
-    }
-
-    void KeepFrame()
-    {
-        if (frameVertices.Length < quads * 4) frameVertices = new VertexPositionColorTexture[System.Numerics.BitOperations.RoundUpToPowerOf2((uint)(quads * 4))];
-        Array.Copy(vertices, frameVertices, quads * 4);
-        frameRuns.Clear();
-        frameRuns.AddRange(runs);
-        frameQuads = quads;
-        frameClear = clear;
-        frameKept = true;
     }
 
     /// <summary>The whole frame into <paramref name="target"/> (the current one), the first <paramref name="same"/> quads from the kept picture.</summary>
@@ -279,6 +202,7 @@ sealed class QuadBatch : IFontStashRenderer2, IDisposable
             device.Clear(clear);
             DrawRange(0, same);
             underQuads = same;
+            underUploads = AtlasPage.Uploads;
             device.SetRenderTarget(target);
         }
         if (underQuads > 0)
@@ -292,56 +216,6 @@ sealed class QuadBatch : IFontStashRenderer2, IDisposable
             DrawRange(0, quads);
         }
     }
-
-    /// <summary>Only inside <paramref name="box"/>, over a copy of the kept frame; returns how many quads it drew.</summary>
-    int DrawInside(Rectangle box, AtlasRegion white)
-    {
-        Apply(Matrix.CreateOrthographicOffCenter(0, width, height, 0, 0, 1));
-        // The clear, as a quad: a clear of the device would wipe the whole window.
-        int v = quads * 4;
-        if (v + 4 > vertices.Length) Array.Resize(ref vertices, v + 4);
-        var uv = white.Center;
-        vertices[v] = new VertexPositionColorTexture(new Vector3(box.Left, box.Top, 0), clear, uv);
-        vertices[v + 1] = new VertexPositionColorTexture(new Vector3(box.Right, box.Top, 0), clear, uv);
-        vertices[v + 2] = new VertexPositionColorTexture(new Vector3(box.Left, box.Bottom, 0), clear, uv);
-        vertices[v + 3] = new VertexPositionColorTexture(new Vector3(box.Right, box.Bottom, 0), clear, uv);
-        device.BlendState = BlendState.Opaque;
-        device.RasterizerState = scissorOn;
-        device.ScissorRectangle = box;
-        effect.Texture = white.Texture;
-        foreach (var pass in effect.CurrentTechnique.Passes)
-        {
-            pass.Apply();
-            device.Textures[0] = white.Texture;
-            device.SamplerStates[0] = SamplerState.PointClamp;
-            device.DrawUserIndexedPrimitives(PrimitiveType.TriangleList, vertices, v, 4, indices, 0, 2);
-        }
-        DrawCalls++;
-        // Only the quads that reach into the box: the scissor would clip the rest away, but a software
-        // rasteriser still sets up every triangle it is handed, and most of a frame lies outside a small change.
-        float l = box.Left, t = box.Top, r = box.Right, b = box.Bottom;
-        int n = 0;
-        foreach (var run in runs)
-        {
-            int start = n;
-            for (int q = run.First, end = run.First + run.Count; q < end; q++)
-            {
-                int at = q * 4;
-                var p0 = vertices[at].Position; var p1 = vertices[at + 1].Position;
-                var p2 = vertices[at + 2].Position; var p3 = vertices[at + 3].Position;
-                if (MathF.Max(MathF.Max(p0.X, p1.X), MathF.Max(p2.X, p3.X)) <= l || MathF.Min(MathF.Min(p0.X, p1.X), MathF.Min(p2.X, p3.X)) >= r
-                    || MathF.Max(MathF.Max(p0.Y, p1.Y), MathF.Max(p2.Y, p3.Y)) <= t || MathF.Min(MathF.Min(p0.Y, p1.Y), MathF.Min(p2.Y, p3.Y)) >= b) continue;
-                if ((n + 1) * 4 > picked.Length) Array.Resize(ref picked, picked.Length * 2);
-                Array.Copy(vertices, at, picked, n * 4, 4);
-                n++;
-            }
-            if (n > start) DrawQuads(picked, start, n - start, run, box);
-        }
-        return n;
-    }
-
-    // The quads a clipped redraw picked out of the frame, in the frame's order.
-    VertexPositionColorTexture[] picked = new VertexPositionColorTexture[256 * 4];
 
     void Apply(Matrix projection)
     {
@@ -416,7 +290,6 @@ sealed class QuadBatch : IFontStashRenderer2, IDisposable
     public void Dispose()
     {
         under?.Dispose();
-        frame?.Dispose();
         effect.Dispose();
         scissorOn.Dispose();
         scissorOff.Dispose();
