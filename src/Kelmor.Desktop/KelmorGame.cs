@@ -163,6 +163,9 @@ sealed class KelmorGame : Game
     /// <summary>Every sprite the scene knows gets its place on the atlas, and the glyphs the rest of the last page.</summary>
     void PackPictures()
     {
+        // The advert pictures are drawn on a worker; a picture that came after the layout would move every other
+        // one's place from start to start (and took a page of its own).
+        if (!DesktopSdk.AdvertArt.Wait(TimeSpan.FromSeconds(2))) Log.Debug("The advert pictures are not drawn yet; they get a page of their own");
         textures.Layout(SpriteLibrary.All);
         var (page, used) = textures.GiveRestToGlyphs();
         fonts.DrawInto(page, used);
