@@ -77,6 +77,8 @@ sealed class KelmorGame : Game
         {
             SynchronizeWithVerticalRetrace = true,
             PreferMultiSampling = false,
+            // Nothing is depth-tested: a depth buffer would only be cleared every frame and take memory.
+            PreferredDepthStencilFormat = DepthFormat.None,
             HardwareModeSwitch = false,
             GraphicsProfile = GraphicsProfile.HiDef,
         };
@@ -398,8 +400,8 @@ sealed class KelmorGame : Game
         ticks++;
         bool due = redrawDue || recorder.TakeExposed() || ticks - lastDrawnTick >= RefreshTicks;
         bool unfocused = !IsActive || options.Bench is { Unfocused: true };
-        bool changed = !batch.SameAsShown();
-        bool draw = AlwaysDraw || due || (changed && (!unfocused || ticks - lastDrawnTick >= UnfocusedTicks));
+        // Compared with the frame on screen only where that decides: a whole frame's quads are a fair read.
+        bool draw = AlwaysDraw || due || ((!unfocused || ticks - lastDrawnTick >= UnfocusedTicks) && !batch.SameAsShown());
         if (!draw) BenchTick(drawn: false);
         return draw;
     }
@@ -458,7 +460,7 @@ sealed class KelmorGame : Game
 
         framesDrawn++;
         // After the first frame: the pictures not yet shown go up a few at a time.
-        if (framesDrawn > 1) textures.UploadSome();
+        if (framesDrawn > 1 && textures.UploadSome() && !startLetGo) LetGoOfTheStart();
         if (framesDrawn == 1)
         {
             IsFixedTimeStep = pacedAfterFirstFrame;
@@ -475,6 +477,21 @@ sealed class KelmorGame : Game
             if (options.ScreenshotFile != null) ExitCode = SaveScreenshot(options.ScreenshotFile) ? DesktopProgram.Ok : DesktopProgram.ScreenshotFailed;
             Exit();
         }
+    }
+
+    bool startLetGo;
+
+    /// <summary>
+    /// Once the pictures are up, the start's big arrays (pictures drawn and readied, sounds made) are garbage, but
+    /// the large-object heap is not compacted and its holes stayed resident for as long as the game ran (some
+    /// 60 MB): one compacting collection gives them back, once, in the first seconds.
+    /// </summary>
+    void LetGoOfTheStart()
+    {
+        startLetGo = true;
+        long before = Environment.WorkingSet, t = Stopwatch.GetTimestamp();
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        Log.Debug($"The start's leftovers let go: resident {before >> 20} MB, now {Environment.WorkingSet >> 20} MB, in {Stopwatch.GetElapsedTime(t).TotalMilliseconds:0} ms");
     }
 
     protected override void EndDraw()

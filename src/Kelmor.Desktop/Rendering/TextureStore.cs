@@ -66,7 +66,8 @@ sealed class TextureStore : IDisposable
     /// Uploads a few readied pictures that nothing has drawn yet, a frame's share at a time, so the first time a
     /// dialog or an effect shows costs no upload and the readied copies are let go. Main thread only.
     /// </summary>
-    public void UploadSome()
+    /// <returns>Whether every picture laid out is up now.</returns>
+    public bool UploadSome()
     {
         int budget = UploadPixelsPerFrame;
         for (int i = waiting.Count - 1; i >= 0 && budget > 0; i--)
@@ -78,6 +79,7 @@ sealed class TextureStore : IDisposable
             budget -= r.Width * r.Height;
             waiting.RemoveAt(i);
         }
+        return waiting.Count == 0;
     }
 
     /// <summary>
