@@ -66,13 +66,20 @@ sealed class QuadBatch : IFontStashRenderer2, IDisposable
         runs.Clear();
         scissor = null;
         opaque = false;
+        runTexture = null;
+        statesMoved = false;
     }
 
     /// <summary>
     /// Quads that follow cover what lies beneath (an opaque picture at full alpha): the rasteriser skips reading
     /// the back buffer for them, which on a software renderer is a good part of a full-window picture's cost.
     /// </summary>
-    public void SetOpaque(bool on) => opaque = on;
+    public void SetOpaque(bool on)
+    {
+        if (on == opaque) return;
+        opaque = on;
+        statesMoved = true;
+    }
 
     /// <summary>Clips what follows to <paramref name="rect"/> (window pixels), or stops clipping with null.</summary>
     public void SetScissor(Rectangle? rect)
@@ -83,7 +90,9 @@ sealed class QuadBatch : IFontStashRenderer2, IDisposable
             int x1 = Math.Clamp(r.Right, 0, width), y1 = Math.Clamp(r.Bottom, 0, height);
             rect = new Rectangle(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
         }
+        if (rect == scissor) return;
         scissor = rect;
+        statesMoved = true;
     }
 
     public Rectangle? Scissor => scissor;
@@ -91,16 +100,43 @@ sealed class QuadBatch : IFontStashRenderer2, IDisposable
     public void Quad(Texture2D tex, in VertexPositionColorTexture tl, in VertexPositionColorTexture tr,
                      in VertexPositionColorTexture bl, in VertexPositionColorTexture br)
     {
-        int n = runs.Count;
-        if (n == 0 || runs[n - 1] is var last && (last.Texture != tex || last.Scissor != scissor || last.Opaque != opaque))
-            runs.Add(new Run { First = quads, Count = 0, Texture = tex, Scissor = scissor, Opaque = opaque });
-        var run = runs[^1];
-        run.Count++;
-        runs[^1] = run;
+        // The states are compared only when they changed since the run began: this is once a quad.
+        if (tex != runTexture || statesMoved) StartRun(tex);
         int v = quads * 4;
         if (v + 4 > vertices.Length) Array.Resize(ref vertices, vertices.Length * 2);
         vertices[v] = tl; vertices[v + 1] = tr; vertices[v + 2] = bl; vertices[v + 3] = br;
         quads++;
+    }
+
+    // The run quads go into now: its texture, and whether the scissor or the blend were set since it began.
+    Texture2D? runTexture;
+    bool statesMoved;
+
+    void StartRun(Texture2D tex)
+    {
+        int n = runs.Count;
+        if (n > 0 && runs[n - 1] is var last && last.Texture == tex && last.Scissor == scissor && last.Opaque == opaque)
+        {
+            // Set and set back: the same run goes on.
+            runTexture = tex;
+            statesMoved = false;
+            return;
+        }
+        SealRun();
+        runs.Add(new Run { First = quads, Count = 0, Texture = tex, Scissor = scissor, Opaque = opaque });
+        runTexture = tex;
+        statesMoved = false;
+    }
+
+    /// <summary>Gives the last run its count: runs are counted when the next begins or the frame is read.</summary>
+    void SealRun()
+    {
+        int n = runs.Count;
+        if (n == 0) return;
+        var last = runs[n - 1];
+        if (last.Count == quads - last.First) return;
+        last.Count = quads - last.First;
+        runs[n - 1] = last;
     }
 
     /// <summary>A quad by its four corners with one colour and a source rectangle in texture UV.</summary>
@@ -126,6 +162,7 @@ sealed class QuadBatch : IFontStashRenderer2, IDisposable
     /// <summary>How many of the first quads are exactly those of the frame drawn last, drawn with the same states.</summary>
     int SamePrefix()
     {
+        SealRun();
         if (width != shownWidth || height != shownHeight || clear != shownClear || shownQuads < 0) return 0;
         int n = Math.Min(quads, shownQuads);
         var now = MemoryMarshal.Cast<VertexPositionColorTexture, byte>(vertices.AsSpan(0, n * 4));
@@ -145,7 +182,11 @@ sealed class QuadBatch : IFontStashRenderer2, IDisposable
     static readonly int quadBytes = 4 * Marshal.SizeOf<VertexPositionColorTexture>();
 
     /// <summary>Whether the recorded frame is exactly the one drawn last.</summary>
-    public bool SameAsShown() => quads == shownQuads && runs.Count == shownRuns.Count && SamePrefix() == quads;
+    public bool SameAsShown()
+    {
+        SealRun();
+        return quads == shownQuads && runs.Count == shownRuns.Count && SamePrefix() == quads;
+    }
 
     // The first quads that stayed the same over the last frames (the board under a dialog, the field under a
     // moving hand, the background under flying balls), drawn once into a picture of their own; a frame then
@@ -169,6 +210,7 @@ sealed class QuadBatch : IFontStashRenderer2, IDisposable
     /// </summary>
     public void Submit(RenderTarget2D? into)
     {
+        SealRun();
         int same = KeepPictures ? SamePrefix() : 0;
         if (under != null && (under.Width != width || under.Height != height)) { under.Dispose(); under = null; underQuads = 0; }
         // A picture put on the atlas since the kept one was drawn may be under the same quads.
