@@ -79,6 +79,10 @@ public sealed class PresentedFrameTests : IDisposable
         Directory.CreateDirectory(keep);
         int frames = 0;
         var broken = new List<string>();
+        // The key pressed last, and how many of the frames after it are still to be kept, so the frames of a dialog
+        // opening or closing can be looked at; every tenth frame besides, for the ends of volleys.
+        string step = "start";
+        int keepNext = 0;
         string log = "";
         var run = DesktopProcess.Run(WindowSystem.X11, new[] { "--data-dir", dataDir, "--windowed", $"{W}x{H}" },
             Timeout, waitFor: "First frame drawn", environment: Game, whenFirstLine: p =>
@@ -108,13 +112,19 @@ public sealed class PresentedFrameTests : IDisposable
                                 broken.Add($"{file}: {missing}");
                                 if (broken.Count <= 5) f.SavePng(Path.Combine(keep, file + "-broken.png"));
                             }
-                            else if (frames % 40 == 0) f.SavePng(Path.Combine(keep, file + ".png"));
+                            else if (Interlocked.Decrement(ref keepNext) >= 0) f.SavePng(Path.Combine(keep, $"{file}-{Volatile.Read(ref step)}.png"));
+                            else if (frames % 10 == 0) f.SavePng(Path.Combine(keep, $"{file}-{Volatile.Read(ref step)}.png"));
                         }
                     });
                     Thread.Sleep(1500);
-                    foreach (var step in steps.Split(' '))
-                        if (int.TryParse(step, out int ms)) Thread.Sleep(ms);
-                        else log += TestDisplay.RunTool(xdotool, "windowfocus", "--sync", id, "key", step).Output;
+                    var taken = steps.Split(' ');
+                    for (int i = 0; i < taken.Length; i++)
+                    {
+                        if (int.TryParse(taken[i], out int ms)) { Thread.Sleep(ms); continue; }
+                        Volatile.Write(ref step, $"{i:00}-{taken[i]}");
+                        Volatile.Write(ref keepNext, 4);
+                        log += TestDisplay.RunTool(xdotool, "windowfocus", "--sync", id, "key", taken[i]).Output;
+                    }
                     Volatile.Write(ref stop, true);
                     grabber.Wait();
                 }
