@@ -46,9 +46,9 @@ public class RedrawTests : IDisposable
     }
 
     /// <summary>
-    /// Frames drawn from kept pictures (a copy with a small box drawn again over it, the unchanged board copied
-    /// under what moves) must be exactly the frames drawn whole from their quads. The first screen's tutorial hand
-    /// moves in a small box from the second frame on; 40 frames in, the board is still coming in.
+    /// Frames drawn from a kept picture (the unchanged board copied under what moves) must be exactly the frames
+    /// drawn whole from their quads. The first screen's tutorial hand moves from the second frame on; 40 frames in,
+    /// the board is still coming in.
     /// </summary>
     [SkippableTheory]
     [InlineData(40)]
