@@ -135,7 +135,9 @@ sealed class KelmorGame : Game
 
         StartMark("window");
         // KELMOR_DRAW=whole draws every frame from its quads alone: the reference the kept picture is checked against.
-        batch = new QuadBatch(GraphicsDevice) { KeepPictures = Environment.GetEnvironmentVariable(DrawVariable) != "whole" };
+        // KELMOR_DRAW=check draws each frame that comes from the kept picture whole as well, and compares them.
+        string? draw = Environment.GetEnvironmentVariable(DrawVariable);
+        batch = new QuadBatch(GraphicsDevice) { KeepPictures = draw != "whole", CheckKept = draw == "check" };
         StartMark("batch");
         textures = new TextureStore(GraphicsDevice);
         StartMark("atlas");
@@ -319,6 +321,8 @@ sealed class KelmorGame : Game
         // Closing is the app going to the background for good: the game saves in its pause handler.
         if (!exiting)
         {
+            if (batch is { CheckKept: true, Checks: var (done, differed, most) })
+                Log.Debug($"Frames drawn from the kept picture: {done} checked against the frame drawn whole, {differed} differed (at most {most} pixels)");
             exiting = true;
             if (scene != null && !pausedByHost) SetBackground(true);
         }

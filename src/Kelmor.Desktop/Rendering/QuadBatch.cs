@@ -188,12 +188,27 @@ sealed class QuadBatch : IFontStashRenderer2, IDisposable
         return quads == shownQuads && runs.Count == shownRuns.Count && SamePrefix() == quads;
     }
 
-    // The first quads that stayed the same over the last frames (the board under a dialog, the field under a
-    // moving hand, the background under flying balls), drawn once into a picture of their own; a frame then
-    // starts from one plain copy of it instead of drawing them all again.
+    // Quads that stayed the same over the last frames (the board under a dialog, the field and the bars around
+    // flying balls), drawn once into a picture of their own; a frame then starts from one plain copy of it and
+    // draws only the rest over it. A quad comes from the copy only where that gives the same picture: none of
+    // the quads drawn over the copy before it in the frame's order may touch it.
     RenderTarget2D? under;
-    int underQuads, lastSame = -1;
+    VertexPositionColorTexture[] keptVertices = Array.Empty<VertexPositionColorTexture>();
+    // The kept quads' runs, First counting in keptVertices.
+    readonly List<Run> keptRuns = new();
+    int keptQuads, lastCandidates = -1, sinceLooked;
+    const int LookEvery = 8;
     long underUploads;
+    Color keptClear;
+    // Per quad of the frame being drawn: from the kept picture, or drawn over it.
+    bool[] fromKept = new bool[MaxQuads];
+    // The quads drawn over the kept picture, picked out of the frame in its order.
+    VertexPositionColorTexture[] picked = new VertexPositionColorTexture[256 * 4];
+
+    // The window in cells: which of them a quad drawn over the kept picture touches.
+    const int CellSize = 32;
+    bool[] cells = Array.Empty<bool>();
+    int cellsAcross, cellsDown;
 
     /// <summary>Quads the last frame took from the kept picture instead of drawing (the benchmarks read it).</summary>
     public int KeptQuads { get; private set; }
@@ -211,15 +226,56 @@ sealed class QuadBatch : IFontStashRenderer2, IDisposable
     public void Submit(RenderTarget2D? into)
     {
         SealRun();
-        int same = KeepPictures ? SamePrefix() : 0;
-        if (under != null && (under.Width != width || under.Height != height)) { under.Dispose(); under = null; underQuads = 0; }
+        if (under != null && (under.Width != width || under.Height != height)) { under.Dispose(); under = null; keptQuads = 0; }
         // A picture put on the atlas since the kept one was drawn may be under the same quads.
-        if (underQuads > same || underUploads != AtlasPage.Uploads) underQuads = 0;
+        if (underUploads != AtlasPage.Uploads || clear != keptClear) keptQuads = 0;
+        if (fromKept.Length < quads) fromKept = new bool[System.Numerics.BitOperations.RoundUpToPowerOf2((uint)quads)];
         DrawCalls = 0;
+        KeptQuads = 0;
         device.SetRenderTarget(into);
-        DrawWhole(same, into);
-        KeptQuads = underQuads;
-        lastSame = same;
+        if (!KeepPictures)
+        {
+            device.Clear(clear);
+            DrawRange(0, quads);
+        }
+        else
+        {
+            // What a new kept picture would hold: looked at every frame while there is none, now and then while
+            // one serves (it grows when the screen settles further, as a dialog's board does after it opens).
+            int candidates = keptQuads == 0 || ++sinceLooked >= LookEvery ? ChooseKept() : -1;
+            if (candidates >= 0) sinceLooked = 0;
+            // Kept (again) once as many quads stayed the same two frames in a row, so a screen that changes all
+            // over costs nothing extra; and grown only when it takes in many more.
+            bool build = candidates > 0 && (keptQuads == 0 ? candidates == lastCandidates : candidates >= 2 * keptQuads + 16);
+            if (build)
+            {
+                under ??= new RenderTarget2D(device, width, height, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
+                device.SetRenderTarget(under);
+                device.Clear(clear);
+                DrawPicked(kept: true);
+                Keep(candidates);
+                device.SetRenderTarget(into);
+                DrawKept(under);
+                DrawPicked(kept: false);
+                KeptQuads = keptQuads;
+                if (CheckKept) Check(into);
+            }
+            else if (keptQuads > 0 && TakeFromKept())
+            {
+                DrawKept(under!);
+                DrawPicked(kept: false);
+                KeptQuads = keptQuads;
+                if (CheckKept) Check(into);
+            }
+            else
+            {
+                if (keptQuads > 0 && candidates < 0) candidates = ChooseKept();
+                keptQuads = 0;
+                device.Clear(clear);
+                DrawRange(0, quads);
+            }
+            lastCandidates = candidates;
+        }
         device.RasterizerState = scissorOff;
         device.BlendState = BlendState.AlphaBlend;
         // Keep what was drawn, for the next frame to compare with.
@@ -231,32 +287,210 @@ sealed class QuadBatch : IFontStashRenderer2, IDisposable
         shownRuns.AddRange(runs);
     }
 
-    /// <summary>The whole frame into <paramref name="target"/> (the current one), the first <paramref name="same"/> quads from the kept picture.</summary>
-    void DrawWhole(int same, RenderTarget2D? target)
+    /// <summary>
+    /// Each frame drawn from the kept picture is drawn again whole, off screen, and the two compared pixel by
+    /// pixel: slow, for the window tests.
+    /// </summary>
+    public bool CheckKept { get; set; }
+
+    /// <summary>Frames drawn from the kept picture and checked, and those of them that differed from the frame drawn whole.</summary>
+    public (int Checked, int Differed, int MostPixels) Checks => (checkedFrames, differedFrames, mostPixels);
+
+    int checkedFrames, differedFrames, mostPixels;
+    RenderTarget2D? checkKept, checkWhole;
+    Color[] checkA = Array.Empty<Color>(), checkB = Array.Empty<Color>();
+
+    void Check(RenderTarget2D? into)
     {
-        // The target is handed in: asking the device for it makes a new array each frame.
-        // Kept (or grown) only once the same quads came twice in a row, and grown only when it takes in many more,
-        // so a board that changes every frame costs nothing extra.
-        if (KeepPictures && same > 0 && same == lastSame && (underQuads == 0 || same >= 2 * underQuads + 16))
+        if (checkKept == null || checkKept.Width != width || checkKept.Height != height)
         {
-            under ??= new RenderTarget2D(device, width, height, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
-            device.SetRenderTarget(under);
-            device.Clear(clear);
-            DrawRange(0, same);
-            underQuads = same;
-            underUploads = AtlasPage.Uploads;
-            device.SetRenderTarget(target);
+            checkKept?.Dispose(); checkWhole?.Dispose();
+            checkKept = new RenderTarget2D(device, width, height, false, SurfaceFormat.Color, DepthFormat.None);
+            checkWhole = new RenderTarget2D(device, width, height, false, SurfaceFormat.Color, DepthFormat.None);
+            checkA = new Color[width * height]; checkB = new Color[width * height];
         }
-        if (underQuads > 0)
+        device.SetRenderTarget(checkKept);
+        DrawKept(under!);
+        DrawPicked(kept: false);
+        device.SetRenderTarget(checkWhole);
+        device.Clear(clear);
+        DrawRange(0, quads);
+        device.SetRenderTarget(into);
+        // The frame on screen is drawn again over: the check leaves it as it was.
+        DrawKept(under!);
+        DrawPicked(kept: false);
+        checkKept!.GetData(checkA);
+        checkWhole!.GetData(checkB);
+        int differ = 0;
+        for (int i = 0; i < checkA.Length; i++)
+            if ((checkA[i].PackedValue & 0xFFFFFF) != (checkB[i].PackedValue & 0xFFFFFF)) differ++;
+        checkedFrames++;
+        if (differ > 0) { differedFrames++; mostPixels = Math.Max(mostPixels, differ); }
+    }
+
+    /// <summary>
+    /// Marks which quads come from the kept picture: every kept quad must come again, in the same order and with
+    /// the same states, touching none of the quads drawn over the copy before it. False when they do not.
+    /// </summary>
+    bool TakeFromKept()
+    {
+        ClearCells();
+        int k = 0, seg = 0;
+        foreach (var run in runs)
+            for (int q = run.First, end = run.First + run.Count; q < end; q++)
+            {
+                bool take = false;
+                if (k < keptQuads)
+                {
+                    while (k >= keptRuns[seg].First + keptRuns[seg].Count) seg++;
+                    var kr = keptRuns[seg];
+                    take = kr.Texture == run.Texture && kr.Scissor == run.Scissor && kr.Opaque == run.Opaque
+                        && SameQuad(vertices, q, keptVertices, k) && !Touches(q);
+                }
+                fromKept[q] = take;
+                if (take) k++;
+                else Mark(q);
+            }
+        return k == keptQuads;
+    }
+
+    /// <summary>Marks the quads a new kept picture would hold: those the same as last frame's that nothing drawn over it before them touches.</summary>
+    int ChooseKept()
+    {
+        bool aligned = quads == shownQuads && runs.Count == shownRuns.Count && width == shownWidth && height == shownHeight && clear == shownClear;
+        for (int i = 0; aligned && i < runs.Count; i++)
         {
-            DrawKept(under!);
-            DrawRange(underQuads, quads);
+            Run a = runs[i], b = shownRuns[i];
+            aligned = a.First == b.First && a.Count == b.Count && a.Texture == b.Texture && a.Scissor == b.Scissor && a.Opaque == b.Opaque;
         }
-        else
+        // Quad by quad when the frame has last frame's shape; else any quad last frame also had (a ball or an
+        // effect more or less moves the rest along). Which quads are chosen is only a guess of what will stay: the
+        // picture is drawn from this frame's own quads, and a later frame takes it only if they all come again.
+        if (!aligned) HashShown();
+        ClearCells();
+        int n = 0;
+        for (int q = 0; q < quads; q++)
         {
-            device.Clear(clear);
-            DrawRange(0, quads);
+            bool take = (aligned ? SameQuad(vertices, q, shown, q) : WasShown(q)) && !Touches(q);
+            fromKept[q] = take;
+            if (take) n++;
+            else Mark(q);
         }
+        return n;
+    }
+
+    // Last frame's quads by a hash of their corners, open addressing, 0 for none.
+    ulong[] shownHashes = new ulong[1024];
+
+    static ulong Hash(VertexPositionColorTexture[] v, int q)
+    {
+        ulong h = 0x9E3779B97F4A7C15;
+        foreach (ulong w in MemoryMarshal.Cast<VertexPositionColorTexture, ulong>(v.AsSpan(q * 4, 4)))
+            h = (h ^ w) * 0x100000001B3 + (h >> 29);
+        return h | 1;
+    }
+
+    void HashShown()
+    {
+        int size = (int)System.Numerics.BitOperations.RoundUpToPowerOf2((uint)Math.Max(1024, shownQuads * 2));
+        if (shownHashes.Length != size) shownHashes = new ulong[size];
+        else Array.Clear(shownHashes);
+        for (int q = 0; q < shownQuads; q++)
+        {
+            ulong h = Hash(shown, q);
+            int at = (int)(h & (ulong)(size - 1));
+            while (shownHashes[at] != 0 && shownHashes[at] != h) at = (at + 1) & (size - 1);
+            shownHashes[at] = h;
+        }
+    }
+
+    bool WasShown(int q)
+    {
+        if (shownQuads <= 0) return false;
+        ulong h = Hash(vertices, q);
+        int mask = shownHashes.Length - 1, at = (int)(h & (ulong)mask);
+        while (shownHashes[at] != 0)
+        {
+            if (shownHashes[at] == h) return true;
+            at = (at + 1) & mask;
+        }
+        return false;
+    }
+
+    /// <summary>Remembers the quads marked as kept, with their states, as those the kept picture was drawn from.</summary>
+    void Keep(int count)
+    {
+        if (keptVertices.Length < count * 4) keptVertices = new VertexPositionColorTexture[System.Numerics.BitOperations.RoundUpToPowerOf2((uint)(count * 4))];
+        keptRuns.Clear();
+        int k = 0;
+        foreach (var run in runs)
+        {
+            int first = k;
+            for (int q = run.First, end = run.First + run.Count; q < end; q++)
+                if (fromKept[q]) { Array.Copy(vertices, q * 4, keptVertices, k * 4, 4); k++; }
+            if (k > first) keptRuns.Add(new Run { First = first, Count = k - first, Texture = run.Texture, Scissor = run.Scissor, Opaque = run.Opaque });
+        }
+        keptQuads = k;
+        keptClear = clear;
+        underUploads = AtlasPage.Uploads;
+    }
+
+    static bool SameQuad(VertexPositionColorTexture[] a, int qa, VertexPositionColorTexture[] b, int qb)
+        => MemoryMarshal.AsBytes(a.AsSpan(qa * 4, 4)).SequenceEqual(MemoryMarshal.AsBytes(b.AsSpan(qb * 4, 4)));
+
+    /// <summary>The quads marked <paramref name="kept"/> (or not), run by run in the frame's order.</summary>
+    void DrawPicked(bool kept)
+    {
+        foreach (var run in runs)
+        {
+            int n = 0;
+            for (int q = run.First, end = run.First + run.Count; q < end; q++)
+            {
+                if (fromKept[q] != kept) continue;
+                if ((n + 1) * 4 > picked.Length) Array.Resize(ref picked, picked.Length * 2);
+                Array.Copy(vertices, q * 4, picked, n * 4, 4);
+                n++;
+            }
+            if (n > 0) DrawQuads(picked, 0, n, run, null);
+        }
+    }
+
+    void ClearCells()
+    {
+        cellsAcross = Math.Max(1, (width + CellSize - 1) / CellSize);
+        cellsDown = Math.Max(1, (height + CellSize - 1) / CellSize);
+        if (cells.Length < cellsAcross * cellsDown) cells = new bool[cellsAcross * cellsDown];
+        else Array.Clear(cells, 0, cellsAcross * cellsDown);
+    }
+
+    /// <summary>The cells a quad's box reaches, a pixel wider for the filtering of its edges.</summary>
+    (int X0, int Y0, int X1, int Y1) CellsOf(int q)
+    {
+        var p0 = vertices[q * 4].Position; var p1 = vertices[q * 4 + 1].Position;
+        var p2 = vertices[q * 4 + 2].Position; var p3 = vertices[q * 4 + 3].Position;
+        float x0 = MathF.Min(MathF.Min(p0.X, p1.X), MathF.Min(p2.X, p3.X)) - 1, x1 = MathF.Max(MathF.Max(p0.X, p1.X), MathF.Max(p2.X, p3.X)) + 1;
+        float y0 = MathF.Min(MathF.Min(p0.Y, p1.Y), MathF.Min(p2.Y, p3.Y)) - 1, y1 = MathF.Max(MathF.Max(p0.Y, p1.Y), MathF.Max(p2.Y, p3.Y)) + 1;
+        // Outside the window, or not a number: every cell, so nothing is taken on a guess.
+        if (!(x0 < width && y0 < height && x1 > 0 && y1 > 0)) return float.IsNaN(x0 + x1 + y0 + y1) ? (0, 0, cellsAcross - 1, cellsDown - 1) : (1, 1, 0, 0);
+        return (Math.Clamp((int)x0 / CellSize, 0, cellsAcross - 1), Math.Clamp((int)y0 / CellSize, 0, cellsDown - 1),
+                Math.Clamp((int)x1 / CellSize, 0, cellsAcross - 1), Math.Clamp((int)y1 / CellSize, 0, cellsDown - 1));
+    }
+
+    bool Touches(int q)
+    {
+        var (x0, y0, x1, y1) = CellsOf(q);
+        for (int y = y0; y <= y1; y++)
+            for (int x = x0; x <= x1; x++)
+                if (cells[y * cellsAcross + x]) return true;
+        return false;
+    }
+
+    void Mark(int q)
+    {
+        var (x0, y0, x1, y1) = CellsOf(q);
+        for (int y = y0; y <= y1; y++)
+            for (int x = x0; x <= x1; x++)
+                cells[y * cellsAcross + x] = true;
     }
 
     void Apply(Matrix projection)
@@ -332,6 +566,8 @@ sealed class QuadBatch : IFontStashRenderer2, IDisposable
     public void Dispose()
     {
         under?.Dispose();
+        checkKept?.Dispose();
+        checkWhole?.Dispose();
         effect.Dispose();
         scissorOn.Dispose();
         scissorOff.Dispose();
