@@ -20,7 +20,7 @@ static class DesktopSdk
     };
 
     /// <summary>The advert pictures, drawn on a worker since the SDK started (done when there is no SDK).</summary>
-    public static Task AdvertArt => made?.AdvertArt ?? Task.CompletedTask;
+    public static Task AdvertArt => nativeSdk?.AdvertArt ?? Task.CompletedTask;
 
     public static void Restored() => DesktopNativeSdk.ReportResumeFromHome();
 
