@@ -276,7 +276,7 @@ public sealed class EventSystem
 
     /// <summary>Clicks <paramref name="target"/> as a tap would (its click receivers run), when it is live and
     /// interactable; the keyboard's way to press a button. True when it was clicked.</summary>
-    public bool Click(SceneObject target)
+    public bool Click(SceneObject? target)
     {
         if (target == null || target.IsDestroyed || !target.ActiveInHierarchy) return false;
         var control = target.GetComponent<UIControl>();

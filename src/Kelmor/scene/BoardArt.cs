@@ -27,5 +27,5 @@ public static class BoardArt
     public static string BrickLook(Corner? triangle, int look) =>
         triangle is { } c ? SpriteNames.Triangle(c, look) : SpriteNames.Brick(look);
 
-    public static Sprite Get(string name) => SpriteLibrary.Get(name);
+    public static Sprite? Get(string name) => SpriteLibrary.Get(name);
 }

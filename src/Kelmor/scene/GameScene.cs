@@ -37,7 +37,7 @@ public static class GameScene
         public ToastMgr Toasts;
     }
 
-    public static Parts Build(Scene scene, GameSceneOptions options = null)
+    public static Parts Build(Scene scene, GameSceneOptions? options = null)
     {
         options ??= new GameSceneOptions();
         GameStatics.ResetAll();
@@ -87,8 +87,8 @@ public static class GameScene
         var res = GameResources.AddResAssets(appObj);
         res.layDialog = DialogBackground;
         GameResources.AddResKelmor(appObj);
-        PlayDialogTemplates.Register(ResKelmor.Instance);
-        MetaDlgTemplates.Register(ResKelmor.Instance);
+        PlayDialogTemplates.Register(ResKelmor.Instance!); // AddResKelmor just made it
+        MetaDlgTemplates.Register(ResKelmor.Instance!);
         var soundObj = new SceneObject(scene, "SoundMgr", appObj);
         soundObj.AddComponent<SoundMgr>();
         var bridgeObj = new SceneObject(scene, "NorvashBridge");
@@ -134,7 +134,7 @@ public static class GameScene
     }
 
     /// <summary>The canvas, scaled from the design size to the window's shape.</summary>
-    public static UICanvas Canvas(Scene scene, GameSceneOptions options = null)
+    public static UICanvas Canvas(Scene scene, GameSceneOptions? options = null)
     {
         options ??= new GameSceneOptions();
         var canvasObj = new SceneObject(scene, "Canvas");

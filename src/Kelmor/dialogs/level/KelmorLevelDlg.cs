@@ -29,7 +29,7 @@ public class KelmorLevelDlg : KeptDialog<KelmorLevelDlg>, IOnClickListener
 
     public static bool IsShown() => Current is { Showing: true };
 
-    public override void OnCreate(IDialogMgr dlgMgr)
+    public override void OnCreate(IDialogMgr? dlgMgr)
     {
         base.OnCreate(dlgMgr);
         showAnim = false;
@@ -49,7 +49,7 @@ public class KelmorLevelDlg : KeptDialog<KelmorLevelDlg>, IOnClickListener
         gridList.RefreshShownRows();
     }
 
-    public UIListRow OnGetGridByIndex(UIScrollList gridView, int index)
+    public UIListRow? OnGetGridByIndex(UIScrollList gridView, int index)
     {
         if (index < 0 || index > RowCount - 1) return null;
         var row = gridView.TakeRow(RowTemplate);
@@ -73,7 +73,7 @@ public class KelmorLevelDlg : KeptDialog<KelmorLevelDlg>, IOnClickListener
     {
         Current?.Dismiss();
         KelmorLvlData.Instance.level = lvl;
-        KelmorActivity.Instance.PlayStart(false);
+        (KelmorActivity.Instance ?? throw new InvalidOperationException("no game screen to play on")).PlayStart(false);
     }
 
     /// <summary>The level a typed text scrolls to: a number from 1 to 9000, anything else the current level.</summary>
@@ -92,7 +92,7 @@ public class KelmorLevelDlg : KeptDialog<KelmorLevelDlg>, IOnClickListener
     protected override void Frame()
     {
         bool focused = btnLvl != null && btnLvl.IsFocused;
-        if (focused && !lvlFocused) btnLvl.Text = "";
+        if (focused && !lvlFocused) btnLvl!.Text = ""; // focused: the field is there
         lvlFocused = focused;
     }
 
@@ -119,7 +119,7 @@ public class KelmorLevelDlg : KeptDialog<KelmorLevelDlg>, IOnClickListener
     }
 
     /// <summary>Enter plays the highest open level.</summary>
-    public override SceneObject MainButton => btnPlay?.Object;
+    public override SceneObject? MainButton => btnPlay?.Object;
 
     public override bool OnBackPressed()
     {

@@ -39,7 +39,7 @@ public abstract class PreferenceBase
 
     // Keys of the store in use already reported as holding the wrong kind: said once, not at every read.
     static readonly HashSet<string> reported = new();
-    static Preferences reportedFor;
+    static Preferences? reportedFor;
 
     /// <summary>A new scene reports each odd key again, as a fresh process does.</summary>
     internal static void ResetStatics()

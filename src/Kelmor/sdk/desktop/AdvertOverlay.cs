@@ -23,7 +23,7 @@ public sealed class AdvertOverlay : Component
     float startedAt;
     int shownSecond = -1;
     float heldTimeScale = 1f;
-    Action<bool> finished;
+    Action<bool>? finished;
 
     public bool IsShowing { get; private set; }
     public AdvertKind Kind { get; private set; }

@@ -42,7 +42,7 @@ public sealed class DesktopNativeSdk : INativeClass, IDisposable
 
     static T InScene<T>(ref T piece, Func<Scene, T> build) where T : Component
     {
-        var scene = Scene.Current;
+        var scene = Scene.Current ?? throw new InvalidOperationException("no scene is current");
         if (piece == null || piece.IsDestroyed || piece.Scene != scene) piece = build(scene);
         return piece;
     }

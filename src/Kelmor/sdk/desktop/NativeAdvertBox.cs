@@ -34,7 +34,7 @@ public sealed class NativeAdvertBox : Component
         art.AnchorMin = Vector2.Zero; art.AnchorMax = Vector2.One;
         art.SizeDelta = new Vector2(-32, -68); art.AnchoredPosition = new Vector2(0, -18);
         SdkLayer.Image(art, SdkArt.Get(SdkArt.Sponsored), Color.White).PreserveAspect = true;
-        return root.AddComponent<NativeAdvertBox>(b => { b.panel = p; b.canvas = root.GetComponent<UICanvas>(); });
+        return root.AddComponent<NativeAdvertBox>(b => { b.panel = p; b.canvas = root.GetComponent<UICanvas>()!; }); // SdkLayer.Canvas made the root a canvas
     }
 
     /// <summary>Prepares the panel at <paramref name="w"/> × <paramref name="h"/> window pixels.</summary>
