@@ -111,7 +111,7 @@ public static class GameScene
 
     /// <summary>The shooter over the board of <paramref name="pools"/>, hiding the warning mark of
     /// <paramref name="board"/> (a board without its frame has none).</summary>
-    public static ShooterBuilder.Parts Shooter(ObjectPoolerManager pools, BoardFrame.Parts board) =>
+    public static ShooterBuilder.Parts Shooter(ObjectPoolerManager pools, BoardFrame.Parts? board) =>
         ShooterBuilder.Build(null, board?.WarningMark, pools.Object);
 
     /// <summary>The canvas with the native advert's stand-in and the game screen: its head-up display, its
@@ -146,7 +146,7 @@ public static class GameScene
 
     /// <summary>The game screen under <paramref name="parent"/>: its head-up display, its dialog container and the
     /// activity, wired to its table and to <paramref name="player"/>, and the player to it.</summary>
-    public static KelmorActivity Screen(Scene scene, SceneObject parent, KelmorPlayer player, UIImage adImg, out HudBuilder.Parts hud)
+    public static KelmorActivity Screen(Scene scene, SceneObject parent, KelmorPlayer player, UIImage? adImg, out HudBuilder.Parts hud)
     {
         var screen = new SceneObject(scene, "KelmorActivity", parent);
         screen.AddComponent<UIRect>().Stretch();

@@ -15,10 +15,10 @@ public sealed class PressAfterCloseTests : IDisposable
 {
     static readonly Vector2 Target = new(-1.5f, 2.5f);
 
-    DesktopNativeSdk sdk;
-    GameHarness h;
+    DesktopNativeSdk? sdk;
+    GameHarness? h;
 
-    GameHarness Start(DesktopAdsMode mode, Action<Preferences> prepare = null)
+    GameHarness Start(DesktopAdsMode mode, Action<Preferences>? prepare = null)
     {
         sdk = new DesktopNativeSdk(mode, AnalyticsTable.InMemory());
         h = new GameHarness(prepare: prepare, beforeStart: g =>
@@ -41,14 +41,14 @@ public sealed class PressAfterCloseTests : IDisposable
     /// <summary>A brick reached the bottom line: the revive offer opens and its revive button has grown in.</summary>
     KelmorReviveDlg OpenRevive()
     {
-        h.Game.CheckGameOverRevive();
+        h!.Game.CheckGameOverRevive();
         h.StepSeconds(0.5f);
         var dlg = KelmorReviveDlg.Current;
-        Assert.True(dlg.Showing);
+        Assert.True(dlg!.Showing);
         return dlg;
     }
 
-    void Until(Func<bool> done, string what, float seconds = 10f) => Assert.True(h.RunUntil(done, seconds), what);
+    void Until(Func<bool> done, string what, float seconds = 10f) => Assert.True(h!.RunUntil(done, seconds), what);
 
     [Theory]
     [InlineData(0)]
@@ -57,9 +57,9 @@ public sealed class PressAfterCloseTests : IDisposable
     public void A_double_click_on_revive_with_an_advert_that_pays_at_once_revives_and_fires_nothing(int gapFrames)
     {
         Start(DesktopAdsMode.Reward);
-        var at = Centre(OpenRevive().btnRevive.GetComponent<UIRect>());
+        var at = Centre(OpenRevive().btnRevive.GetComponent<UIRect>()!);
 
-        h.PointerDown(at);
+        h!.PointerDown(at);
         h.PointerUp(at);
         h.Step(gapFrames);
         h.PointerDown(at + new Vector2(3, 2));
@@ -95,7 +95,7 @@ public sealed class PressAfterCloseTests : IDisposable
             case "revive paid at once":
             {
                 var dlg = OpenRevive();
-                h.Tap(dlg.btnRevive);
+                h!.Tap(dlg.btnRevive);
                 Until(() => !dlg.Showing, "the advert pays and the offer goes");
                 Assert.True(h.Game.Revived);
                 break;
@@ -103,16 +103,16 @@ public sealed class PressAfterCloseTests : IDisposable
             case "revive paid after its advert":
             {
                 var dlg = OpenRevive();
-                h.Tap(dlg.btnRevive);
-                Assert.True(sdk.Overlay.IsShowing);
+                h!.Tap(dlg.btnRevive);
+                Assert.True(sdk!.Overlay.IsShowing);
                 Until(() => !dlg.Showing, "the advert is watched to its end and the offer goes");
                 Assert.True(h.Game.Revived);
                 break;
             }
             case "power-up advert closed early":
             case "power-up advert watched":
-                h.Tap("btnFunc1");
-                Assert.True(sdk.Overlay.IsShowing);
+                h!.Tap("btnFunc1");
+                Assert.True(sdk!.Overlay.IsShowing);
                 h.StepSeconds(1f);
                 if (way.EndsWith("early")) h.Tap(sdk.Overlay.CloseControl);
                 Until(() => !sdk.Overlay.IsShowing, "the advert goes");
@@ -120,10 +120,10 @@ public sealed class PressAfterCloseTests : IDisposable
             case "menu close button":
             case "menu by Escape":
             {
-                h.TapOn(h.Table.btnPause);
+                h!.TapOn(h!.Table.btnPause);
                 h.StepSeconds(0.5f);
                 var dlg = KelmorMenuDlg.Current;
-                Assert.True(dlg.Showing);
+                Assert.True(dlg!.Showing);
                 if (way.EndsWith("Escape")) h.PressKey(InputKey.Escape);
                 else h.TapOn(dlg.btnClose);
                 Until(() => !dlg.Showing, "the menu goes");
@@ -131,29 +131,29 @@ public sealed class PressAfterCloseTests : IDisposable
             }
             case "result by Enter":
             {
-                h.Game.OnGameOver(true);
-                Until(() => sdk.Overlay.IsShowing, "the interstitial over the result shows");
-                Until(() => !sdk.Overlay.IsShowing, "and ends");
+                h!.Game.OnGameOver(true);
+                Until(() => sdk!.Overlay.IsShowing, "the interstitial over the result shows");
+                Until(() => !sdk!.Overlay.IsShowing, "and ends");
                 h.StepSeconds(KelmorGameOverDlg.WayOnDelay + 0.5f);
                 var dlg = KelmorGameOverDlg.Current;
                 h.PressKey(InputKey.Enter);
-                Until(() => !dlg.Showing, "Enter starts the next level");
+                Until(() => !dlg!.Showing, "Enter starts the next level");
                 Assert.Equal(7, h.Data.level);
                 break;
             }
             case "wheel closing itself after a spin":
             {
-                h.TapOn(h.Table.btnWheel);
+                h!.TapOn(h!.Table.btnWheel);
                 h.StepSeconds(0.5f);
                 var dlg = KelmorWheelDlg.Current;
-                h.TapOn(dlg.btnFree);
+                h.TapOn(dlg!.btnFree);
                 Until(() => !dlg.Showing, "the wheel settles and goes");
                 break;
             }
             case "quit prompt: keep playing":
             case "quit prompt by Escape":
-                h.PressKey(InputKey.Escape);
-                Assert.True(sdk.Prompt.IsShowing);
+                h!.PressKey(InputKey.Escape);
+                Assert.True(sdk!.Prompt.IsShowing);
                 h.StepSeconds(0.3f);
                 if (way.EndsWith("Escape")) h.PressKey(InputKey.Escape);
                 else h.TapOn(sdk.Prompt.StayButton);
@@ -167,7 +167,7 @@ public sealed class PressAfterCloseTests : IDisposable
     /// <summary>A whole aim and release, by the finger on the board, by the slider, or a fire key.</summary>
     void PressAndRelease(string press)
     {
-        var start = h.Data.posStart;
+        var start = h!.Data.posStart;
         switch (press)
         {
             case "finger":
@@ -178,7 +178,7 @@ public sealed class PressAfterCloseTests : IDisposable
             case "slider":
             {
                 var track = h.Table.slider.HandleRect?.Parent ?? h.Table.slider.GetComponent<UIRect>();
-                var b = track.LocalBounds;
+                var b = track!.LocalBounds;
                 Vector2 At(float v) => track.LocalToScreen(new Vector2(b.Min.X + v * b.Width, (b.Min.Y + b.Max.Y) / 2));
                 h.PointerDown(At(0.3f));
                 h.PointerMove(At(0.7f));
@@ -203,7 +203,7 @@ public sealed class PressAfterCloseTests : IDisposable
             OwnInfo.SetCoinNum(0);
         });
         Close(way);
-        Assert.Equal(1f, h.Scene.Clock.TimeScale);
+        Assert.Equal(1f, h!.Scene.Clock.TimeScale);
         Assert.True(h.Game.IsPlaying);
 
         PressAndRelease(press);
@@ -219,10 +219,10 @@ public sealed class PressAfterCloseTests : IDisposable
     public void A_press_held_on_a_dialog_while_it_closes_does_not_shoot_when_it_is_let_go_over_the_board()
     {
         Start(DesktopAdsMode.Interactive);
-        h.TapOn(h.Table.btnWheel);
+        h!.TapOn(h!.Table.btnWheel);
         h.StepSeconds(0.5f);
         var dlg = KelmorWheelDlg.Current;
-        h.TapOn(dlg.btnFree);
+        h.TapOn(dlg!.btnFree);
         var held = Centre(dlg.btnClose);
         h.PointerDown(held);
         Until(() => !dlg.Showing, "the wheel settles and goes");
@@ -239,7 +239,7 @@ public sealed class PressAfterCloseTests : IDisposable
 
     void AssertNoVolley()
     {
-        h.Step(3);
+        h!.Step(3);
         Assert.Equal(0, h.ActiveBalls());
         Assert.True(h.ReadyToAim, "the shooter still waits for an aim");
         Assert.False(h.Player.down);
@@ -248,7 +248,7 @@ public sealed class PressAfterCloseTests : IDisposable
 
     void AssertAimWorksLater()
     {
-        h.StepSeconds(DialogCloseClick.DoubleClickTime);
+        h!.StepSeconds(DialogCloseClick.DoubleClickTime);
         h.AimAndShoot(Target);
         Assert.False(h.Player.endTurn);
         Until(() => h.ActiveBalls() > 0, "the volley leaves", 1f);

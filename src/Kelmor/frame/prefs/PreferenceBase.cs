@@ -121,7 +121,7 @@ public abstract class PreferenceBase
 
     /// <summary>Null or empty key: every key goes; otherwise that one. No flush of its own: the deletion
     /// reaches the disk with the next flush.</summary>
-    public static void ClearAll(string key)
+    public static void ClearAll(string? key)
     {
         if (string.IsNullOrEmpty(key)) Store.DeleteAll();
         else Store.DeleteKey(key);

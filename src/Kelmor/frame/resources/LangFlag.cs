@@ -17,7 +17,7 @@ public class LangFlag : Component
 
     protected override void Created() { _instance = this; }
 
-    public Sprite GetSprite(string name) => name switch
+    public Sprite GetSprite(string? name) => name switch
     {
         "English" => English,
         "Chinese" => Chinese,

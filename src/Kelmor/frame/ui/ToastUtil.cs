@@ -13,7 +13,7 @@ public static class ToastUtil
 
     internal static void ResetStatics() => current = null;
 
-    public static void show(string msg)
+    public static void show(string? msg)
     {
         if (string.IsNullOrEmpty(msg)) return;
         var template = ResAssets.Instance?.layToast;

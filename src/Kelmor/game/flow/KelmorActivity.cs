@@ -19,7 +19,7 @@ public class KelmorActivity : Activity
 
     public KelmorTable table;
     public KelmorPlayer player;
-    public UIImage uiAdImg;
+    public UIImage? uiAdImg;
     public bool IsPlaying;
     bool revived;
 
