@@ -1,5 +1,5 @@
-using Kelmor.Engine;
 using System.Diagnostics.Tracing;
+using Kelmor.Engine;
 
 namespace Kelmor.Bench;
 

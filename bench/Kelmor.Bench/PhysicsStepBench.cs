@@ -1,10 +1,10 @@
 using BenchmarkDotNet.Attributes;
 using Kelmor.Engine;
 using Microsoft.Xna.Framework;
-using AetherWorld = nkast.Aether.Physics2D.Dynamics.World;
 using AetherBody = nkast.Aether.Physics2D.Dynamics.Body;
 using AetherBodyType = nkast.Aether.Physics2D.Dynamics.BodyType;
 using AetherCategory = nkast.Aether.Physics2D.Dynamics.Category;
+using AetherWorld = nkast.Aether.Physics2D.Dynamics.World;
 
 namespace Kelmor.Bench;
 
