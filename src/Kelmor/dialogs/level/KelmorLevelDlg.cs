@@ -7,7 +7,7 @@ namespace Kelmor;
 /// The home screen: every level in a recycling grid of five a row, the play button for the highest unlocked
 /// level and a number field that scrolls the grid. Closing it leaves the app (once the player has said so, where asked).
 /// </summary>
-public class KelmorLevelDlg : KeptDialog<KelmorLevelDlg>, IOnClickListener
+public class KelmorLevelDlg : OneInstanceDialog<KelmorLevelDlg>, IOnClickListener
 {
     public const int Columns = 5;
     public const int RowCount = 1800;
@@ -15,6 +15,8 @@ public class KelmorLevelDlg : KeptDialog<KelmorLevelDlg>, IOnClickListener
 
     public UIButton btnClose;
     public UIButton btnPlay;
+    /// <summary>Opens the settings over the grid.</summary>
+    public UIButton btnSettings;
     public UITextField btnLvl;
     public UIScrollList gridList;
     int currLvl;
@@ -37,6 +39,7 @@ public class KelmorLevelDlg : KeptDialog<KelmorLevelDlg>, IOnClickListener
         gridList.Init(0, OnGetGridByIndex);
         GameAppBase.SetCommTouch(btnClose, this);
         GameAppBase.SetCommTouch(btnPlay, this);
+        if (btnSettings != null) GameAppBase.SetCommTouch(btnSettings, this);
         btnLvl.EditEnded.Add(OnLvlEdited);
     }
 
@@ -109,6 +112,7 @@ public class KelmorLevelDlg : KeptDialog<KelmorLevelDlg>, IOnClickListener
     {
         if (btnClose != null && go == btnClose.Object) OnBtnClose();
         else if (btnPlay != null && go == btnPlay.Object) PlayLvl(currLvl);
+        else if (btnSettings != null && go == btnSettings.Object) KelmorSettingsDlg.ShowDlg();
     }
 
     public void OnBtnClose()

@@ -14,8 +14,9 @@ public sealed class PrivacyNotice : Component
     public const string Title = "Privacy";
     public static readonly Vector2 PanelSize = new(620, 760);
 
-    UIText body;
-    UIButton ok;
+    // set by Build
+    UIText body = null!;
+    UIButton ok = null!;
 
     public bool IsShowing { get; private set; }
     public UIButton OkButton => ok;

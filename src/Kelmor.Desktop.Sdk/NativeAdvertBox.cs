@@ -15,8 +15,9 @@ public sealed class NativeAdvertBox : Component
     public const int SortOrder = 1;
     public const float BottomMargin = 36f;
 
-    UIRect panel;
-    UICanvas canvas;
+    // set by Build
+    UIRect panel = null!;
+    UICanvas canvas = null!;
 
     public Point PixelSize { get; private set; }
     public bool IsLoaded { get; private set; }
