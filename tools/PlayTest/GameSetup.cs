@@ -13,7 +13,7 @@ public static class GameSetup
     /// <summary>The wall clock at the first frame; the game's clock follows the scene's time from there.</summary>
     public static readonly DateTimeOffset Epoch = new(2026, 12, 22, 10, 0, 0, TimeSpan.Zero);
 
-    public static (Scene Scene, GameScene.Parts Parts) Start(int level, int seed, string levelsDir)
+    public static (Scene Scene, GameScene.Parts Parts) Start(int level, int seed, string? levelsDir)
     {
         Log.ToConsole = false;
         if (levelsDir != null) TextResources.Root = levelsDir;
