@@ -17,14 +17,12 @@ sealed class KelmorGame : Game
 {
     public const string DrawVariable = "KELMOR_DRAW";
 
-    public const int DefaultWidth = 540, DefaultHeight = 960;
-    const float MaxScreenShare = 0.9f;
-    const int MinWidth = 180, MinHeight = 320;
-
     readonly DesktopOptions options;
     // The scene, made while the window starts.
     readonly ScenePrep prep;
     readonly GraphicsDeviceManager graphics;
+    readonly WindowShape shape;
+    readonly FramePacer pacer;
     readonly Stopwatch sinceStart;
     // Window benchmarks only.
     readonly FrameTimes? times;
@@ -35,14 +33,9 @@ sealed class KelmorGame : Game
     // Made in Initialize, before the first update or draw.
     Scene scene = null!;
     MonoGameAudioBackend? audio;
-    QuadBatch batch = null!;
-    TextureStore textures = null!;
-    FontStore fonts = null!;
-    LinePainter lines = null!;
-    WorldRenderer world = null!;
-    CanvasRenderer canvas = null!;
-    RenderTarget2D target = null!;
-    SpriteBatch blit = null!;
+    FrameRenderer renderer = null!;
+    // Made once: a frame makes no garbage.
+    Func<bool> differsFromShown = null!;
 
     readonly SdlEventRecorder recorder = new();
     readonly InputPump pump = new();
@@ -56,9 +49,6 @@ sealed class KelmorGame : Game
     long lastTick;
     int framesDrawn;
     bool minimized, pausedByHost, exiting;
-    int windowedW, windowedH;
-    Point windowedAt;
-    bool resizing, fullScreen;
 
     /// <summary>What the process should exit with (a failed screenshot is not a success).</summary>
     public int ExitCode { get; private set; }
@@ -75,6 +65,7 @@ sealed class KelmorGame : Game
         this.prep = prep;
         benchScene = prep.Bench;
         this.sinceStart = sinceStart;
+        pacer = new FramePacer(options);
         StartMark("game");
         graphics = new GraphicsDeviceManager(this)
         {
@@ -99,9 +90,7 @@ sealed class KelmorGame : Game
         IsMouseVisible = true;
         Window.Title = WindowIdentity.Title;
         Window.AllowUserResizing = true;
-        (windowedW, windowedH) = StartSize();
-        graphics.PreferredBackBufferWidth = windowedW;
-        graphics.PreferredBackBufferHeight = windowedH;
+        shape = new WindowShape(graphics, Window, options) { Changed = SyncScreen };
         StartMark("made");
     }
 
@@ -113,8 +102,8 @@ sealed class KelmorGame : Game
     {
         var bench = options.Bench != null ? new BenchScene(options.Bench) : null;
         KeyBindings.SetDefaults(KeyMap.DefaultBindings, KeyMap.Name, KeyMap.Reserved);
-        int w = options.WindowWidth ?? DefaultWidth, h = options.WindowHeight ?? DefaultHeight;
-        return new ScenePrep(w, h, fontBytes, StartThreads.Run("fallback font", FontLocator.LoadFallback), storeReady, build, bench, FixedStepsOf(options));
+        int w = options.WindowWidth ?? WindowShape.DefaultWidth, h = options.WindowHeight ?? WindowShape.DefaultHeight;
+        return new ScenePrep(w, h, fontBytes, StartThreads.Run("fallback font", FontLocator.LoadFallback), storeReady, build, bench, FramePacer.FixedStepsOf(options));
     }
 
     // ---------------- start ----------------
@@ -126,14 +115,13 @@ sealed class KelmorGame : Game
     {
         StartMark("device");
         graphics.ApplyChanges();
-        Window.ClientSizeChanged += OnClientSizeChanged;
+        shape.Follow();
         Window.TextInput += OnTextInput;
         WindowIdentity.SetIcon(Window.Handle);
 
         polling = !recorder.Install();
-        // Below this the portrait layout has no room left; the window just stops shrinking.
-        if (!polling) SdlNative.SDL_SetWindowMinimumSize(Window.Handle, MinWidth, MinHeight);
-        pump.ToggleFullScreen = ToggleFullScreen;
+        if (!polling) SdlNative.SDL_SetWindowMinimumSize(Window.Handle, WindowShape.MinWidth, WindowShape.MinHeight);
+        pump.ToggleFullScreen = shape.Toggle;
         if (padScript != null) padScript.Close = RequestExit;
         pump.Minimized = () => { minimized = true; SetBackground(true); };
         pump.Restored = () => { if (minimized && !exiting) { minimized = false; SetBackground(false); DesktopSdk.Restored(); } };
@@ -142,25 +130,21 @@ sealed class KelmorGame : Game
         // KELMOR_DRAW=whole draws every frame from its quads alone: the reference the kept picture is checked against.
         // KELMOR_DRAW=check draws each frame that comes from the kept picture whole as well, and compares them.
         string? draw = Environment.GetEnvironmentVariable(DrawVariable);
-        batch = new QuadBatch(GraphicsDevice) { KeepPictures = draw != "whole", CheckKept = draw == "check" };
-        StartMark("batch");
-        textures = new TextureStore(GraphicsDevice);
-        StartMark("atlas");
+        renderer = new FrameRenderer(GraphicsDevice, keepPictures: draw != "whole", checkKept: draw == "check");
+        differsFromShown = () => !renderer.Batch.SameAsShown();
         // The scene was made, built and stepped once while the window and its GL device started.
-        (scene, audio, fonts) = prep.Take();
+        (scene, audio, var fonts) = prep.Take();
         scene.App.OnQuit = Exit;
         StartMark("joined");
-        lines = new LinePainter(batch, textures);
-        world = new WorldRenderer(batch, textures, lines, fonts);
-        canvas = new CanvasRenderer(batch, textures, fonts, lines);
+        renderer.Join(fonts);
         scene.MakeCurrent();
         if (times != null) scene.StepMarks = times.MarkStep;
-        GameSettings.FullScreenRequested = on => { if (on != fullScreen) ToggleFullScreen(); };
-        RestoreWindow();
+        GameSettings.FullScreenRequested = on => { if (on != shape.FullScreen) shape.Toggle(); };
+        shape.Restore();
         SyncScreen();
         // A window of another size than the scene was built for: its fitting runs once before the first frame.
         if (scene.Screen.Width != prep.Width || scene.Screen.Height != prep.Height) scene.Step(0f);
-        PackPictures();
+        renderer.PackPictures();
         StartMark("packed");
         WindowBuffer.FitBeforeShown(GraphicsDevice, Window.Handle);
 
@@ -171,56 +155,9 @@ sealed class KelmorGame : Game
         lastTick = Stopwatch.GetTimestamp();
     }
 
-    /// <summary>Every sprite the scene knows gets its place on the atlas, and the glyphs the rest of the last page.</summary>
-    void PackPictures()
-    {
-        // The advert pictures are drawn on a worker; a picture that came after the layout would move every other
-        // one's place from start to start (and took a page of its own).
-        if (!DesktopSdk.AdvertArt.Wait(TimeSpan.FromSeconds(2))) Log.Debug("The advert pictures are not drawn yet; they get a page of their own");
-        textures.Layout(SpriteLibrary.All);
-        var (page, used) = textures.GiveRestToGlyphs();
-        fonts.DrawInto(page, used);
-        textures.TakeAdded();
-        Log.Debug($"Atlas: {textures.Pages} page(s) of {TextureStore.PageSize} px, pictures use {used.Height} rows of the last");
-    }
-
-    /// <summary>The window as the player left it: its size, or full screen (unless asked for a size or a picture).</summary>
-    void RestoreWindow()
-    {
-        if (options.WindowWidth != null || options.ScreenshotFile != null || options.Bench != null) return;
-        if (GameSettings.WindowSize is var (w, h))
-        {
-            var mode = GraphicsAdapter.DefaultAdapter?.CurrentDisplayMode;
-            if (mode != null && mode.Height > 0 && h > mode.Height * MaxScreenShare)
-            {
-                float k = mode.Height * MaxScreenShare / h;
-                w = Math.Max(MinWidth, (int)(w * k)); h = Math.Max(MinHeight, (int)(h * k));
-            }
-            windowedW = w; windowedH = h;
-            graphics.PreferredBackBufferWidth = w;
-            graphics.PreferredBackBufferHeight = h;
-            graphics.ApplyChanges();
-        }
-        if (GameSettings.FullScreen && !fullScreen) ToggleFullScreen();
-    }
-
     static string SdlDriver()
     {
         try { return SdlNative.VideoDriver() ?? "?"; } catch (Exception) { return "?"; }
-    }
-
-    /// <summary>Portrait 540 × 960 (or --windowed), shrunk to stay under 90 % of the screen's height.</summary>
-    (int, int) StartSize()
-    {
-        if (options.WindowWidth is int w && options.WindowHeight is int h) return (w, h);
-        w = DefaultWidth; h = DefaultHeight;
-        var mode = GraphicsAdapter.DefaultAdapter?.CurrentDisplayMode;
-        if (mode != null && mode.Height > 0 && h > mode.Height * MaxScreenShare)
-        {
-            float k = mode.Height * MaxScreenShare / h;
-            w = Math.Max(1, (int)(w * k)); h = Math.Max(1, (int)(h * k));
-        }
-        return (w, h);
     }
 
     int BackBufferWidth => Math.Max(1, GraphicsDevice.PresentationParameters.BackBufferWidth);
@@ -234,77 +171,6 @@ sealed class KelmorGame : Game
         scene.Screen.Height = h;
         var cam = scene.MainCamera;
         if (cam != null) cam.Aspect = w / (float)h;
-    }
-
-    void OnClientSizeChanged(object? sender, EventArgs e)
-    {
-        if (resizing || fullScreen) return;
-        var b = Window.ClientBounds;
-        if (b.Width <= 0 || b.Height <= 0) return;
-        if (b.Width == graphics.PreferredBackBufferWidth && b.Height == graphics.PreferredBackBufferHeight) return;
-        resizing = true;
-        try
-        {
-            graphics.PreferredBackBufferWidth = b.Width;
-            graphics.PreferredBackBufferHeight = b.Height;
-            graphics.ApplyChanges();
-            windowedW = b.Width; windowedH = b.Height;
-            GameSettings.NoteWindowSize(b.Width, b.Height);
-        }
-        finally { resizing = false; }
-    }
-
-    /// <summary>
-    /// Full screen is a borderless window laid over the whole display. A window manager takes that as full
-    /// screen; without one (a bare X server, a kiosk) it is still the display's size, where SDL's own full-screen
-    /// request would leave the window as it was and only grow the back buffer. macOS is the exception: there full
-    /// screen is a space of its own over the menu bar, which only the system's request gives.
-    /// </summary>
-    void ToggleFullScreen()
-    {
-        resizing = true;
-        try
-        {
-            if (OperatingSystem.IsMacOS())
-            {
-                fullScreen = !fullScreen;
-                var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
-                graphics.IsFullScreen = fullScreen;
-                graphics.PreferredBackBufferWidth = fullScreen ? mode.Width : windowedW;
-                graphics.PreferredBackBufferHeight = fullScreen ? mode.Height : windowedH;
-                graphics.ApplyChanges();
-            }
-            else if (fullScreen)
-            {
-                fullScreen = false;
-                Window.IsBorderless = false;
-                graphics.PreferredBackBufferWidth = windowedW;
-                graphics.PreferredBackBufferHeight = windowedH;
-                graphics.ApplyChanges();
-                Window.Position = windowedAt;
-            }
-            else
-            {
-                var display = DisplayBounds.Of(Window.Handle);
-                if (display == null)
-                {
-                    var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
-                    display = new Rectangle(0, 0, mode.Width, mode.Height);
-                }
-                var d = display.Value;
-                windowedAt = Window.Position;
-                fullScreen = true;
-                Window.IsBorderless = true;
-                graphics.PreferredBackBufferWidth = d.Width;
-                graphics.PreferredBackBufferHeight = d.Height;
-                graphics.ApplyChanges();
-                Window.Position = new Point(d.X, d.Y);
-            }
-            GameSettings.NoteFullScreen(fullScreen);
-            Log.Debug($"Full screen {fullScreen}: window {Window.ClientBounds.Width}x{Window.ClientBounds.Height} at {Window.Position.X},{Window.Position.Y}");
-        }
-        finally { resizing = false; }
-        SyncScreen();
     }
 
     // ---------------- input and app life ----------------
@@ -350,7 +216,7 @@ sealed class KelmorGame : Game
         // Closing is the app going to the background for good: the game saves in its pause handler.
         if (!exiting)
         {
-            if (batch is { CheckKept: true, Checks: var (done, differed, most) })
+            if (renderer?.Batch is { CheckKept: true, Checks: var (done, differed, most) })
                 Log.Debug($"Frames drawn from the kept picture: {done} checked against the frame drawn whole, {differed} differed (at most {most} pixels)");
             exiting = true;
             if (scene != null && !pausedByHost) SetBackground(true);
@@ -393,13 +259,8 @@ sealed class KelmorGame : Game
 
     // ---------------- the frame ----------------
 
-    // A screenshot run steps a fixed 1/60 s, so the same --frames (and --seed) give the same picture.
-    bool FixedSteps => FixedStepsOf(options);
-    static bool FixedStepsOf(DesktopOptions o) => o.ScreenshotFile != null || o.Bench is { Uncapped: true };
-
     // The first frame is drawn as soon as it is ready; the 60 Hz pace starts after it.
     bool pacedAfterFirstFrame;
-    bool steppedSinceDraw;
 
     protected override void Update(GameTime gameTime)
     {
@@ -408,28 +269,23 @@ sealed class KelmorGame : Game
         if (raiseRequested)
         {
             raiseRequested = false;
-            SdlNative.SDL_RestoreWindow(Window.Handle);
-            SdlNative.SDL_RaiseWindow(Window.Handle);
-            Log.Debug("Window brought forward");
+            shape.Raise();
         }
         times?.BeginFrame();
         PumpInput();
-        textures.TakeAdded();
+        renderer.Textures.TakeAdded();
         SyncScreen();
 
         long now = Stopwatch.GetTimestamp();
         float dt = (float)((now - lastTick) / (double)Stopwatch.Frequency);
         lastTick = now;
-        if (FixedSteps) dt = 1f / 60f;
-        // The first frame shows the step taken while the window started; stepping resumes after it is drawn.
-        // A fixed-step run steps once for each frame it draws: MonoGame catches up with extra updates when the
-        // machine is busy, and the picture after N frames would depend on the load.
-        if (framesDrawn > 0 && !(FixedSteps && steppedSinceDraw))
+        if (pacer.FixedSteps) dt = 1f / 60f;
+        if (pacer.Steps(framesDrawn))
         {
             benchScene?.BeforeStep();
             times?.BeginStep();
             if (!pausedByHost) scene.Step(dt);
-            steppedSinceDraw = true;
+            pacer.Stepped();
         }
         base.Update(gameTime);
         times?.Mark(FrameTimes.Phase.Update);
@@ -444,70 +300,34 @@ sealed class KelmorGame : Game
         if (!base.BeginDraw()) return false;
         RecordFrame();
         if (framesDrawn == 0) StartMark("recorded");
-        ticks++;
-        bool due = redrawDue || recorder.TakeExposed() || ticks - lastDrawnTick >= RefreshTicks;
         bool unfocused = !IsActive || options.Bench is { Unfocused: true };
-        // Compared with the frame on screen only where that decides: a whole frame's quads are a fair read.
-        bool draw = AlwaysDraw || due || ((!unfocused || ticks - lastDrawnTick >= UnfocusedTicks) && !batch.SameAsShown());
+        bool draw = pacer.Draws(AlwaysDraw, recorder.TakeExposed(), unfocused, differsFromShown);
         if (!draw) BenchTick(drawn: false);
         return draw;
     }
 
 
 
-    // Even an unchanged screen is drawn again now and then, in case the window system lost it.
-    const int RefreshTicks = 60;
-    // Out of focus the picture moves at 15 frames a second; the game itself keeps its pace.
-    const int UnfocusedTicks = 4;
-    long ticks, lastDrawnTick;
-    bool redrawDue = true;
-
     bool AlwaysDraw => options.ScreenshotFile != null || (options.Frames > 0 && options.Bench is null or { Idle: false });
 
     void RecordFrame()
     {
-        int w = BackBufferWidth, h = BackBufferHeight;
         SyncScreen();
-        textures.TakeAdded();
-        var cam = scene.MainCamera;
-        var bg = cam != null && !cam.IsDestroyed ? cam.Background : Color.Black;
-        batch.Begin(w, h, new Color(bg.R, bg.G, bg.B, (byte)255));
-        world.Draw(scene, cam, w, h);
-        if (framesDrawn == 0) StartMark("world");
-        times?.Mark(FrameTimes.Phase.WorldDraw);
-        canvas.Draw(scene);
-        times?.Mark(FrameTimes.Phase.CanvasDraw);
+        renderer.Record(scene, BackBufferWidth, BackBufferHeight, times, first: framesDrawn == 0);
     }
 
     protected override void Draw(GameTime gameTime)
     {
         int w = BackBufferWidth, h = BackBufferHeight;
-        // Straight into the back buffer; a screenshot run draws into a picture it can read back, then shows it.
-        bool toTarget = options.ScreenshotFile != null;
-        if (toTarget && (target == null || target.Width != w || target.Height != h))
-        {
-            target?.Dispose();
-            target = new RenderTarget2D(GraphicsDevice, w, h, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
-        }
-        batch.Submit(toTarget ? target : null);
-        steppedSinceDraw = false;
+        renderer.Draw(w, h, toTarget: options.ScreenshotFile != null);
         if (framesDrawn == 0) StartMark("submitted");
-        if (toTarget)
-        {
-            GraphicsDevice.SetRenderTarget(null);
-            blit ??= new SpriteBatch(GraphicsDevice);
-            blit.Begin(SpriteSortMode.Immediate, BlendState.Opaque, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
-            blit.Draw(target, new Rectangle(0, 0, w, h), Color.White);
-            blit.End();
-        }
         times?.Mark(FrameTimes.Phase.Submit);
-        if (times != null) { times.DrawCalls = batch.DrawCalls; times.KeptQuads = batch.KeptQuads; }
-        redrawDue = false;
-        lastDrawnTick = ticks;
+        if (times != null) { times.DrawCalls = renderer.Batch.DrawCalls; times.KeptQuads = renderer.Batch.KeptQuads; }
+        pacer.Drawn();
 
         framesDrawn++;
         // After the first frame: the pictures not yet shown go up a few at a time.
-        if (framesDrawn > 1 && textures.UploadSome() && !startLetGo) LetGoOfTheStart();
+        if (framesDrawn > 1 && renderer.Textures.UploadSome() && !startLetGo) LetGoOfTheStart();
         if (framesDrawn == 1)
         {
             IsFixedTimeStep = pacedAfterFirstFrame;
@@ -555,16 +375,16 @@ sealed class KelmorGame : Game
         else times.Skipped++;
         times.EndFrame();
         int warm = benchScene.WarmUpFrames;
-        if (ticks == warm)
+        if (pacer.Ticks == warm)
         {
             times.Recording = true;
             times.Skipped = 0;
             benchCpu = Process.GetCurrentProcess().TotalProcessorTime;
             benchWall = Stopwatch.GetTimestamp();
         }
-        if (ticks == warm + options.Frames / 2) benchPeak = Math.Max(benchPeak, benchScene.Objects());
-        if (options.Bench.Level != null && ticks % 10 == 0) benchPeak = Math.Max(benchPeak, benchScene.Objects());
-        if (ticks >= warm + options.Frames && !exiting)
+        if (pacer.Ticks == warm + options.Frames / 2) benchPeak = Math.Max(benchPeak, benchScene.Objects());
+        if (options.Bench.Level != null && pacer.Ticks % 10 == 0) benchPeak = Math.Max(benchPeak, benchScene.Objects());
+        if (pacer.Ticks >= warm + options.Frames && !exiting)
         {
             string what = options.Bench.Balls is int n ? $"balls={n}" : options.Bench.Level is int l ? (options.Bench.Idle ? $"idle level={l}" : $"level={l}") : "idle";
             Console.WriteLine(times.Report($"game {what} size={BackBufferWidth}x{BackBufferHeight} objects={benchPeak}{benchScene.BricksBroken()}") + BenchCpu.Since(benchCpu, benchWall) + $" first={benchFirst:0}" + StartMarks.Report());
@@ -577,36 +397,14 @@ sealed class KelmorGame : Game
     int benchPeak;
     double benchFirst;
 
-    bool SaveScreenshot(string file)
-    {
-        try
-        {
-            string full = Path.GetFullPath(file);
-            string? dir = Path.GetDirectoryName(full);
-            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            string tmp = full + ".tmp";
-            using (var s = File.Create(tmp)) target.SaveAsPng(s, target.Width, target.Height);
-            File.Move(tmp, full, overwrite: true);
-            Log.Debug($"Screenshot {target.Width}x{target.Height} saved to {full} after {framesDrawn} frames");
-            return true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
-        {
-            Log.Error($"Cannot save the screenshot {file}: {e.Message}");
-            return false;
-        }
-    }
+    bool SaveScreenshot(string file) => renderer.SaveScreenshot(file, framesDrawn);
 
     protected override void UnloadContent()
     {
         recorder.Dispose();
         padScript?.Dispose();
         audio?.Dispose();
-        target?.Dispose();
-        blit?.Dispose();
-        fonts?.Dispose();
-        textures?.Dispose();
-        batch?.Dispose();
+        renderer?.Dispose();
         base.UnloadContent();
     }
 }

@@ -38,8 +38,8 @@ sealed class EmptyWindow : Game
     protected override void Initialize()
     {
         StartMarks.Mark("device");
-        graphics.PreferredBackBufferWidth = options.WindowWidth ?? KelmorGame.DefaultWidth;
-        graphics.PreferredBackBufferHeight = options.WindowHeight ?? KelmorGame.DefaultHeight;
+        graphics.PreferredBackBufferWidth = options.WindowWidth ?? WindowShape.DefaultWidth;
+        graphics.PreferredBackBufferHeight = options.WindowHeight ?? WindowShape.DefaultHeight;
         graphics.ApplyChanges();
         blit = new SpriteBatch(GraphicsDevice);
         base.Initialize();
