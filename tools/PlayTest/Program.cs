@@ -104,11 +104,15 @@ if (report)
     foreach (int l in levels)
         if (!table.TryGetValue(l, out var e) || e.Hash != hashes[l]) table[l] = new ReportTable.Entry { Level = l, Hash = hashes[l] };
     var chosenModels = models == null ? ReportTable.Models : models.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).Select(ReportTable.Find).ToArray();
-    // The cheap models first, as they draw the curves; then the look-ahead ones. Each in a spread order, so a run
+    // The cheap models first, as they draw the curves; then the look-ahead ones. Levels in a spread order, so a run
     // stopped early has covered every band alike.
     var spread = levels.OrderBy(l => (l * 7919L) % 9001).ToList();
-    var jobsList = chosenModels.OrderBy(m => m.Lowest || m.Highest ? 0 : 1).ThenBy(m => Array.IndexOf(chosenModels, m))
-        .SelectMany(m => spread.Where(l => !ReportTable.Entry.Finished(table[l].Of(m.Name))).Select(l => m.JobFor(l, seed, maxTurns) with { Model = m.Name })).ToList();
+    // The look-ahead ones level by level, so a run stopped early has every model's play of the levels it reached.
+    var rank = spread.Select((l, i) => (l, i)).ToDictionary(x => x.l, x => x.i);
+    var jobsList = chosenModels
+        .SelectMany(m => spread.Where(l => !ReportTable.Entry.Finished(table[l].Of(m.Name))).Select(l => m.JobFor(l, seed, maxTurns) with { Model = m.Name }))
+        .OrderBy(j => j.Lowest || j.Highest ? 0 : 1).ThenBy(j => j.Lowest || j.Highest ? 0 : rank[j.Level])
+        .ThenBy(j => Array.FindIndex(chosenModels, m => m.Name == j.Model)).ToList();
     Console.Error.WriteLine($"report: {jobsList.Count} plays for {levels.Count} levels, {jobs} at a time, maps from {levelsDir}");
     int done = 0;
     var lastSave = Stopwatch.StartNew();

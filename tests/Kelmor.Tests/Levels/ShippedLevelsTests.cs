@@ -68,7 +68,7 @@ public class ShippedLevelsTests : LevelFixture
             var lv = KelmorLvlMaker.Make(level);
             Assert.True(utf8.GetBytes(KelmorLvlMaker.Write(lv)).AsSpan().SequenceEqual(File.ReadAllBytes(FileOf(root, level))),
                 $"level {level} differs from the generator");
-            Assert.True(lv.Load <= KelmorLvlMaker.MaxLoad, $"level {level}: load {lv.Load:0.00}");
+            Assert.True(lv.Load <= KelmorLvlMaker.MaxLoadOf(level), $"level {level}: load {lv.Load:0.00}");
             // Later levels have their stars proven by play, in the report table.
             if (level <= KelmorLvlMaker.FixedUpTo)
                 Assert.True(lv.SkilledScore >= lv.MaxScore, $"level {level}: skilled {lv.SkilledScore} < full {lv.MaxScore}");

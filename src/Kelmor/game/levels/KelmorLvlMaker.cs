@@ -23,6 +23,10 @@ public static partial class KelmorLvlMaker
     public const int Columns = 9;
     /// <summary>No level is made heavier than this, whatever its curve says.</summary>
     public const double MaxLoad = 1.4;
+    /// <summary>The same for the varied boards: their blasts give back more than the filled rows' did.</summary>
+    public const double MaxVariedLoad = 3.0;
+
+    public static double MaxLoadOf(int level) => IsVaried(level) ? MaxVariedLoad : MaxLoad;
     public const int SkilledHitsPerBall = 3;
 
     // The level each kind of cell first appears in.
@@ -229,6 +233,11 @@ public static partial class KelmorLvlMaker
     // Within every ten: the tenth is a boss level, the one after it a rest, the rest climbing towards the next boss.
     static readonly double[] LoadCycle = { 0.18, -0.15, -0.05, -0.03, -0.01, 0.0, 0.01, 0.02, 0.02, 0.01 };
 
+    // The varied boards' blasts take many bricks at once whatever their numbers, so they carry more load, and the
+    // tenth level's step up is larger to stay felt.
+    const double VariedLift = 1.1;
+    static readonly double[] VariedCycle = { 0.45, -0.25, -0.1, -0.05, -0.02, 0.0, 0.02, 0.04, 0.04, 0.02 };
+
     // Levels the careful bot lost in the play table, each made this much lighter per time it lost, so that no
     // level is impossible. (level, steps)
     static readonly (int Level, int Steps)[] Eased =
@@ -281,9 +290,14 @@ public static partial class KelmorLvlMaker
 
     const double EaseStep = 0.15;
 
+    // The same for the varied boards, which replaced the ones the list above was made for.
+    static readonly (int Level, int Steps)[] EasedVaried =
+    {
+    };
+
     static int EaseOf(int level)
     {
-        foreach (var (l, steps) in Eased)
+        foreach (var (l, steps) in IsVaried(level) ? EasedVaried : Eased)
             if (l == level) return steps;
         return 0;
     }
@@ -301,8 +315,9 @@ public static partial class KelmorLvlMaker
             baseLoad = v0 + (v1 - v0) * Math.Clamp((level - l0) / (double)(l1 - l0), 0, 1);
             break;
         }
-        double u = baseLoad + shift + LoadCycle[level % 10] + (unit - 0.5) * 0.06 - EaseStep * EaseOf(level);
-        return Math.Clamp(u, 0.15, MaxLoad - 0.03);
+        double cycle = IsVaried(level) ? VariedCycle[level % 10] + VariedLift : LoadCycle[level % 10];
+        double u = baseLoad + shift + cycle + (unit - 0.5) * 0.06 - EaseStep * EaseOf(level);
+        return Math.Clamp(u, 0.15, MaxLoadOf(level) - 0.03);
     }
 
     static int ReleaseTurn(int row) => Math.Max(1, row - 7);
