@@ -238,6 +238,13 @@ public static partial class KelmorLvlMaker
     const double VariedLift = 1.1;
     static readonly double[] VariedCycle = { 0.45, -0.25, -0.1, -0.05, -0.02, 0.0, 0.02, 0.04, 0.04, 0.02 };
 
+    // The first varied boards are lighter and the lift comes in over many levels: at full lift from the start, a
+    // player who goes for the highest number won 56 % of the last filled hundred and 40 % of the first varied one.
+    const double VariedRampDrop = 0.45;
+    const int VariedRampTo = 2000;
+
+    static double VariedRamp(int level) => VariedRampDrop * Math.Clamp((VariedRampTo - level) / (double)(VariedRampTo - VariedFrom), 0, 1);
+
     // Levels the careful bot lost in the play table, each made this much lighter per time it lost, so that no
     // level is impossible. (level, steps)
     static readonly (int Level, int Steps)[] Eased =
@@ -315,7 +322,7 @@ public static partial class KelmorLvlMaker
             baseLoad = v0 + (v1 - v0) * Math.Clamp((level - l0) / (double)(l1 - l0), 0, 1);
             break;
         }
-        double cycle = IsVaried(level) ? VariedCycle[level % 10] + VariedLift : LoadCycle[level % 10];
+        double cycle = IsVaried(level) ? VariedCycle[level % 10] + VariedLift - VariedRamp(level) : LoadCycle[level % 10];
         double u = baseLoad + shift + cycle + (unit - 0.5) * 0.06 - EaseStep * EaseOf(level);
         return Math.Clamp(u, 0.15, MaxLoadOf(level) - 0.03);
     }
