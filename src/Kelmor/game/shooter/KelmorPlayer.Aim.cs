@@ -34,24 +34,28 @@ public partial class KelmorPlayer
 
     float SliderValue => Table?.slider?.Value ?? 0.5f;
 
-    /// <summary>The press is the second click of a double click on the dialog button that just closed: no aim.</summary>
-    bool IsDialogClickEcho(Vector2? screen) => DialogCloseClick.IsEcho(Scene, screen ?? Scene.Input.PointerPosition);
+    /// <summary>
+    /// The one gate of every press meant for the board, whatever it comes from (the finger, the slider, a key, a
+    /// controller): a press that began while something covered the board, or within a double click's time of it
+    /// going away, belongs to what closed and neither aims nor shoots. <paramref name="pressedAt"/> is when the
+    /// press began, in real seconds.
+    /// </summary>
+    public bool BoardTakesPress(float pressedAt) => DialogCloseClick.Admits(Scene, pressedAt);
+
+    bool BoardTakesPressNow => BoardTakesPress(Scene.Clock.RealTime);
 
     public void OnOperateDown()
     {
         var table = Table;
         Show(table?.tutorial, false);
-        MoveTo(ballStart, Data.posEnd);
-        if (txtBallStart != null) txtBallStart.Text = BallCountText.Of(Data.balls);
-        Show(ballStart, true);
-        Show(txtBallStart, true);
-        Show(ballEnd, false);
+        ShowWaitingBall();
+        LandingMarker(false);
         if (table != null) table.baseScore = ScorePerBrickAtAim;
     }
 
     public void OnTouchDown()
     {
-        if (!endTurn || IsDialogClickEcho(pointerScreen)) return;
+        if (!endTurn || !BoardTakesPressNow) return;
         var p = PointerWorld();
         if (p.Y > AimFloorY)
         {
@@ -97,7 +101,7 @@ public partial class KelmorPlayer
 
     public void OnSliderDown()
     {
-        if (!endTurn || IsDialogClickEcho(null)) return;
+        if (!endTurn || !BoardTakesPressNow) return;
         direction = SliderDirection(SliderValue);
         DimLineUpdate();
         shootBySlider = true;
@@ -159,22 +163,33 @@ public partial class KelmorPlayer
         endTurn = false;
         Show(txtBallStart, false);
         Show(dangerous, false);
+        Show(ballDim, false);
+        BeginVolley(direction, Data.balls);
+        var table = Table;
+        table?.OperateUpdate(false);
+        Show(table?.btnWheel, false);
+    }
+
+    /// <summary>
+    /// Starts a volley of <paramref name="balls"/> along <paramref name="dir"/>: the speed-ups are set, nothing of it
+    /// is home, and a ball leaves the launch point every <see cref="LaunchSpacing"/> seconds, the first at once. The
+    /// one writer of the volley's direction, size and counts; every shot comes through here.
+    /// </summary>
+    public void BeginVolley(Vector2 dir, int balls)
+    {
         BallMoveMul(5, 2);
         BallMoveMul(7, 4);
-        ballTotalNow = Data.balls;
+        ballTotalNow = balls;
         // Each ball flies home on a routine of its own: room for all of them is made now, not as they land.
         Scene.Routines.Reserve(ballTotalNow + GameApp.RoutinesAtStart);
-        Show(ballDim, false);
         isBallEnd = false;
         ballShootNum = 0;
+        BallControll.direction = dir;
         BallControll.StartVolley();
         isBallShoot = true;
         // One cycle more than there are balls; the last finds nothing to launch.
         launchStep ??= LaunchStep;
         Actions.sequence(this).Call(launchStep).Wait(LaunchSpacing).WithLoops(ballTotalNow + 1);
-        var table = Table;
-        table?.OperateUpdate(false);
-        Show(table?.btnWheel, false);
     }
 
     void LaunchStep()
@@ -185,7 +200,6 @@ public partial class KelmorPlayer
         {
             var ball = pool.GetPooledObject();
             ball.Transform.Position = new Vector3(Data.posStart, 0);
-            BallControll.direction = direction;
             ball.SetActive(true);
         }
         ballShootNum += 1;
