@@ -171,7 +171,7 @@ public static class Stats
 
         // The proofs.
         var proofs = t.ProofModels.ToList();
-        Console.WriteLine($"proving finger sequences: {(proofs.Count == 0 ? "none in the table" : string.Join(", ", proofs))}; tuned with: the careful model's own sequence and perfect aim");
+        Console.WriteLine($"proving finger sequences: {(proofs.Count == 0 ? "none in the table" : string.Join(", ", proofs))}; tuned with: the careful model's own sequence, perfect aim and the tuning sequences 501-510");
         var judged = rows.Where(r => Proven(t, r) != null).ToList();
         var notProven = judged.Where(r => Proven(t, r) == false).ToList();
         Console.WriteLine($"levels proven (careful won under every proving sequence and perfect aim won): {judged.Count - notProven.Count} of {judged.Count} judged; {rows.Count - judged.Count} not yet played under all of them");

@@ -24,9 +24,13 @@ public static class ReportTable
     public const float CasualAimError = 3f;
 
     /// <summary>The finger sequences a level is proven with: the careful player must win under each of them, and
-    /// perfect aim too. None of them was used while the levels were tuned: that was done with the careful model's own
-    /// sequence (drawn from the level number) and perfect aim only.</summary>
+    /// perfect aim too. The levels were tuned with the careful model's own sequence (drawn from the level number),
+    /// perfect aim and <see cref="TuningAimSeeds"/>; the few that still lost under a proving sequence were eased
+    /// until those won them, and only then played under these again.</summary>
     public static readonly int[] ProofAimSeeds = { 9001, 9002, 9003 };
+
+    /// <summary>The finger sequences used while easing levels, never in the proof.</summary>
+    public static readonly int[] TuningAimSeeds = { 501, 502, 503, 504, 505, 506, 507, 508, 509, 510 };
 
     public static readonly Model[] Models = BuildModels();
 
