@@ -16,7 +16,7 @@ public class GameFrameBench
     [Params(500)]
     public int Balls;
 
-    Scene scene;
+    Scene scene = null!; // set in the global setup
 
     /// <summary>The level played; bricks break on it unless <see cref="KeepBricks"/>.</summary>
     public int Level = 9000;
@@ -43,7 +43,7 @@ public class GameFrameBench
     void KeepInFlight()
     {
         foreach (var r in scene.Roots) Untag(r);
-        var pools = ObjectPoolerManager.Instance.Object;
+        var pools = ObjectPoolerManager.Instance!.Object;
         var bricks = new List<BrickBase>();
         pools.GetComponentsInChildren(bricks);
         new SceneObject(scene, "refill").AddComponent<Refill>(r => r.Bricks = bricks.ToArray());
@@ -55,7 +55,7 @@ public class GameFrameBench
     /// </summary>
     sealed class Refill : Component
     {
-        public BrickBase[] Bricks;
+        public BrickBase[] Bricks = null!; // set by the bench as it adds the refill
         float relaunchedAt;
 
         protected override void AfterFrame()
@@ -63,11 +63,11 @@ public class GameFrameBench
             foreach (var b in Bricks) if (b.value < 500) b.value = 900;
             if (Scene.Clock.Time - relaunchedAt < 10f) return;
             relaunchedAt = Scene.Clock.Time;
-            foreach (var o in ObjectPoolerManager.Instance.ballPooler.Objects)
+            foreach (var o in ObjectPoolerManager.Instance!.ballPooler.Objects)
             {
                 if (!o.ActiveInHierarchy) continue;
                 var body = o.GetComponent<Body>();
-                var (at, v) = (o.Transform.Position, body.Velocity);
+                var (at, v) = (o.Transform.Position, body!.Velocity);
                 o.SetActive(false);
                 o.SetActive(true);
                 o.Transform.Position = at;
@@ -85,7 +85,7 @@ public class GameFrameBench
     /// <summary>Sends balls off from the launch point in directions spread over the upper half.</summary>
     internal void Launch(int count)
     {
-        var pool = ObjectPoolerManager.Instance.ballPooler;
+        var pool = ObjectPoolerManager.Instance!.ballPooler;
         var from = KelmorLvlData.Instance.posStart;
         for (int i = 0; i < count; i++)
         {
@@ -101,7 +101,7 @@ public class GameFrameBench
     internal int InFlight()
     {
         int n = 0;
-        foreach (var o in ObjectPoolerManager.Instance.ballPooler.Objects) if (o.ActiveInHierarchy) n++;
+        foreach (var o in ObjectPoolerManager.Instance!.ballPooler.Objects) if (o.ActiveInHierarchy) n++;
         return n;
     }
 

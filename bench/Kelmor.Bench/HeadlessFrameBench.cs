@@ -16,7 +16,7 @@ public class HeadlessFrameBench
     [Params(500)]
     public int Balls;
 
-    Scene scene;
+    Scene scene = null!; // set in the global setup
 
     sealed class Spinner : Component
     {

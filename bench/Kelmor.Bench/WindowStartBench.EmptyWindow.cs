@@ -17,7 +17,7 @@ public partial class WindowStartBench
     {
         readonly GraphicsDeviceManager graphics;
         readonly System.Diagnostics.Stopwatch started;
-        RenderTarget2D target;
+        RenderTarget2D? target;
         bool drawn;
 
         public EmptyGame(System.Diagnostics.Stopwatch started)

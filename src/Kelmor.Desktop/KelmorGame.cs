@@ -46,6 +46,9 @@ sealed class KelmorGame : Game
 
     readonly SdlEventRecorder recorder = new();
     readonly InputPump pump = new();
+    readonly PadReader pads = new();
+    // The window tests' virtual controller; null in play.
+    readonly PadScript? padScript = PadScript.FromEnvironment();
     bool polling;
     ButtonState lastButton;
     Point lastMouse;
@@ -77,6 +80,8 @@ sealed class KelmorGame : Game
         {
             SynchronizeWithVerticalRetrace = true,
             PreferMultiSampling = false,
+            // Nothing is depth-tested: a depth buffer would only be cleared every frame and take memory.
+            PreferredDepthStencilFormat = DepthFormat.None,
             HardwareModeSwitch = false,
             GraphicsProfile = GraphicsProfile.HiDef,
         };
@@ -107,6 +112,7 @@ sealed class KelmorGame : Game
     static ScenePrep Prepare(DesktopOptions options, Func<byte[]> fontBytes, Action storeReady, Action<Scene> build)
     {
         var bench = options.Bench != null ? new BenchScene(options.Bench) : null;
+        KeyBindings.SetDefaults(KeyMap.DefaultBindings, KeyMap.Name, KeyMap.Reserved);
         int w = options.WindowWidth ?? DefaultWidth, h = options.WindowHeight ?? DefaultHeight;
         return new ScenePrep(w, h, fontBytes, StartThreads.Run("fallback font", FontLocator.LoadFallback), storeReady, build, bench, FixedStepsOf(options));
     }
@@ -128,12 +134,15 @@ sealed class KelmorGame : Game
         // Below this the portrait layout has no room left; the window just stops shrinking.
         if (!polling) SdlNative.SDL_SetWindowMinimumSize(Window.Handle, MinWidth, MinHeight);
         pump.ToggleFullScreen = ToggleFullScreen;
+        if (padScript != null) padScript.Close = RequestExit;
         pump.Minimized = () => { minimized = true; SetBackground(true); };
         pump.Restored = () => { if (minimized && !exiting) { minimized = false; SetBackground(false); DesktopSdk.Restored(); } };
 
         StartMark("window");
-        // KELMOR_DRAW=whole draws every frame from its quads alone: the reference the kept pictures are checked against.
-        batch = new QuadBatch(GraphicsDevice) { KeepPictures = Environment.GetEnvironmentVariable(DrawVariable) != "whole" };
+        // KELMOR_DRAW=whole draws every frame from its quads alone: the reference the kept picture is checked against.
+        // KELMOR_DRAW=check draws each frame that comes from the kept picture whole as well, and compares them.
+        string? draw = Environment.GetEnvironmentVariable(DrawVariable);
+        batch = new QuadBatch(GraphicsDevice) { KeepPictures = draw != "whole", CheckKept = draw == "check" };
         StartMark("batch");
         textures = new TextureStore(GraphicsDevice);
         StartMark("atlas");
@@ -146,11 +155,14 @@ sealed class KelmorGame : Game
         canvas = new CanvasRenderer(batch, textures, fonts, lines);
         scene.MakeCurrent();
         if (times != null) scene.StepMarks = times.MarkStep;
+        GameSettings.FullScreenRequested = on => { if (on != fullScreen) ToggleFullScreen(); };
+        RestoreWindow();
         SyncScreen();
         // A window of another size than the scene was built for: its fitting runs once before the first frame.
         if (scene.Screen.Width != prep.Width || scene.Screen.Height != prep.Height) scene.Step(0f);
         PackPictures();
         StartMark("packed");
+        WindowBuffer.FitBeforeShown(GraphicsDevice, Window.Handle);
 
         Log.Debug($"Window {BackBufferWidth}x{BackBufferHeight} ({SdlDriver()}), {GraphicsDevice.Adapter.Description}");
         base.Initialize();
@@ -162,11 +174,34 @@ sealed class KelmorGame : Game
     /// <summary>Every sprite the scene knows gets its place on the atlas, and the glyphs the rest of the last page.</summary>
     void PackPictures()
     {
+        // The advert pictures are drawn on a worker; a picture that came after the layout would move every other
+        // one's place from start to start (and took a page of its own).
+        if (!DesktopSdk.AdvertArt.Wait(TimeSpan.FromSeconds(2))) Log.Debug("The advert pictures are not drawn yet; they get a page of their own");
         textures.Layout(SpriteLibrary.All);
         var (page, used) = textures.GiveRestToGlyphs();
         fonts.DrawInto(page, used);
         textures.TakeAdded();
         Log.Debug($"Atlas: {textures.Pages} page(s) of {TextureStore.PageSize} px, pictures use {used.Height} rows of the last");
+    }
+
+    /// <summary>The window as the player left it: its size, or full screen (unless asked for a size or a picture).</summary>
+    void RestoreWindow()
+    {
+        if (options.WindowWidth != null || options.ScreenshotFile != null || options.Bench != null) return;
+        if (GameSettings.WindowSize is var (w, h))
+        {
+            var mode = GraphicsAdapter.DefaultAdapter?.CurrentDisplayMode;
+            if (mode != null && mode.Height > 0 && h > mode.Height * MaxScreenShare)
+            {
+                float k = mode.Height * MaxScreenShare / h;
+                w = Math.Max(MinWidth, (int)(w * k)); h = Math.Max(MinHeight, (int)(h * k));
+            }
+            windowedW = w; windowedH = h;
+            graphics.PreferredBackBufferWidth = w;
+            graphics.PreferredBackBufferHeight = h;
+            graphics.ApplyChanges();
+        }
+        if (GameSettings.FullScreen && !fullScreen) ToggleFullScreen();
     }
 
     static string SdlDriver()
@@ -214,6 +249,7 @@ sealed class KelmorGame : Game
             graphics.PreferredBackBufferHeight = b.Height;
             graphics.ApplyChanges();
             windowedW = b.Width; windowedH = b.Height;
+            GameSettings.NoteWindowSize(b.Width, b.Height);
         }
         finally { resizing = false; }
     }
@@ -264,6 +300,7 @@ sealed class KelmorGame : Game
                 graphics.ApplyChanges();
                 Window.Position = new Point(d.X, d.Y);
             }
+            GameSettings.NoteFullScreen(fullScreen);
             Log.Debug($"Full screen {fullScreen}: window {Window.ClientBounds.Width}x{Window.ClientBounds.Height} at {Window.Position.X},{Window.Position.Y}");
         }
         finally { resizing = false; }
@@ -313,6 +350,8 @@ sealed class KelmorGame : Game
         // Closing is the app going to the background for good: the game saves in its pause handler.
         if (!exiting)
         {
+            if (batch is { CheckKept: true, Checks: var (done, differed, most) })
+                Log.Debug($"Frames drawn from the kept picture: {done} checked against the frame drawn whole, {differed} differed (at most {most} pixels)");
             exiting = true;
             if (scene != null && !pausedByHost) SetBackground(true);
         }
@@ -326,6 +365,8 @@ sealed class KelmorGame : Game
         pump.WindowPixels = new Point(BackBufferWidth, BackBufferHeight);
         pump.Pump(recorder, scene);
         if (polling) PollMouse();
+        padScript?.Step(scene);
+        pads.Read(scene);
     }
 
     /// <summary>Without the event watch: MonoGame's once-a-frame mouse state (quick taps inside a frame are lost).</summary>
@@ -406,8 +447,8 @@ sealed class KelmorGame : Game
         ticks++;
         bool due = redrawDue || recorder.TakeExposed() || ticks - lastDrawnTick >= RefreshTicks;
         bool unfocused = !IsActive || options.Bench is { Unfocused: true };
-        bool changed = !batch.SameAsShown();
-        bool draw = AlwaysDraw || due || (changed && (!unfocused || ticks - lastDrawnTick >= UnfocusedTicks));
+        // Compared with the frame on screen only where that decides: a whole frame's quads are a fair read.
+        bool draw = AlwaysDraw || due || ((!unfocused || ticks - lastDrawnTick >= UnfocusedTicks) && !batch.SameAsShown());
         if (!draw) BenchTick(drawn: false);
         return draw;
     }
@@ -448,7 +489,7 @@ sealed class KelmorGame : Game
             target?.Dispose();
             target = new RenderTarget2D(GraphicsDevice, w, h, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
         }
-        batch.Submit(toTarget ? target : null, textures.White);
+        batch.Submit(toTarget ? target : null);
         steppedSinceDraw = false;
         if (framesDrawn == 0) StartMark("submitted");
         if (toTarget)
@@ -466,7 +507,7 @@ sealed class KelmorGame : Game
 
         framesDrawn++;
         // After the first frame: the pictures not yet shown go up a few at a time.
-        if (framesDrawn > 1) textures.UploadSome();
+        if (framesDrawn > 1 && textures.UploadSome() && !startLetGo) LetGoOfTheStart();
         if (framesDrawn == 1)
         {
             IsFixedTimeStep = pacedAfterFirstFrame;
@@ -483,6 +524,21 @@ sealed class KelmorGame : Game
             if (options.ScreenshotFile != null) ExitCode = SaveScreenshot(options.ScreenshotFile) ? DesktopProgram.Ok : DesktopProgram.ScreenshotFailed;
             Exit();
         }
+    }
+
+    bool startLetGo;
+
+    /// <summary>
+    /// Once the pictures are up, the start's big arrays (pictures drawn and readied, sounds made) are garbage, but
+    /// the large-object heap is not compacted and its holes stayed resident for as long as the game ran (some
+    /// 60 MB): one compacting collection gives them back, once, in the first seconds.
+    /// </summary>
+    void LetGoOfTheStart()
+    {
+        startLetGo = true;
+        long before = Environment.WorkingSet, t = Stopwatch.GetTimestamp();
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        Log.Debug($"The start's leftovers let go: resident {before >> 20} MB, now {Environment.WorkingSet >> 20} MB, in {Stopwatch.GetElapsedTime(t).TotalMilliseconds:0} ms");
     }
 
     protected override void EndDraw()
@@ -544,6 +600,7 @@ sealed class KelmorGame : Game
     protected override void UnloadContent()
     {
         recorder.Dispose();
+        padScript?.Dispose();
         audio?.Dispose();
         target?.Dispose();
         blit?.Dispose();

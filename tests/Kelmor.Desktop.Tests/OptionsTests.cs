@@ -42,14 +42,14 @@ public class OptionsTests
     public void Benchmark_options_are_read()
     {
         var o = DesktopOptions.Parse(new[] { "--bench-balls", "2000", "--bench-dialog", "--bench-compare" });
-        Assert.Equal(2000, o.Bench.Balls);
+        Assert.Equal(2000, o.Bench!.Balls);
         Assert.True(o.Bench.Dialog);
         Assert.True(o.Bench.Compare);
         Assert.True(o.Bench.Uncapped);
         Assert.Equal(BenchOptions.DefaultFrames, o.Frames);
 
         var idle = DesktopOptions.Parse(new[] { "--bench-idle", "--bench-unfocused", "--frames", "50" });
-        Assert.True(idle.Bench.Idle && idle.Bench.Unfocused);
+        Assert.True(idle.Bench!.Idle && idle.Bench.Unfocused);
         Assert.False(idle.Bench.Uncapped);
         Assert.Equal(50, idle.Frames);
         Assert.Null(DesktopOptions.Parse(Array.Empty<string>()).Bench);

@@ -5,9 +5,9 @@ using System.Text;
 using Kelmor;
 using Kelmor.LevelGen;
 
-string outDir = null, only = null;
+string? outDir = null, only = null;
 bool stats = false, boards = false;
-string sheets = null;
+string? sheets = null;
 int perBand = 40;
 var tuning = new KelmorLvlMaker.Tuning();
 var inv = System.Globalization.CultureInfo.InvariantCulture;

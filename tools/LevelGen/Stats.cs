@@ -20,7 +20,7 @@ public static class Stats
 
     public sealed class Play
     {
-        public string Result;
+        public required string Result;
         public int Turns, Stars;
         public bool Won => Result == "won";
     }
@@ -28,10 +28,12 @@ public static class Stats
     public sealed class Row
     {
         public int Level;
-        public string Hash;
+        public required string Hash;
         public readonly Dictionary<string, Play> Plays = new();
 
-        public Play Of(string model) => Plays.GetValueOrDefault(model);
+        public Play? Of(string model) => Plays.GetValueOrDefault(model);
+        /// <summary>The play of a model known to have played the level.</summary>
+        public Play Played(string model) => Plays[model];
         public bool WonBy(string model) => Of(model)?.Won == true;
     }
 
@@ -130,12 +132,12 @@ public static class Stats
             var sw = b.Where(r => r.WonBy("casual")).ToList();
             double target = b.Average(r => Curve.CasualTarget(r.Level));
             var (tenth, near) = Boss(b, "casual");
-            string turns = cw.Count == 0 ? "-" : $"{cw.Average(r => r.Of("careful").Turns).ToString("0.0", inv)} ({cw.Min(r => r.Of("careful").Turns)}-{cw.Max(r => r.Of("careful").Turns)})";
+            string turns = cw.Count == 0 ? "-" : $"{cw.Average(r => r.Played("careful").Turns).ToString("0.0", inv)} ({cw.Min(r => r.Played("careful").Turns)}-{cw.Max(r => r.Played("careful").Turns)})";
             Console.WriteLine(string.Join(" | ", "", $"{from}-{to}", c.Count == all.Count ? $"{all.Count}" : $"{b.Count} ({c.Count})",
-                Pct(cw.Count, c.Count), turns, Pct(cw.Count(r => r.Of("careful").Stars == 3), c.Count), Pct(all.Count(ThreeStarsProven), all.Count),
+                Pct(cw.Count, c.Count), turns, Pct(cw.Count(r => r.Played("careful").Stars == 3), c.Count), Pct(all.Count(ThreeStarsProven), all.Count),
                 Pct(sw.Count, b.Count), target.ToString("0", inv),
-                sw.Count == 0 ? "-" : sw.Average(r => r.Of("casual").Turns).ToString("0.0", inv),
-                Pct(sw.Count(r => r.Of("casual").Stars >= 2), b.Count), F(tenth), F(near),
+                sw.Count == 0 ? "-" : sw.Average(r => r.Played("casual").Turns).ToString("0.0", inv),
+                Pct(sw.Count(r => r.Played("casual").Stars >= 2), b.Count), F(tenth), F(near),
                 Pct(b.Count(r => r.Level % 10 == 1 && r.Level > 10 && r.WonBy("casual")), b.Count(r => r.Level % 10 == 1 && r.Level > 10)), "").Trim());
         }
         Console.WriteLine();
@@ -176,7 +178,7 @@ public static class Stats
         var notProven = judged.Where(r => Proven(t, r) == false).ToList();
         Console.WriteLine($"levels proven (careful won under every proving sequence and perfect aim won): {judged.Count - notProven.Count} of {judged.Count} judged; {rows.Count - judged.Count} not yet played under all of them");
         foreach (var r in notProven.Take(40))
-            Console.WriteLine($"  {r.Level}: " + string.Join(", ", proofs.Append("perfect").Where(m => !r.WonBy(m)).Select(m => $"{m} {r.Of(m).Result}")));
+            Console.WriteLine($"  {r.Level}: " + string.Join(", ", proofs.Append("perfect").Where(m => !r.WonBy(m)).Select(m => $"{m} {r.Played(m).Result}")));
         foreach (var m in proofs.Prepend("careful").Append("perfect"))
         {
             int played = rows.Count(r => r.Of(m) != null), lost = rows.Count(r => r.Of(m) != null && !r.WonBy(m));
@@ -199,13 +201,13 @@ public static class Stats
         var late = rows.Where(r => r.Level >= Curve.LateFrom && r.WonBy("careful")).ToList();
         if (late.Count > 0)
         {
-            int inRange = late.Count(r => r.Of("careful").Turns >= Curve.LateTurnsMin && r.Of("careful").Turns <= Curve.LateTurnsMax);
+            int inRange = late.Count(r => r.Played("careful").Turns >= Curve.LateTurnsMin && r.Played("careful").Turns <= Curve.LateTurnsMax);
             Console.WriteLine($"levels from {Curve.LateFrom} won by the careful bot in {Curve.LateTurnsMin} to {Curve.LateTurnsMax} turns: {inRange} of {late.Count} ({Pct(inRange, late.Count)} %)");
         }
         var lostCareful = rows.Where(r => r.Of("careful") != null && !r.WonBy("careful")).ToList();
         Console.WriteLine($"levels not yet played: " + string.Join(", ", t.Models.Select(m => $"{m} {rows.Count(r => r.Of(m) == null)}")));
         Console.WriteLine($"levels the careful bot did not win: {lostCareful.Count}");
-        foreach (var r in lostCareful.Take(40)) Console.WriteLine($"  {r.Level}: {r.Of("careful").Result}");
+        foreach (var r in lostCareful.Take(40)) Console.WriteLine($"  {r.Level}: {r.Played("careful").Result}");
         if (lostCareful.Count > 40) Console.WriteLine($"  ... and {lostCareful.Count - 40} more");
         Console.WriteLine($"board figures {(boardsHold ? "hold" : "do NOT hold")} in every band from {KelmorLvlMaker.VariedFrom}");
         return 0;

@@ -14,15 +14,15 @@ using Kelmor;
 using Kelmor.PlayTest;
 
 var inv = CultureInfo.InvariantCulture;
-string play = null;
+string? play = null;
 int randomCount = -1, randomSeed = 2026, jobs = 6, timeout = 600, one = 0, seed = 7, maxTurns = 400, perProcess = 500;
-string levelsDir = null, outFile = null, reportFile = null;
+string? levelsDir = null, outFile = null, reportFile = null;
 bool verbose = false, worker = false, report = false, resume = false, quick = false;
 float aimError = 1f, scoreWeight = PlayBot.DefaultScoreWeight;
-int[] seeds = null;
+int[]? seeds = null;
 bool lowest = false, highest = false;
 int aimSeed = -1, pickAmong = 1;
-string models = null, model = null;
+string? models = null, model = null;
 for (int i = 0; i < args.Length; i++)
 {
     string a = args[i];
@@ -76,7 +76,7 @@ if (one > 0)
 if (worker)
 {
     // One job a line on stdin, one RESULT line back for each.
-    string line;
+    string? line;
     while ((line = Console.ReadLine()) != null)
     {
         if (line.Length == 0) continue;
@@ -121,7 +121,7 @@ if (report)
         lock (table)
         {
             var e = table[job.Level];
-            e.Plays[job.Model] = row;
+            e.Plays[job.Model!] = row;
             done++;
             if (done % 200 == 0)
                 Console.Error.WriteLine($"{done}/{jobsList.Count} plays, {total.Elapsed.TotalMinutes:0.0} min");
@@ -133,8 +133,8 @@ if (report)
     Console.WriteLine($"{rows.Count} levels in {total.Elapsed.TotalMinutes:0.0} min; table in {Path.GetFullPath(reportFile)}");
     foreach (var m in chosenModels)
         Console.WriteLine($"  {m.Name}: won {rows.Count(e => e.Of(m.Name)?.Result == "won")} of {rows.Count(e => e.Of(m.Name) != null)}");
-    foreach (var e in rows.Where(e => e.Careful != null && e.Careful.Result != "won"))
-        Console.WriteLine($"careful bot did not win {e.Level}: {e.Careful.Result}");
+    foreach (var e in rows.Where(e => e.Careful is { Result: not "won" }))
+        Console.WriteLine($"careful bot did not win {e.Level}: {e.Careful!.Result}");
     return 0;
 }
 

@@ -70,16 +70,16 @@ public static class ReportTable
     public sealed class Entry
     {
         public int Level;
-        public string Hash;
+        public required string Hash;
         public string FullMarks = "-";
         public readonly Dictionary<string, Row> Plays = new();
 
-        public Row Of(string model) => Plays.GetValueOrDefault(model);
-        public Row Careful => Of("careful");
-        public Row Casual => Of("casual");
+        public Row? Of(string model) => Plays.GetValueOrDefault(model);
+        public Row? Careful => Of("careful");
+        public Row? Casual => Of("casual");
 
         // A play cut short by the machine (a hung or crashed worker) is played again on resume; a broken rule is a result.
-        public static bool Finished(Row r) => r != null && !r.Result.StartsWith("timeout", StringComparison.Ordinal) && !r.Result.StartsWith("crashed", StringComparison.Ordinal);
+        public static bool Finished([System.Diagnostics.CodeAnalysis.NotNullWhen(true)] Row? r) => r != null && !r.Result.StartsWith("timeout", StringComparison.Ordinal) && !r.Result.StartsWith("crashed", StringComparison.Ordinal);
     }
 
     public static void Write(string file, SortedDictionary<int, Entry> table)

@@ -44,7 +44,7 @@ sealed class BenchScene
         else if (options.Dialog && frame == SettleFrames + 61) Tap("btnPause", PointerAction.Up);
         else if (options.Level != null && !options.Idle && frame >= SettleFrames && frame < SettleFrames + 4)
         {
-            if (frame == SettleFrames) bricksAtShot = ObjectPoolerManager.Instance.BricksOnBoard();
+            if (frame == SettleFrames) bricksAtShot = ObjectPoolerManager.Instance!.BricksOnBoard(); // the game scene built its pools
             ShotGesture.Queue(scene, options.Aim, frame - SettleFrames);
         }
     }
@@ -52,7 +52,7 @@ sealed class BenchScene
     int bricksAtShot = -1;
 
     /// <summary>For the level benchmark: the board's bricks when the volley left and now, as " bricks=N->M".</summary>
-    public string BricksBroken() => bricksAtShot < 0 ? "" : $" bricks={bricksAtShot}->{ObjectPoolerManager.Instance.BricksOnBoard()}";
+    public string BricksBroken() => bricksAtShot < 0 ? "" : $" bricks={bricksAtShot}->{ObjectPoolerManager.Instance!.BricksOnBoard()}";
 
 
     /// <summary>Counts of scene objects, to say what a frame had in it.</summary>
@@ -77,7 +77,7 @@ sealed class BenchScene
     {
         foreach (var r in scene.Roots) Untag(r);
         var list = new List<BrickBase>();
-        ObjectPoolerManager.Instance.Object.GetComponentsInChildren(list);
+        ObjectPoolerManager.Instance!.Object.GetComponentsInChildren(list);
         bricks = list.ToArray();
         new SceneObject(scene, "refill").AddComponent<Refill>(r => r.Bricks = bricks);
         var pool = ObjectPoolerManager.Instance.ballPooler;

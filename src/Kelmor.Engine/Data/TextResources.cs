@@ -21,7 +21,7 @@ public static class TextResources
     /// <summary>The text of resource <paramref name="name"/>, or null when there is no such resource
     /// (a refused name, a path that is no regular file or a file beyond <see cref="MaxBytes"/> is logged as an
     /// error; a missing file is not, the caller decides).</summary>
-    public static string? Load(string name)
+    public static string? Load(string? name)
     {
         string? path = PathOf(name);
         if (path == null) return null;
@@ -44,29 +44,20 @@ public static class TextResources
     }
 
     /// <summary>At most <see cref="MaxBytes"/>, whatever the file claims its size is.</summary>
-    static string? ReadBounded(string name, string path)
+    static string? ReadBounded(string? name, string path)
     {
-        using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 4096, FileOptions.SequentialScan);
-        var bytes = new byte[Math.Min(MaxBytes + 1L, Math.Max(file.Length, 4096L))];
-        int n = 0;
-        while (n <= MaxBytes)
-        {
-            if (n == bytes.Length) Array.Resize(ref bytes, Math.Min(MaxBytes + 1, bytes.Length * 2));
-            int got = file.Read(bytes, n, bytes.Length - n);
-            if (got == 0) break;
-            n += got;
-        }
-        if (n > MaxBytes)
+        var bytes = FileKind.ReadAtMost(path, MaxBytes);
+        if (bytes.Length > MaxBytes)
         {
             Log.Error($"text resource \"{name}\": {path} holds more than {MaxBytes} bytes, more than any level text; it is not read");
             return null;
         }
-        using var reader = new StreamReader(new MemoryStream(bytes, 0, n), Encoding.UTF8, detectEncodingFromByteOrderMarks: true);
+        using var reader = new StreamReader(new MemoryStream(bytes), Encoding.UTF8, detectEncodingFromByteOrderMarks: true);
         return reader.ReadToEnd();
     }
 
     /// <summary>The file that holds <paramref name="name"/>, or null (with an error log) for a name that is not safe.</summary>
-    public static string? PathOf(string name)
+    public static string? PathOf(string? name)
     {
         if (!IsSafeName(name))
         {
@@ -85,7 +76,7 @@ public static class TextResources
     }
 
     /// <summary>Segments of letters, digits, '_', '-' and inner dots, separated by single '/'; no "..", no root, no backslash.</summary>
-    public static bool IsSafeName(string name)
+    public static bool IsSafeName([System.Diagnostics.CodeAnalysis.NotNullWhen(true)] string? name)
     {
         if (string.IsNullOrEmpty(name) || name.Length > 255) return false;
         foreach (string seg in name.Split('/'))

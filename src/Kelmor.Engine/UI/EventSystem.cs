@@ -265,7 +265,7 @@ public sealed class EventSystem
     /// Whether a pointer at the middle of <paramref name="rect"/> would reach it (or something inside it): nothing
     /// drawn over it catches the pointer there. Keys meant for what is on top go to what passes this.
     /// </summary>
-    public bool Reaches(UIRect rect)
+    public bool Reaches(UIRect? rect)
     {
         if (rect == null || !rect.Object.ActiveInHierarchy) return false;
         var b = rect.LocalBounds;
@@ -274,9 +274,32 @@ public sealed class EventSystem
         return false;
     }
 
+    /// <summary>
+    /// Every live, interactable button a tap at its middle would reach (nothing drawn over it takes the tap there),
+    /// in drawing order: what a controller's focus may move between.
+    /// </summary>
+    public void ReachableButtons(List<UIPushButton> into)
+    {
+        into.Clear();
+        UIWalker.Collect(scene, items);
+        for (int i = 0; i < items.Count; i++)
+        {
+            var it = items[i];
+            if (!it.Interactable || !it.BlocksRaycasts || !it.Graphic.RaycastTarget) continue;
+            var b = it.Graphic.GetComponent<UIPushButton>();
+            if (b == null || !b.IsActiveAndEnabled || !b.IsInteractable() || into.Contains(b)) continue;
+            var r = b.GetComponent<UIRect>();
+            if (r == null) continue;
+            var lb = r.LocalBounds;
+            if (!UIWalker.HitTest(items, r.LocalToScreen((lb.Min + lb.Max) / 2), out var hit) || !hit.Interactable) continue;
+            for (var o = hit.Graphic.Object; o != null; o = o.Parent)
+                if (o == b.Object) { into.Add(b); break; }
+        }
+    }
+
     /// <summary>Clicks <paramref name="target"/> as a tap would (its click receivers run), when it is live and
     /// interactable; the keyboard's way to press a button. True when it was clicked.</summary>
-    public bool Click(SceneObject target)
+    public bool Click(SceneObject? target)
     {
         if (target == null || target.IsDestroyed || !target.ActiveInHierarchy) return false;
         var control = target.GetComponent<UIControl>();

@@ -9,30 +9,30 @@ namespace Kelmor.Art;
 public static class GameArt
 {
     static readonly object gate = new();
-    static Sprite[] made;
+    static Sprite[] drawnSprites;
 
     /// <summary>
     /// Where the drawn pictures are kept between starts (the desktop's data folder), or null to draw them every
     /// time. Set before the first <see cref="CreateAll"/>.
     /// </summary>
-    public static string CacheFile;
+    public static string? CacheFile;
 
     /// <summary>Draws and registers all sprites once; later calls return the same sprites at once.</summary>
     public static IReadOnlyList<Sprite> CreateAll()
     {
         lock (gate)
         {
-            if (made == null)
+            if (drawnSprites == null)
             {
-                made = KeptOrDrawn();
-                foreach (var s in made) SpriteLibrary.Add(s);
+                drawnSprites = KeptOrDrawn();
+                foreach (var s in drawnSprites) SpriteLibrary.Add(s);
             }
             else
             {
                 // Another library user may have been reset in between (tests build fresh scenes); re-adding is cheap.
-                foreach (var s in made) if (SpriteLibrary.Get(s.Name) != s) SpriteLibrary.Add(s);
+                foreach (var s in drawnSprites) if (SpriteLibrary.Get(s.Name) != s) SpriteLibrary.Add(s);
             }
-            return made;
+            return drawnSprites;
         }
     }
 
@@ -45,12 +45,12 @@ public static class GameArt
     static Sprite[] KeptOrDrawn() => KeptOrDrawn(ShippedFiles, CacheFile);
 
     /// <summary>The pictures shipped with this build or kept from an earlier start of it, else drawn now (and kept, beside the game's start).</summary>
-    internal static Sprite[] KeptOrDrawn(IReadOnlyList<string> shipped, string kept)
+    internal static Sprite[] KeptOrDrawn(IReadOnlyList<string> shipped, string? kept)
     {
         if (kept == null && shipped.Count == 0) return Build();
         var names = Names();
         string key = ArtCache.KeyFor(names);
-        return KeptFile.ShippedKeptOrMade("pictures", shipped, kept, (file, quiet) => ArtCache.TryRead(file, key, names, quiet),
+        return RecipeCacheFile.ShippedKeptOrMade("pictures", shipped, kept, (file, quiet) => ArtCache.TryRead(file, key, names, quiet),
             () => Build(), (file, sprites) => ArtCache.Write(file, key, sprites));
     }
 

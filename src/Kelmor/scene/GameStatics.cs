@@ -7,14 +7,16 @@ namespace Kelmor;
 /// after a played scene and a reset against a freshly loaded copy. Only these outlive a scene, on purpose:
 /// <list type="bullet">
 /// <item>the drawn pictures and sounds, and the numbers' texts: caches of pure recipes
-/// (<c>GameArt.made</c>, <c>EffectSprites.made</c>, <c>SdkArt.made</c> and <c>SdkArt.drawnOn</c>,
-/// <c>ToastTemplate.plate</c>, <c>GameSounds.made</c>, <c>Item.numbers</c>, <c>BallCountText.made</c>);</item>
+/// (<c>GameArt.drawnSprites</c>, <c>EffectSprites.effectSprites</c>, <c>SdkArt.panelSprites</c> and <c>SdkArt.drawnOn</c> of the desktop SDK's panels,
+/// <c>ToastTemplate.plate</c>, <c>GameSounds.gameClips</c>, <c>Item.numbers</c>, <c>BallCountText.countTexts</c>);</item>
 /// <item>the wall clock's source (<c>DateUtil.NowSource</c>);</item>
 /// <item>the native class table (<c>NativeClasses.factories</c>, <c>NativeClasses.registrations</c>);</item>
 /// <item>the advert request counter (<c>NorvashBridge.lastRewardId</c>), so that a late answer to a request of an
 /// earlier scene never pays out in this one;</item>
 /// <item>the file locations the host sets (<c>GameArt.CacheFile</c>, <c>GameSounds.CacheFile</c>,
 /// <c>GameArt.ShippedFiles</c>, <c>GameSounds.ShippedFiles</c>);</item>
+/// <item>the keys the host offers for the player to choose from (<c>KeyBindings.defaults</c>, <c>KeyBindings.reserved</c>,
+/// <c>KeyBindings.namer</c>);</item>
 /// <item>the depth of the preferences' open write group (<c>PreferenceBase.oneWriteDepth</c>), which belongs to
 /// the shared store and goes back to 0 when its group ends: set from outside, it would break the group.</item>
 /// </list>
@@ -25,13 +27,14 @@ public static class GameStatics
     /// <summary>The list above, as the reset's test reads it.</summary>
     public static readonly IReadOnlyCollection<string> ProcessWide = new[]
     {
-        "GameArt.made", "EffectSprites.made", "SdkArt.made", "SdkArt.drawnOn", "ToastTemplate.plate",
-        "GameSounds.made", "Item.numbers", "BallCountText.made",
+        "GameArt.drawnSprites", "EffectSprites.effectSprites", "SdkArt.panelSprites", "SdkArt.drawnOn", "ToastTemplate.plate",
+        "GameSounds.gameClips", "Item.numbers", "BallCountText.countTexts",
         "DateUtil.NowSource",
         "NativeClasses.factories", "NativeClasses.registrations",
         "NorvashBridge.lastRewardId",
         "GameArt.CacheFile", "GameSounds.CacheFile", "GameArt.ShippedFiles", "GameSounds.ShippedFiles",
         "PreferenceBase.oneWriteDepth",
+        "KeyBindings.defaults", "KeyBindings.reserved", "KeyBindings.namer",
     };
 
     public static void ResetAll()
@@ -48,6 +51,7 @@ public static class GameStatics
         MonoPools.ResetStatics();
         SoundMgr.ResetStatics();
         DialogCloseClick.ResetStatics();
+        GameSettings.ResetStatics();
         ParticleBurst.ResetStatics();
         PreferenceBase.ResetStatics();
         SortLayer.ResetStatics();
@@ -72,6 +76,7 @@ public static class GameStatics
         KelmorTutorialDlg.ResetStatics();
         KelmorReviveDlg.ResetStatics();
         KelmorGameOverDlg.ResetStatics();
+        KelmorSettingsDlg.ResetStatics();
 
         // the SDK bridge
         NorvashBridge.ResetStatics();

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Reflection;
 using Kelmor.Engine;
 
 namespace Kelmor;
@@ -10,16 +9,16 @@ namespace Kelmor;
 /// </summary>
 public class NorvashBridge : Component
 {
-    public static NorvashBridge Instance { get; private set; }
+    public static NorvashBridge? Instance { get; private set; }
 
     public NorvashBridgePlatform plat;
 
-    public static Action HomeResumeCB;
-    public static Action AdvertRewardNoFill;
-    static Action AdvertInterstitialOkCB;
+    public static Action? HomeResumeCB;
+    public static Action? AdvertRewardNoFill;
+    static Action? AdvertInterstitialOkCB;
     // Each rewarded request gets a number and waits for one outcome; the first report for it uses it up, so a
     // repeated or late report finds nothing to pay. Counted for the process, so a new scene never reuses one.
-    const int KeptRequests = 8;
+    const int AnswerableRequests = 8;
     static int lastRewardId;
     static readonly Dictionary<int, (Action Ok, Action Close)> waitingRewards = new();
 
@@ -43,7 +42,7 @@ public class NorvashBridge : Component
         Instance = null;
     }
 
-    static NorvashBridgePlatform P => Instance.plat;
+    static NorvashBridgePlatform P => (Instance ?? throw new InvalidOperationException("no SDK bridge in this scene")).plat;
 
     public static void InitSdk() => P.InitSdk();
     public static void AdvertBannerShow() => P.AdvertBannerShow();
@@ -52,7 +51,7 @@ public class NorvashBridge : Component
     public static void AdvertNativeShow() => P.AdvertNativeShow();
     public static void AdvertNativeHide() => P.AdvertNativeHide();
 
-    public static void AdvertInterstitialShow(string ScenePortal, Action cb)
+    public static void AdvertInterstitialShow(string ScenePortal, Action? cb)
     {
         AdvertInterstitialOkCB = cb;
         P.AdvertInterstitialShow(ScenePortal);
@@ -64,7 +63,7 @@ public class NorvashBridge : Component
     {
         int id = ++lastRewardId;
         waitingRewards[id] = (OnRewardOK, OnRewardClose);
-        waitingRewards.Remove(id - KeptRequests);
+        waitingRewards.Remove(id - AnswerableRequests);
         P.AdvertRewardShow(ScenePortal, SubPortal);
     }
 
@@ -145,9 +144,16 @@ public class NorvashBridge : Component
         {
             var b = Instance;
             if (b == null) return;
-            if (method == nameof(OnAdvertInterstitialOk)) b.OnAdvertInterstitialOk();
-            else typeof(NorvashBridge).GetMethod(method, BindingFlags.Instance | BindingFlags.Public, null, new[] { typeof(string) }, null)
-                ?.Invoke(b, new object[] { arg ?? "" });
+            // Called straight, not through reflection: a reflected call compiles a stub at run time.
+            arg ??= "";
+            switch (method)
+            {
+                case nameof(OnAdvertInterstitialOk): b.OnAdvertInterstitialOk(); break;
+                case nameof(OnAppResumeFromHome): b.OnAppResumeFromHome(arg); break;
+                case nameof(OnAdvertRewardNoFill): b.OnAdvertRewardNoFill(arg); break;
+                case nameof(OnAdvertRewardOk): b.OnAdvertRewardOk(arg); break;
+                case nameof(OnAdvertRewardClose): b.OnAdvertRewardClose(arg); break;
+            }
         }
         var app = GameApp.Instance;
         if (app != null) app.Post(Deliver); else Deliver();

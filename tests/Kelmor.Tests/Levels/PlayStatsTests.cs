@@ -74,20 +74,20 @@ public sealed class PlayStatsTests : IDisposable
         table[7] = e;
         ReportTable.Write(file, table);
         var back = ReportTable.Read(file)[7];
-        Assert.Equal("won", back.Careful.Result);
-        Assert.Equal(3, back.Careful.Stars);
-        Assert.Equal("lost", back.Of("proof9002").Result);
+        Assert.Equal("won", back.Careful?.Result);
+        Assert.Equal(3, back.Careful?.Stars);
+        Assert.Equal("lost", back.Of("proof9002")?.Result);
         Assert.Null(back.Casual);
         Assert.Equal("800", back.FullMarks);
         var stats = Stats.Read(file);
         Assert.Contains("proof9002", stats.ProofModels);
-        Assert.Equal(4, stats.Rows[0].Of("proof9002").Turns);
+        Assert.Equal(4, stats.Rows[0].Played("proof9002").Turns);
 
         File.WriteAllText(file, "level\tmap\tcareful\tcareful_turns\tcareful_stars\tcareful_score\tcasual\tcasual_turns\tcasual_stars\tcasual_score\tfull_marks\n"
             + "3\tdef\twon\t2\t3\t460\tlost\t5\t2\t250\t270\n");
         var old = ReportTable.Read(file)[3];
-        Assert.Equal("won", old.Careful.Result);
-        Assert.Equal("lost", old.Casual.Result);
-        Assert.Equal(270, old.Casual.MaxScore);
+        Assert.Equal("won", old.Careful?.Result);
+        Assert.Equal("lost", old.Casual?.Result);
+        Assert.Equal(270, old.Casual?.MaxScore);
     }
 }

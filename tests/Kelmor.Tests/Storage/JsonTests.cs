@@ -1,13 +1,16 @@
+using System.Text.Json.Serialization;
+using System.Text.Json.Serialization.Metadata;
 using Kelmor.Engine;
 
 namespace Kelmor.Tests.Storage;
 
-public class JsonTests
+public partial class JsonTests
 {
-    class Base { public int z = 1; }
+    internal class Base { public int z = 1; }
 
-    class Sample : Base
+    internal class Sample : Base, IJsonDescribed<Sample>
     {
+        static IJsonTypeInfoResolver IJsonDescribed<Sample>.JsonTypes => SampleTypes.Default;
         public int b = 2;
         public double a = 0.5;
         public List<int> list = new() { 3, 1 };
@@ -16,6 +19,10 @@ public class JsonTests
         int hidden = 4;
         public int Hidden => hidden;
     }
+
+    [JsonSourceGenerationOptions(IncludeFields = true)]
+    [JsonSerializable(typeof(Sample))]
+    internal sealed partial class SampleTypes : JsonSerializerContext;
 
     [Fact]
     public void Public_fields_are_written_compact_in_declaration_order_base_first()
@@ -27,7 +34,7 @@ public class JsonTests
     public void Members_are_read_by_name_in_any_order_and_unknown_ones_are_ignored()
     {
         var s = Json.Read<Sample>("{\"s\":\"y\", \"list\":[], \"extra\":{\"q\":1}, \"a\":-2.25, \"z\":7}");
-        Assert.Equal(("y", 0, -2.25, 7, 2), (s.s, s.list.Count, s.a, s.z, s.b));
+        Assert.Equal(("y", 0, -2.25, 7, 2), (s!.s, s.list.Count, s.a, s.z, s.b));
     }
 
     [Fact]
@@ -35,7 +42,7 @@ public class JsonTests
     {
         var s = new Sample { a = 0.1f };
         Assert.Contains("\"a\":0.10000000149011612", Json.Write(s));
-        Assert.Equal(0.1f, (float)Json.Read<Sample>(Json.Write(s)).a);
+        Assert.Equal(0.1f, (float)Json.Read<Sample>(Json.Write(s))!.a);
     }
 
     [Theory]

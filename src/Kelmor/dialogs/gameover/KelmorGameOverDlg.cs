@@ -9,7 +9,7 @@ namespace Kelmor;
 /// The end of every level, won or lost: a few coins at once, more for a rewarded advert, the stars earned one by
 /// one, and after 2 s the way on (next level after a win, replay after a loss); close and back go to the level select.
 /// </summary>
-public class KelmorGameOverDlg : KeptDialog<KelmorGameOverDlg>, IOnClickListener
+public class KelmorGameOverDlg : OneInstanceDialog<KelmorGameOverDlg>, IOnClickListener
 {
     public const int WinCoin = KelmorActivity.WinCoin, WinVideoCoin = 30, LoseCoin = KelmorActivity.LoseCoin, LoseVideoCoin = 12;
     /// <summary>One flying coin per this many coins of the advert reward.</summary>
@@ -35,7 +35,7 @@ public class KelmorGameOverDlg : KeptDialog<KelmorGameOverDlg>, IOnClickListener
     /// <summary>Name of the status label's animation after a win.</summary>
     public string statusAnimation = "cheer";
 
-    KelmorActivity game;
+    KelmorActivity? game;
     bool isWin;
     int rewardCoin = 2;
     int videoCoin = 12;
@@ -46,7 +46,7 @@ public class KelmorGameOverDlg : KeptDialog<KelmorGameOverDlg>, IOnClickListener
 
     public static void ShowDlg(bool isWin) => Open(ResKelmor.Instance?.layGameOver, d => { d.game = KelmorActivity.Instance; d.isWin = isWin; });
 
-    public override void OnCreate(IDialogMgr dlgMgr)
+    public override void OnCreate(IDialogMgr? dlgMgr)
     {
         base.OnCreate(dlgMgr);
         showAnim = false;
@@ -162,7 +162,7 @@ public class KelmorGameOverDlg : KeptDialog<KelmorGameOverDlg>, IOnClickListener
     }
 
     /// <summary>Enter goes on: the next level after a win, the same one again after a loss.</summary>
-    public override SceneObject MainButton =>
+    public override SceneObject? MainButton =>
         btnNext != null && btnNext.Object.ActiveInHierarchy ? btnNext.Object : btnReplay?.Object;
 
     public override bool OnBackPressed()

@@ -7,7 +7,7 @@ namespace Kelmor;
 /// The home screen: every level in a recycling grid of five a row, the play button for the highest unlocked
 /// level and a number field that scrolls the grid. Closing it leaves the app (once the player has said so, where asked).
 /// </summary>
-public class KelmorLevelDlg : KeptDialog<KelmorLevelDlg>, IOnClickListener
+public class KelmorLevelDlg : OneInstanceDialog<KelmorLevelDlg>, IOnClickListener
 {
     public const int Columns = 5;
     public const int RowCount = 1800;
@@ -15,6 +15,8 @@ public class KelmorLevelDlg : KeptDialog<KelmorLevelDlg>, IOnClickListener
 
     public UIButton btnClose;
     public UIButton btnPlay;
+    /// <summary>Opens the settings over the grid.</summary>
+    public UIButton btnSettings;
     public UITextField btnLvl;
     public UIScrollList gridList;
     int currLvl;
@@ -29,7 +31,7 @@ public class KelmorLevelDlg : KeptDialog<KelmorLevelDlg>, IOnClickListener
 
     public static bool IsShown() => Current is { Showing: true };
 
-    public override void OnCreate(IDialogMgr dlgMgr)
+    public override void OnCreate(IDialogMgr? dlgMgr)
     {
         base.OnCreate(dlgMgr);
         showAnim = false;
@@ -37,6 +39,7 @@ public class KelmorLevelDlg : KeptDialog<KelmorLevelDlg>, IOnClickListener
         gridList.Init(0, OnGetGridByIndex);
         GameAppBase.SetCommTouch(btnClose, this);
         GameAppBase.SetCommTouch(btnPlay, this);
+        if (btnSettings != null) GameAppBase.SetCommTouch(btnSettings, this);
         btnLvl.EditEnded.Add(OnLvlEdited);
     }
 
@@ -49,7 +52,7 @@ public class KelmorLevelDlg : KeptDialog<KelmorLevelDlg>, IOnClickListener
         gridList.RefreshShownRows();
     }
 
-    public UIListRow OnGetGridByIndex(UIScrollList gridView, int index)
+    public UIListRow? OnGetGridByIndex(UIScrollList gridView, int index)
     {
         if (index < 0 || index > RowCount - 1) return null;
         var row = gridView.TakeRow(RowTemplate);
@@ -73,7 +76,7 @@ public class KelmorLevelDlg : KeptDialog<KelmorLevelDlg>, IOnClickListener
     {
         Current?.Dismiss();
         KelmorLvlData.Instance.level = lvl;
-        KelmorActivity.Instance.PlayStart(false);
+        (KelmorActivity.Instance ?? throw new InvalidOperationException("no game screen to play on")).PlayStart(false);
     }
 
     /// <summary>The level a typed text scrolls to: a number from 1 to 9000, anything else the current level.</summary>
@@ -92,7 +95,7 @@ public class KelmorLevelDlg : KeptDialog<KelmorLevelDlg>, IOnClickListener
     protected override void Frame()
     {
         bool focused = btnLvl != null && btnLvl.IsFocused;
-        if (focused && !lvlFocused) btnLvl.Text = "";
+        if (focused && !lvlFocused) btnLvl!.Text = ""; // focused: the field is there
         lvlFocused = focused;
     }
 
@@ -109,6 +112,7 @@ public class KelmorLevelDlg : KeptDialog<KelmorLevelDlg>, IOnClickListener
     {
         if (btnClose != null && go == btnClose.Object) OnBtnClose();
         else if (btnPlay != null && go == btnPlay.Object) PlayLvl(currLvl);
+        else if (btnSettings != null && go == btnSettings.Object) KelmorSettingsDlg.ShowDlg();
     }
 
     public void OnBtnClose()
@@ -119,7 +123,7 @@ public class KelmorLevelDlg : KeptDialog<KelmorLevelDlg>, IOnClickListener
     }
 
     /// <summary>Enter plays the highest open level.</summary>
-    public override SceneObject MainButton => btnPlay?.Object;
+    public override SceneObject? MainButton => btnPlay?.Object;
 
     public override bool OnBackPressed()
     {

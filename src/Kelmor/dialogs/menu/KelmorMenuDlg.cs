@@ -6,7 +6,7 @@ namespace Kelmor;
 /// The pause menu. The table's pause button opens it with the game clock stopped; every way out of it except the
 /// tutorial puts the clock back to normal.
 /// </summary>
-public class KelmorMenuDlg : KeptDialog<KelmorMenuDlg>, IOnClickListener
+public class KelmorMenuDlg : OneInstanceDialog<KelmorMenuDlg>, IOnClickListener
 {
     public const string SoundOnText = "Sound On", SoundOffText = "Sound Off";
 
@@ -17,10 +17,12 @@ public class KelmorMenuDlg : KeptDialog<KelmorMenuDlg>, IOnClickListener
     public UIButton btnLevel;
     public UIButton btnContinue;
     public UIButton btnClose;
+    /// <summary>Opens the settings over the menu; the menu stays open.</summary>
+    public UIButton btnSettings;
 
     public static void ShowDlg() => Open(ResKelmor.Instance?.layMenu);
 
-    public override void OnCreate(IDialogMgr dlgMgr)
+    public override void OnCreate(IDialogMgr? dlgMgr)
     {
         base.OnCreate(dlgMgr);
         GameAppBase.SetCommTouch(btnReset, this);
@@ -29,6 +31,7 @@ public class KelmorMenuDlg : KeptDialog<KelmorMenuDlg>, IOnClickListener
         GameAppBase.SetCommTouch(btnLevel, this);
         GameAppBase.SetCommTouch(btnContinue, this);
         GameAppBase.SetCommTouch(btnClose, this);
+        if (btnSettings != null) GameAppBase.SetCommTouch(btnSettings, this);
     }
 
     public override void OnShown() => SetBtnSound();
@@ -54,6 +57,7 @@ public class KelmorMenuDlg : KeptDialog<KelmorMenuDlg>, IOnClickListener
         else if (go == btnSound.Object) OnBtnSound();
         else if (go == btnContinue.Object || go == btnClose.Object) OnBtnContinue();
         else if (go == btnLevel.Object) OnBtnLevel();
+        else if (btnSettings != null && go == btnSettings.Object) KelmorSettingsDlg.ShowDlg();
     }
 
     public void OnBtnContinue()
@@ -78,10 +82,10 @@ public class KelmorMenuDlg : KeptDialog<KelmorMenuDlg>, IOnClickListener
     }
 
     /// <summary>For a privacy control of the layout; the native side shows the notice.</summary>
-    public void OnBtnPrivacy() => NorvashBridge.Instance.plat.AnalysisLog("Privacy", "", "", -1, false);
+    public void OnBtnPrivacy() => (NorvashBridge.Instance ?? throw new InvalidOperationException("no SDK bridge in this scene")).plat.AnalysisLog("Privacy", "", "", -1, false);
 
     /// <summary>Enter continues.</summary>
-    public override SceneObject MainButton => btnContinue?.Object;
+    public override SceneObject? MainButton => btnContinue?.Object;
 
     public override bool OnBackPressed()
     {

@@ -17,6 +17,7 @@ public static class MenuDlgTemplate
         Panel(o, Size);
         Ribbon(o, "PAUSED", 430, 460);
         var btnClose = CloseButton(o, new Vector2(246, 396));
+        var btnSettings = Button(o, "btnSettings", SpriteNames.RoundBlue, new Vector2(-246, 396), new Vector2(88, 88), icon: SpriteNames.IconSettings);
 
         var size = new Vector2(420, 104);
         var btnContinue = Button(o, "btnContinue", SpriteNames.ButtonGreen, new Vector2(0, 272), size, "CONTINUE", SpriteNames.IconPlay);
@@ -25,14 +26,15 @@ public static class MenuDlgTemplate
         var btnTutorial = Button(o, "btnTutorial", SpriteNames.ButtonBlue, new Vector2(0, -88), size, "HOW TO PLAY", SpriteNames.IconHelp);
         var btnSound = Button(o, "btnSound", SpriteNames.ButtonBlue, new Vector2(0, -222), size, KelmorMenuDlg.SoundOnText, SpriteNames.IconSoundOn);
 
-        var icon = btnSound.Object.Find("icon").GetComponent<UIImage>();
+        // Button made the icon and the caption: both were given.
+        var icon = btnSound.Object.Find("icon")!.GetComponent<UIImage>()!;
         icon.Object.AddComponent<ToggleImage>(t =>
         {
             t.img = icon;
             t.open = Pic(SpriteNames.IconSoundOn);
             t.close = Pic(SpriteNames.IconSoundOff);
         });
-        var caption = btnSound.Object.Find("caption").GetComponent<UIText>();
+        var caption = btnSound.Object.Find("caption")!.GetComponent<UIText>();
         btnSound.Object.AddComponent<UITextView>(v => v.label = caption);
 
         var privacy = Node(o, "btnPrivacy", new Vector2(0, -310), new Vector2(240, 44));
@@ -49,6 +51,7 @@ public static class MenuDlgTemplate
 
         var keys = Label(o, "keys", KeyHints.Menu, 22, TextMuted, new Vector2(0, -370), new Vector2(500, 64));
         keys.Wrap = true;
+        keys.Object.AddComponent<DeviceHint>(h => { h.keys = KeyHints.MenuKeys; h.pad = KeyHints.PadMenu; });
 
         var menu = o.AddComponent<KelmorMenuDlg>(d =>
         {
@@ -58,6 +61,7 @@ public static class MenuDlgTemplate
             d.btnLevel = btnLevel;
             d.btnContinue = btnContinue;
             d.btnClose = btnClose;
+            d.btnSettings = btnSettings;
         });
         privacyButton.Click.Add(menu.OnBtnPrivacy);
     }

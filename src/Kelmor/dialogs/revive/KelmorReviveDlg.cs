@@ -7,7 +7,7 @@ namespace Kelmor;
 /// The one second chance of a level: a countdown from 5 and a revive paid by a rewarded advert. Skipping, an
 /// advert closed early, the back key or the end of the countdown lose the level and open its result.
 /// </summary>
-public class KelmorReviveDlg : KeptDialog<KelmorReviveDlg>, IOnClickListener
+public class KelmorReviveDlg : OneInstanceDialog<KelmorReviveDlg>, IOnClickListener
 {
     public const int CountFrom = 5;
 
@@ -40,7 +40,7 @@ public class KelmorReviveDlg : KeptDialog<KelmorReviveDlg>, IOnClickListener
     public void AdvertRewardBadgeCheck() =>
         NorvashBridge.AdvertRewardBadgeCheck("Revive", Utility.ListToString(new List<string> { "Revive" }));
 
-    public override void OnCreate(IDialogMgr dlgMgr)
+    public override void OnCreate(IDialogMgr? dlgMgr)
     {
         base.OnCreate(dlgMgr);
         showAnim = false;
@@ -106,7 +106,7 @@ public class KelmorReviveDlg : KeptDialog<KelmorReviveDlg>, IOnClickListener
     }
 
     /// <summary>Enter takes the revive.</summary>
-    public override SceneObject MainButton => btnRevive;
+    public override SceneObject? MainButton => btnRevive;
 
     public override bool OnBackPressed()
     {

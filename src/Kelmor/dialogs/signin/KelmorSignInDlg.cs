@@ -7,7 +7,7 @@ namespace Kelmor;
 /// The daily reward: coins once per calendar date on a seven-day streak that holds while each claim comes
 /// less than 48 hours after the previous one. A rewarded advert doubles the day's coins.
 /// </summary>
-public class KelmorSignInDlg : KeptDialog<KelmorSignInDlg>, IOnClickListener
+public class KelmorSignInDlg : OneInstanceDialog<KelmorSignInDlg>, IOnClickListener
 {
     public const long StreakWindowMs = 172800000;
     public const string ScenePortal = "SignIn", SubPortal = "Mul2";
@@ -18,7 +18,7 @@ public class KelmorSignInDlg : KeptDialog<KelmorSignInDlg>, IOnClickListener
     public List<SignInItem> days = new();
     public UIButton btnReward;
     public UIButton btnRewardMul2;
-    public List<Sprite> spDayIco = new();
+    public List<Sprite?> spDayIco = new();
     public List<Color> cltDay = new();
     public List<Color> clrDay = new();
     public int currIndex;
@@ -32,7 +32,7 @@ public class KelmorSignInDlg : KeptDialog<KelmorSignInDlg>, IOnClickListener
         DateUtil.CurrentTimeMillis() - StorageKelmor.GetSignInTime() < StreakWindowMs
         && DateUtil.GetCurrDayInt() != StorageKelmor.GetSignInDay();
 
-    public override void OnCreate(IDialogMgr dlgMgr)
+    public override void OnCreate(IDialogMgr? dlgMgr)
     {
         base.OnCreate(dlgMgr);
         GameAppBase.SetCommTouch(btnClose, this);
@@ -98,7 +98,7 @@ public class KelmorSignInDlg : KeptDialog<KelmorSignInDlg>, IOnClickListener
     }
 
     /// <summary>Enter claims the day's reward.</summary>
-    public override SceneObject MainButton => btnReward?.Object;
+    public override SceneObject? MainButton => btnReward?.Object;
 
     public override bool OnBackPressed()
     {

@@ -5,7 +5,7 @@ namespace Kelmor;
 /// <summary>The app's one application object.</summary>
 public class GameApp : GameAppBase
 {
-    public static GameApp Instance { get; private set; }
+    public static GameApp? Instance { get; private set; }
 
     internal static void ResetStatics() => Instance = null;
 
@@ -17,6 +17,7 @@ public class GameApp : GameAppBase
         Instance = this;
         Object.KeepAcrossLoads = true;
         SoundMgr.MuteSound = PreferenceUtil.GetSoundMute();
+        GameSettings.Load(Scene);
         Scene.Screen.SleepTimeout = -1;
     }
 
@@ -43,12 +44,12 @@ public class GameApp : GameAppBase
     }
 
     /// <summary>Detaches the component's object at once, then destroys it at the end of the frame.</summary>
-    public static void Destroy(Component c)
+    public static void Destroy(Component? c)
     {
         if (c != null) Destroy(c.Object);
     }
 
-    public static void Destroy(SceneObject go)
+    public static void Destroy(SceneObject? go)
     {
         if (go == null) return;
         go.SetParent(null, true);
