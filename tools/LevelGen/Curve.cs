@@ -15,7 +15,8 @@ namespace Kelmor.LevelGen;
 /// <para>
 /// The casual player is PlayTest's lowest-brick bot with 3° of aim error at the first try (no power-ups, no
 /// revive); the careful one is the look-ahead bot with 1°. The generator's load knobs are tuned by play until
-/// the table meets this curve within a few points a band.
+/// the table meets this curve within a few points a band. The other models (greedy, noisy, perfect, stars and the
+/// proving sequences) are not tuned to: their curves only must keep the tenth levels harder and have no cliff.
 /// </para>
 /// </summary>
 public static class Curve

@@ -6,19 +6,24 @@ using Kelmor;
 using Kelmor.LevelGen;
 
 string? outDir = null, only = null;
-bool stats = false;
+bool stats = false, boards = false;
+string? sheets = null;
+int perBand = 40;
 var tuning = new KelmorLvlMaker.Tuning();
 var inv = System.Globalization.CultureInfo.InvariantCulture;
 for (int i = 0; i < args.Length; i++)
 {
     if (args[i] == "--out" && i + 1 < args.Length) outDir = args[++i];
     else if (args[i] == "--stats") stats = true;
+    else if (args[i] == "--boards") boards = true;
+    else if (args[i] == "--sheets" && i + 1 < args.Length) sheets = args[++i];
+    else if (args[i] == "--per-band" && i + 1 < args.Length) perBand = int.Parse(args[++i], inv);
     else if (args[i] == "--only" && i + 1 < args.Length) only = args[++i];
     else if (args[i] == "--load-shift" && i + 1 < args.Length) tuning.LoadShift = double.Parse(args[++i], inv);
     else if (args[i] == "--depth-shift" && i + 1 < args.Length) tuning.DepthShift = int.Parse(args[++i], inv);
     else
     {
-        Console.Error.WriteLine("usage: LevelGen [--out DIR] [--stats] | --out DIR --only LIST [--load-shift X] [--depth-shift N]   (a calibration set)");
+        Console.Error.WriteLine("usage: LevelGen [--out DIR] [--stats] [--boards] [--sheets DIR [--per-band N]] | --out DIR --only LIST [--load-shift X] [--depth-shift N]   (a calibration set)");
         return 2;
     }
 }
@@ -43,6 +48,19 @@ if (only != null)
         File.WriteAllText(file, KelmorLvlMaker.Write(KelmorLvlMaker.Make(l, tuning)), enc);
     }
     Console.WriteLine($"wrote {chosen.Count} maps to {Path.GetFullPath(outDir)}");
+    return 0;
+}
+
+if (sheets != null)
+{
+    foreach (var file in ContactSheet.Write(outDir ?? Path.Combine(FindRepo(), "levels"), sheets, perBand)) Console.WriteLine($"wrote {file}");
+    return 0;
+}
+
+if (boards)
+{
+    // The board figures alone, from the map texts: no play table needed.
+    Boards.Print(outDir ?? Path.Combine(FindRepo(), "levels"), Console.Out);
     return 0;
 }
 

@@ -64,13 +64,26 @@ public sealed class PlayBot
     /// <summary>What a point of the volley's score is worth beside the board's safety; a player out for the
     /// stars weighs it higher.</summary>
     public float ScoreWeight = DefaultScoreWeight;
-    readonly Random hand;
+    /// <summary>Aim at the brick with the highest number the first hit can reach, as a player who goes for the
+    /// big ones first (no copy of the board).</summary>
+    public bool HighestFirst;
+    /// <summary>The look-ahead shoots one of this many of its best aims, chosen at random: a player who sees the
+    /// good shots but does not always take the best.</summary>
+    public int PickAmong = 1;
+    Random hand;
 
     public PlayBot(Scene scene, GameScene.Parts parts)
     {
         this.scene = scene;
         this.parts = parts;
         hand = new Random(KelmorLvlData.Instance.level * 7919 + 1);
+    }
+
+    /// <summary>Draws the finger's errors from a sequence of its own, the same whatever the level and the game's
+    /// seed, so a level's proof does not rest on the one sequence it was tuned with.</summary>
+    public int AimSeed
+    {
+        set => hand = new Random(value);
     }
 
     KelmorLvlData Data => KelmorLvlData.Instance;
@@ -207,7 +220,7 @@ public sealed class PlayBot
     public (Vector2 Dir, Vector2 AimAt, ShadowBoard.Outcome Expect) ChooseAim()
     {
         var from = Data.posStart;
-        if (LowestFirst) return LowestAim(from);
+        if (LowestFirst || HighestFirst) return FirstHitAim(from);
         shadow.CopyFrom(scene, parts.Pools);
         int n = Math.Max(1, Data.balls);
         var tried = new List<(float Deg, double Value, Vector2 Dir, Vector2 At, ShadowBoard.Outcome O)>();
@@ -242,10 +255,19 @@ public sealed class PlayBot
             foreach (float d in new[] { -0.6f * FanStep, -0.3f * FanStep, 0.3f * FanStep, 0.6f * FanStep })
                 Try(best.Deg + d, true);
         if (tried.Count == 0) return (Vector2.UnitY, Data.posStart + new Vector2(0, 3), default);
-        var pick = tried.OrderByDescending(t => t.Value).First();
+        var ranked = tried.OrderByDescending(t => t.Value).ToList();
+        var pick = ranked[0];
+        if (PickAmong > 1)
+        {
+            // Among distinct aims only: the fine fan around the best would otherwise fill the shortlist with near copies.
+            var choices = new List<(float Deg, double Value, Vector2 Dir, Vector2 At, ShadowBoard.Outcome O)>();
+            foreach (var t in ranked)
+                if (choices.Count < PickAmong && choices.All(c => MathF.Abs(c.Deg - t.Deg) >= FanStep)) choices.Add(t);
+            pick = choices[hand.Next(choices.Count)];
+        }
         if (AimError > 0)
         {
-            float off = (float)(hand.NextDouble() - 0.5) * AimError;
+            float off = NextAimOffset();
             if (Aimable(from, pick.Deg + off, out var d, out var at)) pick = (pick.Deg + off, pick.Value, d, at, shadow.Play(from, d, n));
         }
         // Run the chosen one last, so the copy holds its end state for anyone who looks.
@@ -253,7 +275,9 @@ public sealed class PlayBot
         return (pick.Dir, pick.At, pick.O);
     }
 
-    (Vector2, Vector2, ShadowBoard.Outcome) LowestAim(Vector2 from)
+    /// <summary>The aim whose first hit is the lowest brick the aim line reaches (or, highest first, the brick
+    /// with the highest number, the lowest of those).</summary>
+    (Vector2, Vector2, ShadowBoard.Outcome) FirstHitAim(Vector2 from)
     {
         float bestY = float.MaxValue, bestDeg = 90;
         for (float deg = 4f; deg <= 176f; deg += FanStep)
@@ -262,11 +286,23 @@ public sealed class PlayBot
             if (!scene.Physics.CircleCast(from, BoardTemplates.BallRadius, dir, KelmorPlayer.AimLength, 1 << KelmorLayer.Item, out var hit)) continue;
             // Lowest first; among equals the steeper aim, which the ball holds best.
             float y = hit.Point.Y + 0.01f * MathF.Abs(deg - 90) / 90;
+            if (HighestFirst) y -= 1000f * Math.Min(100000, NumberOf(hit.Object));
             if (y < bestY) { bestY = y; bestDeg = deg; }
         }
-        float shot = bestDeg + (AimError > 0 ? (float)(hand.NextDouble() - 0.5) * AimError : 0);
+        float shot = bestDeg + (AimError > 0 ? NextAimOffset() : 0);
         if (!Aimable(from, shot, out var d, out var at) && !Aimable(from, shot = bestDeg, out d, out at)) return (Vector2.UnitY, from + new Vector2(0, 3), default);
         return (d, at, default);
+    }
+
+    /// <summary>Where the unsteady finger lands this shot, in degrees off the aim chosen: up to half the aim error
+    /// either side, the next draw of the finger's sequence.</summary>
+    public float NextAimOffset() => (float)(hand.NextDouble() - 0.5) * AimError;
+
+    static int NumberOf(SceneObject? o)
+    {
+        for (; o != null; o = o.Parent)
+            if (o.GetComponent<Item>() is { } item) return item.value;
+        return 0;
     }
 
     /// <summary>How good the board is after a volley on the copy.</summary>

@@ -3,8 +3,9 @@
 // at a time, each level with a time limit; a worker plays many levels in turn (the game's class-wide state is set
 // afresh by every scene build), and one that hangs or crashes is replaced.
 //
-//   PlayTest [--play 1-60,100,200] [--random K] [--aim-error DEG] [--lowest-first] [--jobs N] [--timeout SEC] [--levels DIR] [--out FILE]
-//   PlayTest --report [FILE] [--play LIST] [--resume] [--quick] [--careful-aim-error DEG] [--jobs N]   both bots on every level: the report table
+//   PlayTest [--play 1-60,100,200] [--random K] [--aim-error DEG] [--aim-seed S] [--lowest-first | --highest-first | --pick-among K] [--jobs N] [--timeout SEC] [--levels DIR] [--out FILE]
+//   PlayTest --report [FILE] [--play LIST] [--models careful,casual,...] [--resume] [--jobs N]   every player model on every level: the report table
+//   PlayTest --model NAME --play LIST   one of the report's player models, without the table
 //   PlayTest --one LEVEL [--seed S] [--levels DIR] [--verbose]
 //   PlayTest --play LIST --aim-error 0 --seeds 7,8,9 --score-weight 1   a player out for the stars: the best of a few seeds a level
 using System.Diagnostics;
@@ -17,9 +18,11 @@ string? play = null;
 int randomCount = -1, randomSeed = 2026, jobs = 6, timeout = 600, one = 0, seed = 7, maxTurns = 400, perProcess = 500;
 string? levelsDir = null, outFile = null, reportFile = null;
 bool verbose = false, worker = false, report = false, resume = false, quick = false;
-float aimError = 1f, carefulAimError = ReportTable.CarefulAimError, scoreWeight = PlayBot.DefaultScoreWeight;
+float aimError = 1f, scoreWeight = PlayBot.DefaultScoreWeight;
 int[]? seeds = null;
-bool lowest = false;
+bool lowest = false, highest = false;
+int aimSeed = -1, pickAmong = 1;
+string? models = null, model = null;
 for (int i = 0; i < args.Length; i++)
 {
     string a = args[i];
@@ -40,8 +43,12 @@ for (int i = 0; i < args.Length; i++)
         case "--max-turns": maxTurns = int.Parse(Next(), inv); break;
         case "--verbose": verbose = true; break;
         case "--lowest-first": lowest = true; break;
+        case "--highest-first": highest = true; break;
+        case "--pick-among": pickAmong = Math.Max(1, int.Parse(Next(), inv)); break;
+        case "--aim-seed": aimSeed = int.Parse(Next(), inv); break;
+        case "--models": models = Next(); break;
+        case "--model": model = Next(); break;
         case "--aim-error": aimError = float.Parse(Next(), inv); break;
-        case "--careful-aim-error": carefulAimError = float.Parse(Next(), inv); break;
         case "--per-process": perProcess = Math.Max(1, int.Parse(Next(), inv)); break;
         case "--worker": worker = true; break;
         case "--resume": resume = true; break;
@@ -51,8 +58,8 @@ for (int i = 0; i < args.Length; i++)
             if (i + 1 < args.Length && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) reportFile = args[++i];
             break;
         default:
-            Console.Error.WriteLine("usage: PlayTest [--play 1-60,100] [--random K] [--jobs N] [--timeout SEC] [--levels DIR] [--out FILE] [--aim-error DEG] [--lowest-first]"
-                + " | --report [FILE] [--play LIST] [--resume] [--careful-aim-error DEG] | --one LEVEL [--seed S] [--verbose]");
+            Console.Error.WriteLine("usage: PlayTest [--play 1-60,100] [--random K] [--jobs N] [--timeout SEC] [--levels DIR] [--out FILE] [--aim-error DEG] [--aim-seed S]"
+                + " [--lowest-first | --highest-first | --pick-among K] [--model NAME] | --report [FILE] [--play LIST] [--models LIST] [--resume] | --one LEVEL [--seed S] [--verbose]");
             return 2;
     }
 }
@@ -60,7 +67,7 @@ levelsDir ??= FindLevels();
 
 if (one > 0)
 {
-    var o = PlayOne(new Job(one, seed, aimError, lowest, maxTurns, scoreWeight, quick), verbose);
+    var o = PlayOne(AdHoc(one, seed), verbose);
     foreach (var line in o.Outcome.Log) Console.WriteLine(line);
     Console.WriteLine(o.Line);
     return 0;
@@ -93,15 +100,19 @@ if (report)
     var table = resume && File.Exists(reportFile) ? ReportTable.Read(reportFile) : new SortedDictionary<int, ReportTable.Entry>();
     var hashes = new Dictionary<int, string>();
     foreach (int l in levels) hashes[l] = KelmorLvlMaker.MapHash(File.ReadAllText(MapFile(levelsDir, l)));
-    // A kept row must belong to the map as it is now.
     // A kept row must belong to the map as it is now; of a kept row only a missing or cut-short play is played again.
     foreach (int l in levels)
         if (!table.TryGetValue(l, out var e) || e.Hash != hashes[l]) table[l] = new ReportTable.Entry { Level = l, Hash = hashes[l] };
-    // The casual plays first, as they are cheap and draw the curve; then the careful ones. Each in a spread order,
-    // so a run stopped early has covered every band alike.
+    var chosenModels = models == null ? ReportTable.Models : models.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).Select(ReportTable.Find).ToArray();
+    // The cheap models first, as they draw the curves; then the look-ahead ones. Levels in a spread order, so a run
+    // stopped early has covered every band alike.
     var spread = levels.OrderBy(l => (l * 7919L) % 9001).ToList();
-    var jobsList = spread.Where(l => !ReportTable.Entry.Finished(table[l].Casual)).Select(l => new Job(l, seed, ReportTable.CasualAimError, true, maxTurns))
-        .Concat(spread.Where(l => !ReportTable.Entry.Finished(table[l].Careful)).Select(l => new Job(l, seed, carefulAimError, false, maxTurns, Quick: quick))).ToList();
+    // The look-ahead ones level by level, so a run stopped early has every model's play of the levels it reached.
+    var rank = spread.Select((l, i) => (l, i)).ToDictionary(x => x.l, x => x.i);
+    var jobsList = chosenModels
+        .SelectMany(m => spread.Where(l => !ReportTable.Entry.Finished(table[l].Of(m.Name))).Select(l => m.JobFor(l, seed, maxTurns) with { Model = m.Name }))
+        .OrderBy(j => j.Lowest || j.Highest ? 0 : 1).ThenBy(j => j.Lowest || j.Highest ? 0 : rank[j.Level])
+        .ThenBy(j => Array.FindIndex(chosenModels, m => m.Name == j.Model)).ToList();
     Console.Error.WriteLine($"report: {jobsList.Count} plays for {levels.Count} levels, {jobs} at a time, maps from {levelsDir}");
     int done = 0;
     var lastSave = Stopwatch.StartNew();
@@ -110,7 +121,7 @@ if (report)
         lock (table)
         {
             var e = table[job.Level];
-            if (job.Lowest) e.Casual = row; else e.Careful = row;
+            e.Plays[job.Model!] = row;
             done++;
             if (done % 200 == 0)
                 Console.Error.WriteLine($"{done}/{jobsList.Count} plays, {total.Elapsed.TotalMinutes:0.0} min");
@@ -119,10 +130,11 @@ if (report)
     });
     ReportTable.Write(reportFile, table);
     var rows = table.Values.Where(e => levels.Contains(e.Level)).ToList();
-    int carefulWon = rows.Count(e => e.Careful?.Result == "won"), casualWon = rows.Count(e => e.Casual?.Result == "won");
-    Console.WriteLine($"{rows.Count} levels in {total.Elapsed.TotalMinutes:0.0} min; careful bot won {carefulWon}, casual bot won {casualWon}; table in {Path.GetFullPath(reportFile)}");
-    foreach (var e in rows.Where(e => e.Careful?.Result != "won"))
-        Console.WriteLine($"careful bot did not win {e.Level}: {e.Careful?.Result}");
+    Console.WriteLine($"{rows.Count} levels in {total.Elapsed.TotalMinutes:0.0} min; table in {Path.GetFullPath(reportFile)}");
+    foreach (var m in chosenModels)
+        Console.WriteLine($"  {m.Name}: won {rows.Count(e => e.Of(m.Name)?.Result == "won")} of {rows.Count(e => e.Of(m.Name) != null)}");
+    foreach (var e in rows.Where(e => e.Careful is { Result: not "won" }))
+        Console.WriteLine($"careful bot did not win {e.Level}: {e.Careful!.Result}");
     return 0;
 }
 
@@ -137,7 +149,7 @@ while (randomCount > 0)
 var results = new SortedDictionary<int, Row>();
 Console.Error.WriteLine($"playing {set.Count} levels, {jobs} at a time, {timeout} s each at most, maps from {levelsDir}");
 seeds ??= new[] { seed };
-pool.Run(set.SelectMany(l => seeds.Select(s => new Job(l, s, aimError, lowest, maxTurns, scoreWeight))).ToList(), (job, row) =>
+pool.Run(set.SelectMany(l => seeds.Select(s => AdHoc(l, s))).ToList(), (job, row) =>
 {
     lock (results)
     {
@@ -162,11 +174,19 @@ foreach (var line in md) Console.WriteLine(line);
 if (outFile != null) File.WriteAllLines(outFile, md);
 return 0;
 
+Job AdHoc(int level, int s) => model != null
+    ? ReportTable.Find(model).JobFor(level, s, maxTurns)
+    : new Job(level, s, aimError, lowest, maxTurns, scoreWeight, quick, aimSeed, highest, pickAmong);
+
 (LevelOutcome Outcome, string Line) PlayOne(Job job, bool talk)
 {
     var wall = Stopwatch.StartNew();
     var (scene, parts) = GameSetup.Start(job.Level, job.Seed, levelsDir);
-    var bot = new PlayBot(scene, parts) { Verbose = talk, AimError = job.AimError, LowestFirst = job.Lowest, ScoreWeight = job.ScoreWeight };
+    var bot = new PlayBot(scene, parts)
+    {
+        Verbose = talk, AimError = job.AimError, LowestFirst = job.Lowest, HighestFirst = job.Highest, PickAmong = job.PickAmong, ScoreWeight = job.ScoreWeight,
+    };
+    if (job.AimSeed >= 0) bot.AimSeed = job.AimSeed;
     if (job.Quick) bot.MakeQuick();
     var o = bot.PlayLevel(job.MaxTurns);
     string line = string.Join('\t', "RESULT", o.Level, OneLine(o.Result), o.Turns, o.Stars, o.Score, o.MaxScore, o.Balls, o.Recalls,

@@ -5,17 +5,19 @@ using System.Globalization;
 namespace Kelmor.PlayTest;
 
 /// <summary>One level for one bot.</summary>
-public readonly record struct Job(int Level, int Seed, float AimError, bool Lowest, int MaxTurns, float ScoreWeight = PlayBot.DefaultScoreWeight, bool Quick = false)
+public readonly record struct Job(int Level, int Seed, float AimError, bool Lowest, int MaxTurns, float ScoreWeight = PlayBot.DefaultScoreWeight, bool Quick = false,
+    int AimSeed = -1, bool Highest = false, int PickAmong = 1, string? Model = null)
 {
     public string Line => string.Join(' ', Level, Seed, AimError.ToString(CultureInfo.InvariantCulture), Lowest ? 1 : 0, MaxTurns,
-        ScoreWeight.ToString(CultureInfo.InvariantCulture), Quick ? 1 : 0);
+        ScoreWeight.ToString(CultureInfo.InvariantCulture), Quick ? 1 : 0, AimSeed, Highest ? 1 : 0, PickAmong);
 
     public static Job Parse(string line)
     {
         var f = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
         var inv = CultureInfo.InvariantCulture;
         return new Job(int.Parse(f[0], inv), int.Parse(f[1], inv), float.Parse(f[2], inv), f[3] == "1", int.Parse(f[4], inv),
-            f.Length > 5 ? float.Parse(f[5], inv) : PlayBot.DefaultScoreWeight, f.Length > 6 && f[6] == "1");
+            f.Length > 5 ? float.Parse(f[5], inv) : PlayBot.DefaultScoreWeight, f.Length > 6 && f[6] == "1",
+            f.Length > 7 ? int.Parse(f[7], inv) : -1, f.Length > 8 && f[8] == "1", f.Length > 9 ? int.Parse(f[9], inv) : 1);
     }
 }
 

@@ -8,7 +8,7 @@ namespace Kelmor.Tests.Game;
 /// Shipped levels played from their start by a bot in the real scene, checking the turn rules on every frame.
 /// The set holds a shipped map with an empty row between rows of bricks (138; 280 and the levels 2972, 3018, 6258,
 /// 7189 and 8517 had such rows before their boards were made again), the level where
-/// a flat ball stayed up (3015), and late levels of the other kinds.
+/// a flat ball stayed up (3015, on the filled board it had then), and late levels of the varied kinds.
 /// </summary>
 public class PlayThroughTests
 {

@@ -81,4 +81,16 @@ public class LevelMakerTests
         lv.Numbers[72] = 12;
         Assert.Equal(12.0 / 36, KelmorLvlMaker.LoadOf(lv), 6);
     }
+
+    [Theory]
+    [InlineData(401, 0.4)]
+    [InlineData(1001, 0.2)]
+    [InlineData(1801, 0.04)]
+    public void The_first_varied_boards_are_lighter_and_their_lift_comes_in_by_level_2000(int level, double atLeast)
+    {
+        // Compared with the same place in a ten past level 2000, where the lift is whole, with the same jitter.
+        double drop = KelmorLvlMaker.TargetLoad(2001 + level % 10 - 1, 0.5) - KelmorLvlMaker.TargetLoad(level, 0.5);
+        Assert.True(drop >= atLeast, $"level {level} only {drop:0.00} lighter than level 2001's");
+        Assert.Equal(KelmorLvlMaker.TargetLoad(2001, 0.5), KelmorLvlMaker.TargetLoad(2011, 0.5), 2);
+    }
 }

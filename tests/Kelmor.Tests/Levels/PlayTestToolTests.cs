@@ -46,6 +46,24 @@ public class PlayTestToolTests
         Assert.Equal(3, pool.Started);
     }
 
+    [Fact]
+    public void An_aim_seed_gives_the_finger_the_same_errors_whatever_the_level_and_the_games_seed()
+    {
+        float[] Offsets(int level, int seed, int aimSeed)
+        {
+            var (scene, parts) = GameSetup.Start(level, seed, null);
+            var bot = new PlayBot(scene, parts) { AimError = 1f };
+            if (aimSeed >= 0) bot.AimSeed = aimSeed;
+            return Enumerable.Range(0, 6).Select(_ => bot.NextAimOffset()).ToArray();
+        }
+        var a = Offsets(14, 7, 9001);
+        Assert.Equal(a, Offsets(31, 8, 9001));
+        Assert.NotEqual(a, Offsets(14, 7, 9002));
+        // Without one, the sequence is the level's own.
+        Assert.NotEqual(Offsets(14, 7, -1), Offsets(31, 7, -1));
+        Assert.All(a, o => Assert.InRange(o, -0.5f, 0.5f));
+    }
+
     /// <summary>A volley of level 12 in the air, half a second after the shot.</summary>
     static (PlayBot Bot, GameScene.Parts Parts) Flying()
     {

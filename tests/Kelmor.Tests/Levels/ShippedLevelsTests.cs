@@ -1,6 +1,7 @@
 using System.Text;
 using System.Text.RegularExpressions;
 using Kelmor.Engine;
+using Kelmor.LevelGen;
 using Kelmor.PlayTest;
 
 namespace Kelmor.Tests.Levels;
@@ -68,7 +69,7 @@ public class ShippedLevelsTests : LevelFixture
             var lv = KelmorLvlMaker.Make(level);
             Assert.True(utf8.GetBytes(KelmorLvlMaker.Write(lv)).AsSpan().SequenceEqual(File.ReadAllBytes(FileOf(root, level))),
                 $"level {level} differs from the generator");
-            Assert.True(lv.Load <= KelmorLvlMaker.MaxLoad, $"level {level}: load {lv.Load:0.00}");
+            Assert.True(lv.Load <= KelmorLvlMaker.MaxLoadOf(level), $"level {level}: load {lv.Load:0.00}");
             // Later levels have their stars proven by play, in the report table.
             if (level <= KelmorLvlMaker.FixedUpTo)
                 Assert.True(lv.SkilledScore >= lv.MaxScore, $"level {level}: skilled {lv.SkilledScore} < full {lv.MaxScore}");
@@ -92,5 +93,40 @@ public class ShippedLevelsTests : LevelFixture
         }
         Assert.True(stale.Count == 0, $"played on other maps: {string.Join(", ", stale.Take(20))}");
         Assert.True(notWon.Count == 0, $"not won by the careful bot: {string.Join("; ", notWon.Take(20))}");
+    }
+    [Fact]
+    public void The_shipped_play_table_proves_every_level_under_the_proving_sequences_and_with_perfect_aim()
+    {
+        var table = ReportTable.Read(Path.Combine(RepoLevels(), ReportTable.FileName));
+        var needed = ReportTable.ProofAimSeeds.Select(s => ReportTable.Models.Single(m => m.AimSeed == s).Name).Append("perfect").ToList();
+        var notProven = new List<string>();
+        for (int level = 1; level <= KelmorLvlMaker.LevelCount; level++)
+            foreach (var m in needed)
+                if (table[level].Of(m)?.Result != "won") notProven.Add($"{level} {m}: {table[level].Of(m)?.Result ?? "not played"}");
+        Assert.True(notProven.Count == 0, $"{notProven.Count} not proven: {string.Join("; ", notProven.Take(20))}");
+    }
+
+    [Fact]
+    public void On_the_shipped_play_table_the_curves_hold_for_every_model_and_three_stars_are_proven_in_every_late_band()
+    {
+        var t = Stats.Read(Path.Combine(RepoLevels(), ReportTable.FileName));
+        foreach (var m in new[] { "casual", "greedy", "noisy" })
+        {
+            double won = Stats.WinPct(t.Rows, m);
+            var (tenth, near) = Stats.Boss(t.Rows, m);
+            if (won >= Stats.BossFrom && won <= Stats.BossTo)
+                Assert.True(near - tenth >= Curve.BossDrop, $"{m}: tenth levels {tenth:0} %, their neighbours {near:0} %");
+            var (_, step) = Stats.Curve500(t.Rows, m);
+            Assert.True(step <= Stats.Cliff, $"{m}: a step of {step:0} points between bands of 500");
+        }
+        // The casual player's curve: every level to 20 won, then settling within reach from level 500 on.
+        Assert.Equal(100, Stats.WinPct(t.Rows.Where(r => r.Level <= 20), "casual"));
+        foreach (var g in t.Rows.Where(r => r.Level > 500).GroupBy(r => (r.Level - 1) / 500))
+            Assert.InRange(Stats.WinPct(g, "casual"), 55, 75);
+        foreach (var (from, to) in Boards.Bands().Where(b => b.From >= KelmorLvlMaker.VariedFrom))
+        {
+            var band = t.Rows.Where(r => r.Level >= from && r.Level <= to).ToList();
+            Assert.True(band.Count(Stats.ThreeStarsProven) * 100.0 / band.Count >= Stats.ThreeStars, $"{from}-{to}: three stars proven on {band.Count(Stats.ThreeStarsProven)} of {band.Count}");
+        }
     }
 }

@@ -6,7 +6,7 @@ public static partial class KelmorLvlMaker
     /// Makes one level from level 6 on. Works in picture coordinates (vy 0 = top row of the pattern,
     /// vx 0 = leftmost cell) and turns the picture into the game's cell order at the end.
     /// </summary>
-    sealed class Builder
+    sealed partial class Builder
     {
         const int W = Columns;
         readonly int level;
@@ -47,6 +47,7 @@ public static partial class KelmorLvlMaker
         /// <summary>Makes the level; a layout on which the skilled player cannot reach full marks is drawn again.</summary>
         public Level Build()
         {
+            if (IsVaried(level)) return BuildVaried();
             if (!early) return BuildOnce(0);
             Level? lv = null;
             for (int attempt = 0; attempt < 6; attempt++)
@@ -371,6 +372,8 @@ public static partial class KelmorLvlMaker
         // at once; the column bomb holds out until several of them are on the board.
         double SpineWeight(int y, int x)
         {
+            if (fuseRow != null)
+                return code[y, x] is CodeBombColumn or CodeBombCross ? FuseLinkWeight : code[y, x] == CodeBombRow ? FuseBombWeight : 1;
             if (!spine) return 1;
             bool bombRow = code[y, 4] == CodeBombRow || code[y, 4] == CodeBombColumn;
             if (x != 4) return bombRow ? 1.4 : 1;
@@ -438,7 +441,7 @@ public static partial class KelmorLvlMaker
             double unitLoad = LoadOf(lv);
             double s = unitLoad > 0 ? target / unitLoad : 1;
             Fill(lv, s);
-            for (int i = 0; i < 80 && LoadOf(lv) > Math.Min(MaxLoad, target + 0.03) && s > 0.5; i++)
+            for (int i = 0; i < 80 && LoadOf(lv) > Math.Min(MaxLoadOf(level), target + 0.03) && s > 0.5; i++)
             {
                 s *= 0.96;
                 Fill(lv, s);
@@ -452,7 +455,7 @@ public static partial class KelmorLvlMaker
                 Fill(lv, s);
             }
             // Too many bricks for the balls even at one hit each: thin the lowest brick row until it fits.
-            while (LoadOf(lv) > MaxLoad)
+            while (LoadOf(lv) > MaxLoadOf(level))
             {
                 int lowest = Array.FindIndex(lv.Codes, c => c >= 1 && c <= 10);
                 lv.Codes[lowest] = 0;

@@ -23,6 +23,10 @@ public static partial class KelmorLvlMaker
     public const int Columns = 9;
     /// <summary>No level is made heavier than this, whatever its curve says.</summary>
     public const double MaxLoad = 1.4;
+    /// <summary>The same for the varied boards: their blasts give back more than the filled rows' did.</summary>
+    public const double MaxVariedLoad = 3.0;
+
+    public static double MaxLoadOf(int level) => IsVaried(level) ? MaxVariedLoad : MaxLoad;
     public const int SkilledHitsPerBall = 3;
 
     // The level each kind of cell first appears in.
@@ -219,21 +223,36 @@ public static partial class KelmorLvlMaker
 
     // The load each level is made to, between these levels in a straight line. Calibrated by play (LevelGen's
     // curve says what the lowest-brick bot should win; PlayTest measures it), not derived: the load is only
-    // the careful player's yardstick, and the casual player falls behind it faster than it says.
+    // the careful player's yardstick, and the casual player falls behind it faster than it says. The last two
+    // thousand get lighter again: on the varied boards the casual share kept sinking there, to 54 % in 8001-8500
+    // with the knots running on to 1.07.
     static readonly (int Level, double Load)[] LoadKnots =
     {
         (11, 0.50), (20, 0.55), (100, 0.70), (300, 0.88), (350, 0.98), (450, 1.10), (550, 1.04), (650, 1.12),
-        (750, 1.18), (850, 1.13), (950, 1.09), (1000, 1.02), (1100, 1.045), (3500, 1.055), (5000, 1.045), (9000, 1.07),
+        (750, 1.18), (850, 1.13), (950, 1.09), (1000, 1.02), (1100, 1.045), (3500, 1.055), (5000, 1.045), (7000, 1.0575),
+        (9000, 0.98),
     };
 
     // Within every ten: the tenth is a boss level, the one after it a rest, the rest climbing towards the next boss.
     static readonly double[] LoadCycle = { 0.18, -0.15, -0.05, -0.03, -0.01, 0.0, 0.01, 0.02, 0.02, 0.01 };
 
+    // The varied boards' blasts take many bricks at once whatever their numbers, so they carry more load, and the
+    // tenth level's step up is larger to stay felt.
+    const double VariedLift = 1.1;
+    static readonly double[] VariedCycle = { 0.45, -0.25, -0.1, -0.05, -0.02, 0.0, 0.02, 0.04, 0.04, 0.02 };
+
+    // The first varied boards are lighter and the lift comes in over many levels: at full lift from the start, a
+    // player who goes for the highest number won 56 % of the last filled hundred and 40 % of the first varied one.
+    const double VariedRampDrop = 0.45;
+    const int VariedRampTo = 2000;
+
+    static double VariedRamp(int level) => VariedRampDrop * Math.Clamp((VariedRampTo - level) / (double)(VariedRampTo - VariedFrom), 0, 1);
+
     // Levels the careful bot lost in the play table, each made this much lighter per time it lost, so that no
     // level is impossible. (level, steps)
     static readonly (int Level, int Steps)[] Eased =
     {
-        (206, 1), (275, 1), (375, 1), (402, 1), (429, 1), (450, 1), (454, 1), (459, 1), (462, 1), (475, 1),
+        (206, 1), (275, 1), (318, 1), (335, 1), (375, 1), (402, 1), (429, 1), (450, 1), (454, 1), (459, 1), (462, 1), (475, 1),
         (487, 3), (501, 1), (510, 1), (520, 1), (543, 1), (564, 1), (565, 1), (608, 1), (610, 1), (620, 1),
         (628, 1), (637, 1), (642, 1), (646, 1), (648, 1), (662, 1), (672, 1), (682, 1), (708, 1), (715, 1),
         (748, 1), (776, 2), (798, 1), (808, 1), (811, 1), (827, 1), (847, 1), (857, 1), (873, 1), (913, 1),
@@ -281,9 +300,131 @@ public static partial class KelmorLvlMaker
 
     const double EaseStep = 0.15;
 
+    // The same for the varied boards, which replaced the ones the list above was made for.
+    static readonly (int Level, int Steps)[] EasedVaried =
+    {
+        (670, 2),
+        (750, 2),
+        (1205, 6),
+        (1370, 4),
+        (1540, 2),
+        (1650, 2),
+        (1661, 2),
+        (1730, 2),
+        (1851, 2),
+        (1900, 2),
+        (1910, 4),
+        (2025, 2),
+        (2070, 2),
+        (2160, 2),
+        (2176, 2),
+        (2187, 2),
+        (2190, 2),
+        (2210, 2),
+        (2220, 4),
+        (2400, 2),
+        (2420, 2),
+        (2450, 4),
+        (2597, 2),
+        (2710, 6),
+        (2800, 2),
+        (2810, 2),
+        (2840, 2),
+        (2860, 2),
+        (2880, 2),
+        (3160, 2),
+        (3170, 2),
+        (3185, 2),
+        (3203, 2),
+        (3288, 2),
+        (3290, 6),
+        (3308, 2),
+        (3330, 2),
+        (3344, 2),
+        (3347, 2),
+        (3713, 2),
+        (3790, 8),
+        (4120, 2),
+        (4149, 6),
+        (4198, 4),
+        (4340, 2),
+        (4350, 4),
+        (4406, 2),
+        (4507, 2),
+        (4560, 2),
+        (4564, 2),
+        (4646, 2),
+        (4690, 2),
+        (4700, 4),
+        (4806, 4),
+        (4920, 2),
+        (5055, 4),
+        (5077, 2),
+        (5088, 2),
+        (5148, 2),
+        (5336, 2),
+        (5520, 2),
+        (5571, 2),
+        (5573, 6),
+        (5646, 2),
+        (5846, 2),
+        (5902, 2),
+        (5920, 2),
+        (5936, 2),
+        (5960, 2),
+        (6100, 4),
+        (6139, 2),
+        (6178, 2),
+        (6244, 2),
+        (6294, 2),
+        (6320, 2),
+        (6383, 8),
+        (6458, 6),
+        (6537, 2),
+        (6560, 2),
+        (6590, 4),
+        (6600, 8),
+        (6770, 4),
+        (6771, 2),
+        (6840, 2),
+        (7050, 4),
+        (7124, 2),
+        (7138, 4),
+        (7227, 2),
+        (7254, 2),
+        (7294, 2),
+        (7410, 4),
+        (7436, 2),
+        (7500, 4),
+        (7566, 2),
+        (7599, 2),
+        (7641, 2),
+        (7646, 2),
+        (7670, 2),
+        (7680, 2),
+        (7780, 2),
+        (7860, 2),
+        (7875, 2),
+        (8105, 2),
+        (8161, 2),
+        (8163, 6),
+        (8173, 2),
+        (8180, 4),
+        (8250, 4),
+        (8330, 2),
+        (8396, 2),
+        (8550, 6),
+        (8600, 2),
+        (8693, 2),
+        (8750, 2),
+        (8780, 2),
+        (8793, 4),
+        (8925, 2),
+    };
+
     static int EaseOf(int level)
     {
-        foreach (var (l, steps) in Eased)
+        foreach (var (l, steps) in IsVaried(level) ? EasedVaried : Eased)
             if (l == level) return steps;
         return 0;
     }
@@ -301,8 +442,9 @@ public static partial class KelmorLvlMaker
             baseLoad = v0 + (v1 - v0) * Math.Clamp((level - l0) / (double)(l1 - l0), 0, 1);
             break;
         }
-        double u = baseLoad + shift + LoadCycle[level % 10] + (unit - 0.5) * 0.06 - EaseStep * EaseOf(level);
-        return Math.Clamp(u, 0.15, MaxLoad - 0.03);
+        double cycle = IsVaried(level) ? VariedCycle[level % 10] + VariedLift - VariedRamp(level) : LoadCycle[level % 10];
+        double u = baseLoad + shift + cycle + (unit - 0.5) * 0.06 - EaseStep * EaseOf(level);
+        return Math.Clamp(u, 0.15, MaxLoadOf(level) - 0.03);
     }
 
     static int ReleaseTurn(int row) => Math.Max(1, row - 7);
