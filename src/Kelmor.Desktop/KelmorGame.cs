@@ -133,7 +133,9 @@ sealed class KelmorGame : Game
 
         StartMark("window");
         // KELMOR_DRAW=whole draws every frame from its quads alone: the reference the kept pictures are checked against.
-        batch = new QuadBatch(GraphicsDevice) { KeepPictures = Environment.GetEnvironmentVariable(DrawVariable) != "whole" };
+        // A benchmark's frame rows measure every frame drawn whole; only its idle and play rows skip or patch frames.
+        bool whole = Environment.GetEnvironmentVariable(DrawVariable) == "whole" || options.Bench is { Uncapped: true };
+        batch = new QuadBatch(GraphicsDevice) { KeepPictures = !whole };
         StartMark("batch");
         textures = new TextureStore(GraphicsDevice);
         StartMark("atlas");
@@ -409,7 +411,7 @@ sealed class KelmorGame : Game
     long ticks, lastDrawnTick;
     bool redrawDue = true;
 
-    bool AlwaysDraw => options.ScreenshotFile != null || (options.Frames > 0 && options.Bench is null or { Idle: false });
+    bool AlwaysDraw => options.ScreenshotFile != null || (options.Frames > 0 && options.Bench is null or { Uncapped: true });
 
     void RecordFrame()
     {
@@ -486,6 +488,7 @@ sealed class KelmorGame : Game
         if (drawn) times.Mark(FrameTimes.Phase.Present);
         else times.Skipped++;
         times.EndFrame();
+        benchScene.Watch();
         int warm = benchScene.WarmUpFrames;
         if (ticks == warm)
         {
@@ -496,10 +499,18 @@ sealed class KelmorGame : Game
         }
         if (ticks == warm + options.Frames / 2) benchPeak = Math.Max(benchPeak, benchScene.Objects());
         if (options.Bench.Level != null && ticks % 10 == 0) benchPeak = Math.Max(benchPeak, benchScene.Objects());
-        if (ticks >= warm + options.Frames && !exiting)
+        bool done = options.Bench.Play is int seconds
+            ? ticks > warm && Stopwatch.GetElapsedTime(benchWall).TotalSeconds >= seconds
+            : ticks >= warm + options.Frames;
+        if (done && !exiting)
         {
-            string what = options.Bench.Balls is int n ? $"balls={n}" : options.Bench.Level is int l ? (options.Bench.Idle ? $"idle level={l}" : $"level={l}") : "idle";
-            Console.WriteLine(times.Report($"game {what} size={BackBufferWidth}x{BackBufferHeight} objects={benchPeak}{benchScene.BricksBroken()}") + BenchCpu.Since(benchCpu, benchWall) + $" first={benchFirst:0}" + StartMarks.Report());
+            string what = options.Bench.Balls is int n ? $"balls={n}" : options.Bench.Play is int p ? $"play={p}" : options.Bench.Level is int l ? (options.Bench.Idle ? $"idle level={l}" : $"level={l}") : "idle";
+            Console.WriteLine(times.Report($"game {what} size={BackBufferWidth}x{BackBufferHeight} objects={benchPeak}{benchScene.Facts()}") + BenchCpu.Since(benchCpu, benchWall) + $" first={benchFirst:0}" + BenchMemory.Report(textures.Pages) + StartMarks.Report());
+            if (benchScene.Mismatch(times.Count, times.Count - times.Skipped, times.KeptQuads) is string wrong)
+            {
+                Console.Error.WriteLine($"kelmor: the benchmark did not run what it names: {wrong}");
+                ExitCode = DesktopProgram.BenchFailed;
+            }
             // A benchmark's last frame can be looked at too (the run then draws through the picture, so time it without).
             if (options.ScreenshotFile != null) SaveScreenshot(options.ScreenshotFile);
             Exit();
