@@ -46,6 +46,8 @@ public class BenchSceneTests : IDisposable
     [InlineData("--bench-level 65 --bench-aim 75 --bench-chain", 700, false, "its chain volley broke 6 of the 36 bricks")]
     [InlineData("--bench-level 65 --bench-aim 45 --bench-chain", 120, false, "the volley was still in flight")]
     [InlineData("--bench-level 12 --bench-idle", 300, false, null)]
+    [InlineData("--bench-play 20", 1200, false, null)]
+    [InlineData("--bench-play 20", 30, false, "only 0 volleys were shot in 20 s of play")]
     public void A_row_that_did_not_run_what_it_names_says_what_went_wrong(string args, int frames, bool dropBall, string wrong)
     {
         var (bench, _) = Run(args, Preferences.InMemory(), frames, after: _ =>

@@ -4,8 +4,9 @@ using Kelmor.Engine.Rendering;
 namespace Kelmor.Desktop;
 
 /// <summary>
-/// Where a benchmark's memory is, in MB: resident now and at its peak, the managed heap, the atlas pages (on a
-/// software GL they are process memory too), the sprites' own pixels (the atlas's CPU copy) and the rest, native.
+/// Where a benchmark's memory is, in MB: resident now and at its peak; of that, mapped files (the runtime's and the
+/// GL driver's code) and the process's own memory; the managed heap; the atlas pages (on a software GL they are
+/// process memory too); the sprites' own pixels (the atlas's CPU copy); and the rest, native (driver, SDL, sound).
 /// </summary>
 static class BenchMemory
 {
@@ -14,6 +15,7 @@ static class BenchMemory
     public static string Report(int atlasPages)
     {
         var inv = CultureInfo.InvariantCulture;
+        var status = Status();
         long rss = Environment.WorkingSet;
         // The heap's figures are those of the last collection: one is made now, at the end of the run.
         GC.Collect();
@@ -21,22 +23,27 @@ static class BenchMemory
         long sprites = 0;
         foreach (var s in SpriteLibrary.All) sprites += (s.Pixels?.LongLength ?? 0) + (s.Light?.LongLength ?? 0);
         long atlas = (long)atlasPages * Rendering.TextureStore.PageSize * Rendering.TextureStore.PageSize * 4;
-        return string.Format(inv, " rss={0:0.0} rsspeak={1:0.0} mem.heap={2:0.0} mem.committed={3:0.0} mem.atlas={4:0.0} mem.sprites={5:0.0} mem.native={6:0.0}",
-            rss / MB, PeakResident() / MB, gc.HeapSizeBytes / MB, gc.TotalCommittedBytes / MB, atlas / MB, sprites / MB,
-            Math.Max(0, rss - gc.TotalCommittedBytes) / MB);
+        long anon = status.GetValueOrDefault("RssAnon");
+        return string.Format(inv, " rss={0:0.0} rsspeak={1:0.0} mem.files={2:0.0} mem.own={3:0.0} mem.heap={4:0.0} mem.committed={5:0.0} mem.atlas={6:0.0} mem.sprites={7:0.0} mem.native={8:0.0}",
+            rss / MB, Math.Max(rss, status.GetValueOrDefault("VmHWM")) / MB, status.GetValueOrDefault("RssFile") / MB, anon / MB,
+            gc.HeapSizeBytes / MB, gc.TotalCommittedBytes / MB, atlas / MB, sprites / MB, Math.Max(0, anon - gc.TotalCommittedBytes) / MB);
     }
 
-    /// <summary>The most the process has had resident (Linux's VmHWM), else what it has now.</summary>
-    static long PeakResident()
+    /// <summary>The byte sizes Linux gives in /proc/self/status (VmHWM, RssAnon, RssFile ...); none elsewhere.</summary>
+    static Dictionary<string, long> Status()
     {
+        var d = new Dictionary<string, long>();
         try
         {
             foreach (var line in File.ReadLines("/proc/self/status"))
-                if (line.StartsWith("VmHWM:", StringComparison.Ordinal)
-                    && long.TryParse(line[6..].Trim().Split(' ')[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out long kb))
-                    return kb * 1024;
+            {
+                int colon = line.IndexOf(':');
+                var parts = line[(colon + 1)..].Trim().Split(' ', StringSplitOptions.RemoveEmptyEntries);
+                if (colon > 0 && parts.Length == 2 && parts[1] == "kB" && long.TryParse(parts[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out long kb))
+                    d[line[..colon]] = kb * 1024;
+            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
-        return Environment.WorkingSet;
+        return d;
     }
 }
