@@ -68,6 +68,7 @@ static class BenchCompare
         // The same volleys every run: a volley's breaks depend on the random source.
         if (!passOn.Contains("--seed")) { passOn.Add("--seed"); passOn.Add("7"); }
 
+        string loadBefore = LoadAverage();
         // Each run's data folder is made under here and removed after its row.
         string root = given != null ? Path.GetFullPath(given) : Directory.CreateTempSubdirectory("kelmor-bench-").FullName;
         Directory.CreateDirectory(root);
@@ -87,6 +88,8 @@ static class BenchCompare
         finally { if (given == null) TryDelete(root); }
 
         Console.WriteLine();
+        // The machine's load beside the figures: other work on it slows both sides, not always alike.
+        Console.WriteLine($"load average (1, 5, 15 min): {loadBefore} before, {LoadAverage()} after");
         Console.WriteLine("| Measure | Game | Bare window | Ratio |");
         Console.WriteLine("|---|---|---|---|");
         foreach (var (row, g, b, failed) in results)
@@ -230,6 +233,12 @@ static class BenchCompare
         if (said.Length > 0) Console.Error.WriteLine(said);
         if (p.ExitCode != 0) return $"it exited with {p.ExitCode}" + (said.Length > 0 ? $": {said.Split('\n')[^1]}" : "");
         return reported ? null : "it printed no bench line";
+    }
+
+    static string LoadAverage()
+    {
+        try { return string.Join(' ', File.ReadAllText("/proc/loadavg").Split(' ').Take(3)); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return "?"; }
     }
 
     static void TryDelete(string dir)
