@@ -464,7 +464,7 @@ sealed class KelmorGame : Game
             lastTick = Stopwatch.GetTimestamp();
             FirstFrameAt = sinceStart.Elapsed;
             Log.Debug($"First frame drawn {FirstFrameAt.TotalMilliseconds:0} ms after start");
-            if (times != null) { benchFirst = BenchCpu.SinceLaunch(); StartMarks.MarkWithCpu("drawn"); }
+            if (times != null) { benchFirst = BenchCpu.SinceLaunch(); StartMarks.MarkWithCpu("drawn"); BenchMemory.FirstFrame(); }
         }
         base.Draw(gameTime);
 
@@ -499,13 +499,13 @@ sealed class KelmorGame : Game
         }
         if (ticks == warm + options.Frames / 2) benchPeak = Math.Max(benchPeak, benchScene.Objects());
         if (options.Bench.Level != null && ticks % 10 == 0) benchPeak = Math.Max(benchPeak, benchScene.Objects());
-        bool done = options.Bench.Play is int seconds
-            ? ticks > warm && Stopwatch.GetElapsedTime(benchWall).TotalSeconds >= seconds
-            : ticks >= warm + options.Frames;
+        double ran = ticks > warm ? Stopwatch.GetElapsedTime(benchWall).TotalSeconds : 0;
+        BenchMemory.Running(ran);
+        bool done = options.Bench.Play is int seconds ? ran >= seconds : ticks >= warm + options.Frames;
         if (done && !exiting)
         {
             string what = options.Bench.Balls is int n ? $"balls={n}" : options.Bench.Play is int p ? $"play={p}" : options.Bench.Level is int l ? (options.Bench.Idle ? $"idle level={l}" : $"level={l}") : "idle";
-            Console.WriteLine(times.Report($"game {what} size={BackBufferWidth}x{BackBufferHeight} objects={benchPeak}{benchScene.Facts()}") + BenchCpu.Since(benchCpu, benchWall) + $" first={benchFirst:0}" + BenchMemory.Report(textures.Pages) + StartMarks.Report());
+            Console.WriteLine(times.Report($"game {what} size={BackBufferWidth}x{BackBufferHeight} objects={benchPeak}{benchScene.Facts()}") + BenchCpu.Since(benchCpu, benchWall) + $" first={benchFirst:0}" + BenchMemory.Report(textures.Pages, scene.Audio.Clips) + StartMarks.Report());
             if (benchScene.Mismatch(times.Count, times.Count - times.Skipped, times.KeptQuads) is string wrong)
             {
                 Console.Error.WriteLine($"kelmor: the benchmark did not run what it names: {wrong}");

@@ -88,7 +88,7 @@ sealed class EmptyWindow : Game
         times.Mark(FrameTimes.Phase.WorldDraw);
         base.Draw(gameTime);
         frames++;
-        if (frames == 1) { firstFrame = BenchCpu.SinceLaunch(); StartMarks.MarkWithCpu("drawn"); }
+        if (frames == 1) { firstFrame = BenchCpu.SinceLaunch(); StartMarks.MarkWithCpu("drawn"); BenchMemory.FirstFrame(); }
     }
 
     /// <summary>The balls, moving: a fan of paths bouncing in the window, a step further each frame.</summary>
@@ -120,13 +120,13 @@ sealed class EmptyWindow : Game
         times.Mark(FrameTimes.Phase.Present);
         times.EndFrame();
         if (frames == WarmUp) { times.Recording = true; cpuAtStart = Process.GetCurrentProcess().TotalProcessorTime; wallAtStart = Stopwatch.GetTimestamp(); }
-        bool done = options.Bench?.Play is int seconds
-            ? frames > WarmUp && Stopwatch.GetElapsedTime(wallAtStart).TotalSeconds >= seconds
-            : frames >= WarmUp + options.Frames;
+        double ran = frames > WarmUp ? Stopwatch.GetElapsedTime(wallAtStart).TotalSeconds : 0;
+        BenchMemory.Running(ran);
+        bool done = options.Bench?.Play is int seconds ? ran >= seconds : frames >= WarmUp + options.Frames;
         if (done)
         {
             Console.WriteLine(times.Report("empty") + $" quads={quads}" + BenchCpu.Since(cpuAtStart, wallAtStart) + $" first={firstFrame:0}"
-                + BenchMemory.Report(0) + StartMarks.Report());
+                + BenchMemory.Report() + StartMarks.Report());
             Exit();
         }
     }
