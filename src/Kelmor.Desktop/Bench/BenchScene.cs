@@ -97,7 +97,9 @@ sealed class BenchScene
     static int InFlight()
     {
         int n = 0;
-        var balls = ObjectPoolerManager.Instance.ballPooler.Objects;
+        // The renderer's showcase has no board.
+        if (ObjectPoolerManager.Instance is not { } pools) return 0;
+        var balls = pools.ballPooler.Objects;
         for (int i = 0; i < balls.Count; i++) if (balls[i].ActiveInHierarchy) n++;
         return n;
     }
@@ -117,7 +119,8 @@ sealed class BenchScene
     static int Pooled()
     {
         int n = 0;
-        foreach (var pool in ObjectPoolerManager.Instance.Object.Children)
+        if (ObjectPoolerManager.Instance is not { } pools) return 0;
+        foreach (var pool in pools.Object.Children)
             n += pool.GetComponent<ObjectPooler>()?.Objects.Count ?? 0;
         return n;
     }
