@@ -80,7 +80,8 @@ static class BenchCompare
             {
                 n++;
                 if (only != null && !row.Name.Contains(only, StringComparison.OrdinalIgnoreCase)) continue;
-                string folder = Path.Combine(root, $"bench-row-{n}");
+                // Named after this process too: a folder left by an earlier comparison is never taken for a fresh one.
+                string folder = Path.Combine(root, $"bench-{Environment.ProcessId}-row-{n}");
                 try { results.Add(RunRow(row with { Rounds = Math.Min(row.Rounds, rounds) }, passOn, folder)); }
                 finally { TryDelete(folder); }
             }
@@ -142,6 +143,7 @@ static class BenchCompare
         for (int r = 0; r < row.Rounds && failed == null; r++)
         {
             var dir = row.Data == DataKind.Kept ? kept : Path.Combine(folder, $"run-{++fresh}");
+            if (row.Data == DataKind.Fresh && Directory.Exists(dir)) { failed = $"its fresh data folder {dir} already exists"; break; }
             failed = RunChild(In(dir), out var g) ?? Unmet(row, g);
             gameRuns.Add(g);
             if (failed != null) break;
