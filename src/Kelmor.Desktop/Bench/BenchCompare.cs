@@ -163,6 +163,9 @@ static class BenchCompare
         {
             double e = Median(bareRuns, key), m = Median(gameRuns, key);
             Console.WriteLine(string.Format(inv, "ratio {0}: game {1:0.000} / bare {2:0.000} = {3:0.00}x", key, m, e, e > 0 ? m / e : 0));
+            // On a busy machine the least disturbed run of each side says more than the medians.
+            double fe = Least(bareRuns, key), fm = Least(gameRuns, key);
+            if (row.Rounds > 1) Console.WriteLine(string.Format(inv, "lowest {0}: game {1:0.000} / bare {2:0.000} = {3:0.00}x", key, fm, fe, fe > 0 ? fm / fe : 0));
         }
         string shown = row.Key == AllKeys ? "frame" : row.Key;
         return (row, Median(gameRuns, shown), Median(bareRuns, shown), null);
@@ -196,6 +199,9 @@ static class BenchCompare
         }
         return null;
     }
+
+    static double Least(List<Dictionary<string, double>> runs, string key) =>
+        runs.Where(r => r.ContainsKey(key)).Select(r => r[key]).DefaultIfEmpty(0).Min();
 
     static double Median(List<Dictionary<string, double>> runs, string key)
     {
