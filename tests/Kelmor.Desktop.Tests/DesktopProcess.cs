@@ -17,12 +17,13 @@ sealed class DesktopProcess
 
     /// <summary>
     /// Runs the build under the window system with <paramref name="args"/>; <paramref name="whenFirstLine"/> is
-    /// called (on another thread) once a stdout line contains <paramref name="waitFor"/>.
+    /// called (on another thread) once a stdout line contains <paramref name="waitFor"/>; <paramref name="onLine"/>
+    /// sees every stdout line as it arrives.
     /// </summary>
     /// <remarks>The tests read the debug lines from stdout, so the build runs with --verbose unless <paramref name="verbose"/> is false.</remarks>
     public static DesktopProcess Run(WindowSystem? ws, IEnumerable<string> args, TimeSpan timeout,
                                      string waitFor = null, Action<Process> whenFirstLine = null, bool verbose = true,
-                                     IReadOnlyDictionary<string, string> environment = null)
+                                     IReadOnlyDictionary<string, string> environment = null, Action<string> onLine = null)
     {
         var psi = new ProcessStartInfo("dotnet")
         {
@@ -52,6 +53,7 @@ sealed class DesktopProcess
         {
             if (e.Data == null) return;
             lock (stdout) stdout.AppendLine(e.Data);
+            onLine?.Invoke(e.Data);
             if (!fired && waitFor != null && e.Data.Contains(waitFor))
             {
                 fired = true;

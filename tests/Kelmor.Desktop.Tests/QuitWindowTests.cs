@@ -1,12 +1,14 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
+using System.Text.Json;
 using Kelmor.Engine;
 using Microsoft.Xna.Framework;
 using Xunit.Abstractions;
 
 namespace Kelmor.Desktop.Tests;
 
-/// <summary>The game itself in a real window on an X display, leaving it the way a player does: keys through xdotool.</summary>
+/// <summary>The game itself in a real window on an X display, leaving it the way a player does (keys through xdotool)
+/// or the way a crash does (SIGKILL).</summary>
 public sealed class QuitWindowTests : IDisposable
 {
     const int W = 540, H = 960;
@@ -84,11 +86,12 @@ public sealed class QuitWindowTests : IDisposable
         Directory.CreateDirectory(dir);
         File.Copy(shot, Path.Combine(dir, "quit-prompt-X11.png"), overwrite: true);
         var pic = new Picture(shot);
-        // 0.75 px a canvas unit at 540 × 960: the red Quit and green Keep playing buttons either side of the middle
-        var quit = new Vector2(W / 2f - 126 * 0.75f, H / 2f + 20 * 0.75f);
-        var stay = new Vector2(W / 2f + 126 * 0.75f, H / 2f + 20 * 0.75f);
-        // below the captions, inside the buttons
-        Color a = pic[(int)quit.X - 70, (int)quit.Y + 25], b = pic[(int)stay.X + 70, (int)stay.Y + 25];
+        // 0.75 px a canvas unit at 540 × 960: the red QUIT over the green KEEP PLAYING, in the middle
+        var quit = new Vector2(W / 2f, H / 2f - QuitPrompt.QuitY * 0.75f);
+        var stay = new Vector2(W / 2f, H / 2f - QuitPrompt.StayY * 0.75f);
+        // towards the buttons' ends, clear of the captions
+        float side = QuitPrompt.ButtonSize.X * 0.75f / 2 - 16;
+        Color a = pic[(int)(quit.X - side), (int)quit.Y + 8], b = pic[(int)(stay.X + side), (int)stay.Y + 8];
         Assert.True(a.R > a.G + 60, $"a red button at {quit}: {a}");
         Assert.True(b.G > b.R + 40, $"a green button at {stay}: {b}");
     }
@@ -114,5 +117,57 @@ public sealed class QuitWindowTests : IDisposable
         Assert.DoesNotContain("asking the player whether to quit", run.Stdout);
         using var store = Preferences.Open(Path.Combine(dataDir, DataFolder.DatabaseName));
         Assert.Contains("\"level\":1", store.GetString("KelmorSaveLvl", "").Replace(" ", ""));
+    }
+
+    string Snapshot()
+    {
+        using var store = Preferences.OpenFile(Path.Combine(dataDir, DataFolder.DatabaseName));
+        return store.GetString("KelmorSaveLvl", "");
+    }
+
+    [SkippableFact]
+    public void A_kill_after_a_turn_costs_nothing_of_it_the_next_start_has_its_board()
+    {
+        Skip.If(TestDisplay.X11Display == null, TestDisplay.WhyNone);
+        Skip.If(TestDisplay.OnPath("xdotool") == null, "xdotool is not installed (apt-get install xdotool)");
+        using var kept = new ManualResetEventSlim();
+        string log = "";
+        bool killed = false;
+        var first = DesktopProcess.Run(WindowSystem.X11,
+            new[] { "--data-dir", dataDir, "--windowed", $"{W}x{H}", "--frames", "100000" },
+            Timeout, waitFor: "First frame drawn", environment: Game,
+            onLine: line => { if (line.Contains("level 1 kept:", StringComparison.Ordinal)) kept.Set(); },
+            whenFirstLine: p =>
+            {
+                Thread.Sleep(1500);                  // the first level is on the board
+                log = TestDisplay.RunTool(TestDisplay.OnPath("xdotool"),
+                    "search", "--sync", "--name", "^Kelmor$", "windowfocus", "--sync", "%1", "key", "--window", "%1", "space").Output;
+                kept.Wait(TimeSpan.FromSeconds(60));
+                Thread.Sleep(300);
+                killed = kill(p.Id, 9) == 0;
+            });
+        output.WriteLine(first.Output + "\nxdotool: " + log);
+        Assert.True(killed);
+        Assert.NotEqual(0, first.ExitCode);
+        Assert.DoesNotContain("Kelmor stopped", first.Stdout);
+
+        string atKill = Snapshot();
+        Assert.True(atKill != "", "the level was on the disk when the process was killed");
+        Assert.True(kept.IsSet, "kept when the volley fired by Space came home and the turn ended");
+        using (var json = JsonDocument.Parse(atKill))
+        {
+            Assert.Equal(1, json.RootElement.GetProperty("level").GetInt32());
+            // one row step down: the board the turn's advance left
+            Assert.True(json.RootElement.GetProperty("moveTarget").GetDouble() < -0.5, atKill);
+        }
+
+        // The next start: the board comes back, and a normal close keeps that same board.
+        var second = DesktopProcess.Run(WindowSystem.X11,
+            new[] { "--data-dir", dataDir, "--windowed", $"{W}x{H}", "--frames", "240" }, Timeout, environment: Game);
+        output.WriteLine(second.Output);
+        Assert.Equal(0, second.ExitCode);
+        Assert.DoesNotContain("not a usable snapshot", second.Stdout);
+        Assert.Contains("level 1 kept:", second.Stdout);
+        Assert.Equal(atKill, Snapshot());
     }
 }

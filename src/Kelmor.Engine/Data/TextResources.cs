@@ -1,3 +1,5 @@
+using System.Text;
+
 namespace Kelmor.Engine.Data;
 
 /// <summary>
@@ -13,21 +15,54 @@ public static class TextResources
 
     public const string Extension = ".txt";
 
+    /// <summary>Far above any level text (the largest map is a few KiB): a larger file is no level text.</summary>
+    public const int MaxBytes = 1 << 20;
+
     /// <summary>The text of resource <paramref name="name"/>, or null when there is no such resource
-    /// (a refused name is logged as an error; a missing file is not, the caller decides).</summary>
+    /// (a refused name, a path that is no regular file or a file beyond <see cref="MaxBytes"/> is logged as an
+    /// error; a missing file is not, the caller decides).</summary>
     public static string? Load(string name)
     {
         string? path = PathOf(name);
         if (path == null) return null;
         try
         {
-            return File.Exists(path) ? File.ReadAllText(path) : null;
+            var kind = FileKind.Of(path);
+            if (kind == FileKind.Kind.Missing) return null;
+            if (kind != null && kind != FileKind.Kind.Regular)
+            {
+                Log.Error($"text resource \"{name}\": {path} {FileKind.Describe(kind.Value)}, not a regular file; it is not read");
+                return null;
+            }
+            return ReadBounded(name, path);
         }
         catch (Exception e)
         {
             Log.Error($"text resource \"{name}\": cannot read {path} ({e.Message})");
             return null;
         }
+    }
+
+    /// <summary>At most <see cref="MaxBytes"/>, whatever the file claims its size is.</summary>
+    static string? ReadBounded(string name, string path)
+    {
+        using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 4096, FileOptions.SequentialScan);
+        var bytes = new byte[Math.Min(MaxBytes + 1L, Math.Max(file.Length, 4096L))];
+        int n = 0;
+        while (n <= MaxBytes)
+        {
+            if (n == bytes.Length) Array.Resize(ref bytes, Math.Min(MaxBytes + 1, bytes.Length * 2));
+            int got = file.Read(bytes, n, bytes.Length - n);
+            if (got == 0) break;
+            n += got;
+        }
+        if (n > MaxBytes)
+        {
+            Log.Error($"text resource \"{name}\": {path} holds more than {MaxBytes} bytes, more than any level text; it is not read");
+            return null;
+        }
+        using var reader = new StreamReader(new MemoryStream(bytes, 0, n), Encoding.UTF8, detectEncodingFromByteOrderMarks: true);
+        return reader.ReadToEnd();
     }
 
     /// <summary>The file that holds <paramref name="name"/>, or null (with an error log) for a name that is not safe.</summary>

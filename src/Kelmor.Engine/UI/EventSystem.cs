@@ -98,9 +98,6 @@ public sealed class EventSystem
     /// <summary>The pointer's state, or null when it was never seen.</summary>
     public PointerEvent? Pointer(int id) => pointers.TryGetValue(id, out var p) ? p : null;
 
-    /// <summary>The pointer whose release (and click) is being handed out right now, else null.</summary>
-    public PointerEvent? Releasing { get; private set; }
-
     /// <summary>Whether the pointer is over a UI target (or, while pressed, went down on one).</summary>
     public bool IsOverUI(int id)
     {
@@ -217,14 +214,9 @@ public sealed class EventSystem
         p.IsPressed = false;
         if (press != null)
         {
-            Releasing = p;
-            try
-            {
-                Call<IPointerReleaseReceiver, PointerEvent>(press, p, static (r, e) => r.PointerReleased(e));
-                if (p.ClickEligible && FindReceiver<IClickReceiver>(hit) == press)
-                    Call<IClickReceiver, PointerEvent>(press, p, static (r, e) => r.Clicked(e));
-            }
-            finally { Releasing = null; }
+            Call<IPointerReleaseReceiver, PointerEvent>(press, p, static (r, e) => r.PointerReleased(e));
+            if (p.ClickEligible && FindReceiver<IClickReceiver>(hit) == press)
+                Call<IClickReceiver, PointerEvent>(press, p, static (r, e) => r.Clicked(e));
         }
         if (p.IsDragging && p.DragObject != null)
             Call<IDragEndReceiver, PointerEvent>(p.DragObject, p, static (r, e) => r.DragEnded(e));

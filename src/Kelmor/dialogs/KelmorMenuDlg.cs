@@ -73,10 +73,7 @@ public class KelmorMenuDlg : KeptDialog<KelmorMenuDlg>, IOnClickListener
     {
         Dismiss();
         Scene.Clock.TimeScale = 1;
-        var game = KelmorActivity.Instance;
-        if (game != null) game.IsPlaying = false;
-        ObjectPoolerManager.Instance?.OffAllObject();
-        NorvashBridge.AnalysisLvlEnd(KelmorLvlData.Instance.level, false);
+        KelmorActivity.Instance?.LeaveLevel();
         KelmorLevelDlg.ShowDlg();
     }
 

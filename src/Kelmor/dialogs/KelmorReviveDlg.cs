@@ -44,7 +44,6 @@ public class KelmorReviveDlg : KeptDialog<KelmorReviveDlg>, IOnClickListener
     {
         base.OnCreate(dlgMgr);
         showAnim = false;
-        ShowGrayBG = false;
         GameAppBase.SetCommTouch(btnPass, this);
         GameAppBase.SetCommTouch(btnRevive, this);
     }

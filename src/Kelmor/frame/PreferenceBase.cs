@@ -41,6 +41,13 @@ public abstract class PreferenceBase
     static readonly HashSet<string> reported = new();
     static Preferences reportedFor;
 
+    /// <summary>A new scene reports each odd key again, as a fresh process does.</summary>
+    internal static void ResetStatics()
+    {
+        reported.Clear();
+        reportedFor = null;
+    }
+
     static bool FirstReport(string key)
     {
         if (!ReferenceEquals(reportedFor, Store))
@@ -76,6 +83,18 @@ public abstract class PreferenceBase
     }
 
     public static int GetInt(string key, int dv) => Holds(key, ValueKind.Int, "a number") ? Store.GetInt(key, dv) : dv;
+
+    /// <summary>An int that play keeps within [<paramref name="min"/>, <paramref name="max"/>]: a stored value outside
+    /// it (a damaged or edited store) reads as the nearest bound, with one warning per key. The stored value stays
+    /// until the game writes the key again.</summary>
+    public static int GetIntIn(string key, int dv, int min, int max)
+    {
+        int v = GetInt(key, dv);
+        if (v >= min && v <= max) return v;
+        int kept = Math.Clamp(v, min, max);
+        if (FirstReport(key)) Log.Warning($"the store holds {v} under \"{key}\", which no play can reach; {kept} is used");
+        return kept;
+    }
 
     public static void PutInt(string key, int v)
     {

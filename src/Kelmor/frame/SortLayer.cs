@@ -8,6 +8,13 @@ public class SortLayer : Component
     /// <summary>Sorting layer names and their numbers; drawing goes by number, lowest first.</summary>
     public static readonly Dictionary<string, int> Layers = new() { ["Default"] = 0 };
 
+    /// <summary>Only the default layer, as at the start.</summary>
+    internal static void ResetStatics()
+    {
+        Layers.Clear();
+        Layers["Default"] = 0;
+    }
+
     public string nameSortLayer = "Default";
     public int orderInLayer;
     public Component rendererSort;

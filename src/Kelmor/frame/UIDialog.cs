@@ -77,8 +77,9 @@ public class UIDialog : Component
 
     public virtual void Dismiss()
     {
+        // Whatever sent it away (a button, a key, an advert's answer, a count), the next moment's press is its own.
+        if (Showing) DialogCloseClick.Note(Scene);
         Showing = false;
-        DialogCloseClick.Note(Scene);
         var tweens = Scene.Tweens;
         if (_grayBg != null)
         {

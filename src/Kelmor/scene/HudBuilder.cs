@@ -82,6 +82,8 @@ public static class HudBuilder
         Image(top, "bg", SpriteNames.Pill, Vector2.Zero, new Vector2(712, TopBarHeight - 8), sliced: true, color: new Color(255, 255, 255, 200));
 
         const float row1 = 38f, row2 = -38f;
+        // First, so the labels above it are drawn over it: a star jumping from the bar passes under them.
+        ScoreBar(top, row2, table);
         var back = RoundButton(top, "btnBack", SpriteNames.RoundBlue, SpriteNames.IconBack, new Vector2(-312, row1), ButtonSize);
         var pause = RoundButton(top, "btnPause", SpriteNames.RoundBlue, SpriteNames.IconPause, new Vector2(312, row1), ButtonSize);
         var wheel = RoundButton(top, "btnWheel", SpriteNames.RoundYellow, SpriteNames.IconWheel, new Vector2(-312, row2), ButtonSize);
@@ -102,7 +104,6 @@ public static class HudBuilder
             t.lblCoin = coinView;
             t.lblScore = score;
         });
-        ScoreBar(top, row2, table);
         return top;
     }
 

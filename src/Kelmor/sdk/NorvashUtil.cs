@@ -27,5 +27,9 @@ public class NorvashUtil
     }
 
     /// <summary>The next call makes a new handle.</summary>
-    internal static void ResetStatics() => Instance._Android = null;
+    internal static void ResetStatics()
+    {
+        Instance._Android = null;
+        Instance._AndroidMadeAt = 0;
+    }
 }

@@ -62,6 +62,23 @@ public class FuncItemTests
     }
 
     [Fact]
+    public void A_wallet_below_zero_in_a_damaged_store_shows_and_spends_as_empty()
+    {
+        using var h = Start(p =>
+        {
+            p.SetInt("KelmorCoin", -100);
+            p.SetInt("KelmorFunc-3", -3);
+            p.SetInt("WheelFreeNum", -1);
+        });
+        Assert.Equal("0", h.Table.lblCoin.label.Text);
+        // No stock and no coins: only the advert can pay for it.
+        Assert.Equal("advert", StateOf(Func(h, 3)));
+        Assert.Equal(0, OwnInfo.GetWheelFreeNum());
+        foreach (string key in new[] { "KelmorCoin", "KelmorFunc-3", "WheelFreeNum" })
+            Assert.Single(h.Logs, l => l.StartsWith("Warning:", StringComparison.Ordinal) && l.Contains($"under \"{key}\""));
+    }
+
+    [Fact]
     public void A_fresh_install_holds_one_of_each_and_the_first_use_turns_the_button_to_its_price()
     {
         using var h = Start(_ => { });

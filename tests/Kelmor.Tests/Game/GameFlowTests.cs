@@ -138,7 +138,7 @@ public class GameFlowTests
     }
 
     [Fact]
-    public void Pausing_the_app_in_play_saves_the_level_and_the_next_start_restores_it_once()
+    public void Pausing_the_app_in_play_saves_the_level_and_the_next_start_restores_it_and_keeps_it_again()
     {
         var store = Preferences.InMemory();
         int score, loaded; List<int> cells;
@@ -160,10 +160,14 @@ public class GameFlowTests
             Assert.Equal(cells, h.Data.mapNumber);
             Assert.Equal(loaded, h.Data.loaded);
             Assert.Equal(-h.Player.vectorUnit.Y, h.Pools.Object.Transform.Position.Y, 3);
-            Assert.Equal("", StorageKelmor.GetCacheLvl());
+            // read off the disk, then kept again at once: a hard stop now does not lose the restored board
+            Assert.NotEqual("", StorageKelmor.GetCacheLvl());
         }
         using (var h = new GameHarness(store))
-            Assert.Equal(0, h.Data.score);
+        {
+            Assert.Equal(score, h.Data.score);
+            Assert.Equal(cells, h.Data.mapNumber);
+        }
         store.Dispose();
     }
 

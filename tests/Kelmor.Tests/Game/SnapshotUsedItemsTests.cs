@@ -89,7 +89,7 @@ public class SnapshotUsedItemsTests
         Assert.DoesNotContain("usedItems", json);
         json = json.TrimEnd('}') + field + "}";
         var store = Preferences.InMemory();
-        using (var h = new GameHarness(store, _ => StorageKelmor.SetCacheLvl(json)))
+        using (var h = new GameHarness(store, _ => { StorageKelmor.SetCurrLvl(6); StorageKelmor.SetCacheLvl(json); }))
         {
             Assert.Equal(6, h.Data.level);
             var item = ItemOnBoard(h);

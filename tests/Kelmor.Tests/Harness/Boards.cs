@@ -27,8 +27,13 @@ static class Boards
 
     public static Cell Brick(int row, int col, int number) => new(row, col, 1, number);
 
-    /// <summary>Stores the board as the level snapshot, to be restored by the next start.</summary>
-    public static void Store(KelmorCache c) => StorageKelmor.SetCacheLvl(JsonUtil.Stringify(c));
+    /// <summary>Stores the board as the level snapshot, to be restored by the next start, by a player who has
+    /// reached its level (a snapshot of a level not reached is refused).</summary>
+    public static void Store(KelmorCache c)
+    {
+        StorageKelmor.SetCurrLvl(c.level);
+        StorageKelmor.SetCacheLvl(JsonUtil.Stringify(c));
+    }
 
     /// <summary>World x of a column (column 0 at the right).</summary>
     public static float ColumnX(int col) => ShooterBuilder.XStart - col * (ShooterBuilder.XSpace + 1);

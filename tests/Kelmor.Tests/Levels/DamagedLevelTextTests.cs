@@ -29,4 +29,30 @@ public class DamagedLevelTextTests : LevelFixture
         Assert.Equal(new[] { 3, 3, 5, 5, 2000 }, KelmorLvlData.BallsNum);
         Assert.Equal(2, Logs.Lines.Count(l => l.Level == Log.Level.Warning));
     }
+
+    [Fact]
+    public async Task A_fifo_or_a_device_in_place_of_a_level_text_plays_as_a_missing_text_without_waiting()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        string map = Path.Combine(Root, "mapdata6.txt");
+        Kelmor.Tests.Storage.TextResourcesTests.MakeFifo(map);
+        File.CreateSymbolicLink(Path.Combine(Root, "ball_starting.txt"), "/dev/zero");
+        var start = Task.Run(() =>
+        {
+            KelmorLvlData.OnCreate();
+            Data.SetLevel(6);
+            Data.LoadDataByAsset();
+        });
+        bool done = await Task.WhenAny(start, Task.Delay(TimeSpan.FromSeconds(30))) == start;
+        if (!done) Kelmor.Tests.Storage.TextResourcesTests.Unblock(map);
+        Assert.True(done, "the level start waited on its texts");
+        await start;
+
+        Assert.True(Logs.Has(Log.Level.Error, "ball_starting.txt is a device, not a regular file"));
+        Assert.True(Logs.Has(Log.Level.Error, "\"ball_starting\" is missing; the generated starting balls are used"));
+        Assert.True(Logs.Has(Log.Level.Error, "mapdata6.txt is a FIFO (a named pipe), not a regular file"));
+        Assert.True(Logs.Has(Log.Level.Error, "map text \"mapdata6\" is missing; the generated map is used"));
+        Assert.Equal(KelmorLvlMaker.StartingBalls(6), Data.balls);
+        Assert.Equal(KelmorLvlMaker.Make(6).Codes, Data.mapBrick);
+    }
 }

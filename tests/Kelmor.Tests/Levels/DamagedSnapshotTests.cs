@@ -19,6 +19,7 @@ public class DamagedSnapshotTests
         "level 9001", "level 2147483647",
         "hits -5", "hits 2147483647", "hits 100000",
         "score -1", "bricks -3", "cells 1809", "usedItems 1000000",
+        "code -7", "code 255", "code 25",
     };
 
     static void Damage(KelmorCache c, string what)
@@ -33,6 +34,7 @@ public class DamagedSnapshotTests
             case "balls": c.balls = (int)v; break;
             case "level": c.level = (int)v; break;
             case "hits": c.mapNumber[4] = (int)v; break;
+            case "code": c.mapBrick[4] = (int)v; break;
             case "score": c.score = (int)v; break;
             case "bricks": c.bricks = (int)v; break;
             case "usedItems":

@@ -11,6 +11,7 @@ public class SnapshotTests : LevelFixture
     {
         Resource("ball_starting", "3\n4\n5\n6\n7\n8\n9\n10\n11\n12\n13\n14");
         Resource("mapdata12", Map);
+        StorageKelmor.SetCurrLvl(12);
         KelmorLvlData.OnCreate();
         Data.SetLevel(12);
     }
@@ -134,6 +135,7 @@ public class SnapshotTests : LevelFixture
         var file = Preferences.Open(Path.Combine(dir, "kelmor.db"));
         try
         {
+            StorageKelmor.SetCurrLvl(12);
             Data.OnPlayStart(false);
             Play();
             Data.SaveGame();

@@ -48,6 +48,35 @@ public sealed class QuitPromptTests : IDisposable
         Assert.Equal(0f, h.Scene.Clock.TimeScale);
     }
 
+    [Fact]
+    public void The_prompt_is_built_like_the_pause_menu_ribbon_capitals_and_room_around_each_caption()
+    {
+        Start();
+        h.PressKey(InputKey.Escape);
+        Assert.True(Prompt.IsShowing);
+        var menu = MenuDlgTemplate.Template.Instantiate();
+
+        static Sprite PictureOf(SceneObject o, string name) => o.FindDeep(name).GetComponent<UIImage>().Sprite;
+        var panel = Prompt.Object.FindDeep("Panel");
+        Assert.Same(menu.GetComponent<UIImage>().Sprite, panel.GetComponent<UIImage>().Sprite);
+        Assert.Same(PictureOf(menu, "ribbon"), PictureOf(panel, "ribbon"));
+        var title = panel.FindDeep("ribbon").FindDeep("title").GetComponent<UIText>();
+        Assert.Equal("QUIT KELMOR?", title.Text);
+
+        foreach (var button in new[] { Prompt.QuitButton, Prompt.StayButton })
+        {
+            var caption = button.Object.FindDeep("caption").GetComponent<UIText>();
+            Assert.Equal(caption.Text.ToUpperInvariant(), caption.Text);
+            float width = button.GetComponent<UIRect>().SizeDelta.X;
+            var icon = button.Object.FindDeep("icon")?.GetComponent<UIRect>();
+            float content = (icon != null ? icon.SizeDelta.X + 12 : 0) + UIText.EstimateWidth(caption.Text, caption.FontSize, true);
+            Assert.True((width - content) / 2 >= 40, $"\"{caption.Text}\" leaves {(width - content) / 2:0} units either side in its {width:0}-unit button");
+        }
+        Assert.Equal(QuitPrompt.ButtonSize, Prompt.QuitButton.GetComponent<UIRect>().SizeDelta);
+        Assert.Equal(QuitPrompt.ButtonSize, Prompt.StayButton.GetComponent<UIRect>().SizeDelta);
+        menu.Destroy();
+    }
+
     [Theory]
     [InlineData("escape")]
     [InlineData("keep playing")]

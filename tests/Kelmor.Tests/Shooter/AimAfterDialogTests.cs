@@ -5,7 +5,7 @@ using Microsoft.Xna.Framework;
 
 namespace Kelmor.Tests.Shooter;
 
-/// <summary>The first aim after a dialog closes reaches the board, also while the dialog's backdrop still fades out.</summary>
+/// <summary>A dialog's fading backdrop catches nothing; a press right after the close is the dialog's, the next aim reaches the board.</summary>
 public class AimAfterDialogTests
 {
     static readonly Vector2 Target = new(-1.5f, 3f);
@@ -36,10 +36,10 @@ public class AimAfterDialogTests
         }
     }
 
-    /// <param name="sameFrame">The close's release and the aim's press arrive in one frame.</param>
+    /// <param name="sameFrame">The close's release and the next press arrive in one frame.</param>
     [Theory]
     [MemberData(nameof(Closes))]
-    public void An_aim_right_after_a_dialog_closes_shoots_while_the_backdrop_still_fades(string which, bool sameFrame)
+    public void A_press_right_after_a_dialog_closes_is_its_own_and_the_next_aim_shoots(string which, bool sameFrame)
     {
         using var h = new GameHarness();
         Assert.True(h.ReadyToAim);
@@ -57,10 +57,17 @@ public class AimAfterDialogTests
         if (!sameFrame) h.PointerDown(press);
         Assert.False(dlg.Showing);
         Assert.Equal(1f, h.Scene.Clock.TimeScale);
-        // the grey backdrop is still there, fading
+        // the grey backdrop is still there, fading, and does not catch the press: the board has it, and lets it go
         Assert.True(dlg.Root.ActiveInHierarchy);
         Assert.InRange(dlg.Root.GetComponent<UIImage>().Alpha, 0.01f, 1f);
+        Assert.NotSame(dlg.Root.GetComponent<UIImage>(), h.Scene.Events.HitTest(press));
+        Assert.False(h.Player.down);
+        h.ReleaseWorld(Target);
+        Assert.True(h.ReadyToAim);
 
+        h.StepSeconds(DialogCloseClick.DoubleClickTime);
+        Assert.False(dlg.Root.ActiveSelf);
+        h.PressWorld(start + (Target - start) * 0.8f);
         Assert.True(h.Player.down);
         h.DragWorld(start + (Target - start) * 0.9f);
         h.DragWorld(Target);
@@ -68,8 +75,6 @@ public class AimAfterDialogTests
 
         Assert.False(h.Player.endTurn);
         Assert.True(h.RunUntil(() => h.ActiveBalls() > 0, 1f));
-        h.StepSeconds(0.3f);
-        Assert.False(dlg.Root.ActiveSelf);
     }
 
     [Fact]

@@ -33,9 +33,10 @@ public class DoubleClickTests
         Assert.True(h.ReadyToAim, "the shooter still waits for an aim");
     }
 
-    /// <summary>A fresh aim right after works at once.</summary>
+    /// <summary>A fresh aim once a double click's time has passed works at once.</summary>
     static void AssertAimWorks(GameHarness h)
     {
+        h.StepSeconds(DialogCloseClick.DoubleClickTime);
         h.AimAndShoot(Target);
         Assert.False(h.Player.endTurn);
         Assert.True(h.RunUntil(() => h.ActiveBalls() > 0, 0.5f));

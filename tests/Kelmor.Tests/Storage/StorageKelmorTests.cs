@@ -9,12 +9,54 @@ public class StorageKelmorTests : FreshStore
     [InlineData("KelmorCurrLvl", -7, 1)]
     [InlineData("12", 9, 3)]
     [InlineData("12", -1, 0)]
-    public void A_stored_level_or_star_count_no_play_reaches_reads_as_the_nearest_one_with_a_warning(string key, int stored, int read)
+    [InlineData("KelmorCoin", -100, 0)]
+    [InlineData("KelmorCoin", int.MinValue, 0)]
+    [InlineData("KelmorFunc-3", -3, 0)]
+    [InlineData("KelmorFunc-1", -1, 0)]
+    [InlineData("WheelFreeNum", -1, 0)]
+    public void A_stored_count_no_play_reaches_reads_as_the_nearest_one_with_one_warning_and_stays_stored(string key, int stored, int read)
     {
         using var logs = new LogCapture();
         Store.SetInt(key, stored);
-        Assert.Equal(read, key == "12" ? StorageKelmor.GetLvlStar(12) : StorageKelmor.GetCurrLvl());
-        Assert.True(logs.Has(Kelmor.Engine.Log.Level.Warning, key));
+        Assert.Equal(read, Read(key));
+        Assert.Equal(read, Read(key));
+        Assert.Single(logs.Lines, l => l.Level == Kelmor.Engine.Log.Level.Warning && l.Text.Contains($"\"{key}\""));
+        Assert.Equal(stored, Store.GetInt(key, 12345));
+    }
+
+    static int Read(string key) => key switch
+    {
+        "KelmorCurrLvl" => StorageKelmor.GetCurrLvl(),
+        "12" => StorageKelmor.GetLvlStar(12),
+        "KelmorCoin" => OwnInfo.Ins.coin,
+        "WheelFreeNum" => OwnInfo.GetWheelFreeNum(),
+        _ => OwnInfo.GetFuncNum(key[^1] - '0'),
+    };
+
+    [Fact]
+    public void Coins_spent_from_a_negative_store_count_from_nothing()
+    {
+        Store.SetInt("KelmorCoin", -100);
+        OwnInfo.Ins.AddCoin(5);
+        Assert.Equal((5, 5), (OwnInfo.Ins.coin, OwnInfo.GetCoinNum()));
+    }
+
+    [Fact]
+    public void A_sign_in_day_after_today_is_taken_as_today_so_the_reward_comes_back_tomorrow()
+    {
+        using var logs = new LogCapture();
+        var now = new DateTimeOffset(2027, 3, 10, 12, 0, 0, TimeSpan.Zero);
+        DateUtil.NowSource = () => now;
+        try
+        {
+            Store.SetInt("SignInDay", 99999999);
+            Assert.False(KelmorSignInDlg.CanReward());
+            Assert.Equal(20270310, StorageKelmor.GetSignInDay());
+            Assert.Single(logs.Lines, l => l.Level == Kelmor.Engine.Log.Level.Warning && l.Text.Contains("99999999 under \"SignInDay\""));
+            now = now.AddDays(1);
+            Assert.True(KelmorSignInDlg.CanReward());
+        }
+        finally { DateUtil.UseSystemClock(); }
     }
 
     [Fact]

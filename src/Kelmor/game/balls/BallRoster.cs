@@ -43,6 +43,8 @@ internal static class BallRoster
         foreach (var b in balls) if (b != null) b.rosterSlot = -1;
         balls.Clear();
         holes = listening = 0;
+        told = new BallControll[64];
+        telling = 0;
         Unsubscribe();
     }
 

@@ -25,7 +25,11 @@ public class ParticleBurst : Component
     public int order = 31;
 
     // Cosmetic only, so it stays off the game's seeded random source.
-    static readonly Random random = new(7421);
+    const int Seed = 7421;
+    static Random random = new(Seed);
+
+    /// <summary>The bursts of a new scene scatter as those of a fresh process.</summary>
+    internal static void ResetStatics() => random = new Random(Seed);
 
     ParticleCloud cloud;
     Vector2[] velocity;

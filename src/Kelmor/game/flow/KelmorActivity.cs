@@ -69,6 +69,10 @@ public class KelmorActivity : Activity
         lvlData.OnPlayStart(isFirst);
         table?.OnPlayStart();
         player?.OnPlayStart();
+        // A restored level is kept again at once (its snapshot was taken off the disk to be read); any other start
+        // drops what an earlier play of the level kept.
+        if (lvlData.Restored) KeepTurn();
+        else StorageKelmor.ClearCacheLvl();
         PlayStartAnim();
         if (HasSdk) NorvashBridge.AnalysisLvlStart(lvlData.level);
         if (!isFirst && lvlData.level == 2) CheckSignIn();
@@ -127,6 +131,29 @@ public class KelmorActivity : Activity
         revived = true;
         player?.OnReviveOk();
         IsPlaying = true;
+        KeepTurn();
+    }
+
+    /// <summary>
+    /// A turn is over and aiming is open again (or a restored level or a revive put a board in play): the level is
+    /// kept now, in one write, so a hard stop (a crash, a power cut, a kill) costs at most the turn being played.
+    /// A turn that ends the level stores that end instead, with the snapshot's removal, in the level end's write.
+    /// </summary>
+    public void KeepTurn()
+    {
+        if (!IsPlaying || GameFlowHooks.LevelSelectShown?.Invoke() == true) return;
+        PreferenceBase.InOneWrite(() => lvlData.SaveGame(player != null ? player.LoadedAfterAdvance : lvlData.loaded));
+        Log.Debug($"level {lvlData.level} kept: {lvlData.loaded} cells in, score {lvlData.score}");
+    }
+
+    /// <summary>The player leaves the level for the level select (the board's back button, the pause menu's
+    /// LEVELS): it ends here, lost, and nothing of it is kept for the next start.</summary>
+    public void LeaveLevel()
+    {
+        IsPlaying = false;
+        StorageKelmor.ClearCacheLvl();
+        ObjectPoolerManager.Instance?.OffAllObject();
+        if (HasSdk) NorvashBridge.AnalysisLvlEnd(lvlData.level, false);
     }
 
     public void OnReviveSkip() => OnGameOver(false);

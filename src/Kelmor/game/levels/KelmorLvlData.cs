@@ -95,38 +95,63 @@ public class KelmorLvlData
         return BallsNum[Math.Clamp(lvl, 1, BallsNum.Count) - 1];
     }
 
+    /// <summary>The level in play came from a snapshot, not from its map.</summary>
+    public bool Restored { get; private set; }
+
     /// <summary>Restores the snapshot on the first start after launch when a usable one is stored, else loads the level fresh.</summary>
     public void OnPlayStart(bool isFirst)
     {
+        Restored = false;
         if (isFirst)
         {
             string text = StorageKelmor.GetCacheLvl();
             StorageKelmor.ClearCacheLvl();
             // Written at once: a snapshot that breaks the start must not come back at every launch.
             PreferenceBase.Flush();
-            if (!string.IsNullOrEmpty(text))
+            if (!string.IsNullOrEmpty(text) && Restore(text))
             {
-                if (TryReadCache(text, out var data))
-                {
-                    if (data.level > 0)
-                    {
-                        LoadMapByCache(data);
-                        return;
-                    }
-                }
-                else
-                {
-                    Log.Warning($"the saved level is not a usable snapshot ({CacheFault(text)}); the level starts fresh");
-                }
+                Restored = true;
+                return;
             }
         }
         LoadDataByAsset();
     }
 
+    /// <summary>Restores a snapshot text when it is usable, and says in the log why when it is not.</summary>
+    bool Restore(string text)
+    {
+        if (!TryReadCache(text, out var data))
+        {
+            Log.Warning($"the saved level is not a usable snapshot ({CacheFault(text)}); the level starts fresh");
+            return false;
+        }
+        if (data.level <= 0) return false;
+        int reached = StorageKelmor.GetCurrLvl();
+        if (data.level > reached)
+        {
+            Log.Warning($"the saved level is level {data.level}, but the player has reached level {reached}; level {level} starts fresh");
+            return false;
+        }
+        if (!HasBrick(data.mapBrick))
+        {
+            // An empty board is won at the first turn's end.
+            Log.Error($"the saved level {data.level} has no brick left to break; the level starts fresh");
+            return false;
+        }
+        WarnUnknownCodes(data);
+        LoadMapByCache(data);
+        return true;
+    }
+
     /// <summary>A snapshot of the stored shape whose lists and counters the board can place without faults.</summary>
     internal static bool TryReadCache(string text, out KelmorCache data)
     {
-        if (!Json.TryRead(text, out data)) return false;
+        // The reader would keep the last of two "level" members without a word.
+        if (JsonMembers.Repeated(text) != null || !Json.TryRead(text, out data))
+        {
+            data = null;
+            return false;
+        }
         bool ok = Fault(data) == null;
         if (!ok)
         {
@@ -145,7 +170,12 @@ public class KelmorLvlData
     }
 
     /// <summary>Why a snapshot text cannot be restored, for the log.</summary>
-    static string CacheFault(string text) => Json.TryRead(text, out KelmorCache data) ? Fault(data) ?? "unknown" : "not a snapshot object";
+    static string CacheFault(string text)
+    {
+        string twice = JsonMembers.Repeated(text);
+        if (twice != null) return $"the member \"{twice}\" appears twice";
+        return Json.TryRead(text, out KelmorCache data) ? Fault(data) ?? "unknown" : "not a snapshot object";
+    }
 
     /// <summary>What in a read snapshot no play can produce, or null. A snapshot without a level (0 or below) is
     /// the caller's to drop; it is not checked further.</summary>
@@ -161,6 +191,9 @@ public class KelmorLvlData
         if (d.loaded < 0 || d.loaded > cells) return $"{d.loaded} cells placed of {cells}";
         if (d.bricks < 0 || d.bricks > cells) return $"{d.bricks} bricks";
         if (d.score < 0 || d.maxScore < 0) return $"score {d.score} of {d.maxScore}";
+        // A map's codes beyond these are stored as empty cells, and play only lowers a code: no game writes them.
+        for (int k = 0; k < cells; k++)
+            if (d.mapBrick[k] < 0 || d.mapBrick[k] > HighestCode) return $"code {d.mapBrick[k]} at row {k / Columns}, column {k % Columns}";
         foreach (int n in d.mapNumber)
             if (n < 0 || n > MaxHits) return $"a brick of {n} hits";
         // Each entry names a cell once at most; a list longer than the map is damage, and slow to sift.
@@ -171,6 +204,24 @@ public class KelmorLvlData
         double reach = (cells / Columns + 12) * RowStep;
         if (!double.IsFinite(d.moveTarget) || Math.Abs(d.moveTarget) > reach) return $"board offset {d.moveTarget}";
         return null;
+    }
+
+    /// <summary>Codes a map may hold that have no cell of their own still place nothing after a restore; said once.</summary>
+    static void WarnUnknownCodes(KelmorCache d)
+    {
+        for (int k = 0; k < d.mapBrick.Count; k++)
+        {
+            if (IsKnownCode(d.mapBrick[k])) continue;
+            Log.Warning($"the saved level {d.level} holds code {d.mapBrick[k]} at row {k / Columns}, column {k % Columns}, which is no cell the game knows; it places nothing");
+            return;
+        }
+    }
+
+    static bool HasBrick(List<int> codes)
+    {
+        foreach (int c in codes)
+            if (c >= 1 && c <= 10) return true;
+        return false;
     }
 
     static bool OnField(double x) => double.IsFinite(x) && Math.Abs(x) <= FieldHalfWidth;
@@ -207,14 +258,15 @@ public class KelmorLvlData
         if (level >= LastLevel) level = LastLevel;
         if (level < 1) level = 1;
         string name = MapName(level);
-        string fault = ParseMap(TextResources.Load(name));
+        string fault = ParseMap(TextResources.Load(name), name);
         if (fault == null) return;
         Log.Error($"level {level}: map text \"{name}\" {fault}; the generated map is used");
-        ParseMap(KelmorLvlMaker.MapText(level));
+        ParseMap(KelmorLvlMaker.MapText(level), null);
     }
 
-    /// <summary>Fills the lists from a map text; answers what is wrong with it, or null.</summary>
-    string ParseMap(string text)
+    /// <summary>Fills the lists from a map text; answers what is wrong with it, or null. Codes the board has no
+    /// cell for are warned about under <paramref name="name"/> (null for the generated map, which has none).</summary>
+    string ParseMap(string text, string name)
     {
         if (text == null) return "is missing";
         int dot = text.IndexOf('.');
@@ -226,29 +278,89 @@ public class KelmorLvlData
             return text.Trim(TokenSpace).Length == 0 ? "is empty" : "has no '.'";
         }
         int end = text.IndexOf('.', dot + 1);
+        if (end < 0) end = text.Length;
         GetDataKeys(text.Substring(0, dot));
-        string numbers = end < 0 ? text.Substring(dot + 1) : text.Substring(dot + 1, end - dot - 1);
-        GetDataValues(numbers);
+        GetDataValues(text.Substring(dot + 1, end - dot - 1));
         if (mapBrick.Count == 0) return "has no cells";
         if (mapBrick.Count > MaxCells) return $"has {mapBrick.Count} cells";
+        string fault = TokenFault(text, 0, dot, false) ?? TokenFault(text, dot + 1, end, true);
+        if (fault != null) return fault;
         if (mapBrick.Count != mapNumber.Count) return $"has {mapBrick.Count} codes but {mapNumber.Count} numbers";
-        string hits = HitsFault(numbers);
-        if (hits != null) return hits;
+        if (name != null) WarnUnknownCodes(text, dot, name);
+        // An empty board is won at the first turn's end: a map without a brick to break is no level.
+        if (!CheckKey) return "places no brick";
         return null;
+    }
+
+    /// <summary>The codes the board places something for: empty, the numbered bricks and bombs, the items.</summary>
+    public static bool IsKnownCode(int code) => code is >= 0 and <= 10 or >= 18 and <= 21 or 24;
+
+    /// <summary>The highest code the game writes into a cell list.</summary>
+    public const int HighestCode = 24;
+
+    const int MaxCodeWarnings = 8;
+
+    /// <summary>A code without a cell of its own keeps its cell and places nothing, but never silently. Codes
+    /// beyond what the game ever writes are stored as empty cells, so a snapshot of this level restores.</summary>
+    void WarnUnknownCodes(string text, int dot, string name)
+    {
+        int k = 0, warned = 0;
+        foreach (var (token, line) in TokensLastFirst(text, 0, dot))
+        {
+            if (!TryParseToken(token, out int code)) continue;
+            if (!IsKnownCode(code))
+            {
+                if (warned++ < MaxCodeWarnings)
+                    Log.Warning($"map text \"{name}\" line {line}: code {code} (row {k / Columns}, column {k % Columns}) is no cell the game knows; it places nothing");
+                if (code < 0 || code > HighestCode) mapBrick[k] = 0;
+            }
+            k++;
+        }
+        if (warned > MaxCodeWarnings) Log.Warning($"map text \"{name}\": {warned - MaxCodeWarnings} more codes the game does not know place nothing");
+    }
+
+    /// <summary>A token that the token rule would skip although it is a whole number (too large for an int, so
+    /// every later cell would move), or a brick number no level can hold; named with its line.</summary>
+    static string TokenFault(string text, int from, int to, bool numbers)
+    {
+        foreach (var (token, line) in TokensLastFirst(text, from, to))
+        {
+            if (TryParseToken(token, out int v))
+            {
+                if (numbers && (v < 0 || v > MaxHits)) return $"line {line}: has a brick of {v} hits";
+            }
+            else if (IsWholeNumber(token.AsSpan().Trim(TokenSpace)))
+            {
+                return $"line {line}: \"{token.Trim(TokenSpace)}\" is a number that does not parse (too large for a {(numbers ? "hit count" : "cell code")})";
+            }
+        }
+        return null;
+    }
+
+    /// <summary>The ',' tokens of text[from, to), last first, each with the line (from 1) its first character
+    /// other than white space stands on.</summary>
+    static IEnumerable<(string Token, int Line)> TokensLastFirst(string text, int from, int to)
+    {
+        var found = new List<(string, int)>();
+        int line = 1 + text.AsSpan(0, from).Count('\n');
+        int start = from;
+        for (int i = from; i <= to; i++)
+        {
+            if (i < to && text[i] != ',') continue;
+            string token = text.Substring(start, i - start);
+            int lead = token.Length - token.TrimStart(TokenSpace).Length;
+            found.Add((token, line + token.AsSpan(0, lead).Count('\n')));
+            line += token.AsSpan().Count('\n');
+            start = i + 1;
+        }
+        found.Reverse();
+        return found;
     }
 
     public void SetLevel(int lvl) => level = lvl;
 
     /// <summary>A numbered or bomb brick is left somewhere in the level, placed or still to come.</summary>
-    public bool CheckKey
-    {
-        get
-        {
-            foreach (int c in mapBrick)
-                if (c >= 1 && c <= 10) return true;
-            return false;
-        }
-    }
+    public bool CheckKey => HasBrick(mapBrick);
 
     /// <summary>Cell codes from part one, last token first; <see cref="bricks"/> counts the non-zero ones.</summary>
     public void GetDataKeys(string data)
@@ -271,22 +383,6 @@ public class KelmorLvlData
         string[] tokens = data.Split(',');
         for (int i = tokens.Length - 1; i >= 0; i--)
             if (TryParseToken(tokens[i], out int v)) mapNumber.Add(v);
-    }
-
-    /// <summary>A brick number no level can hold: below zero, above <see cref="MaxHits"/>, or a whole number too
-    /// large for an int (which the token rule would otherwise skip, moving every later cell).</summary>
-    static string HitsFault(string numbers)
-    {
-        foreach (string raw in numbers.Split(','))
-        {
-            var t = raw.AsSpan().Trim(TokenSpace);
-            if (TryParseToken(raw, out int v))
-            {
-                if (v < 0 || v > MaxHits) return $"has a brick of {v} hits";
-            }
-            else if (IsWholeNumber(t)) return $"has a brick of {t.ToString()} hits";
-        }
-        return null;
     }
 
     static bool IsWholeNumber(ReadOnlySpan<char> t)

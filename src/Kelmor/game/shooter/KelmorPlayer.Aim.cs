@@ -34,8 +34,15 @@ public partial class KelmorPlayer
 
     float SliderValue => Table?.slider?.Value ?? 0.5f;
 
-    /// <summary>The press is the second click of a double click on the dialog button that just closed: no aim.</summary>
-    bool IsDialogClickEcho(Vector2? screen) => DialogCloseClick.IsEcho(Scene, screen ?? Scene.Input.PointerPosition);
+    /// <summary>
+    /// The one gate of every press meant for the board, whatever it comes from (the finger, the slider, a key, a
+    /// controller): a press that began while something covered the board, or within a double click's time of it
+    /// going away, belongs to what closed and neither aims nor shoots. <paramref name="pressedAt"/> is when the
+    /// press began, in real seconds.
+    /// </summary>
+    public bool BoardTakesPress(float pressedAt) => DialogCloseClick.Admits(Scene, pressedAt);
+
+    bool BoardTakesPressNow => BoardTakesPress(Scene.Clock.RealTime);
 
     public void OnOperateDown()
     {
@@ -51,7 +58,7 @@ public partial class KelmorPlayer
 
     public void OnTouchDown()
     {
-        if (!endTurn || IsDialogClickEcho(pointerScreen)) return;
+        if (!endTurn || !BoardTakesPressNow) return;
         var p = PointerWorld();
         if (p.Y > AimFloorY)
         {
@@ -97,7 +104,7 @@ public partial class KelmorPlayer
 
     public void OnSliderDown()
     {
-        if (!endTurn || IsDialogClickEcho(null)) return;
+        if (!endTurn || !BoardTakesPressNow) return;
         direction = SliderDirection(SliderValue);
         DimLineUpdate();
         shootBySlider = true;

@@ -83,7 +83,8 @@ public partial class KelmorPlayer
         }
         bool fire = input.KeyPressed(InputKey.Space) || input.KeyPressed(InputKey.Enter);
         if (!KeyAimOpen) return;
-        if (turn != 0)
+        // An aim the keys already hold goes on turning; a new one starts only as a press the board takes.
+        if (turn != 0 && (keyAiming || BoardTakesPressNow))
         {
             bool fine = input.KeyHeld(InputKey.Shift);
             if (!keyAiming) StartKeyAim();
@@ -98,7 +99,7 @@ public partial class KelmorPlayer
         {
             input.TakeKey(InputKey.Space);
             input.TakeKey(InputKey.Enter);
-            if (DialogCloseClick.JustClosed(Scene)) return;
+            if (!BoardTakesPressNow) return;
             if (!keyAiming) StartKeyAim();
             keyAiming = false;
             ShootBall();

@@ -231,6 +231,7 @@ public partial class KelmorPlayer
         endTurn = true;
         Table?.OperateUpdate(true);
         ObjectPoolerManager.Instance?.Ahead.Plan(data.balls);
+        game?.KeepTurn();
     }
 
     public void OnBtnBallComeBack()

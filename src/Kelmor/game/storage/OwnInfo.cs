@@ -41,7 +41,7 @@ public class OwnInfo
     // A damaged store may hold counts near the ends of an int: a sum never wraps round.
     static int Sum(int stored, int delta) => (int)Math.Clamp((long)stored + delta, int.MinValue, int.MaxValue);
 
-    public static int GetCoinNum() => PreferenceBase.GetInt(KeyCoin, 50);
+    public static int GetCoinNum() => PreferenceBase.GetIntIn(KeyCoin, 50, 0, int.MaxValue);
 
     public static void SetCoinNum(int value)
     {
@@ -59,7 +59,7 @@ public class OwnInfo
 
     static string FuncKey(int mold) => string.Format(CultureInfo.InvariantCulture, "{0}-{1}", KeyFunc, mold);
 
-    public static int GetFuncNum(int mold) => PreferenceBase.GetInt(FuncKey(mold), 1);
+    public static int GetFuncNum(int mold) => PreferenceBase.GetIntIn(FuncKey(mold), 1, 0, int.MaxValue);
 
     public static void AddFuncNum(int mold, int delta)
     {
@@ -67,7 +67,7 @@ public class OwnInfo
         Notify();
     }
 
-    public static int GetWheelFreeNum() => PreferenceBase.GetInt(KeyWheelFree, 1);
+    public static int GetWheelFreeNum() => PreferenceBase.GetIntIn(KeyWheelFree, 1, 0, int.MaxValue);
 
     public static void SetWheelFreeNum(int num) => PreferenceBase.PutInt(KeyWheelFree, num);
 }

@@ -35,7 +35,7 @@ public abstract class StorageKelmor : PreferenceBase
     }
 
     /// <summary>A stored level outside 1 to 9000 (a damaged store) reads as the nearest level that exists.</summary>
-    public static int GetCurrLvl() => Bounded(KeyCurrLvl, GetInt(KeyCurrLvl, 1), 1, MaxLevel);
+    public static int GetCurrLvl() => GetIntIn(KeyCurrLvl, 1, 1, MaxLevel);
 
     /// <summary>A level's best stars only grow.</summary>
     public static void SetLvlStar(int lvl, int star)
@@ -43,14 +43,7 @@ public abstract class StorageKelmor : PreferenceBase
         if (star > GetLvlStar(lvl)) PutInt(LvlKey(lvl), star);
     }
 
-    public static int GetLvlStar(int lvl) => Bounded(LvlKey(lvl), GetInt(LvlKey(lvl), 0), 0, 3);
-
-    static int Bounded(string key, int v, int min, int max)
-    {
-        if (v >= min && v <= max) return v;
-        Kelmor.Engine.Log.Warning($"the store holds {v} under \"{key}\", which no play can reach; {Math.Clamp(v, min, max)} is used");
-        return Math.Clamp(v, min, max);
-    }
+    public static int GetLvlStar(int lvl) => GetIntIn(LvlKey(lvl), 0, 0, 3);
 
     static string LvlKey(int lvl) => lvl.ToString(CultureInfo.InvariantCulture);
 
@@ -63,7 +56,15 @@ public abstract class StorageKelmor : PreferenceBase
     }
 
     public static void SetSignInDay(int day) => PutInt(KeySignInDay, day);
-    public static int GetSignInDay() => GetInt(KeySignInDay, 0);
+    /// <summary>A claim dated after today (a damaged store, or a clock set back) reads as today and is stored as
+    /// today, so the reward comes back tomorrow instead of on the stored date.</summary>
+    public static int GetSignInDay()
+    {
+        int today = DateUtil.GetCurrDayInt();
+        int day = GetIntIn(KeySignInDay, 0, int.MinValue, today);
+        if (day == today && GetInt(KeySignInDay, 0) > today) PutInt(KeySignInDay, today);
+        return day;
+    }
 
     public static void SetSignInTime(long time) => PutLong(KeySignInTime, time);
     public static long GetSignInTime() => GetLong(KeySignInTime, 0);

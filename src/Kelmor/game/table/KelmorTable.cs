@@ -207,9 +207,7 @@ public class KelmorTable : Component, IOnClickListener
 
     void OnBtnBack()
     {
-        if (game != null) game.IsPlaying = false;
-        ObjectPoolerManager.Instance?.OffAllObject();
-        if (KelmorActivity.HasSdk) NorvashBridge.AnalysisLvlEnd(Data.level, false);
+        game?.LeaveLevel();
         GameFlowHooks.ShowLevelSelect?.Invoke();
     }
 

@@ -12,8 +12,9 @@ namespace Kelmor;
 public static class GameOverDlgTemplate
 {
     public static readonly Vector2 Size = new(600, 660);
-    /// <summary>The result sits high, so the native advert box has its own place under it.</summary>
-    public const float CentreY = 200f;
+    /// <summary>The result sits high, so the native advert box has its own place under it, clear of the control
+    /// row; its ribbon still ends inside the screen.</summary>
+    public const float CentreY = 250f;
 
     public static readonly Template Template = new("KelmorGameOverDlg", Build) { Active = false };
 
@@ -28,12 +29,12 @@ public static class GameOverDlgTemplate
         var spin = rays.Object.AddComponent<AnimationPlayer>();
         spin.Add(new ShortAnimation("spin", 14f).Key(null, AnimProperty.Rotation, 0f, 0f, 14f, -360f));
 
-        var stage = Ribbon(o, "STAGE 1", 330, 520);
-
         var stars = new EffectStar[3];
         stars[0] = Star(o, 0, new Vector2(-165, 168), 128);
         stars[1] = Star(o, 1, new Vector2(0, 192), 150);
         stars[2] = Star(o, 2, new Vector2(165, 168), 128);
+        // Over the stars: one jumping up passes under the stage's name, never over it.
+        var stage = Ribbon(o, "STAGE 1", 330, 520);
 
         var status = Label(o, "status", "COMPLETE", 56, TextGold, new Vector2(0, 72), new Vector2(540, 72));
         var cheer = status.Object.AddComponent<AnimationPlayer>();

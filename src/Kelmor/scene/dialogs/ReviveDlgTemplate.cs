@@ -7,13 +7,13 @@ namespace Kelmor;
 
 /// <summary>
 /// The revive offer: stage ribbon, the question, the countdown on a round plate, the revive button with the advert
-/// mark and a quiet skip below it. It has no dimmed backdrop, so the board stays in view.
+/// mark and a quiet skip below it, over the board dimmed as under every dialog.
 /// </summary>
 public static class ReviveDlgTemplate
 {
     public static readonly Vector2 Size = new(560, 560);
-    /// <summary>Above the native advert box in the lower part of the screen.</summary>
-    public const float CentreY = 130f;
+    /// <summary>High enough that the native advert box under it stays clear of the control row.</summary>
+    public const float CentreY = 200f;
 
     public static readonly Template Template = new("KelmorReviveDlg", Build) { Active = false };
 

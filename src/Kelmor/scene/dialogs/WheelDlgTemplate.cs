@@ -7,7 +7,7 @@ namespace Kelmor;
 
 /// <summary>
 /// The lucky wheel: a panel with the turning disc, six prize segments around it (segment i at i × 60 degrees
-/// clockwise from the top, as the disc is painted), the fixed pointer at the top and the spin buttons.
+/// clockwise from the top, as the disc is painted), the fixed pointer on the rim at the top and the spin buttons.
 /// The pointer's marker sits on the segment ring, so the segment nearest to it is the one under the pointer.
 /// </summary>
 public static class WheelDlgTemplate
@@ -16,6 +16,9 @@ public static class WheelDlgTemplate
     /// <summary>How far above the disc's centre the pointer's marker is: within 100 of the nearest segment wherever the disc stops.</summary>
     public const float MarkerRadius = 190;
     public const float DiscY = 40;
+    /// <summary>How far out from a segment's centre its amount is, and how far above the disc's centre the pointer's tip.</summary>
+    public const float AmountOffset = 62, PointerTip = 254;
+    static readonly Vector2 PointerSize = new(76, 96);
 
     public static readonly Template Template = new("KelmorWheelDlg", Build) { Active = false };
 
@@ -37,12 +40,12 @@ public static class WheelDlgTemplate
             var seg = Node(disc.Object, "reward" + i, Middle, new Vector2(MathF.Sin(a), MathF.Cos(a)) * SegmentRadius, new Vector2(110));
             seg.Transform.LocalRotationZ = -i * WheelArt.SegmentDegrees;
             var bg = Image(seg.Object, SpriteNames.WheelSegmentIcon(i));
-            var amount = Label(seg.Object, "amount", "", 30, Color.White, new Vector2(0, 74), new Vector2(100, 36), outline: true);
+            var amount = Label(seg.Object, "amount", "", 30, Color.White, new Vector2(0, AmountOffset), new Vector2(64, 34), outline: true);
             rewards[i] = seg.Object.AddComponent<UITextView>(v => { v.bg = bg; v.label = amount; });
         }
         Picture(o, "hub", SpriteNames.WheelHub, new Vector2(0, DiscY), new Vector2(140));
-        // The pointer hangs over the rim; its marker (invisible) sits on the segment ring beneath its tip.
-        Picture(o, "pointer", SpriteNames.WheelArrow, new Vector2(0, DiscY + 262), new Vector2(84, 110));
+        // The pointer stands on the rim, clear of the amounts; its marker (invisible) sits on the segment ring below its tip.
+        Picture(o, "pointer", SpriteNames.WheelArrow, new Vector2(0, DiscY + PointerTip + PointerSize.Y / 2), PointerSize);
         var marker = Node(o, "arrow", Middle, new Vector2(0, DiscY + MarkerRadius), new Vector2(8)).Object;
 
         var start = Button(o, "btnStart", SpriteNames.ButtonYellow, Middle, new Vector2(0, -350), new Vector2(340, 116), "SPIN", 44, SpriteNames.IconVideo);

@@ -129,6 +129,7 @@ public sealed class AdvertOverlay : Component
         if (!IsShowing) return;
         IsShowing = false;
         Object.SetActive(false);
+        DialogCloseClick.Note(Scene);
         if (Scene.Clock.TimeScale == 0f) Scene.Clock.TimeScale = heldTimeScale;
         var f = finished;
         finished = null;

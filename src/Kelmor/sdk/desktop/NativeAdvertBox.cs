@@ -76,9 +76,10 @@ public sealed class NativeAdvertBox : Component
             panel.Place(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0, BottomMargin), panel.SizeDelta);
             return;
         }
-        // centred on the slot, wherever the slot's dialog is on screen
+        // hanging from the slot's top edge, wherever the slot's dialog is on screen: a box taller than the slot (a tall
+        // window asks for more pixels) grows down into the free space, never up into the dialog
         var b = slot.LocalBounds;
-        var screen = slot.LocalToScreen((b.Min + b.Max) / 2);
-        panel.Place(new Vector2(0.5f), new Vector2(0.5f), canvas.ScreenToCanvas(screen), panel.SizeDelta);
+        var screen = slot.LocalToScreen(new Vector2((b.Min.X + b.Max.X) / 2, b.Max.Y));
+        panel.Place(new Vector2(0.5f), new Vector2(0.5f, 1f), canvas.ScreenToCanvas(screen), panel.SizeDelta);
     }
 }

@@ -76,6 +76,7 @@ public sealed class PrivacyNotice : Component
         if (!IsShowing) return;
         IsShowing = false;
         Object.SetActive(false);
+        DialogCloseClick.Note(Scene);
         SoundMgr.play(ResAssets.Instance?.sMenu, "");
     }
 }

@@ -5,17 +5,20 @@ using Microsoft.Xna.Framework;
 namespace Kelmor;
 
 /// <summary>
-/// The desktop's answer to the game's exit request: a small panel in the dialogs' style over everything,
-/// "Quit Kelmor?" with Quit and Keep playing. Enter or Quit ends the program; Escape or Keep playing goes back to
+/// The desktop's answer to the game's exit request: a small dialog of the house kit over everything,
+/// "QUIT KELMOR?" with QUIT and KEEP PLAYING. Enter or Quit ends the program; Escape or Keep playing goes back to
 /// where the player was. The game stands still while it asks, and no key or touch gets past it.
 /// </summary>
 public sealed class QuitPrompt : Component
 {
     public const int SortOrder = 550;
-    public const string Title = "Quit Kelmor?";
-    public const string QuitText = "Quit", StayText = "Keep playing";
+    public const string Title = "QUIT KELMOR?";
+    public const string QuitText = "QUIT", StayText = "KEEP PLAYING";
     public const string KeysText = "Enter: quit   Esc: keep playing";
-    public static readonly Vector2 PanelSize = new(560, 420);
+    public static readonly Vector2 PanelSize = new(560, 480);
+    /// <summary>The two buttons, one over the other as in the pause menu, each wide enough for its caption.</summary>
+    public static readonly Vector2 ButtonSize = new(400, 104);
+    public const float QuitY = 70, StayY = -50;
 
     UIButton quit, stay;
     float heldTimeScale = 1f;
@@ -29,15 +32,16 @@ public sealed class QuitPrompt : Component
         var root = SdkLayer.Canvas(scene, "SdkQuitPrompt", SortOrder);
         root.SetActive(false);
         var dim = new SceneObject(scene, "Dim", root).AddComponent<UIRect>().Stretch();
-        SdkLayer.Image(dim, null, new Color(0, 0, 0, 160), blocks: true);
+        // as dark as a dialog's backdrop
+        SdkLayer.Image(dim, null, new Color(0f, 0f, 0f, 0.75f), blocks: true);
 
+        // Built from the dialogs' own kit: the panel, the title ribbon, buttons with room around their captions.
         var panel = new SceneObject(scene, "Panel", root);
         PlayDialogKit.Panel(panel, PanelSize);
-        PlayDialogKit.Label(panel, "title", Title, 48, PlayDialogKit.TextWhite, new Vector2(0, 110), new Vector2(480, 70));
-        var size = new Vector2(236, 100);
-        var quitButton = PlayDialogKit.Button(panel, "btnQuit", SpriteNames.ButtonRed, new Vector2(-126, -20), size, QuitText, fontSize: 36);
-        var stayButton = PlayDialogKit.Button(panel, "btnStay", SpriteNames.ButtonGreen, new Vector2(126, -20), size, StayText, fontSize: 30);
-        PlayDialogKit.Label(panel, "keys", KeysText, 22, PlayDialogKit.TextMuted, new Vector2(0, -130), new Vector2(500, 34));
+        PlayDialogKit.Ribbon(panel, Title, PanelSize.Y / 2, 500);
+        var quitButton = PlayDialogKit.Button(panel, "btnQuit", SpriteNames.ButtonRed, new Vector2(0, QuitY), ButtonSize, QuitText, fontSize: 40);
+        var stayButton = PlayDialogKit.Button(panel, "btnStay", SpriteNames.ButtonGreen, new Vector2(0, StayY), ButtonSize, StayText, fontSize: 36);
+        PlayDialogKit.Label(panel, "keys", KeysText, 22, PlayDialogKit.TextMuted, new Vector2(0, -165), new Vector2(500, 34));
 
         var prompt = root.AddComponent<QuitPrompt>(p => { p.quit = quitButton; p.stay = stayButton; });
         quitButton.Click.Add(() => prompt.Answer(true));
@@ -76,6 +80,7 @@ public sealed class QuitPrompt : Component
         if (!IsShowing) return;
         IsShowing = false;
         Object.SetActive(false);
+        DialogCloseClick.Note(Scene);
         if (Scene.Clock.TimeScale == 0f) Scene.Clock.TimeScale = heldTimeScale;
         SoundMgr.play(ResAssets.Instance?.sMenu, "");
         Log.Debug(leave ? "desktop SDK: the player quits" : "desktop SDK: the player keeps playing");

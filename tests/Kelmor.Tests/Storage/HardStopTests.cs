@@ -1,0 +1,186 @@
+using Kelmor.Engine;
+using Kelmor.Tests.Dialogs;
+using Kelmor.Tests.Harness;
+using Microsoft.Xna.Framework;
+using static Kelmor.Tests.Harness.Boards;
+
+namespace Kelmor.Tests.Storage;
+
+/// <summary>
+/// A hard stop in the middle of a level (a crash, a power cut, a kill): the scene is dropped as it stands, with no
+/// pause and no close, and the next start reads the database through a connection of its own. It costs at most the
+/// turn being played.
+/// </summary>
+public sealed class HardStopTests : IDisposable
+{
+    static readonly Vector2 Aim = new(0.6f, 3f);
+
+    readonly string dir = Path.Combine(Path.GetTempPath(), "kelmor-stop-" + Guid.NewGuid().ToString("N"));
+    readonly Preferences file;
+    Preferences restarted;
+    GameHarness h;
+
+    public HardStopTests() => file = Preferences.OpenFile(Path.Combine(dir, "kelmor.db"));
+
+    public void Dispose()
+    {
+        h?.Dispose();
+        restarted?.Dispose();
+        file.Dispose();
+        try { Directory.Delete(dir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+    }
+
+    /// <summary>Seven rows of strong bricks in three columns from row 5 up: turns go by, nothing reaches the bottom,
+    /// and rows beyond the first nine come in with each advance.</summary>
+    static KelmorCache Strong() =>
+        Make(6, 3, 1000, Enumerable.Range(5, 7).SelectMany(r => new[] { Brick(r, 1, 60), Brick(r, 4, 60), Brick(r, 7, 60) }).ToArray());
+
+    void Start(KelmorCache board = null) => h = new GameHarness(store: file, prepare: _ =>
+    {
+        StorageKelmor.SetSignInDay(GameHarness.EpochDay);
+        StorageKelmor.SetCurrLvl(6);
+        Store(board ?? Strong());
+    });
+
+    /// <summary>The process is gone: nothing more of it runs, and the next start opens the database afresh.</summary>
+    void HardStopAndStartAgain()
+    {
+        h.Dispose();
+        h = null;
+        restarted = Preferences.OpenFile(file.FilePath);
+        h = new GameHarness(store: restarted);
+    }
+
+    void PlayTurn()
+    {
+        h.AimAndShoot(Aim);
+        Assert.True(h.RunUntil(() => h.Player.isBallEnd, 30f), "the volley comes home");
+        Assert.True(h.RunUntilReady(), "the board advances and aiming opens");
+        Assert.True(h.Game.IsPlaying);
+    }
+
+    /// <summary>The board as the player sees it: each brick's cell, place and hits left, and the level's counters.</summary>
+    sealed record Seen(List<(int Cell, float X, float Y, int Hits)> Bricks, int Score, int Loaded, float BoardY, float LaunchX);
+
+    Seen Look() => new(
+        h.ActiveBricks().Select(b => b.GetComponent<BrickBase>())
+            .Select(b => (b.stt, MathF.Round(b.Transform.Position.X, 2), MathF.Round(b.Transform.Position.Y, 2), b.value))
+            .OrderBy(c => c.stt).ToList(),
+        h.Data.score, h.Data.loaded, MathF.Round(h.Pools.Object.Transform.Position.Y, 2), MathF.Round(h.Data.posStart.X, 2));
+
+    static int HitsLeft(Seen s) => s.Bricks.Sum(b => b.Hits);
+
+    int HitsLeft() => HitsLeft(Look());
+
+    static void AssertSame(Seen want, Seen got)
+    {
+        Assert.Equal(want.Bricks, got.Bricks);
+        Assert.Equal((want.Score, want.Loaded, want.BoardY, want.LaunchX), (got.Score, got.Loaded, got.BoardY, got.LaunchX));
+    }
+
+    [Fact]
+    public void A_hard_stop_in_a_volley_gives_back_the_board_of_the_last_finished_turn()
+    {
+        Start();
+        var first = Look();
+        for (int turn = 0; turn < 3; turn++)
+        {
+            int writes = file.Writes;
+            PlayTurn();
+            // the turn's end reached the disk, in one transaction
+            Assert.Equal(writes + 1, file.Writes);
+        }
+        var done = Look();
+        Assert.NotEqual(first.Bricks, done.Bricks);
+        Assert.True(done.Loaded > 81, "advances brought rows in");
+
+        h.AimAndShoot(Aim);
+        Assert.True(h.RunUntil(() => HitsLeft() < HitsLeft(done), 10f), "the fourth volley breaks into the board");
+        HardStopAndStartAgain();
+
+        Assert.Equal(6, h.Data.level);
+        AssertSame(done, Look());
+        Assert.True(h.ReadyToAim);
+        // and it plays on from there
+        PlayTurn();
+    }
+
+    [Fact]
+    public void A_hard_stop_in_the_first_volley_after_a_restore_gives_back_the_restored_board()
+    {
+        Start();
+        PlayTurn();
+        PlayTurn();
+        var done = Look();
+        h.Scene.SetAppPaused(true);      // the window closed: kept, then read back at the next start
+        HardStopAndStartAgain();
+        AssertSame(done, Look());
+
+        h.AimAndShoot(Aim);
+        Assert.True(h.RunUntil(() => HitsLeft() < HitsLeft(done), 10f));
+        HardStopAndStartAgain();
+        AssertSame(done, Look());
+    }
+
+    [Fact]
+    public void A_hard_stop_after_a_revive_gives_back_the_board_the_revive_pushed_up()
+    {
+        Start();
+        PlayTurn();
+        h.Game.CheckGameOverRevive();
+        h.StepSeconds(0.5f);
+        var offer = KelmorReviveDlg.Current;
+        Assert.True(offer.Showing);
+        h.Tap(offer.btnRevive);
+        NorvashBridge.Instance.OnAdvertRewardOk("");
+        h.StepSeconds(KelmorPlayer.RevivePushTime + 0.2f);
+        Assert.True(h.Game.Revived);
+        var pushed = Look();
+
+        HardStopAndStartAgain();
+        AssertSame(pushed, Look());
+    }
+
+    [Theory]
+    [InlineData("the pause menu's LEVELS")]
+    [InlineData("the board's back button")]
+    [InlineData("the menu's replay")]
+    [InlineData("a brick at the bottom line")]
+    public void A_level_left_or_lost_is_not_given_back_after_a_hard_stop(string how)
+    {
+        Start();
+        PlayTurn();
+        PlayTurn();
+        switch (how)
+        {
+            case "the pause menu's LEVELS":
+                h.TapOn(h.Table.btnPause);
+                h.StepSeconds(0.5f);
+                h.TapOn(KelmorMenuDlg.Current.btnLevel);
+                Assert.True(KelmorLevelDlg.IsShown());
+                break;
+            case "the board's back button":
+                h.TapOn(h.Table.btnBack);
+                Assert.True(KelmorLevelDlg.IsShown());
+                break;
+            case "the menu's replay":
+                h.TapOn(h.Table.btnPause);
+                h.StepSeconds(0.5f);
+                h.TapOn(KelmorMenuDlg.Current.btnReset);
+                Assert.True(h.Game.IsPlaying);
+                Assert.Equal(0, h.Data.score);
+                break;
+            default:
+                h.Game.CheckGameOverRevive();
+                h.StepSeconds(0.5f);
+                Assert.True(KelmorReviveDlg.Current.Showing);
+                break;
+        }
+
+        HardStopAndStartAgain();
+        Assert.False(h.Data.Restored);
+        Assert.Equal(6, h.Data.level);
+        Assert.Equal(0, h.Data.score);
+        Assert.Equal(0f, h.Data.moveTarget.Y);
+    }
+}
