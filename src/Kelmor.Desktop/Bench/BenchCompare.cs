@@ -24,8 +24,9 @@ static class BenchCompare
     /// the timed runs (a later start: the tutorial seen, the start's profile kept).</param>
     /// <param name="Need">Values the game's line must hold, as "key=value".</param>
     /// <param name="BareBallsFromGame">The bare window draws as many balls as the game had in flight at most.</param>
+    /// <param name="Goal">The ratio the game aims to stay within (0: none); shown in the table, not checked.</param>
     sealed record Row(string Name, string[] Game, string Key, DataKind Data = DataKind.Fresh, string[]? Need = null,
-        bool BareBallsFromGame = false, int Rounds = Rounds);
+        bool BareBallsFromGame = false, int Rounds = Rounds, double Goal = 0);
 
     enum DataKind { Fresh, Kept }
 
@@ -33,21 +34,21 @@ static class BenchCompare
 
     static Row[] Suite(int playSeconds) => new Row[]
     {
-        new("frame, 0 balls", new[] { "--bench-balls", "0" }, "frame"),
-        new("frame, 500 balls", new[] { "--bench-balls", "500" }, "frame"),
-        new("frame, 2000 balls", new[] { "--bench-balls", "2000" }, "frame"),
-        new("frame, 5000 balls", new[] { "--bench-balls", "5000" }, "frame"),
+        new("frame, 0 balls", new[] { "--bench-balls", "0" }, "frame", Goal: 1.1),
+        new("frame, 500 balls", new[] { "--bench-balls", "500" }, "frame", Goal: 1.2),
+        new("frame, 2000 balls", new[] { "--bench-balls", "2000" }, "frame", Goal: 1.2),
+        new("frame, 5000 balls", new[] { "--bench-balls", "5000" }, "frame", Goal: 1.2),
         new("frame, 500 balls, pause menu open", new[] { "--bench-balls", "500", "--bench-dialog" }, "frame"),
-        new("worst frame of a chain volley, level 65 at 45°", Chain(65, 45), "worst", BareBallsFromGame: true),
-        new("worst frame of a chain volley, level 3004 at 90°", Chain(3004, 90), "worst", BareBallsFromGame: true),
-        new("start to first frame, fresh", new[] { "--bench-idle", "--frames", "30" }, "first", DataKind.Fresh, new[] { "tutorial=1" }),
-        new("start to first frame, later", new[] { "--bench-idle", "--frames", "30" }, "first", DataKind.Kept, new[] { "tutorial=0" }),
-        new("idle CPU, first screen (tutorial hand)", new[] { "--bench-idle" }, "cpu", DataKind.Fresh, new[] { "tutorial=1" }),
+        new("worst frame of a chain volley, level 65 at 45°", Chain(65, 45), "worst", BareBallsFromGame: true, Goal: 1.5),
+        new("worst frame of a chain volley, level 3004 at 90°", Chain(3004, 90), "worst", BareBallsFromGame: true, Goal: 1.5),
+        new("start to first frame, fresh", new[] { "--bench-idle", "--frames", "30" }, "first", DataKind.Fresh, new[] { "tutorial=1" }, Goal: 1.15),
+        new("start to first frame, later", new[] { "--bench-idle", "--frames", "30" }, "first", DataKind.Kept, new[] { "tutorial=0" }, Goal: 1.15),
+        new("idle CPU, first screen (tutorial hand)", new[] { "--bench-idle" }, "cpu", DataKind.Fresh, new[] { "tutorial=1" }, Goal: 1),
         new("idle CPU, a level standing still (level 12)", new[] { "--bench-idle", "--bench-level", "12" }, "cpu", DataKind.Kept),
         new("idle CPU, first screen, unfocused", new[] { "--bench-idle", "--bench-unfocused" }, "cpu", DataKind.Fresh, new[] { "tutorial=1" }),
         // An advert that pays at once, so a revive or a doubled reward never waits on one.
         new($"resident memory after {playSeconds} s of play", new[] { "--bench-play", playSeconds.ToString(CultureInfo.InvariantCulture), "--ads", "reward" },
-            "rss", BareBallsFromGame: true, Rounds: 1),
+            "rss", BareBallsFromGame: true, Rounds: 1, Goal: 1.5),
     };
 
     // The volley and long enough after it for the last ball to come home.
@@ -91,14 +92,15 @@ static class BenchCompare
         Console.WriteLine();
         // The machine's load beside the figures: other work on it slows both sides, not always alike.
         Console.WriteLine($"load average (1, 5, 15 min): {loadBefore} before, {LoadAverage()} after");
-        Console.WriteLine("| Measure | Game | Bare window | Ratio |");
-        Console.WriteLine("|---|---|---|---|");
+        Console.WriteLine("| Measure | Game | Bare window | Ratio | Goal |");
+        Console.WriteLine("|---|---|---|---|---|");
         foreach (var (row, g, b, failed) in results)
         {
             string unit = row.Key switch { "cpu" => " %", "rss" => " MB", _ => " ms" };
+            string goal = row.Goal > 0 ? string.Format(inv, "≤ {0:0.##}x{1}", row.Goal, b > 0 && g / b <= row.Goal ? " (met)" : "") : "";
             Console.WriteLine(failed != null
-                ? $"| {row.Name} | FAILED: {failed} | | |"
-                : string.Format(inv, "| {0} | {1:0.00}{4} | {2:0.00}{4} | {3:0.00}x |", row.Name, g, b, b > 0 ? g / b : 0, unit));
+                ? $"| {row.Name} | FAILED: {failed} | | | |"
+                : string.Format(inv, "| {0} | {1:0.00}{4} | {2:0.00}{4} | {3:0.00}x | {5} |", row.Name, g, b, b > 0 ? g / b : 0, unit, goal));
         }
         var bad = results.Where(r => r.Failed != null).ToList();
         if (bad.Count == 0) return DesktopProgram.Ok;
