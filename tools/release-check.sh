@@ -29,8 +29,9 @@ for tool in fc-match; do p=$(command -v "$tool") && ln -sf "$p" "$work/bin/$tool
 shot="$work/release-shot.png"
 rm -f "$shot"
 started=$(date +%s.%N)
+# A start that fails prints the message box a player would see instead of waiting on it.
 (cd "$work/home" && xvfb-run -a -s '-screen 0 1280x1024x24' env PATH="$work/bin" HOME="$work/home" DOTNET_ROOT=/nonexistent \
-  ALSOFT_DRIVERS=null "$dir/kelmor" --data-dir "$work/data" --windowed 540x960 --screenshot "$shot" --frames 60 --seed 1) \
+  ALSOFT_DRIVERS=null KELMOR_MESSAGE_BOX=print "$dir/kelmor" --data-dir "$work/data" --windowed 540x960 --screenshot "$shot" --frames 60 --seed 1) \
   > "$work/run.log" 2>&1
 rc=$?
 took=$(echo "$(date +%s.%N) - $started" | bc 2>/dev/null || echo "?")

@@ -61,21 +61,44 @@ public static class DataFolder
     static PlatformKind Current =>
         OperatingSystem.IsWindows() ? PlatformKind.Windows : OperatingSystem.IsMacOS() ? PlatformKind.MacOS : PlatformKind.Linux;
 
-    /// <summary>Makes the folder (and its parents); a clear message when it cannot be made or written.</summary>
-    public static string Prepare(string dir)
+    /// <summary>What this run may do with its data folder: <see cref="CannotWrite"/> says why it plays in memory,
+    /// <see cref="CannotRead"/> why it cannot start at all; both null for a folder of its own.</summary>
+    public sealed record Access(string Path, string? CannotWrite, string? CannotRead);
+
+    /// <summary>Makes the folder (and its parents) when it is missing and finds out what can be done in it, writing
+    /// nothing into it: only a folder that is there and cannot be read is fatal.</summary>
+    public static Access Open(string dir)
     {
-        string full = Path.GetFullPath(dir);
+        string full;
+        try { full = Path.GetFullPath(dir); }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            return new Access(dir, $"it is not a path ({e.Message})", null);
+        }
+        if (File.Exists(full)) return new Access(full, "it is a file, not a folder", null);
+        try { Directory.CreateDirectory(full); }
+        catch (Exception e) when (IsFileError(e)) { return new Access(full, $"it cannot be made ({e.Message})", null); }
         try
         {
-            Directory.CreateDirectory(full);
-            string probe = Path.Combine(full, ".write-test");
+            using var entries = Directory.EnumerateFileSystemEntries(full).GetEnumerator();
+            entries.MoveNext();
+        }
+        catch (Exception e) when (IsFileError(e)) { return new Access(full, null, e.Message); }
+        return new Access(full, null, null);
+    }
+
+    /// <summary>Why nothing can be created in the folder (a read-only folder or file system), or null when it can.</summary>
+    public static string? WriteProblem(string dir)
+    {
+        string probe = Path.Combine(dir, ".write-test");
+        try
+        {
             File.WriteAllText(probe, "");
             File.Delete(probe);
+            return null;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
-        {
-            throw new OptionsException($"cannot use the data folder \"{full}\": {e.Message}");
-        }
-        return full;
+        catch (Exception e) when (IsFileError(e)) { return e.Message; }
     }
+
+    static bool IsFileError(Exception e) => e is IOException or UnauthorizedAccessException or NotSupportedException;
 }

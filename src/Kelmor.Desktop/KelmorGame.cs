@@ -347,6 +347,11 @@ sealed class KelmorGame : Game
     /// <summary>Asks the window to close as the close button would; safe from any thread.</summary>
     public void RequestExit() => exitRequested = true;
 
+    volatile bool raiseRequested;
+
+    /// <summary>Brings the window forward (restored if minimised) at the next frame; safe from any thread.</summary>
+    public void RequestRaise() => raiseRequested = true;
+
     // ---------------- the frame ----------------
 
     // A screenshot run steps a fixed 1/60 s, so the same --frames (and --seed) give the same picture.
@@ -361,6 +366,13 @@ sealed class KelmorGame : Game
     {
         if (exiting) return;
         if (exitRequested) { Log.Debug("Close requested"); Exit(); return; }
+        if (raiseRequested)
+        {
+            raiseRequested = false;
+            SdlNative.SDL_RestoreWindow(Window.Handle);
+            SdlNative.SDL_RaiseWindow(Window.Handle);
+            Log.Debug("Window brought forward");
+        }
         times?.BeginFrame();
         PumpInput();
         textures.TakeAdded();

@@ -16,7 +16,20 @@ namespace Kelmor.Desktop
     {
         public const int Ok = 0, Crashed = 1, BadArguments = 2, NoFont = 3, NoWindow = 4, ScreenshotFailed = 5, BenchFailed = 6;
 
+        /// <summary>Whatever stops a start is logged with its reason before the process ends, and shown in a message box
+        /// to a player who has no terminal.</summary>
         public static int Run(string[] args)
+        {
+            AppDomain.CurrentDomain.UnhandledException += (_, e) => CannotStart(e.ExceptionObject as Exception);
+            try { return Start(args); }
+            catch (Exception e)
+            {
+                CannotStart(e);
+                return Crashed;
+            }
+        }
+
+        static int Start(string[] args)
         {
             var sinceStart = Stopwatch.StartNew();
             WindowsConsole.JoinParent();
@@ -26,6 +39,7 @@ namespace Kelmor.Desktop
             {
                 Console.Error.WriteLine($"kelmor: {e.Message}");
                 Console.Error.WriteLine(DesktopOptions.Usage);
+                MessageBox.Show($"Kelmor cannot start: {e.Message}");
                 return BadArguments;
             }
             if (options.ShowHelp) { Console.WriteLine(DesktopOptions.Usage); return Ok; }
@@ -46,14 +60,28 @@ namespace Kelmor.Desktop
             }
             SceneHost.Options = options;
             DesktopSdk.Register(options);
-            string dataDir;
-            try { dataDir = DataFolder.Prepare(options.DataDir ?? DataFolder.Default()); }
-            catch (OptionsException e) { Console.Error.WriteLine($"kelmor: {e.Message}"); return BadArguments; }
-            Log.OpenFile(Path.Combine(dataDir, DataFolder.LogName));
+            var folder = DataFolder.Open(options.DataDir ?? DataFolder.Default());
+            string dataDir = folder.Path;
+            if (folder.CannotRead != null) return CannotStart(BadArguments, $"cannot read the data folder \"{dataDir}\": {folder.CannotRead}");
+            // One copy plays on a folder at a time; the lock is taken before the log file is opened, so a second
+            // start writes nothing there.
+            SingleCopy? copy = null;
+            string? cannotWrite = folder.CannotWrite, cannotLock = null;
+            if (cannotWrite == null)
+            {
+                var taken = SingleCopy.Take(dataDir, out copy, out cannotLock);
+                if (taken == SingleCopy.Outcome.HeldByAnother) return SecondStart(dataDir);
+                cannotWrite = DataFolder.WriteProblem(dataDir);
+            }
+            using var held = copy;
+            if (cannotWrite == null) Log.OpenFile(Path.Combine(dataDir, DataFolder.LogName));
+            else Log.Error($"cannot write the data folder \"{dataDir}\" ({cannotWrite}); progress is kept in memory only this run, and the log goes to the terminal only");
+            if (cannotWrite == null && cannotLock != null)
+                Log.Warning($"cannot lock the data folder ({cannotLock}); a second copy started on it would not be stopped");
             StartMarks.Mark("log");
             // What this start compiles is noted; the next start compiles it ahead on other cores (most of a start
             // from `dotnet run` is compiling; a release is precompiled and compiles little).
-            _ = StartThreads.Run("start profile", () =>
+            if (cannotWrite == null) _ = StartThreads.Run("start profile", () =>
             {
                 System.Runtime.ProfileOptimization.SetProfileRoot(dataDir);
                 System.Runtime.ProfileOptimization.StartProfile(DataFolder.StartProfileName);
@@ -94,7 +122,9 @@ namespace Kelmor.Desktop
             _ = StartThreads.Run("json", () => Json.TryRead<KelmorCache>(Json.Write(new KelmorCache()), out _));
             // The font search (a fontconfig call) and the database run beside each other and beside the window's start.
             var fontTask = StartThreads.Run("font", () => FontLocator.Load(options.FontFile));
-            var prefsTask = StartThreads.Run("preferences", () => Preferences.Open(Path.Combine(dataDir, DataFolder.DatabaseName)));
+            string dbPath = Path.Combine(dataDir, DataFolder.DatabaseName);
+            var prefsTask = StartThreads.Run("preferences", () => cannotWrite == null ? Preferences.Open(dbPath)
+                : Preferences.Shared = Preferences.ReadOnly(dbPath, $"the data folder cannot be written ({cannotWrite})"));
             try
             {
                 var font = new Lazy<byte[]>(() =>
@@ -115,6 +145,12 @@ namespace Kelmor.Desktop
                 StartMarks.Mark("tasks");
                 return RunWindow(options, () => font.Value, sinceStart, () => prefsTask.GetAwaiter().GetResult());
             }
+            catch (Exception e)
+            {
+                // Said while the log file is still open.
+                CannotStart(e);
+                return Crashed;
+            }
             finally
             {
                 // The store is closed whatever happened, so nothing written is lost.
@@ -126,6 +162,36 @@ namespace Kelmor.Desktop
                 Log.CloseFile();
             }
         }
+
+        /// <summary>Another copy plays on this folder: its window is brought forward, or the player is told. Exits
+        /// fine, with nothing written to the folder (no log file, no store).</summary>
+        static int SecondStart(string dir)
+        {
+            if (SingleCopy.AskToRaise(dir))
+            {
+                Console.Error.WriteLine($"kelmor: already running on the data folder \"{dir}\"; its window was brought forward");
+                return Ok;
+            }
+            Console.Error.WriteLine($"kelmor: already running on the data folder \"{dir}\"");
+            MessageBox.Show("Kelmor is already running.", error: false);
+            return Ok;
+        }
+
+        static int CannotStart(int code, string why)
+        {
+            Log.Error(why);
+            Console.Error.WriteLine($"kelmor: {why}");
+            MessageBox.Show($"Kelmor cannot start: {why}");
+            return code;
+        }
+
+        static void CannotStart(Exception? e)
+        {
+            if (e != null) Log.Exception(e);
+            MessageBox.Show($"Kelmor stopped on an error: {e?.Message ?? "unknown"}{LogHint()}");
+        }
+
+        static string LogHint() => Log.FilePath is { } path ? $"\n\nThe log is in {path}" : "";
 
         static int WriteIcons(string dir)
         {
@@ -160,12 +226,7 @@ namespace Kelmor.Desktop
             }
         }
 
-        static int NoFontFound(OptionsException e)
-        {
-            Log.Error(e.Message);
-            Console.Error.WriteLine($"kelmor: {e.Message}");
-            return NoFont;
-        }
+        static int NoFontFound(OptionsException e) => CannotStart(NoFont, e.Message);
 
         static int RunWindow(DesktopOptions options, Func<byte[]> fontBytes, Stopwatch sinceStart, Action storeReady)
         {
@@ -179,6 +240,7 @@ namespace Kelmor.Desktop
             }
             using (game)
             {
+                SingleCopy.RaiseWith(game.RequestRaise);
                 // Ctrl+C and a polite kill close the window the same way the close button does, so progress is saved.
                 using var sigint = PosixSignalRegistration.Create(PosixSignal.SIGINT, c => { c.Cancel = true; game.RequestExit(); });
                 using var sigterm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => { c.Cancel = true; game.RequestExit(); });
@@ -196,8 +258,8 @@ namespace Kelmor.Desktop
                 }
                 catch (Exception e)
                 {
-                    Log.Exception(e);
                     Console.Error.WriteLine($"kelmor: the game stopped on an error: {e.Message}");
+                    CannotStart(e);
                     return Crashed;
                 }
                 return game.ExitCode;
@@ -225,6 +287,7 @@ namespace Kelmor.Desktop
             string why = e.Message.TrimEnd('.', '!', ' ');
             Log.Error($"Cannot open the game window: {why}");
             Console.Error.WriteLine($"kelmor: cannot open the game window: {why}.{hint}");
+            MessageBox.Show($"Kelmor cannot open the game window: {why}.{hint}");
         }
     }
 }

@@ -19,15 +19,33 @@ public class DataFolderTests
         Assert.Equal(expected, dir.Replace('\\', '/'));
     }
 
-    [Fact]
-    public void A_folder_that_cannot_be_made_is_a_clear_error()
+    [Theory]
+    [InlineData("", "it is a file, not a folder")]
+    [InlineData("sub", "it cannot be made")]
+    public void A_path_that_is_a_file_or_goes_through_one_plays_in_memory(string under, string why)
     {
         string file = Path.GetTempFileName();
         try
         {
-            var e = Assert.Throws<OptionsException>(() => Prepare(Path.Combine(file, "sub")));
-            Assert.Contains("cannot use the data folder", e.Message);
+            var access = Open(under == "" ? file : Path.Combine(file, under));
+            Assert.StartsWith(why, access.CannotWrite);
+            Assert.Null(access.CannotRead);
         }
         finally { File.Delete(file); }
+    }
+
+    [Fact]
+    public void A_missing_folder_is_made_and_nothing_is_written_into_it()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "kelmor-made-" + Guid.NewGuid().ToString("N"), "kelmor");
+        try
+        {
+            var access = Open(dir);
+            Assert.Equal((dir, (string)null, (string)null), (access.Path, access.CannotWrite, access.CannotRead));
+            Assert.Empty(Directory.GetFileSystemEntries(dir));
+            Assert.Null(WriteProblem(dir));
+            Assert.Empty(Directory.GetFileSystemEntries(dir));
+        }
+        finally { Directory.Delete(Path.GetDirectoryName(dir), true); }
     }
 }

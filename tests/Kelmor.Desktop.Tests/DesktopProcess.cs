@@ -23,17 +23,26 @@ sealed class DesktopProcess
     /// <remarks>The tests read the debug lines from stdout, so the build runs with --verbose unless <paramref name="verbose"/> is false.</remarks>
     public static DesktopProcess Run(WindowSystem? ws, IEnumerable<string> args, TimeSpan timeout,
                                      string waitFor = null, Action<Process> whenFirstLine = null, bool verbose = true,
-                                     IReadOnlyDictionary<string, string> environment = null, Action<string> onLine = null)
+                                     IReadOnlyDictionary<string, string> environment = null, Action<string> onLine = null,
+                                     IReadOnlyList<string> runUnder = null)
     {
-        var psi = new ProcessStartInfo("dotnet")
+        // runUnder: a command the build runs under (setpriv, to run it with fewer rights).
+        var psi = new ProcessStartInfo(runUnder?[0] ?? "dotnet")
         {
             RedirectStandardOutput = true, RedirectStandardError = true, RedirectStandardInput = true, UseShellExecute = false,
         };
+        if (runUnder != null)
+        {
+            foreach (var a in runUnder.Skip(1)) psi.ArgumentList.Add(a);
+            psi.ArgumentList.Add("dotnet");
+        }
         psi.ArgumentList.Add(Dll);
         foreach (var a in args) psi.ArgumentList.Add(a);
         if (verbose && !args.Contains("--verbose")) psi.ArgumentList.Add("--verbose");
         // The real audio path, even on a machine without a sound card.
         psi.Environment["ALSOFT_DRIVERS"] = "null";
+        // A box the game shows a player without a terminal is printed instead: a modal box would wait for ever.
+        psi.Environment["KELMOR_MESSAGE_BOX"] = "print";
         // These tests check the renderer's showcase unless a test asks for the game scene.
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("KELMOR_SCENE"))) psi.Environment["KELMOR_SCENE"] = "showcase";
         if (environment != null) foreach (var (k, v) in environment) psi.Environment[k] = v;

@@ -60,6 +60,23 @@ static unsafe class SdlNative
     [DllImport(Lib, CallingConvention = CallingConvention.Cdecl)]
     public static extern void SDL_SetWindowMinimumSize(IntPtr window, int minW, int minH);
 
+    [DllImport(Lib, CallingConvention = CallingConvention.Cdecl)]
+    public static extern void SDL_RaiseWindow(IntPtr window);
+
+    [DllImport(Lib, CallingConvention = CallingConvention.Cdecl)]
+    public static extern void SDL_RestoreWindow(IntPtr window);
+
+    public const uint SDL_MESSAGEBOX_ERROR = 0x10, SDL_MESSAGEBOX_INFORMATION = 0x40;
+
+    /// <summary>A modal box with one OK button; SDL allows it before its own start. 0 when shown.</summary>
+    [DllImport(Lib, CallingConvention = CallingConvention.Cdecl)]
+    public static extern int SDL_ShowSimpleMessageBox(uint flags, byte* title, byte* message, IntPtr window);
+
+    [DllImport(Lib, CallingConvention = CallingConvention.Cdecl)]
+    static extern IntPtr SDL_GetError();
+
+    public static string Error() => Marshal.PtrToStringUTF8(SDL_GetError()) ?? "";
+
     public static string? VideoDriver()
     {
         var p = SDL_GetCurrentVideoDriver();

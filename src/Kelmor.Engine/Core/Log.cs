@@ -31,13 +31,19 @@ public static class Log
     /// <summary>The path of the rotated file beside <paramref name="path"/>.</summary>
     public static string RotatedPath(string path) => path + ".1";
 
+    /// <summary>The log file lines go to, or null when they go to the console only.</summary>
+    public static string? FilePath
+    {
+        get { lock (gate) return file != null ? filePath : null; }
+    }
+
     public static void OpenFile(string path, long maxBytes = DefaultMaxFileBytes)
     {
         lock (gate)
         {
-            file?.Dispose();
-            file = null;
+            DropFile();
             filePath = path;
+            reopenAt = 0;
             maxFileBytes = Math.Max(1024, maxBytes);
             try
             {
@@ -49,6 +55,7 @@ public static class Log
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
             {
                 file = null;
+                filePath = null;
                 Console.Error.WriteLine($"[error] cannot open log file {path}: {e.Message}");
             }
         }
@@ -56,7 +63,11 @@ public static class Log
 
     public static void CloseFile()
     {
-        lock (gate) { file?.Dispose(); file = null; filePath = null; }
+        lock (gate)
+        {
+            DropFile();
+            filePath = null;
+        }
     }
 
     public static void Debug(string message) => Write(Level.Debug, message);
@@ -73,14 +84,35 @@ public static class Log
             {
                 if (level == Level.Debug) Console.WriteLine(line); else Console.Error.WriteLine(line);
             }
-            if (file != null) WriteToFile(line);
+            if (filePath != null) WriteToFile(line);
         }
         Written?.Invoke(level, message);
     }
 
+    /// <summary>After a failed write, how long the file waits before it is tried again (a full disk may get room).</summary>
+    public const int ReopenMs = 2000;
+    static long reopenAt;
+
+    static void DropFile()
+    {
+        try { file?.Dispose(); }
+        catch (Exception e) when (e is IOException or ObjectDisposedException) { /* what it still buffered cannot be written either */ }
+        file = null;
+    }
+
     static void WriteToFile(string line)
     {
-        if (file == null || filePath == null) return;
+        if (filePath == null) return;
+        if (file == null)
+        {
+            if (Environment.TickCount64 < reopenAt) return;
+            try { file = OpenWriter(filePath); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                reopenAt = Environment.TickCount64 + ReopenMs;
+                return;
+            }
+        }
         try
         {
             if (fileBytes > 0 && fileBytes + line.Length + 1 > maxFileBytes)
@@ -95,10 +127,11 @@ public static class Log
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
         {
-            // A full disk or a file taken away must not stop the game; the console still has the lines.
-            file?.Dispose();
-            file = null;
-            Console.Error.WriteLine($"[error] log file {filePath} stopped: {e.Message}");
+            // A full disk or a file taken away must not stop the game; the console still has the lines, and the
+            // file is tried again a little later.
+            DropFile();
+            reopenAt = Environment.TickCount64 + ReopenMs;
+            Console.Error.WriteLine($"[error] log file {filePath} stopped for now: {e.Message}");
         }
     }
 

@@ -51,6 +51,16 @@ public sealed class Preferences : IDisposable
     /// <summary>Where a damaged file found at the open was moved to (a fresh store was started); null otherwise.</summary>
     public string? MovedAside { get; private set; }
 
+    /// <summary>True from a flush that could not store the changes (a full disk) until one that could: the changes
+    /// are kept in memory meanwhile and every later flush tries them again.</summary>
+    public bool SavingFails { get; private set; }
+
+    /// <summary>Changes not yet stored: puts and deletions since the last flush that worked.</summary>
+    public bool HasPending
+    {
+        get { lock (gate) return clearPending || dirty.Count > 0; }
+    }
+
     Preferences(string? path)
     {
         FilePath = path;
@@ -88,9 +98,19 @@ public sealed class Preferences : IDisposable
         {
             if (Directory.Exists(path)) return Unusable(path, "it is a folder, not a file");
             Directory.CreateDirectory(Path.GetDirectoryName(path) ?? ".");
-            if (File.Exists(path) && IsReadOnlyFile(path)) return ReadOnlyCopy(path);
+            if (File.Exists(path) && IsReadOnlyFile(path)) return ReadOnlyCopy(path, "the file is read-only");
             p.Connect(path);
             return p;
+        }
+        catch (PrefsSchema.NotWritableException e)
+        {
+            p.Disconnect();
+            return ReadOnlyCopy(path, e.Message);
+        }
+        catch (SqliteException e) when (IsNoRoom(e))
+        {
+            p.Disconnect();
+            return WaitingForRoom(path, e.Message);
         }
         catch (SqliteException e) when (IsDamage(e))
         {
@@ -129,29 +149,80 @@ public sealed class Preferences : IDisposable
         return (File.GetUnixFileMode(path) & UnixFileMode.UserWrite) == 0;
     }
 
-    /// <summary>A file the player made read-only is never written: its values are played with in memory.</summary>
-    static Preferences ReadOnlyCopy(string path)
+    /// <summary>
+    /// The store of a run that must not write <paramref name="path"/> (a read-only data folder): its values, when
+    /// the file is there and readable, are played with in memory. <paramref name="why"/> goes to the log.
+    /// </summary>
+    public static Preferences ReadOnly(string path, string why)
+    {
+        path = Path.GetFullPath(path);
+        if (!File.Exists(path)) return Unusable(path, why);
+        return ReadOnlyCopy(path, why);
+    }
+
+    /// <summary>A file that must not be written (made read-only, or whose table cannot take writes): its values are
+    /// played with in memory.</summary>
+    static Preferences ReadOnlyCopy(string path, string why)
     {
         var m = InMemory();
         try
         {
-            var cs = new SqliteConnectionStringBuilder { DataSource = path, Mode = SqliteOpenMode.ReadOnly, Pooling = false }.ToString();
-            using var c = new SqliteConnection(cs);
-            c.Open();
-            CheckSchema(c);
-            m.ReadRows(c);
+            ReadWithoutWriting(path, m);
         }
         catch (Exception e)
         {
             lock (m.gate) m.values.Clear();
-            return Unusable(path, $"the file is read-only and cannot be read either ({e.Message})", m);
+            return Unusable(path, $"{why}, and it cannot be read either ({e.Message})", m);
         }
-        return Unusable(path, "the file is read-only", m);
+        return Unusable(path, why, m);
+    }
+
+    static void ReadWithoutWriting(string path, Preferences into)
+    {
+        try { ReadWith(new SqliteConnectionStringBuilder { DataSource = path, Mode = SqliteOpenMode.ReadOnly, Pooling = false }.ToString(), into); }
+        catch (SqliteException)
+        {
+            // A store in WAL mode needs its -shm file, which a read-only folder cannot take: read the main file as it is.
+            lock (into.gate) into.values.Clear();
+            var uri = new UriBuilder { Scheme = "file", Host = "", Path = path, Query = "immutable=1" }.Uri.AbsoluteUri;
+            ReadWith(new SqliteConnectionStringBuilder { DataSource = uri, Mode = SqliteOpenMode.ReadOnly, Pooling = false }.ToString(), into);
+        }
+    }
+
+    static void ReadWith(string connectionString, Preferences into)
+    {
+        using var c = new SqliteConnection(connectionString);
+        c.Open();
+        // A file with no table yet (made by a start that could not finish it) holds no values.
+        if (!PrefsSchema.Exists(c)) return;
+        PrefsSchema.Check(c, toRead: true);
+        into.ReadRows(c);
+    }
+
+    static bool IsNoRoom(SqliteException e) => e.SqliteErrorCode is 13 or 10; // SQLITE_FULL, SQLITE_IOERR
+
+    // Set on a store whose file could not be opened for writing at the start (a full disk): each flush tries to open it.
+    bool connectAtFlush;
+
+    /// <summary>A file that cannot be written at the start (a full disk): its values are played with in memory, and
+    /// the changes are stored in it once a flush finds room.</summary>
+    static Preferences WaitingForRoom(string path, string why)
+    {
+        var p = new Preferences(path);
+        if (File.Exists(path))
+        {
+            try { ReadWithoutWriting(path, p); }
+            catch (Exception e) { return Unusable(path, $"{why}, and it cannot be read either ({e.Message})"); }
+        }
+        Log.Error($"preferences: cannot write {path} now ({why}); the changes stay pending and are tried again");
+        p.connectAtFlush = true;
+        p.SavingFails = true;
+        return p;
     }
 
     static bool IsDamage(SqliteException e) => e.SqliteErrorCode is 11 or 26; // SQLITE_CORRUPT, SQLITE_NOTADB
 
-    void Connect(string source)
+    void Connect(string source, bool readRows = true)
     {
         var cs = new SqliteConnectionStringBuilder
         {
@@ -170,40 +241,18 @@ public sealed class Preferences : IDisposable
                 var result = check.ExecuteScalar() as string;
                 if (result != "ok") throw new SqliteException($"integrity check failed: {result}", 11);
             }
-            if (HasPrefsTable(db)) CheckSchema(db);
+            if (PrefsSchema.Exists(db)) PrefsSchema.Check(db);
             Exec("PRAGMA journal_mode=WAL;");
             Exec("PRAGMA synchronous=FULL;");
         }
         Exec("CREATE TABLE IF NOT EXISTS prefs (key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, num INTEGER, text TEXT);");
-        CheckSchema(db);
-        ReadRows(db);
+        PrefsSchema.Check(db);
+        if (readRows) ReadRows(db);
     }
-
-    static readonly string[] columns = { "key", "kind", "num", "text" };
 
     // A row of no kind we write holds nothing readable: kept as a number no int can be, so every read of it
     // gives the default, and the row stays as it is until the game writes the key again.
     const long Unreadable = long.MinValue;
-
-    static bool HasPrefsTable(SqliteConnection c)
-    {
-        using var q = c.CreateCommand();
-        q.CommandText = "SELECT count(*) FROM sqlite_master WHERE type = 'table' AND name = 'prefs';";
-        return Convert.ToInt64(q.ExecuteScalar(), System.Globalization.CultureInfo.InvariantCulture) > 0;
-    }
-
-    /// <summary>A table of our name but of another program (other columns) is not ours to write into.</summary>
-    static void CheckSchema(SqliteConnection c)
-    {
-        var found = new List<string>();
-        using var info = c.CreateCommand();
-        info.CommandText = "PRAGMA table_info(prefs);";
-        using (var r = info.ExecuteReader())
-            while (r.Read()) found.Add(r.GetString(1));
-        foreach (string col in columns)
-            if (!found.Contains(col, StringComparer.OrdinalIgnoreCase))
-                throw new InvalidDataException($"its table \"prefs\" has other columns ({string.Join(", ", found)}), not a store of this game");
-    }
 
     /// <summary>Reads every row. A number column that holds something else (an edited file) is kept as the text
     /// it holds, so that reading it as a number gives the default with a warning and nothing is overwritten.</summary>
@@ -339,7 +388,20 @@ public sealed class Preferences : IDisposable
     {
         lock (gate)
         {
-            if (db == null || (!clearPending && dirty.Count == 0)) return;
+            if (!clearPending && dirty.Count == 0) return;
+            if (db == null && connectAtFlush && FilePath != null)
+            {
+                // The values in memory are the file's and the pending changes: only the changes are written.
+                try { Connect(FilePath, readRows: false); connectAtFlush = false; }
+                catch (Exception e)
+                {
+                    try { db?.Dispose(); } catch { }
+                    db = null;
+                    Log.Debug($"preferences: {FilePath} cannot be opened yet ({e.Message}); {PendingCount} changes pending");
+                    return;
+                }
+            }
+            if (db == null) return;
             try
             {
                 using var tx = db.BeginTransaction();
@@ -382,20 +444,44 @@ public sealed class Preferences : IDisposable
                 Writes++;
                 dirty.Clear();
                 clearPending = false;
+                if (SavingFails)
+                {
+                    SavingFails = false;
+                    Log.Warning("preferences: the pending changes are stored now");
+                }
             }
             catch (Exception e)
             {
-                Log.Error($"preferences: flush failed ({e.Message}); the changes stay pending");
+                // Said once per spell of failures: a full disk fails every write until space is freed.
+                if (!SavingFails) Log.Error($"preferences: flush failed ({e.Message}); the changes stay pending and are tried again");
+                else Log.Debug($"preferences: flush failed again ({e.Message}); {dirty.Count} changes pending");
+                SavingFails = true;
             }
         }
     }
 
-    /// <summary>Flushes and closes the database.</summary>
+    int PendingCount => dirty.Count + (clearPending ? 1 : 0);
+
+    IEnumerable<string> PendingKeys() => clearPending ? dirty.Prepend("(every key deleted)") : dirty;
+
+    /// <summary>Caps the database at its present size, the way a full disk does (tests of the failure path).</summary>
+    internal void FillDisk(bool full)
+    {
+        lock (gate) Exec(full ? "PRAGMA max_page_count = 1;" : "PRAGMA max_page_count = 1073741823;");
+    }
+
+    /// <summary>Flushes and closes the database. Changes still pending get one last try, and the log says how it went.</summary>
     public void Dispose()
     {
         lock (gate)
         {
-            Flush();
+            if ((db != null || connectAtFlush) && SavingFails && HasPending)
+            {
+                Log.Warning($"preferences: closing with {PendingCount} changes not stored yet; trying once more");
+                Flush();
+                if (HasPending) Log.Error($"preferences: the last try failed too; lost at this close: {string.Join(", ", PendingKeys())}");
+            }
+            else Flush();
             try { db?.Dispose(); } catch { }
             db = null;
         }

@@ -31,6 +31,12 @@ public class GameApp : GameAppBase
         NorvashBridge.InitSdk();
     }
 
+    protected override void Frame()
+    {
+        base.Frame();
+        SavingWatch.Tick(Scene.Clock.RealTime);
+    }
+
     protected override void AppFocusChanged(bool focused)
     {
         Log.Debug(string.Format("OnApplicationFocus {0}", focused ? "True" : "False"));

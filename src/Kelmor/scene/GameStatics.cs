@@ -57,6 +57,7 @@ public static class GameStatics
         ResKelmor.Instance = null;
         KelmorLvlData.ResetStatics();
         OwnInfo.ResetStatics();
+        SavingWatch.ResetStatics();
         KelmorTable.ResetStatics();
         KelmorPlayer.ResetStatics();
         BallControll.ResetStatics();

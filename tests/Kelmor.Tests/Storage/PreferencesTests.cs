@@ -130,4 +130,28 @@ public class PreferencesTests : IDisposable
             Preferences.Shared = before;
         }
     }
+
+    [Fact]
+    public void A_table_keyed_by_a_unique_index_instead_of_a_primary_key_is_still_written()
+    {
+        Directory.CreateDirectory(dir);
+        using (var c = new SqliteConnection($"Data Source={DbPath};Pooling=False"))
+        {
+            c.Open();
+            using var cmd = c.CreateCommand();
+            cmd.CommandText = "CREATE TABLE prefs (key TEXT NOT NULL, kind INTEGER NOT NULL, num INTEGER, text TEXT); CREATE UNIQUE INDEX prefs_key ON prefs (key);";
+            cmd.ExecuteNonQuery();
+        }
+        using (var p = Preferences.OpenFile(DbPath))
+        {
+            Assert.Null(p.Problem);
+            p.SetInt("n", 3);
+            p.Flush();
+            p.SetInt("n", 4);
+            p.Flush();
+            Assert.False(p.SavingFails);
+        }
+        using var q = Preferences.OpenFile(DbPath);
+        Assert.Equal(4, q.GetInt("n", 0));
+    }
 }

@@ -49,6 +49,13 @@ public class UnusableStoreTests : IDisposable
             case "another schema":
                 Sql("CREATE TABLE prefs (id INTEGER PRIMARY KEY, name TEXT, score REAL); INSERT INTO prefs (name, score) VALUES ('theirs', 1.5);");
                 break;
+            case "a view":
+                Sql("CREATE TABLE kept (key TEXT, kind INTEGER, num INTEGER, text TEXT); " + OurRows("kept") +
+                    "CREATE VIEW prefs AS SELECT * FROM kept;");
+                break;
+            case "a table without a key":
+                Sql("CREATE TABLE prefs (key TEXT, kind INTEGER, num INTEGER, text TEXT); " + OurRows("prefs"));
+                break;
             case "read-only":
                 using (var p = Preferences.OpenFile(DbPath))
                 {
@@ -61,6 +68,9 @@ public class UnusableStoreTests : IDisposable
                 break;
         }
     }
+
+    static string OurRows(string table) =>
+        $"INSERT INTO {table} VALUES ('KelmorCurrLvl', 0, 5, NULL), ('KelmorCoin', 0, 80, NULL), ('SignInDay', 0, {GameHarness.EpochDay}, NULL);";
 
     static void ReadOnly(string path, bool on)
     {
@@ -75,6 +85,8 @@ public class UnusableStoreTests : IDisposable
     [InlineData("a folder", 1, 50)]
     [InlineData("another schema", 1, 50)]
     [InlineData("read-only", 5, 80)]
+    [InlineData("a view", 5, 80)]
+    [InlineData("a table without a key", 5, 80)]
     public void Play_goes_on_in_memory_and_the_player_is_told_at_the_start(string how, int level, int coins)
     {
         Spoil(how);
@@ -85,7 +97,7 @@ public class UnusableStoreTests : IDisposable
 
         using (var h = new GameHarness(store: store, prepare: _ =>
         {
-            if (how != "read-only") StorageKelmor.SetSignInDay(GameHarness.EpochDay);
+            if (level == 1) StorageKelmor.SetSignInDay(GameHarness.EpochDay);
             Store(Make(level, 1, 10, Brick(0, 4, 1)));
         }))
         {
