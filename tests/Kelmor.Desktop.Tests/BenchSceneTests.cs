@@ -13,7 +13,8 @@ public class BenchSceneTests : IDisposable
     public void Dispose() => Preferences.Shared = before;
 
     /// <summary>Builds the game scene the way the window does for a benchmark and runs <paramref name="frames"/> frames of it.</summary>
-    static (BenchScene Bench, Scene Scene) Run(string args, Preferences store, int frames, Action<Scene> after = null)
+    /// <param name="meddle">Runs after the benchmark has chosen its level and before the scene is built.</param>
+    static (BenchScene Bench, Scene Scene) Run(string args, Preferences store, int frames, Action<Scene> after = null, Action meddle = null)
     {
         Preferences.Shared = store;
         Rng.Seed(7);
@@ -23,6 +24,7 @@ public class BenchSceneTests : IDisposable
         scene.MakeCurrent();
         var bench = new BenchScene(DesktopOptions.Parse(args.Split(' ')).Bench);
         bench.BeforeBuild();
+        meddle?.Invoke();
         GameScene.Build(scene);
         bench.AfterBuild(scene);
         for (int i = 0; i < frames; i++)
@@ -54,6 +56,18 @@ public class BenchSceneTests : IDisposable
         {
             if (dropBall) ObjectPoolerManager.Instance.ballPooler.Objects.First(o => o.ActiveInHierarchy).SetActive(false);
         });
+        string said = Mismatch(bench, frames);
+        if (wrong == null) Assert.Null(said);
+        else Assert.Contains(wrong, said ?? "(nothing wrong)");
+    }
+
+    [Theory]
+    [InlineData("--bench-level 65 --bench-aim 45 --bench-chain", 700, 9000, "level 9000 was played, not level 65")]
+    [InlineData("--bench-level 12 --bench-idle", 300, 300, "level 300 was played, not level 12")]
+    public void A_row_whose_store_opens_another_level_than_the_one_it_chose_fails(string args, int frames, int opened, string wrong)
+    {
+        // As when the rows shared one folder: a row ahead of it raised the progress, and progress never goes down.
+        var (bench, _) = Run(args, Preferences.InMemory(), frames, meddle: () => StorageKelmor.SetCurrLvl(opened));
         string said = Mismatch(bench, frames);
         if (wrong == null) Assert.Null(said);
         else Assert.Contains(wrong, said ?? "(nothing wrong)");

@@ -73,7 +73,7 @@ static class BenchCompare
         // Each run's data folder is made under here and removed after its row.
         string root = given != null ? Path.GetFullPath(given) : Directory.CreateTempSubdirectory("kelmor-bench-").FullName;
         Directory.CreateDirectory(root);
-        var results = new List<(Row Row, double Game, double Bare, string? Failed)>();
+        var results = new List<(Row Row, double Game, double Bare, double Least, string? Failed)>();
         try
         {
             int n = 0;
@@ -92,15 +92,18 @@ static class BenchCompare
         Console.WriteLine();
         // The machine's load beside the figures: other work on it slows both sides, not always alike.
         Console.WriteLine($"load average (1, 5, 15 min): {loadBefore} before, {LoadAverage()} after");
-        Console.WriteLine("| Measure | Game | Bare window | Ratio | Goal |");
-        Console.WriteLine("|---|---|---|---|---|");
-        foreach (var (row, g, b, failed) in results)
+        // Medians, and the ratio of each side's least disturbed run, which says more on a busy machine.
+        Console.WriteLine("| Measure | Game | Bare window | Ratio | Least disturbed | Goal | Met |");
+        Console.WriteLine("|---|---|---|---|---|---|---|");
+        foreach (var (row, g, b, least, failed) in results)
         {
             string unit = row.Key switch { "cpu" => " %", "rss" => " MB", _ => " ms" };
-            string goal = row.Goal > 0 ? string.Format(inv, "≤ {0:0.##}x{1}", row.Goal, b > 0 && g / b <= row.Goal ? " (met)" : "") : "";
+            double ratio = b > 0 ? g / b : 0;
+            string goal = row.Goal > 0 ? string.Format(inv, "≤ {0:0.##}x", row.Goal) : "";
+            string met = row.Goal <= 0 ? "" : ratio <= row.Goal ? "yes" : least <= row.Goal ? "least disturbed only" : "no";
             Console.WriteLine(failed != null
-                ? $"| {row.Name} | FAILED: {failed} | | | |"
-                : string.Format(inv, "| {0} | {1:0.00}{4} | {2:0.00}{4} | {3:0.00}x | {5} |", row.Name, g, b, b > 0 ? g / b : 0, unit, goal));
+                ? $"| {row.Name} | FAILED: {failed} | | | | | |"
+                : string.Format(inv, "| {0} | {1:0.00}{4} | {2:0.00}{4} | {3:0.00}x | {5:0.00}x | {6} | {7} |", row.Name, g, b, ratio, unit, least, goal, met));
         }
         var bad = results.Where(r => r.Failed != null).ToList();
         if (bad.Count == 0) return DesktopProgram.Ok;
@@ -125,7 +128,7 @@ static class BenchCompare
         return v;
     }
 
-    static (Row, double, double, string?) RunRow(Row row, List<string> common, string folder)
+    static (Row, double, double, double, string?) RunRow(Row row, List<string> common, string folder)
     {
         Console.WriteLine($"== {row.Name}");
         var game = new List<string>(common);
@@ -158,7 +161,7 @@ static class BenchCompare
         if (failed != null)
         {
             Console.WriteLine($"FAILED {row.Name}: {failed}");
-            return (row, 0, 0, failed);
+            return (row, 0, 0, 0, failed);
         }
         // A benchmark asked on the command line shows every figure; a row of the set, its own.
         foreach (var key in row.Key == AllKeys ? new[] { "frame", "worst", "first", "cpu", "rss" } : new[] { row.Key })
@@ -170,7 +173,8 @@ static class BenchCompare
             if (row.Rounds > 1) Console.WriteLine(string.Format(inv, "lowest {0}: game {1:0.000} / bare {2:0.000} = {3:0.00}x", key, fm, fe, fe > 0 ? fm / fe : 0));
         }
         string shown = row.Key == AllKeys ? "frame" : row.Key;
-        return (row, Median(gameRuns, shown), Median(bareRuns, shown), null);
+        double leastBare = Least(bareRuns, shown);
+        return (row, Median(gameRuns, shown), Median(bareRuns, shown), leastBare > 0 ? Least(gameRuns, shown) / leastBare : 0, null);
     }
 
     static int Balls(List<string> game)

@@ -47,6 +47,12 @@ static class BenchMemory
         long sounds = clips?.Sum(c => (long)c.Samples.Length * sizeof(short)) ?? 0;
         string then = (atFirstFrame >= 0 ? string.Format(inv, " rssfirst={0:0.0}", atFirstFrame / MB) : "")
             + (afterMinute >= 0 ? string.Format(inv, " rss60s={0:0.0}", afterMinute / MB) : "");
+        // What a compacting collection that hands free room back would give, and the pause it costs: the start's
+        // big arrays (the pictures read, premultiplied and padded on their way up) leave holes no later one fills.
+        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        double pause = System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+        then += string.Format(inv, " rsstrimmed={0:0.0} trimpause={1:0.0}", Environment.WorkingSet / MB, pause);
         return string.Format(inv, " rss={0:0.0} rsspeak={1:0.0}{2} mem.files={3:0.0} mem.shared={4:0.0} mem.own={5:0.0} mem.heap={6:0.0} mem.heapfree={7:0.0} mem.lohfree={14:0.0} mem.committed={8:0.0}"
             + " mem.atlas={9:0.0} mem.sprites={10:0.0} mem.waiting={11:0.0} mem.sounds={12:0.0} mem.native={13:0.0}",
             rss / MB, Math.Max(rss, status.GetValueOrDefault("VmHWM")) / MB, then, status.GetValueOrDefault("RssFile") / MB,
