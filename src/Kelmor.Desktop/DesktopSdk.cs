@@ -5,11 +5,11 @@ namespace Kelmor.Desktop;
 /// <summary>Puts our desktop SDK behind the SDK's native class name, with the --ads mode and the database's table.</summary>
 static class DesktopSdk
 {
-    static DesktopNativeSdk? made;
+    static DesktopNativeSdk? nativeSdk;
 
     /// <summary>Made on the first SDK call (the app's start), when the preferences store is already open.</summary>
     public static void Register(DesktopOptions options) =>
-        NativeClasses.Register(NorvashUtil.ClassName, () => made ??= new DesktopNativeSdk(Mode(options.Ads), AnalyticsTable.Beside(Preferences.Shared)));
+        NativeClasses.Register(NorvashUtil.ClassName, () => nativeSdk ??= new DesktopNativeSdk(Mode(options.Ads), AnalyticsTable.Beside(Preferences.Shared)));
 
     static DesktopAdsMode Mode(AdsMode m) => m switch
     {
@@ -21,5 +21,5 @@ static class DesktopSdk
 
     public static void Restored() => DesktopNativeSdk.ReportResumeFromHome();
 
-    public static void Close() => made?.Dispose();
+    public static void Close() => nativeSdk?.Dispose();
 }

@@ -9,7 +9,7 @@ namespace Kelmor.Art;
 public static class GameArt
 {
     static readonly object gate = new();
-    static Sprite[] made;
+    static Sprite[] drawnSprites;
 
     /// <summary>
     /// Where the drawn pictures are kept between starts (the desktop's data folder), or null to draw them every
@@ -22,17 +22,17 @@ public static class GameArt
     {
         lock (gate)
         {
-            if (made == null)
+            if (drawnSprites == null)
             {
-                made = KeptOrDrawn();
-                foreach (var s in made) SpriteLibrary.Add(s);
+                drawnSprites = KeptOrDrawn();
+                foreach (var s in drawnSprites) SpriteLibrary.Add(s);
             }
             else
             {
                 // Another library user may have been reset in between (tests build fresh scenes); re-adding is cheap.
-                foreach (var s in made) if (SpriteLibrary.Get(s.Name) != s) SpriteLibrary.Add(s);
+                foreach (var s in drawnSprites) if (SpriteLibrary.Get(s.Name) != s) SpriteLibrary.Add(s);
             }
-            return made;
+            return drawnSprites;
         }
     }
 
@@ -50,7 +50,7 @@ public static class GameArt
         if (kept == null && shipped.Count == 0) return Build();
         var names = Names();
         string key = ArtCache.KeyFor(names);
-        return KeptFile.ShippedKeptOrMade("pictures", shipped, kept, (file, quiet) => ArtCache.TryRead(file, key, names, quiet),
+        return RecipeCacheFile.ShippedKeptOrMade("pictures", shipped, kept, (file, quiet) => ArtCache.TryRead(file, key, names, quiet),
             () => Build(), (file, sprites) => ArtCache.Write(file, key, sprites));
     }
 

@@ -23,15 +23,15 @@ public static class EffectSprites
     public const string Coin = "fx_coin";
 
     static readonly object gate = new();
-    static Sprite[] made;
+    static Sprite[] effectSprites;
 
     /// <summary>Draws the effect sprites once and makes sure the sprite library holds them.</summary>
     public static void Ensure()
     {
         lock (gate)
         {
-            made ??= Build();
-            foreach (var s in made) if (SpriteLibrary.Get(s.Name) != s) SpriteLibrary.Add(s);
+            effectSprites ??= Build();
+            foreach (var s in effectSprites) if (SpriteLibrary.Get(s.Name) != s) SpriteLibrary.Add(s);
         }
     }
 

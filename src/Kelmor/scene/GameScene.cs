@@ -65,7 +65,7 @@ public static class GameScene
     }
 
     /// <summary>The camera with its fitting and the field behind the board.</summary>
-    static Camera CameraAndField(Scene scene)
+    public static Camera CameraAndField(Scene scene)
     {
         var camObj = new SceneObject(scene, "Main Camera");
         var camera = camObj.AddComponent<Camera>(c => c.OrthographicSize = CameraSize);
@@ -99,20 +99,27 @@ public static class GameScene
     /// <summary>The board's pools, its frame, the effects' pools and the shooter.</summary>
     static void BoardAndShooter(Scene scene, Parts p)
     {
-        p.Pools = new SceneObject(scene, "ObjectPooling").AddComponent<ObjectPoolerManager>(BoardTemplates.Fill);
+        p.Pools = BoardPools(scene);
         p.Board = BoardFrame.Build();
         EffectTemplates.BuildMonoPools(scene);
-        p.Player = ShooterBuilder.Build(null, p.Board.WarningMark, p.Pools.Object).Player;
+        p.Player = Shooter(p.Pools, p.Board).Player;
     }
+
+    /// <summary>The pools of every board object; their node is the board that the advance and the pushes move.</summary>
+    public static ObjectPoolerManager BoardPools(Scene scene) =>
+        new SceneObject(scene, "ObjectPooling").AddComponent<ObjectPoolerManager>(BoardTemplates.Fill);
+
+    /// <summary>The shooter over the board of <paramref name="pools"/>, hiding the warning mark of
+    /// <paramref name="board"/> (a board without its frame has none).</summary>
+    public static ShooterBuilder.Parts Shooter(ObjectPoolerManager pools, BoardFrame.Parts board) =>
+        ShooterBuilder.Build(null, board?.WarningMark, pools.Object);
 
     /// <summary>The canvas with the native advert's stand-in and the game screen: its head-up display, its
     /// dialog container and the activity that runs the level.</summary>
     static void GameScreen(Scene scene, Parts p, GameSceneOptions options)
     {
-        var canvasObj = new SceneObject(scene, "Canvas");
-        p.Canvas = canvasObj.AddComponent<UICanvas>(c => c.SortOrder = CanvasSortOrder);
-        canvasObj.AddComponent<UIScaler>(s => s.ReferenceResolution = options.ReferenceResolution);
-        canvasObj.AddComponent<CanvasAdjustM>();
+        p.Canvas = Canvas(scene, options);
+        var canvasObj = p.Canvas.Object;
 
         // The native advert box's stand-in: the advert size is measured against the scaler of its parent.
         var adObj = new SceneObject(scene, "uiAdImg", canvasObj);
@@ -123,20 +130,38 @@ public static class GameScene
         activities.AddComponent<UIRect>().Stretch();
         p.App.activity = activities;
 
-        var screen = new SceneObject(scene, "KelmorActivity", activities);
+        p.Game = Screen(scene, activities, p.Player, adImg, out p.Hud);
+    }
+
+    /// <summary>The canvas, scaled from the design size to the window's shape.</summary>
+    public static UICanvas Canvas(Scene scene, GameSceneOptions options = null)
+    {
+        options ??= new GameSceneOptions();
+        var canvasObj = new SceneObject(scene, "Canvas");
+        var canvas = canvasObj.AddComponent<UICanvas>(c => c.SortOrder = CanvasSortOrder);
+        canvasObj.AddComponent<UIScaler>(s => s.ReferenceResolution = options.ReferenceResolution);
+        canvasObj.AddComponent<CanvasAdjustM>();
+        return canvas;
+    }
+
+    /// <summary>The game screen under <paramref name="parent"/>: its head-up display, its dialog container and the
+    /// activity, wired to its table and to <paramref name="player"/>, and the player to it.</summary>
+    public static KelmorActivity Screen(Scene scene, SceneObject parent, KelmorPlayer player, UIImage adImg, out HudBuilder.Parts hud)
+    {
+        var screen = new SceneObject(scene, "KelmorActivity", parent);
         screen.AddComponent<UIRect>().Stretch();
-        var hud = p.Hud = HudBuilder.Build(screen);
+        var built = hud = HudBuilder.Build(screen);
         var dialogs = new SceneObject(scene, "Dialogs", screen);
         dialogs.AddComponent<UIRect>().Stretch();
-        var player = p.Player;
-        p.Game = screen.AddComponent<KelmorActivity>(a =>
+        var game = screen.AddComponent<KelmorActivity>(a =>
         {
-            a.table = hud.Table;
+            a.table = built.Table;
             a.player = player;
             a.uiAdImg = adImg;
             a.DlgMgr = dialogs;
         });
-        player.game = p.Game;
+        player.game = game;
+        return game;
     }
 
     /// <summary>The game screen and the board know no dialog; they open them through the flow hooks bound here.</summary>

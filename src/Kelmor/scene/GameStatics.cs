@@ -7,8 +7,8 @@ namespace Kelmor;
 /// after a played scene and a reset against a freshly loaded copy. Only these outlive a scene, on purpose:
 /// <list type="bullet">
 /// <item>the drawn pictures and sounds, and the numbers' texts: caches of pure recipes
-/// (<c>GameArt.made</c>, <c>EffectSprites.made</c>, <c>SdkArt.made</c> and <c>SdkArt.drawnOn</c>,
-/// <c>ToastTemplate.plate</c>, <c>GameSounds.made</c>, <c>Item.numbers</c>, <c>BallCountText.made</c>);</item>
+/// (<c>GameArt.drawnSprites</c>, <c>EffectSprites.effectSprites</c>, <c>SdkArt.panelSprites</c> and <c>SdkArt.drawnOn</c> of the desktop SDK's panels,
+/// <c>ToastTemplate.plate</c>, <c>GameSounds.gameClips</c>, <c>Item.numbers</c>, <c>BallCountText.countTexts</c>);</item>
 /// <item>the wall clock's source (<c>DateUtil.NowSource</c>);</item>
 /// <item>the native class table (<c>NativeClasses.factories</c>, <c>NativeClasses.registrations</c>);</item>
 /// <item>the advert request counter (<c>NorvashBridge.lastRewardId</c>), so that a late answer to a request of an
@@ -25,8 +25,8 @@ public static class GameStatics
     /// <summary>The list above, as the reset's test reads it.</summary>
     public static readonly IReadOnlyCollection<string> ProcessWide = new[]
     {
-        "GameArt.made", "EffectSprites.made", "SdkArt.made", "SdkArt.drawnOn", "ToastTemplate.plate",
-        "GameSounds.made", "Item.numbers", "BallCountText.made",
+        "GameArt.drawnSprites", "EffectSprites.effectSprites", "SdkArt.panelSprites", "SdkArt.drawnOn", "ToastTemplate.plate",
+        "GameSounds.gameClips", "Item.numbers", "BallCountText.countTexts",
         "DateUtil.NowSource",
         "NativeClasses.factories", "NativeClasses.registrations",
         "NorvashBridge.lastRewardId",

@@ -19,7 +19,7 @@ public class NorvashBridge : Component
     static Action AdvertInterstitialOkCB;
     // Each rewarded request gets a number and waits for one outcome; the first report for it uses it up, so a
     // repeated or late report finds nothing to pay. Counted for the process, so a new scene never reuses one.
-    const int KeptRequests = 8;
+    const int AnswerableRequests = 8;
     static int lastRewardId;
     static readonly Dictionary<int, (Action Ok, Action Close)> waitingRewards = new();
 
@@ -64,7 +64,7 @@ public class NorvashBridge : Component
     {
         int id = ++lastRewardId;
         waitingRewards[id] = (OnRewardOK, OnRewardClose);
-        waitingRewards.Remove(id - KeptRequests);
+        waitingRewards.Remove(id - AnswerableRequests);
         P.AdvertRewardShow(ScenePortal, SubPortal);
     }
 

@@ -99,8 +99,9 @@ public class BallTests
         Land(ball, b);
 
         Assert.False(ball.Object.ActiveInHierarchy);
-        Assert.Equal(new Vector2(1.25f, -5.445f), BallControll.posEnd);
         Assert.Equal(new Vector2(1.25f, -5.445f), b.Data.posEnd);
+        Assert.True(b.Player.ballEnd.ActiveSelf);
+        Assert.Equal(new Vector3(1.25f, -5.445f, 0), b.Player.ballEnd.Transform.Position);
         Assert.Equal(1, BallControll.ballEnd);
         Assert.Equal("x1", b.BallEndText);
         Assert.Equal(0, b.EndTurns);
@@ -125,6 +126,16 @@ public class BallTests
         // The next volley starts at force times one.
         b.Player.ballShootNum = 0;
         Assert.Equal(Up45 * 14f, Launch(b, new(0, 0)).rgb.Velocity);
+    }
+
+    [Fact]
+    public void The_turn_a_board_ends_puts_the_aim_slider_of_its_game_screen_back_to_the_middle()
+    {
+        var b = new BoardFixture();
+        b.Table.slider.Value = 0.2f;
+        Land(Launch(b, new(0, -5.4f)), b);
+        Assert.Equal(1, b.EndTurns);
+        Assert.Equal(0.5f, b.Table.slider.Value);
     }
 
     [Fact]
@@ -177,7 +188,7 @@ public class BallTests
     public void A_recall_before_any_landing_keeps_the_launch_point_and_ends_the_turn_on_the_last_arrival_at_the_ball_count()
     {
         var b = new BoardFixture(balls: 5);
-        BallControll.posEnd = b.Data.posEnd = new Vector2(-1, -5.445f);
+        b.Data.posEnd = new Vector2(-1, -5.445f);
         var balls = new[] { Launch(b, new(0, 1)), Launch(b, new(1, 2)), Launch(b, new(2, 3)) };
         b.Player.isBallShoot = false; // the recall stops the launching
 

@@ -33,19 +33,13 @@ sealed class BoardFixture
         data.posStart = data.posEnd = new Vector2(0, BallControll.LandingY);
 
         EnsureBrickLooks();
-        Pools = new SceneObject("ObjectPooling").AddComponent<ObjectPoolerManager>(BoardTemplates.Fill);
-        // The game screen with its head-up display and the shooter, by the builders the game scene uses.
-        var canvas = new SceneObject("Canvas");
-        canvas.AddComponent<UICanvas>();
-        canvas.AddComponent<UIScaler>();
-        var screen = new SceneObject("Game", canvas);
-        screen.AddComponent<UIRect>().Stretch();
-        Table = HudBuilder.Build(screen).Table;
-        Game = screen.AddComponent<KelmorActivity>();
+        // The board, the shooter and the game screen with its head-up display, by the game scene's own builders;
+        // the frame only when asked, so a board test's balls and bricks meet nothing but what it places.
+        Pools = GameScene.BoardPools(Scene);
         if (frame) Frame_ = BoardFrame.Build();
-        Player = ShooterBuilder.Build(null, Frame_?.WarningMark, Pools.Object).Player;
-        Game.table = Table;
-        Game.player = Player;
+        Player = GameScene.Shooter(Pools, Frame_).Player;
+        Game = GameScene.Screen(Scene, GameScene.Canvas(Scene).Object, Player, null, out var hud);
+        Table = hud.Table;
         Game.IsPlaying = true;
         last?.Detach();
         last = this;

@@ -14,6 +14,9 @@ namespace Kelmor.Tests.Game;
 /// </summary>
 public class ResetAllTests
 {
+    // The game and the advert SDK's desktop side, which keeps class-wide caches of its own panels' pictures.
+    static readonly Assembly[] GameAssemblies = { typeof(GameStatics).Assembly, typeof(SdkArt).Assembly };
+
     [Fact]
     public void After_a_played_scene_the_reset_puts_back_every_class_wide_value_of_the_game()
     {
@@ -30,7 +33,7 @@ public class ResetAllTests
         try
         {
             GameStatics.ResetAll();
-            foreach (var f in StaticsCheck.Fields(typeof(GameStatics).Assembly))
+            foreach (var f in GameAssemblies.SelectMany(a => StaticsCheck.Fields(a)))
             {
                 if (f.IsInitOnly || GameStatics.ProcessWide.Contains(StaticsCheck.NameOf(f))) continue;
                 object before = f.GetValue(null);
@@ -58,8 +61,8 @@ public class ResetAllTests
         try
         {
             GameStatics.ResetAll();
-            var found = StaticsCheck.Differences(typeof(GameStatics).Assembly, GameStatics.ProcessWide,
-                prepareFresh: fresh => fresh.GetType(typeof(DateUtil).FullName).GetField(nameof(DateUtil.NowSource)).SetValue(null, clock));
+            var found = GameAssemblies.SelectMany(a => StaticsCheck.Differences(a, GameStatics.ProcessWide,
+                prepareFresh: fresh => fresh.GetType(typeof(DateUtil).FullName)?.GetField(nameof(DateUtil.NowSource)).SetValue(null, clock))).ToList();
             Assert.True(found.Count == 0, "not put back by GameStatics.ResetAll:\n" + string.Join("\n", found));
         }
         finally { DateUtil.UseSystemClock(); }
@@ -68,7 +71,7 @@ public class ResetAllTests
     [Fact]
     public void Every_name_on_the_process_wide_list_is_a_class_wide_field_of_the_game()
     {
-        var names = StaticsCheck.Fields(typeof(GameStatics).Assembly).Select(f => StaticsCheck.NameOf(f)).ToHashSet();
+        var names = GameAssemblies.SelectMany(a => StaticsCheck.Fields(a)).Select(f => StaticsCheck.NameOf(f)).ToHashSet();
         Assert.All(GameStatics.ProcessWide, n => Assert.Contains(n, names));
     }
 

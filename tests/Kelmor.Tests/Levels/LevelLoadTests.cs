@@ -65,8 +65,8 @@ public class LevelLoadTests : LevelFixture
         Data.star = 2;
         Data.loaded = 90;
         Data.moveTarget = new Vector3(0, 3, 0);
-        Data.posStart = new Vector2(1.5f, KelmorLvlData.LaunchY);
-        Data.posEnd = new Vector2(-2f, KelmorLvlData.LaunchY);
+        Data.posStart = new Vector2(1.5f, BallControll.LandingY);
+        Data.posEnd = new Vector2(-2f, BallControll.LandingY);
         Data.LoadDataByAsset();
         Assert.Equal((0, 0, Vector3.Zero, 2), (Data.score, Data.loaded, Data.moveTarget, Data.star));
         Assert.Equal(new Vector2(0, -5.445f), Data.posStart);

@@ -23,8 +23,8 @@ public class SnapshotTests : LevelFixture
         d.score = 130;
         d.star = 1;
         d.balls = 15;
-        d.posStart = new Vector2(1.234f, KelmorLvlData.LaunchY);
-        d.posEnd = new Vector2(-0.7f, KelmorLvlData.LaunchY);
+        d.posStart = new Vector2(1.234f, BallControll.LandingY);
+        d.posEnd = new Vector2(-0.7f, BallControll.LandingY);
         d.loaded = 18;
         d.moveTarget = new Vector3(0, -0.77f, 0);
         d.mapBrick[13] = 1; // the double brick took a hit
@@ -41,8 +41,8 @@ public class SnapshotTests : LevelFixture
         Data.mapNumber.RemoveRange(2, Data.mapNumber.Count - 2);
         Data.score = 20;
         Data.star = 1;
-        Data.posStart = new Vector2(0.5f, KelmorLvlData.LaunchY);
-        Data.posEnd = new Vector2(0.1f, KelmorLvlData.LaunchY);
+        Data.posStart = new Vector2(0.5f, BallControll.LandingY);
+        Data.posEnd = new Vector2(0.1f, BallControll.LandingY);
         Data.moveTarget = new Vector3(0, -1.5f, 0);
         Data.loaded = 2;
         Data.SaveGame();
@@ -66,8 +66,8 @@ public class SnapshotTests : LevelFixture
         Data.SetLevel(1); // the stored level is not what a snapshot restores
         Data.OnPlayStart(true);
         Assert.Equal((12, 130, 1, 15, 18), (Data.level, Data.score, Data.star, Data.balls, Data.loaded));
-        Assert.Equal(new Vector2(1.234f, KelmorLvlData.LaunchY), Data.posStart);
-        Assert.Equal(new Vector2(-0.7f, KelmorLvlData.LaunchY), Data.posEnd);
+        Assert.Equal(new Vector2(1.234f, BallControll.LandingY), Data.posStart);
+        Assert.Equal(new Vector2(-0.7f, BallControll.LandingY), Data.posEnd);
         Assert.Equal(new Vector3(0, -0.77f, 0), Data.moveTarget);
         Assert.Equal(savedBricks, Data.mapBrick);
         Assert.Equal(savedNumbers, Data.mapNumber);

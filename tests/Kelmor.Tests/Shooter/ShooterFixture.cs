@@ -44,25 +44,19 @@ sealed class ShooterFixture
         Rng.Seed(11);
         ResetLevel();
 
-        Camera = new SceneObject("Main Camera").AddComponent<Camera>(c => { c.OrthographicSize = 6.4f; c.Aspect = 720f / 1280f; });
+        // The camera, the board with its frame, the shooter and the game screen with its head-up display, by the
+        // game scene's own builders.
+        Camera = GameScene.CameraAndField(Scene);
+        Pools = GameScene.BoardPools(Scene);
         Board = BoardFrame.Build();
-        Pools = new SceneObject("ObjectPooling").AddComponent<ObjectPoolerManager>(BoardTemplates.Fill);
-
-        // The game screen's head-up display and its binding to the shooter, by the builders the game scene uses.
-        var canvasObj = new SceneObject("Canvas");
-        Canvas = canvasObj.AddComponent<UICanvas>();
-        canvasObj.AddComponent<UIScaler>();
-        var screen = new SceneObject("Game", canvasObj);
-        screen.AddComponent<UIRect>().Stretch();
-        Hud = HudBuilder.Build(screen);
-        Game = screen.AddComponent<KelmorActivity>();
+        Parts = GameScene.Shooter(Pools, Board);
+        Player = Parts.Player;
+        Canvas = GameScene.Canvas(Scene);
+        Game = GameScene.Screen(Scene, Canvas.Object, Player, null, out Hud);
         Table = Hud.Table;
         Slider = Hud.Slider;
-        Parts = ShooterBuilder.Build(null, Board.WarningMark, Pools.Object);
-        Player = Parts.Player;
-        Game.table = Table;
-        Game.player = Player;
         Game.IsPlaying = true;
+        // The activity's creation, which the app's activity stack runs in the game.
         Player.OnCreate(Game);
         TouchArea = Hud.AimArea.GetComponent<UIImage>();
         ShooterBuilder.BindControls(Hud, Player);

@@ -11,6 +11,7 @@ namespace Kelmor;
 /// </summary>
 public class BallControll : Component
 {
+    /// <summary>y of the launch and landing line: a landed ball's centre, where every volley leaves from.</summary>
     public const float LandingY = -5.445f;
     public const float ReturnSpeed = 20f;
     public const int AntiStallPeriod = 5;
@@ -30,21 +31,21 @@ public class BallControll : Component
     public static int ballEnd;
     /// <summary>The count shown beside the landing point.</summary>
     public static int ballEndShow;
-    /// <summary>Landing point of the current turn, where the next volley starts.</summary>
-    public static Vector2 posEnd = new(0, LandingY);
+    /// <summary>Landing point of the current turn, where the next volley starts. The level holds it (its snapshot
+    /// keeps it); in play only the shooter's <see cref="KelmorPlayer.SetPosBallFirst"/> writes it.</summary>
+    public static Vector2 posEnd => KelmorLvlData.Instance.posEnd;
     /// <summary>Speed multiplier for balls launched from now on.</summary>
     public static int duplicate = 1;
     /// <summary>The volley in flight; each ball keeps the one it was launched in, so a late ball of an old
     /// volley never counts toward the next.</summary>
     public static int volley;
 
-    /// <summary>No listener, no ball back, a landing in the middle and normal speed, as a fresh process has them.</summary>
+    /// <summary>No listener, no ball back and normal speed, as a fresh process has them.</summary>
     internal static void ResetStatics()
     {
         eventEndTurn = null;
         direction = Vector2.Zero;
         ballEnd = ballEndShow = 0;
-        posEnd = new Vector2(0, LandingY);
         duplicate = 1;
         volley = 0;
         BallRoster.Reset();
@@ -106,8 +107,7 @@ public class BallControll : Component
         ballEnd = 1;
         ballEndShow += 1;
         player?.SetTextBall();
-        posEnd = new Vector2(Transform.Position.X, LandingY);
-        player?.SetPosBallFirst(posEnd);
+        player?.SetPosBallFirst(new Vector2(Transform.Position.X, LandingY));
         if (player != null && player.ballShootNum == ballEnd && !player.isBallShoot) FinishTurn(player);
         GoAway();
     }

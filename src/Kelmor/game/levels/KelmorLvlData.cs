@@ -11,8 +11,6 @@ namespace Kelmor;
 /// </summary>
 public class KelmorLvlData
 {
-    /// <summary>y of the launch and landing line.</summary>
-    public const float LaunchY = -5.445f;
     public const int Columns = 9;
     public const int LastLevel = 9000;
 
@@ -41,8 +39,8 @@ public class KelmorLvlData
     public int bricks;
     public int score;
     public int star;
-    public Vector2 posStart = new(0, LaunchY);
-    public Vector2 posEnd = new(0, LaunchY);
+    public Vector2 posStart = new(0, BallControll.LandingY);
+    public Vector2 posEnd = new(0, BallControll.LandingY);
     public int loaded;
     public Vector3 moveTarget;
     public readonly List<int> mapBrick = new();
@@ -238,8 +236,8 @@ public class KelmorLvlData
         moveTarget = Vector3.Zero;
         usedItems.Clear();
         balls = StartingBalls(level);
-        posStart = new Vector2(0, LaunchY);
-        posEnd = new Vector2(0, LaunchY);
+        posStart = new Vector2(0, BallControll.LandingY);
+        posEnd = new Vector2(0, BallControll.LandingY);
         LoadMapByAsset();
         CalculateMaxScore();
     }
@@ -456,8 +454,8 @@ public class KelmorLvlData
         star = data.star;
         maxScore = data.maxScore;
         moveTarget = new Vector3(0, (float)data.moveTarget, 0);
-        posStart = new Vector2((float)data.posStart, LaunchY);
-        posEnd = new Vector2((float)data.posEnd, LaunchY);
+        posStart = new Vector2((float)data.posStart, BallControll.LandingY);
+        posEnd = new Vector2((float)data.posEnd, BallControll.LandingY);
         mapBrick.Clear();
         mapBrick.AddRange(data.mapBrick);
         mapNumber.Clear();

@@ -48,11 +48,8 @@ public partial class KelmorPlayer
     {
         var table = Table;
         Show(table?.tutorial, false);
-        MoveTo(ballStart, Data.posEnd);
-        if (txtBallStart != null) txtBallStart.Text = BallCountText.Of(Data.balls);
-        Show(ballStart, true);
-        Show(txtBallStart, true);
-        Show(ballEnd, false);
+        ShowWaitingBall();
+        LandingMarker(false);
         if (table != null) table.baseScore = ScorePerBrickAtAim;
     }
 
@@ -166,22 +163,33 @@ public partial class KelmorPlayer
         endTurn = false;
         Show(txtBallStart, false);
         Show(dangerous, false);
+        Show(ballDim, false);
+        BeginVolley(direction, Data.balls);
+        var table = Table;
+        table?.OperateUpdate(false);
+        Show(table?.btnWheel, false);
+    }
+
+    /// <summary>
+    /// Starts a volley of <paramref name="balls"/> along <paramref name="dir"/>: the speed-ups are set, nothing of it
+    /// is home, and a ball leaves the launch point every <see cref="LaunchSpacing"/> seconds, the first at once. The
+    /// one writer of the volley's direction, size and counts; every shot comes through here.
+    /// </summary>
+    public void BeginVolley(Vector2 dir, int balls)
+    {
         BallMoveMul(5, 2);
         BallMoveMul(7, 4);
-        ballTotalNow = Data.balls;
+        ballTotalNow = balls;
         // Each ball flies home on a routine of its own: room for all of them is made now, not as they land.
         Scene.Routines.Reserve(ballTotalNow + GameApp.RoutinesAtStart);
-        Show(ballDim, false);
         isBallEnd = false;
         ballShootNum = 0;
+        BallControll.direction = dir;
         BallControll.StartVolley();
         isBallShoot = true;
         // One cycle more than there are balls; the last finds nothing to launch.
         launchStep ??= LaunchStep;
         Actions.sequence(this).Call(launchStep).Wait(LaunchSpacing).WithLoops(ballTotalNow + 1);
-        var table = Table;
-        table?.OperateUpdate(false);
-        Show(table?.btnWheel, false);
     }
 
     void LaunchStep()
@@ -192,7 +200,6 @@ public partial class KelmorPlayer
         {
             var ball = pool.GetPooledObject();
             ball.Transform.Position = new Vector3(Data.posStart, 0);
-            BallControll.direction = direction;
             ball.SetActive(true);
         }
         ballShootNum += 1;

@@ -55,16 +55,10 @@ public partial class KelmorPlayer
 
         // A level saved in the middle of a volley has its first landing in posEnd but not yet in posStart;
         // the volley leaves from where the waiting ball stands.
-        data.posStart = data.posEnd;
-        MoveTo(ballStart, data.posEnd);
-        if (txtBallStart != null) txtBallStart.Text = BallCountText.Of(data.balls);
-        Show(ballStart, true);
-        Show(txtBallStart, true);
+        LaunchFromLanding();
+        ShowWaitingBall();
+        LandingMarker(false);
 
-        MoveTo(ballEnd, data.posEnd);
-        Show(ballEnd, false);
-
-        BallControll.posEnd = data.posEnd;
         // Only an end of turn puts the speed-up back; a volley left for a new play never gets there.
         BallControll.duplicate = 1;
 
@@ -183,7 +177,7 @@ public partial class KelmorPlayer
     {
         var data = Data;
         isBallEnd = true;
-        data.posStart = data.posEnd;
+        LaunchFromLanding();
         var slider = Table?.slider;
         if (slider != null) slider.Value = SliderRest;
         StopAllRoutines();
@@ -240,8 +234,7 @@ public partial class KelmorPlayer
         if (isBallEnd) return;
         Table?.OperateUpdate(true);
         isBallShoot = false;
-        MoveTo(ballEnd, Data.posEnd);
-        Show(ballEnd, true);
+        LandingMarker(true);
         Show(txtBallEnd, true);
         Show(ballStart, false);
         StopAllRoutines();

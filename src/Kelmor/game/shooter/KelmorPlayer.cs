@@ -16,7 +16,10 @@ public partial class KelmorPlayer : Component
     public static event Action eventX2;
 
     public KelmorActivity game;
+    /// <summary>The waiting ball at the launch point, shown until the volley's last ball leaves.</summary>
     public SceneObject ballStart;
+    /// <summary>The landing marker: the ball shown where the turn's first ball came down. Not the count of balls
+    /// back, which is <see cref="BallControll.ballEnd"/>.</summary>
     public SceneObject ballEnd;
     public SceneObject dangerous;
     public SceneObject x2;
@@ -55,8 +58,8 @@ public partial class KelmorPlayer : Component
 
     static KelmorLvlData Data => KelmorLvlData.Instance;
 
-    /// <summary>The board view: the one handed over at creation, else the game screen's.</summary>
-    KelmorTable Table => game?.table ?? KelmorActivity.Instance?.table;
+    /// <summary>The board view, the game screen's.</summary>
+    KelmorTable Table => game?.table;
 
     public void SetTextBall()
     {
@@ -65,12 +68,33 @@ public partial class KelmorPlayer : Component
         txtBallEnd.Text = BallCountText.Of(BallControll.ballEndShow);
     }
 
+    /// <summary>The turn's landing point is fixed: the one writer of the level's <c>posEnd</c> in play (which
+    /// <see cref="BallControll.posEnd"/> reads), with the landing marker shown there.</summary>
     public void SetPosBallFirst(Vector2 pos)
     {
         Data.posEnd = pos;
-        if (ballEnd == null) return;
-        ballEnd.Transform.Position = new Vector3(pos, 0);
-        ballEnd.SetActive(true);
+        LandingMarker(true);
+    }
+
+    /// <summary>The next volley leaves from where the turn's first ball came down: the one writer of the level's
+    /// launch point <c>posStart</c> in play.</summary>
+    void LaunchFromLanding() => Data.posStart = Data.posEnd;
+
+    /// <summary>The landing marker stands on the level's landing point; only here is it moved, shown or hidden.</summary>
+    void LandingMarker(bool shown)
+    {
+        MoveTo(ballEnd, Data.posEnd);
+        Show(ballEnd, shown);
+    }
+
+    /// <summary>The waiting ball with the volley's count, where the next volley leaves from.</summary>
+    void ShowWaitingBall()
+    {
+        var data = Data;
+        MoveTo(ballStart, data.posEnd);
+        if (txtBallStart != null) txtBallStart.Text = BallCountText.Of(data.balls);
+        Show(ballStart, true);
+        Show(txtBallStart, true);
     }
 
     /// <summary>Kills every tween tagged with the shooter, completing each first; no callback of them runs.</summary>

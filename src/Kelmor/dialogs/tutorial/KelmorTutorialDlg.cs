@@ -3,7 +3,7 @@ using Kelmor.Engine;
 namespace Kelmor;
 
 /// <summary>How to play, opened from the pause menu over it.</summary>
-public class KelmorTutorialDlg : KeptDialog<KelmorTutorialDlg>
+public class KelmorTutorialDlg : OneInstanceDialog<KelmorTutorialDlg>
 {
     /// <summary>The layout's "GOT IT" button, which Enter presses.</summary>
     public UIButton btnOk;

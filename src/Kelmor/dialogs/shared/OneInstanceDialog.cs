@@ -6,7 +6,7 @@ namespace Kelmor;
 /// A dialog of which the scene keeps one: made from its template at the first opening, reused after, and shown
 /// over the current activity. A dialog made in an earlier scene is never reused.
 /// </summary>
-public abstract class KeptDialog<T> : UIDialog where T : KeptDialog<T>
+public abstract class OneInstanceDialog<T> : UIDialog where T : OneInstanceDialog<T>
 {
     static T kept;
 

@@ -7,7 +7,7 @@ namespace Kelmor;
 /// The daily reward: coins once per calendar date on a seven-day streak that holds while each claim comes
 /// less than 48 hours after the previous one. A rewarded advert doubles the day's coins.
 /// </summary>
-public class KelmorSignInDlg : KeptDialog<KelmorSignInDlg>, IOnClickListener
+public class KelmorSignInDlg : OneInstanceDialog<KelmorSignInDlg>, IOnClickListener
 {
     public const long StreakWindowMs = 172800000;
     public const string ScenePortal = "SignIn", SubPortal = "Mul2";

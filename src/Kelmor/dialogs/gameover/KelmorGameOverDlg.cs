@@ -9,7 +9,7 @@ namespace Kelmor;
 /// The end of every level, won or lost: a few coins at once, more for a rewarded advert, the stars earned one by
 /// one, and after 2 s the way on (next level after a win, replay after a loss); close and back go to the level select.
 /// </summary>
-public class KelmorGameOverDlg : KeptDialog<KelmorGameOverDlg>, IOnClickListener
+public class KelmorGameOverDlg : OneInstanceDialog<KelmorGameOverDlg>, IOnClickListener
 {
     public const int WinCoin = KelmorActivity.WinCoin, WinVideoCoin = 30, LoseCoin = KelmorActivity.LoseCoin, LoseVideoCoin = 12;
     /// <summary>One flying coin per this many coins of the advert reward.</summary>

@@ -7,7 +7,7 @@ namespace Kelmor;
 /// The home screen: every level in a recycling grid of five a row, the play button for the highest unlocked
 /// level and a number field that scrolls the grid. Closing it leaves the app (once the player has said so, where asked).
 /// </summary>
-public class KelmorLevelDlg : KeptDialog<KelmorLevelDlg>, IOnClickListener
+public class KelmorLevelDlg : OneInstanceDialog<KelmorLevelDlg>, IOnClickListener
 {
     public const int Columns = 5;
     public const int RowCount = 1800;

@@ -10,7 +10,7 @@ namespace Kelmor;
 /// free spin it costs) the moment the spin starts. The first spin is free, later ones need a rewarded advert. It
 /// closes by itself a second after stopping and shows the prize then.
 /// </summary>
-public class KelmorWheelDlg : KeptDialog<KelmorWheelDlg>, IOnClickListener
+public class KelmorWheelDlg : OneInstanceDialog<KelmorWheelDlg>, IOnClickListener
 {
     public const string ScenePortal = "Wheel", SubPortal = "Wheel";
 

@@ -6,7 +6,7 @@ namespace Kelmor.Sounds;
 public static class GameSounds
 {
     static readonly object gate = new();
-    static AudioClip[] made;
+    static AudioClip[] gameClips;
 
     /// <summary>Where the made clips are kept between starts (the desktop's data folder), or null to make them every time.</summary>
     public static string CacheFile;
@@ -15,7 +15,7 @@ public static class GameSounds
     public static IReadOnlyList<AudioClip> CreateAll(AudioSystem audio)
     {
         AudioClip[] clips;
-        lock (gate) clips = made ??= KeptOrMade();
+        lock (gate) clips = gameClips ??= KeptOrMade();
         if (audio != null) foreach (var c in clips) audio.Register(c);
         return clips;
     }
@@ -31,7 +31,7 @@ public static class GameSounds
         if (kept == null && shipped.Count == 0) return Build();
         var names = Names();
         string key = SoundCache.KeyFor(names);
-        return Kelmor.Art.KeptFile.ShippedKeptOrMade("sounds", shipped, kept, (file, quiet) => SoundCache.TryRead(file, key, names, quiet),
+        return Kelmor.Art.RecipeCacheFile.ShippedKeptOrMade("sounds", shipped, kept, (file, quiet) => SoundCache.TryRead(file, key, names, quiet),
             Build, (file, clips) => SoundCache.Write(file, key, clips));
     }
 

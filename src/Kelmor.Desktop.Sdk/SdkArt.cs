@@ -13,20 +13,20 @@ public static class SdkArt
     public const string SplashBalls = "sdk_splash_balls";
 
     static readonly object gate = new();
-    static readonly Dictionary<string, Sprite> made = new();
+    static readonly Dictionary<string, Sprite> panelSprites = new();
     static readonly Dictionary<string, int> drawnOn = new();
 
     /// <summary>The sprite by name, made once; put back in the library if something cleared it.</summary>
     public static Sprite Get(string name)
     {
         Sprite s;
-        lock (gate) made.TryGetValue(name, out s);
+        lock (gate) panelSprites.TryGetValue(name, out s);
         // Drawn outside the lock, so a picture readied on a worker never holds up another one asked for here.
         s ??= Make(name);
         lock (gate)
         {
-            if (made.TryAdd(name, s)) drawnOn[name] = Environment.CurrentManagedThreadId;
-            else s = made[name];
+            if (panelSprites.TryAdd(name, s)) drawnOn[name] = Environment.CurrentManagedThreadId;
+            else s = panelSprites[name];
             if (SpriteLibrary.Get(name) != s) SpriteLibrary.Add(s);
             return s;
         }
@@ -56,7 +56,7 @@ public static class SdkArt
     /// <summary>Lets go of every drawn picture, so a test sees who draws them next.</summary>
     internal static void Forget()
     {
-        lock (gate) { made.Clear(); drawnOn.Clear(); }
+        lock (gate) { panelSprites.Clear(); drawnOn.Clear(); }
     }
 
     static Sprite Make(string name) => name switch

@@ -7,7 +7,7 @@ namespace Kelmor;
 /// The one second chance of a level: a countdown from 5 and a revive paid by a rewarded advert. Skipping, an
 /// advert closed early, the back key or the end of the countdown lose the level and open its result.
 /// </summary>
-public class KelmorReviveDlg : KeptDialog<KelmorReviveDlg>, IOnClickListener
+public class KelmorReviveDlg : OneInstanceDialog<KelmorReviveDlg>, IOnClickListener
 {
     public const int CountFrom = 5;
 

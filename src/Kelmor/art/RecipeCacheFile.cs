@@ -10,7 +10,7 @@ namespace Kelmor.Art;
 /// everything before it, so a torn or altered file is caught. A missing file is quiet; a stale one (another build)
 /// a debug line; a damaged or unreadable one a warning; each time the caller makes the things afresh.
 /// </summary>
-public static class KeptFile
+public static class RecipeCacheFile
 {
     const int Format = 1;
 

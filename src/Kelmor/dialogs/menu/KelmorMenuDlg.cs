@@ -6,7 +6,7 @@ namespace Kelmor;
 /// The pause menu. The table's pause button opens it with the game clock stopped; every way out of it except the
 /// tutorial puts the clock back to normal.
 /// </summary>
-public class KelmorMenuDlg : KeptDialog<KelmorMenuDlg>, IOnClickListener
+public class KelmorMenuDlg : OneInstanceDialog<KelmorMenuDlg>, IOnClickListener
 {
     public const string SoundOnText = "Sound On", SoundOffText = "Sound Off";
 
