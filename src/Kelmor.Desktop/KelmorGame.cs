@@ -46,6 +46,9 @@ sealed class KelmorGame : Game
 
     readonly SdlEventRecorder recorder = new();
     readonly InputPump pump = new();
+    readonly PadReader pads = new();
+    // The window tests' virtual controller; null in play.
+    readonly PadScript? padScript = PadScript.FromEnvironment();
     bool polling;
     ButtonState lastButton;
     Point lastMouse;
@@ -107,6 +110,7 @@ sealed class KelmorGame : Game
     static ScenePrep Prepare(DesktopOptions options, Func<byte[]> fontBytes, Action storeReady, Action<Scene> build)
     {
         var bench = options.Bench != null ? new BenchScene(options.Bench) : null;
+        KeyBindings.SetDefaults(KeyMap.DefaultBindings, KeyMap.Name, KeyMap.Reserved);
         int w = options.WindowWidth ?? DefaultWidth, h = options.WindowHeight ?? DefaultHeight;
         return new ScenePrep(w, h, fontBytes, StartThreads.Run("fallback font", FontLocator.LoadFallback), storeReady, build, bench, FixedStepsOf(options));
     }
@@ -128,6 +132,7 @@ sealed class KelmorGame : Game
         // Below this the portrait layout has no room left; the window just stops shrinking.
         if (!polling) SdlNative.SDL_SetWindowMinimumSize(Window.Handle, MinWidth, MinHeight);
         pump.ToggleFullScreen = ToggleFullScreen;
+        if (padScript != null) padScript.Close = RequestExit;
         pump.Minimized = () => { minimized = true; SetBackground(true); };
         pump.Restored = () => { if (minimized && !exiting) { minimized = false; SetBackground(false); DesktopSdk.Restored(); } };
 
@@ -148,6 +153,8 @@ sealed class KelmorGame : Game
         canvas = new CanvasRenderer(batch, textures, fonts, lines);
         scene.MakeCurrent();
         if (times != null) scene.StepMarks = times.MarkStep;
+        GameSettings.FullScreenRequested = on => { if (on != fullScreen) ToggleFullScreen(); };
+        RestoreWindow();
         SyncScreen();
         // A window of another size than the scene was built for: its fitting runs once before the first frame.
         if (scene.Screen.Width != prep.Width || scene.Screen.Height != prep.Height) scene.Step(0f);
@@ -169,6 +176,26 @@ sealed class KelmorGame : Game
         fonts.DrawInto(page, used);
         textures.TakeAdded();
         Log.Debug($"Atlas: {textures.Pages} page(s) of {TextureStore.PageSize} px, pictures use {used.Height} rows of the last");
+    }
+
+    /// <summary>The window as the player left it: its size, or full screen (unless asked for a size or a picture).</summary>
+    void RestoreWindow()
+    {
+        if (options.WindowWidth != null || options.ScreenshotFile != null || options.Bench != null) return;
+        if (GameSettings.WindowSize is var (w, h))
+        {
+            var mode = GraphicsAdapter.DefaultAdapter?.CurrentDisplayMode;
+            if (mode != null && mode.Height > 0 && h > mode.Height * MaxScreenShare)
+            {
+                float k = mode.Height * MaxScreenShare / h;
+                w = Math.Max(MinWidth, (int)(w * k)); h = Math.Max(MinHeight, (int)(h * k));
+            }
+            windowedW = w; windowedH = h;
+            graphics.PreferredBackBufferWidth = w;
+            graphics.PreferredBackBufferHeight = h;
+            graphics.ApplyChanges();
+        }
+        if (GameSettings.FullScreen && !fullScreen) ToggleFullScreen();
     }
 
     static string SdlDriver()
@@ -216,6 +243,7 @@ sealed class KelmorGame : Game
             graphics.PreferredBackBufferHeight = b.Height;
             graphics.ApplyChanges();
             windowedW = b.Width; windowedH = b.Height;
+            GameSettings.NoteWindowSize(b.Width, b.Height);
         }
         finally { resizing = false; }
     }
@@ -266,6 +294,7 @@ sealed class KelmorGame : Game
                 graphics.ApplyChanges();
                 Window.Position = new Point(d.X, d.Y);
             }
+            GameSettings.NoteFullScreen(fullScreen);
             Log.Debug($"Full screen {fullScreen}: window {Window.ClientBounds.Width}x{Window.ClientBounds.Height} at {Window.Position.X},{Window.Position.Y}");
         }
         finally { resizing = false; }
@@ -328,6 +357,8 @@ sealed class KelmorGame : Game
         pump.WindowPixels = new Point(BackBufferWidth, BackBufferHeight);
         pump.Pump(recorder, scene);
         if (polling) PollMouse();
+        padScript?.Step(scene);
+        pads.Read(scene);
     }
 
     /// <summary>Without the event watch: MonoGame's once-a-frame mouse state (quick taps inside a frame are lost).</summary>
@@ -558,6 +589,7 @@ sealed class KelmorGame : Game
     protected override void UnloadContent()
     {
         recorder.Dispose();
+        padScript?.Dispose();
         audio?.Dispose();
         target?.Dispose();
         blit?.Dispose();

@@ -6,7 +6,7 @@ namespace Kelmor.Desktop.Tests;
 
 public class InputTests
 {
-    static List<RawEvent> Record(params byte[][] events)
+    internal static List<RawEvent> Record(params byte[][] events)
     {
         var r = new SdlEventRecorder();
         foreach (var e in events) r.Record(e);
@@ -38,7 +38,6 @@ public class InputTests
             SdlEvents.Button(true, 5, 5, button: 3),
             SdlEvents.Button(true, 5, 5, which: SdlNative.SDL_TOUCH_MOUSEID),
             SdlEvents.Motion(5, 5, which: SdlNative.SDL_TOUCH_MOUSEID),
-            SdlEvents.Key(true, 'q'),
             SdlEvents.Window(3));
         Assert.Empty(got);
     }

@@ -72,6 +72,7 @@ sealed class InputPump
                 }
                 case RawKind.KeyDown:
                     if (e.Key == SdlNative.SDLK_F11 && !e.Repeat) ToggleFullScreen?.Invoke();
+                    if (!e.Repeat) scene.Input.QueueRawKey(e.Key);
                     scene.Input.QueueKey(KeyMap.ToInput(e.Key), true, e.Repeat);
                     break;
                 case RawKind.KeyUp:

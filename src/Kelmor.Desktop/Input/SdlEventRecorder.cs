@@ -110,7 +110,8 @@ sealed unsafe class SdlEventRecorder : IDisposable
                 raw.Kind = type == SdlNative.SDL_KEYDOWN ? RawKind.KeyDown : RawKind.KeyUp;
                 raw.Repeat = e[13] != 0;
                 raw.Key = I32(e, 20);
-                return raw.Key == SdlNative.SDLK_F11 || KeyMap.ToInput(raw.Key) != Kelmor.Engine.InputKey.None;
+                // every key: the settings let the player choose any of them
+                return raw.Key != 0;
             case SdlNative.SDL_MOUSEWHEEL:
             {
                 // SDL_MouseWheelEvent: type, timestamp, windowID, which, x, y (i32 at 16, 20), direction (u32 at 24),

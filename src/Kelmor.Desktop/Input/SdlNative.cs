@@ -77,6 +77,20 @@ static unsafe class SdlNative
 
     public static string Error() => Marshal.PtrToStringUTF8(SDL_GetError()) ?? "";
 
+    [DllImport(Lib, CallingConvention = CallingConvention.Cdecl)]
+    static extern IntPtr SDL_GetKeyName(int key);
+
+    /// <summary>SDL's name of a key code ("Left", "Space", "Q"), or null.</summary>
+    public static string? KeyName(int key)
+    {
+        try
+        {
+            var p = SDL_GetKeyName(key);
+            return p == IntPtr.Zero ? null : Marshal.PtrToStringUTF8(p);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { return null; }
+    }
+
     public static string? VideoDriver()
     {
         var p = SDL_GetCurrentVideoDriver();

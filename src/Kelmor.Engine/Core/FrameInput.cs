@@ -34,6 +34,14 @@ public sealed class FrameInput
     Vector2 scrollAtIncoming;
     readonly List<Func<bool>> backTakers = new();
     readonly List<Func<bool>> keyTakers = new();
+    PadState padIncoming;
+    int rawKeyIncoming;
+
+    /// <summary>The game controllers, as of this frame.</summary>
+    public PadInput Pad { get; } = new();
+
+    /// <summary>What the player last pressed with: the mouse (or a finger), the keys or a controller.</summary>
+    public InputDevice LastDevice { get; private set; }
 
     /// <summary>This frame's pointer samples, oldest first.</summary>
     public IReadOnlyList<PointerSample> Pointers => frame;
@@ -66,6 +74,15 @@ public sealed class FrameInput
     /// frame (a prompt over the whole app answers its own keys and lets none through).
     /// </summary>
     public void AddKeyTaker(Func<bool> taker) => keyTakers.Add(taker);
+
+    /// <summary>A key went down, by the host's own code for it (any key, known to the game or not): for choosing keys.</summary>
+    public void QueueRawKey(int code) { lock (gate) if (rawKeyIncoming == 0) rawKeyIncoming = code; }
+
+    /// <summary>The host's code of the first key that went down this frame, or 0.</summary>
+    public int RawKeyPressed { get; private set; }
+
+    /// <summary>The controllers' latest state (the host polls them once a frame); the last one queued counts.</summary>
+    public void QueuePad(in PadState state) { lock (gate) padIncoming = state; }
 
     public void QueueText(char c) { lock (gate) textIncoming.Add(c); }
 
@@ -139,7 +156,14 @@ public sealed class FrameInput
             ScrollDelta = scrollIncoming;
             ScrollPosition = scrollAtIncoming;
             scrollIncoming = 0;
+            Pad.Queue(padIncoming);
+            RawKeyPressed = rawKeyIncoming;
+            rawKeyIncoming = 0;
         }
+        Pad.BeginFrame();
+        // B is the controller's back key, as Escape is the keyboard's.
+        if (Pad.Released(PadButton.B)) BackReleased = true;
+        if (Pad.Moved) LastDevice = InputDevice.Pad;
         Array.Clear(pressed);
         Array.Clear(repeated);
         Array.Clear(released);
@@ -161,6 +185,7 @@ public sealed class FrameInput
                 released[k] = true;
             }
         }
+        if (anyDown || textFrame.Count > 0) LastDevice = InputDevice.Keys;
         if (BackReleased)
             for (int i = backTakers.Count - 1; i >= 0; i--)
                 if (backTakers[i]()) { BackReleased = false; break; }
@@ -170,7 +195,7 @@ public sealed class FrameInput
         for (int i = 0; i < frame.Count; i++)
         {
             PointerPosition = frame[i].Screen;
-            if (frame[i].Action == PointerAction.Down) PointerPressed = true;
+            if (frame[i].Action == PointerAction.Down) { PointerPressed = true; LastDevice = InputDevice.Mouse; }
             else if (frame[i].Action is PointerAction.Up or PointerAction.Cancel) PointerPressed = false;
         }
     }

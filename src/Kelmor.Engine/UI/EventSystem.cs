@@ -274,6 +274,29 @@ public sealed class EventSystem
         return false;
     }
 
+    /// <summary>
+    /// Every live, interactable button a tap at its middle would reach (nothing drawn over it takes the tap there),
+    /// in drawing order: what a controller's focus may move between.
+    /// </summary>
+    public void ReachableButtons(List<UIPushButton> into)
+    {
+        into.Clear();
+        UIWalker.Collect(scene, items);
+        for (int i = 0; i < items.Count; i++)
+        {
+            var it = items[i];
+            if (!it.Interactable || !it.BlocksRaycasts || !it.Graphic.RaycastTarget) continue;
+            var b = it.Graphic.GetComponent<UIPushButton>();
+            if (b == null || !b.IsActiveAndEnabled || !b.IsInteractable() || into.Contains(b)) continue;
+            var r = b.GetComponent<UIRect>();
+            if (r == null) continue;
+            var lb = r.LocalBounds;
+            if (!UIWalker.HitTest(items, r.LocalToScreen((lb.Min + lb.Max) / 2), out var hit) || !hit.Interactable) continue;
+            for (var o = hit.Graphic.Object; o != null; o = o.Parent)
+                if (o == b.Object) { into.Add(b); break; }
+        }
+    }
+
     /// <summary>Clicks <paramref name="target"/> as a tap would (its click receivers run), when it is live and
     /// interactable; the keyboard's way to press a button. True when it was clicked.</summary>
     public bool Click(SceneObject target)

@@ -3,7 +3,8 @@ using static Kelmor.Art.Shapes;
 
 namespace Kelmor.Art;
 
-/// <summary>Square and triangle bricks in their eight looks, and their white hit flashes.</summary>
+/// <summary>Square and triangle bricks in their eight looks, and their white hit flashes (which the colour-vision
+/// palette tints into its flat looks: eight more sets would not fit the atlas).</summary>
 public static class BrickArt
 {
     public const int Size = 70;

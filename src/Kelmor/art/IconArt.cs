@@ -29,6 +29,7 @@ public static class IconArt
         Add(list, SpriteNames.IconHeart, () => Union(Circle(22.5f, 25, 11.5f), Circle(41.5f, 25, 11.5f), RoundPolygon(2.5f, P(12.5f, 31), P(51.5f, 31), P(32, 52))));
         Add(list, SpriteNames.IconStar, () => RoundPolygon(2.5f, StarPoints(C, 34, 24, 11.5f, 5)));
         Add(list, SpriteNames.IconHome, () => Union(RoundPolygon(2.5f, P(C, 10), P(54, 30), P(10, 30)), Subtract(Rect(16, 28, 48, 54, 3f), Rect(27, 37, 37, 56, 2.5f))));
+        Add(list, SpriteNames.IconSettings, Gear);
         Add(list, SpriteNames.IconPlus, () => Union(Segment(C, 15, C, 49, W + 0.6f), Segment(15, C, 49, C, W + 0.6f)));
     }
 
@@ -53,6 +54,18 @@ public static class IconArt
             parts.Add(Segment(C, C, C + MathF.Cos(a) * 19f, C + MathF.Sin(a) * 19f, 2.2f));
         }
         parts.Add(RoundPolygon(1.5f, P(C - 6, 3), P(C + 6, 3), P(C, 13)));
+        return Union(parts.ToArray());
+    }
+
+    /// <summary>A cog: eight teeth round a ring.</summary>
+    static Sdf Gear()
+    {
+        var parts = new List<Sdf> { Ring(C, C, 13, 5.5f) };
+        for (int i = 0; i < 8; i++)
+        {
+            float a = i * MathF.PI / 4f;
+            parts.Add(Segment(C + MathF.Cos(a) * 15f, C + MathF.Sin(a) * 15f, C + MathF.Cos(a) * 22f, C + MathF.Sin(a) * 22f, 4.2f));
+        }
         return Union(parts.ToArray());
     }
 

@@ -16,6 +16,21 @@ public static class Palette
     public static readonly Rgba[] Bricks = { Red, Blue, Green, Purple, Orange, Pink, LightYellow, Yellow };
 
     /// <summary>
+    /// The looks for players who see colours differently, picked (from Okabe and Ito's colour-blind-safe set and
+    /// others like it) for the widest least distance between any two of them and the navy field under the three
+    /// common dichromacies: a deep brown that carries a white number, and seven lighter ones a dark number.
+    /// They differ in lightness as much as in hue, so they stay apart without one kind of cone.
+    /// </summary>
+    public static readonly Rgba[] SafeBricks =
+    {
+        Rgba.Hex(0x7A3000), Rgba.Hex(0x3D8FE0), Rgba.Hex(0x22B88A), Rgba.Hex(0xCAB2D6),
+        Rgba.Hex(0xE69F00), Rgba.Hex(0xFDBF6F), Rgba.Hex(0xF5F5F5), Rgba.Hex(0xF0E442),
+    };
+
+    /// <summary>The number on a safe look: white on the deep brown, the deep navy on the others.</summary>
+    public static Rgba SafeNumber(int look) => look == 0 ? Rgba.White : NavyDeep;
+
+    /// <summary>
     /// The outline for a brick's white number in look 0..7: a deep shade of the brick, so the number stays
     /// readable on the light looks and the outline never reads as a black ring.
     /// </summary>

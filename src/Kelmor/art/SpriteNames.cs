@@ -27,6 +27,7 @@ public static class SpriteNames
     /// <summary>A right-triangle brick filling the given half of the square, in look 0..7.</summary>
     public static string Triangle(Corner corner, int look) => "tri_" + CornerCode(corner) + "_" + Looks[look];
 
+
     /// <summary>White triangle for the hit flash of a triangle brick.</summary>
     public static string TriangleFlash(Corner corner) => "tri_" + CornerCode(corner) + "_flash";
 
@@ -119,6 +120,7 @@ public static class SpriteNames
     public const string IconHeart = "icon_heart";
     public const string IconStar = "icon_star";
     public const string IconHome = "icon_home";
+    public const string IconSettings = "icon_settings";
 
     // Rewards.
     /// <summary>Star won, 56 px (score bar, level cells).</summary>

@@ -27,5 +27,9 @@ public static class BoardArt
     public static string BrickLook(Corner? triangle, int look) =>
         triangle is { } c ? SpriteNames.Triangle(c, look) : SpriteNames.Brick(look);
 
+    /// <summary>The white brick of one shape that the colour-vision palette tints: the shape's hit flash.</summary>
+    public static string SafeLook(Corner? triangle) =>
+        triangle is { } c ? SpriteNames.TriangleFlash(c) : SpriteNames.BrickFlash;
+
     public static Sprite Get(string name) => SpriteLibrary.Get(name);
 }

@@ -76,6 +76,7 @@ public static class BoardTemplates
             i.pink = BoardArt.Get(BoardArt.BrickLook(shape, 5));
             i.lightYellow = BoardArt.Get(BoardArt.BrickLook(shape, 6));
             i.yellow = BoardArt.Get(BoardArt.BrickLook(shape, 7));
+            i.safeLook = BoardArt.Get(BoardArt.SafeLook(shape));
         });
     });
 

@@ -35,6 +35,7 @@ public static class GameScene
         public KelmorActivity Game;
         public HudBuilder.Parts Hud;
         public ToastMgr Toasts;
+        public PadFocus PadFocus;
     }
 
     public static Parts Build(Scene scene, GameSceneOptions options = null)
@@ -52,6 +53,9 @@ public static class GameScene
         ShooterBuilder.BindControls(p.Hud, p.Player);
         BindDialogs();
         p.Toasts = ToastLayer.Build(scene);
+        var player = p.Player;
+        p.PadFocus = PadFocus.Build(scene);
+        p.PadFocus.BoardHearsPad = () => player.KeysReachBoard;
         return p;
     }
 

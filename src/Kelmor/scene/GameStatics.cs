@@ -15,6 +15,8 @@ namespace Kelmor;
 /// earlier scene never pays out in this one;</item>
 /// <item>the file locations the host sets (<c>GameArt.CacheFile</c>, <c>GameSounds.CacheFile</c>,
 /// <c>GameArt.ShippedFiles</c>, <c>GameSounds.ShippedFiles</c>);</item>
+/// <item>the keys the host offers for the player to choose from (<c>KeyBindings.defaults</c>, <c>KeyBindings.reserved</c>,
+/// <c>KeyBindings.namer</c>);</item>
 /// <item>the depth of the preferences' open write group (<c>PreferenceBase.oneWriteDepth</c>), which belongs to
 /// the shared store and goes back to 0 when its group ends: set from outside, it would break the group.</item>
 /// </list>
@@ -32,6 +34,7 @@ public static class GameStatics
         "NorvashBridge.lastRewardId",
         "GameArt.CacheFile", "GameSounds.CacheFile", "GameArt.ShippedFiles", "GameSounds.ShippedFiles",
         "PreferenceBase.oneWriteDepth",
+        "KeyBindings.defaults", "KeyBindings.reserved", "KeyBindings.namer",
     };
 
     public static void ResetAll()
@@ -48,6 +51,7 @@ public static class GameStatics
         MonoPools.ResetStatics();
         SoundMgr.ResetStatics();
         DialogCloseClick.ResetStatics();
+        GameSettings.ResetStatics();
         ParticleBurst.ResetStatics();
         PreferenceBase.ResetStatics();
         SortLayer.ResetStatics();
@@ -72,6 +76,7 @@ public static class GameStatics
         KelmorTutorialDlg.ResetStatics();
         KelmorReviveDlg.ResetStatics();
         KelmorGameOverDlg.ResetStatics();
+        KelmorSettingsDlg.ResetStatics();
 
         // the SDK bridge
         NorvashBridge.ResetStatics();

@@ -200,6 +200,25 @@ public sealed class GameHarness : IDisposable
         Step();
     }
 
+    // ---------------- controller ----------------
+
+    PadState pad;
+
+    /// <summary>The controller as the host would hand it in, a frame each: plugged in, buttons, the stick, pulled out.</summary>
+    public void PlugPad() => SetPad(PadState.Plugged);
+    public void UnplugPad() => SetPad(default);
+    public void HoldPad(PadButton b) => SetPad(pad.With(b));
+    public void ReleasePad(PadButton b) => SetPad(pad with { Buttons = pad.Buttons & ~(1u << (int)b) });
+    public void PressPad(PadButton b) { HoldPad(b); ReleasePad(b); }
+    public void PadStick(Vector2 stick) => SetPad(pad with { Stick = stick });
+
+    void SetPad(PadState s)
+    {
+        pad = s;
+        Scene.Input.QueuePad(s);
+        Step();
+    }
+
     // ---------------- turns ----------------
 
     /// <summary>The shooter is waiting for an aim.</summary>

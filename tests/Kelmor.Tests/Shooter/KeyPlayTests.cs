@@ -13,14 +13,23 @@ public class KeyPlayTests
 
     static GameHarness Level() => new(prepare: _ => Store(Make(6, 3, 1000, Brick(0, 0, 40), Brick(0, 8, 40), Brick(2, 4, 40))));
 
-    [Fact]
-    public void Left_turns_the_aim_with_its_line_and_space_fires_the_volley_that_way()
+    [Theory]
+    [InlineData("keys")]
+    [InlineData("pad")]
+    public void Left_turns_the_aim_with_its_line_and_the_shot_fires_the_volley_that_way(string device)
     {
+        // the keys' Left, Right, Space and Shift, or the controller's d-pad, A and Y
+        bool pad = device == "pad";
         using var h = Level();
+        if (pad) h.PlugPad();
+        void Hold(InputKey k, PadButton b) { if (pad) h.HoldPad(b); else h.HoldKey(k); }
+        void Release(InputKey k, PadButton b) { if (pad) h.ReleasePad(b); else h.ReleaseKey(k); }
+        void Press(InputKey k, PadButton b) { if (pad) h.PressPad(b); else h.PressKey(k); }
+
         Assert.True(h.ReadyToAim);
-        h.HoldKey(InputKey.Left);
+        Hold(InputKey.Left, PadButton.DPadLeft);
         h.Step(29);
-        h.ReleaseKey(InputKey.Left);
+        Release(InputKey.Left, PadButton.DPadLeft);
         float aimed = Angle(h.Player.direction);
         // from straight up, half a second of turning to the left
         Assert.InRange(aimed, 90 + 20, 90 + 30);
@@ -28,7 +37,7 @@ public class KeyPlayTests
         Assert.True(h.Player.ballDim.ActiveSelf, "the ghost ball shows at the first hit");
         Assert.Equal(0, h.ActiveBalls());
 
-        h.PressKey(InputKey.Space);
+        Press(InputKey.Space, PadButton.A);
         Assert.False(h.Player.endTurn);
         Assert.False(h.Player.lineRenderer1.Enabled);
         h.StepSeconds(0.3f);
@@ -36,10 +45,13 @@ public class KeyPlayTests
         var ball = h.Pools.ballPooler.Objects.First(o => o.ActiveInHierarchy).GetComponent<Body>();
         Assert.Equal(aimed, Angle(ball.Velocity), 0.5f);
 
-        // the next turn starts from that direction: one tap of Right is one degree back
+        // the next turn starts from that direction: one tap of Right is one step back, with the finer modifier a fine one
         Assert.True(h.RunUntilReady());
-        h.PressKey(InputKey.Right);
+        Press(InputKey.Right, PadButton.DPadRight);
         Assert.Equal(aimed - KelmorPlayer.KeyTapStep, Angle(h.Player.direction), 0.01f);
+        Hold(InputKey.Shift, PadButton.Y);
+        Press(InputKey.Right, PadButton.DPadRight);
+        Assert.Equal(aimed - KelmorPlayer.KeyTapStep - KelmorPlayer.KeyFineTapStep, Angle(h.Player.direction), 0.01f);
     }
 
     [Theory]

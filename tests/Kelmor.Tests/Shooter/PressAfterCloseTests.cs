@@ -7,8 +7,8 @@ using static Kelmor.Tests.Harness.Boards;
 namespace Kelmor.Tests.Shooter;
 
 /// <summary>
-/// Whatever takes something off the board (a dialog's button, an advert that pays or is closed, a key, a count
-/// running out), the press that closed it and a press right after it are not an aim: only a press after a double
+/// Whatever takes something off the board (a dialog's button, an advert that pays or is closed, a key, a controller's
+/// button, a count running out), the press that closed it and a press right after it are not an aim: only a press after a double
 /// click's time shoots. The desktop SDK is behind the bridge, as the desktop build runs it.
 /// </summary>
 public sealed class PressAfterCloseTests : IDisposable
@@ -80,10 +80,11 @@ public sealed class PressAfterCloseTests : IDisposable
             "revive paid at once", "revive paid after its advert", "power-up advert closed early", "power-up advert watched",
             "menu close button", "menu by Escape", "result by Enter", "wheel closing itself after a spin",
             "quit prompt: keep playing", "quit prompt by Escape",
+            "menu by the controller's A", "menu by the controller's B", "result by the controller's A", "quit prompt by the controller's B",
         };
         var data = new TheoryData<string, string>();
         foreach (var way in ways)
-            foreach (var press in new[] { "finger", "slider", "Space" })
+            foreach (var press in new[] { "finger", "slider", "Space", "controller's A" })
                 data.Add(way, press);
         return data;
     }
@@ -159,6 +160,37 @@ public sealed class PressAfterCloseTests : IDisposable
                 else h.TapOn(sdk.Prompt.StayButton);
                 Until(() => !sdk.Prompt.IsShowing, "the prompt goes");
                 break;
+            case "menu by the controller's A":
+            case "menu by the controller's B":
+            {
+                h.PressPad(PadButton.Start);
+                h.StepSeconds(0.5f);
+                var dlg = KelmorMenuDlg.Current;
+                Assert.True(dlg.Showing);
+                Assert.Same(dlg.btnContinue, h.Parts.PadFocus.Focused);
+                h.PressPad(way.EndsWith("A") ? PadButton.A : PadButton.B);
+                Until(() => !dlg.Showing, "the menu goes");
+                break;
+            }
+            case "result by the controller's A":
+            {
+                h.Game.OnGameOver(true);
+                Until(() => sdk.Overlay.IsShowing, "the interstitial over the result shows");
+                Until(() => !sdk.Overlay.IsShowing, "and ends");
+                h.StepSeconds(KelmorGameOverDlg.WayOnDelay + 0.5f);
+                var dlg = KelmorGameOverDlg.Current;
+                h.PressPad(PadButton.A);
+                Until(() => !dlg.Showing, "A in the ring on Next starts the next level");
+                Assert.Equal(7, h.Data.level);
+                break;
+            }
+            case "quit prompt by the controller's B":
+                h.PressPad(PadButton.B);
+                Assert.True(sdk.Prompt.IsShowing);
+                h.StepSeconds(0.3f);
+                h.PressPad(PadButton.B);
+                Until(() => !sdk.Prompt.IsShowing, "the prompt goes");
+                break;
             default:
                 throw new ArgumentException(way);
         }
@@ -185,6 +217,9 @@ public sealed class PressAfterCloseTests : IDisposable
                 h.PointerUp(At(0.7f));
                 break;
             }
+            case "controller's A":
+                h.PressPad(PadButton.A);
+                break;
             default:
                 h.PressKey(InputKey.Space);
                 break;
@@ -202,6 +237,7 @@ public sealed class PressAfterCloseTests : IDisposable
             OwnInfo.AddFuncNum(1, -1);
             OwnInfo.SetCoinNum(0);
         });
+        if (way.Contains("controller") || press.Contains("controller")) h.PlugPad();
         Close(way);
         Assert.Equal(1f, h.Scene.Clock.TimeScale);
         Assert.True(h.Game.IsPlaying);

@@ -15,6 +15,8 @@ public class KelmorLevelDlg : OneInstanceDialog<KelmorLevelDlg>, IOnClickListene
 
     public UIButton btnClose;
     public UIButton btnPlay;
+    /// <summary>Opens the settings over the grid.</summary>
+    public UIButton btnSettings;
     public UITextField btnLvl;
     public UIScrollList gridList;
     int currLvl;
@@ -37,6 +39,7 @@ public class KelmorLevelDlg : OneInstanceDialog<KelmorLevelDlg>, IOnClickListene
         gridList.Init(0, OnGetGridByIndex);
         GameAppBase.SetCommTouch(btnClose, this);
         GameAppBase.SetCommTouch(btnPlay, this);
+        if (btnSettings != null) GameAppBase.SetCommTouch(btnSettings, this);
         btnLvl.EditEnded.Add(OnLvlEdited);
     }
 
@@ -109,6 +112,7 @@ public class KelmorLevelDlg : OneInstanceDialog<KelmorLevelDlg>, IOnClickListene
     {
         if (btnClose != null && go == btnClose.Object) OnBtnClose();
         else if (btnPlay != null && go == btnPlay.Object) PlayLvl(currLvl);
+        else if (btnSettings != null && go == btnSettings.Object) KelmorSettingsDlg.ShowDlg();
     }
 
     public void OnBtnClose()

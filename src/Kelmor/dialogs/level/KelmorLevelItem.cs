@@ -53,6 +53,9 @@ public class KelmorLevelItem : Component
     public void OnLockedTap()
     {
         if (!locked) return;
+        ToastUtil.Cancel();
+        ToastUtil.show(LockedText(level));
+        if (GameSettings.ReducedMotion) return;
         var shaken = button.Object.Transform;
         var tweens = Scene.Tweens;
         tweens.KillById(this, true);
@@ -62,8 +65,6 @@ public class KelmorLevelItem : Component
             .Call(() => shaken.LocalPosition = Vector3.Zero)
             .WithId(this)
             .UseRealTime();
-        ToastUtil.Cancel();
-        ToastUtil.show(LockedText(level));
     }
 
     public static string LockedText(int lvl) => "Level " + lvl.ToString(CultureInfo.InvariantCulture) + " is locked";

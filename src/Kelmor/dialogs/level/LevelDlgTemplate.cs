@@ -29,6 +29,7 @@ public static class LevelDlgTemplate
 
         Ribbon(o, "SELECT LEVEL", Top, new Vector2(0, -96));
         var close = RoundButton(o, "btnClose", SpriteNames.RoundRed, SpriteNames.IconClose, new Vector2(1, 1), new Vector2(-64, -96), 96);
+        var settings = RoundButton(o, "btnSettings", SpriteNames.RoundBlue, SpriteNames.IconSettings, new Vector2(0, 1), new Vector2(64, -96), 96);
 
         var frame = new SceneObject("grid", o).AddComponent<UIRect>(r =>
         {
@@ -65,6 +66,7 @@ public static class LevelDlgTemplate
         {
             d.btnClose = close;
             d.btnPlay = play;
+            d.btnSettings = settings;
             d.btnLvl = field;
             d.gridList = grid;
         });

@@ -17,6 +17,8 @@ public class KelmorMenuDlg : OneInstanceDialog<KelmorMenuDlg>, IOnClickListener
     public UIButton btnLevel;
     public UIButton btnContinue;
     public UIButton btnClose;
+    /// <summary>Opens the settings over the menu; the menu stays open.</summary>
+    public UIButton btnSettings;
 
     public static void ShowDlg() => Open(ResKelmor.Instance?.layMenu);
 
@@ -29,6 +31,7 @@ public class KelmorMenuDlg : OneInstanceDialog<KelmorMenuDlg>, IOnClickListener
         GameAppBase.SetCommTouch(btnLevel, this);
         GameAppBase.SetCommTouch(btnContinue, this);
         GameAppBase.SetCommTouch(btnClose, this);
+        if (btnSettings != null) GameAppBase.SetCommTouch(btnSettings, this);
     }
 
     public override void OnShown() => SetBtnSound();
@@ -54,6 +57,7 @@ public class KelmorMenuDlg : OneInstanceDialog<KelmorMenuDlg>, IOnClickListener
         else if (go == btnSound.Object) OnBtnSound();
         else if (go == btnContinue.Object || go == btnClose.Object) OnBtnContinue();
         else if (go == btnLevel.Object) OnBtnLevel();
+        else if (btnSettings != null && go == btnSettings.Object) KelmorSettingsDlg.ShowDlg();
     }
 
     public void OnBtnContinue()

@@ -17,6 +17,7 @@ public static class MenuDlgTemplate
         Panel(o, Size);
         Ribbon(o, "PAUSED", 430, 460);
         var btnClose = CloseButton(o, new Vector2(246, 396));
+        var btnSettings = Button(o, "btnSettings", SpriteNames.RoundBlue, new Vector2(-246, 396), new Vector2(88, 88), icon: SpriteNames.IconSettings);
 
         var size = new Vector2(420, 104);
         var btnContinue = Button(o, "btnContinue", SpriteNames.ButtonGreen, new Vector2(0, 272), size, "CONTINUE", SpriteNames.IconPlay);
@@ -49,6 +50,7 @@ public static class MenuDlgTemplate
 
         var keys = Label(o, "keys", KeyHints.Menu, 22, TextMuted, new Vector2(0, -370), new Vector2(500, 64));
         keys.Wrap = true;
+        keys.Object.AddComponent<DeviceHint>(h => { h.keys = KeyHints.MenuKeys; h.pad = KeyHints.PadMenu; });
 
         var menu = o.AddComponent<KelmorMenuDlg>(d =>
         {
@@ -58,6 +60,7 @@ public static class MenuDlgTemplate
             d.btnLevel = btnLevel;
             d.btnContinue = btnContinue;
             d.btnClose = btnClose;
+            d.btnSettings = btnSettings;
         });
         privacyButton.Click.Add(menu.OnBtnPrivacy);
     }

@@ -9,5 +9,6 @@ public static class PlayDialogTemplates
         res.layRevive = ReviveDlgTemplate.Template;
         res.layMenu = MenuDlgTemplate.Template;
         res.layTutorial = TutorialDlgTemplate.Template;
+        res.laySettings = SettingsDlgTemplate.Template;
     }
 }

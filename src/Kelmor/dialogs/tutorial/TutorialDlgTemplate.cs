@@ -41,6 +41,7 @@ public static class TutorialDlgTemplate
 
         var keys = Label(o, "keys", KeyHints.Tutorial, 22, TextMuted, new Vector2(0, -300), new Vector2(540, 84));
         keys.Wrap = true;
+        keys.Object.AddComponent<DeviceHint>(h => { h.keys = KeyHints.TutorialKeys; h.pad = KeyHints.PadTutorial; });
 
         var btnOk = Button(o, "btnOk", SpriteNames.ButtonGreen, new Vector2(0, -400), new Vector2(320, 104), "GOT IT", SpriteNames.IconCheck);
 

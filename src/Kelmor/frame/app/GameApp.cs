@@ -17,6 +17,7 @@ public class GameApp : GameAppBase
         Instance = this;
         Object.KeepAcrossLoads = true;
         SoundMgr.MuteSound = PreferenceUtil.GetSoundMute();
+        GameSettings.Load(Scene);
         Scene.Screen.SleepTimeout = -1;
     }
 

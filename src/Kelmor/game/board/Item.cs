@@ -9,6 +9,8 @@ public class Item : BrickBase
 {
     public Sprite blue, green, lightYellow, purple, red, yellow, orange, pink;
     public SpriteRenderer sprite;
+    /// <summary>The white brick of this shape, tinted with the colour-vision palette while that setting is on.</summary>
+    public Sprite safeLook;
     public WorldText text;
 
     /// <summary>Plain brick: its look follows its number.</summary>
@@ -113,7 +115,7 @@ public class Item : BrickBase
     public void GetEffect()
     {
         var pools = Pools;
-        if (pools == null) return;
+        if (pools == null || GameSettings.ReducedMotion) return;
         float now = Scene.Clock.Time;
         if (now - flashedAt < FlashGap) return;
         flashedAt = now;
@@ -140,7 +142,14 @@ public class Item : BrickBase
             7 => yellow,
             _ => null,
         };
-        if (look != null && sprite != null) sprite.Sprite = look;
+        bool safe = GameSettings.ColourVision && safeLook != null;
+        if (safe) look = safeLook;
+        if (look != null && sprite != null)
+        {
+            sprite.Sprite = look;
+            sprite.Color = safe ? Art.Palette.SafeBricks[colorValue].ToColor() : Color.White;
+        }
+        if (text != null) text.Color = safe ? Art.Palette.SafeNumber(colorValue).ToColor() : Color.White;
     }
 
     public void ShowValue()

@@ -48,9 +48,13 @@ public class ParticleBurst : Component
         cloud.Resize(count);
     }
 
+    /// <summary>A burst keeps a third of its particles for a player who asked for less motion.</summary>
+    public int Shown => GameSettings.ReducedMotion ? Math.Max(1, count / 3) : count;
+
     protected override void Activated()
     {
         age = 0;
+        cloud.Resize(Shown);
         for (int i = 0; i < count; i++)
         {
             float sx = spread.X * (2 * Next() - 1), sy = spread.Y * (2 * Next() - 1);

@@ -9,7 +9,7 @@ public class ResKelmor : Component
 
     public AudioClip sStart, sEndGameFail, sWarning, sButton, sWin, sTouchBottom, sBoom, sPlusBall, sLuckWheelSpin;
 
-    public Template layMenu, layRevive, layGameOver, layLevel, laySignIn, layTutorial, layWheel;
+    public Template layMenu, layRevive, layGameOver, layLevel, laySignIn, layTutorial, layWheel, laySettings;
 
     public AudioPlayer sLaser, sTouchItem, sCoins;
 

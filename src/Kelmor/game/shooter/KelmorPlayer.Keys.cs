@@ -33,9 +33,14 @@ public partial class KelmorPlayer
 
     static Vector2 FromDegrees(float deg) => new(MathF.Cos(MathHelper.ToRadians(deg)), MathF.Sin(MathHelper.ToRadians(deg)));
 
-    protected override void Frame() => KeysUpdate();
+    protected override void Frame()
+    {
+        KeysUpdate();
+        PadUpdate();
+    }
 
-    bool KeysReachBoard =>
+    /// <summary>Keys (and the controller) reach the board: nothing covers its aim area.</summary>
+    internal bool KeysReachBoard =>
         keyAimArea != null && !Scene.Events.IsEditingText && Scene.Events.Reaches(keyAimArea);
 
     void KeysUpdate()
@@ -86,24 +91,38 @@ public partial class KelmorPlayer
         // An aim the keys already hold goes on turning; a new one starts only as a press the board takes.
         if (turn != 0 && (keyAiming || BoardTakesPressNow))
         {
-            bool fine = input.KeyHeld(InputKey.Shift);
-            if (!keyAiming) StartKeyAim();
-            float deg = KeyAngle(direction);
-            if (tapped) deg += turn * (fine ? KeyFineTapStep : KeyTapStep);
-            else deg += turn * (fine ? KeyFineTurnSpeed : KeyTurnSpeed) * Scene.Clock.RealDeltaTime;
-            direction = FromDegrees(KeyAngle(FromDegrees(deg)));
-            DimLineUpdate();
+            TurnKeyAim(turn, tapped, input.KeyHeld(InputKey.Shift));
+            padAiming = false;
         }
 
         if (fire)
         {
             input.TakeKey(InputKey.Space);
             input.TakeKey(InputKey.Enter);
-            if (!BoardTakesPressNow) return;
-            if (!keyAiming) StartKeyAim();
-            keyAiming = false;
-            ShootBall();
+            FireKeyAim();
         }
+    }
+
+    /// <summary>Turns the aim from where it points: a tap one step, a hold at its speed (<paramref name="turn"/>
+    /// scales it; positive turns left).</summary>
+    void TurnKeyAim(float turn, bool tapped, bool fine)
+    {
+        if (!keyAiming) StartKeyAim();
+        float deg = KeyAngle(direction);
+        if (tapped) deg += MathF.Sign(turn) * (fine ? KeyFineTapStep : KeyTapStep);
+        else deg += turn * (fine ? KeyFineTurnSpeed : KeyTurnSpeed) * Scene.Clock.RealDeltaTime;
+        direction = FromDegrees(KeyAngle(FromDegrees(deg)));
+        DimLineUpdate();
+    }
+
+    /// <summary>Shoots the aim (or the last direction), unless the press still belongs to what just closed over the board.</summary>
+    void FireKeyAim()
+    {
+        if (!BoardTakesPressNow) return;
+        if (!keyAiming) StartKeyAim();
+        keyAiming = false;
+        padAiming = false;
+        ShootBall();
     }
 
     /// <summary>Shows the aim as a press would, pointing where the last volley went.</summary>
