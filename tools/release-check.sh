@@ -48,28 +48,11 @@ done
 
 if command -v python3 >/dev/null 2>&1; then
   python3 - "$shot" <<'EOF' || fail "the screenshot does not show the board"
-import struct, sys, zlib
-data = open(sys.argv[1], 'rb').read()
-assert data[:8] == b'\x89PNG\r\n\x1a\n', 'not a PNG'
-pos, idat, w, h, ctype = 8, b'', 0, 0, 0
-while pos < len(data):
-    n, kind = struct.unpack('>I4s', data[pos:pos + 8]); body = data[pos + 8:pos + 8 + n]; pos += 12 + n
-    if kind == b'IHDR': w, h, depth, ctype = struct.unpack('>IIBB', body[:10])
-    elif kind == b'IDAT': idat += body
-bpp = {2: 3, 6: 4}[ctype]
-raw, stride, prev, rows = zlib.decompress(idat), w * bpp, bytearray(w * bpp), []
-for y in range(h):
-    f, line = raw[y * (stride + 1)], bytearray(raw[y * (stride + 1) + 1:(y + 1) * (stride + 1)])
-    for i in range(stride):
-        a = line[i - bpp] if i >= bpp else 0; b = prev[i]; c = prev[i - bpp] if i >= bpp else 0
-        if f == 1: line[i] = (line[i] + a) & 255
-        elif f == 2: line[i] = (line[i] + b) & 255
-        elif f == 3: line[i] = (line[i] + (a + b) // 2) & 255
-        elif f == 4:
-            p = a + b - c; pa, pb, pc = abs(p - a), abs(p - b), abs(p - c)
-            line[i] = (line[i] + (a if pa <= pb and pa <= pc else b if pb <= pc else c)) & 255
-    rows.append(line); prev = line
-px = [(r[x * bpp], r[x * bpp + 1], r[x * bpp + 2]) for r in rows[::4] for x in range(0, w, 4)]
+import sys
+sys.path.insert(0, 'tools')
+from png import read
+w, h, rows = read(sys.argv[1])
+px = [r[x] for r in rows[::4] for x in range(0, w, 4)]
 navy = sum(1 for r, g, b in px if b > r + 20 and b > 40 and r < 80)
 bright = sum(1 for r, g, b in px if max(r, g, b) - min(r, g, b) > 120 and max(r, g, b) > 180)
 colours = len(set(px))

@@ -117,7 +117,7 @@ namespace Kelmor.Desktop
                 catch (Exception e) { Log.Exception(e); }
                 return true;
             });
-            // The saved board is read from JSON at the level's start; the reader's first use (its reflection over the
+            // The saved board is read from JSON at the level's start; the reader's first use (it sets up its description of the
             // snapshot's fields) is made here, beside the window's start, instead of in the scene's first step.
             _ = StartThreads.Run("json", () => Json.TryRead<KelmorCache>(Json.Write(new KelmorCache()), out _));
             // The font search (a fontconfig call) and the database run beside each other and beside the window's start.

@@ -95,8 +95,10 @@ public sealed class DataFolderStartTests : IDisposable
         { "--font /nonexistent/font.ttf", DesktopProgram.NoFont, "--font: no such file" },
         { "--seed many", DesktopProgram.BadArguments, "--seed" },
         { "SDL_VIDEODRIVER=nothing", DesktopProgram.NoWindow, "cannot open the game window" },
-        // A font file with a TrueType header and nothing sound behind it: the font library throws once the window is up.
-        { "--font BROKEN", DesktopProgram.Crashed, "Kelmor stopped on an error" },
+        // A font file with a TrueType header and nothing sound behind it: refused before any window opens, where the
+        // font library would have stopped the game once the window was up.
+        { "--font BROKEN", DesktopProgram.NoFont, "is a damaged font" },
+        { "--font /dev/zero", DesktopProgram.NoFont, "--font: \"/dev/zero\" is a device, not a font file" },
     };
 
     string BrokenFont()
@@ -110,7 +112,7 @@ public sealed class DataFolderStartTests : IDisposable
         return path;
     }
 
-    [SkippableTheory]
+    [Theory]
     [MemberData(nameof(Failures))]
     public void A_start_that_fails_logs_why_and_shows_it_in_a_box(string how, int exit, string why)
     {
@@ -119,17 +121,13 @@ public sealed class DataFolderStartTests : IDisposable
         var args = new List<string> { "--data-dir", dir };
         if (how.StartsWith("SDL_", StringComparison.Ordinal)) env["SDL_VIDEODRIVER"] = how.Split('=')[1];
         else args.AddRange(how.Split(' ').Select(a => a == "BROKEN" ? BrokenFont() : a));
-        // The broken font fails only once a window is up.
-        WindowSystem? ws = exit == DesktopProgram.Crashed ? WindowSystem.X11 : null;
-        Skip.If(ws != null && TestDisplay.X11Display == null, TestDisplay.WhyNone);
-        var run = DesktopProcess.Run(ws, args, Timeout, environment: env);
+        var run = DesktopProcess.Run(null, args, Timeout, environment: env);
         output.WriteLine(run.Output);
         Assert.Equal(exit, run.ExitCode);
         Assert.Contains(Box, run.Stderr);
         Assert.Contains(why, run.Stderr[run.Stderr.IndexOf(Box, StringComparison.Ordinal)..], StringComparison.OrdinalIgnoreCase);
         // Once the log file is open, the reason is in it.
         string log = exit == DesktopProgram.BadArguments ? null : File.ReadAllText(Path.Combine(dir, DataFolder.LogName));
-        if (exit == DesktopProgram.Crashed) Assert.Contains("[exception]", log);
-        else if (log != null) Assert.Contains(why, log, StringComparison.OrdinalIgnoreCase);
+        if (log != null) Assert.Contains(why, log, StringComparison.OrdinalIgnoreCase);
     }
 }

@@ -13,7 +13,8 @@ public static class GameSetup
     /// <summary>The wall clock at the first frame; the game's clock follows the scene's time from there.</summary>
     public static readonly DateTimeOffset Epoch = new(2026, 12, 22, 10, 0, 0, TimeSpan.Zero);
 
-    public static (Scene Scene, GameScene.Parts Parts) Start(int level, int seed, string levelsDir)
+    /// <param name="beforeBuild">Runs on the fresh store just before the scene is built: a test stores a board there.</param>
+    public static (Scene Scene, GameScene.Parts Parts) Start(int level, int seed, string levelsDir, Action beforeBuild = null)
     {
         Log.ToConsole = false;
         if (levelsDir != null) TextResources.Root = levelsDir;
@@ -27,6 +28,7 @@ public static class GameSetup
         scene.Screen.Width = 720;
         scene.Screen.Height = 1280;
         DateUtil.NowSource = () => Epoch + TimeSpan.FromSeconds(scene.Clock.RealTime);
+        beforeBuild?.Invoke();
         var parts = GameScene.Build(scene);
         scene.Step(PlayBot.Frame);
         return (scene, parts);

@@ -6,7 +6,9 @@ namespace Kelmor.PlayTest;
 /// <summary>
 /// A copy of the board in play, in a scene of its own with the game's physics, on which the bot tries a volley
 /// before it shoots one in the game: the same walls, floor, brick shapes, hits, bombs, lasers, extra balls and
-/// direction changers, the same launch spacing, speed-ups and anti-stall rule. Nothing of the game runs here.
+/// direction changers, the same launch spacing and speed-ups, and the game ball's own anti-stall and changer rules.
+/// The game's bricks, items and effects do not run here: they are a hundred times the work of a look-ahead, so
+/// the copy keeps rules of its own for them, and the play-test tests hold the two to the same volleys.
 /// </summary>
 public sealed class ShadowBoard
 {
@@ -15,21 +17,27 @@ public sealed class ShadowBoard
     public const float RowStep = 0.77f;
     public const float BottomLineY = BoardFrame.BottomLineTopY;
     const float Half = BoardTemplates.BrickSize / 2;
+    const float BandHalf = EffectTemplates.BandThickness / 2, AreaHalf = EffectTemplates.AreaSize / 2;
 
     readonly Scene sim;
     readonly List<SimBrick> bricks = new();
     readonly List<SimItem> items = new();
+    readonly Stack<SimBrick> spareBricks = new();
+    readonly Stack<SimItem> spareItems = new();
     readonly List<SimBall> balls = new();
     readonly List<SceneObject> frame = new();
-    readonly Queue<SimBrick> blasts = new();
     readonly Random changerDice = new(11);
+    readonly Func<int, int, int> pickDie;
+    readonly Func<float, float, float> rollDie;
 
-    int kills, plusBalls, homeCount, launched, activeBalls;
-    float volleyTime;
+    int kills, plusBalls, homeCount, launched, activeBalls, turned;
+    float volleyTime, landingX;
 
     public ShadowBoard()
     {
         var before = Scene.Current;
+        pickDie = changerDice.Next;
+        rollDie = (min, max) => min + (max - min) * (float)changerDice.NextDouble();
         sim = new Scene();
         BoardLayers.Apply(sim.Physics.Layers);
         before?.MakeCurrent();
@@ -43,14 +51,15 @@ public sealed class ShadowBoard
         foreach (var o in frame) o.SetActive(false);
         if (frame.Count == 0)
         {
-            foreach (string name in new[] { "wallLeft", "wallRight", "wallTop", "bottom" })
+            // The zone along the top takes an item off the board for good: a laser in the top row swells into it.
+            foreach (string name in new[] { "wallLeft", "wallRight", "wallTop", "bottom", "removerZone" })
             {
                 var src = FindDeep(real, name);
                 var box = src?.GetComponent<BoxShape>();
                 if (box == null) throw new InvalidOperationException($"the board has no {name}");
                 var o = new SceneObject(sim, name) { Layer = src.Layer, Tag = src.Tag };
                 o.Transform.Position = src.Transform.Position;
-                o.AddComponent<BoxShape>(s => s.Size = box.Size);
+                o.AddComponent<BoxShape>(s => { s.Size = box.Size; s.IsTrigger = box.IsTrigger; });
                 frame.Add(o);
             }
         }
@@ -67,18 +76,31 @@ public sealed class ShadowBoard
                 var at = o.Transform.Position;
                 if (o.Layer == KelmorLayer.Item && o.GetComponent<Item>() is { } item)
                 {
-                    if (nb == bricks.Count) bricks.Add(NewBrick());
+                    if (nb == bricks.Count) bricks.Add(spareBricks.Count > 0 ? spareBricks.Pop() : NewBrick());
                     bricks[nb++].Set(o, item, new Vector2(at.X, at.Y));
                 }
                 else if (o.Layer == KelmorLayer.ItemLaser || o.Layer == KelmorLayer.ItemPlusBall || o.Layer == KelmorLayer.XOrY)
                 {
-                    if (ni == items.Count) items.Add(NewItem());
+                    if (ni == items.Count) items.Add(spareItems.Count > 0 ? spareItems.Pop() : NewItem());
                     items[ni++].Set(o, new Vector2(at.X, at.Y));
                 }
             }
         }
-        while (bricks.Count > nb) { bricks[^1].Object.Destroy(); bricks.RemoveAt(bricks.Count - 1); }
-        while (items.Count > ni) { items[^1].Object.Destroy(); items.RemoveAt(items.Count - 1); }
+        // The copy's scene never runs a frame, so a destroyed object would stay in its physics for good: what the
+        // board no longer has is switched off and kept for a later copy.
+        Shrink(bricks, spareBricks, nb);
+        Shrink(items, spareItems, ni);
+    }
+
+    static void Shrink<T>(List<T> used, Stack<T> spare, int count) where T : Component
+    {
+        while (used.Count > count)
+        {
+            var last = used[^1];
+            last.Object.SetActive(false);
+            spare.Push(last);
+            used.RemoveAt(used.Count - 1);
+        }
     }
 
     static SceneObject FindDeep(Scene s, string name)
@@ -130,8 +152,11 @@ public sealed class ShadowBoard
         /// <summary>Hits taken off the bricks; a long, as a board of bricks near the int limit sums past it.</summary>
         public long Damage;
         public bool Cleared;
-        /// <summary>Hits left on each brick, in the order of <see cref="Hp"/>.</summary>
         public float Seconds;
+        /// <summary>Where the first ball home came down, the next volley's launch point; the start when none did.</summary>
+        public float LandingX;
+        /// <summary>Balls that met a direction changer.</summary>
+        public int Turned;
     }
 
     /// <summary>The bricks as copied: position and hits before the volley, hits after the last one tried.</summary>
@@ -144,18 +169,21 @@ public sealed class ShadowBoard
         sim.MakeCurrent();
         try
         {
+            effects.Clear();
             foreach (var b in bricks) b.Reset();
             foreach (var it in items) it.Reset();
             foreach (var b in balls) if (b.Object.ActiveSelf) b.Object.SetActive(false);
-            kills = plusBalls = homeCount = launched = activeBalls = 0;
+            kills = plusBalls = homeCount = launched = activeBalls = turned = 0;
+            landingX = from.X;
             int duplicate = 1;
             bool x2 = false, x4 = false;
             volleyTime = 0;
             long damageBefore = bricks.Sum(b => (long)b.Hp);
             while (true)
             {
-                // One ball every 0.08 s from the first frame of the volley.
-                while (launched < count && launched * KelmorPlayer.LaunchSpacing <= volleyTime + 1e-4f)
+                // One ball every 0.08 s from the first frame of the volley, and the speed-ups at 5 and 7 s. The game's
+                // timers count the frame of the shot as gone by already: each comes a step sooner than its time.
+                while (launched < count && launched * KelmorPlayer.LaunchSpacing <= volleyTime + Step + 1e-4f)
                 {
                     var ball = Ball(launched++);
                     ball.Object.Transform.Position = new Vector3(from, 0);
@@ -164,14 +192,17 @@ public sealed class ShadowBoard
                     ball.Body.Velocity = dir * BoardTemplates.BallForce * duplicate;
                     activeBalls++;
                 }
-                if (!x2 && volleyTime >= 5f) { x2 = true; duplicate = 2; SpeedUp(); }
-                if (!x4 && volleyTime >= 7f) { x4 = true; duplicate = 4; SpeedUp(); }
+                if (!x2 && volleyTime + Step >= 5f) { x2 = true; duplicate = 2; SpeedUp(); }
+                if (!x4 && volleyTime + Step >= 7f) { x4 = true; duplicate = 4; SpeedUp(); }
+                foreach (var it in items) if (it.Pulse >= 0) it.Swell();
                 sim.Physics.Step(Step);
+                FireEffects();
                 sim.Physics.DispatchContacts();
                 volleyTime += Step;
                 if (launched >= count && activeBalls == 0) break;
                 if (volleyTime > maxSeconds) break;
             }
+            while (effects.Count > 0) FireEffects();
             long left = bricks.Sum(b => (long)b.Hp);
             return new Outcome
             {
@@ -181,6 +212,8 @@ public sealed class ShadowBoard
                 Damage = damageBefore - left,
                 Cleared = bricks.All(b => b.Hp <= 0),
                 Seconds = volleyTime,
+                LandingX = landingX,
+                Turned = turned,
             };
         }
         finally { before?.MakeCurrent(); }
@@ -199,56 +232,57 @@ public sealed class ShadowBoard
         if (b.Hp <= 0) Kill(b);
     }
 
-    void Kill(SimBrick first)
+    void Kill(SimBrick b)
     {
-        first.Hp = 0;
-        blasts.Enqueue(first);
-        while (blasts.Count > 0)
-        {
-            var b = blasts.Dequeue();
-            kills++;
-            b.Object.SetActive(false);
-            if (b.Bomb == 0) continue;
-            foreach (var o in bricks)
-            {
-                if (o.Hp <= 0 || !InBlast(b, o)) continue;
-                o.Hp = 0;
-                blasts.Enqueue(o);
-            }
-        }
+        b.Hp = 0;
+        kills++;
+        b.Object.SetActive(false);
+        if (b.Bomb != 0) effects.Add(new Effect(b.At, b.Bomb, false, false));
     }
 
-    // A row blast or beam is the full width and 0.6 high, a column the full height and 0.6 wide, an area 2.2 square.
-    static bool InBlast(SimBrick bomb, SimBrick o)
+    /// <summary>A blast (kind 1 row, 2 column, 3 cross, 4 area) or a laser's beams, set off at a point.</summary>
+    readonly record struct Effect(Vector2 At, int Blast, bool Row, bool Column);
+
+    // In the game a blast or beam is an object whose trigger finds the bricks it covers in the physics step after
+    // the one that set it off, so a chain of bombs goes off a step a link and the bricks stand until then.
+    List<Effect> effects = new(), firing = new();
+
+    void FireEffects()
     {
-        float dx = MathF.Abs(o.At.X - bomb.At.X), dy = MathF.Abs(o.At.Y - bomb.At.Y);
-        bool row = dy < 0.3f + Half, col = dx < 0.3f + Half;
-        return bomb.Bomb switch
+        (effects, firing) = (firing, effects);
+        foreach (var e in firing)
         {
-            1 => row,
-            2 => col,
-            3 => row || col,
-            4 => dx < 1.1f + Half && dy < 1.1f + Half,
+            foreach (var o in bricks)
+            {
+                if (o.Hp <= 0) continue;
+                if (e.Blast != 0) { if (InBlast(e.At, e.Blast, o)) Kill(o); }
+                else if (InLine(e.At, e.Row, e.Column, o)) Hit(o);
+            }
+        }
+        firing.Clear();
+    }
+
+    // A row blast or beam spans the field's width, a column its height, an area is a square round the bomb.
+    static bool InBlast(Vector2 at, int kind, SimBrick o)
+    {
+        float dx = MathF.Abs(o.At.X - at.X), dy = MathF.Abs(o.At.Y - at.Y);
+        return kind switch
+        {
+            1 or 2 or 3 => InLine(at, kind != 2, kind != 1, o),
+            4 => dx < AreaHalf + Half && dy < AreaHalf + Half,
             _ => false,
         };
     }
 
-    internal void Beam(Vector2 at, bool row, bool col)
-    {
-        foreach (var o in bricks)
-        {
-            if (o.Hp <= 0) continue;
-            float dx = MathF.Abs(o.At.X - at.X), dy = MathF.Abs(o.At.Y - at.Y);
-            if ((row && dy < 0.3f + Half) || (col && dx < 0.3f + Half)) Hit(o);
-        }
-    }
+    static bool InLine(Vector2 at, bool row, bool col, SimBrick o) =>
+        (row && MathF.Abs(o.At.Y - at.Y) < BandHalf + Half) || (col && MathF.Abs(o.At.X - at.X) < BandHalf + Half);
 
     internal void Home(SimBall b)
     {
         b.Body.Sleep();
         b.Object.SetActive(false);
         activeBalls--;
-        homeCount++;
+        if (homeCount++ == 0) landingX = b.Object.Transform.Position.X;
     }
 
     internal void Touched(SimBall ball, SimItem item)
@@ -260,11 +294,15 @@ public sealed class ShadowBoard
             plusBalls++;
             item.Object.SetActive(false);
         }
-        else if (item.Kind == KelmorLayer.ItemLaser) Beam(item.At, item.Row, item.Column);
+        else if (item.Kind == KelmorLayer.ItemLaser)
+        {
+            effects.Add(new Effect(item.At, 0, item.Row, item.Column));
+            item.Pulse = 0;
+        }
         else if (item.Kind == KelmorLayer.XOrY)
         {
-            float vx = changerDice.Next(5) > 2 ? 25 + 10 * (float)changerDice.NextDouble() : -25 - 10 * (float)changerDice.NextDouble();
-            ball.Body.Velocity = new Vector2(vx, 25 + 10 * (float)changerDice.NextDouble());
+            turned++;
+            ball.Body.Velocity = BallControll.ChangerTurn(pickDie, rollDie);
         }
     }
 
@@ -345,7 +383,28 @@ public sealed class SimItem : Component
     internal void Reset()
     {
         Used = false;
+        Pulse = -1;
+        Object.Transform.LocalScale = Vector3.One;
         if (!Object.ActiveSelf) Object.SetActive(true);
+    }
+
+    protected override void TriggerEntered(in TriggerContact contact)
+    {
+        if (contact.Other != null && contact.Other.Layer == KelmorLayer.Off) Object.SetActive(false);
+    }
+
+    static readonly ShortAnimation pulse = BoardTemplates.LaserPulse();
+
+    /// <summary>Seconds into a laser's pulse, as the game's animation counts them; -1 when at rest.</summary>
+    public float Pulse = -1;
+
+    /// <summary>The pulse one step on: the game's animation moves on a frame after each touch, before the next step.</summary>
+    internal void Swell()
+    {
+        Pulse += ShadowBoard.Step;
+        float v = pulse.Tracks[0].Evaluate(Math.Min(Pulse, pulse.Length));
+        Object.Transform.LocalScale = new Vector3(v, v, 1);
+        if (Pulse >= pulse.Length) Pulse = -1;
     }
 }
 
@@ -362,14 +421,8 @@ public sealed class SimBall : Component
         Touch++;
         if (Touch % BallControll.AntiStallPeriod == 0)
         {
-            // As the game ball does it: each test reads the velocity from before, the last change that applies wins.
             var v = Body.Velocity;
-            float vx = v.X, vy = v.Y, band = BallControll.AntiStallBand;
-            var set = v;
-            if (vx >= 0 && vx < band) set = new Vector2(1, vy);
-            if (vx > -band && vx <= 0) set = new Vector2(-1, vy);
-            if (vy >= 0 && vy < band) set = new Vector2(vx, 1);
-            if (vy > -band && vy <= 0) set = new Vector2(vx, -1);
+            var set = BallControll.AntiStalled(v);
             if (set != v) Body.Velocity = set;
         }
         if (contact.Other != null && contact.Other.Tag == "bottom") Board.Home(this);

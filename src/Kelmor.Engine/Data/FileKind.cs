@@ -40,6 +40,24 @@ public static class FileKind
         }
     }
 
+    /// <summary>The file's bytes, but never more than one past <paramref name="maxBytes"/> whatever the file claims its
+    /// size is, so a caller can tell a file that is too large; for a regular file (see <see cref="Of"/>).</summary>
+    public static byte[] ReadAtMost(string path, int maxBytes)
+    {
+        using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1 << 16, FileOptions.SequentialScan);
+        var bytes = new byte[Math.Min(maxBytes + 1L, Math.Max(file.Length, 4096L))];
+        int n = 0;
+        while (n <= maxBytes)
+        {
+            if (n == bytes.Length) Array.Resize(ref bytes, (int)Math.Min(maxBytes + 1L, bytes.Length * 2L));
+            int got = file.Read(bytes, n, bytes.Length - n);
+            if (got == 0) break;
+            n += got;
+        }
+        if (n < bytes.Length) Array.Resize(ref bytes, n);
+        return bytes;
+    }
+
     /// <summary>For a log line: "is a FIFO", "is a device", ...</summary>
     public static string Describe(Kind kind) => kind switch
     {

@@ -46,22 +46,13 @@ public static class TextResources
     /// <summary>At most <see cref="MaxBytes"/>, whatever the file claims its size is.</summary>
     static string? ReadBounded(string name, string path)
     {
-        using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 4096, FileOptions.SequentialScan);
-        var bytes = new byte[Math.Min(MaxBytes + 1L, Math.Max(file.Length, 4096L))];
-        int n = 0;
-        while (n <= MaxBytes)
-        {
-            if (n == bytes.Length) Array.Resize(ref bytes, Math.Min(MaxBytes + 1, bytes.Length * 2));
-            int got = file.Read(bytes, n, bytes.Length - n);
-            if (got == 0) break;
-            n += got;
-        }
-        if (n > MaxBytes)
+        var bytes = FileKind.ReadAtMost(path, MaxBytes);
+        if (bytes.Length > MaxBytes)
         {
             Log.Error($"text resource \"{name}\": {path} holds more than {MaxBytes} bytes, more than any level text; it is not read");
             return null;
         }
-        using var reader = new StreamReader(new MemoryStream(bytes, 0, n), Encoding.UTF8, detectEncodingFromByteOrderMarks: true);
+        using var reader = new StreamReader(new MemoryStream(bytes), Encoding.UTF8, detectEncodingFromByteOrderMarks: true);
         return reader.ReadToEnd();
     }
 

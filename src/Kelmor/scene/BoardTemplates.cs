@@ -115,9 +115,15 @@ public static class BoardTemplates
         o.AddComponent<SpriteRenderer>(r => { r.Sprite = BoardArt.Get(art); r.Size = new Vector2(ItemLook); r.Order = OrderItem; });
         o.AddComponent<CircleShape>(s => { s.Radius = ItemRadius; s.IsTrigger = true; });
         var anim = o.AddComponent<AnimationPlayer>();
-        anim.Add(new ShortAnimation("lazerCross", 0.3f).Key(null, AnimProperty.Scale, 0f, 1f, 0.15f, 1.35f, 0.3f, 1f));
+        anim.Add(LaserPulse());
         o.AddComponent<ItemLaser>(l => { l.anim = anim; l.horizontal = horizontal; l.vertical = vertical; l.cross = cross; });
     });
+
+    /// <summary>A laser's pulse at each touch. It scales the item and its trigger with it: a ball inside the swell
+    /// does not touch it again, and one in the top row swells into the zone above the board, which takes it off.
+    /// The bot's look-ahead plays the same pulse.</summary>
+    public static ShortAnimation LaserPulse() =>
+        new ShortAnimation("lazerCross", 0.3f).Key(null, AnimProperty.Scale, 0f, 1f, 0.15f, 1.35f, 0.3f, 1f);
 
     static Template PlusBall() => new("plusBall", o =>
     {

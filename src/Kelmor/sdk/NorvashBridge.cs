@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Reflection;
 using Kelmor.Engine;
 
 namespace Kelmor;
@@ -145,9 +144,16 @@ public class NorvashBridge : Component
         {
             var b = Instance;
             if (b == null) return;
-            if (method == nameof(OnAdvertInterstitialOk)) b.OnAdvertInterstitialOk();
-            else typeof(NorvashBridge).GetMethod(method, BindingFlags.Instance | BindingFlags.Public, null, new[] { typeof(string) }, null)
-                ?.Invoke(b, new object[] { arg ?? "" });
+            // Called straight, not through reflection: a reflected call compiles a stub at run time.
+            arg ??= "";
+            switch (method)
+            {
+                case nameof(OnAdvertInterstitialOk): b.OnAdvertInterstitialOk(); break;
+                case nameof(OnAppResumeFromHome): b.OnAppResumeFromHome(arg); break;
+                case nameof(OnAdvertRewardNoFill): b.OnAdvertRewardNoFill(arg); break;
+                case nameof(OnAdvertRewardOk): b.OnAdvertRewardOk(arg); break;
+                case nameof(OnAdvertRewardClose): b.OnAdvertRewardClose(arg); break;
+            }
         }
         var app = GameApp.Instance;
         if (app != null) app.Post(Deliver); else Deliver();

@@ -1,13 +1,16 @@
+using System.Text.Json.Serialization;
+using System.Text.Json.Serialization.Metadata;
 using Kelmor.Engine;
 
 namespace Kelmor.Tests.Storage;
 
-public class JsonTests
+public partial class JsonTests
 {
-    class Base { public int z = 1; }
+    internal class Base { public int z = 1; }
 
-    class Sample : Base
+    internal class Sample : Base, IJsonDescribed<Sample>
     {
+        static IJsonTypeInfoResolver IJsonDescribed<Sample>.JsonTypes => SampleTypes.Default;
         public int b = 2;
         public double a = 0.5;
         public List<int> list = new() { 3, 1 };
@@ -16,6 +19,10 @@ public class JsonTests
         int hidden = 4;
         public int Hidden => hidden;
     }
+
+    [JsonSourceGenerationOptions(IncludeFields = true)]
+    [JsonSerializable(typeof(Sample))]
+    internal sealed partial class SampleTypes : JsonSerializerContext;
 
     [Fact]
     public void Public_fields_are_written_compact_in_declaration_order_base_first()

@@ -5,5 +5,5 @@ namespace Kelmor;
 public static class JsonUtil
 {
     /// <summary>Compact JSON of the public fields of <paramref name="obj"/>, in declaration order.</summary>
-    public static string Stringify(object obj) => Json.Write(obj);
+    public static string Stringify<T>(T obj) where T : IJsonDescribed<T> => Json.Write(obj);
 }

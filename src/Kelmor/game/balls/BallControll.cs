@@ -193,21 +193,43 @@ public class BallControll : Component
     void AntiStall()
     {
         var v = Velocity;
+        var set = AntiStalled(v);
+        if (set != v) SetVelocity(set);
+    }
+
+    /// <summary>
+    /// The anti-stall's velocity for <paramref name="v"/>: each test reads the velocity from before, and the last
+    /// one that applies wins, so a ball slow both ways keeps its own x. The bot's look-ahead uses it too.
+    /// </summary>
+    public static Vector2 AntiStalled(Vector2 v)
+    {
         float vx = v.X, vy = v.Y;
-        if (vx >= 0 && vx < AntiStallBand) SetVelocity(new Vector2(1, vy));
-        if (vx > -AntiStallBand && vx <= 0) SetVelocity(new Vector2(-1, vy));
-        if (vy >= 0 && vy < AntiStallBand) SetVelocity(new Vector2(vx, 1));
-        if (vy > -AntiStallBand && vy <= 0) SetVelocity(new Vector2(vx, -1));
+        var set = v;
+        if (vx >= 0 && vx < AntiStallBand) set = new Vector2(1, vy);
+        if (vx > -AntiStallBand && vx <= 0) set = new Vector2(-1, vy);
+        if (vy >= 0 && vy < AntiStallBand) set = new Vector2(vx, 1);
+        if (vy > -AntiStallBand && vy <= 0) set = new Vector2(vx, -1);
+        return set;
     }
 
     protected override void TriggerEntered(in TriggerContact contact)
     {
         if (!Object.ActiveInHierarchy || contact.Other == null || contact.Other.Layer != KelmorLayer.XOrY) return;
         SetVelocity(Vector2.Zero);
-        int k = Rng.Range(0, 5);
-        float vx = k > 2 ? Rng.Range(25f, 35f) : Rng.Range(-35f, -25f);
-        float vy = Rng.Range(25f, 35f);
-        SetVelocity(new Vector2(vx, vy));
+        SetVelocity(ChangerTurn(Rng.Range, Rng.Range));
+    }
+
+    /// <summary>
+    /// The direction changer's new velocity: two sides in five to the right, then a speed across and one up, drawn
+    /// from <paramref name="pick"/> (an int in [min, max)) and <paramref name="range"/> (a float in [min, max]).
+    /// The bot's look-ahead draws it from dice of its own.
+    /// </summary>
+    public static Vector2 ChangerTurn(Func<int, int, int> pick, Func<float, float, float> range)
+    {
+        int k = pick(0, 5);
+        float vx = k > 2 ? range(25f, 35f) : range(-35f, -25f);
+        float vy = range(25f, 35f);
+        return new Vector2(vx, vy);
     }
 
     public void IncreaseVelocity() => SetVelocity(Velocity * 2);

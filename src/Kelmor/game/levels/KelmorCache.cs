@@ -1,4 +1,5 @@
 using System.Text.Json.Serialization;
+using System.Text.Json.Serialization.Metadata;
 
 namespace Kelmor;
 
@@ -6,7 +7,7 @@ namespace Kelmor;
 /// The snapshot of the level in play, stored as JSON under "KelmorSaveLvl". The field order is the member order
 /// of the stored object; positions are the single-precision values widened to double.
 /// </summary>
-public class KelmorCache
+public class KelmorCache : IJsonDescribed<KelmorCache>
 {
     public int level;
     public int balls;
@@ -28,4 +29,11 @@ public class KelmorCache
     /// and whenever none is used, so such a snapshot reads as before.</summary>
     [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)]
     public List<int> usedItems;
+
+    static IJsonTypeInfoResolver IJsonDescribed<KelmorCache>.JsonTypes => KelmorJsonTypes.Default;
 }
+
+/// <summary>The JSON the game keeps, described when the game is built: reading and writing it generate no code at run time.</summary>
+[JsonSourceGenerationOptions(IncludeFields = true, NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals)]
+[JsonSerializable(typeof(KelmorCache))]
+internal sealed partial class KelmorJsonTypes : JsonSerializerContext;
