@@ -19,6 +19,9 @@ static class DesktopSdk
         _ => DesktopAdsMode.Interactive,
     };
 
+    /// <summary>The advert pictures, drawn on a worker since the SDK started (done when there is no SDK).</summary>
+    public static Task AdvertArt => nativeSdk?.AdvertArt ?? Task.CompletedTask;
+
     public static void Restored() => DesktopNativeSdk.ReportResumeFromHome();
 
     public static void Close() => nativeSdk?.Dispose();

@@ -80,6 +80,8 @@ sealed class KelmorGame : Game
         {
             SynchronizeWithVerticalRetrace = true,
             PreferMultiSampling = false,
+            // Nothing is depth-tested: a depth buffer would only be cleared every frame and take memory.
+            PreferredDepthStencilFormat = DepthFormat.None,
             HardwareModeSwitch = false,
             GraphicsProfile = GraphicsProfile.HiDef,
         };
@@ -137,10 +139,12 @@ sealed class KelmorGame : Game
         pump.Restored = () => { if (minimized && !exiting) { minimized = false; SetBackground(false); DesktopSdk.Restored(); } };
 
         StartMark("window");
-        // KELMOR_DRAW=whole draws every frame from its quads alone: the reference the kept pictures are checked against.
+        // KELMOR_DRAW=whole draws every frame from its quads alone: the reference the kept picture is checked against.
+        // KELMOR_DRAW=check draws each frame that comes from the kept picture whole as well, and compares them.
         // A benchmark's frame rows measure every frame drawn whole; only its idle and play rows skip or patch frames.
-        bool whole = Environment.GetEnvironmentVariable(DrawVariable) == "whole" || options.Bench is { Uncapped: true };
-        batch = new QuadBatch(GraphicsDevice) { KeepPictures = !whole };
+        string? draw = Environment.GetEnvironmentVariable(DrawVariable);
+        bool whole = draw == "whole" || options.Bench is { Uncapped: true };
+        batch = new QuadBatch(GraphicsDevice) { KeepPictures = !whole, CheckKept = draw == "check" };
         StartMark("batch");
         textures = new TextureStore(GraphicsDevice);
         StartMark("atlas");
@@ -160,6 +164,7 @@ sealed class KelmorGame : Game
         if (scene.Screen.Width != prep.Width || scene.Screen.Height != prep.Height) scene.Step(0f);
         PackPictures();
         StartMark("packed");
+        WindowBuffer.FitBeforeShown(GraphicsDevice, Window.Handle);
 
         Log.Debug($"Window {BackBufferWidth}x{BackBufferHeight} ({SdlDriver()}), {GraphicsDevice.Adapter.Description}");
         base.Initialize();
@@ -171,6 +176,9 @@ sealed class KelmorGame : Game
     /// <summary>Every sprite the scene knows gets its place on the atlas, and the glyphs the rest of the last page.</summary>
     void PackPictures()
     {
+        // The advert pictures are drawn on a worker; a picture that came after the layout would move every other
+        // one's place from start to start (and took a page of its own).
+        if (!DesktopSdk.AdvertArt.Wait(TimeSpan.FromSeconds(2))) Log.Debug("The advert pictures are not drawn yet; they get a page of their own");
         textures.Layout(SpriteLibrary.All);
         var (page, used) = textures.GiveRestToGlyphs();
         fonts.DrawInto(page, used);
@@ -344,6 +352,8 @@ sealed class KelmorGame : Game
         // Closing is the app going to the background for good: the game saves in its pause handler.
         if (!exiting)
         {
+            if (batch is { CheckKept: true, Checks: var (done, differed, most) })
+                Log.Debug($"Frames drawn from the kept picture: {done} checked against the frame drawn whole, {differed} differed (at most {most} pixels)");
             exiting = true;
             if (scene != null && !pausedByHost) SetBackground(true);
         }
@@ -442,8 +452,8 @@ sealed class KelmorGame : Game
         ticks++;
         bool due = redrawDue || recorder.TakeExposed() || ticks - lastDrawnTick >= RefreshTicks;
         bool unfocused = !IsActive || options.Bench is { Unfocused: true };
-        bool changed = !batch.SameAsShown();
-        bool draw = AlwaysDraw || due || (changed && (!unfocused || ticks - lastDrawnTick >= UnfocusedTicks));
+        // Compared with the frame on screen only where that decides: a whole frame's quads are a fair read.
+        bool draw = AlwaysDraw || due || ((!unfocused || ticks - lastDrawnTick >= UnfocusedTicks) && !batch.SameAsShown());
         if (!draw) BenchTick(drawn: false);
         return draw;
     }
@@ -484,7 +494,7 @@ sealed class KelmorGame : Game
             target?.Dispose();
             target = new RenderTarget2D(GraphicsDevice, w, h, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
         }
-        batch.Submit(toTarget ? target : null, textures.White);
+        batch.Submit(toTarget ? target : null);
         steppedSinceDraw = false;
         if (framesDrawn == 0) StartMark("submitted");
         if (toTarget)
@@ -502,7 +512,7 @@ sealed class KelmorGame : Game
 
         framesDrawn++;
         // After the first frame: the pictures not yet shown go up a few at a time.
-        if (framesDrawn > 1) textures.UploadSome();
+        if (framesDrawn > 1 && textures.UploadSome() && !startLetGo) LetGoOfTheStart();
         if (framesDrawn == 1)
         {
             IsFixedTimeStep = pacedAfterFirstFrame;
@@ -519,6 +529,21 @@ sealed class KelmorGame : Game
             if (options.ScreenshotFile != null) ExitCode = SaveScreenshot(options.ScreenshotFile) ? DesktopProgram.Ok : DesktopProgram.ScreenshotFailed;
             Exit();
         }
+    }
+
+    bool startLetGo;
+
+    /// <summary>
+    /// Once the pictures are up, the start's big arrays (pictures drawn and readied, sounds made) are garbage, but
+    /// the large-object heap is not compacted and its holes stayed resident for as long as the game ran (some
+    /// 60 MB): one compacting collection gives them back, once, in the first seconds.
+    /// </summary>
+    void LetGoOfTheStart()
+    {
+        startLetGo = true;
+        long before = Environment.WorkingSet, t = Stopwatch.GetTimestamp();
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        Log.Debug($"The start's leftovers let go: resident {before >> 20} MB, now {Environment.WorkingSet >> 20} MB, in {Stopwatch.GetElapsedTime(t).TotalMilliseconds:0} ms");
     }
 
     protected override void EndDraw()

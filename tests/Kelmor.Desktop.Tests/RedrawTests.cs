@@ -46,9 +46,9 @@ public class RedrawTests : IDisposable
     }
 
     /// <summary>
-    /// Frames drawn from kept pictures (a copy with a small box drawn again over it, the unchanged board copied
-    /// under what moves) must be exactly the frames drawn whole from their quads. The first screen's tutorial hand
-    /// moves in a small box from the second frame on; 40 frames in, the board is still coming in.
+    /// Frames drawn from a kept picture (the unchanged board copied under what moves) must be exactly the frames
+    /// drawn whole from their quads. The first screen's tutorial hand moves from the second frame on; 40 frames in,
+    /// the board is still coming in.
     /// </summary>
     [SkippableTheory]
     [InlineData(40)]
@@ -68,5 +68,30 @@ public class RedrawTests : IDisposable
         var kept = Shot("kept");
         var whole = Shot("whole");
         Assert.Equal(0, kept.Differing(whole));
+    }
+
+    /// <summary>
+    /// Every frame the window draws from its kept picture is, pixel for pixel, the frame drawn whole from its quads:
+    /// the game draws each such frame both ways and compares them. Balls fly under the field's frame and the bars
+    /// above them, a dialog stands over flying balls, a volley breaks most of a board.
+    /// </summary>
+    [SkippableTheory]
+    [InlineData("balls under the bars", new[] { "--bench-balls", "300", "--windowed", "720x1280" })]
+    [InlineData("a dialog over balls", new[] { "--bench-balls", "200", "--bench-dialog" })]
+    [InlineData("a chain volley", new[] { "--bench-level", "65", "--bench-aim", "45" })]
+    public void Every_frame_drawn_from_the_kept_picture_is_the_frame_drawn_whole(string name, string[] play)
+    {
+        Skip.If(TestDisplay.X11Display == null, TestDisplay.WhyNone);
+        var args = new List<string> { "--data-dir", dataDir, "--frames", "150" };
+        args.AddRange(play);
+        var run = DesktopProcess.Run(WindowSystem.X11, args, TimeSpan.FromSeconds(180),
+            environment: new Dictionary<string, string> { ["KELMOR_SCENE"] = "game", ["KELMOR_DRAW"] = "check" });
+        Assert.True(run.ExitCode == 0, run.Output);
+        string log = File.ReadAllText(Path.Combine(dataDir, DataFolder.LogName));
+        var m = Regex.Match(log, @"kept picture: (\d+) checked against the frame drawn whole, (\d+) differed \(at most (\d+) pixels\)");
+        Assert.True(m.Success, $"{name}: no check was reported\n{log}");
+        int done = int.Parse(m.Groups[1].Value), differed = int.Parse(m.Groups[2].Value);
+        Assert.True(differed == 0, $"{name}: {differed} of {done} frames differ from the frame drawn whole, by up to {m.Groups[3].Value} pixels");
+        Assert.True(done >= 20, $"{name}: only {done} frames came from the kept picture");
     }
 }

@@ -36,9 +36,13 @@ sealed class AtlasPage : IDisposable
     /// <summary>Puts premultiplied RGBA pixels into a region, with its edge pixels copied into the border.</summary>
     public static void Upload(AtlasRegion r, byte[] premultiplied) => UploadPadded(r, Padded(r, premultiplied));
 
+    /// <summary>Pictures put on any page so far: a picture kept from the pages' pixels is stale once it moves.</summary>
+    public static long Uploads { get; private set; }
+
     /// <summary>Puts pixels made by <see cref="Padded"/> into their region.</summary>
     public static void UploadPadded(AtlasRegion r, byte[] padded)
     {
+        Uploads++;
         r.Texture.SetData(0, new Microsoft.Xna.Framework.Rectangle(r.X - Pad, r.Y - Pad, r.Width + 2 * Pad, r.Height + 2 * Pad), padded, 0, padded.Length);
         r.Uploaded = true;
         r.Prepared = null;

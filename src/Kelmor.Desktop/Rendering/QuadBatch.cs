@@ -66,13 +66,20 @@ sealed class QuadBatch : IFontStashRenderer2, IDisposable
         runs.Clear();
         scissor = null;
         opaque = false;
+        runTexture = null;
+        statesMoved = false;
     }
 
     /// <summary>
     /// Quads that follow cover what lies beneath (an opaque picture at full alpha): the rasteriser skips reading
     /// the back buffer for them, which on a software renderer is a good part of a full-window picture's cost.
     /// </summary>
-    public void SetOpaque(bool on) => opaque = on;
+    public void SetOpaque(bool on)
+    {
+        if (on == opaque) return;
+        opaque = on;
+        statesMoved = true;
+    }
 
     /// <summary>Clips what follows to <paramref name="rect"/> (window pixels), or stops clipping with null.</summary>
     public void SetScissor(Rectangle? rect)
@@ -83,7 +90,9 @@ sealed class QuadBatch : IFontStashRenderer2, IDisposable
             int x1 = Math.Clamp(r.Right, 0, width), y1 = Math.Clamp(r.Bottom, 0, height);
             rect = new Rectangle(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
         }
+        if (rect == scissor) return;
         scissor = rect;
+        statesMoved = true;
     }
 
     public Rectangle? Scissor => scissor;
@@ -91,16 +100,43 @@ sealed class QuadBatch : IFontStashRenderer2, IDisposable
     public void Quad(Texture2D tex, in VertexPositionColorTexture tl, in VertexPositionColorTexture tr,
                      in VertexPositionColorTexture bl, in VertexPositionColorTexture br)
     {
-        int n = runs.Count;
-        if (n == 0 || runs[n - 1] is var last && (last.Texture != tex || last.Scissor != scissor || last.Opaque != opaque))
-            runs.Add(new Run { First = quads, Count = 0, Texture = tex, Scissor = scissor, Opaque = opaque });
-        var run = runs[^1];
-        run.Count++;
-        runs[^1] = run;
+        // The states are compared only when they changed since the run began: this is once a quad.
+        if (tex != runTexture || statesMoved) StartRun(tex);
         int v = quads * 4;
         if (v + 4 > vertices.Length) Array.Resize(ref vertices, vertices.Length * 2);
         vertices[v] = tl; vertices[v + 1] = tr; vertices[v + 2] = bl; vertices[v + 3] = br;
         quads++;
+    }
+
+    // The run quads go into now: its texture, and whether the scissor or the blend were set since it began.
+    Texture2D? runTexture;
+    bool statesMoved;
+
+    void StartRun(Texture2D tex)
+    {
+        int n = runs.Count;
+        if (n > 0 && runs[n - 1] is var last && last.Texture == tex && last.Scissor == scissor && last.Opaque == opaque)
+        {
+            // Set and set back: the same run goes on.
+            runTexture = tex;
+            statesMoved = false;
+            return;
+        }
+        SealRun();
+        runs.Add(new Run { First = quads, Count = 0, Texture = tex, Scissor = scissor, Opaque = opaque });
+        runTexture = tex;
+        statesMoved = false;
+    }
+
+    /// <summary>Gives the last run its count: runs are counted when the next begins or the frame is read.</summary>
+    void SealRun()
+    {
+        int n = runs.Count;
+        if (n == 0) return;
+        var last = runs[n - 1];
+        if (last.Count == quads - last.First) return;
+        last.Count = quads - last.First;
+        runs[n - 1] = last;
     }
 
     /// <summary>A quad by its four corners with one colour and a source rectangle in texture UV.</summary>
@@ -126,6 +162,7 @@ sealed class QuadBatch : IFontStashRenderer2, IDisposable
     /// <summary>How many of the first quads are exactly those of the frame drawn last, drawn with the same states.</summary>
     int SamePrefix()
     {
+        SealRun();
         if (width != shownWidth || height != shownHeight || clear != shownClear || shownQuads < 0) return 0;
         int n = Math.Min(quads, shownQuads);
         var now = MemoryMarshal.Cast<VertexPositionColorTexture, byte>(vertices.AsSpan(0, n * 4));
@@ -144,106 +181,101 @@ sealed class QuadBatch : IFontStashRenderer2, IDisposable
 
     static readonly int quadBytes = 4 * Marshal.SizeOf<VertexPositionColorTexture>();
 
-    /// <summary>
-    /// The window box where the recorded frame differs from an earlier one (its quads, runs and count): empty when
-    /// they are the same, null when they cannot be compared quad by quad (another set of runs) and all of it is new.
-    /// The first <paramref name="from"/> quads are known to be the same.
-    /// </summary>
-    Rectangle? Damage(VertexPositionColorTexture[] then, List<Run> thenRuns, int thenQuads, int from)
+    /// <summary>Whether the recorded frame is exactly the one drawn last.</summary>
+    public bool SameAsShown()
     {
-        if (quads != thenQuads || runs.Count != thenRuns.Count) return null;
-        for (int i = 0; i < runs.Count; i++)
-        {
-            Run a = runs[i], b = thenRuns[i];
-            if (a.First != b.First || a.Count != b.Count || a.Texture != b.Texture || a.Scissor != b.Scissor || a.Opaque != b.Opaque) return null;
-        }
-        if (from == quads) return Rectangle.Empty;
-        var now = MemoryMarshal.Cast<VertexPositionColorTexture, byte>(vertices.AsSpan(0, quads * 4));
-        var was = MemoryMarshal.Cast<VertexPositionColorTexture, byte>(then.AsSpan(0, quads * 4));
-        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
-        for (int q = from; q < quads; q++)
-        {
-            int skip = now[(q * quadBytes)..].CommonPrefixLength(was[(q * quadBytes)..]) / quadBytes;
-            if (skip > 0) { q += skip - 1; continue; }
-            for (int k = 0; k < 4; k++)
-            {
-                var a = vertices[q * 4 + k].Position; var b = then[q * 4 + k].Position;
-                x0 = Math.Min(x0, Math.Min(a.X, b.X)); y0 = Math.Min(y0, Math.Min(a.Y, b.Y));
-                x1 = Math.Max(x1, Math.Max(a.X, b.X)); y1 = Math.Max(y1, Math.Max(a.Y, b.Y));
-            }
-        }
-        if (x0 > x1) return Rectangle.Empty;
-        // A pixel more on each side for the filtering of edges.
-        int l = Math.Clamp((int)MathF.Floor(x0) - 1, 0, width), t = Math.Clamp((int)MathF.Floor(y0) - 1, 0, height);
-        int r = Math.Clamp((int)MathF.Ceiling(x1) + 1, 0, width), bt = Math.Clamp((int)MathF.Ceiling(y1) + 1, 0, height);
-        return r > l && bt > t ? new Rectangle(l, t, r - l, bt - t) : Rectangle.Empty;
+        SealRun();
+        return quads == shownQuads && runs.Count == shownRuns.Count && SamePrefix() == quads;
     }
 
-    bool Small(Rectangle? box) => box is Rectangle d && d.Width * d.Height * 3 < width * height;
-
-    /// <summary>Whether the recorded frame is exactly the one drawn last.</summary>
-    public bool SameAsShown() => quads == shownQuads && runs.Count == shownRuns.Count && SamePrefix() == quads;
-
-    // The first quads that stayed the same over the last frames (the board under a dialog, the field under a
-    // moving hand, the background under flying balls), drawn once into a picture of their own; a frame then
-    // starts from one plain copy of it instead of drawing them all again.
+    // Quads that stayed the same over the last frames (the board under a dialog, the field and the bars around
+    // flying balls), drawn once into a picture of their own; a frame then starts from one plain copy of it and
+    // draws only the rest over it. A quad comes from the copy only where that gives the same picture: none of
+    // the quads drawn over the copy before it in the frame's order may touch it.
     RenderTarget2D? under;
-    int underQuads, lastSame = -1;
+    VertexPositionColorTexture[] keptVertices = Array.Empty<VertexPositionColorTexture>();
+    // The kept quads' runs, First counting in keptVertices.
+    readonly List<Run> keptRuns = new();
+    int keptQuads, lastCandidates = -1, sinceLooked;
+    const int LookEvery = 8;
+    long underUploads;
+    Color keptClear;
+    // Per quad of the frame being drawn: from the kept picture, or drawn over it.
+    bool[] fromKept = new bool[MaxQuads];
+    // The quads drawn over the kept picture, picked out of the frame in its order.
+    VertexPositionColorTexture[] picked = new VertexPositionColorTexture[256 * 4];
+
+    // The window in cells: which of them a quad drawn over the kept picture touches.
+    const int CellSize = 32;
+    bool[] cells = Array.Empty<bool>();
+    int cellsAcross, cellsDown;
 
     /// <summary>Quads the last frame took from the kept picture instead of drawing (the benchmarks read it).</summary>
     public int KeptQuads { get; private set; }
 
-    // A whole frame kept as a picture with the quads it was drawn from: while later frames differ from it only in a
-    // small box (a hand moving, a button's glow), each is one copy of it with that box drawn again on top, straight
-    // into the window. The picture itself is not drawn into again, which would cost a second pass a frame.
-    RenderTarget2D? frame;
-    bool frameKept;
-    VertexPositionColorTexture[] frameVertices = Array.Empty<VertexPositionColorTexture>();
-    readonly List<Run> frameRuns = new();
-    int frameQuads;
-    Color frameClear;
-
     /// <summary>
-    /// Off, every frame is drawn whole from its quads: the picture the kept ones must give, pixel for pixel.
+    /// Off, every frame is drawn from its quads alone: the picture the kept one must give, pixel for pixel.
     /// </summary>
     public bool KeepPictures { get; set; } = true;
 
     /// <summary>
-    /// Draws the recorded frame into <paramref name="into"/> (null: the back buffer), which becomes the frame shown.
+    /// Draws the recorded frame whole into <paramref name="into"/> (null: the back buffer), which becomes the frame
+    /// shown. Nothing of what the target held before is relied on: after a swap the back buffer's content is not
+    /// something GL promises to keep.
     /// </summary>
-    public void Submit(RenderTarget2D? into, AtlasRegion white)
+    public void Submit(RenderTarget2D? into)
     {
-        int same = KeepPictures ? SamePrefix() : 0;
-        if (under != null && (under.Width != width || under.Height != height)) { under.Dispose(); under = null; underQuads = 0; }
-        if (frame != null && (frame.Width != width || frame.Height != height)) { frame.Dispose(); frame = null; frameKept = false; }
-        if (underQuads > same) underQuads = 0;
+        SealRun();
+        if (under != null && (under.Width != width || under.Height != height)) { under.Dispose(); under = null; keptQuads = 0; }
+        // A picture put on the atlas since the kept one was drawn may be under the same quads.
+        if (underUploads != AtlasPage.Uploads || clear != keptClear) keptQuads = 0;
+        if (fromKept.Length < quads) fromKept = new bool[System.Numerics.BitOperations.RoundUpToPowerOf2((uint)quads)];
         DrawCalls = 0;
-        var sinceKept = frameKept && clear == frameClear ? Damage(frameVertices, frameRuns, frameQuads, 0) : null;
-        if (KeepPictures && Small(sinceKept))
+        KeptQuads = 0;
+        device.SetRenderTarget(into);
+        if (!KeepPictures)
         {
-            device.SetRenderTarget(into);
-            DrawKept(frame!);
-            KeptQuads = quads - (sinceKept!.Value.Width > 0 ? DrawInside(sinceKept.Value, white) : 0);
-        }
-        else if (KeepPictures && Small(Damage(shown, shownRuns, shownQuads, same)) && width == shownWidth && height == shownHeight && clear == shownClear)
-        {
-            // A small change begins: this frame becomes the kept picture.
-            frame ??= new RenderTarget2D(device, width, height, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
-            device.SetRenderTarget(frame);
-            DrawWhole(same, frame);
-            KeepFrame();
-            device.SetRenderTarget(into);
-            DrawKept(frame);
-            KeptQuads = underQuads;
+            device.Clear(clear);
+            DrawRange(0, quads);
         }
         else
         {
-            // The kept picture stays true to the quads it was made from, for when the screen comes back to it.
-            device.SetRenderTarget(into);
-            DrawWhole(same, into);
-            KeptQuads = underQuads;
+            // What a new kept picture would hold: looked at every frame while there is none, now and then while
+            // one serves (it grows when the screen settles further, as a dialog's board does after it opens).
+            int candidates = keptQuads == 0 || ++sinceLooked >= LookEvery ? ChooseKept() : -1;
+            if (candidates >= 0) sinceLooked = 0;
+            // Kept (again) once as many quads stayed the same two frames in a row, so a screen that changes all
+            // over costs nothing extra; and grown only when it takes in many more.
+            bool build = candidates > 0 && (keptQuads == 0 ? candidates == lastCandidates : candidates >= 2 * keptQuads + 16);
+            if (build)
+            {
+                under ??= new RenderTarget2D(device, width, height, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
+                device.SetRenderTarget(under);
+                device.Clear(clear);
+                DrawPicked(kept: true);
+                Keep(candidates);
+                device.SetRenderTarget(into);
+                DrawKept(under);
+                DrawPicked(kept: false);
+                KeptQuads = keptQuads;
+                if (CheckKept) Check(into);
+            }
+            else if (keptQuads > 0 && TakeFromKept())
+            {
+                DrawKept(under!);
+                DrawPicked(kept: false);
+                KeptQuads = keptQuads;
+                if (CheckKept) Check(into);
+            }
+            else
+            {
+                if (keptQuads > 0 && candidates < 0) candidates = ChooseKept();
+                keptQuads = 0;
+                device.Clear(clear);
+                DrawRange(0, quads);
+            }
+            lastCandidates = candidates;
         }
-        lastSame = same;
         device.RasterizerState = scissorOff;
         device.BlendState = BlendState.AlphaBlend;
         // Keep what was drawn, for the next frame to compare with.
@@ -255,93 +287,211 @@ sealed class QuadBatch : IFontStashRenderer2, IDisposable
         shownRuns.AddRange(runs);
     }
 
-    void KeepFrame()
+    /// <summary>
+    /// Each frame drawn from the kept picture is drawn again whole, off screen, and the two compared pixel by
+    /// pixel: slow, for the window tests.
+    /// </summary>
+    public bool CheckKept { get; set; }
+
+    /// <summary>Frames drawn from the kept picture and checked, and those of them that differed from the frame drawn whole.</summary>
+    public (int Checked, int Differed, int MostPixels) Checks => (checkedFrames, differedFrames, mostPixels);
+
+    int checkedFrames, differedFrames, mostPixels;
+    RenderTarget2D? checkKept, checkWhole;
+    Color[] checkA = Array.Empty<Color>(), checkB = Array.Empty<Color>();
+
+    void Check(RenderTarget2D? into)
     {
-        if (frameVertices.Length < quads * 4) frameVertices = new VertexPositionColorTexture[System.Numerics.BitOperations.RoundUpToPowerOf2((uint)(quads * 4))];
-        Array.Copy(vertices, frameVertices, quads * 4);
-        frameRuns.Clear();
-        frameRuns.AddRange(runs);
-        frameQuads = quads;
-        frameClear = clear;
-        frameKept = true;
+        if (checkKept == null || checkKept.Width != width || checkKept.Height != height)
+        {
+            checkKept?.Dispose(); checkWhole?.Dispose();
+            checkKept = new RenderTarget2D(device, width, height, false, SurfaceFormat.Color, DepthFormat.None);
+            checkWhole = new RenderTarget2D(device, width, height, false, SurfaceFormat.Color, DepthFormat.None);
+            checkA = new Color[width * height]; checkB = new Color[width * height];
+        }
+        device.SetRenderTarget(checkKept);
+        DrawKept(under!);
+        DrawPicked(kept: false);
+        device.SetRenderTarget(checkWhole);
+        device.Clear(clear);
+        DrawRange(0, quads);
+        device.SetRenderTarget(into);
+        // The frame on screen is drawn again over: the check leaves it as it was.
+        DrawKept(under!);
+        DrawPicked(kept: false);
+        checkKept!.GetData(checkA);
+        checkWhole!.GetData(checkB);
+        int differ = 0;
+        for (int i = 0; i < checkA.Length; i++)
+            if ((checkA[i].PackedValue & 0xFFFFFF) != (checkB[i].PackedValue & 0xFFFFFF)) differ++;
+        checkedFrames++;
+        if (differ > 0) { differedFrames++; mostPixels = Math.Max(mostPixels, differ); }
     }
 
-    /// <summary>The whole frame into <paramref name="target"/> (the current one), the first <paramref name="same"/> quads from the kept picture.</summary>
-    void DrawWhole(int same, RenderTarget2D? target)
+    /// <summary>
+    /// Marks which quads come from the kept picture: every kept quad must come again, in the same order and with
+    /// the same states, touching none of the quads drawn over the copy before it. False when they do not.
+    /// </summary>
+    bool TakeFromKept()
     {
-        // The target is handed in: asking the device for it makes a new array each frame.
-        // Kept (or grown) only once the same quads came twice in a row, and grown only when it takes in many more,
-        // so a board that changes every frame costs nothing extra.
-        if (KeepPictures && same > 0 && same == lastSame && (underQuads == 0 || same >= 2 * underQuads + 16))
-        {
-            under ??= new RenderTarget2D(device, width, height, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
-            device.SetRenderTarget(under);
-            device.Clear(clear);
-            DrawRange(0, same);
-            underQuads = same;
-            device.SetRenderTarget(target);
-        }
-        if (underQuads > 0)
-        {
-            DrawKept(under!);
-            DrawRange(underQuads, quads);
-        }
-        else
-        {
-            device.Clear(clear);
-            DrawRange(0, quads);
-        }
-    }
-
-    /// <summary>Only inside <paramref name="box"/>, over a copy of the kept frame; returns how many quads it drew.</summary>
-    int DrawInside(Rectangle box, AtlasRegion white)
-    {
-        Apply(Matrix.CreateOrthographicOffCenter(0, width, height, 0, 0, 1));
-        // The clear, as a quad: a clear of the device would wipe the whole window.
-        int v = quads * 4;
-        if (v + 4 > vertices.Length) Array.Resize(ref vertices, v + 4);
-        var uv = white.Center;
-        vertices[v] = new VertexPositionColorTexture(new Vector3(box.Left, box.Top, 0), clear, uv);
-        vertices[v + 1] = new VertexPositionColorTexture(new Vector3(box.Right, box.Top, 0), clear, uv);
-        vertices[v + 2] = new VertexPositionColorTexture(new Vector3(box.Left, box.Bottom, 0), clear, uv);
-        vertices[v + 3] = new VertexPositionColorTexture(new Vector3(box.Right, box.Bottom, 0), clear, uv);
-        device.BlendState = BlendState.Opaque;
-        device.RasterizerState = scissorOn;
-        device.ScissorRectangle = box;
-        effect.Texture = white.Texture;
-        foreach (var pass in effect.CurrentTechnique.Passes)
-        {
-            pass.Apply();
-            device.Textures[0] = white.Texture;
-            device.SamplerStates[0] = SamplerState.PointClamp;
-            device.DrawUserIndexedPrimitives(PrimitiveType.TriangleList, vertices, v, 4, indices, 0, 2);
-        }
-        DrawCalls++;
-        // Only the quads that reach into the box: the scissor would clip the rest away, but a software
-        // rasteriser still sets up every triangle it is handed, and most of a frame lies outside a small change.
-        float l = box.Left, t = box.Top, r = box.Right, b = box.Bottom;
-        int n = 0;
+        ClearCells();
+        int k = 0, seg = 0;
         foreach (var run in runs)
-        {
-            int start = n;
             for (int q = run.First, end = run.First + run.Count; q < end; q++)
             {
-                int at = q * 4;
-                var p0 = vertices[at].Position; var p1 = vertices[at + 1].Position;
-                var p2 = vertices[at + 2].Position; var p3 = vertices[at + 3].Position;
-                if (MathF.Max(MathF.Max(p0.X, p1.X), MathF.Max(p2.X, p3.X)) <= l || MathF.Min(MathF.Min(p0.X, p1.X), MathF.Min(p2.X, p3.X)) >= r
-                    || MathF.Max(MathF.Max(p0.Y, p1.Y), MathF.Max(p2.Y, p3.Y)) <= t || MathF.Min(MathF.Min(p0.Y, p1.Y), MathF.Min(p2.Y, p3.Y)) >= b) continue;
-                if ((n + 1) * 4 > picked.Length) Array.Resize(ref picked, picked.Length * 2);
-                Array.Copy(vertices, at, picked, n * 4, 4);
-                n++;
+                bool take = false;
+                if (k < keptQuads)
+                {
+                    while (k >= keptRuns[seg].First + keptRuns[seg].Count) seg++;
+                    var kr = keptRuns[seg];
+                    take = kr.Texture == run.Texture && kr.Scissor == run.Scissor && kr.Opaque == run.Opaque
+                        && SameQuad(vertices, q, keptVertices, k) && !Touches(q);
+                }
+                fromKept[q] = take;
+                if (take) k++;
+                else Mark(q);
             }
-            if (n > start) DrawQuads(picked, start, n - start, run, box);
+        return k == keptQuads;
+    }
+
+    /// <summary>Marks the quads a new kept picture would hold: those the same as last frame's that nothing drawn over it before them touches.</summary>
+    int ChooseKept()
+    {
+        bool aligned = quads == shownQuads && runs.Count == shownRuns.Count && width == shownWidth && height == shownHeight && clear == shownClear;
+        for (int i = 0; aligned && i < runs.Count; i++)
+        {
+            Run a = runs[i], b = shownRuns[i];
+            aligned = a.First == b.First && a.Count == b.Count && a.Texture == b.Texture && a.Scissor == b.Scissor && a.Opaque == b.Opaque;
+        }
+        // Quad by quad when the frame has last frame's shape; else any quad last frame also had (a ball or an
+        // effect more or less moves the rest along). Which quads are chosen is only a guess of what will stay: the
+        // picture is drawn from this frame's own quads, and a later frame takes it only if they all come again.
+        if (!aligned) HashShown();
+        ClearCells();
+        int n = 0;
+        for (int q = 0; q < quads; q++)
+        {
+            bool take = (aligned ? SameQuad(vertices, q, shown, q) : WasShown(q)) && !Touches(q);
+            fromKept[q] = take;
+            if (take) n++;
+            else Mark(q);
         }
         return n;
     }
 
-    // The quads a clipped redraw picked out of the frame, in the frame's order.
-    VertexPositionColorTexture[] picked = new VertexPositionColorTexture[256 * 4];
+    // Last frame's quads by a hash of their corners, open addressing, 0 for none.
+    ulong[] shownHashes = new ulong[1024];
+
+    static ulong Hash(VertexPositionColorTexture[] v, int q)
+    {
+        ulong h = 0x9E3779B97F4A7C15;
+        foreach (ulong w in MemoryMarshal.Cast<VertexPositionColorTexture, ulong>(v.AsSpan(q * 4, 4)))
+            h = (h ^ w) * 0x100000001B3 + (h >> 29);
+        return h | 1;
+    }
+
+    void HashShown()
+    {
+        int size = (int)System.Numerics.BitOperations.RoundUpToPowerOf2((uint)Math.Max(1024, shownQuads * 2));
+        if (shownHashes.Length != size) shownHashes = new ulong[size];
+        else Array.Clear(shownHashes);
+        for (int q = 0; q < shownQuads; q++)
+        {
+            ulong h = Hash(shown, q);
+            int at = (int)(h & (ulong)(size - 1));
+            while (shownHashes[at] != 0 && shownHashes[at] != h) at = (at + 1) & (size - 1);
+            shownHashes[at] = h;
+        }
+    }
+
+    bool WasShown(int q)
+    {
+        if (shownQuads <= 0) return false;
+        ulong h = Hash(vertices, q);
+        int mask = shownHashes.Length - 1, at = (int)(h & (ulong)mask);
+        while (shownHashes[at] != 0)
+        {
+            if (shownHashes[at] == h) return true;
+            at = (at + 1) & mask;
+        }
+        return false;
+    }
+
+    /// <summary>Remembers the quads marked as kept, with their states, as those the kept picture was drawn from.</summary>
+    void Keep(int count)
+    {
+        if (keptVertices.Length < count * 4) keptVertices = new VertexPositionColorTexture[System.Numerics.BitOperations.RoundUpToPowerOf2((uint)(count * 4))];
+        keptRuns.Clear();
+        int k = 0;
+        foreach (var run in runs)
+        {
+            int first = k;
+            for (int q = run.First, end = run.First + run.Count; q < end; q++)
+                if (fromKept[q]) { Array.Copy(vertices, q * 4, keptVertices, k * 4, 4); k++; }
+            if (k > first) keptRuns.Add(new Run { First = first, Count = k - first, Texture = run.Texture, Scissor = run.Scissor, Opaque = run.Opaque });
+        }
+        keptQuads = k;
+        keptClear = clear;
+        underUploads = AtlasPage.Uploads;
+    }
+
+    static bool SameQuad(VertexPositionColorTexture[] a, int qa, VertexPositionColorTexture[] b, int qb)
+        => MemoryMarshal.AsBytes(a.AsSpan(qa * 4, 4)).SequenceEqual(MemoryMarshal.AsBytes(b.AsSpan(qb * 4, 4)));
+
+    /// <summary>The quads marked <paramref name="kept"/> (or not), run by run in the frame's order.</summary>
+    void DrawPicked(bool kept)
+    {
+        foreach (var run in runs)
+        {
+            int n = 0;
+            for (int q = run.First, end = run.First + run.Count; q < end; q++)
+            {
+                if (fromKept[q] != kept) continue;
+                if ((n + 1) * 4 > picked.Length) Array.Resize(ref picked, picked.Length * 2);
+                Array.Copy(vertices, q * 4, picked, n * 4, 4);
+                n++;
+            }
+            if (n > 0) DrawQuads(picked, 0, n, run, null);
+        }
+    }
+
+    void ClearCells()
+    {
+        cellsAcross = Math.Max(1, (width + CellSize - 1) / CellSize);
+        cellsDown = Math.Max(1, (height + CellSize - 1) / CellSize);
+        if (cells.Length < cellsAcross * cellsDown) cells = new bool[cellsAcross * cellsDown];
+        else Array.Clear(cells, 0, cellsAcross * cellsDown);
+    }
+
+    /// <summary>The cells a quad's box reaches, a pixel wider for the filtering of its edges.</summary>
+    (int X0, int Y0, int X1, int Y1) CellsOf(int q)
+    {
+        var p0 = vertices[q * 4].Position; var p1 = vertices[q * 4 + 1].Position;
+        var p2 = vertices[q * 4 + 2].Position; var p3 = vertices[q * 4 + 3].Position;
+        float x0 = MathF.Min(MathF.Min(p0.X, p1.X), MathF.Min(p2.X, p3.X)) - 1, x1 = MathF.Max(MathF.Max(p0.X, p1.X), MathF.Max(p2.X, p3.X)) + 1;
+        float y0 = MathF.Min(MathF.Min(p0.Y, p1.Y), MathF.Min(p2.Y, p3.Y)) - 1, y1 = MathF.Max(MathF.Max(p0.Y, p1.Y), MathF.Max(p2.Y, p3.Y)) + 1;
+        // Outside the window, or not a number: every cell, so nothing is taken on a guess.
+        if (!(x0 < width && y0 < height && x1 > 0 && y1 > 0)) return float.IsNaN(x0 + x1 + y0 + y1) ? (0, 0, cellsAcross - 1, cellsDown - 1) : (1, 1, 0, 0);
+        return (Math.Clamp((int)x0 / CellSize, 0, cellsAcross - 1), Math.Clamp((int)y0 / CellSize, 0, cellsDown - 1),
+                Math.Clamp((int)x1 / CellSize, 0, cellsAcross - 1), Math.Clamp((int)y1 / CellSize, 0, cellsDown - 1));
+    }
+
+    bool Touches(int q)
+    {
+        var (x0, y0, x1, y1) = CellsOf(q);
+        for (int y = y0; y <= y1; y++)
+            for (int x = x0; x <= x1; x++)
+                if (cells[y * cellsAcross + x]) return true;
+        return false;
+    }
+
+    void Mark(int q)
+    {
+        var (x0, y0, x1, y1) = CellsOf(q);
+        for (int y = y0; y <= y1; y++)
+            for (int x = x0; x <= x1; x++)
+                cells[y * cellsAcross + x] = true;
+    }
 
     void Apply(Matrix projection)
     {
@@ -416,7 +566,8 @@ sealed class QuadBatch : IFontStashRenderer2, IDisposable
     public void Dispose()
     {
         under?.Dispose();
-        frame?.Dispose();
+        checkKept?.Dispose();
+        checkWhole?.Dispose();
         effect.Dispose();
         scissorOn.Dispose();
         scissorOff.Dispose();

@@ -14,6 +14,7 @@ namespace Kelmor.Desktop.Rendering;
 sealed class TextureStore : IDisposable
 {
     public const int PageSize = 2048;
+    const int LatePageSize = 512;
 
     readonly GraphicsDevice device;
     readonly ConcurrentQueue<Sprite> added = new();
@@ -65,7 +66,8 @@ sealed class TextureStore : IDisposable
     /// Uploads a few readied pictures that nothing has drawn yet, a frame's share at a time, so the first time a
     /// dialog or an effect shows costs no upload and the readied copies are let go. Main thread only.
     /// </summary>
-    public void UploadSome()
+    /// <returns>Whether every picture laid out is up now.</returns>
+    public bool UploadSome()
     {
         int budget = UploadPixelsPerFrame;
         for (int i = waiting.Count - 1; i >= 0 && budget > 0; i--)
@@ -77,6 +79,7 @@ sealed class TextureStore : IDisposable
             budget -= r.Width * r.Height;
             waiting.RemoveAt(i);
         }
+        return waiting.Count == 0;
     }
 
     /// <summary>
@@ -103,8 +106,10 @@ sealed class TextureStore : IDisposable
     {
         foreach (var p in pages)
             if (p.Place(w, h) is AtlasRegion r) return r;
-        // A picture too big for a page gets a page of its own size.
-        var page = new AtlasPage(device, Math.Max(PageSize, NextPow2(Math.Max(w, h) + 2 * AtlasPage.Pad)));
+        // A picture too big for a page gets a page of its own size; one that comes after the layout (the pages
+        // closed), a page only as big as it needs, not a whole one.
+        int size = NextPow2(Math.Max(w, h) + 2 * AtlasPage.Pad);
+        var page = new AtlasPage(device, Math.Max(pages.All(p => p.Closed) ? LatePageSize : PageSize, size));
         pages.Add(page);
         return page.Place(w, h) ?? throw new InvalidOperationException($"a page of its own does not take a {w}x{h} picture");
     }

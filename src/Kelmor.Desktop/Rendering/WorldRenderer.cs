@@ -109,10 +109,11 @@ sealed class WorldRenderer
         var size = r.DrawSize;
         float hx = size.X * 0.5f, hy = size.Y * 0.5f;
         var m = r.Transform.WorldMatrix;
-        var tl = ToScreen(Vector3.Transform(new Vector3(-hx, hy, 0), m));
-        var tr = ToScreen(Vector3.Transform(new Vector3(hx, hy, 0), m));
-        var bl = ToScreen(Vector3.Transform(new Vector3(-hx, -hy, 0), m));
-        var br = ToScreen(Vector3.Transform(new Vector3(hx, -hy, 0), m));
+        // The centre and the two half-axes on the screen (y down), the corners from them: one transform, not four.
+        var c = ToScreen(new Vector2(m.M41, m.M42));
+        var ax = new Vector2(m.M11 * hx * ppu, -m.M12 * hx * ppu);
+        var ay = new Vector2(m.M21 * hy * ppu, -m.M22 * hy * ppu);
+        Vector2 tl = c - ax + ay, tr = c + ax + ay, bl = c - ax - ay, br = c + ax - ay;
         float u0 = r.FlipX ? reg.U1 : reg.U0, u1 = r.FlipX ? reg.U0 : reg.U1, v0 = r.FlipY ? reg.V1 : reg.V0, v1 = r.FlipY ? reg.V0 : reg.V1;
         batch.SetOpaque(reg.Opaque && r.Color.A == 255);
         batch.Quad(reg.Texture, tl, tr, bl, br, ColorMath.Premultiplied(r.Color), u0, v0, u1, v1);
