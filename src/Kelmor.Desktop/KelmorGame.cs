@@ -434,11 +434,8 @@ sealed class KelmorGame : Game
             steppedSinceDraw = true;
         }
         base.Update(gameTime);
-        leftovers.Update(sinceStart.Elapsed, FirstFrameAt);
         times?.Mark(FrameTimes.Phase.Update);
     }
-
-    readonly StartLeftovers leftovers = new();
 
     /// <summary>
     /// Records the frame's quads and draws it only if it differs from the one on screen (or a redraw is due):
