@@ -141,9 +141,10 @@ sealed class KelmorGame : Game
         StartMark("window");
         // KELMOR_DRAW=whole draws every frame from its quads alone: the reference the kept picture is checked against.
         // KELMOR_DRAW=check draws each frame that comes from the kept picture whole as well, and compares them.
-        // A benchmark's frame rows measure every frame drawn whole; only its idle and play rows skip or patch frames.
+        // A benchmark's frame rows measure every frame drawn whole (only its idle and play rows skip or patch frames),
+        // unless the kept picture is asked to be checked on them.
         string? draw = Environment.GetEnvironmentVariable(DrawVariable);
-        bool whole = draw == "whole" || options.Bench is { Uncapped: true };
+        bool whole = draw == "whole" || (options.Bench is { Uncapped: true } && draw != "check");
         batch = new QuadBatch(GraphicsDevice) { KeepPictures = !whole, CheckKept = draw == "check" };
         StartMark("batch");
         textures = new TextureStore(GraphicsDevice);
@@ -574,7 +575,7 @@ sealed class KelmorGame : Game
         {
             string what = options.Bench.Balls is int n ? $"balls={n}" : options.Bench.Play is int p ? $"play={p}" : options.Bench.Level is int l ? (options.Bench.Idle ? $"idle level={l}" : $"level={l}") : "idle";
             Console.WriteLine(times.Report($"game {what} size={BackBufferWidth}x{BackBufferHeight} objects={benchPeak}{benchScene.Facts()}") + BenchCpu.Since(benchCpu, benchWall) + $" first={benchFirst:0}" + BenchMemory.Report(textures.Pages, scene.Audio.Clips) + StartMarks.Report());
-            if (benchScene.Mismatch(times.Count, times.Count - times.Skipped, times.KeptQuads) is string wrong)
+            if (benchScene.Mismatch(times.Count, times.Count - times.Skipped, batch.KeepPictures ? 0 : times.KeptQuads) is string wrong)
             {
                 Console.Error.WriteLine($"kelmor: the benchmark did not run what it names: {wrong}");
                 ExitCode = DesktopProgram.BenchFailed;

@@ -126,7 +126,7 @@ sealed class BenchScene
     }
 
     /// <summary>Why this run did not measure what its options name (null when it did).</summary>
-    /// <param name="drawn">Frames drawn of the <paramref name="ticks"/> measured; <paramref name="kept"/>: quads the last one copied from a kept frame.</param>
+    /// <param name="drawn">Frames drawn of the <paramref name="ticks"/> measured; <paramref name="kept"/>: quads the last one copied from a kept frame when it was to be drawn whole.</param>
     public string? Mismatch(int ticks, int drawn, int kept)
     {
         var wrong = new List<string>();
