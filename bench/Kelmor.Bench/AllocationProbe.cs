@@ -1,5 +1,5 @@
-using Kelmor.Engine;
 using System.Diagnostics.Tracing;
+using Kelmor.Engine;
 
 namespace Kelmor.Bench;
 
@@ -19,9 +19,9 @@ static class AllocationProbe
         protected override void OnEventWritten(EventWrittenEventArgs e)
         {
             if (e.EventName != "GCAllocationTick_V4" && e.EventName != "GCAllocationTick_V3") return;
-            int i = e.PayloadNames.IndexOf("TypeName");
+            int i = e.PayloadNames!.IndexOf("TypeName");
             if (i < 0) return;
-            var t = e.Payload[i]?.ToString() ?? "?";
+            var t = e.Payload![i]?.ToString() ?? "?";
             lock (Types) Types[t] = Types.TryGetValue(t, out var n) ? n + 1 : 1;
         }
     }
@@ -54,7 +54,7 @@ static class AllocationProbe
             for (int v = 0; v < int.Parse(more); v++)
             {
                 BallControll.StartVolley();
-                ObjectPoolerManager.Instance.Ahead.Plan(300);
+                ObjectPoolerManager.Instance!.Ahead.Plan(300);
                 ObjectPoolerManager.Instance.Ahead.Finish();
                 bench.Launch(300);
                 for (int i = 0; i < 1800 && bench.InFlight() > 0; i++) bench.Frame();
@@ -62,7 +62,7 @@ static class AllocationProbe
             }
         // As a turn and a shot start it: the pools grown for the volley while the player aims (all at once
         // here), and the count under the landing point from none home.
-        ObjectPoolerManager.Instance.Ahead.Plan(300);
+        ObjectPoolerManager.Instance!.Ahead.Plan(300);
         ObjectPoolerManager.Instance.Ahead.Finish();
         var poolsBefore = PoolSizes();
         BallControll.StartVolley();
@@ -102,7 +102,7 @@ static class AllocationProbe
     static Dictionary<string, int> PoolSizes()
     {
         var sizes = new Dictionary<string, int>();
-        foreach (var node in ObjectPoolerManager.Instance.Object.Children)
+        foreach (var node in ObjectPoolerManager.Instance!.Object.Children)
             if (node.GetComponent<ObjectPooler>() is { } pool) sizes[node.Name] = pool.Objects.Count;
         return sizes;
     }

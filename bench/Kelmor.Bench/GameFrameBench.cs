@@ -16,7 +16,7 @@ public class GameFrameBench
     [Params(500)]
     public int Balls;
 
-    Scene scene;
+    Scene scene = null!; // set in the global setup
 
     /// <summary>The level played; bricks break on it unless <see cref="KeepBricks"/>.</summary>
     public int Level = 9000;
@@ -32,7 +32,7 @@ public class GameFrameBench
         GameScene.Build(scene);
         for (int i = 0; i < 30; i++) scene.Step(Dt);
         BenchCheck.That(KelmorLvlData.Instance.level == Level, $"level {KelmorLvlData.Instance.level} was loaded, not level {Level}");
-        bricksLoaded = ObjectPoolerManager.Instance.BricksOnBoard();
+        bricksLoaded = ObjectPoolerManager.Instance!.BricksOnBoard();
         BenchCheck.That(bricksLoaded > 0, $"the board of level {Level} it loaded has no bricks");
         if (KeepBricks) KeepInFlight();
         Launch(Balls);
@@ -48,7 +48,7 @@ public class GameFrameBench
         if (KeepBricks)
         {
             BenchCheck.That(InFlight() == Balls, $"{InFlight()} of its {Balls} balls are in flight");
-            int bricks = ObjectPoolerManager.Instance.BricksOnBoard();
+            int bricks = ObjectPoolerManager.Instance!.BricksOnBoard();
             BenchCheck.That(bricks == bricksLoaded, $"{bricksLoaded - bricks} of the {bricksLoaded} bricks it keeps have broken");
         }
         else BenchCheck.That(Balls == 0 || InFlight() > 0, $"none of its {Balls} balls is in flight");
@@ -61,7 +61,7 @@ public class GameFrameBench
     void KeepInFlight()
     {
         foreach (var r in scene.Roots) Untag(r);
-        var pools = ObjectPoolerManager.Instance.Object;
+        var pools = ObjectPoolerManager.Instance!.Object;
         var bricks = new List<BrickBase>();
         pools.GetComponentsInChildren(bricks);
         new SceneObject(scene, "refill").AddComponent<Refill>(r => r.Bricks = bricks.ToArray());
@@ -73,7 +73,7 @@ public class GameFrameBench
     /// </summary>
     sealed class Refill : Component
     {
-        public BrickBase[] Bricks;
+        public BrickBase[] Bricks = null!; // set by the bench as it adds the refill
         float relaunchedAt;
 
         protected override void AfterFrame()
@@ -81,11 +81,11 @@ public class GameFrameBench
             foreach (var b in Bricks) if (b.value < 500) b.value = 900;
             if (Scene.Clock.Time - relaunchedAt < 10f) return;
             relaunchedAt = Scene.Clock.Time;
-            foreach (var o in ObjectPoolerManager.Instance.ballPooler.Objects)
+            foreach (var o in ObjectPoolerManager.Instance!.ballPooler.Objects)
             {
                 if (!o.ActiveInHierarchy) continue;
                 var body = o.GetComponent<Body>();
-                var (at, v) = (o.Transform.Position, body.Velocity);
+                var (at, v) = (o.Transform.Position, body!.Velocity);
                 o.SetActive(false);
                 o.SetActive(true);
                 o.Transform.Position = at;
@@ -103,7 +103,7 @@ public class GameFrameBench
     /// <summary>Sends balls off from the launch point in directions spread over the upper half.</summary>
     internal void Launch(int count)
     {
-        var pool = ObjectPoolerManager.Instance.ballPooler;
+        var pool = ObjectPoolerManager.Instance!.ballPooler;
         var from = KelmorLvlData.Instance.posStart;
         for (int i = 0; i < count; i++)
         {
@@ -119,7 +119,7 @@ public class GameFrameBench
     internal int InFlight()
     {
         int n = 0;
-        foreach (var o in ObjectPoolerManager.Instance.ballPooler.Objects) if (o.ActiveInHierarchy) n++;
+        foreach (var o in ObjectPoolerManager.Instance!.ballPooler.Objects) if (o.ActiveInHierarchy) n++;
         return n;
     }
 

@@ -16,8 +16,8 @@ public class HeadlessFrameBench
     [Params(500)]
     public int Balls;
 
-    Scene scene;
-    List<Body> bodies;
+    Scene scene = null!; // set in the global setup
+    List<Body> bodies = null!;
 
     sealed class Spinner : Component
     {

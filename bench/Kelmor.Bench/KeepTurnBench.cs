@@ -14,9 +14,10 @@ public class KeepTurnBench
     [Params(false, true)]
     public bool OnDisk;
 
-    Scene scene;
-    Preferences store;
-    string dir;
+    // set in the global setup
+    Scene scene = null!;
+    Preferences store = null!;
+    string dir = null!;
 
     [GlobalSetup]
     public void SetUp()
@@ -29,7 +30,7 @@ public class KeepTurnBench
         scene = new Scene();
         GameScene.Build(scene);
         for (int i = 0; i < 30; i++) scene.Step(1f / 60f);
-        BenchCheck.That(KelmorLvlData.Instance.level == 9000 && KelmorActivity.Instance.IsPlaying, $"it plays level {KelmorLvlData.Instance.level}, not 9000");
+        BenchCheck.That(KelmorLvlData.Instance.level == 9000 && KelmorActivity.Instance!.IsPlaying, $"it plays level {KelmorLvlData.Instance.level}, not 9000");
     }
 
     [Benchmark]
@@ -37,7 +38,7 @@ public class KeepTurnBench
     {
         // a turn changes the board, so every write has something to write
         KelmorLvlData.Instance.score++;
-        KelmorActivity.Instance.KeepTurn();
+        KelmorActivity.Instance!.KeepTurn();
     }
 
     [GlobalCleanup]

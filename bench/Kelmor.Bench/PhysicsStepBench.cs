@@ -1,10 +1,10 @@
 using BenchmarkDotNet.Attributes;
 using Kelmor.Engine;
 using Microsoft.Xna.Framework;
-using AetherWorld = nkast.Aether.Physics2D.Dynamics.World;
 using AetherBody = nkast.Aether.Physics2D.Dynamics.Body;
 using AetherBodyType = nkast.Aether.Physics2D.Dynamics.BodyType;
 using AetherCategory = nkast.Aether.Physics2D.Dynamics.Category;
+using AetherWorld = nkast.Aether.Physics2D.Dynamics.World;
 
 namespace Kelmor.Bench;
 
@@ -21,10 +21,11 @@ public class PhysicsStepBench
     [Params(100, 500, 2000)]
     public int Balls;
 
-    Scene scene;
-    List<Body> ours;
-    AetherWorld aether;
-    List<AetherBody> theirs;
+    // Each benchmark's global setup builds its own side; the report looks at whichever was built.
+    Scene? scene;
+    List<Body>? ours;
+    AetherWorld? aether;
+    List<AetherBody>? theirs;
 
     [GlobalSetup(Target = nameof(Kelmor))]
     public void SetUpKelmor() { (scene, ours) = BuildKelmor(Balls); WarmUp(); }
@@ -40,12 +41,12 @@ public class PhysicsStepBench
     [Benchmark]
     public void Kelmor()
     {
-        scene.Physics.Step(Dt);
+        scene!.Physics.Step(Dt);
         scene.Physics.DispatchContacts();
     }
 
     [Benchmark(Baseline = true)]
-    public void Aether() => aether.Step(Dt);
+    public void Aether() => aether!.Step(Dt);
 
     /// <summary>Balls of our solver that have left the walled field.</summary>
     static int Outside(List<Body> bodies) =>
@@ -63,7 +64,7 @@ public class PhysicsStepBench
     [GlobalCleanup]
     public void Report()
     {
-        if (ours != null) CheckInFlight(scene, ours, Balls);
+        if (ours != null && scene != null) CheckInFlight(scene, ours, Balls);
         if (ours != null) Console.WriteLine($"// Kelmor speeds: {Describe(ours.Select(b => b.Velocity.Length()))}");
         if (theirs != null) Console.WriteLine($"// Aether speeds: {Describe(theirs.Select(b => b.LinearVelocity.Length()))}");
         scene = null; aether = null; ours = null; theirs = null;

@@ -34,7 +34,7 @@ static class SideBySide
                 var sw = Stopwatch.StartNew();
                 bench.Launch(n);
                 times.Add(sw.Elapsed.TotalMicroseconds / n);
-                ObjectPoolerManager.Instance.ballPooler.DisableAllObject();
+                ObjectPoolerManager.Instance!.ballPooler.DisableAllObject();
                 bench.Frame();
             }
             times.Sort();

@@ -95,12 +95,12 @@ static class VolleyFrames
     }
 
 
-    static int Bricks() => ObjectPoolerManager.Instance.BricksOnBoard();
+    static int Bricks() => ObjectPoolerManager.Instance!.BricksOnBoard();
 
     static int Balls()
     {
         int n = 0;
-        foreach (var o in ObjectPoolerManager.Instance.ballPooler.Objects) if (o.ActiveInHierarchy) n++;
+        foreach (var o in ObjectPoolerManager.Instance!.ballPooler.Objects) if (o.ActiveInHierarchy) n++;
         return n;
     }
 

@@ -17,8 +17,8 @@ public partial class WindowStartBench
     {
         readonly GraphicsDeviceManager graphics;
         readonly System.Diagnostics.Stopwatch started;
-        SpriteBatch batch;
-        Texture2D background;
+        SpriteBatch batch = null!; // made in LoadContent
+        Texture2D background = null!;
         bool drawn;
 
         public EmptyGame(System.Diagnostics.Stopwatch started)

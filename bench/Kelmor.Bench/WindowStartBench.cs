@@ -20,7 +20,8 @@ public partial class WindowStartBench
     public const string EmptyWindowFlag = "--empty-window";
     const string Marker = "First frame drawn";
 
-    string desktopDll, benchDll, dataDir;
+    // set in the global setup
+    string desktopDll = null!, benchDll = null!, dataDir = null!;
 
     sealed class WindowStartConfig : ManualConfig
     {
@@ -52,7 +53,7 @@ public partial class WindowStartBench
     [Benchmark(Description = "Kelmor desktop (game screen)")]
     public void KelmorWindow() => StartToFirstFrame(desktopDll, "--data-dir", dataDir, "--frames", "1", "--windowed", "540x960");
 
-    Process running;
+    Process? running;
 
     /// <summary>Returns once the child's first frame is drawn; its shutdown is waited for outside the measurement.</summary>
     void StartToFirstFrame(string dll, params string[] args)
@@ -97,7 +98,7 @@ public partial class WindowStartBench
         {
             UseShellExecute = false, RedirectStandardOutput = true,
         });
-        build.StandardOutput.ReadToEnd();
+        build!.StandardOutput.ReadToEnd();
         build.WaitForExit();
         if (build.ExitCode != 0 || !File.Exists(dll)) throw new InvalidOperationException("cannot build " + project);
         return dll;

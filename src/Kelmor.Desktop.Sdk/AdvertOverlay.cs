@@ -17,13 +17,14 @@ public sealed class AdvertOverlay : Component
     public const float RewardSeconds = 5f;
     public const float InterstitialSeconds = 3f;
 
-    UIText heading, count;
-    UIImage bar;
-    UIRect closeRect;
+    // set by Build
+    UIText heading = null!, count = null!;
+    UIImage bar = null!;
+    UIRect closeRect = null!;
     float startedAt;
     int shownSecond = -1;
     float heldTimeScale = 1f;
-    Action<bool> finished;
+    Action<bool>? finished;
 
     public bool IsShowing { get; private set; }
     public AdvertKind Kind { get; private set; }

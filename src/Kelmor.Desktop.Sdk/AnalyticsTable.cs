@@ -14,12 +14,12 @@ public sealed class AnalyticsTable : IDisposable
     const string TimeFormat = "yyyy-MM-dd'T'HH:mm:ss.fff'Z'";
 
     readonly object gate = new();
-    SqliteConnection db;
+    SqliteConnection? db;
 
     /// <summary>The database file, or null when the table lives in memory.</summary>
-    public string FilePath { get; }
+    public string? FilePath { get; }
 
-    AnalyticsTable(string path) { FilePath = path; }
+    AnalyticsTable(string? path) { FilePath = path; }
 
     public static AnalyticsTable InMemory()
     {
@@ -32,7 +32,7 @@ public sealed class AnalyticsTable : IDisposable
     public static AnalyticsTable Open(string path)
     {
         var t = new AnalyticsTable(Path.GetFullPath(path));
-        if (t.TryConnect(t.FilePath)) return t;
+        if (t.TryConnect(t.FilePath!)) return t; // the full path just given
         Log.Error($"analytics: cannot use {path}; events are kept in memory this run");
         return InMemory();
     }

@@ -15,11 +15,11 @@ public sealed class DesktopNativeSdk : INativeClass, IDisposable
     public const string InterstitialOk = nameof(NorvashBridge.OnAdvertInterstitialOk);
     public const string ResumeFromHome = nameof(NorvashBridge.OnAppResumeFromHome);
 
-    AdvertOverlay overlay;
-    NativeAdvertBox box;
-    SdkSplash splash;
-    QuitPrompt prompt;
-    PrivacyNotice privacy;
+    AdvertOverlay? overlay;
+    NativeAdvertBox? box;
+    SdkSplash? splash;
+    QuitPrompt? prompt;
+    PrivacyNotice? privacy;
     bool splashClosed;
 
     public DesktopAdsMode Mode { get; set; }
@@ -40,14 +40,14 @@ public sealed class DesktopNativeSdk : INativeClass, IDisposable
     public QuitPrompt Prompt => InScene(ref prompt, QuitPrompt.Build);
     public PrivacyNotice Privacy => InScene(ref privacy, PrivacyNotice.Build);
 
-    static T InScene<T>(ref T piece, Func<Scene, T> build) where T : Component
+    static T InScene<T>(ref T? piece, Func<Scene, T> build) where T : Component
     {
-        var scene = Scene.Current;
+        var scene = Scene.Current ?? throw new InvalidOperationException("no scene is current");
         if (piece == null || piece.IsDestroyed || piece.Scene != scene) piece = build(scene);
         return piece;
     }
 
-    bool Live<T>(T piece) where T : Component => piece != null && !piece.IsDestroyed && piece.Scene == Scene.Current;
+    bool Live<T>([System.Diagnostics.CodeAnalysis.NotNullWhen(true)] T? piece) where T : Component => piece != null && !piece.IsDestroyed && piece.Scene == Scene.Current;
 
     /// <summary>The window came back from being minimised: the app returns from the home screen.</summary>
     public static void ReportResumeFromHome() => Report(ResumeFromHome);

@@ -15,8 +15,9 @@ public sealed class NativeAdvertBox : Component
     public const int SortOrder = 1;
     public const float BottomMargin = 36f;
 
-    UIRect panel;
-    UICanvas canvas;
+    // set by Build
+    UIRect panel = null!;
+    UICanvas canvas = null!;
 
     public Point PixelSize { get; private set; }
     public bool IsLoaded { get; private set; }
@@ -34,7 +35,7 @@ public sealed class NativeAdvertBox : Component
         art.AnchorMin = Vector2.Zero; art.AnchorMax = Vector2.One;
         art.SizeDelta = new Vector2(-32, -68); art.AnchoredPosition = new Vector2(0, -18);
         SdkLayer.Image(art, SdkArt.Get(SdkArt.Sponsored), Color.White).PreserveAspect = true;
-        return root.AddComponent<NativeAdvertBox>(b => { b.panel = p; b.canvas = root.GetComponent<UICanvas>(); });
+        return root.AddComponent<NativeAdvertBox>(b => { b.panel = p; b.canvas = root.GetComponent<UICanvas>()!; }); // SdkLayer.Canvas made the root a canvas
     }
 
     /// <summary>Prepares the panel at <paramref name="w"/> × <paramref name="h"/> window pixels.</summary>

@@ -14,15 +14,16 @@ public sealed class PrivacyNotice : Component
     public const string Title = "Privacy";
     public static readonly Vector2 PanelSize = new(620, 760);
 
-    UIText body;
-    UIButton ok;
+    // set by Build
+    UIText body = null!;
+    UIButton ok = null!;
 
     public bool IsShowing { get; private set; }
     public UIButton OkButton => ok;
     public string Text => body.Text;
 
     /// <summary>The notice for a store kept in <paramref name="file"/> (null: kept in memory only, as in tests).</summary>
-    public static string NoticeText(string file)
+    public static string NoticeText(string? file)
     {
         string where = string.IsNullOrEmpty(file)
             ? "in the game's data folder on this computer."
@@ -64,7 +65,7 @@ public sealed class PrivacyNotice : Component
         return notice;
     }
 
-    public void Show(string file)
+    public void Show(string? file)
     {
         body.Text = NoticeText(file);
         IsShowing = true;

@@ -20,7 +20,7 @@ public sealed class QuitPrompt : Component
     public static readonly Vector2 ButtonSize = new(400, 104);
     public const float QuitY = 70, StayY = -50;
 
-    UIButton quit, stay;
+    UIButton quit = null!, stay = null!; // set by Build
     float heldTimeScale = 1f;
 
     public bool IsShowing { get; private set; }

@@ -19,7 +19,7 @@ public static class SdkArt
     /// <summary>The sprite by name, made once; put back in the library if something cleared it.</summary>
     public static Sprite Get(string name)
     {
-        Sprite s;
+        Sprite? s;
         lock (gate) panelSprites.TryGetValue(name, out s);
         // Drawn outside the lock, so a picture readied on a worker never holds up another one asked for here.
         s ??= Make(name);

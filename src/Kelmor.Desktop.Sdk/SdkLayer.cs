@@ -23,7 +23,7 @@ static class SdkLayer
         return o.AddComponent<UIRect>(r => r.Place(anchor, pivot, position, size));
     }
 
-    public static UIImage Image(UIRect at, Sprite sprite, Color color, bool blocks = false)
+    public static UIImage Image(UIRect at, Sprite? sprite, Color color, bool blocks = false)
     {
         return at.Object.AddComponent<UIImage>(i =>
         {

@@ -88,7 +88,7 @@ public class AtlasTests
         foreach (var s in sprites)
         {
             var ready = TextureStore.Readied(s);
-            var expected = AtlasPage.Padded(s.Width, s.Height, TextureStore.Premultiply(s.Pixels, s.Width * s.Height, s.Additive, s.Light));
+            var expected = AtlasPage.Padded(s.Width, s.Height, TextureStore.Premultiply(s.Pixels!, s.Width * s.Height, s.Additive, s.Light));
             Assert.Equal(expected, ready.Padded);
             Assert.Equal(TextureStore.ClearInside(s), ready.HollowCentre);
             Assert.Equal((s.Width + 2) * (s.Height + 2) * 4, ready.Padded.Length);

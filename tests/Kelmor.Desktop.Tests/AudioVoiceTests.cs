@@ -6,7 +6,7 @@ namespace Kelmor.Desktop.Tests;
 /// <summary>The OpenAL backend (null device under CI): one start per clip a frame, voices reaped once a frame.</summary>
 public sealed class AudioVoiceTests : IDisposable
 {
-    readonly MonoGameAudioBackend audio = MonoGameAudioBackend.TryCreate();
+    readonly MonoGameAudioBackend? audio = MonoGameAudioBackend.TryCreate();
     readonly AudioClip hit = new("hit", new short[44100]);
     readonly AudioClip other = new("other", new short[44100]);
 
@@ -34,13 +34,13 @@ public sealed class AudioVoiceTests : IDisposable
     {
         if (audio == null) return;
         var v = audio.Play(hit, 1f, 1f, false);
-        int token = v.Token;
+        int token = v!.Token;
         v.Stop();
         Assert.False(v.IsPlaying);
         audio.Tick(1f / 60);
         var again = audio.Play(hit, 0.5f, 1f, false);
         Assert.Same(v, again);
-        Assert.NotEqual(token, again.Token);
+        Assert.NotEqual(token, again!.Token);
         Assert.True(again.IsPlaying);
         Assert.Equal(1, audio.VoicesPlaying);
     }

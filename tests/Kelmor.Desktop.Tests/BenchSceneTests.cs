@@ -14,7 +14,7 @@ public class BenchSceneTests : IDisposable
 
     /// <summary>Builds the game scene the way the window does for a benchmark and runs <paramref name="frames"/> frames of it.</summary>
     /// <param name="meddle">Runs after the benchmark has chosen its level and before the scene is built.</param>
-    static (BenchScene Bench, Scene Scene) Run(string args, Preferences store, int frames, Action<Scene> after = null, Action meddle = null)
+    static (BenchScene Bench, Scene Scene) Run(string args, Preferences store, int frames, Action<Scene>? after = null, Action? meddle = null)
     {
         Preferences.Shared = store;
         Rng.Seed(7);
@@ -22,7 +22,7 @@ public class BenchSceneTests : IDisposable
         scene.Screen.Width = 720;
         scene.Screen.Height = 1280;
         scene.MakeCurrent();
-        var bench = new BenchScene(DesktopOptions.Parse(args.Split(' ')).Bench);
+        var bench = new BenchScene(DesktopOptions.Parse(args.Split(' ')).Bench!);
         bench.BeforeBuild();
         meddle?.Invoke();
         GameScene.Build(scene);
@@ -37,7 +37,7 @@ public class BenchSceneTests : IDisposable
         return (bench, scene);
     }
 
-    static string Mismatch(BenchScene bench, int frames) => bench.Mismatch(frames, frames, 0);
+    static string? Mismatch(BenchScene bench, int frames) => bench.Mismatch(frames, frames, 0);
 
     [Theory]
     [InlineData("--bench-balls 40", 300, false, null)]
@@ -50,13 +50,13 @@ public class BenchSceneTests : IDisposable
     [InlineData("--bench-level 12 --bench-idle", 300, false, null)]
     [InlineData("--bench-play 20", 1200, false, null)]
     [InlineData("--bench-play 20", 30, false, "only 0 volleys were shot in 20 s of play")]
-    public void A_row_that_did_not_run_what_it_names_says_what_went_wrong(string args, int frames, bool dropBall, string wrong)
+    public void A_row_that_did_not_run_what_it_names_says_what_went_wrong(string args, int frames, bool dropBall, string? wrong)
     {
         var (bench, _) = Run(args, Preferences.InMemory(), frames, after: _ =>
         {
-            if (dropBall) ObjectPoolerManager.Instance.ballPooler.Objects.First(o => o.ActiveInHierarchy).SetActive(false);
+            if (dropBall) ObjectPoolerManager.Instance!.ballPooler.Objects.First(o => o.ActiveInHierarchy).SetActive(false);
         });
-        string said = Mismatch(bench, frames);
+        string? said = Mismatch(bench, frames);
         if (wrong == null) Assert.Null(said);
         else Assert.Contains(wrong, said ?? "(nothing wrong)");
     }
@@ -64,11 +64,11 @@ public class BenchSceneTests : IDisposable
     [Theory]
     [InlineData("--bench-level 65 --bench-aim 45 --bench-chain", 700, 9000, "level 9000 was played, not level 65")]
     [InlineData("--bench-level 12 --bench-idle", 300, 300, "level 300 was played, not level 12")]
-    public void A_row_whose_store_opens_another_level_than_the_one_it_chose_fails(string args, int frames, int opened, string wrong)
+    public void A_row_whose_store_opens_another_level_than_the_one_it_chose_fails(string args, int frames, int opened, string? wrong)
     {
         // As when the rows shared one folder: a row ahead of it raised the progress, and progress never goes down.
         var (bench, _) = Run(args, Preferences.InMemory(), frames, meddle: () => StorageKelmor.SetCurrLvl(opened));
-        string said = Mismatch(bench, frames);
+        string? said = Mismatch(bench, frames);
         if (wrong == null) Assert.Null(said);
         else Assert.Contains(wrong, said ?? "(nothing wrong)");
     }

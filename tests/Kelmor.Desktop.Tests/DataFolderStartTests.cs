@@ -20,7 +20,7 @@ public sealed class DataFolderStartTests : IDisposable
 
     public void Dispose() { try { Directory.Delete(root, true); } catch (IOException) { } }
 
-    DesktopProcess Play(string dataDir, IReadOnlyList<string> runUnder = null, params string[] more)
+    DesktopProcess Play(string dataDir, IReadOnlyList<string>? runUnder = null, params string[] more)
     {
         var args = new List<string> { "--data-dir", dataDir, "--windowed", "540x960", "--screenshot", Path.Combine(root, "shot.png"), "--frames", "90" };
         args.AddRange(more);
@@ -127,7 +127,7 @@ public sealed class DataFolderStartTests : IDisposable
         Assert.Contains(Box, run.Stderr);
         Assert.Contains(why, run.Stderr[run.Stderr.IndexOf(Box, StringComparison.Ordinal)..], StringComparison.OrdinalIgnoreCase);
         // Once the log file is open, the reason is in it.
-        string log = exit == DesktopProgram.BadArguments ? null : File.ReadAllText(Path.Combine(dir, DataFolder.LogName));
+        string? log = exit == DesktopProgram.BadArguments ? null : File.ReadAllText(Path.Combine(dir, DataFolder.LogName));
         if (log != null) Assert.Contains(why, log, StringComparison.OrdinalIgnoreCase);
     }
 }

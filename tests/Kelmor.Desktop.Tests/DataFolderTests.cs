@@ -13,7 +13,7 @@ public class DataFolderTests
     [InlineData(PlatformKind.MacOS, null, null, "/home/u/Library/Application Support/Kelmor")]
     [InlineData(PlatformKind.Windows, "APPDATA", "/roaming", "/roaming/Kelmor")]
     [InlineData(PlatformKind.Windows, null, null, "/home/u/AppData/Roaming/Kelmor")]
-    public void DefaultFolderFollowsEachSystemsRule(PlatformKind platform, string var, string value, string expected)
+    public void DefaultFolderFollowsEachSystemsRule(PlatformKind platform, string? var, string? value, string expected)
     {
         string dir = Default(name => name == var ? value : null, "/home/u", platform);
         Assert.Equal(expected, dir.Replace('\\', '/'));
@@ -41,11 +41,11 @@ public class DataFolderTests
         try
         {
             var access = Open(dir);
-            Assert.Equal((dir, (string)null, (string)null), (access.Path, access.CannotWrite, access.CannotRead));
+            Assert.Equal((dir, (string?)null, (string?)null), (access.Path, access.CannotWrite, access.CannotRead));
             Assert.Empty(Directory.GetFileSystemEntries(dir));
             Assert.Null(WriteProblem(dir));
             Assert.Empty(Directory.GetFileSystemEntries(dir));
         }
-        finally { Directory.Delete(Path.GetDirectoryName(dir), true); }
+        finally { Directory.Delete(Path.GetDirectoryName(dir)!, true); }
     }
 }

@@ -91,7 +91,7 @@ public class DesktopIdentityTests : IDisposable
         var names = Kelmor.Art.GameArt.Recipes().Select(r => r.Name).ToArray();
         var pictures = Kelmor.Art.ArtCache.TryRead(Path.Combine(dir, DataFolder.ArtCacheName), Kelmor.Art.ArtCache.KeyFor(names), names);
         Assert.NotNull(pictures);
-        Assert.All(pictures, p => Assert.Equal(p.Width * p.Height * 4, p.Pixels.Length));
+        Assert.All(pictures, p => Assert.Equal(p.Width * p.Height * 4, p.Pixels!.Length));
         Assert.True(new FileInfo(Path.Combine(dir, DataFolder.SoundCacheName)).Length > 100_000);
 
         // A folder that cannot be made is a plain error, not a crash.
@@ -106,7 +106,7 @@ public class DesktopIdentityTests : IDisposable
     public void The_window_is_called_Kelmor_of_class_Kelmor_and_carries_the_games_icon()
     {
         Skip.If(TestDisplay.X11Display == null, TestDisplay.WhyNone);
-        string xdotool = TestDisplay.OnPath("xdotool"), xprop = TestDisplay.OnPath("xprop");
+        string? xdotool = TestDisplay.OnPath("xdotool"), xprop = TestDisplay.OnPath("xprop");
         Skip.If(xdotool == null || xprop == null, "xdotool and xprop are needed (apt-get install xdotool x11-utils)");
         string props = "", icon = "";
         var run = DesktopProcess.Run(WindowSystem.X11, new[] { "--data-dir", dataDir, "--frames", "90", "--windowed", "540x960" },
@@ -154,7 +154,7 @@ public class DesktopIdentityTests : IDisposable
         output.WriteLine(run.Output);
         Assert.Equal(0, run.ExitCode);
         string kept = Path.Combine(Path.GetTempPath(), "kelmor-window-tests", $"game-{w}x{h}.png");
-        Directory.CreateDirectory(Path.GetDirectoryName(kept));
+        Directory.CreateDirectory(Path.GetDirectoryName(kept)!);
         File.Copy(shot, kept, overwrite: true);
         output.WriteLine("screenshot kept at " + kept);
         var pic = new Picture(shot);

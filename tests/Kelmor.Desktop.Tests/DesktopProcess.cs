@@ -22,9 +22,9 @@ sealed class DesktopProcess
     /// </summary>
     /// <remarks>The tests read the debug lines from stdout, so the build runs with --verbose unless <paramref name="verbose"/> is false.</remarks>
     public static DesktopProcess Run(WindowSystem? ws, IEnumerable<string> args, TimeSpan timeout,
-                                     string waitFor = null, Action<Process> whenFirstLine = null, bool verbose = true,
-                                     IReadOnlyDictionary<string, string> environment = null, Action<string> onLine = null,
-                                     IReadOnlyList<string> runUnder = null)
+                                     string? waitFor = null, Action<Process>? whenFirstLine = null, bool verbose = true,
+                                     IReadOnlyDictionary<string, string>? environment = null, Action<string>? onLine = null,
+                                     IReadOnlyList<string>? runUnder = null)
     {
         // runUnder: a command the build runs under (setpriv, to run it with fewer rights).
         var psi = new ProcessStartInfo(runUnder?[0] ?? "dotnet")

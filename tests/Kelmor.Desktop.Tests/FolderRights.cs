@@ -16,7 +16,7 @@ sealed class FolderRights : IDisposable
 
     /// <summary>Nothing in <paramref name="dir"/> can be created, changed or removed until disposed; null when this
     /// system cannot do it (root without mount).</summary>
-    public static FolderRights ReadOnly(string dir)
+    public static FolderRights? ReadOnly(string dir)
     {
         if (OperatingSystem.IsWindows()) return null;
         var r = new FolderRights(dir);
@@ -37,13 +37,13 @@ sealed class FolderRights : IDisposable
 
     /// <summary>Makes <paramref name="dir"/> unreadable; <paramref name="runUnder"/> is what a child must run under so
     /// the mode holds for it (null when it holds already). False when this system cannot.</summary>
-    public static FolderRights Unreadable(string dir, out IReadOnlyList<string> runUnder)
+    public static FolderRights? Unreadable(string dir, out IReadOnlyList<string>? runUnder)
     {
         runUnder = null;
         if (OperatingSystem.IsWindows()) return null;
         if (IsRoot)
         {
-            string setpriv = TestDisplay.OnPath("setpriv");
+            string? setpriv = TestDisplay.OnPath("setpriv");
             if (setpriv == null) return null;
             const string caps = "-dac_override,-dac_read_search";
             runUnder = new[] { setpriv, "--inh-caps=" + caps, "--bounding-set=" + caps };
@@ -59,7 +59,7 @@ sealed class FolderRights : IDisposable
         try
         {
             using var p = System.Diagnostics.Process.Start(psi);
-            p.WaitForExit();
+            p!.WaitForExit();
             return p.ExitCode;
         }
         catch (System.ComponentModel.Win32Exception) { return -1; }

@@ -162,7 +162,7 @@ public class FontLocatorTests : IDisposable
         int taken = 0;
         foreach (var b in cases)
         {
-            var bytes = FontLocator.ReadFont(Write("case.ttf", b), out string why);
+            var bytes = FontLocator.ReadFont(Write("case.ttf", b), out string? why);
             if (bytes == null) { Assert.False(string.IsNullOrEmpty(why)); continue; }
             taken++;
             using var store = new Kelmor.Desktop.Rendering.FontStore(bytes);

@@ -62,7 +62,7 @@ public sealed class GameInputTests : IDisposable
     static Vector2 Centre(Component ui)
     {
         var rect = ui.GetComponent<UIRect>();
-        var b = rect.LocalBounds;
+        var b = rect!.LocalBounds;
         return rect.LocalToScreen((b.Min + b.Max) / 2);
     }
 
@@ -79,7 +79,7 @@ public sealed class GameInputTests : IDisposable
         Assert.True(Sdk.Prompt.IsShowing);
         Assert.False(scene.App.QuitRequested);
         Step(60);
-        Assert.True(KelmorActivity.Instance.IsPlaying);
+        Assert.True(KelmorActivity.Instance!.IsPlaying);
         Key(SdlNative.SDLK_ESCAPE);
         Assert.False(Sdk.Prompt.IsShowing);
         Assert.False(scene.App.QuitRequested);
@@ -88,10 +88,10 @@ public sealed class GameInputTests : IDisposable
     [Fact]
     public void Backspace_in_the_level_field_only_edits_it()
     {
-        Click(KelmorActivity.Instance.table.btnBack);
+        Click(KelmorActivity.Instance!.table.btnBack);
         var d = KelmorLevelDlg.Current;
         Assert.True(KelmorLevelDlg.IsShown());
-        Click(d.btnLvl);
+        Click(d!.btnLvl);
         Assert.True(d.btnLvl.IsFocused);
         // MonoGame's text input gives the characters; the key events come through the event watch beside them
         foreach (char c in "12") scene.Input.QueueText(c);
@@ -109,8 +109,8 @@ public sealed class GameInputTests : IDisposable
     [Fact]
     public void The_wheel_over_the_level_select_moves_its_rows()
     {
-        Click(KelmorActivity.Instance.table.btnBack);
-        var grid = KelmorLevelDlg.Current.gridList;
+        Click(KelmorActivity.Instance!.table.btnBack);
+        var grid = KelmorLevelDlg.Current!.gridList;
         Assert.Equal(0, grid.ShownRows[0].Index);
         var at = Centre(grid);
         Send(SdlEvents.Motion((int)at.X, (int)at.Y), SdlEvents.Wheel(-3));

@@ -69,9 +69,9 @@ public class InputTests
     }
 
     static Vector2 ButtonOnScreen(Scene scene) =>
-        scene.FindComponent<UICanvas>().CanvasToScreen(Showcase.ButtonAt);
+        scene.FindComponent<UICanvas>()!.CanvasToScreen(Showcase.ButtonAt);
 
-    static string Caption(Scene scene) => scene.Find("Canvas/Panel/Button/Caption").GetComponent<UIText>().Text;
+    static string Caption(Scene scene) => scene.Find("Canvas/Panel/Button/Caption")!.GetComponent<UIText>()!.Text;
 
     [Fact]
     public void A_tap_inside_one_frame_clicks_the_button()
@@ -97,7 +97,7 @@ public class InputTests
         Assert.Equal(new[] { PointerAction.Cancel }, scene.Input.Pointers.Select(p => p.Action));
         Assert.Equal(new Vector2((int)at.X, (int)at.Y), scene.Input.Pointers[0].Screen);
         Assert.False(pump.MouseDown);
-        Assert.False(scene.Events.Pointer(SdlEventRecorder.MousePointer).IsPressed);
+        Assert.False(scene.Events.Pointer(SdlEventRecorder.MousePointer)!.IsPressed);
         Assert.Equal(Showcase.ButtonIdle, Caption(scene));
 
         // the button's real release, when focus is back, belongs to nobody; nothing more is cancelled

@@ -24,9 +24,9 @@ public sealed class OneCopyTests : IDisposable
     static extern int kill(int pid, int signal);
 
     /// <summary>The name of the topmost of the two windows on the X display: xwininfo lists the top one first.</summary>
-    static string OnTop()
+    static string? OnTop()
     {
-        string list = TestDisplay.RunTool(TestDisplay.OnPath("xwininfo"), "-root", "-children").Output;
+        string list = TestDisplay.RunTool(TestDisplay.OnPath("xwininfo")!, "-root", "-children").Output;
         int game = list.IndexOf("\"Kelmor\"", StringComparison.Ordinal), other = list.IndexOf("\"cover\"", StringComparison.Ordinal);
         if (game < 0 || other < 0) return null;
         return game < other ? "Kelmor" : "cover";
@@ -54,19 +54,19 @@ public sealed class OneCopyTests : IDisposable
     public void A_second_start_brings_the_playing_window_forward_and_writes_nothing()
     {
         Skip.If(TestDisplay.X11Display == null, TestDisplay.WhyNone);
-        DesktopProcess second = null;
+        DesktopProcess? second = null;
         // Another program's window over the game, when the X tools to make one and read the stacking are there.
         bool canCover = TestDisplay.OnPath("xmessage") != null && TestDisplay.OnPath("xwininfo") != null;
         bool coveredBefore = false, gameOnTopAfter = false;
         var first = DesktopProcess.Run(WindowSystem.X11, new[] { "--data-dir", dataDir, "--windowed", "540x960", "--frames", "3600" },
             Timeout, waitFor: "First frame drawn", environment: Game, whenFirstLine: p =>
             {
-                Process cover = null;
+                Process? cover = null;
                 try
                 {
                     if (canCover)
                     {
-                        var psi = new ProcessStartInfo(TestDisplay.OnPath("xmessage")) { UseShellExecute = false, RedirectStandardOutput = true };
+                        var psi = new ProcessStartInfo(TestDisplay.OnPath("xmessage")!) { UseShellExecute = false, RedirectStandardOutput = true };
                         foreach (var a in new[] { "-name", "cover", "-geometry", "1200x1000+0+0", "over the game" }) psi.ArgumentList.Add(a);
                         psi.Environment["DISPLAY"] = TestDisplay.X11Display;
                         cover = Process.Start(psi);

@@ -42,23 +42,23 @@ public class OptionsTests
     public void Benchmark_options_are_read()
     {
         var o = DesktopOptions.Parse(new[] { "--bench-balls", "2000", "--bench-dialog", "--bench-compare" });
-        Assert.Equal(2000, o.Bench.Balls);
+        Assert.Equal(2000, o.Bench!.Balls);
         Assert.True(o.Bench.Dialog);
         Assert.True(o.Bench.Compare);
         Assert.True(o.Bench.Uncapped);
         Assert.Equal(BenchOptions.DefaultFrames, o.Frames);
 
         var idle = DesktopOptions.Parse(new[] { "--bench-idle", "--bench-unfocused", "--frames", "50" });
-        Assert.True(idle.Bench.Idle && idle.Bench.Unfocused);
+        Assert.True(idle.Bench!.Idle && idle.Bench.Unfocused);
         Assert.False(idle.Bench.Uncapped);
         Assert.Equal(50, idle.Frames);
         Assert.Null(DesktopOptions.Parse(Array.Empty<string>()).Bench);
 
         var chain = DesktopOptions.Parse(new[] { "--bench-level", "65", "--bench-aim", "45", "--bench-chain" });
-        Assert.True(chain.Bench.Chain && chain.Bench.Uncapped);
+        Assert.True(chain.Bench!.Chain && chain.Bench.Uncapped);
         // Play keeps a player's pace.
         var play = DesktopOptions.Parse(new[] { "--bench-compare", "--bench-play", "1200", "--bench-rounds", "1" });
-        Assert.Equal(1200, play.Bench.Play);
+        Assert.Equal(1200, play.Bench!.Play);
         Assert.Equal(1, play.Bench.Rounds);
         Assert.False(play.Bench.Uncapped);
     }

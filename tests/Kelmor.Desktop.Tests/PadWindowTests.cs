@@ -47,7 +47,7 @@ public sealed class PadWindowTests : IDisposable
     public void A_controller_plays_a_level_from_the_first_screen_to_the_result_and_back()
     {
         Skip.If(TestDisplay.X11Display == null, TestDisplay.WhyNone);
-        string import = TestDisplay.OnPath("import");
+        string? import = TestDisplay.OnPath("import");
         Skip.If(import == null, "ImageMagick's import is not installed");
         string shots = Path.Combine(Path.GetTempPath(), "kelmor-window-tests");
         Directory.CreateDirectory(shots);

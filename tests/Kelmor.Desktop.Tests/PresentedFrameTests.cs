@@ -36,7 +36,7 @@ public sealed class PresentedFrameTests : IDisposable
     static extern int kill(int pid, int signal);
 
     /// <summary>The part the frame lacks (mostly the clear colour, or hardly any colours at all), or null when it is whole.</summary>
-    static string Missing(XFrames.Frame f)
+    static string? Missing(XFrames.Frame f)
     {
         var colours = new HashSet<int>();
         foreach (var (name, x0, y0, w, h) in Parts)
@@ -70,7 +70,7 @@ public sealed class PresentedFrameTests : IDisposable
     public void Every_presented_frame_of_play_and_dialogs_is_whole(string name, bool returning, string steps)
     {
         Skip.If(TestDisplay.X11Display == null, TestDisplay.WhyNone);
-        string xdotool = TestDisplay.OnPath("xdotool");
+        string? xdotool = TestDisplay.OnPath("xdotool");
         Skip.If(xdotool == null, "xdotool is not installed (apt-get install xdotool)");
         if (returning) Return();
 
@@ -96,7 +96,7 @@ public sealed class PresentedFrameTests : IDisposable
                     var sw = Stopwatch.StartNew();
                     var grabber = Task.Run(() =>
                     {
-                        XFrames.Frame last = null;
+                        XFrames.Frame? last = null;
                         while (!Volatile.Read(ref stop))
                         {
                             var f = x.Grab(W, H);
@@ -106,7 +106,7 @@ public sealed class PresentedFrameTests : IDisposable
                             last = f;
                             frames++;
                             string file = $"frame{frames:0000}-{sw.ElapsedMilliseconds:00000}ms";
-                            string missing = Missing(f);
+                            string? missing = Missing(f);
                             if (missing != null)
                             {
                                 broken.Add($"{file}: {missing}");

@@ -24,7 +24,7 @@ public sealed class QuitWindowTests : IDisposable
 
     static string Xdotool(params string[] args)
     {
-        var (exit, output) = TestDisplay.RunTool(TestDisplay.OnPath("xdotool"), args);
+        var (exit, output) = TestDisplay.RunTool(TestDisplay.OnPath("xdotool")!, args);
         return $"exit {exit} {output}";
     }
 
@@ -140,7 +140,7 @@ public sealed class QuitWindowTests : IDisposable
             whenFirstLine: p =>
             {
                 Thread.Sleep(1500);                  // the first level is on the board
-                log = TestDisplay.RunTool(TestDisplay.OnPath("xdotool"),
+                log = TestDisplay.RunTool(TestDisplay.OnPath("xdotool")!,
                     "search", "--sync", "--name", "^Kelmor$", "windowfocus", "--sync", "%1", "key", "--window", "%1", "space").Output;
                 kept.Wait(TimeSpan.FromSeconds(60));
                 Thread.Sleep(300);

@@ -138,7 +138,7 @@ public class WindowTests : IDisposable
     public void A_quick_click_on_the_button_is_a_click_and_a_held_press_tints_it()
     {
         SkipUnlessAvailable(WindowSystem.X11);
-        string xdotool = TestDisplay.OnPath("xdotool");
+        string? xdotool = TestDisplay.OnPath("xdotool");
         Skip.If(xdotool == null, "xdotool is not installed (apt-get install xdotool)");
         string shot = Path.Combine(dataDir, "clicked.png");
         string clickLog = "";
@@ -170,7 +170,7 @@ public class WindowTests : IDisposable
     public void Typing_goes_into_the_field_and_Backspace_there_is_no_back_key()
     {
         SkipUnlessAvailable(WindowSystem.X11);
-        string xdotool = TestDisplay.OnPath("xdotool");
+        string? xdotool = TestDisplay.OnPath("xdotool");
         Skip.If(xdotool == null, "xdotool is not installed (apt-get install xdotool)");
         string shot = Path.Combine(dataDir, "typed.png");
         var at = Canvas(Showcase.FieldAt);
@@ -211,7 +211,7 @@ public class WindowTests : IDisposable
     public void The_drawing_follows_the_windows_size(string change)
     {
         SkipUnlessAvailable(WindowSystem.X11);
-        string xdotool = TestDisplay.OnPath("xdotool");
+        string? xdotool = TestDisplay.OnPath("xdotool");
         Skip.If(xdotool == null, "xdotool is not installed (apt-get install xdotool)");
         string shot = Path.Combine(dataDir, change + ".png");
         string screen = Xdotool(xdotool, "getdisplaygeometry").Split(' ', StringSplitOptions.RemoveEmptyEntries) is var g && g.Length >= 4

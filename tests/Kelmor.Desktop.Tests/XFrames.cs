@@ -44,7 +44,7 @@ sealed class XFrames : IDisposable
     }
 
     /// <summary>The window's box, or null when it cannot be read (gone, or not mapped).</summary>
-    public Frame Grab(int width, int height)
+    public Frame? Grab(int width, int height)
     {
         var img = XGetImage(display, window, 0, 0, (uint)width, (uint)height, ulong.MaxValue, ZPixmap);
         if (img == IntPtr.Zero) return null;
@@ -86,7 +86,7 @@ sealed class XFrames : IDisposable
             return true;
         }
 
-        public bool SameAs(Frame other) => other != null && other.Width == Width && other.Height == Height && Bgrx.AsSpan().SequenceEqual(other.Bgrx);
+        public bool SameAs(Frame? other) => other != null && other.Width == Width && other.Height == Height && Bgrx.AsSpan().SequenceEqual(other.Bgrx);
 
         /// <summary>Writes the frame as an 8-bit RGB PNG.</summary>
         public void SavePng(string file)

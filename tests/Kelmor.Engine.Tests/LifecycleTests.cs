@@ -8,7 +8,7 @@ public class LifecycleTests
     sealed class Probe : Component
     {
         public readonly List<string> Calls = new();
-        public Action OnFrame;
+        public Action? OnFrame;
         protected override void Created() => Calls.Add("created");
         protected override void Activated() => Calls.Add("activated");
         protected override void Begin() => Calls.Add("begin");
@@ -62,11 +62,11 @@ public class LifecycleTests
         var scene = new Scene();
         var o = new SceneObject("a");
         var first = o.AddComponent<Probe>();
-        Probe late = null;
+        Probe? late = null;
         var other = new SceneObject("b").AddComponent<Probe>();
         first.OnFrame = () => { if (late == null) late = o.AddComponent<Probe>(); other.Object.SetActive(false); };
         scene.Step(1f / 60f);
-        Assert.DoesNotContain("frame", late.Calls);
+        Assert.DoesNotContain("frame", late!.Calls);
         Assert.DoesNotContain("frame", other.Calls);
         scene.Step(1f / 60f);
         Assert.Contains("begin", late.Calls);

@@ -34,9 +34,9 @@ public class TemplateTests
         Assert.Equal("child", b.GetChild(0).Name);
         Assert.True(a.ActiveInHierarchy);
         Assert.False(b.ActiveInHierarchy);
-        Assert.Equal(new[] { "created", "activated" }, a.GetComponent<Probe>().Calls);
-        Assert.Equal(new[] { "created" }, b.GetComponent<Probe>().Calls);
-        Assert.Equal(new[] { "created" }, b.GetChild(0).GetComponent<Probe>().Calls);
+        Assert.Equal(new[] { "created", "activated" }, a.GetComponent<Probe>()!.Calls);
+        Assert.Equal(new[] { "created" }, b.GetComponent<Probe>()!.Calls);
+        Assert.Equal(new[] { "created" }, b.GetChild(0).GetComponent<Probe>()!.Calls);
     }
 
     [Fact]
@@ -44,6 +44,6 @@ public class TemplateTests
     {
         new Scene();
         var p = Recipe.Instantiate().GetComponent<Probe>();
-        Assert.Equal(7, p.SeenAtCreation);
+        Assert.Equal(7, p!.SeenAtCreation);
     }
 }

@@ -6,8 +6,8 @@ namespace ArtPreview;
 /// <summary>A mock game screen at the design size, to judge the pictures together (numbers drawn as segment digits).</summary>
 static class Board
 {
-    static Dictionary<string, Sprite> byName;
-    static ArtCanvas cv;
+    static Dictionary<string, Sprite> byName = null!; // set first thing in Write
+    static ArtCanvas cv = null!; // set first thing in Write
 
     public static void Write(string path)
     {
@@ -60,7 +60,7 @@ static class Board
 
     static void TryPut(string code, float x, float y, int v)
     {
-        string name = code switch
+        string? name = code switch
         {
             "B" => "bomb_row", "X" => "bomb_cross", "L" => "laser_horizontal", "P" => "item_plusBall",
             "V" => "laser_vertical", "C" => "bomb_column", "A" => "bomb_area", "D" => "item_xoay", _ => null,
@@ -77,7 +77,7 @@ static class Board
             for (int x = 0; x < s.Width; x++)
             {
                 int i = (y * s.Width + x) * 4;
-                if (s.Pixels[i + 3] == 0) continue;
+                if (s.Pixels![i + 3] == 0) continue;
                 var c = new Rgba(s.Pixels[i] / 255f, s.Pixels[i + 1] / 255f, s.Pixels[i + 2] / 255f, s.Pixels[i + 3] / 255f);
                 int xx = x, yy = y;
                 src.Fill((fx, fy) => (int)fx == xx && (int)fy == yy ? -1f : 1f, c, 0f, new Bounds(x, y, x + 1, y + 1));

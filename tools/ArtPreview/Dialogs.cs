@@ -6,7 +6,7 @@ namespace ArtPreview;
 /// <summary>Mock dialogs at the design size: the lucky wheel and the level result, to judge the interface pieces together.</summary>
 static class Dialogs
 {
-    static Dictionary<string, Sprite> byName;
+    static Dictionary<string, Sprite> byName = null!; // set first thing in Write
 
     public static void Write(string dir)
     {
@@ -124,7 +124,7 @@ static class Dialogs
         void Add(int x, int y, float k)
         {
             int i = (y * s.Width + x) * 4;
-            float al = s.Pixels[i + 3] / 255f * k;
+            float al = s.Pixels![i + 3] / 255f * k;
             r += s.Pixels[i] / 255f * al; g += s.Pixels[i + 1] / 255f * al; bl += s.Pixels[i + 2] / 255f * al; a += al;
         }
         Add(x0, y0, (1 - fx) * (1 - fy)); Add(x1, y0, fx * (1 - fy)); Add(x0, y1, (1 - fx) * fy); Add(x1, y1, fx * fy);

@@ -25,13 +25,13 @@ if (args.Contains("--times"))
     foreach (var r in times.Take(12)) Console.WriteLine($"  {r.Name,-24} {r.Item2:F1} ms");
 }
 
-string only = args.SkipWhile(a => a != "--only").Skip(1).FirstOrDefault();
+string? only = args.SkipWhile(a => a != "--only").Skip(1).FirstOrDefault();
 var big = sprites.Where(s => s.Width > 300 || s.Height > 300).OrderBy(s => s.Name, StringComparer.Ordinal).ToArray();
 var small = sprites.Except(big).Where(s => only == null || only.Split(',').Any(o => s.Name.StartsWith(o))).OrderBy(s => s.Name, StringComparer.Ordinal).ToArray();
 Sheet.Write(Path.Combine(outDir, "sheet.png"), small, 1100, 2);
 Sheet.Write(Path.Combine(outDir, "sheet-large.png"), big.Where(s => only == null || only.Split(',').Any(o => s.Name.StartsWith(o))).ToArray(), 1500, 1);
 foreach (var s in sprites.Where(s => args.Contains("--each")))
-    PngWriter.Write(Path.Combine(outDir, s.Name + ".png"), s.Width, s.Height, s.Pixels);
+    PngWriter.Write(Path.Combine(outDir, s.Name + ".png"), s.Width, s.Height, s.Pixels!);
 Board.Write(Path.Combine(outDir, "board.png"));
 Dialogs.Write(outDir);
 SoundDump.Write(outDir);

@@ -38,7 +38,7 @@ static class Sheet
                 {
                     int si = ((sy / scale) * s.Width + sx / scale) * 4;
                     int di = ((oy + sy) * width + ox + sx) * 4;
-                    float a = s.Pixels[si + 3] / 255f;
+                    float a = s.Pixels![si + 3] / 255f;
                     for (int c = 0; c < 3; c++) img[di + c] = (byte)MathF.Round(s.Pixels[si + c] * a + img[di + c] * (1 - a));
                 }
         }

@@ -5,7 +5,7 @@ using System.Text;
 using Kelmor;
 using Kelmor.LevelGen;
 
-string outDir = null, only = null;
+string? outDir = null, only = null;
 bool stats = false;
 var tuning = new KelmorLvlMaker.Tuning();
 var inv = System.Globalization.CultureInfo.InvariantCulture;

@@ -8,7 +8,7 @@ public static class Stats
     sealed class Row
     {
         public int Level;
-        public string Hash, Careful, Casual;
+        public required string Hash, Careful, Casual;
         public int CarefulTurns, CarefulStars, CasualTurns, CasualStars;
         public bool CarefulWon => Careful == "won";
         public bool CasualWon => Casual == "won";

@@ -14,7 +14,7 @@ public static class GameSetup
     public static readonly DateTimeOffset Epoch = new(2026, 12, 22, 10, 0, 0, TimeSpan.Zero);
 
     /// <param name="beforeBuild">Runs on the fresh store just before the scene is built: a test stores a board there.</param>
-    public static (Scene Scene, GameScene.Parts Parts) Start(int level, int seed, string levelsDir, Action beforeBuild = null)
+    public static (Scene Scene, GameScene.Parts Parts) Start(int level, int seed, string? levelsDir, Action? beforeBuild = null)
     {
         Log.ToConsole = false;
         if (levelsDir != null) TextResources.Root = levelsDir;

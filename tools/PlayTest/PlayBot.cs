@@ -11,7 +11,7 @@ public sealed class LevelOutcome
     /// <summary>The bot gave up: out of turns or out of game time.</summary>
     public bool TimedOut;
     /// <summary>Why the level did not finish: the rule that failed and the turn it failed on.</summary>
-    public string Cause;
+    public string? Cause;
     public double GameSeconds;
     public readonly List<string> Log = new();
 
@@ -79,7 +79,7 @@ public sealed class PlayBot
     bool ReadyToAim => Player.endTurn && !Player.isBallShoot;
 
     /// <summary>The first broken rule seen on a frame, with its turn; play stops there.</summary>
-    public string Fault { get; private set; }
+    public string? Fault { get; private set; }
     int turn;
 
     public void StepFrames(int n = 1)

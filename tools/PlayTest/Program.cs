@@ -13,12 +13,12 @@ using Kelmor;
 using Kelmor.PlayTest;
 
 var inv = CultureInfo.InvariantCulture;
-string play = null;
+string? play = null;
 int randomCount = -1, randomSeed = 2026, jobs = 6, timeout = 600, one = 0, seed = 7, maxTurns = 400, perProcess = 500;
-string levelsDir = null, outFile = null, reportFile = null;
+string? levelsDir = null, outFile = null, reportFile = null;
 bool verbose = false, worker = false, report = false, resume = false, quick = false;
 float aimError = 1f, carefulAimError = ReportTable.CarefulAimError, scoreWeight = PlayBot.DefaultScoreWeight;
-int[] seeds = null;
+int[]? seeds = null;
 bool lowest = false;
 for (int i = 0; i < args.Length; i++)
 {
@@ -69,7 +69,7 @@ if (one > 0)
 if (worker)
 {
     // One job a line on stdin, one RESULT line back for each.
-    string line;
+    string? line;
     while ((line = Console.ReadLine()) != null)
     {
         if (line.Length == 0) continue;

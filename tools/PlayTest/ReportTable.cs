@@ -24,13 +24,13 @@ public static class ReportTable
     public sealed class Entry
     {
         public int Level;
-        public string Hash;
-        public Row Careful, Casual;
+        public required string Hash;
+        public Row? Careful, Casual;
 
         public bool Complete => Careful != null && Casual != null && Finished(Careful) && Finished(Casual);
 
         // A play cut short by the machine (a hung or crashed worker) is played again on resume; a broken rule is a result.
-        public static bool Finished(Row r) => r != null && !r.Result.StartsWith("timeout", StringComparison.Ordinal) && !r.Result.StartsWith("crashed", StringComparison.Ordinal);
+        public static bool Finished([System.Diagnostics.CodeAnalysis.NotNullWhen(true)] Row? r) => r != null && !r.Result.StartsWith("timeout", StringComparison.Ordinal) && !r.Result.StartsWith("crashed", StringComparison.Ordinal);
     }
 
     public static void Write(string file, SortedDictionary<int, Entry> table)
@@ -40,7 +40,7 @@ public static class ReportTable
         foreach (var e in table.Values)
         {
             if (e.Careful == null && e.Casual == null) continue;
-            string F(Row r, int i) => r == null ? "-" : r.Fields[i];
+            string F(Row? r, int i) => r == null ? "-" : r.Fields[i];
             sb.Append(string.Join('\t', e.Level.ToString(CultureInfo.InvariantCulture), e.Hash,
                 F(e.Careful, 2), F(e.Careful, 3), F(e.Careful, 4), F(e.Careful, 5),
                 F(e.Casual, 2), F(e.Casual, 3), F(e.Casual, 4), F(e.Casual, 5),
@@ -58,7 +58,7 @@ public static class ReportTable
         {
             var f = line.Split('\t');
             if (f.Length < Columns.Length || !int.TryParse(f[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out int level)) continue;
-            Row R(int at) => f[at] == "-" ? null : new Row(string.Join('\t', "RESULT", f[0], f[at], f[at + 1], f[at + 2], f[at + 3], f[10], "-", "-", "-", "-"));
+            Row? R(int at) => f[at] == "-" ? null : new Row(string.Join('\t', "RESULT", f[0], f[at], f[at + 1], f[at + 2], f[at + 3], f[10], "-", "-", "-", "-"));
             table[level] = new Entry { Level = level, Hash = f[1], Careful = R(2), Casual = R(6) };
         }
         return table;

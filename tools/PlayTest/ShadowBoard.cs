@@ -57,7 +57,7 @@ public sealed class ShadowBoard
                 var src = FindDeep(real, name);
                 var box = src?.GetComponent<BoxShape>();
                 if (box == null) throw new InvalidOperationException($"the board has no {name}");
-                var o = new SceneObject(sim, name) { Layer = src.Layer, Tag = src.Tag };
+                var o = new SceneObject(sim, name) { Layer = src!.Layer, Tag = src.Tag }; // the box was found on it
                 o.Transform.Position = src.Transform.Position;
                 o.AddComponent<BoxShape>(s => { s.Size = box.Size; s.IsTrigger = box.IsTrigger; });
                 frame.Add(o);
@@ -103,7 +103,7 @@ public sealed class ShadowBoard
         }
     }
 
-    static SceneObject FindDeep(Scene s, string name)
+    static SceneObject? FindDeep(Scene s, string name)
     {
         foreach (var r in s.Roots)
         {
@@ -313,10 +313,10 @@ public sealed class ShadowBoard
 /// <summary>A brick of the copy: its hits, and the kind of blast it sets off (0 none, 1 row, 2 column, 3 cross, 4 area).</summary>
 public sealed class SimBrick : Component
 {
-    internal ShadowBoard Board;
+    internal ShadowBoard Board = null!; // set as the board adds it
     public int Hp0, Hp, Bomb;
     public Vector2 At;
-    Shape shape;
+    Shape? shape;
     Vector2[] points = new Vector2[8];
 
     internal void Set(SceneObject src, Item item, Vector2 at)
@@ -411,8 +411,9 @@ public sealed class SimItem : Component
 /// <summary>A ball of the copy, with the game ball's anti-stall rule.</summary>
 public sealed class SimBall : Component
 {
-    internal ShadowBoard Board;
-    internal Body Body;
+    // set as the board adds it
+    internal ShadowBoard Board = null!;
+    internal Body Body = null!;
     public int Touch;
 
     protected override void Collision(in Contact contact)

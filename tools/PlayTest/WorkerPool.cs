@@ -61,7 +61,7 @@ public sealed class WorkerPool(int jobs, int timeoutSeconds, int perProcess, str
 
     void Drain(ConcurrentQueue<Job> queue, Action<Job, Row> done)
     {
-        Process p = null;
+        Process? p = null;
         int played = 0;
         try
         {
@@ -100,7 +100,7 @@ public sealed class WorkerPool(int jobs, int timeoutSeconds, int perProcess, str
             double left = timeoutSeconds - deadline.Elapsed.TotalSeconds;
             if (left <= 0 || !read.Wait(TimeSpan.FromSeconds(left)))
                 return new Row(Row.Failed(job.Level, $"timeout: no result within {timeoutSeconds} s of wall time"));
-            string line = read.Result;
+            string? line = read.Result;
             if (line == null)
                 return new Row(Row.Failed(job.Level, "crashed: the worker ended"));
             if (line.StartsWith("RESULT", StringComparison.Ordinal)) return new Row(line);
@@ -112,14 +112,14 @@ public sealed class WorkerPool(int jobs, int timeoutSeconds, int perProcess, str
     /// <summary>Worker processes started so far, replacements included.</summary>
     public int Started => Volatile.Read(ref started);
 
-    Process Start()
+    Process? Start()
     {
         Interlocked.Increment(ref started);
         var self = Environment.ProcessPath;
         var dll = typeof(PlayBot).Assembly.Location;
         // Run as the tool's own program, or through dotnet when another host (dotnet, a test runner) holds the tool.
         bool viaDotnet = self == null || Path.GetFileNameWithoutExtension(self) != "PlayTest";
-        var psi = new ProcessStartInfo(viaDotnet ? "dotnet" : self)
+        var psi = new ProcessStartInfo(viaDotnet ? "dotnet" : self!)
         {
             RedirectStandardInput = true,
             RedirectStandardOutput = true,

@@ -60,7 +60,7 @@ sealed class BenchScene
         else if (options.Play != null) Play();
         else if (options.Level != null && !options.Idle && frame >= SettleFrames && frame < SettleFrames + ShotGesture.Steps)
         {
-            if (frame == SettleFrames) bricksAtShot = ObjectPoolerManager.Instance.BricksOnBoard();
+            if (frame == SettleFrames) bricksAtShot = ObjectPoolerManager.Instance!.BricksOnBoard(); // the game scene built its pools
             ShotGesture.Queue(scene, options.Aim, frame - SettleFrames);
         }
     }
@@ -110,7 +110,7 @@ sealed class BenchScene
     public string Facts()
     {
         string s = $" played={Level} inflight={InFlight()} shot={mostInFlight} volleys={volleys} menu={(MenuOpen ? 1 : 0)} tutorial={(Find("tutorial") != null ? 1 : 0)}";
-        if (bricksAtShot >= 0) s += $" bricks={bricksAtShot}->{ObjectPoolerManager.Instance.BricksOnBoard()}";
+        if (bricksAtShot >= 0) s += $" bricks={bricksAtShot}->{ObjectPoolerManager.Instance!.BricksOnBoard()}";
         if (options.Play != null) s += $" levels={firstLevel}->{Level}";
         return s + $" pooled={Pooled()}";
     }
@@ -137,7 +137,7 @@ sealed class BenchScene
         if (options.Level != null && !options.Idle && options.Play == null)
         {
             if (mostInFlight == 0) wrong.Add("no ball left the launcher");
-            int left = ObjectPoolerManager.Instance.BricksOnBoard();
+            int left = ObjectPoolerManager.Instance!.BricksOnBoard();
             if (options.Chain && (bricksAtShot <= 0 || (bricksAtShot - left) * 2 <= bricksAtShot))
                 wrong.Add($"its chain volley broke {bricksAtShot - left} of the {bricksAtShot} bricks on the board, not most of them");
             if (options.Chain && InFlight() > 0) wrong.Add($"the volley was still in flight after {ticks} frames; give it more --frames");
@@ -171,7 +171,7 @@ sealed class BenchScene
     {
         foreach (var r in scene.Roots) Untag(r);
         var list = new List<BrickBase>();
-        ObjectPoolerManager.Instance.Object.GetComponentsInChildren(list);
+        ObjectPoolerManager.Instance!.Object.GetComponentsInChildren(list);
         bricks = list.ToArray();
         new SceneObject(scene, "refill").AddComponent<Refill>(r => r.Bricks = bricks);
         var pool = ObjectPoolerManager.Instance.ballPooler;

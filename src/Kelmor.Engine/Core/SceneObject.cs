@@ -188,7 +188,7 @@ public sealed class SceneObject
     // ---------------- hierarchy ----------------
 
     /// <summary>Moves this object under <paramref name="newParent"/> (null: a root), last among its siblings.</summary>
-    public void SetParent(SceneObject newParent, bool worldPositionStays = true)
+    public void SetParent(SceneObject? newParent, bool worldPositionStays = true)
     {
         if (newParent == parent) return;
         for (var p = newParent; p != null; p = p.parent)

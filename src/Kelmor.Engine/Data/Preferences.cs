@@ -25,6 +25,7 @@ public sealed class Preferences : IDisposable
 
     /// <summary>The store of this process. The desktop host sets it with <see cref="Open"/>;
     /// until something does, it is a fresh in-memory store.</summary>
+    [System.Diagnostics.CodeAnalysis.AllowNull]
     public static Preferences Shared
     {
         get => shared ??= InMemory();
@@ -342,7 +343,8 @@ public sealed class Preferences : IDisposable
     }
 
     /// <summary>The string under <paramref name="key"/>, or <paramref name="defaultValue"/> when the key is absent or holds an integer.</summary>
-    public string GetString(string key, string defaultValue = "")
+    [return: System.Diagnostics.CodeAnalysis.NotNullIfNotNull(nameof(defaultValue))]
+    public string? GetString(string key, string? defaultValue = "")
     {
         if (key == null) return defaultValue;
         lock (gate)

@@ -21,7 +21,7 @@ public static class TextResources
     /// <summary>The text of resource <paramref name="name"/>, or null when there is no such resource
     /// (a refused name, a path that is no regular file or a file beyond <see cref="MaxBytes"/> is logged as an
     /// error; a missing file is not, the caller decides).</summary>
-    public static string? Load(string name)
+    public static string? Load(string? name)
     {
         string? path = PathOf(name);
         if (path == null) return null;
@@ -44,7 +44,7 @@ public static class TextResources
     }
 
     /// <summary>At most <see cref="MaxBytes"/>, whatever the file claims its size is.</summary>
-    static string? ReadBounded(string name, string path)
+    static string? ReadBounded(string? name, string path)
     {
         var bytes = FileKind.ReadAtMost(path, MaxBytes);
         if (bytes.Length > MaxBytes)
@@ -57,7 +57,7 @@ public static class TextResources
     }
 
     /// <summary>The file that holds <paramref name="name"/>, or null (with an error log) for a name that is not safe.</summary>
-    public static string? PathOf(string name)
+    public static string? PathOf(string? name)
     {
         if (!IsSafeName(name))
         {
@@ -76,7 +76,7 @@ public static class TextResources
     }
 
     /// <summary>Segments of letters, digits, '_', '-' and inner dots, separated by single '/'; no "..", no root, no backslash.</summary>
-    public static bool IsSafeName(string name)
+    public static bool IsSafeName([System.Diagnostics.CodeAnalysis.NotNullWhen(true)] string? name)
     {
         if (string.IsNullOrEmpty(name) || name.Length > 255) return false;
         foreach (string seg in name.Split('/'))

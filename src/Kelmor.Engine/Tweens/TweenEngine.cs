@@ -169,7 +169,7 @@ public sealed class TweenEngine
     }
 
     /// <summary>As KillById(int), for an object id (an int passed here is an int id).</summary>
-    public int KillById(object id, bool complete = false)
+    public int KillById(object? id, bool complete = false)
     {
         if (id == null) return 0;
         if (id is int i) return KillById(i, complete);

@@ -265,7 +265,7 @@ public sealed class EventSystem
     /// Whether a pointer at the middle of <paramref name="rect"/> would reach it (or something inside it): nothing
     /// drawn over it catches the pointer there. Keys meant for what is on top go to what passes this.
     /// </summary>
-    public bool Reaches(UIRect rect)
+    public bool Reaches(UIRect? rect)
     {
         if (rect == null || !rect.Object.ActiveInHierarchy) return false;
         var b = rect.LocalBounds;
@@ -299,7 +299,7 @@ public sealed class EventSystem
 
     /// <summary>Clicks <paramref name="target"/> as a tap would (its click receivers run), when it is live and
     /// interactable; the keyboard's way to press a button. True when it was clicked.</summary>
-    public bool Click(SceneObject target)
+    public bool Click(SceneObject? target)
     {
         if (target == null || target.IsDestroyed || !target.ActiveInHierarchy) return false;
         var control = target.GetComponent<UIControl>();

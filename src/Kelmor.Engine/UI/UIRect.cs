@@ -1,5 +1,5 @@
-using Microsoft.Xna.Framework;
 using Kelmor.Engine.Rendering;
+using Microsoft.Xna.Framework;
 
 namespace Kelmor.Engine.UI;
 

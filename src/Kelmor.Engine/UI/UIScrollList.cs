@@ -22,7 +22,7 @@ public sealed class UIScrollList : Component, IPointerPressReceiver, IDragStartR
     readonly Dictionary<string, Template> templates = new();
     readonly Dictionary<string, Stack<UIListRow>> free = new();
     readonly List<UIListRow> shown = new();
-    Func<UIScrollList, int, UIListRow>? provider;
+    Func<UIScrollList, int, UIListRow?>? provider;
     UIRect? content;
     int count;
     float scroll, velocity, lastScroll, dragRaw;
@@ -93,7 +93,7 @@ public sealed class UIScrollList : Component, IPointerPressReceiver, IDragStartR
     // ---------------- set-up ----------------
 
     /// <summary>Sets the item count and the row provider; the list starts at the top.</summary>
-    public void Init(int itemCount, Func<UIScrollList, int, UIListRow> rowProvider)
+    public void Init(int itemCount, Func<UIScrollList, int, UIListRow?> rowProvider)
     {
         provider = rowProvider;
         SetItemCount(itemCount, true);

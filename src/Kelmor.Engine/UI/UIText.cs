@@ -1,6 +1,6 @@
 using System.Text;
-using Microsoft.Xna.Framework;
 using Kelmor.Engine.Rendering;
+using Microsoft.Xna.Framework;
 
 namespace Kelmor.Engine.UI;
 

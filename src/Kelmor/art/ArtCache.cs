@@ -17,7 +17,7 @@ public static class ArtCache
     public static string KeyFor(IEnumerable<string> names) => RecipeCacheFile.KeyFor(typeof(ArtCache).Assembly, names);
 
     /// <summary>The pictures kept in <paramref name="path"/> for <paramref name="key"/>, with exactly these names in this order; else null.</summary>
-    public static Sprite[] TryRead(string path, string key, IReadOnlyList<string> names, bool quietWhenMissing = false) =>
+    public static Sprite[]? TryRead(string path, string key, IReadOnlyList<string> names, bool quietWhenMissing = false) =>
         RecipeCacheFile.Read(path, What, Kind, key, r => RecipeCacheFile.ReadNamed(r, names, What, (r, name) =>
         {
             int w = r.ReadInt32(), h = r.ReadInt32();

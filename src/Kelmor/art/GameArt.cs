@@ -15,7 +15,7 @@ public static class GameArt
     /// Where the drawn pictures are kept between starts (the desktop's data folder), or null to draw them every
     /// time. Set before the first <see cref="CreateAll"/>.
     /// </summary>
-    public static string CacheFile;
+    public static string? CacheFile;
 
     /// <summary>Draws and registers all sprites once; later calls return the same sprites at once.</summary>
     public static IReadOnlyList<Sprite> CreateAll()
@@ -45,7 +45,7 @@ public static class GameArt
     static Sprite[] KeptOrDrawn() => KeptOrDrawn(ShippedFiles, CacheFile);
 
     /// <summary>The pictures shipped with this build or kept from an earlier start of it, else drawn now (and kept, beside the game's start).</summary>
-    internal static Sprite[] KeptOrDrawn(IReadOnlyList<string> shipped, string kept)
+    internal static Sprite[] KeptOrDrawn(IReadOnlyList<string> shipped, string? kept)
     {
         if (kept == null && shipped.Count == 0) return Build();
         var names = Names();

@@ -25,7 +25,7 @@ public static class RecipeCacheFile
     /// and key; otherwise null, with the log line the case calls for.
     /// </summary>
     /// <param name="quietWhenMissing">No log line for a missing file (the files shipped beside the game, which a build from source has not).</param>
-    public static T Read<T>(string path, string what, uint kind, string key, Func<BinaryReader, T> read, bool quietWhenMissing = false) where T : class
+    public static T? Read<T>(string path, string what, uint kind, string key, Func<BinaryReader, T> read, bool quietWhenMissing = false) where T : class
     {
         byte[] bytes;
         try
@@ -87,8 +87,8 @@ public static class RecipeCacheFile
     /// ever read) that is whole and of this build; else the things kept in <paramref name="kept"/> by an earlier start;
     /// else made now and kept there on a worker. <paramref name="read"/> takes a path and whether a missing file is quiet.
     /// </summary>
-    public static T[] ShippedKeptOrMade<T>(string what, IReadOnlyList<string> shipped, string kept,
-                                           Func<string, bool, T[]> read, Func<T[]> make, Func<string, T[], bool> keep)
+    public static T[] ShippedKeptOrMade<T>(string what, IReadOnlyList<string> shipped, string? kept,
+                                           Func<string, bool, T[]?> read, Func<T[]> make, Func<string, T[], bool> keep)
     {
         foreach (string file in shipped)
             if (read(file, true) is { } found) { Log.Debug($"The {what} shipped in {file} are used"); return found; }
@@ -148,7 +148,7 @@ public static class RecipeCacheFile
     }
 
     /// <summary>Bytes written with a length before them (-1 for none).</summary>
-    public static void WriteBytes(BinaryWriter w, byte[] bytes)
+    public static void WriteBytes(BinaryWriter w, byte[]? bytes)
     {
         if (bytes == null) { w.Write(-1); return; }
         w.Write(bytes.Length);
@@ -156,7 +156,7 @@ public static class RecipeCacheFile
     }
 
     /// <summary>Reads what <see cref="WriteBytes"/> wrote; the length must be <paramref name="expected"/> (or none).</summary>
-    public static byte[] ReadBytes(BinaryReader r, int expected)
+    public static byte[]? ReadBytes(BinaryReader r, int expected)
     {
         int n = r.ReadInt32();
         if (n == -1) return null;

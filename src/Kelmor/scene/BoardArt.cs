@@ -31,5 +31,5 @@ public static class BoardArt
     public static string SafeLook(Corner? triangle) =>
         triangle is { } c ? SpriteNames.TriangleFlash(c) : SpriteNames.BrickFlash;
 
-    public static Sprite Get(string name) => SpriteLibrary.Get(name);
+    public static Sprite? Get(string name) => SpriteLibrary.Get(name);
 }

@@ -25,7 +25,7 @@ public static class BoardFrame
         public SceneObject Root, LeftWall, RightWall, Ceiling, Floor, BottomLine, Warning, WarningMark, Remover;
     }
 
-    public static Parts Build(SceneObject parent = null)
+    public static Parts Build(SceneObject? parent = null)
     {
         var p = new Parts { Root = new SceneObject("BoardFrame", parent) };
         float h = Top - Bottom, midY = (Top + Bottom) / 2;

@@ -44,7 +44,7 @@ public static class BoardTemplates
 
     enum Outline { Square, BottomLeft, BottomRight, TopRight, TopLeft }
 
-    static Template Brick(string name, Outline outline, Action<Item> flags, string bombMark = null) => new(name, o =>
+    static Template Brick(string name, Outline outline, Action<Item> flags, string? bombMark = null) => new(name, o =>
     {
         o.Layer = KelmorLayer.Item;
         Corner? shape = outline == Outline.Square ? null : Corner(outline);

@@ -35,7 +35,7 @@ public static class EffectSprites
         }
     }
 
-    public static Sprite Get(string name)
+    public static Sprite? Get(string name)
     {
         Ensure();
         return SpriteLibrary.Get(name);

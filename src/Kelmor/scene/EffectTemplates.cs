@@ -68,8 +68,8 @@ public static class EffectTemplates
     }
 
     /// <summary>The name-keyed pool of the reward coins, with enough coins for one reward made at start.</summary>
-    public static MonoPools BuildMonoPools(Scene scene = null) =>
-        new SceneObject(scene ?? Scene.Current, "MonoPools").AddComponent<MonoPools>(p =>
+    public static MonoPools BuildMonoPools(Scene? scene = null) =>
+        new SceneObject(scene ?? Scene.Current ?? throw new InvalidOperationException("no scene is current"), "MonoPools").AddComponent<MonoPools>(p =>
         {
             p.objList = new List<Template> { FxItemCoins };
             p.originCount = 8;

@@ -38,7 +38,7 @@ public static class GameScene
         public PadFocus PadFocus;
     }
 
-    public static Parts Build(Scene scene, GameSceneOptions options = null)
+    public static Parts Build(Scene scene, GameSceneOptions? options = null)
     {
         options ??= new GameSceneOptions();
         GameStatics.ResetAll();
@@ -91,8 +91,8 @@ public static class GameScene
         var res = GameResources.AddResAssets(appObj);
         res.layDialog = DialogBackground;
         GameResources.AddResKelmor(appObj);
-        PlayDialogTemplates.Register(ResKelmor.Instance);
-        MetaDlgTemplates.Register(ResKelmor.Instance);
+        PlayDialogTemplates.Register(ResKelmor.Instance!); // AddResKelmor just made it
+        MetaDlgTemplates.Register(ResKelmor.Instance!);
         var soundObj = new SceneObject(scene, "SoundMgr", appObj);
         soundObj.AddComponent<SoundMgr>();
         var bridgeObj = new SceneObject(scene, "NorvashBridge");
@@ -115,7 +115,7 @@ public static class GameScene
 
     /// <summary>The shooter over the board of <paramref name="pools"/>, hiding the warning mark of
     /// <paramref name="board"/> (a board without its frame has none).</summary>
-    public static ShooterBuilder.Parts Shooter(ObjectPoolerManager pools, BoardFrame.Parts board) =>
+    public static ShooterBuilder.Parts Shooter(ObjectPoolerManager pools, BoardFrame.Parts? board) =>
         ShooterBuilder.Build(null, board?.WarningMark, pools.Object);
 
     /// <summary>The canvas with the native advert's stand-in and the game screen: its head-up display, its
@@ -138,7 +138,7 @@ public static class GameScene
     }
 
     /// <summary>The canvas, scaled from the design size to the window's shape.</summary>
-    public static UICanvas Canvas(Scene scene, GameSceneOptions options = null)
+    public static UICanvas Canvas(Scene scene, GameSceneOptions? options = null)
     {
         options ??= new GameSceneOptions();
         var canvasObj = new SceneObject(scene, "Canvas");
@@ -150,7 +150,7 @@ public static class GameScene
 
     /// <summary>The game screen under <paramref name="parent"/>: its head-up display, its dialog container and the
     /// activity, wired to its table and to <paramref name="player"/>, and the player to it.</summary>
-    public static KelmorActivity Screen(Scene scene, SceneObject parent, KelmorPlayer player, UIImage adImg, out HudBuilder.Parts hud)
+    public static KelmorActivity Screen(Scene scene, SceneObject parent, KelmorPlayer player, UIImage? adImg, out HudBuilder.Parts hud)
     {
         var screen = new SceneObject(scene, "KelmorActivity", parent);
         screen.AddComponent<UIRect>().Stretch();

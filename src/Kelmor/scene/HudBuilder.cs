@@ -91,7 +91,7 @@ public static class HudBuilder
 
         var stage = TextView(top, "lblStage", SpriteNames.Pill, new Vector2(-168, row1), new Vector2(196, 56), "STAGE 1", 26, TextWhite);
         var coinView = TextView(top, "lblCoin", SpriteNames.Pill, new Vector2(170, row1), new Vector2(176, 56), "0", 28, TextGold);
-        coinView.label.Rect.SizeDelta = new Vector2(-56, 0);
+        coinView.label!.Rect.SizeDelta = new Vector2(-56, 0); // TextView made the label
         coinView.label.Rect.AnchoredPosition = new Vector2(20, 0);
         Image(coinView.Object, "coin", SpriteNames.Coin, new Vector2(-62, 0), new Vector2(40, 40));
 
@@ -129,7 +129,7 @@ public static class HudBuilder
     static void PowerUpGain(SceneObject root, List<Action<KelmorTable>> table)
     {
         var gain = TextView(root, "topFuncAdd", SpriteNames.Pill, Vector2.Zero, new Vector2(300, 56), "", 26, TextGold);
-        var gainRect = gain.GetComponent<UIRect>();
+        var gainRect = gain.GetComponent<UIRect>()!; // TextView builds its node on a rectangle
         gainRect.AnchorMin = gainRect.AnchorMax = new Vector2(0.5f, 1f);
         gainRect.AnchoredPosition = new Vector2(0, TopBarY - TopBarHeight / 2 - 40);
         gain.Object.SetActive(false);
@@ -167,7 +167,7 @@ public static class HudBuilder
 
     // ---------------- pieces ----------------
 
-    static Sprite Sprite(string name) => SpriteLibrary.Get(name);
+    static Sprite? Sprite(string name) => SpriteLibrary.Get(name);
 
     static UIRect Rect(SceneObject o, Vector2 at, Vector2 size) =>
         o.AddComponent<UIRect>(r => r.Place(new Vector2(0.5f), new Vector2(0.5f), at, size));

@@ -44,7 +44,7 @@ public static partial class ShooterBuilder
     /// Builds the shooter under <paramref name="parent"/>. <paramref name="dangerous"/> is the warning mark it hides;
     /// <paramref name="board"/> the board node it moves (the pool manager's node when none is given).
     /// </summary>
-    public static Parts Build(SceneObject parent = null, SceneObject dangerous = null, SceneObject board = null, bool aimGuides = true)
+    public static Parts Build(SceneObject? parent = null, SceneObject? dangerous = null, SceneObject? board = null, bool aimGuides = true)
     {
         EffectSprites.Ensure();
         var root = new SceneObject("Player", parent);
@@ -149,5 +149,5 @@ public static partial class ShooterBuilder
         return l;
     }
 
-    static Sprite Sprite(string name) => SpriteLibrary.Get(name) ?? SpriteLibrary.Get(EffectSprites.Glow);
+    static Sprite? Sprite(string name) => SpriteLibrary.Get(name) ?? SpriteLibrary.Get(EffectSprites.Glow);
 }

@@ -11,9 +11,9 @@ public static class ToastLayer
 {
     public const int SortOrder = 100;
 
-    public static ToastMgr Build(Scene scene = null)
+    public static ToastMgr Build(Scene? scene = null)
     {
-        var o = new SceneObject(scene ?? Scene.Current, "ToastLayer");
+        var o = new SceneObject(scene ?? Scene.Current ?? throw new InvalidOperationException("no scene is current"), "ToastLayer");
         o.AddComponent<UICanvas>(c => c.SortOrder = SortOrder);
         o.AddComponent<UIScaler>(s => s.ReferenceResolution = new Vector2(720, 1280));
         o.AddComponent<CanvasAdjustM>();

@@ -11,7 +11,7 @@ public class NativeAdvertSlot : Component
     static readonly List<NativeAdvertSlot> live = new();
 
     /// <summary>The slot shown last that is still on screen in the running scene, or null.</summary>
-    public static NativeAdvertSlot Current
+    public static NativeAdvertSlot? Current
     {
         get
         {
@@ -25,7 +25,7 @@ public class NativeAdvertSlot : Component
         }
     }
 
-    public UIRect Rect => GetComponent<UIRect>();
+    public UIRect? Rect => GetComponent<UIRect>();
 
     protected override void Activated()
     {

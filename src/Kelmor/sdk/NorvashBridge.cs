@@ -9,13 +9,13 @@ namespace Kelmor;
 /// </summary>
 public class NorvashBridge : Component
 {
-    public static NorvashBridge Instance { get; private set; }
+    public static NorvashBridge? Instance { get; private set; }
 
     public NorvashBridgePlatform plat;
 
-    public static Action HomeResumeCB;
-    public static Action AdvertRewardNoFill;
-    static Action AdvertInterstitialOkCB;
+    public static Action? HomeResumeCB;
+    public static Action? AdvertRewardNoFill;
+    static Action? AdvertInterstitialOkCB;
     // Each rewarded request gets a number and waits for one outcome; the first report for it uses it up, so a
     // repeated or late report finds nothing to pay. Counted for the process, so a new scene never reuses one.
     const int AnswerableRequests = 8;
@@ -42,7 +42,7 @@ public class NorvashBridge : Component
         Instance = null;
     }
 
-    static NorvashBridgePlatform P => Instance.plat;
+    static NorvashBridgePlatform P => (Instance ?? throw new InvalidOperationException("no SDK bridge in this scene")).plat;
 
     public static void InitSdk() => P.InitSdk();
     public static void AdvertBannerShow() => P.AdvertBannerShow();
@@ -51,7 +51,7 @@ public class NorvashBridge : Component
     public static void AdvertNativeShow() => P.AdvertNativeShow();
     public static void AdvertNativeHide() => P.AdvertNativeHide();
 
-    public static void AdvertInterstitialShow(string ScenePortal, Action cb)
+    public static void AdvertInterstitialShow(string ScenePortal, Action? cb)
     {
         AdvertInterstitialOkCB = cb;
         P.AdvertInterstitialShow(ScenePortal);

@@ -7,7 +7,7 @@ public class NorvashUtil
 
     public static readonly NorvashUtil Instance = new();
 
-    NativeClassHandle _Android;
+    NativeClassHandle? _Android;
     int _AndroidMadeAt;
 
     /// <summary>The handle, made again when the class behind the name was registered anew.</summary>

@@ -5,7 +5,7 @@ namespace Kelmor;
 /// <summary>The game's sound cues.</summary>
 public static class AudioKelmor
 {
-    static ResKelmor Res => ResKelmor.Instance;
+    static ResKelmor? Res => ResKelmor.Instance;
 
     public static void PlaySoundStart() => Cue(Res?.sStart);
     public static void PlaySoundWarning() => Cue(Res?.sWarning);
@@ -31,5 +31,5 @@ public static class AudioKelmor
         p.Play();
     }
 
-    static void Cue(AudioClip clip) => SoundMgr.play(clip, "");
+    static void Cue(AudioClip? clip) => SoundMgr.play(clip, "");
 }

@@ -9,23 +9,23 @@ namespace Kelmor;
 /// </summary>
 public class SoundMgr : Component
 {
-    public static SoundMgr Instance;
+    public static SoundMgr? Instance;
 
     public static bool MuteMusic;
     /// <summary>While set, play(clip, path) is silent and the game's direct players stay quiet.</summary>
     public static bool MuteSound;
 
-    public static AudioPlayer tmp;
+    public static AudioPlayer? tmp;
     static float s_globalVolume = 1f;
     static float s_musicVolume = 1f;
     static float s_soundVolume = 1f;
-    public static AudioPlayer s_2Dmusic;
+    public static AudioPlayer? s_2Dmusic;
     public static bool s_MusicIsPlaying;
     public static readonly List<AudioPlayer> s_2Dplayers = new();
     public static readonly List<AudioPlayer> s_3Dplayers = new();
-    public static AudioCallBack s_OnMusicComplete;
-    public static AudioCallBack s_OnMusicVolumeChange;
-    public static AudioCallBack s_OnSoundVolumeChange;
+    public static AudioCallBack? s_OnMusicComplete;
+    public static AudioCallBack? s_OnMusicVolumeChange;
+    public static AudioCallBack? s_OnSoundVolumeChange;
     public static readonly Dictionary<string, AudioPlayer> tmpSoundMap = new();
 
     /// <summary>Back to a process's first values: no manager, nothing muted, full volumes, no players kept.</summary>
@@ -108,7 +108,7 @@ public class SoundMgr : Component
         if (Gone(tmp, scene)) tmp = null;
     }
 
-    static bool Gone(AudioPlayer p, Scene scene) => p == null || p.IsDestroyed || p.Scene != scene;
+    static bool Gone(AudioPlayer? p, Scene scene) => p == null || p.IsDestroyed || p.Scene != scene;
 
     // ---------------- players ----------------
 
@@ -118,7 +118,7 @@ public class SoundMgr : Component
         for (int i = 0; i < count; i++) s_2Dplayers.Add(Instance.Object.AddComponent<AudioPlayer>());
     }
 
-    public static AudioPlayer GetAudioSource2D(SoundType l_SoundType)
+    public static AudioPlayer? GetAudioSource2D(SoundType l_SoundType)
     {
         if (Instance == null) return null;
         if (l_SoundType == SoundType.Music)
@@ -142,7 +142,7 @@ public class SoundMgr : Component
         return l_obj.AddComponent<AudioPlayer>();
     }
 
-    public static AudioClip GetAudioClip(string l_soundName)
+    public static AudioClip? GetAudioClip(string l_soundName)
     {
         var clip = (Instance?.Scene ?? Scene.Current)?.Audio.Load(l_soundName);
         if (clip == null) Log.Error(MissingClip + l_soundName + "is not AudioClip ! ");
@@ -154,20 +154,20 @@ public class SoundMgr : Component
     public static void play(string path) => play(GetAudioClip(path), path);
 
     /// <summary>The entry point of every sound of the app.</summary>
-    public static AudioPlayer play(AudioClip audio, string path)
+    public static AudioPlayer? play(AudioClip? audio, string path)
     {
         if (MuteSound || audio == null) return null;
         return PlaySound2D(audio, path, 1f, 1f);
     }
 
-    public static AudioPlayer PlaySound2D(AudioClip clip, string path, float l_pitch, float volMul)
+    public static AudioPlayer? PlaySound2D(AudioClip clip, string path, float l_pitch, float volMul)
     {
         var p = PlaySound2D(clip, l_pitch, false, volMul);
         if (p != null) tmpSoundMap[path ?? ""] = p;
         return p;
     }
 
-    public static AudioPlayer PlaySound2D(AudioClip clip, float l_pitch, bool l_isLoop, float volMul)
+    public static AudioPlayer? PlaySound2D(AudioClip clip, float l_pitch, bool l_isLoop, float volMul)
     {
         var p = GetAudioSource2D(SoundType.Sound);
         if (p == null) return null;
@@ -185,7 +185,7 @@ public class SoundMgr : Component
     {
         if (l_delay == 0f) { PlaySound2D(clip, "", 1f, 1f); return; }
         // The application object runs the wait; the manager itself stands in when there is none in this scene.
-        Component host = GameApp.Instance;
+        Component? host = GameApp.Instance;
         if (host == null || host.IsDestroyed || !host.IsActiveAndEnabled || (Instance != null && host.Scene != Instance.Scene)) host = Instance;
         if (host != null && host.IsActiveAndEnabled) host.StartRoutine(DelayPlay(clip, l_delay));
     }
@@ -215,7 +215,7 @@ public class SoundMgr : Component
 
     public static void play(bool reset, string audio) => play(reset, GetAudioClip(audio));
 
-    public static void play(bool reset, AudioClip audio)
+    public static void play(bool reset, AudioClip? audio)
     {
         if (audio == null) return;
         if (!reset && tmp != null && tmp.Clip != null && tmp.Clip.Name == audio.Name)
@@ -226,7 +226,7 @@ public class SoundMgr : Component
         tmp = PlayMusic2D(audio, true);
     }
 
-    public static AudioPlayer PlayMusic2D(AudioClip audio, bool l_isLoop)
+    public static AudioPlayer? PlayMusic2D(AudioClip audio, bool l_isLoop)
     {
         s_MusicIsPlaying = true;
         var p = GetAudioSource2D(SoundType.Music);
@@ -271,7 +271,7 @@ public class SoundMgr : Component
         Raise(s_OnSoundVolumeChange, SoundType.Sound);
     }
 
-    static void Raise(AudioCallBack callback, SoundType type)
+    static void Raise(AudioCallBack? callback, SoundType type)
     {
         if (callback == null) return;
         try { callback(type); }

@@ -28,9 +28,9 @@ public class BallChangeTests
         {
             case "layer": ball.Object.Layer = Field.Dim; break;
             case "matrix": f.World.Layers.SetMeet(Field.Ball, Field.Wall, false); break;
-            case "ghost": circle.IsTrigger = true; break;
+            case "ghost": circle!.IsTrigger = true; break;
             // A bigger ball reaches the wall a step earlier.
-            case "radius": circle.Radius = 0.4f; break;
+            case "radius": circle!.Radius = 0.4f; break;
         }
         float y0 = ball.Transform.Position.Y;
         f.Scene.Step(Dt);
@@ -73,7 +73,7 @@ public class BallChangeTests
         var ball = f.AddBall(new Vector2(0, 0), new Vector2(0, 14));
         var ceiling = f.Scene.Find("ceiling");
         for (int i = 0; i < 60; i++) f.Scene.Step(Dt);
-        var late = ceiling.AddComponent<Counter>();
+        var late = ceiling!.AddComponent<Counter>();
         for (int i = 0; i < 120; i++) f.Scene.Step(Dt);
         Assert.True(late.Collisions >= 1, "the ceiling's new hook hears the ball");
     }

@@ -39,7 +39,7 @@ public class BallMotionTests
         {
             f.World.Step(1f / 60f);
             f.World.DispatchContacts();
-            foreach (var b in f.Balls) b.Object.GetComponent<ContactLog>().Hits.Clear();
+            foreach (var b in f.Balls) b.Object.GetComponent<ContactLog>()!.Hits.Clear();
             steps++;
         }
         for (int i = 0; i < f.Balls.Count; i++)
@@ -76,7 +76,7 @@ public class BallMotionTests
     static void AssertNoBallInsideABrick(Field f, int step)
     {
         var outlines = f.Bricks.Where(b => b.ActiveInHierarchy)
-            .Select(b => (b.Name, Points: Reference.Outline(b.GetComponent<Shape>()))).ToList();
+            .Select(b => (b.Name, Points: Reference.Outline(b.GetComponent<Shape>()!))).ToList();
         foreach (var b in f.Balls)
         {
             var p = Field.PositionOf(b);
@@ -108,7 +108,7 @@ public class BallMotionTests
         var f = new Field();
         f.BuildBoard(rows: 6, triangleEvery: 3);
         f.AddRandomBalls(150, new Random(5), speed: 20);
-        var board = f.Board.Transform;
+        var board = f.Board!.Transform;
         for (int step = 0; step < 1500; step++)
         {
             // Advances at the game's 3 units/s, pushes back, and now and then a jump of a whole row step.
@@ -252,7 +252,7 @@ public class BallMotionTests
     {
         var f = new Field();
         f.BuildBoard(rows: 2);
-        f.Board.Transform.Position = new Vector3(0, -1, 0);
+        f.Board!.Transform.Position = new Vector3(0, -1, 0);
         var b = f.AddBall(Field.Cell(0, 4) + new Vector2(0, -1.5f), new Vector2(0, Field.Force));
         var log = b.Object.AddComponent<ContactLog>();
         for (int i = 0; i < 30 && log.Hits.Count == 0; i++) f.Step();

@@ -51,7 +51,7 @@ public class ContactTests
         var first = f.AddBall(new Vector2(-0.5f, 0.5f), new Vector2(0, 30));
         var second = f.AddBall(new Vector2(0.5f, 0.5f), new Vector2(0, 30));
         var firstLog = first.Object.AddComponent<ContactLog>();
-        ContactLog brickLog = null, secondLog = null;
+        ContactLog? brickLog = null, secondLog = null;
         firstLog.OnHit = _ =>
         {
             brickLog ??= brick.AddComponent<ContactLog>();
@@ -63,7 +63,7 @@ public class ContactTests
         var heard = Assert.Single(secondLog.Hits);
         Assert.Same(brick, heard.Other);
         // The brick's listener came in while the first contact was being told: it hears that one's rest too.
-        Assert.Equal(new[] { first.Object, second.Object }, brickLog.Hits.Select(h => h.Other));
+        Assert.Equal(new[] { first.Object, second.Object }, brickLog!.Hits.Select(h => h.Other));
     }
 
     [Fact]
@@ -170,7 +170,7 @@ public class ContactTests
         var log = wall.AddComponent<ContactLog>();
         void Set(bool on)
         {
-            if (how == "shape") shape.Enabled = on;
+            if (how == "shape") shape!.Enabled = on;
             else if (how == "object") wall.SetActive(on);
             else parent.SetActive(on);
         }
@@ -203,7 +203,7 @@ public class ContactTests
         {
             for (int i = 0; i < 120; i++)
             {
-                f.Board.Transform.LocalPosition = new Vector3(0, (i % 20) * 0.01f, 0);
+                f.Board!.Transform.LocalPosition = new Vector3(0, (i % 20) * 0.01f, 0);
                 f.Step();
             }
         }

@@ -13,7 +13,7 @@ sealed class Field
 
     public readonly Scene Scene = new();
     public PhysicsWorld World => Scene.Physics;
-    public SceneObject Board;
+    public SceneObject? Board;
     public readonly List<SceneObject> Bricks = new();
     public readonly List<Body> Balls = new();
 
@@ -34,7 +34,7 @@ sealed class Field
         floor.Tag = "bottom";
     }
 
-    public SceneObject AddBox(string name, int layer, Vector2 at, Vector2 size, SceneObject parent = null, bool trigger = false)
+    public SceneObject AddBox(string name, int layer, Vector2 at, Vector2 size, SceneObject? parent = null, bool trigger = false)
     {
         var o = new SceneObject(Scene, name, parent) { Layer = layer };
         o.Transform.Position = new Vector3(at, 0);
@@ -102,7 +102,7 @@ sealed class ContactLog : Component
 {
     public readonly List<Contact> Hits = new();
     public readonly List<TriggerContact> Entries = new();
-    public Action<Contact> OnHit;
+    public Action<Contact>? OnHit;
     public bool SawStepping;
 
     protected override void Collision(in Contact contact)

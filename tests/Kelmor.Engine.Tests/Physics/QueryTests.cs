@@ -53,7 +53,7 @@ public class QueryTests
                 int mask = n % 3 == 0 ? -1 : 1 << Field.Item;
                 bool triggers = n % 2 == 0;
 
-                double best = double.MaxValue; Shape expected = null;
+                double best = double.MaxValue; Shape? expected = null;
                 var u = Vector2.Normalize(dir);
                 foreach (var s in shapes)
                 {
@@ -66,7 +66,7 @@ public class QueryTests
                 if (!got) continue;
                 hits++;
                 Assert.Equal(best, hit.Distance, 1e-3);
-                if (hit.Shape != expected) Assert.Equal(best, Reference.RayEntry(hit.Shape, o.X, o.Y, u.X, u.Y, max).Value, 1e-3);
+                if (hit.Shape != expected) Assert.Equal(best, Reference.RayEntry(hit.Shape, o.X, o.Y, u.X, u.Y, max)!.Value, 1e-3);
                 Assert.Equal(0, Reference.Distance(hit.Shape, hit.Point.X, hit.Point.Y), 1e-3);
                 Assert.Equal(o.X + u.X * hit.Distance, hit.Point.X, 1e-3);
                 Assert.Equal(1, hit.Normal.Length(), 4);
@@ -158,7 +158,7 @@ public class QueryTests
             var size = new Vector2((float)(rng.NextDouble() * 3), (float)(rng.NextDouble() * 3));
             bool triggers = n % 2 == 0;
             f.World.BoxSearch(c, size, 1 << Field.Item, found, triggers);
-            var expected = f.Bricks.Select(b => b.GetComponent<Shape>()).Append(zone.GetComponent<Shape>()).Append(ball.Object.GetComponent<Shape>())
+            var expected = f.Bricks.Select(b => b.GetComponent<Shape>()!).Append(zone.GetComponent<Shape>()!).Append(ball.Object.GetComponent<Shape>()!)
                 .Where(s => (!s.IsTrigger || triggers) && BoxMeets(s, c, size)).ToHashSet();
             Assert.Equal(expected.Count, found.Count);
             Assert.Subset(expected, found.ToHashSet());

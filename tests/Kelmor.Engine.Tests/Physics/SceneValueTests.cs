@@ -32,7 +32,7 @@ public class SceneValueTests
         f.Step();
         for (int advance = 1; advance <= 4; advance++)
         {
-            f.Board.Transform.LocalPosition = new Vector3(0, -RowStep * advance, 0);
+            f.Board!.Transform.LocalPosition = new Vector3(0, -RowStep * advance, 0);
             f.Step();
             Assert.Equal(advance >= 3 ? 9 : 0, warnLog.Entries.Count);
             Assert.Equal(advance >= 4 ? 9 : 0, lineLog.Entries.Count);
@@ -54,7 +54,7 @@ public class SceneValueTests
         laserShape.IsTrigger = true;
         f.Step();
         Assert.Empty(log.Entries);
-        f.Board.Transform.LocalPosition = new Vector3(0, RowStep, 0);
+        f.Board!.Transform.LocalPosition = new Vector3(0, RowStep, 0);
         f.Step();
         Assert.Equal(9, log.Entries.Count(e => e.Other.Layer == Field.Item));
         Assert.DoesNotContain(log.Entries, e => e.Other == laser); // row 7 stays below
@@ -111,7 +111,7 @@ public class SceneValueTests
         for (int i = 0; i < 60; i++)
         {
             f.Step();
-            Assert.True(Reference.Distance(pusher.GetComponent<Shape>(), Field.PositionOf(ball).X, Field.PositionOf(ball).Y) >= Field.Radius - 1e-4);
+            Assert.True(Reference.Distance(pusher.GetComponent<Shape>()!, Field.PositionOf(ball).X, Field.PositionOf(ball).Y) >= Field.Radius - 1e-4);
         }
         Assert.Equal(1, pusher.Transform.Position.X, 3);
         Assert.True(Field.PositionOf(ball).X > 1.35f - 1e-3f);
@@ -125,7 +125,7 @@ public class SceneValueTests
         var brick = f.AddBox("brick", Field.Item, new Vector2(0, 1), new Vector2(0.7f));
         var brickLog = brick.AddComponent<ContactLog>();
         var b = f.AddBall(Vector2.Zero, new Vector2(0, Field.Force));
-        b.Object.GetComponent<CircleShape>().IsTrigger = true;
+        b.Object.GetComponent<CircleShape>()!.IsTrigger = true;
         f.Step(10);
         Assert.True(Field.PositionOf(b).Y > 2);
         Assert.Single(brickLog.Entries);

@@ -24,7 +24,7 @@ public class ShapeGridTests
             var size = new Vector2((float)(0.05 + rng.NextDouble() * (i % 4 == 0 ? 3 : 0.8)), (float)(0.05 + rng.NextDouble() * 0.8));
             var o = f.AddBox($"s{i}", Field.Item, at, size);
             var s = o.GetComponent<BoxShape>();
-            s.Rebuild();
+            s!.Rebuild();
             shapes[i] = s;
         }
         var grid = new ShapeGrid(-3.6, -6.4, 3.6, 6.4, Cell);

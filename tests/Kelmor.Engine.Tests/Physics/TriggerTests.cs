@@ -37,7 +37,7 @@ public class TriggerTests
         Assert.True(Field.PositionOf(b).X > 2.45f, "the ball crossed the row");
         foreach (var item in items)
         {
-            var entry = Assert.Single(item.GetComponent<ContactLog>().Entries);
+            var entry = Assert.Single(item.GetComponent<ContactLog>()!.Entries);
             Assert.Same(b.Object, entry.Other);
             Assert.IsType<CircleShape>(entry.OtherShape);
         }
@@ -96,7 +96,7 @@ public class TriggerTests
         f.Step(3);
         Assert.Empty(zoneLog.Entries); // the entry row's top edge at 4.55 stays below the zone
 
-        f.Board.Transform.LocalPosition = new Vector3(0, 0.77f, 0); // one row step up: row 8 enters
+        f.Board!.Transform.LocalPosition = new Vector3(0, 0.77f, 0); // one row step up: row 8 enters
         f.Step();
         Assert.Equal(9, zoneLog.Entries.Count);
         for (int i = 0; i < f.Bricks.Count; i++)
@@ -142,7 +142,7 @@ public class TriggerTests
         // A brick placed afresh inside it (from a pool) enters it too; disabling only the shape also counts.
         var brick = f.Bricks[10];
         var shape = brick.GetComponent<Shape>();
-        shape.Enabled = false;
+        shape!.Enabled = false;
         f.Step();
         shape.Enabled = true;
         f.Step();

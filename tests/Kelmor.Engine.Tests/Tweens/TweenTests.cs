@@ -21,7 +21,7 @@ public class TweenTests
 
     sealed class OnFrame : Component
     {
-        public Action Act;
+        public Action? Act;
         protected override void Frame() { Act?.Invoke(); Act = null; }
     }
 
@@ -266,7 +266,7 @@ public class TweenTests
         Assert.Equal(1, t.KillByTarget(label));
         Assert.Equal(1, t.KillByTarget(o.Transform));
         Assert.Equal(0, t.Count);
-        Assert.Equal(0, t.KillById((object)null));
+        Assert.Equal(0, t.KillById((object?)null));
     }
 
     [Fact]

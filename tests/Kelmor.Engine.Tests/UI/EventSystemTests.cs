@@ -54,7 +54,7 @@ public class EventSystemTests
         finger.Cancel(40, 0);
         Assert.Equal(drag ? new[] { "a:exit", "a:up", "a:enddrag" } : new[] { "a:exit", "a:up" }, log);
         Assert.Equal(new[] { true }, cancelledAtRelease);
-        Assert.False(scene.Events.Pointer(0).IsPressed);
+        Assert.False(scene.Events.Pointer(0)!.IsPressed);
         Assert.False(scene.Input.PointerPressed);
 
         // a later release of that finger is nobody's, and the next tap is an ordinary one
@@ -68,7 +68,7 @@ public class EventSystemTests
 
     sealed class ReleaseWatch : Component, IPointerReleaseReceiver
     {
-        public List<bool> Seen;
+        public List<bool> Seen = new();
         public void PointerReleased(PointerEvent e) => Seen.Add(e.IsCanceled);
     }
 
@@ -89,7 +89,7 @@ public class EventSystemTests
         group.Interactable = false;
         finger.Tap(0, 0);
         Assert.Equal(new[] { "below:deselect" }, log);   // the press still lands, on nothing that listens
-        Assert.False(scene.Events.IsOverUI(0) && scene.Events.Pointer(0).IsPressed);
+        Assert.False(scene.Events.IsOverUI(0) && scene.Events.Pointer(0)!.IsPressed);
     }
 
     [Fact]
@@ -206,9 +206,9 @@ public class EventSystemTests
         var cam = camObj.AddComponent<Camera>();
         cam.OrthographicSize = 6.4f;
         var a = Image(canvas.Object, "a", 0, 0, 720, 1280);
-        PointerEvent seen = null;
+        PointerEvent? seen = null;
         Vector2 canvasAt = default, world = default, delta = default;
-        SceneObject pressed = null;
+        SceneObject? pressed = null;
         var probe = a.Object.AddComponent<DragProbe>();
         probe.OnDrag = e => { seen = e; canvasAt = e.CanvasPosition; world = e.WorldPoint(); delta = e.CanvasDelta; pressed = e.PressObject; };
         finger.Down(0, 0);
@@ -223,7 +223,7 @@ public class EventSystemTests
 
     sealed class DragProbe : Component, IPointerPressReceiver, IDragMoveReceiver
     {
-        public Action<PointerEvent> OnDrag;
+        public Action<PointerEvent>? OnDrag;
         public void PointerPressed(PointerEvent e) { }
         public void Dragged(PointerEvent e) => OnDrag?.Invoke(e);
     }
@@ -249,9 +249,9 @@ public class EventSystemTests
 
     sealed class TickCounter : Component, ISelectReceiver, ISelectedTickReceiver
     {
-        public Action OnTick;
+        public Action? OnTick;
         public void Selected(UIEvent e) { }
-        public void SelectedTick(UIEvent e) => OnTick();
+        public void SelectedTick(UIEvent e) => OnTick!();
     }
 
     [Fact]

@@ -3,7 +3,7 @@ namespace Kelmor.Engine.Tests.UI;
 /// <summary>Writes down every UI event its object gets, as "object:event".</summary>
 sealed class Recorder : UIEventRelay
 {
-    public List<string> Log;
+    public List<string> Log = new();
     void Add(string what) => Log.Add($"{Object.Name}:{what}");
     public override void PointerPressed(PointerEvent e) => Add("down");
     public override void PointerReleased(PointerEvent e) => Add("up");
@@ -21,7 +21,7 @@ sealed class Recorder : UIEventRelay
 /// <summary>Only presses and clicks, so drags go past it.</summary>
 sealed class ClickOnly : Component, IPointerPressReceiver, IPointerReleaseReceiver, IClickReceiver
 {
-    public List<string> Log;
+    public List<string> Log = new();
     public void PointerPressed(PointerEvent e) => Log.Add($"{Object.Name}:down");
     public void PointerReleased(PointerEvent e) => Log.Add($"{Object.Name}:up");
     public void Clicked(PointerEvent e) => Log.Add($"{Object.Name}:click");

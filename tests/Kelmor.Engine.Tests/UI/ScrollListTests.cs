@@ -33,13 +33,13 @@ public class ScrollListTests
         }));
     }
 
-    UIListRow Provide(UIScrollList l, int index)
+    UIListRow? Provide(UIScrollList l, int index)
     {
         if (index < 0 || index > 1799) return null;
         provided++;
         var row = l.TakeRow("Item");
-        row.Used = true;
-        row.Object.Find("label").GetComponent<UIText>().Text = $"row {index}";
+        row!.Used = true;
+        row.Object.Find("label")!.GetComponent<UIText>()!.Text = $"row {index}";
         return row;
     }
 
@@ -56,9 +56,9 @@ public class ScrollListTests
         list.ScrollToRow(99);
         Assert.Equal(new[] { 99, 100, 101, 102, 103 }, Shown());
         Assert.Equal(5, built);                               // the same five objects, recycled
-        Assert.Equal("row 101", list.RowAt(101).Object.Find("label").GetComponent<UIText>().Text);
+        Assert.Equal("row 101", list.RowAt(101)!.Object.Find("label")!.GetComponent<UIText>()!.Text);
         // row 99 sits at the top of the viewport
-        Assert.Equal(250, list.RowAt(99).Rect.CanvasBounds.Max.Y, 2);
+        Assert.Equal(250, list.RowAt(99)!.Rect.CanvasBounds.Max.Y, 2);
 
         list.ScrollToRow(99, 50);                             // half a row further: six rows show
         Assert.Equal(new[] { 99, 100, 101, 102, 103, 104 }, Shown());
@@ -121,10 +121,10 @@ public class ScrollListTests
     public void A_button_in_a_row_clicks_on_a_tap_but_not_when_the_finger_drags_the_list()
     {
         list.Init(1800, Provide);
-        var button = list.RowAt(0).Object.Find("button").GetComponent<UIPushButton>();
+        var button = list.RowAt(0)!.Object.Find("button")!.GetComponent<UIPushButton>();
         int clicks = 0;
-        button.Click.Add(() => clicks++);
-        var at = button.GetComponent<UIImage>().Rect.CanvasBounds.Center;
+        button!.Click.Add(() => clicks++);
+        var at = button.GetComponent<UIImage>()!.Rect.CanvasBounds.Center;
         finger.Tap(at.X, at.Y);
         Assert.Equal(1, clicks);
         finger.Down(at.X, at.Y);

@@ -30,7 +30,7 @@ public class UIAllocationTests
         list.Init(1800, (l, index) =>
         {
             var row = l.TakeRow("Item");
-            row.Object.GetChild(0).GetComponent<UIText>().Text = names[index];
+            row!.Object.GetChild(0).GetComponent<UIText>()!.Text = names[index];
             return row;
         });
 

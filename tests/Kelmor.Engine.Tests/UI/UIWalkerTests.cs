@@ -54,7 +54,7 @@ public class UIWalkerTests
         var b = Image(canvas.Object, "b", 50, 0, 200, 200);
         var items = new List<UIDrawItem>();
         Vector2 Screen(float x, float y) => canvas.CanvasToScreen(new Vector2(x, y));
-        string Hit(float x, float y)
+        string? Hit(float x, float y)
         {
             UIWalker.Collect(scene, items);
             return UIWalker.HitTest(items, Screen(x, y), out var h) ? h.Graphic.Object.Name : null;

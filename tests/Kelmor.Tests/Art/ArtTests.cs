@@ -11,7 +11,7 @@ public class ArtTests
     static IEnumerable<string> NamedSprites()
     {
         foreach (var f in typeof(SpriteNames).GetFields(BindingFlags.Public | BindingFlags.Static))
-            if (f.IsLiteral && f.FieldType == typeof(string)) yield return (string)f.GetRawConstantValue();
+            if (f.IsLiteral && f.FieldType == typeof(string)) yield return (string)f.GetRawConstantValue()!;
         for (int look = 0; look < 8; look++)
         {
             yield return SpriteNames.Brick(look);
@@ -25,7 +25,7 @@ public class ArtTests
     static float OpaqueShare(Sprite s)
     {
         int n = 0;
-        for (int i = 3; i < s.Pixels.Length; i += 4) if (s.Pixels[i] > 16) n++;
+        for (int i = 3; i < s.Pixels!.Length; i += 4) if (s.Pixels[i] > 16) n++;
         return n / (float)(s.Width * s.Height);
     }
 
@@ -38,7 +38,7 @@ public class ArtTests
         {
             var s = SpriteLibrary.Get(name);
             if (s == null) { missing.Add(name); continue; }
-            Assert.Equal(s.Width * s.Height * 4, s.Pixels.Length);
+            Assert.Equal(s.Width * s.Height * 4, s.Pixels!.Length);
             Assert.True(OpaqueShare(s) > 0.05f, $"{name} is almost empty");
         }
         Assert.Empty(missing);
@@ -117,7 +117,7 @@ public class ArtTests
         {
             var s = built.Value.Single(x => x.Name == SpriteNames.Brick(look));
             int i = ((s.Height / 2) * s.Width + s.Width / 2) * 4;
-            return (r: (int)s.Pixels[i], g: (int)s.Pixels[i + 1], b: (int)s.Pixels[i + 2]);
+            return (r: (int)s.Pixels![i], g: (int)s.Pixels[i + 1], b: (int)s.Pixels[i + 2]);
         }).ToArray();
         for (int a = 0; a < 8; a++)
             for (int b = a + 1; b < 8; b++)
@@ -136,7 +136,7 @@ public class ArtTests
     public void Triangles_fill_their_named_half(Corner corner, int inX, int inY, int outX, int outY)
     {
         var s = built.Value.Single(x => x.Name == SpriteNames.Triangle(corner, 1));
-        Assert.Equal(255, s.Pixels[(inY * s.Width + inX) * 4 + 3]);
+        Assert.Equal(255, s.Pixels![(inY * s.Width + inX) * 4 + 3]);
         Assert.Equal(0, s.Pixels[(outY * s.Width + outX) * 4 + 3]);
     }
 
@@ -149,7 +149,7 @@ public class ArtTests
         for (int y = 0; y < 14; y++)
             for (int x = 0; x < 14; x++)
             {
-                byte a = s.Pixels[(y * s.Width + x) * 4 + 3];
+                byte a = s.Pixels![(y * s.Width + x) * 4 + 3];
                 if (a > 0 && a < 255) partial++;
             }
         Assert.True(partial >= 8, $"only {partial} partly covered pixels in the corner");
@@ -180,7 +180,7 @@ public class ArtTests
     {
         // These take their colour from the renderer, so any colour of their own would spoil the tint.
         var s = built.Value.Single(x => x.Name == name);
-        for (int i = 0; i < s.Pixels.Length; i += 4)
+        for (int i = 0; i < s.Pixels!.Length; i += 4)
             if (s.Pixels[i + 3] > 8)
                 Assert.True(s.Pixels[i] >= 245 && s.Pixels[i + 1] >= 245 && s.Pixels[i + 2] >= 245, $"{name} has a coloured pixel at {i / 4}");
     }

@@ -72,7 +72,7 @@ public class ColourVisionTests
             for (int x = (int)(s.Width * (cx - 0.2f)); x < s.Width * (cx + 0.2f); x++)
             {
                 int i = (y * s.Width + x) * 4;
-                if (s.Pixels[i + 3] < 250) continue;
+                if (s.Pixels![i + 3] < 250) continue;
                 list.Add((s.Pixels[i] / 255.0 * tint.R, s.Pixels[i + 1] / 255.0 * tint.G, s.Pixels[i + 2] / 255.0 * tint.B));
             }
         Assert.NotEmpty(list);

@@ -14,7 +14,7 @@ public class BallTests
         BallControll.direction = dir ?? Up45;
         o.SetActive(true);
         b.Player.ballShootNum++;
-        return o.GetComponent<BallControll>();
+        return o.GetComponent<BallControll>()!;
     }
 
     static void Land(BallControll ball, BoardFixture b) => BoardFixture.Collide(ball.Object, b.Toucher(KelmorLayer.Bottom, "bottom"));
@@ -113,7 +113,7 @@ public class BallTests
         var b = new BoardFixture();
         var ball = Launch(b, new(-0.5f, -5.4f));
         BallControll.duplicate = 4;
-        string seen = null;
+        string? seen = null;
         Action listener = () => seen = $"ended={b.Player.isBallEnd} x{BallControll.duplicate}";
         BallControll.eventEndTurn += listener;
         try { Land(ball, b); }

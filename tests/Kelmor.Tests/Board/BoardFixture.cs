@@ -1,5 +1,5 @@
-using System.Runtime.ExceptionServices;
 using System.Reflection;
+using System.Runtime.ExceptionServices;
 using Kelmor.Engine;
 using Microsoft.Xna.Framework;
 
@@ -18,9 +18,9 @@ sealed class BoardFixture
 
     public KelmorLvlData Data => KelmorLvlData.Instance;
 
-    public BoardFrame.Parts Frame_;
+    public BoardFrame.Parts? Frame_;
 
-    public BoardFixture(int balls = 1, bool frame = false, IAudioBackend audio = null)
+    public BoardFixture(int balls = 1, bool frame = false, IAudioBackend? audio = null)
     {
         GameStatics.ResetAll();
         Scene = new Scene(audio);
@@ -46,7 +46,7 @@ sealed class BoardFixture
         BallControll.eventEndTurn += CountEndTurn;
     }
 
-    static BoardFixture last;
+    static BoardFixture? last;
 
     /// <summary>Turns ended since the board was set up, as the items hear of them.</summary>
     public int EndTurns;
@@ -80,7 +80,7 @@ sealed class BoardFixture
         BallControll.direction = Vector2.Normalize(direction);
         o.SetActive(true);
         Player.ballShootNum++;
-        return o.GetComponent<BallControll>();
+        return o.GetComponent<BallControll>()!;
     }
 
     /// <summary>A whole volley: one ball every 0.08 s, launching done after the last.</summary>
@@ -117,7 +117,7 @@ sealed class BoardFixture
     static void EnsureBrickLooks() => Kelmor.Art.GameArt.CreateAll();
 
     /// <summary>Places one map cell the way the turn flow does: code and number into the level, then the object.</summary>
-    public SceneObject Place(int cell, int code, int number, Vector2 at)
+    public SceneObject? Place(int cell, int code, int number, Vector2 at)
     {
         var data = Data;
         while (data.mapBrick.Count <= cell) { data.mapBrick.Add(0); data.mapNumber.Add(0); }
@@ -128,8 +128,8 @@ sealed class BoardFixture
         var o = pool.GetPooledObject();
         o.Transform.Position = new Vector3(at, 0);
         var b = o.GetComponent<BrickBase>();
-        if (code <= 10) b.value = number * (code == 2 ? 2 : 1);
-        b.stt = cell;
+        if (code <= 10) b!.value = number * (code == 2 ? 2 : 1);
+        b!.stt = cell;
         o.SetActive(true);
         return o;
     }
@@ -163,10 +163,10 @@ sealed class BoardFixture
         ?? throw new MissingMethodException(nameof(Component), name);
 
     public static void Collide(SceneObject target, SceneObject other) =>
-        Send(target, CollisionHook, new Contact(other, null, null, Vector2.Zero, Vector2.UnitY));
+        Send(target, CollisionHook, new Contact(other, null!, null!, Vector2.Zero, Vector2.UnitY));
 
     public static void Trigger(SceneObject target, SceneObject other) =>
-        Send(target, TriggerHook, new TriggerContact(other, null, null));
+        Send(target, TriggerHook, new TriggerContact(other, null!, null!));
 
     static void Send(SceneObject o, MethodInfo hook, object contact)
     {

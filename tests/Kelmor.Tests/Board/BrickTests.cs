@@ -12,10 +12,10 @@ public class BrickTests
         var ball = b.Toucher(KelmorLayer.Ball);
         var brick = b.Place(10, 1, 3, new(0, 0));
 
-        BoardFixture.Collide(brick, ball);
+        BoardFixture.Collide(brick!, ball);
 
-        Assert.Equal(2, brick.GetComponent<Item>().value);
-        Assert.Equal("2", brick.GetComponent<Item>().text.Text);
+        Assert.Equal(2, brick!.GetComponent<Item>()!.value);
+        Assert.Equal("2", brick.GetComponent<Item>()!.text.Text);
         Assert.Equal(2, b.Data.mapNumber[10]);
         Assert.Equal(1, b.Data.mapBrick[10]);
         Assert.Equal(1, BoardFixture.ActiveCount(b.Pools.effectTouchSquarePooler));
@@ -28,11 +28,11 @@ public class BrickTests
         var ball = b.Toucher(KelmorLayer.Ball);
         var brick = b.Place(10, 1, 50, new(0, 0));
 
-        for (int i = 0; i < 5; i++) BoardFixture.Collide(brick, ball);
+        for (int i = 0; i < 5; i++) BoardFixture.Collide(brick!, ball);
         b.Step(3);
-        BoardFixture.Collide(brick, ball);
+        BoardFixture.Collide(brick!, ball);
         Assert.Equal(1, BoardFixture.ActiveCount(b.Pools.effectTouchSquarePooler));
-        Assert.Equal(44, brick.GetComponent<Item>().value);
+        Assert.Equal(44, brick!.GetComponent<Item>()!.value);
 
         b.StepSeconds(Item.FlashGap);
         BoardFixture.Collide(brick, ball);
@@ -44,7 +44,7 @@ public class BrickTests
     {
         var b = new BoardFixture();
         var brick = b.Place(0, 2, 5, new(0, 0));
-        Assert.Equal(10, brick.GetComponent<Item>().value);
+        Assert.Equal(10, brick!.GetComponent<Item>()!.value);
 
         BoardFixture.Collide(brick, b.Toucher(KelmorLayer.Ball));
 
@@ -52,16 +52,16 @@ public class BrickTests
         Assert.Equal(9, b.Data.mapNumber[0]);
         // What a restore would place from those cells.
         b.Pools.OffAllObject();
-        Assert.Equal(9, b.Place(0, b.Data.mapBrick[0], b.Data.mapNumber[0], new(0, 0)).GetComponent<Item>().value);
+        Assert.Equal(9, b.Place(0, b.Data.mapBrick[0], b.Data.mapNumber[0], new(0, 0))!.GetComponent<Item>()!.value);
     }
 
     [Fact]
     public void A_plain_brick_changes_look_with_its_number()
     {
         var b = new BoardFixture();
-        var brick = b.Place(0, 1, 9, new(0, 0)).GetComponent<Item>();
+        var brick = b.Place(0, 1, 9, new(0, 0))!.GetComponent<Item>();
         var ball = b.Toucher(KelmorLayer.Ball);
-        Assert.Equal(8, new[] { brick.red, brick.blue, brick.green, brick.purple, brick.orange, brick.pink, brick.lightYellow, brick.yellow }
+        Assert.Equal(8, new[] { brick!.red, brick.blue, brick.green, brick.purple, brick.orange, brick.pink, brick.lightYellow, brick.yellow }
             .Where(s => s != null).Distinct().Count());
         Assert.Same(brick.blue, brick.sprite.Sprite);
         BoardFixture.Collide(brick.Object, ball);
@@ -84,8 +84,8 @@ public class BrickTests
     public void The_look_follows_the_number_modulo_eight(int value, string look)
     {
         var b = new BoardFixture();
-        var item = b.Place(0, 1, 1, new(0, 0)).GetComponent<Item>();
-        var before = item.sprite.Sprite;
+        var item = b.Place(0, 1, 1, new(0, 0))!.GetComponent<Item>();
+        var before = item!.sprite.Sprite;
         item.value = value;
         item.SetColor();
         var expected = look switch
@@ -109,9 +109,9 @@ public class BrickTests
         var b = new BoardFixture();
         var brick = b.Place(3, 1, 1, new(0.5f, 1f));
 
-        BoardFixture.Collide(brick, b.Toucher(KelmorLayer.Ball));
+        BoardFixture.Collide(brick!, b.Toucher(KelmorLayer.Ball));
 
-        Assert.False(brick.ActiveInHierarchy);
+        Assert.False(brick!.ActiveInHierarchy);
         Assert.Equal(0, b.Data.mapBrick[3]);
         Assert.Equal(0, b.Data.mapNumber[3]);
         Assert.Equal(10, b.Data.score);
@@ -128,7 +128,7 @@ public class BrickTests
         var scores = new List<int>();
         for (int i = 0; i < 3; i++)
         {
-            BoardFixture.Collide(b.Place(i, 1, 1, new(i, 0)), ball);
+            BoardFixture.Collide(b.Place(i, 1, 1, new(i, 0))!, ball);
             scores.Add(b.Data.score);
         }
         Assert.Equal(new[] { 10, 30, 60 }, scores);
@@ -142,9 +142,9 @@ public class BrickTests
     public void Halving_keeps_half_the_hits_and_never_kills(int code, int number, int left)
     {
         var b = new BoardFixture();
-        var item = b.Place(0, code, number, new(0, 0)).GetComponent<Item>();
+        var item = b.Place(0, code, number, new(0, 0))!.GetComponent<Item>();
 
-        item.TakeFuncDamage();
+        item!.TakeFuncDamage();
 
         Assert.Equal(left, item.value);
         Assert.True(item.Object.ActiveInHierarchy);
@@ -158,11 +158,11 @@ public class BrickTests
     {
         var b = new BoardFixture();
         var brick = b.Place(0, 1, 4, new(0, 0));
-        BoardFixture.Trigger(brick, b.Toucher(KelmorLayer.Laser));
+        BoardFixture.Trigger(brick!, b.Toucher(KelmorLayer.Laser));
         Assert.Equal(3, b.Data.mapNumber[0]);
 
-        BoardFixture.Trigger(brick, b.Toucher(KelmorLayer.Off));
-        Assert.False(brick.ActiveInHierarchy);
+        BoardFixture.Trigger(brick!, b.Toucher(KelmorLayer.Off));
+        Assert.False(brick!.ActiveInHierarchy);
         Assert.Equal(1, b.Data.mapBrick[0]);
         Assert.Equal(3, b.Data.mapNumber[0]);
         Assert.Equal(0, b.Data.score);
@@ -173,8 +173,8 @@ public class BrickTests
     {
         var b = new BoardFixture();
         var brick = b.Place(0, 1, 50, new(0, 0));
-        BoardFixture.Trigger(brick, b.Toucher(KelmorLayer.Boom));
-        Assert.False(brick.ActiveInHierarchy);
+        BoardFixture.Trigger(brick!, b.Toucher(KelmorLayer.Boom));
+        Assert.False(brick!.ActiveInHierarchy);
         Assert.Equal(0, b.Data.mapBrick[0]);
         Assert.Equal(10, b.Data.score);
     }
@@ -198,12 +198,12 @@ public class BrickTests
         var audio = new RecordingAudioBackend();
         var b = Sounding(audio);
         var bomb = b.Place(0, code, 1, new(0, 0));
-        BoardFixture.Collide(bomb, b.Toucher(KelmorLayer.Ball));
+        BoardFixture.Collide(bomb!, b.Toucher(KelmorLayer.Ball));
         Assert.Equal(1, audio.CountOf("boom"));
 
         var caught = b.Place(1, code, 5, new(0.78f, 0));
-        BoardFixture.Trigger(caught, b.Toucher(KelmorLayer.Boom));
-        Assert.False(caught.ActiveInHierarchy);
+        BoardFixture.Trigger(caught!, b.Toucher(KelmorLayer.Boom));
+        Assert.False(caught!.ActiveInHierarchy);
         Assert.Equal(1, audio.CountOf("boom"));
     }
 
@@ -216,7 +216,7 @@ public class BrickTests
         var b = new BoardFixture();
         var bomb = b.Place(0, code, 1, new(1.56f, -2.04f));
 
-        BoardFixture.Collide(bomb, b.Toucher(KelmorLayer.Ball));
+        BoardFixture.Collide(bomb!, b.Toucher(KelmorLayer.Ball));
 
         Assert.Equal(rows, BoardFixture.ActiveCount(b.Pools.effectBoomHorizontalPooler));
         Assert.Equal(columns, BoardFixture.ActiveCount(b.Pools.effectBoomVerticalPooler));
@@ -231,7 +231,7 @@ public class BrickTests
     {
         var b = new BoardFixture();
         var bomb = b.Place(0, 10, 1, new(0.78f, 0));
-        BoardFixture.Collide(bomb, b.Toucher(KelmorLayer.Ball));
+        BoardFixture.Collide(bomb!, b.Toucher(KelmorLayer.Ball));
         var blast = Assert.Single(BoardFixture.Active(b.Pools.effectBoomSquarePooler));
         Assert.Equal(new Vector3(0.78f, 0, 0), blast.Transform.Position);
     }
@@ -241,9 +241,9 @@ public class BrickTests
     {
         var b = new BoardFixture();
         var brick = b.Place(0, 1, 1, new(0, 0));
-        BoardFixture.Collide(brick, b.Toucher(KelmorLayer.Ball));
-        BoardFixture.Collide(brick, b.Toucher(KelmorLayer.Ball));
-        BoardFixture.Trigger(brick, b.Toucher(KelmorLayer.Boom));
+        BoardFixture.Collide(brick!, b.Toucher(KelmorLayer.Ball));
+        BoardFixture.Collide(brick!, b.Toucher(KelmorLayer.Ball));
+        BoardFixture.Trigger(brick!, b.Toucher(KelmorLayer.Boom));
 
         Assert.Equal(10, b.Data.score);
         Assert.Equal(1, BoardFixture.ActiveCount(b.Pools.brokenPooler));

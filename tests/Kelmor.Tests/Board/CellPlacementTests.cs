@@ -19,11 +19,11 @@ public class CellPlacementTests
     {
         var b = new BoardFixture();
         var o = b.Place(4, code, 5, new(0.5f, 1f));
-        Assert.Equal(pool, o.Parent.Name);
+        Assert.Equal(pool, o!.Parent!.Name);
         Assert.Equal(KelmorLayer.Item, o.Layer);
         var item = o.GetComponent<Item>();
-        Assert.Equal(kind, Kind(item));
-        Assert.Equal(4, item.stt);
+        Assert.Equal(kind, Kind(item!));
+        Assert.Equal(4, item!.stt);
         Assert.Equal(code == 2 ? "10" : "5", item.text.Text);
         Assert.True(o.ActiveInHierarchy);
     }
@@ -52,10 +52,10 @@ public class CellPlacementTests
     {
         var b = new BoardFixture();
         var o = b.Place(0, code, 0, new(0, 0));
-        Assert.Equal(pool, o.Parent.Name);
+        Assert.Equal(pool, o!.Parent!.Name);
         Assert.Equal(KelmorLayer.ItemLaser, o.Layer);
         var l = o.GetComponent<ItemLaser>();
-        Assert.Equal(beams, l.horizontal ? "horizontal" : l.vertical ? "vertical" : l.cross ? "cross" : "");
+        Assert.Equal(beams, l!.horizontal ? "horizontal" : l.vertical ? "vertical" : l.cross ? "cross" : "");
     }
 
     [Theory]
@@ -65,7 +65,7 @@ public class CellPlacementTests
     {
         var b = new BoardFixture();
         var o = b.Place(0, code, 0, new(0, 0));
-        Assert.Equal(pool, o.Parent.Name);
+        Assert.Equal(pool, o!.Parent!.Name);
         Assert.Equal(layer, o.Layer);
         Assert.IsType(component, o.GetComponent<BrickBase>());
     }

@@ -23,12 +23,12 @@ public class ItemTests
     {
         var b = new BoardFixture();
         var laser = b.Place(12, 18, 0, new(0.78f, 1.52f));
-        for (int i = 0; i < 5; i++) BoardFixture.Trigger(laser, b.Toucher(KelmorLayer.Ball));
+        for (int i = 0; i < 5; i++) BoardFixture.Trigger(laser!, b.Toucher(KelmorLayer.Ball));
 
         var beams = BoardFixture.Active(b.Pools.effectLazerHorizontalPooler).ToList();
         Assert.Equal(5, beams.Count);
         Assert.All(beams, beam => Assert.Equal(new Vector3(0, 1.52f, 0), beam.Transform.Position));
-        Assert.Equal("lazerCross", laser.GetComponent<ItemLaser>().anim.Current());
+        Assert.Equal("lazerCross", laser!.GetComponent<ItemLaser>()!.anim.Current());
         Assert.True(laser.ActiveInHierarchy);
         Assert.Equal(18, b.Data.mapBrick[12]);
 
@@ -42,9 +42,9 @@ public class ItemTests
     {
         var b = new BoardFixture();
         var laser = b.Place(0, 19, 0, new(0, 0));
-        BoardFixture.Trigger(laser, b.Toucher(KelmorLayer.Item));
+        BoardFixture.Trigger(laser!, b.Toucher(KelmorLayer.Item));
         EndTurn(b);
-        Assert.True(laser.ActiveInHierarchy);
+        Assert.True(laser!.ActiveInHierarchy);
         Assert.Equal(19, b.Data.mapBrick[0]);
         Assert.Equal(0, BoardFixture.ActiveCount(b.Pools.effectLazerVerticalPooler));
     }
@@ -56,7 +56,7 @@ public class ItemTests
     {
         var b = new BoardFixture();
         var laser = b.Place(0, code, 0, new(-1.56f, 2.3f));
-        BoardFixture.Trigger(laser, b.Toucher(KelmorLayer.Ball));
+        BoardFixture.Trigger(laser!, b.Toucher(KelmorLayer.Ball));
         Assert.Equal(rows, BoardFixture.ActiveCount(b.Pools.effectLazerHorizontalPooler));
         Assert.Equal(columns, BoardFixture.ActiveCount(b.Pools.effectLazerVerticalPooler));
         Assert.All(BoardFixture.Active(b.Pools.effectLazerVerticalPooler),
@@ -68,14 +68,14 @@ public class ItemTests
     {
         var b = new BoardFixture();
         var laser = b.Place(5, 18, 0, new(0, 0));
-        BoardFixture.Trigger(laser, b.Toucher(KelmorLayer.Ball));
+        BoardFixture.Trigger(laser!, b.Toucher(KelmorLayer.Ball));
         b.Pools.OffAllObject();
 
         // The next level has a brick in that cell.
         var brick = b.Place(5, 1, 3, new(0, 0));
         EndTurn(b);
         Assert.Equal(1, b.Data.mapBrick[5]);
-        Assert.True(brick.ActiveInHierarchy);
+        Assert.True(brick!.ActiveInHierarchy);
     }
 
     [Fact]
@@ -83,14 +83,14 @@ public class ItemTests
     {
         var b = new BoardFixture();
         var laser = b.Place(0, 18, 0, new(0, 0));
-        BoardFixture.Trigger(laser, b.Toucher(KelmorLayer.Ball));
+        BoardFixture.Trigger(laser!, b.Toucher(KelmorLayer.Ball));
         b.StepSeconds(0.12f);
-        Assert.NotEqual(Vector3.One, laser.Transform.LocalScale);
+        Assert.NotEqual(Vector3.One, laser!.Transform.LocalScale);
 
         b.Pools.OffAllObject();
         var again = b.Place(0, 18, 0, new(0, 0));
         Assert.Same(laser, again);
-        Assert.Equal(Vector3.One, again.Transform.LocalScale);
+        Assert.Equal(Vector3.One, again!.Transform.LocalScale);
     }
 
     [Fact]
@@ -98,7 +98,7 @@ public class ItemTests
     {
         var b = new BoardFixture();
         var laser = b.Place(0, 18, 0, new(0, 0));
-        laser.SetActive(false);
+        laser!.SetActive(false);
         laser.SetActive(true);
         int calls = 0;
         Action count = () => calls++;
@@ -119,12 +119,12 @@ public class ItemTests
         var b = new BoardFixture(balls: 4);
         var item = b.Place(30, 21, 0, new(1, 1));
         BallControll.ballEndShow = 2;
-        for (int i = 0; i < 3; i++) BoardFixture.Trigger(item, b.Toucher(KelmorLayer.Ball));
+        for (int i = 0; i < 3; i++) BoardFixture.Trigger(item!, b.Toucher(KelmorLayer.Ball));
 
         Assert.Equal(5, b.Data.balls);
         Assert.Equal(3, BallControll.ballEndShow);
         Assert.Equal(0, b.Data.mapBrick[30]);
-        Assert.False(item.ActiveInHierarchy);
+        Assert.False(item!.ActiveInHierarchy);
         var fx = Assert.Single(BoardFixture.Active(b.Pools.effectPlusBallPooler));
         Assert.Equal(new Vector3(1, 1, 0), fx.Transform.Position);
     }
@@ -134,9 +134,9 @@ public class ItemTests
     {
         var b = new BoardFixture(balls: 4);
         var item = b.Place(0, 21, 0, new(0, 0));
-        BoardFixture.Trigger(item, b.Toucher(KelmorLayer.Laser));
+        BoardFixture.Trigger(item!, b.Toucher(KelmorLayer.Laser));
         Assert.Equal(4, b.Data.balls);
-        Assert.True(item.ActiveInHierarchy);
+        Assert.True(item!.ActiveInHierarchy);
     }
 
     [Fact]
@@ -145,14 +145,14 @@ public class ItemTests
         var b = new BoardFixture();
         var changer = b.Place(7, 24, 0, new(0, 0));
         var untouched = b.Place(8, 24, 0, new(1, 0));
-        BoardFixture.Trigger(changer, b.Toucher(KelmorLayer.Ball));
-        BoardFixture.Trigger(changer, b.Toucher(KelmorLayer.Ball));
-        Assert.True(changer.ActiveInHierarchy);
+        BoardFixture.Trigger(changer!, b.Toucher(KelmorLayer.Ball));
+        BoardFixture.Trigger(changer!, b.Toucher(KelmorLayer.Ball));
+        Assert.True(changer!.ActiveInHierarchy);
 
         EndTurn(b);
         Assert.False(changer.ActiveInHierarchy);
         Assert.Equal(0, b.Data.mapBrick[7]);
-        Assert.True(untouched.ActiveInHierarchy);
+        Assert.True(untouched!.ActiveInHierarchy);
         Assert.Equal(24, b.Data.mapBrick[8]);
     }
 
@@ -162,7 +162,7 @@ public class ItemTests
         var b = new BoardFixture();
         var changer = b.Place(0, 24, 0, new(0, 0));
         b.Step(30);
-        Assert.Equal(800f * 30 / 60f, changer.GetChild(0).Transform.LocalRotationZ, 2);
+        Assert.Equal(800f * 30 / 60f, changer!.GetChild(0).Transform.LocalRotationZ, 2);
     }
 
     [Theory]
@@ -173,8 +173,8 @@ public class ItemTests
     {
         var b = new BoardFixture();
         var item = b.Place(0, code, 0, new(0, 0));
-        BoardFixture.Trigger(item, b.Toucher(KelmorLayer.Off));
-        Assert.False(item.ActiveInHierarchy);
+        BoardFixture.Trigger(item!, b.Toucher(KelmorLayer.Off));
+        Assert.False(item!.ActiveInHierarchy);
         Assert.Equal(code, b.Data.mapBrick[0]);
     }
 
@@ -200,9 +200,9 @@ public class ItemTests
         BoardFixture.Trigger(zone.Object, b.Toucher(KelmorLayer.Item));
         Assert.True(warning.ActiveInHierarchy);
 
-        var wall = b.Frame_.LeftWall;
+        var wall = b.Frame_!.LeftWall;
         BoardFixture.Collide(wall, b.Toucher(KelmorLayer.Ball));
-        Assert.Equal("wallFlicker", wall.GetComponent<MapGridWall>().anim.Current());
+        Assert.Equal("wallFlicker", wall.GetComponent<MapGridWall>()!.anim.Current());
     }
 
     [Theory]
@@ -212,9 +212,9 @@ public class ItemTests
     {
         var b = new BoardFixture();
         var laser = b.Place(75, 19, 0, new(0, 4.2f));
-        if (touched) BoardFixture.Trigger(laser, b.Toucher(KelmorLayer.Ball));
-        BoardFixture.Trigger(laser, b.Toucher(KelmorLayer.Off));
-        Assert.False(laser.ActiveInHierarchy);
+        if (touched) BoardFixture.Trigger(laser!, b.Toucher(KelmorLayer.Ball));
+        BoardFixture.Trigger(laser!, b.Toucher(KelmorLayer.Off));
+        Assert.False(laser!.ActiveInHierarchy);
 
         EndTurn(b);
         Assert.Equal(cellAfter, b.Data.mapBrick[75]);

@@ -19,7 +19,7 @@ public class PlayTests
         b.Volley(1, Vector2.UnitY);
         Assert.True(b.RunUntilTurnEnds());
 
-        Assert.Equal(2, brick.GetComponent<Item>().value);
+        Assert.Equal(2, brick!.GetComponent<Item>()!.value);
         Assert.Equal(2, b.Data.mapNumber[13]);
         Assert.Equal(Cell(1, 4).X, b.Data.posStart.X, 3);
         Assert.False(BoardFixture.Active(b.Pools.ballPooler).Any());
@@ -38,10 +38,10 @@ public class PlayTests
         b.Volley(1, Vector2.UnitY);
         Assert.True(b.RunUntilTurnEnds());
 
-        Assert.False(rowBomb.ActiveInHierarchy);
-        Assert.False(crossBomb.ActiveInHierarchy);
-        Assert.False(above.ActiveInHierarchy);
-        Assert.True(apart.ActiveInHierarchy);
+        Assert.False(rowBomb!.ActiveInHierarchy);
+        Assert.False(crossBomb!.ActiveInHierarchy);
+        Assert.False(above!.ActiveInHierarchy);
+        Assert.True(apart!.ActiveInHierarchy);
         Assert.Equal(new[] { 0, 0, 0, 1 }, new[] { b.Data.mapBrick[4], b.Data.mapBrick[6], b.Data.mapBrick[42], b.Data.mapBrick[38] });
         Assert.Equal(10 + 20 + 30, b.Data.score);
     }
@@ -58,8 +58,8 @@ public class PlayTests
         Assert.True(b.RunUntilTurnEnds());
 
         // Each ball crosses the laser going up and coming down.
-        Assert.Equal(9 - 6, brick.GetComponent<Item>().value);
-        Assert.False(laser.ActiveInHierarchy);
+        Assert.Equal(9 - 6, brick!.GetComponent<Item>()!.value);
+        Assert.False(laser!.ActiveInHierarchy);
         Assert.Equal(0, b.Data.mapBrick[31]);
         Assert.Equal("x3", b.BallEndText);
     }
@@ -75,7 +75,7 @@ public class PlayTests
         Assert.True(b.RunUntilTurnEnds());
 
         Assert.Equal(4, b.Data.balls);
-        Assert.False(item.ActiveInHierarchy);
+        Assert.False(item!.ActiveInHierarchy);
         Assert.Equal(0, b.Data.mapBrick[22]);
     }
 
@@ -96,7 +96,7 @@ public class PlayTests
         Assert.InRange(MathF.Abs(seen.X), 25f, 35f);
         Assert.InRange(seen.Y, 25f, 35f);
         Assert.True(b.RunUntilTurnEnds());
-        Assert.False(changer.ActiveInHierarchy);
+        Assert.False(changer!.ActiveInHierarchy);
         Assert.Equal(0, b.Data.mapBrick[13]);
     }
 
@@ -109,7 +109,7 @@ public class PlayTests
 
         board.LocalPosition = new Vector3(0, -2.3f, 0); // the brick's lower edge below -4.25
         b.Step();
-        Assert.True(b.Frame_.WarningMark.ActiveInHierarchy);
+        Assert.True(b.Frame_!.WarningMark.ActiveInHierarchy);
         Assert.True(b.Game.IsPlaying);
 
         board.LocalPosition = new Vector3(0, -3.1f, 0); // and below -5.0
@@ -125,14 +125,14 @@ public class PlayTests
         var laser = b.Place(73, 19, 0, Cell(8, 1));
         var below = b.Place(63, 1, 4, Cell(7, 0));
         b.Step();
-        Assert.True(brick.ActiveInHierarchy);
+        Assert.True(brick!.ActiveInHierarchy);
 
         b.Pools.Object.Transform.LocalPosition = new Vector3(0, 0.77f, 0);
         b.Step();
 
         Assert.False(brick.ActiveInHierarchy);
-        Assert.False(laser.ActiveInHierarchy);
-        Assert.True(below.ActiveInHierarchy);
+        Assert.False(laser!.ActiveInHierarchy);
+        Assert.True(below!.ActiveInHierarchy);
         Assert.Equal(1, b.Data.mapBrick[72]);
         Assert.Equal(19, b.Data.mapBrick[73]);
         Assert.Equal(0, b.Data.score);
@@ -164,9 +164,9 @@ public class PlayTests
         for (int col = 0; col < 9; col++)
         {
             int cell = 27 + col;
-            var brick = b.Pools.GetPoolByCode(col % 3 == 0 ? 3 : 1).Objects.FirstOrDefault(o => o.GetComponent<Item>().stt == cell && o.ActiveInHierarchy);
+            var brick = b.Pools.GetPoolByCode(col % 3 == 0 ? 3 : 1)!.Objects.FirstOrDefault(o => o.GetComponent<Item>()!.stt == cell && o.ActiveInHierarchy);
             if (brick == null) Assert.Equal(0, b.Data.mapBrick[cell]);
-            else Assert.Equal(brick.GetComponent<Item>().value, b.Data.mapNumber[cell]);
+            else Assert.Equal(brick.GetComponent<Item>()!.value, b.Data.mapNumber[cell]);
         }
         Assert.True(b.Data.mapNumber.Skip(27).Take(9).Sum() < 18);
     }
@@ -199,17 +199,17 @@ public class PlayTests
             {
                 if (row == 4 && col == 4) continue;
                 var o = b.Place(row * 9 + col, 1, 50, Cell(row, col));
-                (Math.Abs(row - 4) <= 1 && Math.Abs(col - 4) <= 1 ? near : far).Add(o);
+                (Math.Abs(row - 4) <= 1 && Math.Abs(col - 4) <= 1 ? near : far).Add(o!);
             }
         var bomb = b.Place(40, 10, 1, Cell(4, 4));
 
         // The blast goes off where the bomb stands, whoever set it off.
-        bomb.GetComponent<Item>().TakeDamage();
+        bomb!.GetComponent<Item>()!.TakeDamage();
         b.Step();
 
         Assert.All(near, o => Assert.False(o.ActiveInHierarchy));
         Assert.All(far, o => Assert.True(o.ActiveInHierarchy));
-        Assert.All(near, o => Assert.Equal(0, b.Data.mapBrick[o.GetComponent<Item>().stt]));
+        Assert.All(near, o => Assert.Equal(0, b.Data.mapBrick[o.GetComponent<Item>()!.stt]));
         Assert.Equal(0, b.Data.mapBrick[40]);
         Assert.Equal(Enumerable.Range(1, 9).Sum(k => 10 * k), b.Data.score);
     }

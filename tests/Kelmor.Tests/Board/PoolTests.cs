@@ -24,7 +24,7 @@ public class PoolTests
         foreach (var child in node.Children)
         {
             var pool = child.GetComponent<ObjectPooler>();
-            Assert.Equal(10, pool.Objects.Count);
+            Assert.Equal(10, pool!.Objects.Count);
             Assert.All(pool.Objects, o => { Assert.False(o.ActiveInHierarchy); Assert.Same(child, o.Parent); });
         }
         // The one pool whose object is named unlike its field.
@@ -111,7 +111,7 @@ public class PoolTests
         b.Pools.OffAllObject();
 
         foreach (var child in b.Pools.Object.Children)
-            Assert.False(child.GetComponent<ObjectPooler>().CheckPoolerObjectActive(), child.Name);
+            Assert.False(child.GetComponent<ObjectPooler>()!.CheckPoolerObjectActive(), child.Name);
     }
 
     [Fact]

@@ -9,7 +9,7 @@ public class PoolsAheadTests
 {
     static Dictionary<string, int> Sizes(ObjectPoolerManager pools) =>
         pools.Object.Children.Where(c => c.GetComponent<ObjectPooler>() != null)
-            .ToDictionary(c => c.Name, c => c.GetComponent<ObjectPooler>().Objects.Count);
+            .ToDictionary(c => c.Name, c => c.GetComponent<ObjectPooler>()!.Objects.Count);
 
     [Theory]
     [InlineData(65, 45f)]

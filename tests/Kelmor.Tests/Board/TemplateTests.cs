@@ -10,7 +10,7 @@ public class TemplateTests
         var b = new BoardFixture();
         foreach (var pool in b.Pools.Object.Children)
         {
-            var copy = pool.GetComponent<ObjectPooler>().Objects[0];
+            var copy = pool.GetComponent<ObjectPooler>()!.Objects[0];
             var looks = new List<SpriteRenderer>();
             copy.GetComponentsInChildren(looks, includeInactive: true);
             Assert.NotEmpty(looks);
@@ -29,12 +29,12 @@ public class TemplateTests
     public void Bricks_are_solid_on_the_brick_layer_with_a_number_label(string pool, Type shape)
     {
         var b = new BoardFixture();
-        var copy = b.Pools.Object.Find(pool).GetComponent<ObjectPooler>().Objects[0];
+        var copy = b.Pools.Object.Find(pool)!.GetComponent<ObjectPooler>()!.Objects[0];
         Assert.Equal(KelmorLayer.Item, copy.Layer);
         var s = (Shape)copy.Components.Single(c => c is Shape);
         Assert.IsType(shape, s);
         Assert.False(s.IsTrigger);
-        Assert.NotNull(copy.GetComponent<Item>().text);
+        Assert.NotNull(copy.GetComponent<Item>()!.text);
     }
 
     [Theory]
@@ -47,7 +47,7 @@ public class TemplateTests
     public void Items_blasts_and_beams_are_triggers_on_their_layers(string pool, int layer)
     {
         var b = new BoardFixture();
-        var copy = b.Pools.Object.Find(pool).GetComponent<ObjectPooler>().Objects[0];
+        var copy = b.Pools.Object.Find(pool)!.GetComponent<ObjectPooler>()!.Objects[0];
         Assert.Equal(layer, copy.Layer);
         Assert.True(((Shape)copy.Components.Single(c => c is Shape)).IsTrigger);
     }
@@ -57,7 +57,7 @@ public class TemplateTests
     {
         var b = new BoardFixture();
         var ball = b.Pools.ballPooler.Objects[0].GetComponent<BallControll>();
-        Assert.Equal(KelmorLayer.Ball, ball.Object.Layer);
+        Assert.Equal(KelmorLayer.Ball, ball!.Object.Layer);
         Assert.Equal(0.12f, ball.circleBox.Radius);
         Assert.False(ball.circleBox.IsTrigger);
         Assert.Equal(BodyKind.Dynamic, ball.rgb.Kind);

@@ -6,13 +6,13 @@ public class BackKeyTests
     {
         switch (which)
         {
-            case "menu": rig.Tap(rig.H.Table.btnPause); return KelmorMenuDlg.Current;
-            case "tutorial": KelmorTutorialDlg.ShowDlg(); rig.Step(); return KelmorTutorialDlg.Current;
-            case "result": rig.Game.OnGameOver(true); rig.Step(); return KelmorGameOverDlg.Current;
-            case "revive": rig.Game.CheckGameOverRevive(); rig.Step(); return KelmorReviveDlg.Current;
-            case "level": KelmorLevelDlg.ShowDlg(); rig.Step(); return KelmorLevelDlg.Current;
-            case "signin": KelmorSignInDlg.ShowDlg(); rig.Step(); return KelmorSignInDlg.Current;
-            default: KelmorWheelDlg.ShowDlg(); rig.Step(); return KelmorWheelDlg.Current;
+            case "menu": rig.Tap(rig.H.Table.btnPause); return KelmorMenuDlg.Current!;
+            case "tutorial": KelmorTutorialDlg.ShowDlg(); rig.Step(); return KelmorTutorialDlg.Current!;
+            case "result": rig.Game.OnGameOver(true); rig.Step(); return KelmorGameOverDlg.Current!;
+            case "revive": rig.Game.CheckGameOverRevive(); rig.Step(); return KelmorReviveDlg.Current!;
+            case "level": KelmorLevelDlg.ShowDlg(); rig.Step(); return KelmorLevelDlg.Current!;
+            case "signin": KelmorSignInDlg.ShowDlg(); rig.Step(); return KelmorSignInDlg.Current!;
+            default: KelmorWheelDlg.ShowDlg(); rig.Step(); return KelmorWheelDlg.Current!;
         }
     }
 
@@ -32,7 +32,7 @@ public class BackKeyTests
         var dlg = Open(rig, which);
         Assert.True(dlg.Showing);
         rig.StepSeconds(0.5f);
-        string menuSound = ResAssets.Instance.sMenu.Name;
+        string menuSound = ResAssets.Instance!.sMenu!.Name;
         rig.H.Audio.Played.Clear();
         rig.Back();
         Assert.False(dlg.Showing);

@@ -28,13 +28,13 @@ public class EnterKeyTests
         {
             case "menu":
                 h.TapOn(h.Table.btnPause);
-                pressed = () => !KelmorMenuDlg.Current.Showing && h.Scene.Clock.TimeScale == 1f;
+                pressed = () => !KelmorMenuDlg.Current!.Showing && h.Scene.Clock.TimeScale == 1f;
                 break;
             case "tutorial":
                 h.TapOn(h.Table.btnPause);
                 h.StepSeconds(1);
-                h.TapOn(KelmorMenuDlg.Current.btnTutorial);
-                pressed = () => !KelmorTutorialDlg.Current.Showing && KelmorMenuDlg.Current.Showing;
+                h.TapOn(KelmorMenuDlg.Current!.btnTutorial);
+                pressed = () => !KelmorTutorialDlg.Current!.Showing && KelmorMenuDlg.Current.Showing;
                 break;
             case "level select":
                 h.TapOn(h.Table.btnBack);
@@ -46,12 +46,12 @@ public class EnterKeyTests
                 break;
             case "won":
                 h.Game.OnGameOver(true);
-                pressed = () => !KelmorGameOverDlg.Current.Showing && h.Game.IsPlaying && h.Data.level == 5;
+                pressed = () => !KelmorGameOverDlg.Current!.Showing && h.Game.IsPlaying && h.Data.level == 5;
                 break;
             case "lost":
                 h.Game.IsPlaying = true;
                 h.Game.OnGameOver(false);
-                pressed = () => !KelmorGameOverDlg.Current.Showing && h.Game.IsPlaying && h.Data.level == 4;
+                pressed = () => !KelmorGameOverDlg.Current!.Showing && h.Game.IsPlaying && h.Data.level == 4;
                 break;
             case "sign-in":
                 Assert.True(KelmorSignInDlg.Current?.Showing);
@@ -60,7 +60,7 @@ public class EnterKeyTests
             default:
                 OwnInfo.SetWheelFreeNum(1);
                 KelmorWheelDlg.ShowDlg();
-                pressed = () => KelmorWheelDlg.Current.IsInPlay;
+                pressed = () => KelmorWheelDlg.Current!.IsInPlay;
                 break;
         }
         h.StepSeconds(2.5f);                   // popped in, and the result's ways on are there

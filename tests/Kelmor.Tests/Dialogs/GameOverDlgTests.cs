@@ -22,7 +22,7 @@ public class GameOverDlgTests
         var dlg = EndLevel(rig, isWin);
         Assert.Equal(50 + now, rig.Coins);
         Assert.Equal(50 + now, OwnInfo.GetCoinNum());
-        Assert.Equal((50 + now).ToString(), rig.H.Table.lblCoin.label.Text);
+        Assert.Equal((50 + now).ToString(), rig.H.Table.lblCoin.label!.Text);
         Assert.Equal("+" + now, dlg.lblCoin1.Text);
         Assert.Equal("+" + video, dlg.lblCoin2.Text);
         Assert.Equal(word, dlg.status.Text);

@@ -10,7 +10,7 @@ public class LevelSelectTests
     {
         KelmorLevelDlg.ShowDlg();
         h.Step();
-        return KelmorLevelDlg.Current;
+        return KelmorLevelDlg.Current!;
     }
 
     static int TopRow(KelmorLevelDlg d) =>
@@ -21,7 +21,7 @@ public class LevelSelectTests
         var row = d.gridList.RowAt((level - 1) / KelmorLevelDlg.Columns);
         Assert.NotNull(row);
         var item = row.Object.GetChild((level - 1) % KelmorLevelDlg.Columns).GetComponent<KelmorLevelItem>();
-        Assert.Equal(level, item.Level);
+        Assert.Equal(level, item!.Level);
         return item;
     }
 
@@ -129,7 +129,7 @@ public class LevelSelectTests
     {
         using var h = MetaDlgTesting.AtLevel(23);
         var d = Open(h);
-        string click = ResKelmor.Instance.sButton.Name;
+        string click = ResKelmor.Instance!.sButton!.Name;
         h.Audio.Played.Clear();
         h.TapOn(Cell(d, 24).button);
         Assert.True(d.Showing);
@@ -139,7 +139,7 @@ public class LevelSelectTests
         Assert.False(KelmorLevelDlg.IsShown());
         Assert.Equal(21, h.Data.level);
         Assert.True(h.Game.IsPlaying);
-        Assert.Equal("STAGE 21", h.Table.lblStage.label.Text);
+        Assert.Equal("STAGE 21", h.Table.lblStage.label!.Text);
     }
 
     [Fact]
@@ -162,7 +162,7 @@ public class LevelSelectTests
         int made = d.gridList.Content.Object.ChildCount;
         Assert.InRange(made, d.gridList.ShownRows.Count, d.gridList.ShownRows.Count + 3);
         foreach (var r in d.gridList.ShownRows)
-            Assert.Equal(r.Index * 5 + 1, r.Object.GetChild(0).GetComponent<KelmorLevelItem>().Level);
+            Assert.Equal(r.Index * 5 + 1, r.Object.GetChild(0).GetComponent<KelmorLevelItem>()!.Level);
     }
 
     [Theory]
@@ -185,13 +185,13 @@ public class LevelSelectTests
         h.TapOn(h.Table.btnBack);
         Assert.True(KelmorLevelDlg.IsShown());
         Assert.False(h.Game.IsPlaying);
-        Assert.Equal(0, TopRow(KelmorLevelDlg.Current));
+        Assert.Equal(0, TopRow(KelmorLevelDlg.Current!));
         h.Scene.SetAppPaused(true);
         Assert.Equal("", StorageKelmor.GetCacheLvl());
 
         // shown again after a win, the grid has the new level open
         StorageKelmor.SetCurrLvl(5);
-        KelmorLevelDlg.Current.Dismiss();
+        KelmorLevelDlg.Current!.Dismiss();
         var d = Open(h);
         Assert.True(Cell(d, 5).button.Interactable);
         Assert.True(Cell(d, 5).effect.ActiveSelf);

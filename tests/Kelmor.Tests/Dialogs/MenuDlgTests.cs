@@ -70,8 +70,8 @@ public class MenuDlgTests
         var toggle = menu.btnSound.Object.GetComponentInChildren<ToggleImage>(true);
         var text = menu.btnSound.GetComponent<UITextView>();
 
-        Assert.Equal(muted ? "Sound Off" : "Sound On", text.label.Text);
-        Assert.Equal(muted ? SpriteNames.IconSoundOff : SpriteNames.IconSoundOn, toggle.img.Sprite.Name);
+        Assert.Equal(muted ? "Sound Off" : "Sound On", text!.label!.Text);
+        Assert.Equal(muted ? SpriteNames.IconSoundOff : SpriteNames.IconSoundOn, toggle!.img!.Sprite!.Name);
         Assert.Equal(muted, SoundMgr.MuteSound);
 
         rig.Tap(menu.btnSound);
@@ -90,7 +90,7 @@ public class MenuDlgTests
         var menu = Pause(rig);
         rig.StepSeconds(0.3f);
         rig.Native.Calls.Clear();
-        rig.Tap(menu.Object.Find("btnPrivacy"));
+        rig.Tap(menu.Object.Find("btnPrivacy")!);
         Assert.Equal(new object[] { "Privacy", "", "", -1L, false }, rig.CallsOf("AnalysisLog").Single());
         Assert.True(menu.Showing);
         Assert.Equal(0f, rig.TimeScale);
@@ -103,7 +103,7 @@ public class MenuDlgTests
         var menu = Pause(rig);
         rig.Tap(menu.btnTutorial);
         var tutorial = KelmorTutorialDlg.Current;
-        Assert.True(tutorial.Showing);
+        Assert.True(tutorial!.Showing);
         Assert.True(menu.Showing);
         Assert.Same(tutorial.Root, rig.Game.DlgMgr.GetChild(rig.Game.DlgMgr.ChildCount - 1));
 
@@ -122,7 +122,7 @@ public class MenuDlgTests
         rig.Tap(menu.btnTutorial);
         Assert.Same(tutorial, KelmorTutorialDlg.Current);
         rig.StepSeconds(0.3f);
-        rig.Tap(tutorial.Object.Find("btnOk"));
+        rig.Tap(tutorial.Object.Find("btnOk")!);
         Assert.False(tutorial.Showing);
         Assert.True(menu.Showing);
     }
@@ -140,7 +140,7 @@ public class MenuDlgTests
         Assert.True(peak > 1.02f, $"peak {peak}");
         rig.StepSeconds(0.2f);
         Assert.Equal(1f, t.LocalScale.X, 3);
-        Assert.Equal(menu.targetGrayAlpha, menu.Root.GetComponent<Kelmor.Engine.UI.UIImage>().Alpha, 2);
+        Assert.Equal(menu.targetGrayAlpha, menu.Root.GetComponent<Kelmor.Engine.UI.UIImage>()!.Alpha, 2);
         Assert.Equal(0f, rig.TimeScale);
     }
 }

@@ -16,12 +16,12 @@ public class PagerTests
         return o.AddComponent<FrameImage>(fi => { fi.SpriteFrames = frames; fi.FPS = 10; fi.Loop = loop; fi.AutoHide = autoHide; });
     }
 
-    static string Shown(FrameImage fi) => fi.GetComponent<UIImage>().Sprite?.Name;
+    static string? Shown(FrameImage fi) => fi.GetComponent<UIImage>()!.Sprite?.Name;
 
     /// <summary>Steps until the shown picture changes (or the animation stops) and returns what shows then.</summary>
-    static string NextChange(FrameFixture f, FrameImage fi)
+    static string? NextChange(FrameFixture f, FrameImage fi)
     {
-        string before = Shown(fi);
+        string? before = Shown(fi);
         for (int i = 0; i < 120 && fi.IsPlaying && Shown(fi) == before; i++) f.Step();
         return Shown(fi);
     }
@@ -37,14 +37,14 @@ public class PagerTests
         Assert.True(fi.Object.ActiveSelf);
         Assert.Equal("f0", Shown(fi));
         var seen = new List<string>();
-        for (int i = 0; i < 3; i++) seen.Add(NextChange(f, fi));
+        for (int i = 0; i < 3; i++) seen.Add(NextChange(f, fi)!);
         Assert.Equal(new[] { "f1", "f2", "f3" }, seen);
         Assert.True(fi.IsPlaying);
         Assert.Equal("f0", NextChange(f, fi));
         Assert.False(fi.IsPlaying);
         Assert.False(fi.Object.ActiveSelf);
         // the image takes each frame's own size
-        Assert.Equal(10f, fi.GetComponent<UIRect>().Width);
+        Assert.Equal(10f, fi.GetComponent<UIRect>()!.Width);
         f.Detach();
     }
 
@@ -199,7 +199,7 @@ public class PagerTests
         f.StepSeconds(0.2f);
         float mid = pages[1].Transform.LocalPosition.X;
         Assert.InRange(mid, 1f, 499f);
-        pager.onTouchDown(null);
+        pager.onTouchDown(null!);
         Assert.Equal(0f, pages[1].Transform.LocalPosition.X, 2);
         Assert.Equal(-500f, pages[0].Transform.LocalPosition.X, 2);
 

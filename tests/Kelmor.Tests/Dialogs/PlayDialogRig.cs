@@ -46,8 +46,8 @@ sealed class PlayDialogRig : IDisposable
     public List<(string Action, long Value, bool Pass)> Events() =>
         CallsOf("AnalysisLog").Select(a => ((string)a[1], (long)a[3], (bool)a[4])).ToList();
 
-    public void RewardOk() => NorvashBridge.Instance.OnAdvertRewardOk("");
-    public void RewardClose() => NorvashBridge.Instance.OnAdvertRewardClose("");
+    public void RewardOk() => NorvashBridge.Instance!.OnAdvertRewardOk("");
+    public void RewardClose() => NorvashBridge.Instance!.OnAdvertRewardClose("");
 
     public void Dispose() => H.Dispose();
 }

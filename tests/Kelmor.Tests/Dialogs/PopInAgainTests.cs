@@ -8,9 +8,9 @@ public class PopInAgainTests
     {
         switch (which)
         {
-            case "menu": KelmorMenuDlg.ShowDlg(); return KelmorMenuDlg.Current;
-            case "signin": KelmorSignInDlg.ShowDlg(); return KelmorSignInDlg.Current;
-            default: KelmorWheelDlg.ShowDlg(); return KelmorWheelDlg.Current;
+            case "menu": KelmorMenuDlg.ShowDlg(); return KelmorMenuDlg.Current!;
+            case "signin": KelmorSignInDlg.ShowDlg(); return KelmorSignInDlg.Current!;
+            default: KelmorWheelDlg.ShowDlg(); return KelmorWheelDlg.Current!;
         }
     }
 

@@ -8,7 +8,7 @@ public class ReviveDlgTests
         Assert.True(rig.Game.IsPlaying);
         rig.Game.CheckGameOverRevive();
         rig.Step();
-        return KelmorReviveDlg.Current;
+        return KelmorReviveDlg.Current!;
     }
 
     static bool ResultShowing(bool isWin) => KelmorGameOverDlg.Current is { Showing: true } d && d.IsWin == isWin;
@@ -18,7 +18,7 @@ public class ReviveDlgTests
     {
         using var rig = new PlayDialogRig(level: 6);
         var func = rig.H.Table.btnFunc1.GetComponent<KelmorFuncItem>();
-        NorvashBridge.AdvertRewardShow("Play", "Func1", func.OnRewardOk, () => { });
+        NorvashBridge.AdvertRewardShow("Play", "Func1", func!.OnRewardOk, () => { });
         rig.RewardOk();                            // the power-up's advert, paid
         int coins = rig.Coins;
         var dlg = BrickAtBottom(rig);
@@ -117,7 +117,7 @@ public class ReviveDlgTests
         var dlg = BrickAtBottom(rig);
         rig.StepSeconds(0.5f);
         rig.Tap(dlg.btnRevive);
-        NorvashBridge.Instance.OnAdvertRewardNoFill("");
+        NorvashBridge.Instance!.OnAdvertRewardNoFill("");
         rig.Step();
         Assert.Equal(NorvashBridge.NoFillText, rig.H.ToastText);
         rig.StepSeconds(10f);                   // no countdown left to lose the level
@@ -153,7 +153,7 @@ public class ReviveDlgTests
         Assert.False(rig.Game.IsPlaying);
 
         rig.StepSeconds(2.1f);
-        rig.Tap(KelmorGameOverDlg.Current.btnReplay);
+        rig.Tap(KelmorGameOverDlg.Current!.btnReplay);
         Assert.Same(dlg, BrickAtBottom(rig));
         Assert.True(dlg.Showing);
         Assert.Equal("5", dlg.timerLabel.Text);
@@ -185,7 +185,7 @@ public class ReviveDlgTests
         if (how == "skip") rig.Tap(dlg.btnPass); else rig.Back();
         Assert.False(dlg.Showing);
         Assert.True(ResultShowing(false));
-        Assert.True(KelmorGameOverDlg.Current.Showing);
+        Assert.True(KelmorGameOverDlg.Current!.Showing);
         // Skip leaves the result's native advert up; back opens the result first, so its own dismiss hides it again.
         var last = rig.Native.Calls.Last(c => c.Method is "AdvertNativeShow" or "AdvertNativeHide").Method;
         Assert.Equal(how == "skip" ? "AdvertNativeShow" : "AdvertNativeHide", last);

@@ -9,8 +9,8 @@ namespace Kelmor.Tests.Dialogs;
 /// <summary>What the player must always be able to read and reach: nothing drawn over a label or the control row.</summary>
 public sealed class ScreenLayoutTests : IDisposable
 {
-    DesktopNativeSdk sdk;
-    GameHarness h;
+    DesktopNativeSdk? sdk;
+    GameHarness? h;
 
     GameHarness Start(int width = 720, int height = 1280)
     {
@@ -37,7 +37,7 @@ public sealed class ScreenLayoutTests : IDisposable
         return new RectangleF(x0, y0, x1 - x0, y1 - y0);
     }
 
-    static RectangleF OnScreen(Component c) => OnScreen(c.GetComponent<UIRect>());
+    static RectangleF OnScreen(Component c) => OnScreen(c.GetComponent<UIRect>()!);
 
     static bool Overlap(RectangleF a, RectangleF b) => a.Left < b.Right && b.Left < a.Right && a.Top < b.Bottom && b.Top < a.Bottom;
 
@@ -60,8 +60,8 @@ public sealed class ScreenLayoutTests : IDisposable
     public void The_native_advert_box_under_a_dialog_leaves_the_dialog_and_the_control_row_free(string dialog, int w, int hgt)
     {
         Start(w, hgt);
-        h.StepSeconds(1.1f);                 // the native advert is loaded a second after the start
-        UIDialog dlg;
+        h!.StepSeconds(1.1f);                 // the native advert is loaded a second after the start
+        UIDialog? dlg;
         if (dialog == "result")
         {
             h.Game.OnGameOver(true);
@@ -73,19 +73,19 @@ public sealed class ScreenLayoutTests : IDisposable
             dlg = KelmorReviveDlg.Current;
         }
         h.StepSeconds(0.5f);
-        Assert.True(dlg.Showing);
-        Assert.True(sdk.NativeBox.IsShown);
+        Assert.True(dlg!.Showing);
+        Assert.True(sdk!.NativeBox.IsShown);
         Assert.True(sdk.NativeBox.InSlot);
 
         var box = OnScreen(sdk.NativeBox.Panel);
         Assert.True(box.Width > 0 && box.Height > 0);
         foreach (var name in new[] { "btnFunc1", "btnFunc2", "btnFunc3", "btnFunc4", "Controls" })
-            AssertApart(box, "the advert box", OnScreen(h.Find(name).GetComponent<UIRect>()), name);
+            AssertApart(box, "the advert box", OnScreen(h.Find(name)!.GetComponent<UIRect>()!), name);
         // nor does it cover the dialog's own panel and buttons
-        var panel = dialog == "result" ? OnScreen(dlg.Object.FindDeep("panel").GetComponent<UIRect>()) : OnScreen(dlg);
+        var panel = dialog == "result" ? OnScreen(dlg.Object.FindDeep("panel")!.GetComponent<UIRect>()!) : OnScreen(dlg);
         AssertApart(box, "the advert box", panel, "the dialog");
         // and the dialog with its ribbon stays inside the window
-        var ribbon = OnScreen(dlg.Object.FindDeep("ribbon").GetComponent<UIRect>());
+        var ribbon = OnScreen(dlg.Object.FindDeep("ribbon")!.GetComponent<UIRect>()!);
         Assert.True(ribbon.Top >= 0, $"the ribbon {ribbon} is inside the window");
     }
 
@@ -95,22 +95,22 @@ public sealed class ScreenLayoutTests : IDisposable
     public void The_revive_offer_dims_the_board_as_the_other_dialogs_do()
     {
         Start();
-        h.Game.CheckGameOverRevive();
+        h!.Game.CheckGameOverRevive();
         h.StepSeconds(0.5f);
         var revive = KelmorReviveDlg.Current;
-        Assert.True(revive.Showing);
+        Assert.True(revive!.Showing);
         var dim = revive.Root.GetComponent<UIImage>();
-        Assert.Equal(revive.targetGrayAlpha, dim.Alpha, 2);
+        Assert.Equal(revive.targetGrayAlpha, dim!.Alpha, 2);
         Assert.Equal(Color.Black, new Color(dim.Color.R, dim.Color.G, dim.Color.B));
 
         // skipped: the result that follows dims the board the same way, and the offer's own dim goes
-        h.TapOn(revive.btnPass.GetComponent<UIRect>());
+        h.TapOn(revive.btnPass.GetComponent<UIRect>()!);
         Assert.False(revive.Showing);
         h.StepSeconds(0.5f);
         Assert.False(revive.Root.ActiveSelf);
         var result = KelmorGameOverDlg.Current;
-        Assert.True(result.Showing);
-        Assert.Equal(revive.targetGrayAlpha, result.Root.GetComponent<UIImage>().Alpha, 2);
+        Assert.True(result!.Showing);
+        Assert.Equal(revive.targetGrayAlpha, result.Root.GetComponent<UIImage>()!.Alpha, 2);
     }
 
     // ---------------- the wheel ----------------
@@ -119,18 +119,18 @@ public sealed class ScreenLayoutTests : IDisposable
     public void The_wheels_pointer_covers_no_prize_amount_wherever_the_wheel_stands()
     {
         Start();
-        h.TapOn(h.Table.btnWheel);
+        h!.TapOn(h!.Table.btnWheel);
         h.StepSeconds(0.5f);
         var wheel = KelmorWheelDlg.Current;
-        var pointer = OnScreen(wheel.Object.FindDeep("pointer").GetComponent<UIRect>());
-        var hub = OnScreen(wheel.Object.FindDeep("hub").GetComponent<UIRect>());
+        var pointer = OnScreen(wheel!.Object.FindDeep("pointer")!.GetComponent<UIRect>()!);
+        var hub = OnScreen(wheel.Object.FindDeep("hub")!.GetComponent<UIRect>()!);
         for (int deg = 0; deg < 360; deg += 3)
         {
             wheel.node.Transform.LocalRotationZ = -deg;
             foreach (var seg in wheel.rewards)
             {
-                var amount = OnScreen(seg.label);
-                Assert.False(Overlap(amount, pointer), $"at {deg}° the pointer covers \"{seg.label.Text}\"");
+                var amount = OnScreen(seg.label!);
+                Assert.False(Overlap(amount, pointer), $"at {deg}° the pointer covers \"{seg.label!.Text}\"");
                 Assert.False(Overlap(amount, hub), $"at {deg}° the hub covers \"{seg.label.Text}\"");
             }
         }
@@ -155,8 +155,8 @@ public sealed class ScreenLayoutTests : IDisposable
     static RectangleF JumpPath(EffectStar star)
     {
         var rect = star.GetComponent<UIRect>();
-        var rest = OnScreen(rect);
-        float up = (rect.LocalToScreen(Vector2.Zero) - rect.LocalToScreen(new Vector2(0, 80))).Length();
+        var rest = OnScreen(rect!);
+        float up = (rect!.LocalToScreen(Vector2.Zero) - rect.LocalToScreen(new Vector2(0, 80))).Length();
         return new RectangleF(rest.X, rest.Y - up, rest.Width, rest.Height + up);
     }
 
@@ -175,24 +175,24 @@ public sealed class ScreenLayoutTests : IDisposable
     public void A_jumping_star_of_the_score_bar_passes_under_the_stage_label_not_over_it()
     {
         Start();
-        var stars = new[] { h.Table.effectStar1, h.Table.effectStar2, h.Table.effectStar3 };
+        var stars = new[] { h!.Table.effectStar1, h.Table.effectStar2, h.Table.effectStar3 };
         var stage = h.Table.lblStage.GetComponent<UIRect>();
-        Assert.Contains(stars, s => Overlap(JumpPath(s), OnScreen(stage)));
-        AssertStarsPassUnder(h, stars, stage, "the STAGE label");
-        AssertStarsPassUnder(h, stars, h.Table.lblScore.GetComponent<UIRect>(), "the score");
-        AssertStarsPassUnder(h, stars, h.Table.lblCoin.GetComponent<UIRect>(), "the coins");
+        Assert.Contains(stars, s => Overlap(JumpPath(s), OnScreen(stage!)));
+        AssertStarsPassUnder(h, stars, stage!, "the STAGE label");
+        AssertStarsPassUnder(h, stars, h.Table.lblScore.GetComponent<UIRect>()!, "the score");
+        AssertStarsPassUnder(h, stars, h.Table.lblCoin.GetComponent<UIRect>()!, "the coins");
     }
 
     [Fact]
     public void A_jumping_star_of_the_result_passes_under_the_stage_ribbon_not_over_it()
     {
         Start();
-        h.Game.OnGameOver(true);
+        h!.Game.OnGameOver(true);
         h.StepSeconds(0.5f);
         var dlg = KelmorGameOverDlg.Current;
-        var ribbon = dlg.Object.FindDeep("ribbon").GetComponent<UIRect>();
+        var ribbon = dlg!.Object.FindDeep("ribbon")!.GetComponent<UIRect>();
         Assert.Equal("STAGE 6", dlg.stage.Text);
-        Assert.Contains(dlg.effectStar, s => Overlap(JumpPath(s), OnScreen(ribbon)));
-        AssertStarsPassUnder(h, dlg.effectStar, ribbon, "the STAGE ribbon");
+        Assert.Contains(dlg.effectStar, s => Overlap(JumpPath(s), OnScreen(ribbon!)));
+        AssertStarsPassUnder(h, dlg.effectStar, ribbon!, "the STAGE ribbon");
     }
 }

@@ -24,7 +24,7 @@ public sealed class SettingsDlgTests : IDisposable
         try { Directory.Delete(dir, true); } catch (IOException) { }
     }
 
-    static GameHarness Level(Preferences store) =>
+    static GameHarness Level(Preferences? store) =>
         new(store: store, prepare: _ => Store(Make(6, 3, 1000, Brick(0, 0, 9), Brick(0, 4, 12))));
 
     /// <summary>Pauses and opens the settings from the menu's own button.</summary>
@@ -32,11 +32,11 @@ public sealed class SettingsDlgTests : IDisposable
     {
         h.TapOn(h.Table.btnPause);
         var menu = KelmorMenuDlg.Current;
-        Assert.True(menu.Showing);
+        Assert.True(menu!.Showing);
         h.StepSeconds(0.3f);                                  // its pop-in is over
         h.TapOn(menu.btnSettings);
         var d = KelmorSettingsDlg.Current;
-        Assert.True(d.Showing);
+        Assert.True(d!.Showing);
         Assert.True(menu.Showing, "the menu stays under the settings");
         h.StepSeconds(0.3f);
         return d;
@@ -70,7 +70,7 @@ public sealed class SettingsDlgTests : IDisposable
             h.TapOn(d.btnFullScreen);
             h.TapOn(d.btnReducedMotion);
             h.TapOn(d.btnColourVision);
-            Assert.Equal("Full screen: On", d.btnFullScreen.Object.Find("caption").GetComponent<UIText>().Text);
+            Assert.Equal("Full screen: On", d.btnFullScreen.Object.Find("caption")!.GetComponent<UIText>()!.Text);
             // Shoot takes Recall's key, and Recall takes Shoot's: nothing is left without one
             h.TapOn(d.keyButtons[(int)KeyAction.Shoot]);
             Assert.Equal(KeyAction.Shoot, d.Waiting);
@@ -78,7 +78,7 @@ public sealed class SettingsDlgTests : IDisposable
             Assert.Null(d.Waiting);
             Assert.Equal(105, KeyBindings.KeyOf(KeyAction.Shoot));
             Assert.Equal(103, KeyBindings.KeyOf(KeyAction.Recall));
-            Assert.Equal("k105", d.keyButtons[(int)KeyAction.Shoot].Object.Find("caption").GetComponent<UIText>().Text);
+            Assert.Equal("k105", d.keyButtons[(int)KeyAction.Shoot].Object.Find("caption")!.GetComponent<UIText>()!.Text);
             GameSettings.NoteWindowSize(800, 900);      // the window was given a new size
         }
         store.Dispose();
@@ -116,7 +116,7 @@ public sealed class SettingsDlgTests : IDisposable
     }
 
     // A number or a text under a setting's key that the game cannot use.
-    public static TheoryData<string, int?, string> Unreadable() => new()
+    public static TheoryData<string, int?, string?> Unreadable() => new()
     {
         { GameSettings.KeyMusic, 500, null },
         { GameSettings.KeyMusic, -1, null },
@@ -135,10 +135,10 @@ public sealed class SettingsDlgTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Unreadable))]
-    public void A_stored_setting_the_game_cannot_read_is_its_default_with_a_warning(string key, int? number, string text)
+    public void A_stored_setting_the_game_cannot_read_is_its_default_with_a_warning(string key, int? number, string? text)
     {
         var store = Preferences.OpenFile(DbPath);
-        if (number is { } n) store.SetInt(key, n); else store.SetString(key, text);
+        if (number is { } n) store.SetInt(key, n); else store.SetString(key, text!);
         store.Flush();
         using (var h = Level(store))
         {
@@ -189,7 +189,7 @@ public sealed class SettingsDlgTests : IDisposable
         h.PressKey(InputKey.Escape);
         Assert.False(d.Showing);
         var menu = KelmorMenuDlg.Current;
-        Assert.True(menu.Showing);
+        Assert.True(menu!.Showing);
         bool muted = PreferenceUtil.GetSoundMute();
         h.TapOn(menu.btnSound);
         Assert.Equal(!muted, SoundMgr.MuteSound);
@@ -202,9 +202,9 @@ public sealed class SettingsDlgTests : IDisposable
         h.PlugPad();
         h.TapOn(h.Table.btnBack);
         var levels = KelmorLevelDlg.Current;
-        h.TapOn(levels.btnSettings);
+        h.TapOn(levels!.btnSettings);
         var d = KelmorSettingsDlg.Current;
-        Assert.True(d.Showing);
+        Assert.True(d!.Showing);
         h.PressPad(PadButton.DPadDown);                       // the ring comes up on the close button
         Assert.Same(d.btnClose, h.Parts.PadFocus.Focused);
         h.PressPad(PadButton.DPadDown);
@@ -248,8 +248,8 @@ public sealed class SettingsDlgTests : IDisposable
         GameSettings.SetReducedMotion(reduced);
         h.TapOn(h.Table.btnBack);
         var d = KelmorLevelDlg.Current;
-        var cell = d.gridList.RowAt(23 / KelmorLevelDlg.Columns).Object.GetChild(23 % KelmorLevelDlg.Columns).GetComponent<KelmorLevelItem>();
-        Assert.True(cell.Locked);
+        var cell = d!.gridList.RowAt(23 / KelmorLevelDlg.Columns)!.Object.GetChild(23 % KelmorLevelDlg.Columns).GetComponent<KelmorLevelItem>();
+        Assert.True(cell!.Locked);
         h.TapOn(cell.button);
         Assert.Equal(KelmorLevelItem.LockedText(24), h.ToastText);
         float moved = 0;
@@ -273,7 +273,7 @@ public sealed class SettingsDlgTests : IDisposable
         var broken = h.Pools.brokenPooler.Objects.First(o => !o.ActiveSelf);
         var burst = broken.GetComponentInChildren<ParticleBurst>(true);
         broken.SetActive(true);
-        Assert.Equal(reduced ? Math.Max(1, burst.count / 3) : burst.count, burst.Cloud.Count);
+        Assert.Equal(reduced ? Math.Max(1, burst!.count / 3) : burst!.count, burst.Cloud.Count);
         broken.SetActive(false);
     }
 }

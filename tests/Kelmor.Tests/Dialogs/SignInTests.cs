@@ -11,7 +11,7 @@ public class SignInTests
     static DateTimeOffset At(int day, int hour, int minute = 0) => new(2027, 3, day, hour, minute, 0, Zone);
 
     /// <summary>A harness whose wall clock stands at <paramref name="now"/> (movable through the returned setter).</summary>
-    static (GameHarness h, Action<DateTimeOffset> setNow) Player(DateTimeOffset now, Action prepare = null, int level = 1)
+    static (GameHarness h, Action<DateTimeOffset> setNow) Player(DateTimeOffset now, Action? prepare = null, int level = 1)
     {
         var h = new GameHarness(prepare: _ =>
         {
@@ -35,7 +35,7 @@ public class SignInTests
     {
         KelmorSignInDlg.ShowDlg();
         h.Step();
-        return KelmorSignInDlg.Current;
+        return KelmorSignInDlg.Current!;
     }
 
     [Fact]
@@ -152,7 +152,7 @@ public class SignInTests
         Assert.Equal(coins, OwnInfo.GetCoinNum());
 
         // closed early: nothing claimed, the buttons stay
-        NorvashBridge.Instance.OnAdvertRewardClose("");
+        NorvashBridge.Instance!.OnAdvertRewardClose("");
         h.Step();
         Assert.True(d.canReward && d.btnReward.Interactable);
 
@@ -175,7 +175,7 @@ public class SignInTests
         int coins = OwnInfo.GetCoinNum();
         h.TapOn(d.btnRewardMul2);
         h.TapOn(d.btnReward);
-        NorvashBridge.Instance.OnAdvertRewardOk("");
+        NorvashBridge.Instance!.OnAdvertRewardOk("");
         h.StepSeconds(0.5f);
         Assert.Equal(coins + 10, OwnInfo.GetCoinNum());
     }
@@ -195,7 +195,7 @@ public class SignInTests
         if (opens)
         {
             h.Back();
-            Assert.False(KelmorSignInDlg.Current.Showing);
+            Assert.False(KelmorSignInDlg.Current!.Showing);
             Assert.True(h.Game.IsPlaying);
         }
     }
@@ -209,7 +209,7 @@ public class SignInTests
         h.Game.PlayStart(false);
         h.StepSeconds(0.6f);
         Assert.True(KelmorSignInDlg.Current?.Showing);
-        h.Tap(KelmorSignInDlg.Current.btnClose);
+        h.Tap(KelmorSignInDlg.Current!.btnClose);
         h.Data.level = 3;
         h.Game.PlayStart(false);
         h.StepSeconds(0.6f);

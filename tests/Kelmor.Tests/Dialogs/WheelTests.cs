@@ -9,7 +9,7 @@ public class WheelTests
     {
         KelmorWheelDlg.ShowDlg();
         h.Step();
-        return KelmorWheelDlg.Current;
+        return KelmorWheelDlg.Current!;
     }
 
     static float Angle(KelmorWheelDlg d) => d.node.Transform.LocalRotationZ;
@@ -24,7 +24,7 @@ public class WheelTests
         2 => h.Table.btnFunc2,
         3 => h.Table.btnFunc3,
         _ => h.Table.btnFunc4,
-    }).GetComponent<KelmorFuncItem>();
+    }).GetComponent<KelmorFuncItem>()!;
 
     static int FlyingCoins(GameHarness h)
     {
@@ -87,7 +87,7 @@ public class WheelTests
         Assert.Equal(coins + amount, OwnInfo.GetCoinNum());
         Assert.Equal($"Get {amount} coins", h.ToastText);
         h.StepSeconds(2f);
-        Assert.Equal((coins + amount).ToString(), h.Table.lblCoin.label.Text);
+        Assert.Equal((coins + amount).ToString(), h.Table.lblCoin.label!.Text);
     }
 
     [Theory]
@@ -104,7 +104,7 @@ public class WheelTests
         h.StepSeconds(1.85f);
         Assert.Equal(segment, d.LastRewardIndex);
         Assert.Equal(stock + 1, OwnInfo.GetFuncNum(mold));
-        Assert.Equal((stock + 1).ToString(), Func(h, mold).lblNum.label.Text);
+        Assert.Equal((stock + 1).ToString(), Func(h, mold).lblNum.label!.Text);
         var banner = h.Table.topFuncAdd;
         Assert.True(banner.Object.ActiveSelf);
         Assert.Same(d.rewards[segment].bg.Sprite, banner.bg.Sprite);
@@ -189,7 +189,7 @@ public class WheelTests
         h.StepSeconds(0.5f);
         Assert.True(Angle(d) < a - 5);
         Assert.False(d.IsInPlay);
-        NorvashBridge.Instance.OnAdvertRewardClose("");
+        NorvashBridge.Instance!.OnAdvertRewardClose("");
         h.Step();
         Assert.False(d.IsInPlay);
         Assert.True(d.btnStart.Object.ActiveSelf);
@@ -212,7 +212,7 @@ public class WheelTests
         var d = Open(h);
         StandToWin(d, 3);
         h.TapOn(d.btnStart);
-        NorvashBridge.Instance.OnAdvertRewardOk("");
+        NorvashBridge.Instance!.OnAdvertRewardOk("");
         h.StepSeconds(2f);
         Assert.False(d.Showing);
         int stock = OwnInfo.GetFuncNum(3);

@@ -49,7 +49,7 @@ public class AudioKelmorTests : IDisposable
         {
             case "win": AudioKelmor.PlayGameOver(true); break;
             case "fail": AudioKelmor.PlayGameOver(false); break;
-            default: typeof(AudioKelmor).GetMethod(cue).Invoke(null, null); break;
+            default: typeof(AudioKelmor).GetMethod(cue)!.Invoke(null, null); break;
         }
     }
 

@@ -40,10 +40,10 @@ public class BoardEffectTests
         while (data.mapBrick.Count <= cell) { data.mapBrick.Add(0); data.mapNumber.Add(0); }
         data.mapBrick[cell] = code;
         data.mapNumber[cell] = number;
-        var o = pools.GetPoolByCode(code).GetPooledObject();
+        var o = pools.GetPoolByCode(code)!.GetPooledObject();
         o.Transform.Position = new Vector3(col * Cell, -2.04f + row * Cell, 0);
         var b = o.GetComponent<BrickBase>();
-        b.value = number;
+        b!.value = number;
         b.stt = cell;
         o.SetActive(true);
         return o;
@@ -107,9 +107,9 @@ public class BoardEffectTests
         var other = Brick(2, 1, 5, 0, 1).GetComponent<Item>();
         Fire(pools.effectLazerHorizontalPooler, new Vector3(0, -2.04f, 0));
         Run(0.2f);
-        Assert.Equal(4, a.value);
-        Assert.False(c.Object.ActiveInHierarchy);
-        Assert.Equal(5, other.value);
+        Assert.Equal(4, a!.value);
+        Assert.False(c!.Object.ActiveInHierarchy);
+        Assert.Equal(5, other!.value);
     }
 
     [Fact]

@@ -50,12 +50,12 @@ public class CoinRewardTests : IDisposable
 
     List<UIRect> Flying() => scene.Roots
         .Where(r => r.Name == EffectTemplates.CoinTemplateName && r.ActiveInHierarchy)
-        .Select(r => r.Find("coin").GetComponent<UIRect>()).ToList();
+        .Select(r => r.Find("coin")!.GetComponent<UIRect>()!).ToList();
 
     List<string> Toasts()
     {
         var list = new List<UIToast>();
-        ToastMgr.Instance.Object.GetComponentsInChildren(list);
+        ToastMgr.Instance!.Object.GetComponentsInChildren(list);
         return list.Select(t => t.label.Text).ToList();
     }
 
@@ -102,7 +102,7 @@ public class CoinRewardTests : IDisposable
         var target = counter.Rect.LocalToCanvas(Vector2.Zero);
         Assert.All(coins, c =>
         {
-            Assert.Same(pools.Object, c.Object.Parent.Parent);
+            Assert.Same(pools.Object, c.Object.Parent!.Parent);
             var p = c.Transform.LocalPosition;
             Assert.Equal(target.X, p.X, 1);
             Assert.Equal(target.Y, p.Y, 1);

@@ -24,7 +24,7 @@ public class EffectTests
     {
         var o = Touch(0.3f);
         var look = o.GetComponent<SpriteRenderer>();
-        look.Color = Color.Red;
+        look!.Color = Color.Red;
         o.SetActive(true);
         Assert.Equal(Color.White, look.Color);
         Run(0.07f);

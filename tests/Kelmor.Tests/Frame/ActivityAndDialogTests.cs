@@ -14,7 +14,7 @@ public class ActivityAndDialogTests
     sealed class CountingDialog : UIDialog
     {
         public int Creates, Shows;
-        public override void OnCreate(IDialogMgr dlgMgr) { base.OnCreate(dlgMgr); Creates++; }
+        public override void OnCreate(IDialogMgr? dlgMgr) { base.OnCreate(dlgMgr); Creates++; }
         public override void OnShown() => Shows++;
     }
 
@@ -24,7 +24,7 @@ public class ActivityAndDialogTests
         var f = new FrameFixture();
         var a = f.MakeDialog<CountingDialog>("A");
         var b = f.MakeDialog<CountingDialog>("B");
-        a.Show(ActivityStack.Instance.current);
+        a.Show(ActivityStack.Instance!.current);
         b.Show(ActivityStack.Instance.current);
         Assert.Same(b.Root, f.Activity.DlgMgr.GetChild(f.Activity.DlgMgr.ChildCount - 1));
 
@@ -59,7 +59,7 @@ public class ActivityAndDialogTests
     {
         var f = new FrameFixture();
         var d = f.MakeDialog<CountingDialog>("Pause");
-        d.Show(ActivityStack.Instance.current);
+        d.Show(ActivityStack.Instance!.current);
         var root = d.Root;
         Assert.Equal("Pause", root.Name);
         Assert.Single(root.Children);
@@ -80,11 +80,11 @@ public class ActivityAndDialogTests
         var f = new FrameFixture();
         f.Scene.Clock.TimeScale = 0;
         var d = f.MakeDialog<CountingDialog>("Menu");
-        d.Show(ActivityStack.Instance.current);
+        d.Show(ActivityStack.Instance!.current);
         var bg = d.Root.GetComponent<UIImage>();
         Assert.Equal(0.6f, d.Transform.LocalScale.X, 3);
         f.StepSeconds(0.05f);
-        Assert.Equal(0f, bg.Alpha, 3);
+        Assert.Equal(0f, bg!.Alpha, 3);
         f.StepSeconds(0.35f);
         Assert.Equal(1f, d.Transform.LocalScale.X, 3);
         Assert.Equal(0.75f, bg.Alpha, 2);
@@ -101,9 +101,9 @@ public class ActivityAndDialogTests
     {
         var f = new FrameFixture();
         var holder = f.App.activity;
-        var second = new SceneObject("Second", holder).AddComponent<Activity>(x => x.DlgMgr = null);
+        var second = new SceneObject("Second", holder).AddComponent<Activity>(x => x.DlgMgr = null!);
         f.Step();
-        Assert.Equal(2, ActivityStack.Instance.stack.Count);
+        Assert.Equal(2, ActivityStack.Instance!.stack.Count);
         Assert.False(f.Activity.Object.ActiveSelf);
         second.Finish();
         Assert.Single(ActivityStack.Instance.stack);
@@ -120,7 +120,7 @@ public class DialogShowingTests
     {
         public bool PopIn = true, Gray = true;
         public int CoinChanges;
-        public override void OnCreate(IDialogMgr dlgMgr)
+        public override void OnCreate(IDialogMgr? dlgMgr)
         {
             base.OnCreate(dlgMgr);
             showAnim = PopIn;
@@ -137,7 +137,7 @@ public class DialogShowingTests
         var f = new FrameFixture();
         var d = f.MakeDialog<PlainDialog>("Result");
         d.PopIn = anim;
-        d.Show(ActivityStack.Instance.current);
+        d.Show(ActivityStack.Instance!.current);
         f.StepSeconds(0.5f);
         d.Dismiss();
         f.StepSeconds(0.1f);
@@ -146,7 +146,7 @@ public class DialogShowingTests
         Assert.True(d.Showing);
         Assert.True(d.Root.ActiveSelf);
         Assert.True(d.Object.ActiveInHierarchy);
-        Assert.Equal(0.75f, d.Root.GetComponent<UIImage>().Alpha, 2);
+        Assert.Equal(0.75f, d.Root.GetComponent<UIImage>()!.Alpha, 2);
         f.Detach();
     }
 
@@ -156,10 +156,10 @@ public class DialogShowingTests
         var f = new FrameFixture();
         var d = f.MakeDialog<PlainDialog>("Revive");
         d.Gray = false;
-        d.Show(ActivityStack.Instance.current);
+        d.Show(ActivityStack.Instance!.current);
         var bg = d.Root.GetComponent<UIImage>();
         f.StepSeconds(0.5f);
-        Assert.Equal(0f, bg.Alpha, 3);
+        Assert.Equal(0f, bg!.Alpha, 3);
         Assert.True(bg.RaycastTarget);
         d.Dismiss();
         Assert.False(d.Root.ActiveSelf);
@@ -177,7 +177,7 @@ public class DialogShowingTests
         var f = new FrameFixture();
         var d = f.MakeDialog<PlainDialog>("Level");
         d.PopIn = false;
-        d.Show(ActivityStack.Instance.current);
+        d.Show(ActivityStack.Instance!.current);
         Assert.Equal(1f, d.Transform.LocalScale.X, 3);
         f.StepSeconds(0.1f);
         Assert.Equal(1f, d.Transform.LocalScale.X, 3);
@@ -190,7 +190,7 @@ public class DialogShowingTests
         var f = new FrameFixture();
         var shown = f.MakeDialog<PlainDialog>("Shown");
         var hidden = f.MakeDialog<PlainDialog>("Hidden");
-        shown.Show(ActivityStack.Instance.current);
+        shown.Show(ActivityStack.Instance!.current);
         hidden.Show(ActivityStack.Instance.current);
         hidden.Dismiss();
         f.StepSeconds(0.3f);
@@ -208,7 +208,7 @@ public class DialogShowingTests
         var f = new FrameFixture();
         var second = new SceneObject("Second", f.App.activity).AddComponent<Activity>();
         f.Step();
-        Assert.Same(second, ActivityStack.Instance.current);
+        Assert.Same(second, ActivityStack.Instance!.current);
         f.Activity.Finish();
         Assert.Single(ActivityStack.Instance.stack);
         Assert.Same(second, ActivityStack.Instance.stack[0]);
@@ -245,7 +245,7 @@ public class DialogTouchAndRoutingTests
     {
         var f = new FrameFixture();
         var d = f.MakeDialog<OutsideDialog>("Outside");
-        d.Show(ActivityStack.Instance.current);
+        d.Show(ActivityStack.Instance!.current);
         f.StepSeconds(0.4f);
         Tap(f, new Vector2(360, 640));
         Assert.True(d.Showing);
@@ -260,7 +260,7 @@ public class DialogTouchAndRoutingTests
         var f = new FrameFixture();
         var below = f.MakeDialog<OutsideDialog>("Below");
         var top = f.MakeDialog<PassingDialog>("Top");
-        below.Show(ActivityStack.Instance.current);
+        below.Show(ActivityStack.Instance!.current);
         top.Show(ActivityStack.Instance.current);
         f.Scene.Input.QueueBack();
         f.Step();
@@ -280,12 +280,12 @@ public class DialogTouchAndRoutingTests
         var shop = obj.AddComponent<Activity>();
         obj.SetActive(true);
         var intent = System.Text.Json.Nodes.JsonNode.Parse("{\"tab\":2}");
-        f.Activity.StartActivity(intent, shop);
+        f.Activity.StartActivity(intent!, shop);
         Assert.Same(f.App.activity, obj.Parent);
         Assert.Equal(new Vector3(0, 0, 7), obj.Transform.LocalPosition);
         f.Step();
         Assert.Same(intent, shop.Intent);
-        Assert.Same(shop, ActivityStack.Instance.current);
+        Assert.Same(shop, ActivityStack.Instance!.current);
         Assert.Equal(2, ActivityStack.Instance.stack.Count);
         Assert.False(f.Activity.Object.ActiveSelf);
         f.Detach();

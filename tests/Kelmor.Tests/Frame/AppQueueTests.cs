@@ -24,7 +24,7 @@ public class AppQueueTests
         var ran = new List<int>();
         f.App.Post(() => ran.Add(1));
         f.App.Post(() => throw new InvalidOperationException("boom"));
-        f.App.Post(null);
+        f.App.Post(null!);
         f.App.Post(() => ran.Add(4));
         f.Step();
         Assert.Equal(new[] { 1, 4 }, ran);

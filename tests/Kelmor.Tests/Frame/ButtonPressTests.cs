@@ -16,13 +16,13 @@ public class ButtonPressTests
 
     static UIButton ButtonOf(string dialog, string button)
     {
-        UIDialog d = dialog switch
+        UIDialog? d = dialog switch
         {
             "level" => KelmorLevelDlg.Current,
             "signin" => KelmorSignInDlg.Current,
             _ => KelmorWheelDlg.Current,
         };
-        return d.Object.FindDeep(button).GetComponent<UIButton>();
+        return d!.Object.FindDeep(button)!.GetComponent<UIButton>()!;
     }
 
     static void Show(GameHarness h, string dialog)
@@ -36,7 +36,7 @@ public class ButtonPressTests
     static Vector2 Centre(UIButton b)
     {
         var rect = b.GetComponent<UIRect>();
-        var box = rect.LocalBounds;
+        var box = rect!.LocalBounds;
         return rect.LocalToScreen((box.Min + box.Max) / 2);
     }
 
@@ -56,11 +56,11 @@ public class ButtonPressTests
         Show(h, kind);
         var button = ButtonOf(kind, name);
         Assert.True(button.Object.ActiveInHierarchy);
-        var parts = button.GetComponent<UIButtonEvent>().items;
+        var parts = button.GetComponent<UIButtonEvent>()!.items;
         Assert.NotEmpty(parts);
         var colours = parts.Select(g => g.Color).ToArray();
         var outlined = parts.Where(g => g.OutlineEffect != null).ToArray();
-        Assert.All(outlined, g => Assert.True(g.OutlineEffect.Enabled));
+        Assert.All(outlined, g => Assert.True(g.OutlineEffect!.Enabled));
 
         for (int press = 0; press < 2; press++)
         {
@@ -72,12 +72,12 @@ public class ButtonPressTests
                 Assert.InRange(got.X, want.X - 0.01f, want.X + 0.01f);
                 Assert.InRange(got.W, want.W - 0.01f, want.W + 0.01f);
             }
-            Assert.All(outlined, g => Assert.False(g.OutlineEffect.Enabled));
+            Assert.All(outlined, g => Assert.False(g.OutlineEffect!.Enabled));
 
             h.PointerMove(new Vector2(4, 640));   // slid off the button: let go without a click
             h.PointerUp(new Vector2(4, 640));
             Assert.Equal(colours, parts.Select(g => g.Color).ToArray());
-            Assert.All(outlined, g => Assert.True(g.OutlineEffect.Enabled));
+            Assert.All(outlined, g => Assert.True(g.OutlineEffect!.Enabled));
         }
     }
 

@@ -21,7 +21,7 @@ public class MonoPoolsTests
     [Fact]
     public void Copies_are_made_one_template_a_frame_and_reused_by_name()
     {
-        var (scene, pools) = Make(null, Coin, Spark);
+        var (scene, pools) = Make(null!, Coin, Spark);
         Assert.Same(pools, MonoPools.Ins);
         Assert.Equal(new[] { "FxItemCoins", "Spark" }, pools.objList.Select(t => t.Name));
         Assert.Single(pools.objCache["FxItemCoins"]);
@@ -35,12 +35,12 @@ public class MonoPoolsTests
 
         var a = pools.Spawn("FxItemCoins", null);
         Assert.Same(pooled, a);
-        Assert.True(a.ActiveInHierarchy);
+        Assert.True(a!.ActiveInHierarchy);
         Assert.Null(a.Parent);
 
         var b = pools.Spawn("FxItemCoins", null);
         Assert.NotSame(a, b);
-        Assert.Equal("FxItemCoins", b.Name);
+        Assert.Equal("FxItemCoins", b!.Name);
 
         pools.DeSpawn(b, 0);
         pools.DeSpawn(a, 5);
@@ -82,8 +82,8 @@ public class MonoPoolsTests
     {
         var (_, pools) = Make(Coin);
         var a = pools.Spawn("FxItemCoins", null);
-        pools.DeSpawn(a, 0);
-        pools.DeSpawn(a, 0);
+        pools.DeSpawn(a!, 0);
+        pools.DeSpawn(a!, 0);
         Assert.Single(pools.objCache["FxItemCoins"]);
     }
 }

@@ -13,7 +13,7 @@ public class ResourceHolderTests
     [InlineData("chinese", "Empty")]
     [InlineData("Bulgaria", "Empty")]
     [InlineData(null, "Empty")]
-    public void Language_names_pick_their_flag_exactly(string name, string field)
+    public void Language_names_pick_their_flag_exactly(string? name, string field)
     {
         new Scene();
         var flags = new SceneObject("flags").AddComponent<LangFlag>(f =>
@@ -30,7 +30,7 @@ public class ResourceHolderTests
     [InlineData(1, "v1")]
     [InlineData(5, "v5")]
     [InlineData(99, "v5")]
-    public void Vip_pictures_clamp_to_the_last(int vip, string expected)
+    public void Vip_pictures_clamp_to_the_last(int vip, string? expected)
     {
         new Scene();
         var h = new SceneObject("res").AddComponent<ResHelperApp>(r => r.vip = Enumerable.Range(1, 5).Select(i => S("v" + i)).ToList());
@@ -46,7 +46,7 @@ public class ResourceHolderTests
     {
         new Scene();
         var h = new SceneObject("res").AddComponent<ResHelperGame>(r => r.minChip = Enumerable.Range(1, 4).Select(i => S("c" + i)).ToList());
-        Assert.Equal(expected, h.GetMinChip(index).Name);
+        Assert.Equal(expected, h.GetMinChip(index)!.Name);
     }
 
     [Fact]
@@ -54,8 +54,8 @@ public class ResourceHolderTests
     {
         new Scene();
         new SceneObject("old").AddComponent<ResHelperGame>();
-        new SceneObject("res").AddComponent<ResHelperGame>(r => r.texture = new List<Sprite> { null, S("a"), S("b") });
-        Assert.Equal("b", ResHelperGame.GetTexture("b").Name);
+        new SceneObject("res").AddComponent<ResHelperGame>(r => r.texture = new List<Sprite> { null!, S("a"), S("b") });
+        Assert.Equal("b", ResHelperGame.GetTexture("b")!.Name);
         Assert.Null(ResHelperGame.GetTexture("z"));
     }
 }

@@ -94,7 +94,7 @@ public class SoundMgrTests : IDisposable
     {
         var app = new SceneObject("GameApp").AddComponent<GameApp>();
         SoundMgr.PlaySound2D(click, 0.3f);
-        SoundMgr.Instance.Enabled = false;
+        SoundMgr.Instance!.Enabled = false;
         Run(0.35f);
         Assert.Equal(1, audio.CountOf("click"));
         app.Object.Destroy();
@@ -128,7 +128,7 @@ public class SoundMgrTests : IDisposable
         Assert.Equal(0.5f, SoundMgr.s_SoundVolume);
         Assert.Equal(0.5f, SoundMgr.s_MusicVolume);
         Assert.Equal(new[] { busy }, SoundMgr.s_2Dplayers);
-        Assert.Equal(0.5f, busy.Volume);
+        Assert.Equal(0.5f, busy!.Volume);
 
         SoundMgr.play(click, "");
         Assert.Equal(0.5f, audio.Played[^1].Volume0);
@@ -140,7 +140,7 @@ public class SoundMgrTests : IDisposable
         SoundMgr.play(false, song);
         SoundMgr.play(false, song);
         Assert.Equal(1, audio.CountOf("song"));
-        Assert.True(SoundMgr.tmp.IsPlaying);
+        Assert.True(SoundMgr.tmp!.IsPlaying);
 
         SoundMgr.play(true, song);
         Assert.Equal(2, audio.CountOf("song"));
@@ -164,7 +164,7 @@ public class SoundMgrTests : IDisposable
     {
         var p = SoundMgr.PlaySound2D(click, "menu", 1f, 1f);
         SoundMgr.SoundStop("menu");
-        Assert.False(p.IsPlaying);
+        Assert.False(p!.IsPlaying);
         SoundMgr.SoundStop("never played");
 
         SoundMgr.s_OnSoundVolumeChange = _ => throw new InvalidOperationException("subscriber fault");

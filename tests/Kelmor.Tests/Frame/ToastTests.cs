@@ -27,7 +27,7 @@ public class ToastTests
     [Theory]
     [InlineData(null)]
     [InlineData("")]
-    public void An_empty_message_shows_nothing(string msg)
+    public void An_empty_message_shows_nothing(string? msg)
     {
         ToastUtil.show(msg);
         Assert.Empty(OnScreen());
@@ -99,7 +99,7 @@ public class ToastTests
     [Fact]
     public void Without_a_template_or_layer_show_logs_and_goes_on()
     {
-        ResAssets.Instance.layToast = null;
+        ResAssets.Instance!.layToast = null!;
         ToastUtil.show("lost");
         Assert.Empty(OnScreen());
     }

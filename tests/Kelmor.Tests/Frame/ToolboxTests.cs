@@ -153,7 +153,7 @@ public class ToolboxTests
         d.Put("a", Color.Blue);
         Assert.Equal(Color.Blue, d.Get("a"));
         Assert.Equal(new Color(0, 0, 0, 0), d.Get("missing"));
-        Assert.Equal(default, d.Get(null));
+        Assert.Equal(default, d.Get(null!));
         var refs = new Dictionary<int, string>();
         Assert.Null(refs.Get(3));
     }
@@ -164,7 +164,7 @@ public class ToolboxTests
     [InlineData(new object[] { 1, 2 }, "1,2")]
     [InlineData(new object[] { }, "")]
     [InlineData(new object[] { "ab" }, "ab")]
-    [InlineData(new object[] { 1.5, null, "x" }, "1.5,,x")]
+    [InlineData(new object?[] { 1.5, null, "x" }, "1.5,,x")]
     public void ListToString_joins_with_commas_and_trims_only_from_three_characters(object[] list, string expected)
     {
         Assert.Equal(expected, Utility.ListToString(list));

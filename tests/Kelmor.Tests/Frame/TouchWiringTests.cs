@@ -15,7 +15,7 @@ public class TouchWiringTests
     {
         var f = new FrameFixture();
         f.Scene.Audio.Register(new AudioClip("click", new short[4410]));
-        ResAssets.Instance.sMenu = f.Scene.Audio.Load("click");
+        ResAssets.Instance!.sMenu = f.Scene.Audio.Load("click");
         var go = new SceneObject("btn", f.Canvas.Object);
         go.AddComponent<UIRect>().SizeDelta = new Vector2(200, 100);
         var img = go.AddComponent<UIImage>();
@@ -78,9 +78,9 @@ public class TouchWiringTests
     public void A_button_without_tint_keeps_its_colours_and_block_but_still_clicks_audibly()
     {
         var (f, go, img) = MakeButton(uiButton: false, tint: false);
-        var before = go.GetComponent<UIPushButton>().Colors;
+        var before = go.GetComponent<UIPushButton>()!.Colors;
         GameAppBase.SetCommTouch(go, new Listener());
-        Assert.Equal(before.Pressed, go.GetComponent<UIPushButton>().Colors.Pressed);
+        Assert.Equal(before.Pressed, go.GetComponent<UIPushButton>()!.Colors.Pressed);
         Press(f);
         Assert.Equal(Color.White, img.Color);
         Assert.Equal(1, Clicks(f));
@@ -92,7 +92,7 @@ public class TouchWiringTests
     {
         var (f, go, _) = MakeButton(uiButton: true);
         GameAppBase.SetCommTouch(go, new Listener());
-        var cb = go.GetComponent<UIPushButton>().Colors;
+        var cb = go.GetComponent<UIPushButton>()!.Colors;
         Assert.Equal(GameAppBase.pressed, cb.Pressed);
         Assert.Equal(GameAppBase.disabled, cb.Disabled);
         Assert.Equal(0.15f, cb.FadeDuration);
@@ -108,7 +108,7 @@ public class TouchWiringTests
         var inner = new SceneObject("inner", go);
         var innerImg = inner.AddComponent<UIImage>();
         inner.AddComponent<UIPushButton>();
-        go.AddComponent<UIButtonEvent>(e => { e.items.Add(label); e.items.Add(innerImg); e.items.Add(null); });
+        go.AddComponent<UIButtonEvent>(e => { e.items.Add(label); e.items.Add(innerImg); e.items.Add(null!); });
         Assert.False(label.RaycastTarget);
         Assert.True(innerImg.RaycastTarget);
         f.Detach();
@@ -122,7 +122,7 @@ public class TouchWiringTests
         int mine = 0;
         GameAppBase.SetTouchDown(go, _ => mine++);
         GameAppBase.SetOnlySound(go);
-        EventTriggerListener.Get(go).onDown(null);
+        EventTriggerListener.Get(go).onDown(null!);
         Assert.Equal(0, mine);
         f.Detach();
     }

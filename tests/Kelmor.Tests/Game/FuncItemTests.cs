@@ -9,13 +9,13 @@ public class FuncItemTests
     static string StateOf(KelmorFuncItem f)
     {
         var shown = new List<string>();
-        if (f.lblNum.Object.ActiveSelf) shown.Add("stock " + f.lblNum.label.Text);
+        if (f.lblNum.Object.ActiveSelf) shown.Add("stock " + f.lblNum.label!.Text);
         if (f.lblCoin.Object.ActiveSelf) shown.Add("buy " + f.lblCoin.Text);
         if (f.objFree.ActiveSelf) shown.Add("advert");
         return string.Join(" + ", shown);
     }
 
-    static KelmorFuncItem Func(GameHarness h, int n) => h.Find("btnFunc" + n).GetComponent<KelmorFuncItem>();
+    static KelmorFuncItem Func(GameHarness h, int n) => h.Find("btnFunc" + n)!.GetComponent<KelmorFuncItem>()!;
 
     static void OutOfStock(Preferences p, params int[] molds)
     {
@@ -47,11 +47,11 @@ public class FuncItemTests
                 KelmorSignInDlg.ShowDlg();
                 h.Step();
                 var d = KelmorSignInDlg.Current;
-                if (change == "claim") h.Tap(d.btnReward.Object.Name);
+                if (change == "claim") h.Tap(d!.btnReward.Object.Name);
                 else
                 {
-                    h.Tap(d.btnRewardMul2.Object.Name);
-                    NorvashBridge.Instance.OnAdvertRewardOk("");
+                    h.Tap(d!.btnRewardMul2.Object.Name);
+                    NorvashBridge.Instance!.OnAdvertRewardOk("");
                 }
                 break;
             case "stock added": OwnInfo.AddFuncNum(1, 2); break;
@@ -70,7 +70,7 @@ public class FuncItemTests
             p.SetInt("KelmorFunc-3", -3);
             p.SetInt("WheelFreeNum", -1);
         });
-        Assert.Equal("0", h.Table.lblCoin.label.Text);
+        Assert.Equal("0", h.Table.lblCoin.label!.Text);
         // No stock and no coins: only the advert can pay for it.
         Assert.Equal("advert", StateOf(Func(h, 3)));
         Assert.Equal(0, OwnInfo.GetWheelFreeNum());
@@ -109,7 +109,7 @@ public class FuncItemTests
         Assert.Equal(10, h.Data.balls);
         Assert.Equal(5, OwnInfo.Ins.coin);
         Assert.Equal(5, OwnInfo.GetCoinNum());
-        Assert.Equal("5", h.Table.lblCoin.label.Text);
+        Assert.Equal("5", h.Table.lblCoin.label!.Text);
         Assert.Equal(0, OwnInfo.GetFuncNum(3));
         for (int n = 1; n <= 4; n++) Assert.Equal("advert", StateOf(Func(h, n)));
     }
@@ -131,7 +131,7 @@ public class FuncItemTests
         Assert.Equal("Get 100 coins", h.ToastText);
         h.StepSeconds(2f);
         Assert.Equal(105, OwnInfo.Ins.coin);
-        Assert.Equal("105", h.Table.lblCoin.label.Text);
+        Assert.Equal("105", h.Table.lblCoin.label!.Text);
         Assert.Equal("buy 50", StateOf(Func(h, 1)));
         Assert.Equal(before, h.ActiveBricks().ToDictionary(b => b.stt, b => b.value));
     }

@@ -29,12 +29,12 @@ public class GameFlowTests
         h.StepSeconds(0.15f);
         Assert.Equal(new object[] { "GameOver" }, Assert.Single(h.NativeCalls("AdvertInterstitialShow")));
 
-        Assert.True(KelmorGameOverDlg.Current.Showing);
+        Assert.True(KelmorGameOverDlg.Current!.Showing);
         h.StepSeconds(KelmorGameOverDlg.WayOnDelay);
         h.Tap(KelmorGameOverDlg.Current.btnNext);
         Assert.True(h.Game.IsPlaying);
         Assert.Equal(6, h.Data.level);
-        Assert.Equal("STAGE 6", h.Table.lblStage.label.Text);
+        Assert.Equal("STAGE 6", h.Table.lblStage.label!.Text);
         Assert.Equal(0, h.Data.score);
         Assert.NotEmpty(h.ActiveBricks());
     }
@@ -67,16 +67,16 @@ public class GameFlowTests
         using var h = new GameHarness(prepare: p => { p.SetInt("KelmorCurrLvl", 4); Store(board); });
         h.AimAndShoot(new Vector2(-2f, 3f));
         Assert.True(h.RunUntil(() => !h.Game.IsPlaying, 20f), "the brick at the bottom ends play");
-        Assert.False(h.Player.dangerous.ActiveSelf);
+        Assert.False(h.Player.dangerous!.ActiveSelf);
         Assert.Equal(4, StorageKelmor.GetCurrLvl());
         Assert.Equal(0, StorageKelmor.GetLvlStar(4));
-        Assert.True(KelmorReviveDlg.Current.Showing);
+        Assert.True(KelmorReviveDlg.Current!.Showing);
         h.Tap(KelmorReviveDlg.Current.btnPass);
         var end = h.NativeCalls("AnalysisLog").Last();
         Assert.Equal(new object[] { "Game", "LevelEnd", "", 4L, false }, end);
 
         h.StepSeconds(KelmorGameOverDlg.WayOnDelay);
-        h.Tap(KelmorGameOverDlg.Current.btnReplay);
+        h.Tap(KelmorGameOverDlg.Current!.btnReplay);
         Assert.True(h.Game.IsPlaying);
         Assert.Equal(4, h.Data.level);
         Assert.Equal(0f, h.Pools.Object.Transform.Position.Y);
@@ -91,7 +91,7 @@ public class GameFlowTests
 
         h.Game.CheckGameOverRevive();
         Assert.True(Offered());
-        KelmorReviveDlg.Current.Dismiss();
+        KelmorReviveDlg.Current!.Dismiss();
         h.Game.CheckGameOverRevive();
         Assert.False(Offered());
         Assert.False(h.Game.IsPlaying);
@@ -120,7 +120,7 @@ public class GameFlowTests
         Assert.True(h.RunUntil(() => !h.Game.IsPlaying, 20f), "the brick at the bottom ends play");
         // The advance runs to its end behind the offer.
         Assert.True(h.RunUntil(() => h.Player.endTurn, 2f));
-        KelmorReviveDlg.Current.Dismiss();
+        KelmorReviveDlg.Current!.Dismiss();
         h.Game.OnReviveOk();
         // Rows 9 to 11 went above the entry row; row 8 is back on it.
         Assert.Equal(81, h.Data.loaded);
@@ -235,7 +235,7 @@ public class GameFlowTests
     public void The_top_bar_moves_down_only_on_screens_taller_than_16_9(int w, int hgt, float y)
     {
         using var h = new GameHarness(width: w, height: hgt);
-        Assert.Equal(y, h.Find("TopBar").GetComponent<UIRect>().AnchoredPosition.Y, 2);
+        Assert.Equal(y, h.Find("TopBar")!.GetComponent<UIRect>()!.AnchoredPosition.Y, 2);
     }
 
     [Fact]
@@ -272,7 +272,7 @@ public class GameFlowTests
         h.Player.OnSliderUp();
         h.Step();
         var ball = Assert.Single(h.Pools.ballPooler.Objects, o => o.ActiveInHierarchy).GetComponent<BallControll>();
-        Assert.Equal(ball.force, ball.rgb.Speed, 3);
+        Assert.Equal(ball!.force, ball.rgb.Speed, 3);
     }
 
     [Fact]
@@ -289,11 +289,11 @@ public class GameFlowTests
     public void A_window_that_changes_shape_fits_the_top_bar_again()
     {
         using var h = new GameHarness();
-        var bar = h.Find("TopBar").GetComponent<UIRect>();
+        var bar = h.Find("TopBar")!.GetComponent<UIRect>();
         h.Scene.Screen.Width = 1080;
         h.Scene.Screen.Height = 2340;
         h.Step();
-        Assert.Equal(-170f, bar.AnchoredPosition.Y, 2);
+        Assert.Equal(-170f, bar!.AnchoredPosition.Y, 2);
         h.Scene.Screen.Width = 1200;
         h.Scene.Screen.Height = 1600;
         h.Step();

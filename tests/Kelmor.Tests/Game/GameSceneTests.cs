@@ -13,16 +13,16 @@ public class GameSceneTests
         Assert.Same(h.Game, KelmorActivity.Instance);
         Assert.True(h.Game.IsPlaying);
         Assert.Equal(1, h.Data.level);
-        Assert.Equal("STAGE 1", h.Table.lblStage.label.Text);
+        Assert.Equal("STAGE 1", h.Table.lblStage.label!.Text);
         Assert.Equal("0", h.Table.lblScore.Text);
-        Assert.Equal("50", h.Table.lblCoin.label.Text);
+        Assert.Equal("50", h.Table.lblCoin.label!.Text);
         Assert.NotEmpty(h.ActiveBricks());
         Assert.True(h.Table.operateShoot.ActiveSelf);
         Assert.False(h.Table.operateComeBack.ActiveSelf);
         Assert.True(h.Table.tutorial.ActiveSelf, "the first start of an installation shows the hint");
         Assert.Equal(0.5f, h.Table.slider.Value);
         Assert.NotNull(h.Find("NorvashBridge")?.GetComponent<NorvashBridge>());
-        Assert.Same(h.Game, ActivityStack.Instance.current);
+        Assert.Same(h.Game, ActivityStack.Instance!.current);
         Assert.True(h.ReadyToAim);
     }
 

@@ -57,7 +57,7 @@ public class LevelBotTests
 
             // A lost level passes the revive offer; the result then leads to the next level or the same one again.
             bool won = StorageKelmor.GetCurrLvl() > level;
-            if (!won) h.Tap(KelmorReviveDlg.Current.btnPass);
+            if (!won) h.Tap(KelmorReviveDlg.Current!.btnPass);
             h.StepSeconds(KelmorGameOverDlg.WayOnDelay);
             Assert.True(KelmorGameOverDlg.Current is { Showing: true });
             h.Tap(won ? KelmorGameOverDlg.Current.btnNext : KelmorGameOverDlg.Current.btnReplay);
@@ -69,7 +69,7 @@ public class LevelBotTests
     }
 
     /// <summary>The cells that have come in and still hold something, against the live objects standing for them.</summary>
-    static string BoardFault(GameHarness h)
+    static string? BoardFault(GameHarness h)
     {
         var live = new Dictionary<int, int>();
         foreach (var pool in h.Pools.Object.Children)
@@ -112,7 +112,7 @@ public class LevelBotTests
                 revived = true;
                 h.StepSeconds(1.1f);
             }
-            string fault = BoardFault(h);
+            string? fault = BoardFault(h);
             Assert.True(fault == null, $"turn {turn}: {fault}");
             var bricks = h.ActiveBricks().Where(b => b.Transform.Position.Y > KelmorPlayer.AimFloorY + 0.3f).ToList();
             var target = bricks.Count > 0 ? bricks[bot.Next(bricks.Count)].Transform.Position : new Vector3(0, 2f, 0);

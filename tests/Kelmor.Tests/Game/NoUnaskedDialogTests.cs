@@ -35,13 +35,13 @@ public class NoUnaskedDialogTests
         if (skip)
         {
             Assert.False(h.Player.endTurn, "the board still slides");
-            h.TapOn(KelmorReviveDlg.Current.btnPass.GetComponent<UIRect>());
+            h.TapOn(KelmorReviveDlg.Current!.btnPass.GetComponent<UIRect>()!);
             Assert.True(KelmorGameOverDlg.Current is { Showing: true }, "the result comes up");
         }
         Assert.True(h.RunUntil(() => h.Player.endTurn, 5f));
         h.StepSeconds(1f);
         Assert.False(KelmorWheelDlg.Current is { Showing: true }, "the wheel opened while play was stopped");
-        if (skip) Assert.True(KelmorGameOverDlg.Current.Showing);
-        else Assert.True(KelmorReviveDlg.Current.Showing);
+        if (skip) Assert.True(KelmorGameOverDlg.Current!.Showing);
+        else Assert.True(KelmorReviveDlg.Current!.Showing);
     }
 }

@@ -29,15 +29,15 @@ public class ResetAllTests
     {
         // Play cannot touch every field, and a field added later may be touched by nothing here: each one that can
         // be set is set to something else, and the reset must put it back.
-        var changed = new List<(FieldInfo Field, object Before, object Set)>();
+        var changed = new List<(FieldInfo Field, object? Before, object? Set)>();
         try
         {
             GameStatics.ResetAll();
             foreach (var f in GameAssemblies.SelectMany(a => StaticsCheck.Fields(a)))
             {
                 if (f.IsInitOnly || GameStatics.ProcessWide.Contains(StaticsCheck.NameOf(f))) continue;
-                object before = f.GetValue(null);
-                if (!StaticsCheck.TryChange(f.FieldType, before, out object other)) continue;
+                object? before = f.GetValue(null);
+                if (!StaticsCheck.TryChange(f.FieldType, before, out object? other)) continue;
                 f.SetValue(null, other);
                 changed.Add((f, before, other));
             }
@@ -62,7 +62,7 @@ public class ResetAllTests
         {
             GameStatics.ResetAll();
             var found = GameAssemblies.SelectMany(a => StaticsCheck.Differences(a, GameStatics.ProcessWide,
-                prepareFresh: fresh => fresh.GetType(typeof(DateUtil).FullName)?.GetField(nameof(DateUtil.NowSource)).SetValue(null, clock))).ToList();
+                prepareFresh: fresh => fresh.GetType(typeof(DateUtil).FullName!)?.GetField(nameof(DateUtil.NowSource))!.SetValue(null, clock))).ToList();
             Assert.True(found.Count == 0, "not put back by GameStatics.ResetAll:\n" + string.Join("\n", found));
         }
         finally { DateUtil.UseSystemClock(); }
@@ -142,7 +142,7 @@ static class Leaky
 {
     public static int count;
     public static readonly HashSet<string> seen = new();
-    public static Action Listeners;
+    public static Action? Listeners;
     public static Box Holder = new();
 
     public class Box
@@ -159,7 +159,7 @@ static class StaticsCheck
 
     /// <summary>Every static field an assembly's code can change: constants are not, and the compiler's own caches
     /// of lambdas are not the game's state. Generic types are taken as the assembly closes them.</summary>
-    public static IEnumerable<FieldInfo> Fields(Assembly asm, Func<Type, bool> only = null)
+    public static IEnumerable<FieldInfo> Fields(Assembly asm, Func<Type, bool>? only = null)
     {
         foreach (var t in Types(asm))
         {
@@ -186,7 +186,7 @@ static class StaticsCheck
     public static string NameOf(FieldInfo f)
     {
         string name = f.Name.StartsWith('<') ? f.Name[1..f.Name.IndexOf('>')] : f.Name;
-        return TypeName(f.DeclaringType) + "." + name;
+        return TypeName(f.DeclaringType!) + "." + name;
     }
 
     static string TypeName(Type t) =>
@@ -195,8 +195,8 @@ static class StaticsCheck
 
     /// <summary>"Type.field: what differs" for each field whose value is not what a fresh load of the assembly
     /// holds, leaving out the names on <paramref name="kept"/>.</summary>
-    public static List<string> Differences(Assembly asm, IReadOnlyCollection<string> kept, Func<Type, bool> only = null,
-        Action<Assembly> prepareFresh = null)
+    public static List<string> Differences(Assembly asm, IReadOnlyCollection<string> kept, Func<Type, bool>? only = null,
+        Action<Assembly>? prepareFresh = null)
     {
         var context = new AssemblyLoadContext("fresh " + asm.GetName().Name, isCollectible: true);
         try
@@ -208,8 +208,8 @@ static class StaticsCheck
             {
                 string name = NameOf(f);
                 if (kept.Contains(name)) continue;
-                var twin = Twin(f.DeclaringType, fresh).GetField(f.Name, Statics);
-                string d = Differ(f.GetValue(null), twin.GetValue(null), 0, new HashSet<object>(ReferenceEqualityComparer.Instance));
+                var twin = Twin(f.DeclaringType!, fresh).GetField(f.Name, Statics);
+                string? d = Differ(f.GetValue(null), twin!.GetValue(null), 0, new HashSet<object>(ReferenceEqualityComparer.Instance));
                 if (d != null) found.Add($"{name}: {d}");
             }
             return found;
@@ -224,14 +224,14 @@ static class StaticsCheck
     static Type Twin(Type t, Assembly fresh)
     {
         if (t.Assembly.FullName != fresh.FullName) return t;
-        if (!t.IsGenericType) return fresh.GetType(t.FullName, true);
-        return fresh.GetType(t.GetGenericTypeDefinition().FullName, true).MakeGenericType(t.GetGenericArguments().Select(a => Twin(a, fresh)).ToArray());
+        if (!t.IsGenericType) return fresh.GetType(t.FullName!, true)!;
+        return fresh.GetType(t.GetGenericTypeDefinition().FullName!, true)!.MakeGenericType(t.GetGenericArguments().Select(a => Twin(a, fresh)).ToArray());
     }
 
     const int Depth = 6;
 
     /// <summary>What tells <paramref name="now"/> from <paramref name="fresh"/>, or null when they hold the same.</summary>
-    static string Differ(object now, object fresh, int depth, HashSet<object> seen)
+    static string? Differ(object? now, object? fresh, int depth, HashSet<object> seen)
     {
         if (now == null || fresh == null) return now == null && fresh == null ? null : $"{Show(now)} instead of {Show(fresh)}";
         var type = now.GetType();
@@ -251,7 +251,7 @@ static class StaticsCheck
             if (a.Count != b.Count) return $"{a.Count} entries instead of {b.Count}";
             for (int i = 0; i < a.Count; i++)
             {
-                string d = Differ(a[i], b[i], depth + 1, seen);
+                string? d = Differ(a[i], b[i], depth + 1, seen);
                 if (d != null) return $"entry {i}: {d}";
             }
             return null;
@@ -264,7 +264,7 @@ static class StaticsCheck
             {
                 var g = twinType?.GetField(f.Name, Members | BindingFlags.DeclaredOnly);
                 if (g == null) continue;
-                string d = Differ(f.GetValue(now), g.GetValue(fresh), depth + 1, seen);
+                string? d = Differ(f.GetValue(now), g.GetValue(fresh), depth + 1, seen);
                 if (d != null) return $"{f.Name}: {d}";
             }
         }
@@ -273,26 +273,27 @@ static class StaticsCheck
 
     /// <summary>Another value of a field's type than <paramref name="now"/>: a number moved, a flag flipped, a text
     /// lengthened, a holder emptied. False where none can be made without building one.</summary>
-    public static bool TryChange(Type type, object now, out object other)
+    public static bool TryChange(Type type, object? now, out object? other)
     {
         other = null;
-        if (type == typeof(int)) other = unchecked((int)now + 1000003);
-        else if (type == typeof(long)) other = (long)now + 1000003;
-        else if (type == typeof(float)) other = (float)now + 12.5f;
-        else if (type == typeof(double)) other = (double)now + 12.5;
-        else if (type == typeof(bool)) other = !(bool)now;
-        else if (type == typeof(string)) other = (string)now + "~changed";
+        // A field of a value type always holds a value.
+        if (type == typeof(int)) other = unchecked((int)now! + 1000003);
+        else if (type == typeof(long)) other = (long)now! + 1000003;
+        else if (type == typeof(float)) other = (float)now! + 12.5f;
+        else if (type == typeof(double)) other = (double)now! + 12.5;
+        else if (type == typeof(bool)) other = !(bool)now!;
+        else if (type == typeof(string)) other = (string?)now + "~changed";
         else if (type.IsEnum) other = Enum.ToObject(type, Convert.ToInt64(now) + 1);
         else if (!type.IsValueType && now != null) other = null;
         else return false;
         return true;
     }
 
-    static string Show(object v) => v switch
+    static string Show(object? v) => v switch
     {
         null => "null",
         string s => "\"" + s + "\"",
-        _ when v.GetType().IsPrimitive || v.GetType().IsEnum || v is ValueType => v.ToString(),
+        _ when v.GetType().IsPrimitive || v.GetType().IsEnum || v is ValueType => v.ToString() ?? "",
         _ => "a " + v.GetType().Name,
     };
 }

@@ -9,7 +9,7 @@ namespace Kelmor.Tests.Game;
 /// <summary>A second game scene built in the same process while the first is still mid-play starts as a fresh process would.</summary>
 public sealed class SceneRebuildTests : IDisposable
 {
-    GameHarness first, second;
+    GameHarness? first, second;
 
     public void Dispose()
     {
@@ -60,11 +60,11 @@ public sealed class SceneRebuildTests : IDisposable
         Assert.Equal(0, KelmorTable.WheelTipCount);
         Assert.Same(second.Pools, ObjectPoolerManager.Instance);
         Assert.Same(second.Game, KelmorActivity.Instance);
-        Assert.Same(second.Scene, NorvashBridge.Instance.Scene);
-        Assert.Same(second.Scene, SoundMgr.Instance.Scene);
+        Assert.Same(second.Scene, NorvashBridge.Instance!.Scene);
+        Assert.Same(second.Scene, SoundMgr.Instance!.Scene);
         Assert.All(SoundMgr.s_2Dplayers, p => Assert.Same(second.Scene, p.Scene));
-        Assert.Same(second.Scene, ResKelmor.Instance.Scene);
-        Assert.Same(second.Scene, GameApp.Instance.Scene);
+        Assert.Same(second.Scene, ResKelmor.Instance!.Scene);
+        Assert.Same(second.Scene, GameApp.Instance!.Scene);
         Assert.Null(KelmorMenuDlg.Current);
 
         second.Step();

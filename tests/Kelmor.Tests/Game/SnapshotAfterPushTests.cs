@@ -13,7 +13,7 @@ public class SnapshotAfterPushTests
 
     static List<(int Cell, float X, float Y)> Board(GameHarness h) =>
         h.ActiveBricks().Select(b => b.GetComponent<BrickBase>())
-            .Select(b => (b.stt, b.Transform.Position.X, b.Transform.Position.Y))
+            .Select(b => (b!.stt, b.Transform.Position.X, b.Transform.Position.Y))
             .OrderBy(c => c.stt).ToList();
 
     [Fact]

@@ -16,7 +16,7 @@ public class SnapshotDuringAdvanceTests
     /// <summary>Cell index, hits left and world position of every brick on the board.</summary>
     static List<(int Cell, int Hits, float X, float Y)> Board(GameHarness h) =>
         h.ActiveBricks().Select(b => b.GetComponent<BrickBase>())
-            .Select(b => (b.stt, b.value, b.Transform.Position.X, b.Transform.Position.Y))
+            .Select(b => (b!.stt, b.value, b.Transform.Position.X, b.Transform.Position.Y))
             .OrderBy(c => c.stt).ToList();
 
     /// <summary>Where a cell stands after <paramref name="advances"/> advances: the first nine rows from their grid

@@ -13,8 +13,8 @@ public class SnapshotUsedItemsTests
     static KelmorCache ItemOverLaunch(int code) =>
         Make(6, 3, 1000, new Cell(4, 4, code, 0), Brick(8, 0, 500), Brick(8, 8, 500));
 
-    static SceneObject ItemOnBoard(GameHarness h) =>
-        h.Pools.Object.Children.Select(p => p.GetComponent<ObjectPooler>()).Where(p => p != null)
+    static SceneObject? ItemOnBoard(GameHarness h) =>
+        h.Pools.Object.Children.Select(p => p.GetComponent<ObjectPooler>()!).Where(p => p != null)
             .SelectMany(p => p.Objects).FirstOrDefault(o => o.ActiveInHierarchy && o.GetComponent<BrickBase>() is { stt: Cell } and not Item);
 
     static bool Used(SceneObject o) => o.GetComponent<ItemLaser>()?.Used ?? o.GetComponent<ItemXOrY>()?.Used ?? false;

@@ -16,8 +16,8 @@ public class WindowShapeTests
     /// <summary>A UI object's box in window pixels (y down): left, top, right, bottom.</summary>
     static (float L, float T, float R, float B) Box(GameHarness h, string name)
     {
-        var rect = h.Find(name).GetComponent<UIRect>();
-        var b = rect.LocalBounds;
+        var rect = h.Find(name)!.GetComponent<UIRect>();
+        var b = rect!.LocalBounds;
         Vector2 a = rect.LocalToScreen(b.Min), c = rect.LocalToScreen(b.Max);
         return (Math.Min(a.X, c.X), Math.Min(a.Y, c.Y), Math.Max(a.X, c.X), Math.Max(a.Y, c.Y));
     }
@@ -25,8 +25,8 @@ public class WindowShapeTests
     /// <summary>The field picture's box in window pixels.</summary>
     static (float L, float T, float R, float B) Background(GameHarness h)
     {
-        var r = h.Find("background").GetComponent<SpriteRenderer>();
-        var centre = new Vector2(r.Transform.Position.X, r.Transform.Position.Y);
+        var r = h.Find("background")!.GetComponent<SpriteRenderer>();
+        var centre = new Vector2(r!.Transform.Position.X, r.Transform.Position.Y);
         float ppu = h.Scene.Screen.Height / (2 * h.Camera.OrthographicSize);
         float cx = h.Scene.Screen.Width / 2f + (centre.X - h.Camera.Center.X) * ppu;
         float cy = h.Scene.Screen.Height / 2f - (centre.Y - h.Camera.Center.Y) * ppu;
@@ -47,7 +47,7 @@ public class WindowShapeTests
         float k = hgt / (float)w > 1280f / 720f ? w / 720f : hgt / 1280f;
 
         var bar = Box(h, "TopBar");
-        Assert.Equal(HudBuilder.TopBarY, h.Find("TopBar").GetComponent<UIRect>().AnchoredPosition.Y, 2);
+        Assert.Equal(HudBuilder.TopBarY, h.Find("TopBar")!.GetComponent<UIRect>()!.AnchoredPosition.Y, 2);
         Assert.Equal((-HudBuilder.TopBarY - HudBuilder.TopBarHeight / 2) * k, bar.T, 1);
 
         var row = Box(h, "Controls");
@@ -65,8 +65,8 @@ public class WindowShapeTests
     public void A_window_that_changes_shape_refits_the_fields_picture()
     {
         using var h = Desktop(540, 960);
-        var r = h.Find("background").GetComponent<SpriteRenderer>();
-        Assert.Equal(new Vector2(7.2f, 16f), r.Size);
+        var r = h.Find("background")!.GetComponent<SpriteRenderer>();
+        Assert.Equal(new Vector2(7.2f, 16f), r!.Size);
         h.Scene.Screen.Width = 1600;
         h.Scene.Screen.Height = 800;
         h.Step();
@@ -86,7 +86,7 @@ public class WindowShapeTests
         // The harness screen is a phone's unless a test says otherwise.
         using var h = new GameHarness(width: 1080, height: 2340);
         Assert.True(h.Scene.Screen.MayHaveNotch);
-        Assert.Equal(-170f, h.Find("TopBar").GetComponent<UIRect>().AnchoredPosition.Y, 2);
+        Assert.Equal(-170f, h.Find("TopBar")!.GetComponent<UIRect>()!.AnchoredPosition.Y, 2);
         Assert.Equal(2340f, Box(h, "Controls").B, 1);
     }
 }

@@ -31,8 +31,8 @@ public sealed class GameHarness : IDisposable
     /// <param name="store">A store to keep between two harnesses (an app started again); a fresh one when null.</param>
     /// <param name="prepare">Runs on the store before the scene is built (stored level, coins, ...).</param>
     /// <param name="start">Runs the first frame, which starts the game screen and its first level.</param>
-    public GameHarness(Preferences store = null, Action<Preferences> prepare = null, int seed = 7,
-        int width = 720, int height = 1280, bool start = true, Action<GameHarness> beforeStart = null)
+    public GameHarness(Preferences? store = null, Action<Preferences>? prepare = null, int seed = 7,
+        int width = 720, int height = 1280, bool start = true, Action<GameHarness>? beforeStart = null)
     {
         storeBefore = Preferences.Shared;
         ownStore = store == null;
@@ -74,7 +74,7 @@ public sealed class GameHarness : IDisposable
     void OnLog(Log.Level level, string message) { lock (logs) logs.Add($"{level}: {message}"); }
 
     /// <summary>The first object of the scene (depth first) with this name.</summary>
-    public SceneObject Find(string name)
+    public SceneObject? Find(string name)
     {
         foreach (var r in Scene.Roots)
         {
@@ -105,7 +105,7 @@ public sealed class GameHarness : IDisposable
     internal List<object[]> NativeCalls(string method) => Native.Calls.Where(c => c.Method == method).Select(c => c.Args).ToList();
 
     /// <summary>The message of the toast on screen, or null.</summary>
-    public string ToastText => ToastUtil.Current?.label?.Text;
+    public string? ToastText => ToastUtil.Current?.label?.Text;
 
     // ---------------- time ----------------
 

@@ -84,7 +84,7 @@ public class LevelLoadTests : LevelFixture
     [InlineData("1,2,3", "has no '.'")]
     [InlineData(".", "has no cells")]
     [InlineData("1,2.3", "but")]
-    public void A_map_that_cannot_be_placed_loads_the_generated_map_of_that_level(string text, string fault)
+    public void A_map_that_cannot_be_placed_loads_the_generated_map_of_that_level(string? text, string fault)
     {
         if (text != null) Resource("Lvl/mapdata4321", text);
         Data.SetLevel(4321);

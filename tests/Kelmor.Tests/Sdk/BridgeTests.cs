@@ -52,7 +52,7 @@ public class BridgeTests
         NorvashBridge.AdvertRewardShow("Revive", "Revive", () => ran.Add("ok1"), () => ran.Add("close1"));
         NorvashBridge.AdvertRewardShow("Wheel", "Wheel", () => ran.Add("ok2"), () => ran.Add("close2"));
         var b = NorvashBridge.Instance;
-        b.OnAdvertRewardOk("");
+        b!.OnAdvertRewardOk("");
         b.OnAdvertRewardOk("");
         b.OnAdvertRewardClose("");
         Assert.Equal(new[] { "ok2" }, ran);
@@ -88,9 +88,9 @@ public class BridgeTests
         {
             var parts = r.Split(':');
             string msg = parts.Length > 1 ? (first - 1 + int.Parse(parts[1], System.Globalization.CultureInfo.InvariantCulture)).ToString(System.Globalization.CultureInfo.InvariantCulture) : "";
-            if (parts[0] == "ok") b.OnAdvertRewardOk(msg);
-            else if (parts[0] == "close") b.OnAdvertRewardClose(msg);
-            else b.OnAdvertRewardNoFill(msg);
+            if (parts[0] == "ok") b!.OnAdvertRewardOk(msg);
+            else if (parts[0] == "close") b!.OnAdvertRewardClose(msg);
+            else b!.OnAdvertRewardNoFill(msg);
         }
         Assert.Equal(expected, ran);
         f.Detach();
@@ -107,7 +107,7 @@ public class BridgeTests
         NorvashBridge.AdvertRewardShow("Revive", "Revive", () => ran.Add("revive"), () => ran.Add("skip"));
         string secondId = NorvashBridge.PendingRewardId.ToString(System.Globalization.CultureInfo.InvariantCulture);
         var b = NorvashBridge.Instance;
-        b.OnAdvertRewardOk(firstId);
+        b!.OnAdvertRewardOk(firstId);
         b.OnAdvertRewardOk(firstId);
         Assert.Equal(new[] { "coins" }, ran);
         b.OnAdvertRewardOk(secondId);
@@ -126,7 +126,7 @@ public class BridgeTests
         NorvashBridge.AdvertInterstitialShow("GameOver", () => n++);
         Assert.Equal("AdvertInterstitialShow", rec.Calls[^1].Method);
         Assert.Equal(new object[] { "GameOver" }, rec.Calls[^1].Args);
-        NorvashBridge.Instance.OnAdvertInterstitialOk();
+        NorvashBridge.Instance!.OnAdvertInterstitialOk();
         NorvashBridge.Instance.OnAdvertInterstitialOk();
         Assert.Equal(1, n);
         f.Detach();
@@ -143,7 +143,7 @@ public class BridgeTests
             ran.Add("first");
             NorvashBridge.AdvertInterstitialShow("HomeResume", () => ran.Add("second"));
         });
-        NorvashBridge.Instance.OnAdvertInterstitialOk();
+        NorvashBridge.Instance!.OnAdvertInterstitialOk();
         NorvashBridge.Instance.OnAdvertInterstitialOk();
         NorvashBridge.Instance.OnAdvertInterstitialOk();
         Assert.Equal(new[] { "first", "second" }, ran);
@@ -184,7 +184,7 @@ public class BridgeTests
     {
         var f = new FrameFixture();
         var rec = RecordingNative.Install();
-        NorvashBridge.Instance.OnAppResumeFromHome("");
+        NorvashBridge.Instance!.OnAppResumeFromHome("");
         Assert.DoesNotContain(rec.Calls, c => c.Method == "AdvertInterstitialShow");
         NorvashBridge.InitAdvertCB();
         NorvashBridge.Instance.OnAppResumeFromHome("");
@@ -199,7 +199,7 @@ public class BridgeTests
         var f = new FrameFixture();
         RecordingNative.Install();
         int ok = 0;
-        NorvashBridge.AdvertRewardShow("Play", "Func1", () => ok++, null);
+        NorvashBridge.AdvertRewardShow("Play", "Func1", () => ok++, null!);
         var t = new Thread(() => NorvashBridge.SendFromNative("OnAdvertRewardOk", ""));
         t.Start(); t.Join();
         Assert.Equal(0, ok);
@@ -222,7 +222,7 @@ public class BridgeTests
             ToastUtil.Cancel();
             f.Step();
             Assert.Null(ToastUtil.Current);
-            NorvashBridge.Instance.OnAdvertRewardNoFill("");
+            NorvashBridge.Instance!.OnAdvertRewardNoFill("");
             Assert.Equal("Ads is not ready\uFF0Cplease try later or check your network.", ToastUtil.Current?.label.Text);
         }
         f.Detach();
@@ -235,7 +235,7 @@ public class BridgeTests
         NorvashBridge.InitAdvertCB();
         var ran = new List<string>();
         NorvashBridge.AdvertRewardShow("Revive", "Revive", () => ran.Add("ok"), () => ran.Add("close"));
-        NorvashBridge.Instance.OnAdvertRewardNoFill("");
+        NorvashBridge.Instance!.OnAdvertRewardNoFill("");
         Assert.Empty(ran);
         Assert.Equal(NorvashBridge.NoFillText, ToastUtil.Current?.label.Text);
         NorvashBridge.Instance.OnAdvertRewardClose("");  // a stray close after it must not end a revive offer

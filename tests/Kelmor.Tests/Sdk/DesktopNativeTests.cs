@@ -7,7 +7,7 @@ namespace Kelmor.Tests.Sdk;
 public sealed class DesktopNativeTests : IDisposable
 {
     readonly FrameFixture f = new();
-    DesktopNativeSdk sdk;
+    DesktopNativeSdk? sdk;
     int ok, close;
 
     DesktopNativeSdk Install(DesktopAdsMode mode)
@@ -43,7 +43,7 @@ public sealed class DesktopNativeTests : IDisposable
         Install(DesktopAdsMode.Interactive);
         f.Scene.Clock.TimeScale = timeScale;
         AskReward();
-        var o = sdk.Overlay;
+        var o = sdk!.Overlay;
         Assert.True(o.IsShowing);
         Assert.Equal(AdvertKind.Rewarded, o.Kind);
         Assert.Equal("Reward in 5", o.CountText);
@@ -75,7 +75,7 @@ public sealed class DesktopNativeTests : IDisposable
         f.Step();
         f.Scene.Input.QueuePointer(0, PointerAction.Up, new Vector2(10, 10));
         f.Step();
-        Assert.True(sdk.Overlay.IsShowing);
+        Assert.True(sdk!.Overlay.IsShowing);
 
         Tap(sdk.Overlay.CloseControl);
         f.Step();
@@ -107,7 +107,7 @@ public sealed class DesktopNativeTests : IDisposable
         Install(mode);
         NorvashBridge.InitAdvertCB();
         AskReward();
-        Assert.False(sdk.Overlay.IsShowing);
+        Assert.False(sdk!.Overlay.IsShowing);
         f.Step(2);
         Assert.Equal((oks, closes), (ok, close));
         Assert.Equal(toast, ToastUtil.Current?.label.Text == NorvashBridge.NoFillText);
@@ -124,7 +124,7 @@ public sealed class DesktopNativeTests : IDisposable
         Install(DesktopAdsMode.Interactive);
         int done = 0;
         NorvashBridge.AdvertInterstitialShow("GameOver", () => done++);
-        var o = sdk.Overlay;
+        var o = sdk!.Overlay;
         Assert.True(o.IsShowing);
         Assert.Equal(AdvertKind.Interstitial, o.Kind);
         if (playerCloses) Tap(o.CloseControl);
@@ -148,7 +148,7 @@ public sealed class DesktopNativeTests : IDisposable
         f.Scene.Screen.Height = 960;
         f.Step(2);
         NorvashBridge.AdvertNativeShow();
-        Assert.False(sdk.NativeBox.IsShown);
+        Assert.False(sdk!.NativeBox.IsShown);
 
         NorvashBridge.AdvertNativeLoad(450, 337);
         NorvashBridge.AdvertNativeShow();
@@ -157,7 +157,7 @@ public sealed class DesktopNativeTests : IDisposable
         Assert.True(box.IsShown);
         Assert.True(box.Panel.Object.ActiveInHierarchy);
         var canvas = box.Panel.Canvas;
-        Assert.Equal(0.75f, canvas.ScaleFactor, 3);
+        Assert.Equal(0.75f, canvas!.ScaleFactor, 3);
         var px = canvas.CanvasToScreenRect(box.Panel.CanvasBounds);
         Assert.InRange(px.Width, 449, 451);
         Assert.InRange(px.Height, 336, 338);
@@ -176,7 +176,7 @@ public sealed class DesktopNativeTests : IDisposable
         SdkArt.Forget();
         Install(DesktopAdsMode.Interactive);
         NorvashBridge.InitSdk();
-        Assert.True(SpinWait.SpinUntil(() => sdk.AdvertArt.IsCompleted, TimeSpan.FromSeconds(30)), "the advert pictures are ready");
+        Assert.True(SpinWait.SpinUntil(() => sdk!.AdvertArt.IsCompleted, TimeSpan.FromSeconds(30)), "the advert pictures are ready");
         int main = Environment.CurrentManagedThreadId;
         foreach (var name in new[] { SdkArt.Card, SdkArt.Sponsored, SdkArt.CloseMark })
         {
@@ -187,8 +187,8 @@ public sealed class DesktopNativeTests : IDisposable
         // A second into a level the box is made: it takes the pictures already drawn.
         var sponsored = SdkArt.Get(SdkArt.Sponsored);
         NorvashBridge.AdvertNativeLoad(450, 337);
-        var art = sdk.NativeBox.Panel.Object.FindDeep("Art").GetComponent<UIImage>();
-        Assert.Same(sponsored, art.Sprite);
+        var art = sdk!.NativeBox.Panel.Object.FindDeep("Art")!.GetComponent<UIImage>();
+        Assert.Same(sponsored, art!.Sprite);
         Assert.Same(sponsored, Engine.Rendering.SpriteLibrary.Get(SdkArt.Sponsored));
         Assert.NotEqual(main, SdkArt.DrawnOn(SdkArt.Sponsored));
     }
@@ -204,7 +204,7 @@ public sealed class DesktopNativeTests : IDisposable
         NorvashBridge.AnalysisLog("Privacy", "", nasty, -1, false);
         NorvashBridge.AnalysisLog("Big", "Value", "", long.MaxValue, true);
 
-        var rows = sdk.Analytics.Rows();
+        var rows = sdk!.Analytics.Rows();
         Assert.Equal(4, rows.Count);
         Assert.Equal(("Game", "LevelStart", "", 7L, false), (rows[0].Category, rows[0].Action, rows[0].Label, rows[0].Value, rows[0].Passed));
         Assert.Equal(("Game", "LevelEnd", "", 12L, true), (rows[1].Category, rows[1].Action, rows[1].Label, rows[1].Value, rows[1].Passed));
@@ -252,7 +252,7 @@ public sealed class DesktopNativeTests : IDisposable
         Install(DesktopAdsMode.Interactive);
         DesktopNativeSdk.ReportResumeFromHome();
         f.Step(2);
-        Assert.False(sdk.Overlay.IsShowing);
+        Assert.False(sdk!.Overlay.IsShowing);
 
         NorvashBridge.InitAdvertCB();
         DesktopNativeSdk.ReportResumeFromHome();
@@ -267,9 +267,9 @@ public sealed class DesktopNativeTests : IDisposable
     {
         Install(DesktopAdsMode.Interactive);
         NorvashBridge.InitSdk();
-        Assert.True(sdk.Splash.IsShowing);
+        Assert.True(sdk!.Splash.IsShowing);
         var canvases = f.Scene.Roots.Select(r => r.GetComponent<UICanvas>()).Where(c => c != null && c != sdk.Splash.GetComponent<UICanvas>());
-        Assert.All(canvases, c => Assert.True(c.SortOrder < SdkSplash.SortOrder));
+        Assert.All(canvases, c => Assert.True(c!.SortOrder < SdkSplash.SortOrder));
         NorvashBridge.AppSplashClose();
         Assert.False(sdk.Splash.IsShowing);
 
@@ -293,7 +293,7 @@ public sealed class DesktopNativeTests : IDisposable
         Assert.Contains(f.Logs, l => l.Contains("score 10"));
         Assert.False(f.Scene.App.QuitRequested);
         f.App.ExitGame();
-        Assert.True(sdk.Prompt.IsShowing);
+        Assert.True(sdk!.Prompt.IsShowing);
         Assert.False(f.Scene.App.QuitRequested);
         sdk.Prompt.Answer(true);
         Assert.True(f.Scene.App.QuitRequested);
@@ -304,7 +304,7 @@ public sealed class DesktopNativeTests : IDisposable
     {
         Install(DesktopAdsMode.Interactive);
         NorvashBridge.InitAdvertCB();
-        sdk.CallStatic("AdvertRewardShow", new object[] { "Play", 1 });
+        sdk!.CallStatic("AdvertRewardShow", new object[] { "Play", 1 });
         sdk.CallStatic("AnalysisLog", new object[] { "Game", "LevelEnd", "", 12, true }); // 32-bit value: refused
         f.Step(2);
         Assert.False(sdk.Overlay.IsShowing);

@@ -8,10 +8,10 @@ namespace Kelmor.Tests.Sdk;
 /// <summary>The game scene with the desktop SDK behind the bridge, as the desktop build runs it.</summary>
 public sealed class GameSdkTests : IDisposable
 {
-    DesktopNativeSdk sdk;
-    GameHarness h;
+    DesktopNativeSdk? sdk;
+    GameHarness? h;
 
-    GameHarness Start(Action<Preferences> prepare = null, DesktopAdsMode mode = DesktopAdsMode.Interactive)
+    GameHarness Start(Action<Preferences>? prepare = null, DesktopAdsMode mode = DesktopAdsMode.Interactive)
     {
         sdk = new DesktopNativeSdk(mode, AnalyticsTable.InMemory());
         h = new GameHarness(prepare: prepare, beforeStart: _ =>
@@ -33,9 +33,9 @@ public sealed class GameSdkTests : IDisposable
         var cells = new List<Cell> { new(0, 4, 9, 1), Brick(1, 4, 1) };
         for (int col = 0; col < 9; col++) if (col != 4) cells.Add(Brick(0, col, 1));
         Start(_ => Store(Make(7, 1, 1000, cells.ToArray())));
-        Assert.False(sdk.Splash.IsShowing);
+        Assert.False(sdk!.Splash.IsShowing);
 
-        h.AimAndShoot(new Vector2(0, 2f));
+        h!.AimAndShoot(new Vector2(0, 2f));
         Assert.True(h.RunUntil(() => !h.Game.IsPlaying, 20f), "the cleared board ends the level");
         Assert.False(sdk.Overlay.IsShowing);
         h.StepSeconds(0.15f);
@@ -52,15 +52,15 @@ public sealed class GameSdkTests : IDisposable
     public void The_game_screen_closes_the_splash_and_loads_the_native_advert_a_second_after_it_starts()
     {
         Start();
-        Assert.False(sdk.Splash.IsShowing);
+        Assert.False(sdk!.Splash.IsShowing);
         Assert.False(sdk.NativeBox.IsLoaded);
-        h.StepSeconds(1.05f);
+        h!.StepSeconds(1.05f);
         Assert.True(sdk.NativeBox.IsLoaded);
         Assert.Equal(new Point(600, 450), sdk.NativeBox.PixelSize);
         Assert.False(sdk.NativeBox.IsShown);
         // Over the game's canvas, in the place its dialog keeps for it, and under the toasts.
-        Assert.True(sdk.NativeBox.GetComponent<UICanvas>().SortOrder > h.Canvas.SortOrder, "the box draws over the game's canvas");
-        Assert.True(sdk.NativeBox.GetComponent<UICanvas>().SortOrder < ToastLayer.SortOrder, "and under the toasts");
+        Assert.True(sdk.NativeBox.GetComponent<UICanvas>()!.SortOrder > h.Canvas.SortOrder, "the box draws over the game's canvas");
+        Assert.True(sdk.NativeBox.GetComponent<UICanvas>()!.SortOrder < ToastLayer.SortOrder, "and under the toasts");
     }
 
     [Fact]
@@ -71,12 +71,12 @@ public sealed class GameSdkTests : IDisposable
             for (int mold = 1; mold <= 4; mold++) OwnInfo.AddFuncNum(mold, -1);
             OwnInfo.SetCoinNum(0);
         });
-        var func = h.Find("btnFunc1").GetComponent<KelmorFuncItem>();
-        Assert.True(func.objFree.ActiveSelf);
+        var func = h!.Find("btnFunc1")!.GetComponent<KelmorFuncItem>();
+        Assert.True(func!.objFree.ActiveSelf);
         int bricks = h.ActiveBricks().Count;
 
         h.Tap("btnFunc1");
-        Assert.True(sdk.Overlay.IsShowing);
+        Assert.True(sdk!.Overlay.IsShowing);
         Assert.Contains(h.Logs, l => l.Contains("rewarded advert for Play/Func1"));
         // The overlay covers the game: the button cannot be pressed again under it.
         h.Tap("btnFunc2");
@@ -102,8 +102,8 @@ public sealed class GameSdkTests : IDisposable
             OwnInfo.AddFuncNum(1, -1);
             OwnInfo.SetCoinNum(0);
         });
-        h.Tap("btnFunc1");
-        Assert.True(sdk.Overlay.IsShowing);
+        h!.Tap("btnFunc1");
+        Assert.True(sdk!.Overlay.IsShowing);
         h.Scene.Input.QueueBack();
         h.Step(2);
         Assert.False(sdk.Overlay.IsShowing);
@@ -131,9 +131,9 @@ public sealed class GameSdkTests : IDisposable
             OwnInfo.AddFuncNum(3, -1);
             OwnInfo.SetCoinNum(0);
         }, DesktopAdsMode.Close);
-        h.Tap("btnFunc3");
+        h!.Tap("btnFunc3");
         h.StepSeconds(1);
         Assert.Equal(0, OwnInfo.Ins.coin);
-        Assert.True(h.Find("btnFunc3").GetComponent<KelmorFuncItem>().objFree.ActiveSelf);
+        Assert.True(h.Find("btnFunc3")!.GetComponent<KelmorFuncItem>()!.objFree.ActiveSelf);
     }
 }

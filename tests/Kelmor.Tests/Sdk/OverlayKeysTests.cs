@@ -30,7 +30,7 @@ public sealed class OverlayKeysTests : IDisposable
         Assert.True(sdk.Overlay.IsShowing);
         foreach (var k in new[] { InputKey.Enter, InputKey.Space, InputKey.Digit1 }) h.PressKey(k);
         Assert.True(sdk.Overlay.IsShowing);
-        Assert.True(revive.Showing);
+        Assert.True(revive!.Showing);
         Assert.False(sdk.Prompt.IsShowing);
         Assert.Single(h.Logs, l => l.Contains("desktop SDK: rewarded advert for"));   // Revive was not pressed again
         h.StepSeconds(6);                             // watched to the end: the revive is paid once

@@ -7,11 +7,11 @@ namespace Kelmor.Tests.Sdk;
 /// <summary>Leaving the game on the desktop: the native side asks "Quit Kelmor?" before anything ends.</summary>
 public sealed class QuitPromptTests : IDisposable
 {
-    DesktopNativeSdk sdk;
-    GameHarness h;
+    DesktopNativeSdk? sdk;
+    GameHarness? h;
     int quits;
 
-    GameHarness Start(Action<Preferences> prepare = null)
+    GameHarness Start(Action<Preferences>? prepare = null)
     {
         sdk = new DesktopNativeSdk(DesktopAdsMode.Interactive, AnalyticsTable.InMemory());
         h = new GameHarness(prepare: prepare, beforeStart: g =>
@@ -29,16 +29,16 @@ public sealed class QuitPromptTests : IDisposable
         sdk?.Dispose();
     }
 
-    QuitPrompt Prompt => sdk.Prompt;
+    QuitPrompt Prompt => sdk!.Prompt;
 
     [Fact]
     public void Escape_on_the_board_asks_first_and_the_game_goes_on_running()
     {
         Start();
-        h.PressKey(InputKey.Escape);
+        h!.PressKey(InputKey.Escape);
         Assert.True(Prompt.IsShowing);
         Assert.True(Prompt.Object.ActiveInHierarchy);
-        Assert.Equal(QuitPrompt.Title, Prompt.Object.FindDeep("title").GetComponent<UIText>().Text);
+        Assert.Equal(QuitPrompt.Title, Prompt.Object.FindDeep("title")!.GetComponent<UIText>()!.Text);
         Assert.False(h.Scene.App.QuitRequested);
         Assert.Equal(0, quits);
         h.StepSeconds(2);
@@ -52,28 +52,28 @@ public sealed class QuitPromptTests : IDisposable
     public void The_prompt_is_built_like_the_pause_menu_ribbon_capitals_and_room_around_each_caption()
     {
         Start();
-        h.PressKey(InputKey.Escape);
+        h!.PressKey(InputKey.Escape);
         Assert.True(Prompt.IsShowing);
         var menu = MenuDlgTemplate.Template.Instantiate();
 
-        static Sprite PictureOf(SceneObject o, string name) => o.FindDeep(name).GetComponent<UIImage>().Sprite;
+        static Sprite PictureOf(SceneObject o, string name) => o.FindDeep(name)!.GetComponent<UIImage>()!.Sprite!;
         var panel = Prompt.Object.FindDeep("Panel");
-        Assert.Same(menu.GetComponent<UIImage>().Sprite, panel.GetComponent<UIImage>().Sprite);
+        Assert.Same(menu.GetComponent<UIImage>()!.Sprite, panel!.GetComponent<UIImage>()!.Sprite);
         Assert.Same(PictureOf(menu, "ribbon"), PictureOf(panel, "ribbon"));
-        var title = panel.FindDeep("ribbon").FindDeep("title").GetComponent<UIText>();
-        Assert.Equal("QUIT KELMOR?", title.Text);
+        var title = panel.FindDeep("ribbon")!.FindDeep("title")!.GetComponent<UIText>();
+        Assert.Equal("QUIT KELMOR?", title!.Text);
 
         foreach (var button in new[] { Prompt.QuitButton, Prompt.StayButton })
         {
-            var caption = button.Object.FindDeep("caption").GetComponent<UIText>();
-            Assert.Equal(caption.Text.ToUpperInvariant(), caption.Text);
-            float width = button.GetComponent<UIRect>().SizeDelta.X;
+            var caption = button.Object.FindDeep("caption")!.GetComponent<UIText>();
+            Assert.Equal(caption!.Text.ToUpperInvariant(), caption.Text);
+            float width = button.GetComponent<UIRect>()!.SizeDelta.X;
             var icon = button.Object.FindDeep("icon")?.GetComponent<UIRect>();
             float content = (icon != null ? icon.SizeDelta.X + 12 : 0) + UIText.EstimateWidth(caption.Text, caption.FontSize, true);
             Assert.True((width - content) / 2 >= 40, $"\"{caption.Text}\" leaves {(width - content) / 2:0} units either side in its {width:0}-unit button");
         }
-        Assert.Equal(QuitPrompt.ButtonSize, Prompt.QuitButton.GetComponent<UIRect>().SizeDelta);
-        Assert.Equal(QuitPrompt.ButtonSize, Prompt.StayButton.GetComponent<UIRect>().SizeDelta);
+        Assert.Equal(QuitPrompt.ButtonSize, Prompt.QuitButton.GetComponent<UIRect>()!.SizeDelta);
+        Assert.Equal(QuitPrompt.ButtonSize, Prompt.StayButton.GetComponent<UIRect>()!.SizeDelta);
         menu.Destroy();
     }
 
@@ -83,7 +83,7 @@ public sealed class QuitPromptTests : IDisposable
     public void Escape_or_keep_playing_returns_to_the_board(string how)
     {
         Start();
-        h.PressKey(InputKey.Escape);
+        h!.PressKey(InputKey.Escape);
         Assert.True(Prompt.IsShowing);
         if (how == "escape") h.PressKey(InputKey.Escape);
         else h.TapOn(Prompt.StayButton);
@@ -107,7 +107,7 @@ public sealed class QuitPromptTests : IDisposable
     public void Enter_or_quit_ends_the_app_with_the_level_kept_for_the_next_start(string how)
     {
         Start(_ => StorageKelmor.SetCurrLvl(3));
-        h.AimAndShoot(new Microsoft.Xna.Framework.Vector2(-1f, 3f));
+        h!.AimAndShoot(new Microsoft.Xna.Framework.Vector2(-1f, 3f));
         h.StepSeconds(0.5f);
         Assert.Equal("", StorageKelmor.GetCacheLvl());
         h.PressKey(InputKey.Escape);
@@ -126,9 +126,9 @@ public sealed class QuitPromptTests : IDisposable
     public void The_level_selects_close_waits_for_the_answer()
     {
         Start();
-        h.TapOn(h.Table.btnBack);
+        h!.TapOn(h!.Table.btnBack);
         var d = KelmorLevelDlg.Current;
-        Assert.True(d.Showing);
+        Assert.True(d!.Showing);
 
         h.TapOn(d.btnClose);
         Assert.True(Prompt.IsShowing);
@@ -152,7 +152,7 @@ public sealed class QuitPromptTests : IDisposable
     public void Nothing_under_the_question_takes_a_touch_or_a_key()
     {
         Start();
-        h.PressKey(InputKey.Escape);
+        h!.PressKey(InputKey.Escape);
         int balls = h.Data.balls;
         h.AimAndShoot(new Microsoft.Xna.Framework.Vector2(0, 3f));
         h.PressKey(InputKey.Space);

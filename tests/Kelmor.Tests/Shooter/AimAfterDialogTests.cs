@@ -23,16 +23,16 @@ public class AimAfterDialogTests
             case "wheel":
                 h.TapOn(h.Table.btnWheel);
                 h.StepSeconds(0.5f);
-                return (KelmorWheelDlg.Current, KelmorWheelDlg.Current.btnClose);
+                return (KelmorWheelDlg.Current!, KelmorWheelDlg.Current!.btnClose);
             case "menu":
                 h.TapOn(h.Table.btnPause);
                 h.StepSeconds(0.5f);
-                return (KelmorMenuDlg.Current, KelmorMenuDlg.Current.btnClose);
+                return (KelmorMenuDlg.Current!, KelmorMenuDlg.Current!.btnClose);
             default:
                 KelmorTutorialDlg.ShowDlg();
                 h.StepSeconds(0.5f);
-                var tut = KelmorTutorialDlg.Current;
-                return (tut, tut.Object.FindDeep("btnOk").GetComponent<UIButton>());
+                var tut = KelmorTutorialDlg.Current!;
+                return (tut, tut.Object.FindDeep("btnOk")!.GetComponent<UIButton>()!);
         }
     }
 
@@ -49,7 +49,7 @@ public class AimAfterDialogTests
         var start = h.Data.posStart;
         var press = h.WorldToScreen(start + (Target - start) * 0.8f);
         var rect = close.GetComponent<UIRect>();
-        var at = rect.LocalToScreen((rect.LocalBounds.Min + rect.LocalBounds.Max) / 2);
+        var at = rect!.LocalToScreen((rect.LocalBounds.Min + rect.LocalBounds.Max) / 2);
         h.PointerDown(at);
         h.Scene.Input.QueuePointer(0, PointerAction.Up, at);
         if (sameFrame) h.Scene.Input.QueuePointer(0, PointerAction.Down, press);
@@ -59,7 +59,7 @@ public class AimAfterDialogTests
         Assert.Equal(1f, h.Scene.Clock.TimeScale);
         // the grey backdrop is still there, fading, and does not catch the press: the board has it, and lets it go
         Assert.True(dlg.Root.ActiveInHierarchy);
-        Assert.InRange(dlg.Root.GetComponent<UIImage>().Alpha, 0.01f, 1f);
+        Assert.InRange(dlg.Root.GetComponent<UIImage>()!.Alpha, 0.01f, 1f);
         Assert.NotSame(dlg.Root.GetComponent<UIImage>(), h.Scene.Events.HitTest(press));
         Assert.False(h.Player.down);
         h.ReleaseWorld(Target);

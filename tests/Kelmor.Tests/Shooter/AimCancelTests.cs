@@ -27,7 +27,7 @@ public class AimCancelTests
         else
         {
             var track = h.Table.slider.HandleRect?.Parent ?? h.Table.slider.GetComponent<UIRect>();
-            var b = track.LocalBounds;
+            var b = track!.LocalBounds;
             Vector2 At(float v) => track.LocalToScreen(new Vector2(b.Min.X + v * b.Width, (b.Min.Y + b.Max.Y) / 2));
             h.PointerDown(At(0.3f));
             last = At(0.7f);

@@ -29,31 +29,31 @@ public class BoardAdvanceTests
         cells[92] = (15, 7);
         f.Start(balls: 1, cells);
         Assert.Equal(81, f.Data.loaded);
-        Near(Cell(5, 4), XY(f.Placed(49).Transform.Position));
+        Near(Cell(5, 4), XY(f.Placed(49)!.Transform.Position));
         Assert.Null(f.Placed(81));
 
         Advance(f);
         Assert.Equal(90, f.Data.loaded);
         for (int i = 81; i < 90; i++)
         {
-            Near(Cell(8, i - 81), XY(f.Placed(i).Transform.Position));
-            Assert.Equal(i, f.Placed(i).GetComponent<BrickBase>().value);
+            Near(Cell(8, i - 81), XY(f.Placed(i)!.Transform.Position));
+            Assert.Equal(i, f.Placed(i)!.GetComponent<BrickBase>()!.value);
         }
 
         Advance(f);
         Assert.Equal(99, f.Data.loaded);
         // The row before has moved one row step down.
-        Assert.Equal(EntryRowY - RowStep, f.Placed(81).Transform.Position.Y, 3);
-        Near(Cell(8, 0), XY(f.Placed(90).Transform.Position));
-        Assert.Equal(14, f.Placed(90).GetComponent<BrickBase>().value);
-        Assert.NotEqual(7, f.Placed(91).GetComponent<BrickBase>().value);
+        Assert.Equal(EntryRowY - RowStep, f.Placed(81)!.Transform.Position.Y, 3);
+        Near(Cell(8, 0), XY(f.Placed(90)!.Transform.Position));
+        Assert.Equal(14, f.Placed(90)!.GetComponent<BrickBase>()!.value);
+        Assert.NotEqual(7, f.Placed(91)!.GetComponent<BrickBase>()!.value);
         Assert.Null(f.Placed(92));
-        Near(Cell(8, 3), XY(f.Placed(93).Transform.Position));
+        Near(Cell(8, 3), XY(f.Placed(93)!.Transform.Position));
 
         Advance(f);
         Assert.Equal(100, f.Data.loaded);
-        Near(Cell(8, 0), XY(f.Placed(99).Transform.Position));
-        Assert.Equal(99, f.Placed(99).GetComponent<BrickBase>().value);
+        Near(Cell(8, 0), XY(f.Placed(99)!.Transform.Position));
+        Assert.Equal(99, f.Placed(99)!.GetComponent<BrickBase>()!.value);
 
         Advance(f);
         Assert.Equal(100, f.Data.loaded);
@@ -66,7 +66,7 @@ public class BoardAdvanceTests
         var f = new ShooterFixture();
         f.Start(balls: 1, Map(45, (40, 3)));
         Assert.Equal(45, f.Data.loaded);
-        Near(Cell(4, 4), XY(f.Placed(40).Transform.Position));
+        Near(Cell(4, 4), XY(f.Placed(40)!.Transform.Position));
 
         Advance(f);
         Assert.Equal(45, f.Data.loaded);
@@ -97,7 +97,7 @@ public class BoardAdvanceTests
         Assert.Equal(-2 * RowStep, f.BoardY, 3);
         f.StepSeconds(0.5f);
         Assert.Equal(-2 * RowStep, f.BoardY, 3);
-        Near(Cell(8, 0), XY(f.Placed(90).Transform.Position));
+        Near(Cell(8, 0), XY(f.Placed(90)!.Transform.Position));
         Assert.True(f.Game.IsPlaying);
     }
 
@@ -138,8 +138,8 @@ public class BoardAdvanceTests
 
         Assert.Equal(99, f.Data.loaded);
         Assert.Equal(new Vector3(0, -2 * RowStep, 0), f.Pools.Object.Transform.Position);
-        for (int i = 81; i < 90; i++) Near(new Vector2(Cell(8, i - 81).X, EntryRowY - RowStep), XY(f.Placed(i).Transform.Position));
-        for (int i = 90; i < 99; i++) Near(new Vector2(Cell(8, i - 90).X, EntryRowY), XY(f.Placed(i).Transform.Position));
+        for (int i = 81; i < 90; i++) Near(new Vector2(Cell(8, i - 81).X, EntryRowY - RowStep), XY(f.Placed(i)!.Transform.Position));
+        for (int i = 90; i < 99; i++) Near(new Vector2(Cell(8, i - 90).X, EntryRowY), XY(f.Placed(i)!.Transform.Position));
         Assert.Equal(19 - 1, lines.Count(l => l.StartsWith("x1x  ")));
         Assert.Equal(18, lines.Count(l => l.StartsWith("x2x  ")));
         Assert.EndsWith("  1", lines.First(l => l.StartsWith("x1x  ")));
@@ -147,7 +147,7 @@ public class BoardAdvanceTests
 
         Advance(f);
         Assert.Equal(100, f.Data.loaded);
-        Near(Cell(8, 0), XY(f.Placed(99).Transform.Position));
+        Near(Cell(8, 0), XY(f.Placed(99)!.Transform.Position));
     }
 
     [Theory]
@@ -192,14 +192,14 @@ public class BoardAdvanceTests
 
         Advance(f);
         Assert.Equal(54, f.Data.loaded);
-        Near(Cell(8, 4), XY(f.Placed(49).Transform.Position));
-        Assert.Equal(25, f.Placed(49).GetComponent<BrickBase>().value);
+        Near(Cell(8, 4), XY(f.Placed(49)!.Transform.Position));
+        Assert.Equal(25, f.Placed(49)!.GetComponent<BrickBase>()!.value);
     }
 
     /// <summary>How many live board objects stand for map cell <paramref name="cell"/>.</summary>
     static int Copies(ShooterFixture f, int cell) =>
         f.Pools.Object.Children.Select(p => p.GetComponent<ObjectPooler>()).Where(p => p != null && p != f.Pools.ballPooler)
-            .SelectMany(p => p.Objects).Count(o => o.ActiveInHierarchy && o.GetComponent<BrickBase>() is { } b && b.stt == cell);
+            .SelectMany(p => p!.Objects).Count(o => o.ActiveInHierarchy && o.GetComponent<BrickBase>() is { } b && b.stt == cell);
 
     [Fact]
     public void A_move_up_once_the_map_has_run_out_lifts_the_board_but_brings_no_row_in_twice()
@@ -210,17 +210,17 @@ public class BoardAdvanceTests
         Advance(f);
         // The last row came in one advance ago and now stands a row step below the entry row.
         Assert.Equal(90, f.Data.loaded);
-        Assert.Equal(EntryRowY - RowStep, f.Placed(85).Transform.Position.Y, 3);
+        Assert.Equal(EntryRowY - RowStep, f.Placed(85)!.Transform.Position.Y, 3);
 
         f.Player.OnBtnFuncUp();
         Assert.Equal(90, f.Data.loaded);
         f.StepSeconds(0.3f);
-        Assert.Equal(EntryRowY, f.Placed(85).Transform.Position.Y, 3);
+        Assert.Equal(EntryRowY, f.Placed(85)!.Transform.Position.Y, 3);
 
         Advance(f);
         Assert.Equal(1, Copies(f, 85));
         Assert.Equal(1, Copies(f, 76));
-        Assert.Equal(EntryRowY - RowStep, f.Placed(85).Transform.Position.Y, 3);
+        Assert.Equal(EntryRowY - RowStep, f.Placed(85)!.Transform.Position.Y, 3);
     }
 
     public enum Cut { None, Shot, TurnEnd }
@@ -272,7 +272,7 @@ public class BoardAdvanceTests
         Assert.True(f.RunUntil(() => f.Player.endTurn, 2f));
         Assert.Equal(90, f.Data.loaded);
         Assert.Equal(-RowStep, f.BoardY, 4);
-        Near(Cell(8, 0), XY(f.Placed(81).Transform.Position));
+        Near(Cell(8, 0), XY(f.Placed(81)!.Transform.Position));
         Assert.Null(f.Placed(90));
     }
 }

@@ -13,7 +13,7 @@ public class DoubleClickTests
     static Vector2 Centre(Component ui)
     {
         var rect = ui.GetComponent<UIRect>();
-        return rect.LocalToScreen((rect.LocalBounds.Min + rect.LocalBounds.Max) / 2);
+        return rect!.LocalToScreen((rect.LocalBounds.Min + rect.LocalBounds.Max) / 2);
     }
 
     /// <summary>Two clicks on one spot, <paramref name="gapFrames"/> frames apart; the second is over the board.</summary>
@@ -52,7 +52,7 @@ public class DoubleClickTests
         h.Game.OnGameOver(true);
         h.StepSeconds(KelmorGameOverDlg.WayOnDelay + 0.5f);
         var dlg = KelmorGameOverDlg.Current;
-        Assert.True(dlg.btnNext.Object.ActiveInHierarchy);
+        Assert.True(dlg!.btnNext.Object.ActiveInHierarchy);
 
         DoubleClick(h, Centre(dlg.btnNext), gap);
         Assert.False(dlg.Showing);
@@ -69,7 +69,7 @@ public class DoubleClickTests
         KelmorSignInDlg.ShowDlg();
         h.StepSeconds(0.5f);
         var dlg = KelmorSignInDlg.Current;
-        Assert.True(dlg.Showing);
+        Assert.True(dlg!.Showing);
 
         DoubleClick(h, Centre(dlg.btnReward), gap);
         Assert.False(dlg.Showing);
@@ -84,7 +84,7 @@ public class DoubleClickTests
         using var h = new GameHarness(prepare: _ => Store(Make(6, 3, 1000, Brick(4, 4, 5))));
         h.Game.OnGameOver(true);
         h.StepSeconds(KelmorGameOverDlg.WayOnDelay + 0.5f);
-        var at = Centre(KelmorGameOverDlg.Current.btnNext);
+        var at = Centre(KelmorGameOverDlg.Current!.btnNext);
         h.PointerDown(at);
         h.PointerUp(at);
         h.StepSeconds(0.6f);
@@ -108,7 +108,7 @@ public class DoubleClickTests
         h.PressKey(InputKey.Enter);
         h.Step(gap);
         h.PressKey(second);
-        Assert.False(dlg.Showing);
+        Assert.False(dlg!.Showing);
         Assert.Equal(7, h.Data.level);
         AssertNoVolley(h);
 

@@ -17,7 +17,7 @@ public class FlightBoundTests
     }
 
     static BallControll Flying(GameHarness h) =>
-        h.Pools.ballPooler.Objects.First(o => o.ActiveInHierarchy).GetComponent<BallControll>();
+        h.Pools.ballPooler.Objects.First(o => o.ActiveInHierarchy).GetComponent<BallControll>()!;
 
     [Fact]
     public void A_ball_on_a_flat_wall_to_wall_path_comes_down_without_the_recall()

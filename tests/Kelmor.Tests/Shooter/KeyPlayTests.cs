@@ -43,7 +43,7 @@ public class KeyPlayTests
         h.StepSeconds(0.3f);
         Assert.True(h.ActiveBalls() > 0, "the volley is away");
         var ball = h.Pools.ballPooler.Objects.First(o => o.ActiveInHierarchy).GetComponent<Body>();
-        Assert.Equal(aimed, Angle(ball.Velocity), 0.5f);
+        Assert.Equal(aimed, Angle(ball!.Velocity), 0.5f);
 
         // the next turn starts from that direction: one tap of Right is one step back, with the finer modifier a fine one
         Assert.True(h.RunUntilReady());
@@ -125,7 +125,7 @@ public class KeyPlayTests
         using var h = Level();
         h.PressKey(InputKey.P);
         var menu = KelmorMenuDlg.Current;
-        Assert.True(menu.Showing);
+        Assert.True(menu!.Showing);
         Assert.Equal(0f, h.Scene.Clock.TimeScale);
 
         foreach (var k in new[] { InputKey.Space, InputKey.Left, InputKey.Digit1, InputKey.R })
@@ -150,7 +150,7 @@ public class KeyPlayTests
         using var h = MetaDlgTesting.AtLevel(23);
         h.TapOn(h.Table.btnBack);
         var d = KelmorLevelDlg.Current;
-        h.TapOn(d.btnLvl);
+        h.TapOn(d!.btnLvl);
         foreach (char c in "500") h.Scene.Input.QueueText(c);
         h.Step();
         h.Scene.Input.QueueText('\r');

@@ -142,7 +142,7 @@ public class PadPlayTests
         using var h = Level();
         h.PressPad(PadButton.Start);
         var menu = KelmorMenuDlg.Current;
-        Assert.True(menu.Showing);
+        Assert.True(menu!.Showing);
         Assert.Equal(0f, h.Scene.Clock.TimeScale);
         var focus = h.Parts.PadFocus;
         Assert.Same(menu.btnContinue, focus.Focused);     // the main button first, as Enter presses it
@@ -179,8 +179,8 @@ public class PadPlayTests
         var menu = KelmorMenuDlg.Current;
         var focus = h.Parts.PadFocus;
         // walk to the sound button and press it: the same toggle the tap makes
-        for (int i = 0; i < 12 && focus.Focused != menu.btnSound; i++) h.PressPad(PadButton.DPadRight);
-        Assert.Same(menu.btnSound, focus.Focused);
+        for (int i = 0; i < 12 && focus.Focused != menu!.btnSound; i++) h.PressPad(PadButton.DPadRight);
+        Assert.Same(menu!.btnSound, focus.Focused);
         bool muted = PreferenceUtil.GetSoundMute();
         h.PressPad(PadButton.A);
         Assert.Equal(!muted, PreferenceUtil.GetSoundMute());
@@ -198,7 +198,7 @@ public class PadPlayTests
         h.PlugPad();
         h.TapOn(h.Table.btnBack);
         var d = KelmorLevelDlg.Current;
-        Assert.True(d.Showing);
+        Assert.True(d!.Showing);
         var focus = h.Parts.PadFocus;
         h.PressPad(PadButton.DPadUp);
         Assert.Same(d.btnPlay, focus.Focused);            // the first press finds the main button
@@ -208,16 +208,16 @@ public class PadPlayTests
         for (int i = 0; i < 5; i++)
         {
             h.PressPad(PadButton.DPadUp);
-            levels.Add(focus.Focused.Object.GetComponentInParent<KelmorLevelItem>().Level);
+            levels.Add(focus.Focused!.Object.GetComponentInParent<KelmorLevelItem>()!.Level);
         }
         // straight up the column of level 23, the grid bringing each row in under the ring
         Assert.Equal(new[] { 23, 18, 13, 8, 3 }, levels);
         Assert.Equal(0f, d.gridList.ScrollPosition);
         Assert.True(top > 0);
-        var cell = focus.Focused.Object.GetComponentInParent<KelmorLevelItem>();
+        var cell = focus.Focused!.Object.GetComponentInParent<KelmorLevelItem>();
         h.PressPad(PadButton.A);
         Assert.False(d.Showing);
-        Assert.Equal(cell.Level, h.Data.level);
+        Assert.Equal(cell!.Level, h.Data.level);
         Assert.True(h.Game.IsPlaying);
         h.Step(5);
         Assert.Equal(0, h.ActiveBalls());
@@ -233,7 +233,7 @@ public class PadPlayTests
         rig.Game.OnGameOver(true);
         h.PressPad(PadButton.DPadDown);                 // a press before the way on is there: the ring goes somewhere
         var dlg = KelmorGameOverDlg.Current;
-        Assert.False(dlg.btnNext.Object.ActiveSelf);
+        Assert.False(dlg!.btnNext.Object.ActiveSelf);
         Assert.NotNull(h.Parts.PadFocus.Focused);
         rig.StepSeconds(2.2f);
         Assert.True(dlg.btnNext.Object.ActiveSelf);
@@ -254,8 +254,8 @@ public class PadPlayTests
         string keys = menu ? KeyHints.Menu : KeyHints.Tutorial, pad = menu ? KeyHints.PadMenu : KeyHints.PadTutorial;
         if (menu) KelmorMenuDlg.ShowDlg(); else KelmorTutorialDlg.ShowDlg();
         h.Step();
-        var hint = (menu ? KelmorMenuDlg.Current.Object : KelmorTutorialDlg.Current.Object).FindDeep("keys").GetComponent<UIText>();
-        Assert.Equal(keys, hint.Text);          // before anything was pressed
+        var hint = (menu ? KelmorMenuDlg.Current!.Object : KelmorTutorialDlg.Current!.Object).FindDeep("keys")!.GetComponent<UIText>();
+        Assert.Equal(keys, hint!.Text);          // before anything was pressed
         h.PressPad(PadButton.DPadDown);
         Assert.Equal(pad, hint.Text);
         h.PressKey(InputKey.Down);

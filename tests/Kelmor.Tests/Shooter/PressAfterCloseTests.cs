@@ -15,10 +15,10 @@ public sealed class PressAfterCloseTests : IDisposable
 {
     static readonly Vector2 Target = new(-1.5f, 2.5f);
 
-    DesktopNativeSdk sdk;
-    GameHarness h;
+    DesktopNativeSdk? sdk;
+    GameHarness? h;
 
-    GameHarness Start(DesktopAdsMode mode, Action<Preferences> prepare = null)
+    GameHarness Start(DesktopAdsMode mode, Action<Preferences>? prepare = null)
     {
         sdk = new DesktopNativeSdk(mode, AnalyticsTable.InMemory());
         h = new GameHarness(prepare: prepare, beforeStart: g =>
@@ -41,14 +41,14 @@ public sealed class PressAfterCloseTests : IDisposable
     /// <summary>A brick reached the bottom line: the revive offer opens and its revive button has grown in.</summary>
     KelmorReviveDlg OpenRevive()
     {
-        h.Game.CheckGameOverRevive();
+        h!.Game.CheckGameOverRevive();
         h.StepSeconds(0.5f);
         var dlg = KelmorReviveDlg.Current;
-        Assert.True(dlg.Showing);
+        Assert.True(dlg!.Showing);
         return dlg;
     }
 
-    void Until(Func<bool> done, string what, float seconds = 10f) => Assert.True(h.RunUntil(done, seconds), what);
+    void Until(Func<bool> done, string what, float seconds = 10f) => Assert.True(h!.RunUntil(done, seconds), what);
 
     [Theory]
     [InlineData(0)]
@@ -57,9 +57,9 @@ public sealed class PressAfterCloseTests : IDisposable
     public void A_double_click_on_revive_with_an_advert_that_pays_at_once_revives_and_fires_nothing(int gapFrames)
     {
         Start(DesktopAdsMode.Reward);
-        var at = Centre(OpenRevive().btnRevive.GetComponent<UIRect>());
+        var at = Centre(OpenRevive().btnRevive.GetComponent<UIRect>()!);
 
-        h.PointerDown(at);
+        h!.PointerDown(at);
         h.PointerUp(at);
         h.Step(gapFrames);
         h.PointerDown(at + new Vector2(3, 2));
@@ -96,7 +96,7 @@ public sealed class PressAfterCloseTests : IDisposable
             case "revive paid at once":
             {
                 var dlg = OpenRevive();
-                h.Tap(dlg.btnRevive);
+                h!.Tap(dlg.btnRevive);
                 Until(() => !dlg.Showing, "the advert pays and the offer goes");
                 Assert.True(h.Game.Revived);
                 break;
@@ -104,16 +104,16 @@ public sealed class PressAfterCloseTests : IDisposable
             case "revive paid after its advert":
             {
                 var dlg = OpenRevive();
-                h.Tap(dlg.btnRevive);
-                Assert.True(sdk.Overlay.IsShowing);
+                h!.Tap(dlg.btnRevive);
+                Assert.True(sdk!.Overlay.IsShowing);
                 Until(() => !dlg.Showing, "the advert is watched to its end and the offer goes");
                 Assert.True(h.Game.Revived);
                 break;
             }
             case "power-up advert closed early":
             case "power-up advert watched":
-                h.Tap("btnFunc1");
-                Assert.True(sdk.Overlay.IsShowing);
+                h!.Tap("btnFunc1");
+                Assert.True(sdk!.Overlay.IsShowing);
                 h.StepSeconds(1f);
                 if (way.EndsWith("early")) h.Tap(sdk.Overlay.CloseControl);
                 Until(() => !sdk.Overlay.IsShowing, "the advert goes");
@@ -121,10 +121,10 @@ public sealed class PressAfterCloseTests : IDisposable
             case "menu close button":
             case "menu by Escape":
             {
-                h.TapOn(h.Table.btnPause);
+                h!.TapOn(h!.Table.btnPause);
                 h.StepSeconds(0.5f);
                 var dlg = KelmorMenuDlg.Current;
-                Assert.True(dlg.Showing);
+                Assert.True(dlg!.Showing);
                 if (way.EndsWith("Escape")) h.PressKey(InputKey.Escape);
                 else h.TapOn(dlg.btnClose);
                 Until(() => !dlg.Showing, "the menu goes");
@@ -132,29 +132,29 @@ public sealed class PressAfterCloseTests : IDisposable
             }
             case "result by Enter":
             {
-                h.Game.OnGameOver(true);
-                Until(() => sdk.Overlay.IsShowing, "the interstitial over the result shows");
-                Until(() => !sdk.Overlay.IsShowing, "and ends");
+                h!.Game.OnGameOver(true);
+                Until(() => sdk!.Overlay.IsShowing, "the interstitial over the result shows");
+                Until(() => !sdk!.Overlay.IsShowing, "and ends");
                 h.StepSeconds(KelmorGameOverDlg.WayOnDelay + 0.5f);
                 var dlg = KelmorGameOverDlg.Current;
                 h.PressKey(InputKey.Enter);
-                Until(() => !dlg.Showing, "Enter starts the next level");
+                Until(() => !dlg!.Showing, "Enter starts the next level");
                 Assert.Equal(7, h.Data.level);
                 break;
             }
             case "wheel closing itself after a spin":
             {
-                h.TapOn(h.Table.btnWheel);
+                h!.TapOn(h!.Table.btnWheel);
                 h.StepSeconds(0.5f);
                 var dlg = KelmorWheelDlg.Current;
-                h.TapOn(dlg.btnFree);
+                h.TapOn(dlg!.btnFree);
                 Until(() => !dlg.Showing, "the wheel settles and goes");
                 break;
             }
             case "quit prompt: keep playing":
             case "quit prompt by Escape":
-                h.PressKey(InputKey.Escape);
-                Assert.True(sdk.Prompt.IsShowing);
+                h!.PressKey(InputKey.Escape);
+                Assert.True(sdk!.Prompt.IsShowing);
                 h.StepSeconds(0.3f);
                 if (way.EndsWith("Escape")) h.PressKey(InputKey.Escape);
                 else h.TapOn(sdk.Prompt.StayButton);
@@ -163,10 +163,10 @@ public sealed class PressAfterCloseTests : IDisposable
             case "menu by the controller's A":
             case "menu by the controller's B":
             {
-                h.PressPad(PadButton.Start);
+                h!.PressPad(PadButton.Start);
                 h.StepSeconds(0.5f);
                 var dlg = KelmorMenuDlg.Current;
-                Assert.True(dlg.Showing);
+                Assert.True(dlg!.Showing);
                 Assert.Same(dlg.btnContinue, h.Parts.PadFocus.Focused);
                 h.PressPad(way.EndsWith("A") ? PadButton.A : PadButton.B);
                 Until(() => !dlg.Showing, "the menu goes");
@@ -174,19 +174,19 @@ public sealed class PressAfterCloseTests : IDisposable
             }
             case "result by the controller's A":
             {
-                h.Game.OnGameOver(true);
-                Until(() => sdk.Overlay.IsShowing, "the interstitial over the result shows");
-                Until(() => !sdk.Overlay.IsShowing, "and ends");
+                h!.Game.OnGameOver(true);
+                Until(() => sdk!.Overlay.IsShowing, "the interstitial over the result shows");
+                Until(() => !sdk!.Overlay.IsShowing, "and ends");
                 h.StepSeconds(KelmorGameOverDlg.WayOnDelay + 0.5f);
                 var dlg = KelmorGameOverDlg.Current;
                 h.PressPad(PadButton.A);
-                Until(() => !dlg.Showing, "A in the ring on Next starts the next level");
+                Until(() => !dlg!.Showing, "A in the ring on Next starts the next level");
                 Assert.Equal(7, h.Data.level);
                 break;
             }
             case "quit prompt by the controller's B":
-                h.PressPad(PadButton.B);
-                Assert.True(sdk.Prompt.IsShowing);
+                h!.PressPad(PadButton.B);
+                Assert.True(sdk!.Prompt.IsShowing);
                 h.StepSeconds(0.3f);
                 h.PressPad(PadButton.B);
                 Until(() => !sdk.Prompt.IsShowing, "the prompt goes");
@@ -199,7 +199,7 @@ public sealed class PressAfterCloseTests : IDisposable
     /// <summary>A whole aim and release, by the finger on the board, by the slider, or a fire key.</summary>
     void PressAndRelease(string press)
     {
-        var start = h.Data.posStart;
+        var start = h!.Data.posStart;
         switch (press)
         {
             case "finger":
@@ -210,7 +210,7 @@ public sealed class PressAfterCloseTests : IDisposable
             case "slider":
             {
                 var track = h.Table.slider.HandleRect?.Parent ?? h.Table.slider.GetComponent<UIRect>();
-                var b = track.LocalBounds;
+                var b = track!.LocalBounds;
                 Vector2 At(float v) => track.LocalToScreen(new Vector2(b.Min.X + v * b.Width, (b.Min.Y + b.Max.Y) / 2));
                 h.PointerDown(At(0.3f));
                 h.PointerMove(At(0.7f));
@@ -237,9 +237,9 @@ public sealed class PressAfterCloseTests : IDisposable
             OwnInfo.AddFuncNum(1, -1);
             OwnInfo.SetCoinNum(0);
         });
-        if (way.Contains("controller") || press.Contains("controller")) h.PlugPad();
+        if (way.Contains("controller") || press.Contains("controller")) h!.PlugPad();
         Close(way);
-        Assert.Equal(1f, h.Scene.Clock.TimeScale);
+        Assert.Equal(1f, h!.Scene.Clock.TimeScale);
         Assert.True(h.Game.IsPlaying);
 
         PressAndRelease(press);
@@ -255,10 +255,10 @@ public sealed class PressAfterCloseTests : IDisposable
     public void A_press_held_on_a_dialog_while_it_closes_does_not_shoot_when_it_is_let_go_over_the_board()
     {
         Start(DesktopAdsMode.Interactive);
-        h.TapOn(h.Table.btnWheel);
+        h!.TapOn(h!.Table.btnWheel);
         h.StepSeconds(0.5f);
         var dlg = KelmorWheelDlg.Current;
-        h.TapOn(dlg.btnFree);
+        h.TapOn(dlg!.btnFree);
         var held = Centre(dlg.btnClose);
         h.PointerDown(held);
         Until(() => !dlg.Showing, "the wheel settles and goes");
@@ -275,7 +275,7 @@ public sealed class PressAfterCloseTests : IDisposable
 
     void AssertNoVolley()
     {
-        h.Step(3);
+        h!.Step(3);
         Assert.Equal(0, h.ActiveBalls());
         Assert.True(h.ReadyToAim, "the shooter still waits for an aim");
         Assert.False(h.Player.down);
@@ -284,7 +284,7 @@ public sealed class PressAfterCloseTests : IDisposable
 
     void AssertAimWorksLater()
     {
-        h.StepSeconds(DialogCloseClick.DoubleClickTime);
+        h!.StepSeconds(DialogCloseClick.DoubleClickTime);
         h.AimAndShoot(Target);
         Assert.False(h.Player.endTurn);
         Until(() => h.ActiveBalls() > 0, "the volley leaves", 1f);

@@ -45,7 +45,7 @@ public class RealSceneTests
         using var h = new GameHarness();
         var slider = h.Table.slider;
         var track = slider.HandleRect?.Parent ?? slider.GetComponent<UIRect>();
-        var b = track.LocalBounds;
+        var b = track!.LocalBounds;
         Vector2 At(float v) => track.LocalToScreen(new Vector2(b.Min.X + v * b.Width, (b.Min.Y + b.Max.Y) / 2));
 
         h.PointerDown(At(0.25f));

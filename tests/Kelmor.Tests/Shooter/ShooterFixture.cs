@@ -28,7 +28,7 @@ sealed class ShooterFixture
 
     public KelmorLvlData Data => KelmorLvlData.Instance;
 
-    static ShooterFixture last;
+    static ShooterFixture? last;
 
     public ShooterFixture()
     {
@@ -58,7 +58,7 @@ sealed class ShooterFixture
         Game.IsPlaying = true;
         // The activity's creation, which the app's activity stack runs in the game.
         Player.OnCreate(Game);
-        TouchArea = Hud.AimArea.GetComponent<UIImage>();
+        TouchArea = Hud.AimArea.GetComponent<UIImage>()!; // the aim area is an image
         ShooterBuilder.BindControls(Hud, Player);
     }
 
@@ -120,8 +120,8 @@ sealed class ShooterFixture
     /// <summary>The window point over the slider's travel at <paramref name="value"/> (0 left end, 1 right end).</summary>
     public Vector2 SliderPoint(float value)
     {
-        var track = Slider.HandleRect.Parent;
-        var b = track.LocalBounds;
+        var track = Slider.HandleRect!.Parent;
+        var b = track!.LocalBounds;
         return track.LocalToScreen(new Vector2(b.Min.X + (b.Max.X - b.Min.X) * value, (b.Min.Y + b.Max.Y) / 2));
     }
     public void PressSlider(float value) => Pointer(PointerAction.Down, SliderPoint(value));
@@ -165,10 +165,10 @@ sealed class ShooterFixture
     public float BoardY => Pools.Object.Transform.LocalPosition.Y;
 
     public IEnumerable<BallControll> ActiveBalls =>
-        Pools.ballPooler.Objects.Where(o => o.ActiveInHierarchy).Select(o => o.GetComponent<BallControll>());
+        Pools.ballPooler.Objects.Where(o => o.ActiveInHierarchy).Select(o => o.GetComponent<BallControll>()!);
 
     /// <summary>The live board object placed for map cell <paramref name="cell"/>, or null.</summary>
-    public SceneObject Placed(int cell)
+    public SceneObject? Placed(int cell)
     {
         foreach (var pool in Pools.Object.Children)
         {

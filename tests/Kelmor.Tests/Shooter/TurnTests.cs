@@ -99,7 +99,7 @@ public class TurnTests
             Assert.NotNull(o);
             Near(Cell(8, cell - 81), XY(o.Transform.Position));
         }
-        Assert.Equal(Cell(0, 8).Y - RowStep, f.Placed(8).Transform.Position.Y, 4);
+        Assert.Equal(Cell(0, 8).Y - RowStep, f.Placed(8)!.Transform.Position.Y, 4);
 
         // Aiming is open again, from where the first ball landed.
         f.Press(new Vector2(-1, 0));

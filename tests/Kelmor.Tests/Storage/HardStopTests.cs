@@ -17,8 +17,8 @@ public sealed class HardStopTests : IDisposable
 
     readonly string dir = Path.Combine(Path.GetTempPath(), "kelmor-stop-" + Guid.NewGuid().ToString("N"));
     readonly Preferences file;
-    Preferences restarted;
-    GameHarness h;
+    Preferences? restarted;
+    GameHarness? h;
 
     public HardStopTests() => file = Preferences.OpenFile(Path.Combine(dir, "kelmor.db"));
 
@@ -35,7 +35,7 @@ public sealed class HardStopTests : IDisposable
     static KelmorCache Strong() =>
         Make(6, 3, 1000, Enumerable.Range(5, 7).SelectMany(r => new[] { Brick(r, 1, 60), Brick(r, 4, 60), Brick(r, 7, 60) }).ToArray());
 
-    void Start(KelmorCache board = null) => h = new GameHarness(store: file, prepare: _ =>
+    void Start(KelmorCache? board = null) => h = new GameHarness(store: file, prepare: _ =>
     {
         StorageKelmor.SetSignInDay(GameHarness.EpochDay);
         StorageKelmor.SetCurrLvl(6);
@@ -45,15 +45,15 @@ public sealed class HardStopTests : IDisposable
     /// <summary>The process is gone: nothing more of it runs, and the next start opens the database afresh.</summary>
     void HardStopAndStartAgain()
     {
-        h.Dispose();
+        h!.Dispose();
         h = null;
-        restarted = Preferences.OpenFile(file.FilePath);
+        restarted = Preferences.OpenFile(file.FilePath!);
         h = new GameHarness(store: restarted);
     }
 
     void PlayTurn()
     {
-        h.AimAndShoot(Aim);
+        h!.AimAndShoot(Aim);
         Assert.True(h.RunUntil(() => h.Player.isBallEnd, 30f), "the volley comes home");
         Assert.True(h.RunUntilReady(), "the board advances and aiming opens");
         Assert.True(h.Game.IsPlaying);
@@ -63,8 +63,8 @@ public sealed class HardStopTests : IDisposable
     sealed record Seen(List<(int Cell, float X, float Y, int Hits)> Bricks, int Score, int Loaded, float BoardY, float LaunchX);
 
     Seen Look() => new(
-        h.ActiveBricks().Select(b => b.GetComponent<BrickBase>())
-            .Select(b => (b.stt, MathF.Round(b.Transform.Position.X, 2), MathF.Round(b.Transform.Position.Y, 2), b.value))
+        h!.ActiveBricks().Select(b => b.GetComponent<BrickBase>())
+            .Select(b => (b!.stt, MathF.Round(b.Transform.Position.X, 2), MathF.Round(b.Transform.Position.Y, 2), b.value))
             .OrderBy(c => c.stt).ToList(),
         h.Data.score, h.Data.loaded, MathF.Round(h.Pools.Object.Transform.Position.Y, 2), MathF.Round(h.Data.posStart.X, 2));
 
@@ -94,7 +94,7 @@ public sealed class HardStopTests : IDisposable
         Assert.NotEqual(first.Bricks, done.Bricks);
         Assert.True(done.Loaded > 81, "advances brought rows in");
 
-        h.AimAndShoot(Aim);
+        h!.AimAndShoot(Aim);
         Assert.True(h.RunUntil(() => HitsLeft() < HitsLeft(done), 10f), "the fourth volley breaks into the board");
         HardStopAndStartAgain();
 
@@ -112,7 +112,7 @@ public sealed class HardStopTests : IDisposable
         PlayTurn();
         PlayTurn();
         var done = Look();
-        h.Scene.SetAppPaused(true);      // the window closed: kept, then read back at the next start
+        h!.Scene.SetAppPaused(true);      // the window closed: kept, then read back at the next start
         HardStopAndStartAgain();
         AssertSame(done, Look());
 
@@ -127,12 +127,12 @@ public sealed class HardStopTests : IDisposable
     {
         Start();
         PlayTurn();
-        h.Game.CheckGameOverRevive();
+        h!.Game.CheckGameOverRevive();
         h.StepSeconds(0.5f);
         var offer = KelmorReviveDlg.Current;
-        Assert.True(offer.Showing);
+        Assert.True(offer!.Showing);
         h.Tap(offer.btnRevive);
-        NorvashBridge.Instance.OnAdvertRewardOk("");
+        NorvashBridge.Instance!.OnAdvertRewardOk("");
         h.StepSeconds(KelmorPlayer.RevivePushTime + 0.2f);
         Assert.True(h.Game.Revived);
         var pushed = Look();
@@ -154,26 +154,26 @@ public sealed class HardStopTests : IDisposable
         switch (how)
         {
             case "the pause menu's LEVELS":
-                h.TapOn(h.Table.btnPause);
+                h!.TapOn(h!.Table.btnPause);
                 h.StepSeconds(0.5f);
-                h.TapOn(KelmorMenuDlg.Current.btnLevel);
+                h.TapOn(KelmorMenuDlg.Current!.btnLevel);
                 Assert.True(KelmorLevelDlg.IsShown());
                 break;
             case "the board's back button":
-                h.TapOn(h.Table.btnBack);
+                h!.TapOn(h!.Table.btnBack);
                 Assert.True(KelmorLevelDlg.IsShown());
                 break;
             case "the menu's replay":
-                h.TapOn(h.Table.btnPause);
+                h!.TapOn(h!.Table.btnPause);
                 h.StepSeconds(0.5f);
-                h.TapOn(KelmorMenuDlg.Current.btnReset);
+                h.TapOn(KelmorMenuDlg.Current!.btnReset);
                 Assert.True(h.Game.IsPlaying);
                 Assert.Equal(0, h.Data.score);
                 break;
             default:
-                h.Game.CheckGameOverRevive();
+                h!.Game.CheckGameOverRevive();
                 h.StepSeconds(0.5f);
-                Assert.True(KelmorReviveDlg.Current.Showing);
+                Assert.True(KelmorReviveDlg.Current!.Showing);
                 break;
         }
 

@@ -34,7 +34,7 @@ public partial class JsonTests
     public void Members_are_read_by_name_in_any_order_and_unknown_ones_are_ignored()
     {
         var s = Json.Read<Sample>("{\"s\":\"y\", \"list\":[], \"extra\":{\"q\":1}, \"a\":-2.25, \"z\":7}");
-        Assert.Equal(("y", 0, -2.25, 7, 2), (s.s, s.list.Count, s.a, s.z, s.b));
+        Assert.Equal(("y", 0, -2.25, 7, 2), (s!.s, s.list.Count, s.a, s.z, s.b));
     }
 
     [Fact]
@@ -42,7 +42,7 @@ public partial class JsonTests
     {
         var s = new Sample { a = 0.1f };
         Assert.Contains("\"a\":0.10000000149011612", Json.Write(s));
-        Assert.Equal(0.1f, (float)Json.Read<Sample>(Json.Write(s)).a);
+        Assert.Equal(0.1f, (float)Json.Read<Sample>(Json.Write(s))!.a);
     }
 
     [Theory]

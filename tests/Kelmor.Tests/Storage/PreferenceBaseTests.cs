@@ -53,7 +53,7 @@ public class PreferenceBaseTests : FreshStore
     [Theory]
     [InlineData(null)]
     [InlineData("")]
-    public void ClearAll_without_a_key_empties_the_store(string key)
+    public void ClearAll_without_a_key_empties_the_store(string? key)
     {
         PreferenceBase.PutInt("a", 1);
         PreferenceBase.PutString("b", "2");

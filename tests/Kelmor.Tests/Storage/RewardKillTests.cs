@@ -33,7 +33,7 @@ public class RewardKillTests : IDisposable
     });
 
     /// <summary>What the next launch reads, with the running game dropped as it stands.</summary>
-    Preferences Reopened() => Preferences.OpenFile(file.FilePath);
+    Preferences Reopened() => Preferences.OpenFile(file.FilePath!);
 
     [Theory]
     [InlineData(true)]
@@ -97,10 +97,10 @@ public class RewardKillTests : IDisposable
         var d = KelmorSignInDlg.Current;
         if (doubled)
         {
-            h.TapOn(d.btnRewardMul2);
-            NorvashBridge.Instance.OnAdvertRewardOk("");
+            h.TapOn(d!.btnRewardMul2);
+            NorvashBridge.Instance!.OnAdvertRewardOk("");
         }
-        else h.TapOn(d.btnReward);
+        else h.TapOn(d!.btnReward);
 
         using var next = Reopened();
         Assert.Equal(GameHarness.EpochDay, next.GetInt("SignInDay", 0));
@@ -116,7 +116,7 @@ public class RewardKillTests : IDisposable
         KelmorWheelDlg.ShowDlg();
         h.Step();
         var d = KelmorWheelDlg.Current;
-        d.node.Transform.LocalRotationZ = segment * 60f + 20f;
+        d!.node.Transform.LocalRotationZ = segment * 60f + 20f;
         h.TapOn(d.btnFree);
 
         using var next = Reopened();

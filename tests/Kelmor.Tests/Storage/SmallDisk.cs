@@ -15,7 +15,7 @@ public sealed class SmallDisk : IDisposable
 
     public const string WhyNone = "mounting a small tmpfs needs root on Linux";
 
-    public static SmallDisk TryMount(int kib)
+    public static SmallDisk? TryMount(int kib)
     {
         if (!OperatingSystem.IsLinux() || Environment.UserName != "root") return null;
         string dir = Directory.CreateTempSubdirectory("kelmor-disk-").FullName;
@@ -53,7 +53,7 @@ public sealed class SmallDisk : IDisposable
         try
         {
             using var p = Process.Start(psi);
-            p.WaitForExit();
+            p!.WaitForExit();
             return p.ExitCode;
         }
         catch (System.ComponentModel.Win32Exception) { return -1; }

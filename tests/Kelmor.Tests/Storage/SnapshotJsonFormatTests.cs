@@ -59,7 +59,7 @@ public class SnapshotJsonFormatTests
             "extremes", new KelmorCache
             {
                 level = int.MaxValue, balls = int.MinValue, posStart = double.NaN, posEnd = double.PositiveInfinity,
-                moveTarget = double.NegativeInfinity, mapBrick = null, mapNumber = [-1, 255],
+                moveTarget = double.NegativeInfinity, mapBrick = null!, mapNumber = [-1, 255],
             }
         },
         { "small doubles", new KelmorCache { posStart = 1e-300, posEnd = -0.0, moveTarget = 123456789.125 } },
@@ -77,7 +77,7 @@ public class SnapshotJsonFormatTests
     public void A_snapshot_an_older_build_wrote_reads_back_to_the_same_text(string name, KelmorCache snapshot)
     {
         string kept = Old(snapshot);
-        Assert.True(Json.TryRead(kept, out KelmorCache read), name);
+        Assert.True(Json.TryRead<KelmorCache>(kept, out var read), name);
         Assert.Equal(kept, Old(read));
     }
 
@@ -101,7 +101,7 @@ public class SnapshotJsonFormatTests
         string old;
         try { old = JsonSerializer.Deserialize<KelmorCache>(text, Reflected) is { } o ? Old(o) : "null"; }
         catch (JsonException) { old = "rejected"; }
-        string now = Json.TryRead(text, out KelmorCache read) ? Old(read) : "rejected or null";
+        string now = Json.TryRead<KelmorCache>(text, out var read) ? Old(read) : "rejected or null";
         Assert.Equal(old is "rejected" or "null" ? "rejected or null" : old, now);
     }
 }

@@ -12,7 +12,7 @@ public class TextResourcesTests : IDisposable
         Directory.CreateDirectory(Path.Combine(root, "Lvl"));
         File.WriteAllText(Path.Combine(root, "ball_starting.txt"), "3\n4\n");
         File.WriteAllText(Path.Combine(root, "Lvl", "mapdata3001.txt"), "1,2.3,4");
-        File.WriteAllText(Path.Combine(Path.GetDirectoryName(root), "kelmor-outside.txt"), "secret");
+        File.WriteAllText(Path.Combine(Path.GetDirectoryName(root)!, "kelmor-outside.txt"), "secret");
         TextResources.Root = root;
     }
 
@@ -48,7 +48,7 @@ public class TextResourcesTests : IDisposable
     [InlineData(".hidden")]
     [InlineData("")]
     [InlineData(null)]
-    public void A_name_that_could_leave_the_folder_is_refused_with_an_error(string name)
+    public void A_name_that_could_leave_the_folder_is_refused_with_an_error(string? name)
     {
         using var log = new LogCapture();
         Assert.Null(TextResources.Load(name));

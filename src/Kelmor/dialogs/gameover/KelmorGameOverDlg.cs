@@ -35,7 +35,7 @@ public class KelmorGameOverDlg : OneInstanceDialog<KelmorGameOverDlg>, IOnClickL
     /// <summary>Name of the status label's animation after a win.</summary>
     public string statusAnimation = "cheer";
 
-    KelmorActivity game;
+    KelmorActivity? game;
     bool isWin;
     int rewardCoin = 2;
     int videoCoin = 12;
@@ -46,7 +46,7 @@ public class KelmorGameOverDlg : OneInstanceDialog<KelmorGameOverDlg>, IOnClickL
 
     public static void ShowDlg(bool isWin) => Open(ResKelmor.Instance?.layGameOver, d => { d.game = KelmorActivity.Instance; d.isWin = isWin; });
 
-    public override void OnCreate(IDialogMgr dlgMgr)
+    public override void OnCreate(IDialogMgr? dlgMgr)
     {
         base.OnCreate(dlgMgr);
         showAnim = false;
@@ -162,7 +162,7 @@ public class KelmorGameOverDlg : OneInstanceDialog<KelmorGameOverDlg>, IOnClickL
     }
 
     /// <summary>Enter goes on: the next level after a win, the same one again after a loss.</summary>
-    public override SceneObject MainButton =>
+    public override SceneObject? MainButton =>
         btnNext != null && btnNext.Object.ActiveInHierarchy ? btnNext.Object : btnReplay?.Object;
 
     public override bool OnBackPressed()

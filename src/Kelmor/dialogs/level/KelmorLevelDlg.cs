@@ -31,7 +31,7 @@ public class KelmorLevelDlg : OneInstanceDialog<KelmorLevelDlg>, IOnClickListene
 
     public static bool IsShown() => Current is { Showing: true };
 
-    public override void OnCreate(IDialogMgr dlgMgr)
+    public override void OnCreate(IDialogMgr? dlgMgr)
     {
         base.OnCreate(dlgMgr);
         showAnim = false;
@@ -52,7 +52,7 @@ public class KelmorLevelDlg : OneInstanceDialog<KelmorLevelDlg>, IOnClickListene
         gridList.RefreshShownRows();
     }
 
-    public UIListRow OnGetGridByIndex(UIScrollList gridView, int index)
+    public UIListRow? OnGetGridByIndex(UIScrollList gridView, int index)
     {
         if (index < 0 || index > RowCount - 1) return null;
         var row = gridView.TakeRow(RowTemplate);
@@ -76,7 +76,7 @@ public class KelmorLevelDlg : OneInstanceDialog<KelmorLevelDlg>, IOnClickListene
     {
         Current?.Dismiss();
         KelmorLvlData.Instance.level = lvl;
-        KelmorActivity.Instance.PlayStart(false);
+        (KelmorActivity.Instance ?? throw new InvalidOperationException("no game screen to play on")).PlayStart(false);
     }
 
     /// <summary>The level a typed text scrolls to: a number from 1 to 9000, anything else the current level.</summary>
@@ -95,7 +95,7 @@ public class KelmorLevelDlg : OneInstanceDialog<KelmorLevelDlg>, IOnClickListene
     protected override void Frame()
     {
         bool focused = btnLvl != null && btnLvl.IsFocused;
-        if (focused && !lvlFocused) btnLvl.Text = "";
+        if (focused && !lvlFocused) btnLvl!.Text = ""; // focused: the field is there
         lvlFocused = focused;
     }
 
@@ -123,7 +123,7 @@ public class KelmorLevelDlg : OneInstanceDialog<KelmorLevelDlg>, IOnClickListene
     }
 
     /// <summary>Enter plays the highest open level.</summary>
-    public override SceneObject MainButton => btnPlay?.Object;
+    public override SceneObject? MainButton => btnPlay?.Object;
 
     public override bool OnBackPressed()
     {

@@ -15,7 +15,7 @@ public class KelmorLevelItem : Component
     public UIText txtLevel;
     public UIImage imgLock;
     public UIImage[] stars = new UIImage[StarSlots];
-    public Sprite starOn, starOff;
+    public Sprite? starOn, starOff;
     public UIButton button;
     public SceneObject effect;
     int level;

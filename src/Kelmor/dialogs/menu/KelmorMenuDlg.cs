@@ -22,7 +22,7 @@ public class KelmorMenuDlg : OneInstanceDialog<KelmorMenuDlg>, IOnClickListener
 
     public static void ShowDlg() => Open(ResKelmor.Instance?.layMenu);
 
-    public override void OnCreate(IDialogMgr dlgMgr)
+    public override void OnCreate(IDialogMgr? dlgMgr)
     {
         base.OnCreate(dlgMgr);
         GameAppBase.SetCommTouch(btnReset, this);
@@ -82,10 +82,10 @@ public class KelmorMenuDlg : OneInstanceDialog<KelmorMenuDlg>, IOnClickListener
     }
 
     /// <summary>For a privacy control of the layout; the native side shows the notice.</summary>
-    public void OnBtnPrivacy() => NorvashBridge.Instance.plat.AnalysisLog("Privacy", "", "", -1, false);
+    public void OnBtnPrivacy() => (NorvashBridge.Instance ?? throw new InvalidOperationException("no SDK bridge in this scene")).plat.AnalysisLog("Privacy", "", "", -1, false);
 
     /// <summary>Enter continues.</summary>
-    public override SceneObject MainButton => btnContinue?.Object;
+    public override SceneObject? MainButton => btnContinue?.Object;
 
     public override bool OnBackPressed()
     {

@@ -26,14 +26,15 @@ public static class MenuDlgTemplate
         var btnTutorial = Button(o, "btnTutorial", SpriteNames.ButtonBlue, new Vector2(0, -88), size, "HOW TO PLAY", SpriteNames.IconHelp);
         var btnSound = Button(o, "btnSound", SpriteNames.ButtonBlue, new Vector2(0, -222), size, KelmorMenuDlg.SoundOnText, SpriteNames.IconSoundOn);
 
-        var icon = btnSound.Object.Find("icon").GetComponent<UIImage>();
+        // Button made the icon and the caption: both were given.
+        var icon = btnSound.Object.Find("icon")!.GetComponent<UIImage>()!;
         icon.Object.AddComponent<ToggleImage>(t =>
         {
             t.img = icon;
             t.open = Pic(SpriteNames.IconSoundOn);
             t.close = Pic(SpriteNames.IconSoundOff);
         });
-        var caption = btnSound.Object.Find("caption").GetComponent<UIText>();
+        var caption = btnSound.Object.Find("caption")!.GetComponent<UIText>();
         btnSound.Object.AddComponent<UITextView>(v => v.label = caption);
 
         var privacy = Node(o, "btnPrivacy", new Vector2(0, -310), new Vector2(240, 44));

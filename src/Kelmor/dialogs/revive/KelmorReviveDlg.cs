@@ -40,7 +40,7 @@ public class KelmorReviveDlg : OneInstanceDialog<KelmorReviveDlg>, IOnClickListe
     public void AdvertRewardBadgeCheck() =>
         NorvashBridge.AdvertRewardBadgeCheck("Revive", Utility.ListToString(new List<string> { "Revive" }));
 
-    public override void OnCreate(IDialogMgr dlgMgr)
+    public override void OnCreate(IDialogMgr? dlgMgr)
     {
         base.OnCreate(dlgMgr);
         showAnim = false;
@@ -106,7 +106,7 @@ public class KelmorReviveDlg : OneInstanceDialog<KelmorReviveDlg>, IOnClickListe
     }
 
     /// <summary>Enter takes the revive.</summary>
-    public override SceneObject MainButton => btnRevive;
+    public override SceneObject? MainButton => btnRevive;
 
     public override bool OnBackPressed()
     {

@@ -38,7 +38,7 @@ public class KelmorSettingsDlg : OneInstanceDialog<KelmorSettingsDlg>, IOnClickL
 
     public static void ShowDlg() => Open(ResKelmor.Instance?.laySettings);
 
-    public override void OnCreate(IDialogMgr dlgMgr)
+    public override void OnCreate(IDialogMgr? dlgMgr)
     {
         base.OnCreate(dlgMgr);
         foreach (var b in new[] { btnClose, btnFullScreen, btnReducedMotion, btnColourVision, btnDefaults })
@@ -162,7 +162,7 @@ public class KelmorSettingsDlg : OneInstanceDialog<KelmorSettingsDlg>, IOnClickL
     }
 
     /// <summary>Enter closes, except while a key is chosen (it is the app's own key then).</summary>
-    public override SceneObject MainButton => waiting >= 0 ? null : btnClose?.Object;
+    public override SceneObject? MainButton => waiting >= 0 ? null : btnClose?.Object;
 
     public override bool OnBackPressed()
     {

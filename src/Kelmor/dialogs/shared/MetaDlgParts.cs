@@ -11,7 +11,7 @@ static class MetaDlgParts
     public static readonly Color Cream = new(0xFF, 0xF4, 0xD6);
 
     // The sprite lookup and the placement are the play dialogs' own; these layouts only look different.
-    public static Sprite Pic(string name) => PlayDialogKit.Pic(name);
+    public static Sprite? Pic(string name) => PlayDialogKit.Pic(name);
 
     public static UIRect Node(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size) =>
         PlayDialogKit.Node(parent, name, anchor, position, size);
@@ -53,7 +53,7 @@ static class MetaDlgParts
 
     /// <summary>A nine-sliced button with a label and an optional icon before it; pressing darkens the whole face.</summary>
     public static UIButton Button(SceneObject parent, string name, string sprite, Vector2 anchor, Vector2 position, Vector2 size,
-        string text, float fontSize = 40, string icon = null)
+        string text, float fontSize = 40, string? icon = null)
     {
         var rect = Node(parent, name, anchor, position, size);
         var o = rect.Object;

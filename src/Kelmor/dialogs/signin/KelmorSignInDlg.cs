@@ -18,7 +18,7 @@ public class KelmorSignInDlg : OneInstanceDialog<KelmorSignInDlg>, IOnClickListe
     public List<SignInItem> days = new();
     public UIButton btnReward;
     public UIButton btnRewardMul2;
-    public List<Sprite> spDayIco = new();
+    public List<Sprite?> spDayIco = new();
     public List<Color> cltDay = new();
     public List<Color> clrDay = new();
     public int currIndex;
@@ -32,7 +32,7 @@ public class KelmorSignInDlg : OneInstanceDialog<KelmorSignInDlg>, IOnClickListe
         DateUtil.CurrentTimeMillis() - StorageKelmor.GetSignInTime() < StreakWindowMs
         && DateUtil.GetCurrDayInt() != StorageKelmor.GetSignInDay();
 
-    public override void OnCreate(IDialogMgr dlgMgr)
+    public override void OnCreate(IDialogMgr? dlgMgr)
     {
         base.OnCreate(dlgMgr);
         GameAppBase.SetCommTouch(btnClose, this);
@@ -98,7 +98,7 @@ public class KelmorSignInDlg : OneInstanceDialog<KelmorSignInDlg>, IOnClickListe
     }
 
     /// <summary>Enter claims the day's reward.</summary>
-    public override SceneObject MainButton => btnReward?.Object;
+    public override SceneObject? MainButton => btnReward?.Object;
 
     public override bool OnBackPressed()
     {

@@ -41,7 +41,7 @@ public static class SignInDlgTemplate
             d.btnReward = claim;
             d.btnRewardMul2 = twice;
             d.days = tiles;
-            d.spDayIco = new List<Sprite> { Pic(SpriteNames.SignInFuture), Pic(SpriteNames.SignInToday), Pic(SpriteNames.SignInClaimed) };
+            d.spDayIco = new List<Sprite?> { Pic(SpriteNames.SignInFuture), Pic(SpriteNames.SignInToday), Pic(SpriteNames.SignInClaimed) };
             d.cltDay = new List<Color>(DayColors);
             d.clrDay = new List<Color>(RewardColors);
         });

@@ -10,9 +10,9 @@ public class KelmorTutorialDlg : OneInstanceDialog<KelmorTutorialDlg>
 
     public static void ShowDlg() => Open(ResKelmor.Instance?.layTutorial);
 
-    public override SceneObject MainButton => btnOk?.Object;
+    public override SceneObject? MainButton => btnOk?.Object;
 
-    public override void OnCreate(IDialogMgr dlgMgr) => base.OnCreate(dlgMgr);
+    public override void OnCreate(IDialogMgr? dlgMgr) => base.OnCreate(dlgMgr);
 
     public override void OnShown() => base.OnShown();
 

@@ -34,9 +34,9 @@ public class KelmorWheelDlg : OneInstanceDialog<KelmorWheelDlg>, IOnClickListene
 
     public static void ShowDlg() => Open(ResKelmor.Instance?.layWheel);
 
-    static KelmorTable Table => KelmorActivity.Instance?.table;
+    static KelmorTable? Table => KelmorActivity.Instance?.table;
 
-    public override void OnCreate(IDialogMgr dlgMgr)
+    public override void OnCreate(IDialogMgr? dlgMgr)
     {
         base.OnCreate(dlgMgr);
         GameAppBase.SetCommTouch(btnStart, this);
@@ -90,7 +90,7 @@ public class KelmorWheelDlg : OneInstanceDialog<KelmorWheelDlg>, IOnClickListene
     }
 
     /// <summary>Enter spins: the free spin when there is one.</summary>
-    public override SceneObject MainButton =>
+    public override SceneObject? MainButton =>
         btnFree != null && btnFree.Object.ActiveInHierarchy ? btnFree.Object : btnStart?.Object;
 
     public override bool OnBackPressed()
@@ -188,7 +188,7 @@ public class KelmorWheelDlg : OneInstanceDialog<KelmorWheelDlg>, IOnClickListene
         }
     }
 
-    static void ShowGainBanner(KelmorTable table, Sprite picture, int amount)
+    static void ShowGainBanner(KelmorTable? table, Sprite? picture, int amount)
     {
         var banner = table?.topFuncAdd;
         if (banner == null) return;

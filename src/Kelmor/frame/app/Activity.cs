@@ -24,15 +24,15 @@ public class Activity : Component, IDialogMgr
 
     public virtual void OnCreate()
     {
-        ActivityStack.Instance.current = this;
-        ActivityStack.Instance.OnActivityCreate(this);
+        ActivityStack.Required.current = this;
+        ActivityStack.Required.OnActivityCreate(this);
     }
 
     public virtual void OnResume()
     {
         Object.SetActive(true);
-        ActivityStack.Instance.current = this;
-        ActivityStack.Instance.OnActivityResume(this);
+        ActivityStack.Required.current = this;
+        ActivityStack.Required.OnActivityResume(this);
     }
 
     public virtual void OnPause() => Object.SetActive(false);
@@ -41,15 +41,15 @@ public class Activity : Component, IDialogMgr
     {
         Finishing = true;
         if (anim_exit.IsAlive) anim_exit.Play();
-        ActivityStack.Instance.OnActivityFinish(this);
+        ActivityStack.Required.OnActivityFinish(this);
         GameApp.Destroy(this);
-        ActivityStack.Instance.OnActivityDestroy(this);
+        ActivityStack.Required.OnActivityDestroy(this);
     }
 
     public void StartActivity(JsonNode intent, Activity to)
     {
         to.Intent = intent;
-        ExtendVorlic.AddActor(GameApp.Instance.activity, to.Object, false);
+        ExtendVorlic.AddActor((GameApp.Instance ?? throw new InvalidOperationException("the scene has no application object")).activity, to.Object, false);
         if (to.anim_enter.IsAlive) to.anim_enter.Play();
     }
 
@@ -96,7 +96,7 @@ public class Activity : Component, IDialogMgr
 
     public virtual void OnBackPressed(bool sound)
     {
-        SoundMgr.play(ResAssets.Instance.sMenu, "");
+        SoundMgr.play((ResAssets.Instance ?? throw new InvalidOperationException("the scene has no frame assets")).sMenu, "");
         Finish();
     }
 

@@ -5,9 +5,12 @@ namespace Kelmor;
 /// <summary>The activities in order of creation; the last is the top.</summary>
 public class ActivityStack : Component
 {
-    public static ActivityStack Instance { get; private set; }
+    public static ActivityStack? Instance { get; private set; }
 
     internal static void ResetStatics() => Instance = null;
+
+    /// <summary>The scene's stack where an activity or a dialog needs one: the scene builds it before either.</summary>
+    internal static ActivityStack Required => Instance ?? throw new InvalidOperationException("the scene has no activity stack");
 
     public Activity current;
     public List<Activity> stack = new();

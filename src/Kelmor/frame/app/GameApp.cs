@@ -5,7 +5,7 @@ namespace Kelmor;
 /// <summary>The app's one application object.</summary>
 public class GameApp : GameAppBase
 {
-    public static GameApp Instance { get; private set; }
+    public static GameApp? Instance { get; private set; }
 
     internal static void ResetStatics() => Instance = null;
 
@@ -44,12 +44,12 @@ public class GameApp : GameAppBase
     }
 
     /// <summary>Detaches the component's object at once, then destroys it at the end of the frame.</summary>
-    public static void Destroy(Component c)
+    public static void Destroy(Component? c)
     {
         if (c != null) Destroy(c.Object);
     }
 
-    public static void Destroy(SceneObject go)
+    public static void Destroy(SceneObject? go)
     {
         if (go == null) return;
         go.SetParent(null, true);

@@ -12,7 +12,7 @@ public class BackgroundFit : Component
     /// <summary>The picture's size at the design shape, in world units.</summary>
     public Vector2 DesignSize = new(7.2f, 16f);
 
-    SpriteRenderer picture;
+    SpriteRenderer? picture;
     int seenW, seenH;
     float seenSize;
 

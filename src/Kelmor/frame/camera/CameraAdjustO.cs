@@ -13,7 +13,7 @@ public class CameraAdjustO : CameraFit
 
     float designSize;
 
-    protected override Camera FindCamera() => GetComponent<Camera>() ?? Camera.Main;
+    protected override Camera? FindCamera() => GetComponent<Camera>() ?? Camera.Main;
 
     protected override void TakeDesign(Camera camera) => designSize = camera.OrthographicSize;
 

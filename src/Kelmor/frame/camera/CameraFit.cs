@@ -11,10 +11,10 @@ public abstract class CameraFit : Component
     public float ManualWidth = 720f;
     public float ManualHeight = 1280f;
 
-    protected Camera cam;
+    protected Camera? cam;
     int seenW, seenH;
 
-    protected virtual Camera FindCamera() => GetComponent<Camera>();
+    protected virtual Camera? FindCamera() => GetComponent<Camera>();
 
     /// <summary>Remembers the camera's design value before the first fit.</summary>
     protected abstract void TakeDesign(Camera camera);
@@ -39,6 +39,6 @@ public abstract class CameraFit : Component
     {
         seenW = Scene.Screen.Width;
         seenH = Scene.Screen.Height;
-        if (seenW > 0 && seenH > 0) Fit(cam, seenW, seenH);
+        if (cam != null && seenW > 0 && seenH > 0) Fit(cam, seenW, seenH);
     }
 }

@@ -13,7 +13,7 @@ public static class DialogCloseClick
     /// <summary>Real seconds after a close within which a press still counts as the closing one's double.</summary>
     public const float DoubleClickTime = 0.45f;
 
-    static Scene scene;
+    static Scene? scene;
     static float closedAt;
 
     internal static void ResetStatics()

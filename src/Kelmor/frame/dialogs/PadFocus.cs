@@ -21,7 +21,7 @@ public sealed class PadFocus : Component
     public Func<bool> BoardHearsPad;
 
     readonly List<UIPushButton> buttons = new();
-    UIPushButton focused;
+    UIPushButton? focused;
     UIRect ring;
     readonly UIRect[] edges = new UIRect[4];
     UICanvas canvas;
@@ -33,7 +33,7 @@ public sealed class PadFocus : Component
     enum Move { None, Left, Right, Up, Down }
 
     /// <summary>The button in the ring, or null.</summary>
-    public UIPushButton Focused => focused;
+    public UIPushButton? Focused => focused;
     public bool RingShown => ring != null && ring.Object.ActiveSelf;
 
     public static PadFocus Build(Scene scene)
@@ -93,7 +93,7 @@ public sealed class PadFocus : Component
         ShowRing(focused != null && input.LastDevice == InputDevice.Pad);
     }
 
-    UIPushButton logged;
+    UIPushButton? logged;
 
     Move StepOf(PadInput pad)
     {
@@ -134,7 +134,7 @@ public sealed class PadFocus : Component
     /// <summary>Centre and size of a button in window pixels (y down).</summary>
     static (Vector2 centre, Vector2 size) Box(UIPushButton b)
     {
-        var r = b.GetComponent<UIRect>();
+        var r = b.GetComponent<UIRect>()!; // a button is a UI node, on a rectangle
         var lb = r.LocalBounds;
         var a = r.LocalToScreen(lb.Min);
         var c = r.LocalToScreen(lb.Max);
@@ -157,7 +157,7 @@ public sealed class PadFocus : Component
         !b.IsDestroyed && b.Object.ActiveInHierarchy && b.IsInteractable() && Scene.Events.Reaches(b.GetComponent<UIRect>());
 
     /// <summary>The main button (the one Enter presses) of the showing dialog <paramref name="b"/> is in, or null.</summary>
-    static UIPushButton MainOf(UIPushButton b)
+    static UIPushButton? MainOf(UIPushButton b)
     {
         for (var o = b.Object.Parent; o != null; o = o.Parent)
         {
@@ -168,14 +168,14 @@ public sealed class PadFocus : Component
     }
 
     /// <summary>The dialog's own main button when it can be reached, else the first in reading order.</summary>
-    static UIPushButton Initial(List<UIPushButton> list)
+    static UIPushButton? Initial(List<UIPushButton> list)
     {
         foreach (var b in list)
             if (MainOf(b) == b) return b;
         return list[0];
     }
 
-    UIPushButton Next(UIPushButton from, Move move)
+    UIPushButton? Next(UIPushButton from, Move move)
     {
         int i = buttons.IndexOf(from);
         if (move == Move.Left) return i > 0 ? buttons[i - 1] : null;
@@ -199,10 +199,10 @@ public sealed class PadFocus : Component
     }
 
     /// <summary>The closest button above or below, in <paramref name="within"/> only when it is given.</summary>
-    UIPushButton Nearest(UIPushButton from, bool below, UIScrollList within)
+    UIPushButton? Nearest(UIPushButton from, bool below, UIScrollList? within)
     {
         var (c, size) = Box(from);
-        UIPushButton best = null;
+        UIPushButton? best = null;
         float bestScore = float.MaxValue;
         foreach (var b in buttons)
         {
@@ -216,7 +216,7 @@ public sealed class PadFocus : Component
         return best;
     }
 
-    static UIScrollList ListOf(UIPushButton b)
+    static UIScrollList? ListOf(UIPushButton b)
     {
         for (var o = b.Object.Parent; o != null; o = o.Parent)
             if (o.GetComponent<UIScrollList>() is { } l) return l;

@@ -16,7 +16,7 @@ public static class PlayDialogKit
     public static readonly Color TextFail = Palette.Fail.ToColor();
     static readonly Color Shadow = new(6, 10, 36, 200);
 
-    public static Sprite Pic(string name) => SpriteLibrary.Get(name);
+    public static Sprite? Pic(string name) => SpriteLibrary.Get(name);
 
     /// <summary>The dialog's own object: a panel of this size at the screen's centre.</summary>
     public static UIRect Panel(SceneObject o, Vector2 size, float y = 0)
@@ -81,7 +81,7 @@ public static class PlayDialogKit
     /// optional icon on the left and a caption; without a caption the icon sits in the middle.
     /// </summary>
     public static UIButton Button(SceneObject parent, string name, string sprite, Vector2 pos, Vector2 size,
-        string caption = null, string icon = null, float fontSize = 36)
+        string? caption = null, string? icon = null, float fontSize = 36)
     {
         var o = Node(parent, name, pos, size);
         var s = Pic(sprite);

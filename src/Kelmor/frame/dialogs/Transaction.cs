@@ -15,7 +15,7 @@ public class Transaction
         _mode = mode;
     }
 
-    public void PlayEnter(Action onEnter)
+    public void PlayEnter(Action? onEnter)
     {
         if (_target == null || _target.IsDestroyed || !_target.Object.ActiveSelf || _mode != TransactionMode.DialogClassic) return;
         var t = _target.Transform;

@@ -26,19 +26,19 @@ public class UIDialog : Component
 
     protected override void Created() => EventTriggerListener.Get(Object);
 
-    public virtual void OnCreate(IDialogMgr dlgMgr) => _inited = true;
+    public virtual void OnCreate(IDialogMgr? dlgMgr) => _inited = true;
 
-    public virtual void Show(IDialogMgr mgr)
+    public virtual void Show(IDialogMgr? mgr)
     {
         if (mgr != null) DlgMgr = mgr;
-        else DlgMgr ??= ActivityStack.Instance.current;
+        else DlgMgr ??= ActivityStack.Required.current;
         Showing = true;
         var tweens = Scene.Tweens;
 
         if (Root == null)
         {
-            Root = ResAssets.Instance.layDialog.Instantiate();
-            _grayBg = Root.GetComponent<UIImage>();
+            Root = (ResAssets.Instance ?? throw new InvalidOperationException("the scene has no frame assets")).layDialog.Instantiate();
+            _grayBg = Root.GetComponent<UIImage>()!; // the dialog layer's template is an image
             _grayBg.Color = ShowGrayBG ? GrayColor : TransparentColor;
             Root.Name = Object.Name;
             ExtendVorlic.AddActor(Root, Object, false);
@@ -115,7 +115,7 @@ public class UIDialog : Component
     }
 
     /// <summary>The button Enter presses while this dialog is the topmost one showing; null: Enter does nothing here.</summary>
-    public virtual SceneObject MainButton => null;
+    public virtual SceneObject? MainButton => null;
 
     /// <summary>Enter while this dialog is the topmost one showing: presses its main button as a tap would.</summary>
     public virtual void OnEnterPressed()

@@ -30,11 +30,11 @@ public static class GameSettings
     public static bool ColourVision { get; private set; }
 
     /// <summary>Set by the host: switches full screen on or off (as F11 does).</summary>
-    public static Action<bool> FullScreenRequested;
+    public static Action<bool>? FullScreenRequested;
     /// <summary>Raised after any setting changed, for the views that show them.</summary>
-    public static Action Changed;
+    public static Action? Changed;
 
-    static Scene scene;
+    static Scene? scene;
 
     /// <summary>Reads every setting and puts it in force; called once the store is open, at the app's start.</summary>
     public static void Load(Scene s)

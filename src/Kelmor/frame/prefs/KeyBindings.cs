@@ -29,7 +29,7 @@ public static class KeyBindings
 
     static int[] defaults = new int[Count];
     // null: the defaults
-    static int[] keys;
+    static int[]? keys;
     static int[] reserved = Array.Empty<int>();
     static Func<int, string> namer = code => code.ToString(CultureInfo.InvariantCulture);
 
@@ -38,7 +38,7 @@ public static class KeyBindings
 
     /// <summary>The host's default codes (one per action, all different), its names for codes and the codes no
     /// action may take (its back key, Enter, full screen).</summary>
-    public static void SetDefaults(int[] codes, Func<int, string> nameOf, int[] reservedCodes)
+    public static void SetDefaults(int[] codes, Func<int, string>? nameOf, int[] reservedCodes)
     {
         if (codes.Length != Count || codes.Distinct().Count() != Count) throw new ArgumentException("one distinct key per action", nameof(codes));
         defaults = (int[])codes.Clone();

@@ -39,7 +39,7 @@ public abstract class PreferenceBase
 
     // Keys of the store in use already reported as holding the wrong kind: said once, not at every read.
     static readonly HashSet<string> reported = new();
-    static Preferences reportedFor;
+    static Preferences? reportedFor;
 
     /// <summary>A new scene reports each odd key again, as a fresh process does.</summary>
     internal static void ResetStatics()
@@ -121,7 +121,7 @@ public abstract class PreferenceBase
 
     /// <summary>Null or empty key: every key goes; otherwise that one. No flush of its own: the deletion
     /// reaches the disk with the next flush.</summary>
-    public static void ClearAll(string key)
+    public static void ClearAll(string? key)
     {
         if (string.IsNullOrEmpty(key)) Store.DeleteAll();
         else Store.DeleteKey(key);

@@ -5,8 +5,8 @@ namespace Kelmor;
 /// <summary>A flag picture per language name; any other name gets Empty.</summary>
 public class LangFlag : Component
 {
-    static LangFlag _instance;
-    public static LangFlag Instance => _instance;
+    static LangFlag? _instance;
+    public static LangFlag? Instance => _instance;
 
     internal static void ResetStatics() => _instance = null;
 
@@ -17,7 +17,7 @@ public class LangFlag : Component
 
     protected override void Created() { _instance = this; }
 
-    public Sprite GetSprite(string name) => name switch
+    public Sprite GetSprite(string? name) => name switch
     {
         "English" => English,
         "Chinese" => Chinese,

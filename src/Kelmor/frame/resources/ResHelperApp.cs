@@ -5,7 +5,7 @@ namespace Kelmor;
 /// <summary>Pictures of the shared frame (profile, rank and goods icons). This game does not call it.</summary>
 public class ResHelperApp : Component
 {
-    public static ResHelperApp Instance;
+    public static ResHelperApp? Instance;
 
     public List<Sprite> texture = new();
     public Sprite sexMan, sexGirl, iconManDef, iconGirlDef;
@@ -15,9 +15,9 @@ public class ResHelperApp : Component
 
     protected override void Created() { Instance = this; }
 
-    public static Sprite GetTexture(string name) => FindByName(Instance?.texture, name);
+    public static Sprite? GetTexture(string name) => FindByName(Instance?.texture, name);
 
-    internal static Sprite FindByName(List<Sprite> list, string name)
+    internal static Sprite? FindByName(List<Sprite>? list, string name)
     {
         if (list == null) return null;
         foreach (var s in list)
@@ -29,7 +29,7 @@ public class ResHelperApp : Component
 
     public Sprite GetIconDef(bool isMan) => isMan ? iconManDef : iconGirlDef;
 
-    public Sprite GetVip(int vip)
+    public Sprite? GetVip(int vip)
     {
         if (vip < 1 || this.vip == null || this.vip.Count == 0) return null;
         return this.vip[Math.Min(vip - 1, this.vip.Count - 1)];

@@ -14,7 +14,7 @@ public sealed class DeviceHint : Component
     InputDevice shown = (InputDevice)255;
     int shownKeys = -1;
 
-    public UIText Label => GetComponent<UIText>();
+    public UIText? Label => GetComponent<UIText>();
 
     public static string TextFor(InputDevice device, string keys, string pad) => device switch
     {

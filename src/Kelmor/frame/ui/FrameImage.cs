@@ -8,7 +8,7 @@ namespace Kelmor;
 /// </summary>
 public class FrameImage : Component
 {
-    UIImage ImageSource;
+    UIImage? ImageSource;
     int mCurFrame;
     float mDelta;
 

@@ -39,7 +39,7 @@ public class MarqueeText : Component
         if (Object.ChildCount == 0) { Log.Error($"MarqueeText {Object.Name}: no container child"); return; }
         var box = Object.GetChild(0);
         _container = box.GetComponent<UIRect>() ?? box.AddComponent<UIRect>();
-        for (int i = 0; i < 2 && i < box.ChildCount; i++) Texts[i] = box.GetChild(i).GetComponent<UIText>();
+        for (int i = 0; i < 2 && i < box.ChildCount; i++) if (box.GetChild(i).GetComponent<UIText>() is { } text) Texts[i] = text;
         if (Texts[0] == null || Texts[1] == null) { Log.Error($"MarqueeText {Object.Name}: needs two texts in its container"); return; }
 
         _distance = _mask.Width - _interSection;

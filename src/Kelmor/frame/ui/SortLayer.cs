@@ -17,11 +17,11 @@ public class SortLayer : Component
 
     public string nameSortLayer = "Default";
     public int orderInLayer;
-    public Component rendererSort;
+    public Component? rendererSort;
 
     protected override void Created()
     {
-        rendererSort ??= (Component)GetComponent<SpriteRenderer>() ?? (Component)GetComponent<WorldText>() ?? GetComponent<LineDrawer>();
+        rendererSort ??= (Component?)GetComponent<SpriteRenderer>() ?? (Component?)GetComponent<WorldText>() ?? GetComponent<LineDrawer>();
         int layer = nameSortLayer != null && Layers.TryGetValue(nameSortLayer, out var n) ? n : 0;
         switch (rendererSort)
         {

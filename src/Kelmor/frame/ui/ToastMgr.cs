@@ -5,7 +5,7 @@ namespace Kelmor;
 /// <summary>Marks the interface layer that holds the toasts.</summary>
 public class ToastMgr : Component
 {
-    public static ToastMgr Instance { get; private set; }
+    public static ToastMgr? Instance { get; private set; }
 
     internal static void ResetStatics() => Instance = null;
 

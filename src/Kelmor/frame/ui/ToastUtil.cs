@@ -6,14 +6,14 @@ namespace Kelmor;
 /// <summary>Short messages that fade in below the centre of the screen and go by themselves.</summary>
 public static class ToastUtil
 {
-    static UIToast current;
+    static UIToast? current;
 
     /// <summary>The toast shown last, while it is still there.</summary>
-    internal static UIToast Current => current != null && !current.IsGone ? current : null;
+    internal static UIToast? Current => current != null && !current.IsGone ? current : null;
 
     internal static void ResetStatics() => current = null;
 
-    public static void show(string msg)
+    public static void show(string? msg)
     {
         if (string.IsNullOrEmpty(msg)) return;
         var template = ResAssets.Instance?.layToast;

@@ -5,9 +5,9 @@ namespace Kelmor;
 /// <summary>An image that shows one of two sprites.</summary>
 public class ToggleImage : Component
 {
-    public Sprite open;
-    public Sprite close;
-    public UIImage img;
+    public Sprite? open;
+    public Sprite? close;
+    public UIImage? img;
 
     public void SetOpen(bool isOpen)
     {

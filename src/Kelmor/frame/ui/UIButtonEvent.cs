@@ -27,7 +27,7 @@ public class UIButtonEvent : Component
 
     bool HasUIButton() => GetComponent<UIButton>() != null;
 
-    UIPushButton Button => GetComponent<UIPushButton>();
+    UIPushButton? Button => GetComponent<UIPushButton>();
 
     bool TintButton
     {
@@ -69,7 +69,7 @@ public class UIButtonEvent : Component
             g.Color = original.TryGetValue(g, out var c) ? c : new Color(0, 0, 0, 0);
             // Found while off: the press switched it off, the release must switch it back on.
             var o = g.OutlineEffect;
-            if (o != null && button.Enabled) o.Enabled = true;
+            if (o != null && button!.Enabled) o.Enabled = true; // TintButton found the button
         }
     }
 

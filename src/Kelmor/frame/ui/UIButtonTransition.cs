@@ -5,7 +5,7 @@ namespace Kelmor;
 /// <summary>Draws the button's image with the default material while pressed.</summary>
 public class UIButtonTransition : Component
 {
-    object initMaterial;
+    object? initMaterial;
 
     protected override void Created() => initMaterial = GetComponent<UIImage>()?.Material;
 

@@ -7,11 +7,11 @@ namespace Kelmor;
 public class UITextView : Component
 {
     public UIImage bg;
-    public UIText label;
+    public UIText? label;
 
     public void SetText(string text) { if (label != null) label.Text = text; }
     public void SetTextColor(Color c) { if (label != null) label.Color = c; }
-    public void SetBackground(Sprite bg_sprite) { if (bg != null) bg.Sprite = bg_sprite; }
+    public void SetBackground(Sprite? bg_sprite) { if (bg != null) bg.Sprite = bg_sprite; }
 
     public void SetTouchable(bool touchable)
     {

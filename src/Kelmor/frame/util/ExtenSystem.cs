@@ -17,7 +17,7 @@ public static class ExtenSystem
     }
 
     /// <summary>The value of <paramref name="k"/>, or the type's default when it is absent.</summary>
-    public static TValue Get<TKey, TValue>(this IDictionary<TKey, TValue> dict, TKey k)
+    public static TValue? Get<TKey, TValue>(this IDictionary<TKey, TValue> dict, TKey k)
     {
         if (dict == null || k == null) return default;
         return dict.TryGetValue(k, out var v) ? v : default;

@@ -51,7 +51,7 @@ public class MonoPools : MonoSingleton<MonoPools>
         }
     }
 
-    public SceneObject Spawn(string name, SceneObject parent)
+    public SceneObject? Spawn(string name, SceneObject? parent)
     {
         if (name == null || !objCache.TryGetValue(name, out var free)) return null;
         SceneObject obj;

@@ -6,7 +6,7 @@ namespace Kelmor;
 /// take the creation hook themselves call the base first.</summary>
 public abstract class MonoSingleton<T> : Component where T : class
 {
-    public static T Ins;
+    public static T? Ins;
 
     internal static void ResetStatics() => Ins = null;
 

@@ -23,7 +23,7 @@ public class BallControll : Component
     public const float MaxFlight = 60f;
 
     /// <summary>Raised right after the shooter's end of turn; items that leave at the end of a turn listen.</summary>
-    public static event Action eventEndTurn;
+    public static event Action? eventEndTurn;
 
     /// <summary>Unit launch direction of the current volley.</summary>
     public static Vector2 direction;
@@ -51,7 +51,7 @@ public class BallControll : Component
         BallRoster.Reset();
     }
 
-    public KelmorPlayer player;
+    public KelmorPlayer? player;
     public Body rgb;
     public float force;
     public CircleShape circleBox;
@@ -132,7 +132,7 @@ public class BallControll : Component
     /// no landing yet keeps the previous launch point. Only arrivals add to <see cref="ballEnd"/>, so the turn
     /// ends once every launched ball is home.
     /// </summary>
-    public static void SettleRecall(KelmorPlayer p)
+    public static void SettleRecall(KelmorPlayer? p)
     {
         ballEndShow = (KelmorLvlData.Instance?.balls ?? 0) + ballEnd - (p?.ballShootNum ?? 0);
         if (ballEnd == 0) p?.SetPosBallFirst(posEnd);

@@ -9,9 +9,9 @@ namespace Kelmor;
 /// </summary>
 internal static class BallRoster
 {
-    static readonly List<BallControll> balls = new();
+    static readonly List<BallControll?> balls = new();
     static int holes, listening;
-    static BallControll[] told = new BallControll[64];
+    static BallControll?[] told = new BallControll?[64];
     static int telling;
 
     public static void Join(BallControll b)
@@ -43,7 +43,7 @@ internal static class BallRoster
         foreach (var b in balls) if (b != null) b.rosterSlot = -1;
         balls.Clear();
         holes = listening = 0;
-        told = new BallControll[64];
+        told = new BallControll?[64];
         telling = 0;
         Unsubscribe();
     }
@@ -75,8 +75,8 @@ internal static class BallRoster
     static void TellAll(bool recall)
     {
         // A handler that raises an event again gets a list of its own.
-        var list = telling == 0 ? told : new BallControll[balls.Count];
-        if (list.Length < balls.Count) told = list = new BallControll[Math.Max(balls.Count, list.Length * 2)];
+        var list = telling == 0 ? told : new BallControll?[balls.Count];
+        if (list.Length < balls.Count) told = list = new BallControll?[Math.Max(balls.Count, list.Length * 2)];
         int n = 0;
         foreach (var b in balls) if (b != null) list[n++] = b;
         telling++;
@@ -84,7 +84,7 @@ internal static class BallRoster
         {
             for (int i = 0; i < n; i++)
             {
-                var b = list[i];
+                var b = list[i]!; // the first n were filled above
                 list[i] = null;
                 try
                 {

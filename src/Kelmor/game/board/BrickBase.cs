@@ -17,11 +17,11 @@ public class BrickBase : Component
     protected static KelmorLvlData lvlData => KelmorLvlData.Instance;
 
     /// <summary>Writes one cell of the level; a cell outside the lists (a stale object) is left alone.</summary>
-    protected static void SetCell(List<int> cells, int index, int v)
+    protected static void SetCell(List<int>? cells, int index, int v)
     {
         if (cells != null && (uint)index < (uint)cells.Count) cells[index] = v;
     }
 
-    protected static int GetCell(List<int> cells, int index) =>
+    protected static int GetCell(List<int>? cells, int index) =>
         cells != null && (uint)index < (uint)cells.Count ? cells[index] : 0;
 }

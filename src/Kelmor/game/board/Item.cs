@@ -7,10 +7,10 @@ namespace Kelmor;
 /// <summary>A numbered or bomb brick: takes hits from balls and beams, dies at zero, blows when it is a bomb.</summary>
 public class Item : BrickBase
 {
-    public Sprite blue, green, lightYellow, purple, red, yellow, orange, pink;
+    public Sprite? blue, green, lightYellow, purple, red, yellow, orange, pink;
     public SpriteRenderer sprite;
     /// <summary>The white brick of this shape, tinted with the colour-vision palette while that setting is on.</summary>
-    public Sprite safeLook;
+    public Sprite? safeLook;
     public WorldText text;
 
     /// <summary>Plain brick: its look follows its number.</summary>
@@ -57,7 +57,7 @@ public class Item : BrickBase
         value -= 1;
         GetEffect();
         var data = lvlData;
-        if (GetCell(data?.mapBrick, stt) == 2) SetCell(data.mapBrick, stt, 1);
+        if (GetCell(data?.mapBrick, stt) == 2) SetCell(data?.mapBrick, stt, 1);
         SetCell(data?.mapNumber, stt, value);
         AudioKelmor.PlaySoundTouchItem();
         if (value <= 0)
@@ -83,7 +83,7 @@ public class Item : BrickBase
         {
             value /= 2;
             var data = lvlData;
-            if (GetCell(data?.mapBrick, stt) == 2) SetCell(data.mapBrick, stt, 1);
+            if (GetCell(data?.mapBrick, stt) == 2) SetCell(data?.mapBrick, stt, 1);
             SetCell(data?.mapNumber, stt, value);
             AudioKelmor.PlaySoundTouchItem();
         }
@@ -130,7 +130,7 @@ public class Item : BrickBase
     public void SetColor()
     {
         colorValue = value % 8;
-        Sprite look = colorValue switch
+        Sprite? look = colorValue switch
         {
             0 => red,
             1 => blue,
@@ -182,10 +182,10 @@ public class Item : BrickBase
         table.baseScore += 10;
     }
 
-    static ObjectPoolerManager Pools => ObjectPoolerManager.Instance;
+    static ObjectPoolerManager? Pools => ObjectPoolerManager.Instance;
 
     /// <summary>Takes a copy from the pool, puts it at a world position and switches it on.</summary>
-    internal static SceneObject Spawn(ObjectPooler pool, Vector3 worldPosition)
+    internal static SceneObject? Spawn(ObjectPooler? pool, Vector3 worldPosition)
     {
         if (pool == null) return null;
         var o = pool.GetPooledObject();

@@ -40,7 +40,7 @@ public class OffGameObject : Component
             return this;
         }
 
-        public object Current { get; private set; }
+        public object? Current { get; private set; }
 
         public bool MoveNext()
         {

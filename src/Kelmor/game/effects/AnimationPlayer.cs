@@ -15,14 +15,14 @@ public class AnimationPlayer : Component
         public ShortAnimation Anim;
         public bool Loop;
         public float Time;
-        public SceneObject[] Targets;
+        public SceneObject?[] Targets;
         public Vector3[] BasePositions;
         public bool Stopped;
     }
 
     public readonly Dictionary<string, ShortAnimation> animations = new();
     /// <summary>Played once on track 0 each time the object is switched on, when set.</summary>
-    public string autoPlay;
+    public string? autoPlay;
     readonly Dictionary<int, Running> tracks = new();
 
     public void Add(ShortAnimation anim)
@@ -57,7 +57,7 @@ public class AnimationPlayer : Component
         {
             var path = anim.Tracks[i].Target;
             r.Targets[i] = string.IsNullOrEmpty(path) ? Object : Object.Find(path);
-            if (r.Targets[i] != null) r.BasePositions[i] = r.Targets[i].Transform.LocalPosition;
+            if (r.Targets[i] is { } o) r.BasePositions[i] = o.Transform.LocalPosition;
         }
         tracks[track] = r;
         Apply(r);
@@ -65,7 +65,7 @@ public class AnimationPlayer : Component
 
     public bool IsPlaying(int track = 0) => tracks.TryGetValue(track, out var r) && !r.Stopped && (r.Loop || r.Time < r.Anim.Length);
 
-    public string Current(int track = 0) => tracks.TryGetValue(track, out var r) && !r.Stopped ? r.Anim.Name : null;
+    public string? Current(int track = 0) => tracks.TryGetValue(track, out var r) && !r.Stopped ? r.Anim.Name : null;
 
     protected override void Frame()
     {
@@ -96,7 +96,7 @@ public class AnimationPlayer : Component
         for (int i = 0; i < r.Anim.Tracks.Count; i++)
         {
             var p = r.Anim.Tracks[i].Property;
-            if ((p == AnimProperty.X || p == AnimProperty.Y) && r.Targets[i] != null) r.Targets[i].Transform.LocalPosition = r.BasePositions[i];
+            if ((p == AnimProperty.X || p == AnimProperty.Y) && r.Targets[i] is { } o) o.Transform.LocalPosition = r.BasePositions[i];
         }
     }
 

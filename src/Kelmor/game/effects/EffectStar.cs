@@ -10,7 +10,7 @@ public class EffectStar : Component
     bool isPlayed;
     public UIRect rectTransform;
     public UIImage img;
-    public Sprite starOn, starOff;
+    public Sprite? starOn, starOff;
     Vector3 startPos, endPos;
     bool end1 = true, end2 = true;
     bool begun;

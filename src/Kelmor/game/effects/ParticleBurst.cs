@@ -11,7 +11,7 @@ namespace Kelmor;
 /// </summary>
 public class ParticleBurst : Component
 {
-    public Sprite sprite;
+    public Sprite? sprite;
     public Color color = Color.White;
     public int count = 10;
     public float size = 0.12f;

@@ -6,7 +6,7 @@ public enum AnimProperty { Scale, ScaleX, ScaleY, Alpha, Rotation, X, Y }
 public sealed class AnimTrack
 {
     /// <summary>Path of a descendant of the player's object ("Ring" or "Rays/Left"); null for the object itself.</summary>
-    public string Target;
+    public string? Target;
     public AnimProperty Property;
     public float[] Times;
     public float[] Values;
@@ -37,7 +37,7 @@ public sealed class ShortAnimation
     public ShortAnimation(string name, float length) { Name = name; Length = length; }
 
     /// <summary>Adds a track from alternating time and value keys: (t0, v0, t1, v1, ...).</summary>
-    public ShortAnimation Key(string target, AnimProperty property, params float[] timeValuePairs)
+    public ShortAnimation Key(string? target, AnimProperty property, params float[] timeValuePairs)
     {
         if (timeValuePairs.Length < 2 || timeValuePairs.Length % 2 != 0)
             throw new ArgumentException("keys come in (time, value) pairs", nameof(timeValuePairs));

@@ -10,7 +10,7 @@ namespace Kelmor;
 /// </summary>
 public class KelmorActivity : Activity
 {
-    public static KelmorActivity Instance;
+    public static KelmorActivity? Instance;
 
     /// <summary>The native advert box in reference units of the canvas.</summary>
     public const float AdvertWidth = 600f, AdvertHeight = 450f;
@@ -19,7 +19,7 @@ public class KelmorActivity : Activity
 
     public KelmorTable table;
     public KelmorPlayer player;
-    public UIImage uiAdImg;
+    public UIImage? uiAdImg;
     public bool IsPlaying;
     bool revived;
 
@@ -104,7 +104,8 @@ public class KelmorActivity : Activity
         var img = Instance?.uiAdImg;
         var scaler = img?.Object.Parent?.GetComponent<UIScaler>();
         if (scaler == null || !HasSdk) return;
-        var size = AdvertNativeSize(scaler.ReferenceResolution, img.Scene.Screen.Width, img.Scene.Screen.Height);
+        // the scaler was found above the picture, so the picture is there
+        var size = AdvertNativeSize(scaler.ReferenceResolution, img!.Scene.Screen.Width, img.Scene.Screen.Height);
         NorvashBridge.AdvertNativeLoad(size.X, size.Y);
     }
 

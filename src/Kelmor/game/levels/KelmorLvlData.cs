@@ -60,7 +60,7 @@ public class KelmorLvlData
     public static void OnCreate()
     {
         BallsNum.Clear();
-        string text = TextResources.Load("ball_starting");
+        string? text = TextResources.Load("ball_starting");
         if (text == null) Log.Error("\"ball_starting\" is missing; the generated starting balls are used");
         else ReadBallsNum(text, BallsNum);
         Instance.level = StorageKelmor.GetCurrLvl();
@@ -142,10 +142,10 @@ public class KelmorLvlData
     }
 
     /// <summary>A snapshot of the stored shape whose lists and counters the board can place without faults.</summary>
-    internal static bool TryReadCache(string text, out KelmorCache data)
+    internal static bool TryReadCache(string text, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out KelmorCache? data)
     {
         // The reader would keep the last of two "level" members without a word.
-        if (JsonMembers.Repeated(text) != null || !Json.TryRead(text, out data))
+        if (JsonMembers.Repeated(text) != null || !Json.TryRead<KelmorCache>(text, out data))
         {
             data = null;
             return false;
@@ -170,14 +170,14 @@ public class KelmorLvlData
     /// <summary>Why a snapshot text cannot be restored, for the log.</summary>
     static string CacheFault(string text)
     {
-        string twice = JsonMembers.Repeated(text);
+        string? twice = JsonMembers.Repeated(text);
         if (twice != null) return $"the member \"{twice}\" appears twice";
-        return Json.TryRead(text, out KelmorCache data) ? Fault(data) ?? "unknown" : "not a snapshot object";
+        return Json.TryRead<KelmorCache>(text, out var data) ? Fault(data) ?? "unknown" : "not a snapshot object";
     }
 
     /// <summary>What in a read snapshot no play can produce, or null. A snapshot without a level (0 or below) is
     /// the caller's to drop; it is not checked further.</summary>
-    static string Fault(KelmorCache d)
+    static string? Fault(KelmorCache d)
     {
         if (d.mapBrick == null || d.mapNumber == null) return "no cell lists";
         if (d.level <= 0) return null;
@@ -256,7 +256,7 @@ public class KelmorLvlData
         if (level >= LastLevel) level = LastLevel;
         if (level < 1) level = 1;
         string name = MapName(level);
-        string fault = ParseMap(TextResources.Load(name), name);
+        string? fault = ParseMap(TextResources.Load(name), name);
         if (fault == null) return;
         Log.Error($"level {level}: map text \"{name}\" {fault}; the generated map is used");
         ParseMap(KelmorLvlMaker.MapText(level), null);
@@ -264,7 +264,7 @@ public class KelmorLvlData
 
     /// <summary>Fills the lists from a map text; answers what is wrong with it, or null. Codes the board has no
     /// cell for are warned about under <paramref name="name"/> (null for the generated map, which has none).</summary>
-    string ParseMap(string text, string name)
+    string? ParseMap(string? text, string? name)
     {
         if (text == null) return "is missing";
         int dot = text.IndexOf('.');
@@ -281,7 +281,7 @@ public class KelmorLvlData
         GetDataValues(text.Substring(dot + 1, end - dot - 1));
         if (mapBrick.Count == 0) return "has no cells";
         if (mapBrick.Count > MaxCells) return $"has {mapBrick.Count} cells";
-        string fault = TokenFault(text, 0, dot, false) ?? TokenFault(text, dot + 1, end, true);
+        string? fault = TokenFault(text, 0, dot, false) ?? TokenFault(text, dot + 1, end, true);
         if (fault != null) return fault;
         if (mapBrick.Count != mapNumber.Count) return $"has {mapBrick.Count} codes but {mapNumber.Count} numbers";
         if (name != null) WarnUnknownCodes(text, dot, name);
@@ -319,7 +319,7 @@ public class KelmorLvlData
 
     /// <summary>A token that the token rule would skip although it is a whole number (too large for an int, so
     /// every later cell would move), or a brick number no level can hold; named with its line.</summary>
-    static string TokenFault(string text, int from, int to, bool numbers)
+    static string? TokenFault(string text, int from, int to, bool numbers)
     {
         foreach (var (token, line) in TokensLastFirst(text, from, to))
         {

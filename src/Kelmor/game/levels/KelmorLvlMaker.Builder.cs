@@ -48,13 +48,13 @@ public static partial class KelmorLvlMaker
         public Level Build()
         {
             if (!early) return BuildOnce(0);
-            Level lv = null;
+            Level? lv = null;
             for (int attempt = 0; attempt < 6; attempt++)
             {
                 lv = BuildOnce(attempt);
                 if (lv.SkilledScore >= lv.MaxScore) break;
             }
-            return lv;
+            return lv!; // the loop ran at least once
         }
 
         Level BuildOnce(int attempt)

@@ -8,7 +8,7 @@ public static class MonoPoolKelmor
     public const string CoinTemplateName = "FxItemCoins";
 
     /// <summary>A reward coin from the name-keyed pool, at the top of the scene: the node that flies, or null.</summary>
-    public static UIRect SpawnFxCoin(MonoPools pools)
+    public static UIRect? SpawnFxCoin(MonoPools? pools)
     {
         var copy = pools?.Spawn(CoinTemplateName, null);
         if (copy == null) return null;

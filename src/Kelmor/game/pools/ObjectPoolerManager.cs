@@ -8,7 +8,7 @@ namespace Kelmor;
 /// </summary>
 public class ObjectPoolerManager : Component
 {
-    public static ObjectPoolerManager Instance { get; private set; }
+    public static ObjectPoolerManager? Instance { get; private set; }
 
     /// <summary>Counts the times every board object was sent home; an end-of-turn callback left over from
     /// before a level start compares it to tell that its level is gone.</summary>
@@ -141,7 +141,7 @@ public class ObjectPoolerManager : Component
     }
 
     /// <summary>The pool of the objects a map cell code places; none for the codes that place nothing.</summary>
-    public ObjectPooler GetPoolByCode(int brick) => brick switch
+    public ObjectPooler? GetPoolByCode(int brick) => brick switch
     {
         1 or 2 => squarePooler,
         3 => triangleBottomLeftPooler,

@@ -14,7 +14,7 @@ public partial class KelmorPlayer
     public const float KeyTapStep = 1f, KeyFineTapStep = 0.25f;
 
     /// <summary>The aim area (keys aim only when a press there would reach it) and the HUD's recall button.</summary>
-    public UIRect keyAimArea;
+    public UIRect? keyAimArea;
     public UIButton keyRecall;
 
     /// <summary>The aim is up and was turned by keys; the next Space or Enter shoots it.</summary>

@@ -77,7 +77,7 @@ public partial class KelmorPlayer
 
     /// <summary>The pool manager's node, which play start and restore put in place; the advance and the pushes move
     /// <see cref="ObjectPooling"/>, which the scene sets to that same node.</summary>
-    static SceneObject PoolNode => ObjectPoolerManager.Instance?.Object;
+    static SceneObject? PoolNode => ObjectPoolerManager.Instance?.Object;
 
     public void GetPositionSpawnItem()
     {
@@ -125,7 +125,7 @@ public partial class KelmorPlayer
         if (pools != null) pools.Transform.Position = target;
     }
 
-    public SceneObject PoolObjectGet(int brick) =>
+    public SceneObject? PoolObjectGet(int brick) =>
         ObjectPoolerManager.Instance?.GetPoolByCode(brick)?.GetPooledObject();
 
     /// <summary>Puts map cell <paramref name="i"/> on the board at a world point; a code without a pool places nothing.</summary>

@@ -11,9 +11,9 @@ namespace Kelmor;
 public partial class KelmorPlayer : Component
 {
     /// <summary>The recall: every ball in flight flies home.</summary>
-    public static event Action eventBallComeBack;
+    public static event Action? eventBallComeBack;
     /// <summary>A speed-up: every ball in flight doubles its velocity.</summary>
-    public static event Action eventX2;
+    public static event Action? eventX2;
 
     public KelmorActivity game;
     /// <summary>The waiting ball at the launch point, shown until the volley's last ball leaves.</summary>
@@ -21,7 +21,7 @@ public partial class KelmorPlayer : Component
     /// <summary>The landing marker: the ball shown where the turn's first ball came down. Not the count of balls
     /// back, which is <see cref="BallControll.ballEnd"/>.</summary>
     public SceneObject ballEnd;
-    public SceneObject dangerous;
+    public SceneObject? dangerous;
     public SceneObject x2;
     public WorldText txtBallStart;
     public WorldText txtBallEnd;
@@ -47,7 +47,7 @@ public partial class KelmorPlayer : Component
     public bool isBallShoot;
     public bool isAddLine;
     public bool shootBySlider;
-    public SceneObject ObjectPooling;
+    public SceneObject? ObjectPooling;
 
     /// <summary>No subscriber to either class-wide event, as at class initialisation.</summary>
     internal static void ResetStatics()
@@ -59,7 +59,7 @@ public partial class KelmorPlayer : Component
     static KelmorLvlData Data => KelmorLvlData.Instance;
 
     /// <summary>The board view, the game screen's.</summary>
-    KelmorTable Table => game?.table;
+    KelmorTable? Table => game?.table;
 
     public void SetTextBall()
     {
@@ -100,9 +100,9 @@ public partial class KelmorPlayer : Component
     /// <summary>Kills every tween tagged with the shooter, completing each first; no callback of them runs.</summary>
     void ClearActions() => this.ClearActions(true);
 
-    static void Show(SceneObject o, bool on) => o?.SetActive(on);
+    static void Show(SceneObject? o, bool on) => o?.SetActive(on);
 
-    static void Show(Component c, bool on) => c?.Object.SetActive(on);
+    static void Show(Component? c, bool on) => c?.Object.SetActive(on);
 
     static void MoveTo(SceneObject o, Vector2 at)
     {

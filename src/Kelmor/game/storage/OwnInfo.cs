@@ -9,7 +9,7 @@ public class OwnInfo
     const string KeyFunc = "KelmorFunc";
     const string KeyWheelFree = "WheelFreeNum";
 
-    static OwnInfo ins;
+    static OwnInfo? ins;
 
     /// <summary>Read from the store in use when first asked for.</summary>
     public static OwnInfo Ins => ins ??= new OwnInfo();
@@ -23,7 +23,7 @@ public class OwnInfo
     }
 
     /// <summary>After every change of coins or of a power-up's stock, so that whatever shows them follows.</summary>
-    public static event Action Changed;
+    public static event Action? Changed;
 
     /// <summary>The next use reads the wallet afresh from the store in use.</summary>
     internal static void ResetStatics()

@@ -51,7 +51,7 @@ public class KelmorFuncItem : Component
         }
     }
 
-    static bool Shown(SceneObject o) => o != null && o.ActiveSelf;
+    static bool Shown(SceneObject? o) => o != null && o.ActiveSelf;
 
     /// <summary>Pays for one use; true means the power-up is to be applied now.</summary>
     public bool CheckFuncUse()

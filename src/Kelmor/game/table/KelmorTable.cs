@@ -142,7 +142,7 @@ public class KelmorTable : Component, IOnClickListener
         else if (ratio >= 0.1f) data.star = 1;
     }
 
-    static void PlayStar(EffectStar star, float ratio, float at)
+    static void PlayStar(EffectStar? star, float ratio, float at)
     {
         if (star != null && ratio >= at && !star.IsPlayed) star.PlayWin();
     }
@@ -157,7 +157,7 @@ public class KelmorTable : Component, IOnClickListener
     {
         var player = game?.player;
         if (player == null) return;
-        if (player.BoxCastAll().Length == 0 && !Data.CheckKey) game.OnGameOver(true);
+        if (player.BoxCastAll().Length == 0 && !Data.CheckKey) game?.OnGameOver(true);
     }
 
     public void OperateUpdate(bool isSlider)
@@ -240,7 +240,7 @@ public class KelmorTable : Component, IOnClickListener
         return items;
     }
 
-    static KelmorFuncItem Func(SceneObject go) => go?.GetComponent<KelmorFuncItem>();
+    static KelmorFuncItem? Func(SceneObject? go) => go?.GetComponent<KelmorFuncItem>();
 
     public void OnBtnFuncDelArea(SceneObject go)
     {

@@ -8,7 +8,7 @@ public static class UIParticle
 {
     public const int MaxCoins = 8;
 
-    public static void OnVideoReward(int coinAdd, Vector3 startPos, UIText animLbl, int unit)
+    public static void OnVideoReward(int coinAdd, Vector3 startPos, UIText? animLbl, int unit)
     {
         var wallet = OwnInfo.Ins;
         int preCoin = wallet.coin;
@@ -17,13 +17,13 @@ public static class UIParticle
     }
 
     /// <summary>Only the show of coins already credited: the flight, the count from <paramref name="preCoin"/>, the toast.</summary>
-    public static void ShowCoinReward(int preCoin, int coinAdd, Vector3 startPos, UIText animLbl, int unit)
+    public static void ShowCoinReward(int preCoin, int coinAdd, Vector3 startPos, UIText? animLbl, int unit)
     {
         InstanceFxCoins(startPos, WorldOf(animLbl), preCoin, coinAdd, animLbl, unit);
         ToastUtil.show(string.Format("Get {0} coins", coinAdd));
     }
 
-    public static void InstanceFxCoins(Vector3 startPos, Vector3 endPos, int preCoin, int coins, UIText animLbl, int unit)
+    public static void InstanceFxCoins(Vector3 startPos, Vector3 endPos, int preCoin, int coins, UIText? animLbl, int unit)
     {
         var app = GameApp.Instance;
         if (app != null && animLbl != null)
@@ -59,7 +59,7 @@ public static class UIParticle
     }
 
     /// <summary>The world point under a UI node's pivot on screen.</summary>
-    public static Vector3 WorldOf(UIText label)
+    public static Vector3 WorldOf(UIText? label)
     {
         if (label == null) return Vector3.Zero;
         var rect = label.Rect;

@@ -9,10 +9,10 @@ public static class GameSounds
     static AudioClip[] gameClips;
 
     /// <summary>Where the made clips are kept between starts (the desktop's data folder), or null to make them every time.</summary>
-    public static string CacheFile;
+    public static string? CacheFile;
 
     /// <summary>Makes the clips once (later calls reuse them) and registers them all with audio.</summary>
-    public static IReadOnlyList<AudioClip> CreateAll(AudioSystem audio)
+    public static IReadOnlyList<AudioClip> CreateAll(AudioSystem? audio)
     {
         AudioClip[] clips;
         lock (gate) clips = gameClips ??= KeptOrMade();
@@ -26,7 +26,7 @@ public static class GameSounds
     static AudioClip[] KeptOrMade() => KeptOrMade(ShippedFiles, CacheFile);
 
     /// <summary>The clips shipped with this build or kept from an earlier start of it, else made now (and kept, beside the game's start).</summary>
-    internal static AudioClip[] KeptOrMade(IReadOnlyList<string> shipped, string kept)
+    internal static AudioClip[] KeptOrMade(IReadOnlyList<string> shipped, string? kept)
     {
         if (kept == null && shipped.Count == 0) return Build();
         var names = Names();

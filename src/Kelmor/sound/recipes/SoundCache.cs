@@ -15,7 +15,7 @@ public static class SoundCache
     public static string KeyFor(IEnumerable<string> names) => RecipeCacheFile.KeyFor(typeof(SoundCache).Assembly, names);
 
     /// <summary>The clips kept in <paramref name="path"/> for <paramref name="key"/>, with exactly these names in this order; else null.</summary>
-    public static AudioClip[] TryRead(string path, string key, IReadOnlyList<string> names, bool quietWhenMissing = false) =>
+    public static AudioClip[]? TryRead(string path, string key, IReadOnlyList<string> names, bool quietWhenMissing = false) =>
         RecipeCacheFile.Read(path, What, Kind, key, r => RecipeCacheFile.ReadNamed(r, names, What, (r, name) =>
         {
             int rate = r.ReadInt32(), n = r.ReadInt32();
