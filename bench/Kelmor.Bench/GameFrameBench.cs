@@ -31,9 +31,27 @@ public class GameFrameBench
         scene = new Scene();
         GameScene.Build(scene);
         for (int i = 0; i < 30; i++) scene.Step(Dt);
+        BenchCheck.That(KelmorLvlData.Instance.level == Level, $"level {KelmorLvlData.Instance.level} was loaded, not level {Level}");
+        bricksLoaded = ObjectPoolerManager.Instance!.BricksOnBoard();
+        BenchCheck.That(bricksLoaded > 0, $"the board of level {Level} it loaded has no bricks");
         if (KeepBricks) KeepInFlight();
         Launch(Balls);
         for (int i = 0; i < 120; i++) scene.Step(Dt);
+        CheckInFlight();
+    }
+
+    int bricksLoaded;
+
+    /// <summary>On a kept board every ball is still flying and no brick has broken; on a real one the volley is still out.</summary>
+    void CheckInFlight()
+    {
+        if (KeepBricks)
+        {
+            BenchCheck.That(InFlight() == Balls, $"{InFlight()} of its {Balls} balls are in flight");
+            int bricks = ObjectPoolerManager.Instance!.BricksOnBoard();
+            BenchCheck.That(bricks == bricksLoaded, $"{bricksLoaded - bricks} of the {bricksLoaded} bricks it keeps have broken");
+        }
+        else BenchCheck.That(Balls == 0 || InFlight() > 0, $"none of its {Balls} balls is in flight");
     }
 
     /// <summary>
@@ -116,5 +134,9 @@ public class GameFrameBench
     }
 
     [GlobalCleanup]
-    public void Report() => Console.WriteLine($"// balls in flight at the end: {InFlight()}");
+    public void Report()
+    {
+        Console.WriteLine($"// balls in flight at the end: {InFlight()}");
+        if (KeepBricks) CheckInFlight();
+    }
 }

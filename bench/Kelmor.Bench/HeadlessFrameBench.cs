@@ -17,6 +17,7 @@ public class HeadlessFrameBench
     public int Balls;
 
     Scene scene = null!; // set in the global setup
+    List<Body> bodies = null!;
 
     sealed class Spinner : Component
     {
@@ -26,7 +27,7 @@ public class HeadlessFrameBench
     [GlobalSetup(Target = nameof(Frame))]
     public void SetUpFrame()
     {
-        (scene, _) = PhysicsStepBench.BuildKelmor(Balls);
+        (scene, bodies) = PhysicsStepBench.BuildKelmor(Balls);
         // A canvas with a panel, a label, a filled bar and a button, as the showcase has.
         var canvas = new SceneObject(scene, "Canvas");
         canvas.AddComponent<UICanvas>();
@@ -57,9 +58,12 @@ public class HeadlessFrameBench
     [GlobalSetup(Target = nameof(PhysicsOnly))]
     public void SetUpPhysics()
     {
-        (scene, _) = PhysicsStepBench.BuildKelmor(Balls);
+        (scene, bodies) = PhysicsStepBench.BuildKelmor(Balls);
         for (int i = 0; i < 120; i++) PhysicsOnly();
     }
+
+    [GlobalCleanup]
+    public void Report() => PhysicsStepBench.CheckInFlight(scene, bodies, Balls);
 
     [Benchmark]
     public void Frame() => scene.Step(Dt);

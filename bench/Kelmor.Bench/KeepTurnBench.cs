@@ -30,8 +30,7 @@ public class KeepTurnBench
         scene = new Scene();
         GameScene.Build(scene);
         for (int i = 0; i < 30; i++) scene.Step(1f / 60f);
-        if (KelmorLvlData.Instance.level != 9000 || !KelmorActivity.Instance!.IsPlaying)
-            throw new InvalidOperationException($"the bench plays level {KelmorLvlData.Instance.level}, not 9000");
+        BenchCheck.That(KelmorLvlData.Instance.level == 9000 && KelmorActivity.Instance!.IsPlaying, $"it plays level {KelmorLvlData.Instance.level}, not 9000");
     }
 
     [Benchmark]
@@ -45,7 +44,7 @@ public class KeepTurnBench
     [GlobalCleanup]
     public void CleanUp()
     {
-        if (!store.HasKey("KelmorSaveLvl")) throw new InvalidOperationException("the level was not kept");
+        BenchCheck.That(store.HasKey("KelmorSaveLvl"), "the level was not kept");
         store.Dispose();
         GameStatics.ResetAll();
         try { Directory.Delete(dir, true); } catch (IOException) { }

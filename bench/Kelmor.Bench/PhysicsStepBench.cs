@@ -48,9 +48,23 @@ public class PhysicsStepBench
     [Benchmark(Baseline = true)]
     public void Aether() => aether!.Step(Dt);
 
+    /// <summary>Balls of our solver that have left the walled field.</summary>
+    static int Outside(List<Body> bodies) =>
+        bodies.Count(b => { var p = b.Transform.Position; return Math.Abs(p.X) > 3.5f - Radius + 1e-3f || p.Y > 4.6f - Radius + 1e-3f || p.Y < -5.565f + Radius - 1e-3f; });
+
+    /// <summary>All <paramref name="count"/> balls are still in flight inside the field, on the board of 81 bricks.</summary>
+    internal static void CheckInFlight(Scene scene, List<Body> bodies, int count)
+    {
+        BenchCheck.That(bodies.Count == count && bodies.All(b => b.Object.ActiveInHierarchy), $"{bodies.Count(b => b.Object.ActiveInHierarchy)} of its {count} balls are in flight");
+        BenchCheck.That(Outside(bodies) == 0, $"{Outside(bodies)} of its {count} balls left the field");
+        int bricks = scene.Roots.First(r => r.Name == "board").Children.Count;
+        BenchCheck.That(bricks == 81, $"its board has {bricks} bricks, not 81");
+    }
+
     [GlobalCleanup]
     public void Report()
     {
+        if (ours != null && scene != null) CheckInFlight(scene, ours, Balls);
         if (ours != null) Console.WriteLine($"// Kelmor speeds: {Describe(ours.Select(b => b.Velocity.Length()))}");
         if (theirs != null) Console.WriteLine($"// Aether speeds: {Describe(theirs.Select(b => b.LinearVelocity.Length()))}");
         scene = null; aether = null; ours = null; theirs = null;
@@ -76,7 +90,7 @@ public class PhysicsStepBench
             t0.Restart();
             for (int i = 0; i < steps; i++) w.Step(Dt);
             double theirMs = t0.Elapsed.TotalMilliseconds / steps;
-            int outside = ob.Count(b => { var p = b.Transform.Position; return Math.Abs(p.X) > 3.5f - Radius + 1e-3f || p.Y > 4.6f - Radius + 1e-3f || p.Y < -5.565f + Radius - 1e-3f; });
+            int outside = Outside(ob);
             Console.WriteLine($"{n} balls, {steps} steps: Kelmor {oursMs:0.000} ms/step, Aether {theirMs:0.000} ms/step, ratio {theirMs / oursMs:0.0}");
             Console.WriteLine($"  Kelmor speeds: {Describe(ob.Select(b => b.Velocity.Length()))}, outside the field: {outside}");
             Console.WriteLine($"  Aether speeds: {Describe(tb.Select(b => b.LinearVelocity.Length()))}");

@@ -48,7 +48,9 @@ static class VolleyFrames
         scene.Screen.Height = 1280;
         GameScene.Build(scene);
         for (int i = 0; i < 60; i++) scene.Step(Dt);
+        BenchCheck.That(KelmorLvlData.Instance.level == level, $"level {KelmorLvlData.Instance.level} was loaded, not level {level}");
         int bricksAtStart = Bricks();
+        BenchCheck.That(bricksAtStart > 0, $"the board of level {level} it loaded has no bricks");
         for (int s = 0; s < ShotGesture.Steps; s++) { ShotGesture.Queue(scene, aim, s); scene.Step(Dt); }
 
         var byPart = new long[(int)StepPart.Count];
@@ -76,6 +78,8 @@ static class VolleyFrames
             lastBricks = bricks;
             most = Math.Max(most, Balls());
         }
+        BenchCheck.That(most > 0, $"no ball left the launcher at {aim}°");
+        BenchCheck.That(!print || Balls() == 0, $"the volley was still in flight after {frames.Count} frames");
         if (!print) return (bricksAtStart, bricksAtStart - Bricks(), most);
         var sorted = frames.Select(f => f.Ms).OrderBy(x => x).ToArray();
         Console.WriteLine($"level {level} aim {aim}: bricks {bricksAtStart} -> {Bricks()} ({bricksAtStart - Bricks()} broken), " +

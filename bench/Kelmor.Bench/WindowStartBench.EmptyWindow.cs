@@ -5,7 +5,7 @@ namespace Kelmor.Bench;
 
 public partial class WindowStartBench
 {
-    /// <summary>The yardstick: a MonoGame window set up as the desktop build's is, that clears, says so and quits.</summary>
+    /// <summary>The yardstick: a bare MonoGame window set up as the desktop build's is, that clears, draws its background, says so and quits.</summary>
     public static void RunEmptyWindow()
     {
         var started = System.Diagnostics.Stopwatch.StartNew();
@@ -17,7 +17,8 @@ public partial class WindowStartBench
     {
         readonly GraphicsDeviceManager graphics;
         readonly System.Diagnostics.Stopwatch started;
-        RenderTarget2D? target;
+        SpriteBatch batch = null!; // made in LoadContent
+        Texture2D background = null!;
         bool drawn;
 
         public EmptyGame(System.Diagnostics.Stopwatch started)
@@ -38,12 +39,19 @@ public partial class WindowStartBench
 
         protected override void Draw(GameTime gameTime)
         {
-            // Into a render target of the window's size and back, as the game draws.
-            target ??= new RenderTarget2D(GraphicsDevice, 540, 960);
-            GraphicsDevice.SetRenderTarget(target);
+            // Straight into the back buffer: the clear and one window-sized picture, the background any game draws.
+            if (background == null)
+            {
+                batch = new SpriteBatch(GraphicsDevice);
+                background = new Texture2D(GraphicsDevice, 540, 960);
+                var field = new Color[540 * 960];
+                for (int i = 0; i < field.Length; i++) field[i] = new Color(16, 22, 60 - 30 * (i / 540) / 960);
+                background.SetData(field);
+            }
             GraphicsDevice.Clear(Color.Black);
-            GraphicsDevice.SetRenderTarget(null);
-            GraphicsDevice.Clear(Color.Black);
+            batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque);
+            batch.Draw(background, new Rectangle(0, 0, 540, 960), Color.White);
+            batch.End();
             base.Draw(gameTime);
             if (drawn) return;
             drawn = true;
@@ -51,6 +59,11 @@ public partial class WindowStartBench
             Exit();
         }
 
-        protected override void UnloadContent() { target?.Dispose(); base.UnloadContent(); }
+        protected override void UnloadContent()
+        {
+            batch?.Dispose();
+            background?.Dispose();
+            base.UnloadContent();
+        }
     }
 }

@@ -40,10 +40,13 @@ public sealed class DesktopOptions
         "  --bench-level L         benchmark: level L, one volley at --bench-aim DEG (default 60); prints frame times\n" +
         "  --bench-idle            benchmark: the first screen (or with --bench-level L, level L) left alone; prints the CPU used\n" +
         "  --bench-dialog          benchmark: with --bench-balls, the pause menu open over the board\n" +
-        "  --bench-empty           benchmark: an empty window that clears, blits and presents, as the yardstick\n" +
+        "  --bench-chain           benchmark: with --bench-level, the volley must break most of the board\n" +
+        "  --bench-play SECONDS    benchmark: play that long at the normal pace, then print the memory used\n" +
+        "  --bench-empty           benchmark: a bare window (clear, its background, --bench-balls quads, present), the yardstick\n" +
         "  --bench-unfocused       benchmark: with --bench-idle, as if the window had lost focus\n" +
         "  --bench-compare         runs the empty window beside the benchmark asked (or all of them) and prints ratios\n" +
         "  --bench-rows TEXT       with --bench-compare: only the rows whose name holds TEXT\n" +
+        "  --bench-rounds N        with --bench-compare: runs of each side a row takes (default 3)\n" +
         "  --help                  this text";
 
     public const int DefaultScreenshotFrames = 30;
@@ -86,10 +89,13 @@ public sealed class DesktopOptions
             case "--bench-aim": (o.Bench ??= new()).Aim = Count(name, reader.Value(name), 1); break;
             case "--bench-idle": (o.Bench ??= new()).Idle = true; break;
             case "--bench-rows": (o.Bench ??= new()).Rows = NonEmpty(name, reader.Value(name)); break;
+            case "--bench-rounds": (o.Bench ??= new()).Rounds = Count(name, reader.Value(name), 1); break;
             case "--bench-dialog": (o.Bench ??= new()).Dialog = true; break;
             case "--bench-empty": (o.Bench ??= new()).Empty = true; break;
             case "--bench-compare": (o.Bench ??= new()).Compare = true; break;
             case "--bench-unfocused": (o.Bench ??= new()).Unfocused = true; break;
+            case "--bench-chain": (o.Bench ??= new()).Chain = true; break;
+            case "--bench-play": (o.Bench ??= new()).Play = Count(name, reader.Value(name), 1); break;
             default: return false;
         }
         return true;

@@ -129,8 +129,11 @@ sealed class KelmorGame : Game
         StartMark("window");
         // KELMOR_DRAW=whole draws every frame from its quads alone: the reference the kept picture is checked against.
         // KELMOR_DRAW=check draws each frame that comes from the kept picture whole as well, and compares them.
+        // A benchmark's frame rows measure every frame drawn whole (only its idle and play rows skip or patch frames),
+        // unless the kept picture is asked to be checked on them.
         string? draw = Environment.GetEnvironmentVariable(DrawVariable);
-        renderer = new FrameRenderer(GraphicsDevice, keepPictures: draw != "whole", checkKept: draw == "check");
+        bool whole = draw == "whole" || (options.Bench is { Uncapped: true } && draw != "check");
+        renderer = new FrameRenderer(GraphicsDevice, keepPictures: !whole, checkKept: draw == "check");
         differsFromShown = () => !renderer.Batch.SameAsShown();
         // The scene was made, built and stepped once while the window and its GL device started.
         (scene, audio, var fonts) = prep.Take();
@@ -308,7 +311,7 @@ sealed class KelmorGame : Game
 
 
 
-    bool AlwaysDraw => options.ScreenshotFile != null || (options.Frames > 0 && options.Bench is null or { Idle: false });
+    bool AlwaysDraw => options.ScreenshotFile != null || (options.Frames > 0 && options.Bench is null or { Uncapped: true });
 
     void RecordFrame()
     {
@@ -335,7 +338,7 @@ sealed class KelmorGame : Game
             lastTick = Stopwatch.GetTimestamp();
             FirstFrameAt = sinceStart.Elapsed;
             Log.Debug($"First frame drawn {FirstFrameAt.TotalMilliseconds:0} ms after start");
-            if (times != null) { benchFirst = BenchCpu.SinceLaunch(); StartMarks.MarkWithCpu("drawn"); }
+            if (times != null) { benchFirst = BenchCpu.SinceLaunch(); StartMarks.MarkWithCpu("drawn"); BenchMemory.FirstFrame(); }
         }
         base.Draw(gameTime);
 
@@ -374,6 +377,7 @@ sealed class KelmorGame : Game
         if (drawn) times.Mark(FrameTimes.Phase.Present);
         else times.Skipped++;
         times.EndFrame();
+        benchScene.Watch();
         int warm = benchScene.WarmUpFrames;
         if (pacer.Ticks == warm)
         {
@@ -384,10 +388,18 @@ sealed class KelmorGame : Game
         }
         if (pacer.Ticks == warm + options.Frames / 2) benchPeak = Math.Max(benchPeak, benchScene.Objects());
         if (options.Bench.Level != null && pacer.Ticks % 10 == 0) benchPeak = Math.Max(benchPeak, benchScene.Objects());
-        if (pacer.Ticks >= warm + options.Frames && !exiting)
+        double ran = pacer.Ticks > warm ? Stopwatch.GetElapsedTime(benchWall).TotalSeconds : 0;
+        BenchMemory.Running(ran);
+        bool done = options.Bench.Play is int seconds ? ran >= seconds : pacer.Ticks >= warm + options.Frames;
+        if (done && !exiting)
         {
-            string what = options.Bench.Balls is int n ? $"balls={n}" : options.Bench.Level is int l ? (options.Bench.Idle ? $"idle level={l}" : $"level={l}") : "idle";
-            Console.WriteLine(times.Report($"game {what} size={BackBufferWidth}x{BackBufferHeight} objects={benchPeak}{benchScene.BricksBroken()}") + BenchCpu.Since(benchCpu, benchWall) + $" first={benchFirst:0}" + StartMarks.Report());
+            string what = options.Bench.Balls is int n ? $"balls={n}" : options.Bench.Play is int p ? $"play={p}" : options.Bench.Level is int l ? (options.Bench.Idle ? $"idle level={l}" : $"level={l}") : "idle";
+            Console.WriteLine(times.Report($"game {what} size={BackBufferWidth}x{BackBufferHeight} objects={benchPeak}{benchScene.Facts()}") + BenchCpu.Since(benchCpu, benchWall) + $" first={benchFirst:0}" + BenchMemory.Report(renderer.Textures.Pages, scene.Audio.Clips) + StartMarks.Report());
+            if (benchScene.Mismatch(times.Count, times.Count - times.Skipped, renderer.Batch.KeepPictures ? 0 : times.KeptQuads) is string wrong)
+            {
+                Console.Error.WriteLine($"kelmor: the benchmark did not run what it names: {wrong}");
+                ExitCode = DesktopProgram.BenchFailed;
+            }
             // A benchmark's last frame can be looked at too (the run then draws through the picture, so time it without).
             if (options.ScreenshotFile != null) SaveScreenshot(options.ScreenshotFile);
             Exit();

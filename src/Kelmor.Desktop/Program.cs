@@ -10,11 +10,11 @@ namespace Kelmor.Desktop
     /// <summary>
     /// The process: reads the command line, opens the data folder (database and log), finds the font, runs the window,
     /// and closes the store on the way out. Exit codes: 0 fine, 1 crashed, 2 bad command line or data folder,
-    /// 3 no font, 4 no window could be opened, 5 the screenshot could not be saved.
+    /// 3 no font, 4 no window could be opened, 5 the screenshot could not be saved, 6 a benchmark did not run what it names.
     /// </summary>
     public static class DesktopProgram
     {
-        public const int Ok = 0, Crashed = 1, BadArguments = 2, NoFont = 3, NoWindow = 4, ScreenshotFailed = 5;
+        public const int Ok = 0, Crashed = 1, BadArguments = 2, NoFont = 3, NoWindow = 4, ScreenshotFailed = 5, BenchFailed = 6;
 
         /// <summary>Whatever stops a start is logged with its reason before the process ends, and shown in a message box
         /// to a player who has no terminal.</summary>
@@ -54,7 +54,7 @@ namespace Kelmor.Desktop
             StartMarks.Mark("options");
             if (options.Bench is { Empty: true })
             {
-                using var empty = new EmptyWindow(options, sinceStart);
+                using var empty = new EmptyWindow(options);
                 empty.Run();
                 return Ok;
             }
@@ -246,6 +246,11 @@ namespace Kelmor.Desktop
                 using var sigterm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => { c.Cancel = true; game.RequestExit(); });
                 try { game.Run(); }
                 catch (OptionsException e) { return NoFontFound(e); }
+                catch (BenchMismatchException e)
+                {
+                    Console.Error.WriteLine($"kelmor: the benchmark cannot run what it names: {e.Message}");
+                    return BenchFailed;
+                }
                 catch (Exception e) when (game.FirstFrameAt == TimeSpan.Zero && IsWindowFailure(e))
                 {
                     ReportNoWindow(e);

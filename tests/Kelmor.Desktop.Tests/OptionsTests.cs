@@ -53,6 +53,14 @@ public class OptionsTests
         Assert.False(idle.Bench.Uncapped);
         Assert.Equal(50, idle.Frames);
         Assert.Null(DesktopOptions.Parse(Array.Empty<string>()).Bench);
+
+        var chain = DesktopOptions.Parse(new[] { "--bench-level", "65", "--bench-aim", "45", "--bench-chain" });
+        Assert.True(chain.Bench!.Chain && chain.Bench.Uncapped);
+        // Play keeps a player's pace.
+        var play = DesktopOptions.Parse(new[] { "--bench-compare", "--bench-play", "1200", "--bench-rounds", "1" });
+        Assert.Equal(1200, play.Bench!.Play);
+        Assert.Equal(1, play.Bench.Rounds);
+        Assert.False(play.Bench.Uncapped);
     }
 
     [Theory]

@@ -5,27 +5,29 @@ using Microsoft.Xna.Framework.Graphics;
 namespace Kelmor.Desktop;
 
 /// <summary>
-/// The yardstick of the window benchmarks: a MonoGame window of the same size set up as the game's is, that each
-/// frame clears a window-sized texture, blits it and presents, and reports the same way the game does.
+/// The yardstick of the window benchmarks: a bare MonoGame window of the same size that each frame clears, draws one
+/// window-sized textured quad straight into the back buffer (the background any game draws), then --bench-balls
+/// alpha-blended 32-px ball quads, and presents: nothing else. Frame rows run it with vsync and the fixed step off,
+/// idle and play rows at 60 Hz with vsync, as the game runs them. It reports the way the game does.
 /// </summary>
 sealed class EmptyWindow : Game
 {
+    public const int BallSize = 32;
+
     readonly GraphicsDeviceManager graphics;
     readonly DesktopOptions options;
     readonly FrameTimes times;
-    readonly Stopwatch sinceStart;
     // Made in LoadContent, before the first draw.
-    RenderTarget2D target = null!;
-    SpriteBatch blit = null!;
-    int frames;
+    SpriteBatch batch = null!;
+    Texture2D background = null!, ball = null!;
+    int frames, quads;
     double firstFrame;
     TimeSpan cpuAtStart;
     long wallAtStart;
 
-    public EmptyWindow(DesktopOptions options, Stopwatch sinceStart)
+    public EmptyWindow(DesktopOptions options)
     {
         this.options = options;
-        this.sinceStart = sinceStart;
         bool uncapped = options.Bench?.Uncapped == true;
         graphics = new GraphicsDeviceManager(this) { SynchronizeWithVerticalRetrace = !uncapped, HardwareModeSwitch = false };
         IsFixedTimeStep = !uncapped;
@@ -41,8 +43,31 @@ sealed class EmptyWindow : Game
         graphics.PreferredBackBufferWidth = options.WindowWidth ?? WindowShape.DefaultWidth;
         graphics.PreferredBackBufferHeight = options.WindowHeight ?? WindowShape.DefaultHeight;
         graphics.ApplyChanges();
-        blit = new SpriteBatch(GraphicsDevice);
         base.Initialize();
+    }
+
+    protected override void LoadContent()
+    {
+        batch = new SpriteBatch(GraphicsDevice);
+        int w = GraphicsDevice.PresentationParameters.BackBufferWidth, h = GraphicsDevice.PresentationParameters.BackBufferHeight;
+        // A navy field darkening downwards with a faint check: a picture with something in every pixel.
+        background = new Texture2D(GraphicsDevice, w, h);
+        var field = new Color[w * h];
+        for (int y = 0; y < h; y++)
+            for (int x = 0; x < w; x++)
+                field[y * w + x] = new Color(16 + ((x / 40 + y / 40) & 1) * 4, 22, 60 - 30 * y / h);
+        background.SetData(field);
+        ball = new Texture2D(GraphicsDevice, BallSize, BallSize);
+        var disc = new Color[BallSize * BallSize];
+        float c = (BallSize - 1) / 2f;
+        for (int y = 0; y < BallSize; y++)
+            for (int x = 0; x < BallSize; x++)
+            {
+                float d = MathF.Sqrt((x - c) * (x - c) + (y - c) * (y - c));
+                disc[y * BallSize + x] = Color.White * Math.Clamp(BallSize / 2f - d, 0f, 1f);
+            }
+        ball.SetData(disc);
+        base.LoadContent();
     }
 
     protected override void Update(GameTime gameTime)
@@ -55,52 +80,30 @@ sealed class EmptyWindow : Game
     protected override void Draw(GameTime gameTime)
     {
         int w = GraphicsDevice.PresentationParameters.BackBufferWidth, h = GraphicsDevice.PresentationParameters.BackBufferHeight;
-        target ??= new RenderTarget2D(GraphicsDevice, w, h);
-        GraphicsDevice.SetRenderTarget(target);
         GraphicsDevice.Clear(Color.Black);
-        DrawBalls(w, h);
-        GraphicsDevice.SetRenderTarget(null);
+        batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
+        batch.Draw(background, new Rectangle(0, 0, w, h), Color.White);
+        batch.End();
+        quads = 1 + DrawBalls(w, h);
         times.Mark(FrameTimes.Phase.WorldDraw);
-        blit.Begin(SpriteSortMode.Immediate, BlendState.Opaque, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
-        blit.Draw(target, new Rectangle(0, 0, w, h), Color.White);
-        blit.End();
-        times.Mark(FrameTimes.Phase.Submit);
         base.Draw(gameTime);
         frames++;
-        if (frames == 1) { firstFrame = BenchCpu.SinceLaunch(); StartMarks.MarkWithCpu("drawn"); }
+        if (frames == 1) { firstFrame = BenchCpu.SinceLaunch(); StartMarks.MarkWithCpu("drawn"); BenchMemory.FirstFrame(); }
     }
 
-    Texture2D? disc;
-
-    /// <summary>
-    /// With --bench-balls N the yardstick also blends N ball-sized discs a frame, moving, as the game's balls are
-    /// drawn: the floor a software rasteriser sets for that many balls, whatever the game does.
-    /// </summary>
-    void DrawBalls(int w, int h)
+    /// <summary>The balls, moving: a fan of paths bouncing in the window, a step further each frame.</summary>
+    int DrawBalls(int w, int h)
     {
-        if (options.Bench?.Balls is not int n || n <= 0) return;
-        int size = Math.Max(1, (int)MathF.Round(0.32f * h / 12.8f));
-        if (disc == null)
-        {
-            disc = new Texture2D(GraphicsDevice, 32, 32);
-            var px = new Color[32 * 32];
-            for (int y = 0; y < 32; y++)
-                for (int x = 0; x < 32; x++)
-                {
-                    float d = MathF.Sqrt((x - 15.5f) * (x - 15.5f) + (y - 15.5f) * (y - 15.5f));
-                    px[y * 32 + x] = Color.White * Math.Clamp(16f - d, 0f, 1f);
-                }
-            disc.SetData(px);
-        }
-        blit.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
+        if (options.Bench?.Balls is not int n || n <= 0) return 0;
+        batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
         for (int i = 0; i < n; i++)
         {
-            // A fan of paths bouncing in the window, a step further each frame.
             float a = 0.3f + 2.5f * i / n, t = frames * 6f + i * 3f;
-            float x = Bounce(w * 0.5f + MathF.Cos(a) * t, w - size), y = Bounce(h * 0.8f - MathF.Sin(a) * t, h - size);
-            blit.Draw(disc, new Rectangle((int)x, (int)y, size, size), Color.White);
+            float x = Bounce(w * 0.5f + MathF.Cos(a) * t, w - BallSize), y = Bounce(h * 0.8f - MathF.Sin(a) * t, h - BallSize);
+            batch.Draw(ball, new Rectangle((int)x, (int)y, BallSize, BallSize), Color.White);
         }
-        blit.End();
+        batch.End();
+        return n;
     }
 
     static float Bounce(float v, float span)
@@ -117,14 +120,18 @@ sealed class EmptyWindow : Game
         times.Mark(FrameTimes.Phase.Present);
         times.EndFrame();
         if (frames == WarmUp) { times.Recording = true; cpuAtStart = Process.GetCurrentProcess().TotalProcessorTime; wallAtStart = Stopwatch.GetTimestamp(); }
-        if (frames >= WarmUp + options.Frames)
+        double ran = frames > WarmUp ? Stopwatch.GetElapsedTime(wallAtStart).TotalSeconds : 0;
+        BenchMemory.Running(ran);
+        bool done = options.Bench?.Play is int seconds ? ran >= seconds : frames >= WarmUp + options.Frames;
+        if (done)
         {
-            Console.WriteLine(times.Report("empty") + BenchCpu.Since(cpuAtStart, wallAtStart) + $" first={firstFrame:0}" + StartMarks.Report());
+            Console.WriteLine(times.Report("empty") + $" quads={quads}" + BenchCpu.Since(cpuAtStart, wallAtStart) + $" first={firstFrame:0}"
+                + BenchMemory.Report() + StartMarks.Report());
             Exit();
         }
     }
 
-    int WarmUp => 60;
+    const int WarmUp = 60;
 
     protected override void BeginRun()
     {
@@ -134,9 +141,9 @@ sealed class EmptyWindow : Game
 
     protected override void UnloadContent()
     {
-        target?.Dispose();
-        blit?.Dispose();
-        disc?.Dispose();
+        batch?.Dispose();
+        background?.Dispose();
+        ball?.Dispose();
         base.UnloadContent();
     }
 }
