@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Runtime.InteropServices;
 using Kelmor.Desktop;
 using Kelmor.Engine;
 
@@ -8,8 +7,8 @@ return DesktopProgram.Run(args);
 namespace Kelmor.Desktop
 {
     /// <summary>
-    /// The process: reads the command line, opens the data folder (database and log), finds the font, runs the window,
-    /// and closes the store on the way out. Exit codes: 0 fine, 1 crashed, 2 bad command line or data folder,
+    /// The process: reads the command line and runs what it asks for — the game (<see cref="GameStart"/>), a release's
+    /// files, or a benchmark. Exit codes: 0 fine, 1 crashed, 2 bad command line or data folder,
     /// 3 no font, 4 no window could be opened, 5 the screenshot could not be saved, 6 a benchmark did not run what it names.
     /// </summary>
     public static class DesktopProgram
@@ -46,8 +45,8 @@ namespace Kelmor.Desktop
             if (options.ShowVersion) { Console.WriteLine($"{WindowIdentity.Title} {AppVersion.Text}"); return Ok; }
             // The terminal shows warnings and errors; the log file keeps everything.
             Log.ConsoleLevel = options.Verbose ? Log.Level.Debug : Log.Level.Warning;
-            if (options.WriteIconsDir != null) return WriteIcons(options.WriteIconsDir);
-            if (options.WriteArtDir != null) return WriteArt(options.WriteArtDir);
+            if (options.WriteIconsDir != null) return ReleaseFiles.WriteIcons(options.WriteIconsDir);
+            if (options.WriteArtDir != null) return ReleaseFiles.WriteArt(options.WriteArtDir);
             WindowIdentity.PrepareClass();
             if (options.Bench is { Compare: true }) return BenchCompare.Run(args);
             if (options.Bench != null) StartMarks.Begin(sinceStart);
@@ -58,126 +57,10 @@ namespace Kelmor.Desktop
                 empty.Run();
                 return Ok;
             }
-            SceneHost.Options = options;
-            DesktopSdk.Register(options);
-            var folder = DataFolder.Open(options.DataDir ?? DataFolder.Default());
-            string dataDir = folder.Path;
-            if (folder.CannotRead != null) return CannotStart(BadArguments, $"cannot read the data folder \"{dataDir}\": {folder.CannotRead}");
-            // One copy plays on a folder at a time; the lock is taken before the log file is opened, so a second
-            // start writes nothing there.
-            SingleCopy? copy = null;
-            string? cannotWrite = folder.CannotWrite, cannotLock = null;
-            if (cannotWrite == null)
-            {
-                var taken = SingleCopy.Take(dataDir, out copy, out cannotLock);
-                if (taken == SingleCopy.Outcome.HeldByAnother) return SecondStart(dataDir);
-                cannotWrite = DataFolder.WriteProblem(dataDir);
-            }
-            using var held = copy;
-            if (cannotWrite == null) Log.OpenFile(Path.Combine(dataDir, DataFolder.LogName));
-            else Log.Error($"cannot write the data folder \"{dataDir}\" ({cannotWrite}); progress is kept in memory only this run, and the log goes to the terminal only");
-            if (cannotWrite == null && cannotLock != null)
-                Log.Warning($"cannot lock the data folder ({cannotLock}); a second copy started on it would not be stopped");
-            StartMarks.Mark("log");
-            // What this start compiles is noted; the next start compiles it ahead on other cores (most of a start
-            // from `dotnet run` is compiling; a release is precompiled and compiles little).
-            if (cannotWrite == null) _ = StartThreads.Run("start profile", () =>
-            {
-                System.Runtime.ProfileOptimization.SetProfileRoot(dataDir);
-                System.Runtime.ProfileOptimization.StartProfile(DataFolder.StartProfileName);
-                return true;
-            });
-            // Pictures (kept from the last start, or drawn) and sounds are made while the window opens; the scene waits for them.
-            Kelmor.Art.GameArt.CacheFile = Path.Combine(dataDir, DataFolder.ArtCacheName);
-            Kelmor.Sounds.GameSounds.CacheFile = Path.Combine(dataDir, DataFolder.SoundCacheName);
-            // A release ships them beside the game, so even a player's very first start draws none.
-            var gameFolders = DataFolder.GameFolders();
-            Kelmor.Art.GameArt.ShippedFiles = gameFolders.Select(d => Path.Combine(d, DataFolder.ArtCacheName)).ToArray();
-            Kelmor.Sounds.GameSounds.ShippedFiles = gameFolders.Select(d => Path.Combine(d, DataFolder.SoundCacheName)).ToArray();
-            string starting = $"Kelmor {AppVersion.Text} starting on {System.Runtime.InteropServices.RuntimeInformation.RuntimeIdentifier}; data folder {dataDir}";
-            _ = StartThreads.Run("pictures", () =>
-            {
-                // The log's first line, written here: its clock's first reading (the time zone) is not paid in front of the window.
-                Log.Debug(starting);
-                try
-                {
-                    var sprites = Kelmor.Art.GameArt.CreateAll();
-                    StartMarks.Mark("art");
-                    // The pictures' pixels readied for the atlas, ahead of the first frame.
-                    Rendering.TextureStore.PrepareAhead(sprites.OrderBy(s => s.Width * s.Height));
-                    StartMarks.Mark("readied");
-                }
-                catch (Exception e) { Log.Exception(e); }
-                return true;
-            });
-            // Beside the pictures, not after them: a first start draws and synthesises both, and the scene waits for both.
-            _ = StartThreads.Run("sounds", () =>
-            {
-                try { Kelmor.Sounds.GameSounds.CreateAll(null); StartMarks.Mark("sound"); }
-                catch (Exception e) { Log.Exception(e); }
-                return true;
-            });
-            // The saved board is read from JSON at the level's start; the reader's first use (it sets up its description of the
-            // snapshot's fields) is made here, beside the window's start, instead of in the scene's first step.
-            _ = StartThreads.Run("json", () => Json.TryRead<KelmorCache>(Json.Write(new KelmorCache()), out _));
-            // The font search (a fontconfig call) and the database run beside each other and beside the window's start.
-            var fontTask = StartThreads.Run("font", () => FontLocator.Load(options.FontFile));
-            string dbPath = Path.Combine(dataDir, DataFolder.DatabaseName);
-            var prefsTask = StartThreads.Run("preferences", () => cannotWrite == null ? Preferences.Open(dbPath)
-                : Preferences.Shared = Preferences.ReadOnly(dbPath, $"the data folder cannot be written ({cannotWrite})"));
-            try
-            {
-                var font = new Lazy<byte[]>(() =>
-                {
-                    var f = fontTask.GetAwaiter().GetResult();
-                    Log.Debug($"Font {f.Path}");
-                    return f.Bytes;
-                });
-                // A font named with --font is read before the window opens, so a wrong path is a plain error at once;
-                // the system's font is looked up (a fontconfig call) while the window and its GL device start.
-                if (options.FontFile != null)
-                {
-                    try { _ = font.Value; }
-                    catch (OptionsException e) { return NoFontFound(e); }
-                }
-
-                if (options.Seed is int seed) Rng.Seed(seed);
-                StartMarks.Mark("tasks");
-                return RunWindow(options, () => font.Value, sinceStart, () => prefsTask.GetAwaiter().GetResult());
-            }
-            catch (Exception e)
-            {
-                // Said while the log file is still open.
-                CannotStart(e);
-                return Crashed;
-            }
-            finally
-            {
-                // The store is closed whatever happened, so nothing written is lost.
-                DesktopSdk.Close();
-                var prefs = prefsTask.GetAwaiter().GetResult();
-                prefs.Flush();
-                prefs.Dispose();
-                Log.Debug("Kelmor stopped");
-                Log.CloseFile();
-            }
+            return GameStart.Play(options, sinceStart);
         }
 
-        /// <summary>Another copy plays on this folder: its window is brought forward, or the player is told. Exits
-        /// fine, with nothing written to the folder (no log file, no store).</summary>
-        static int SecondStart(string dir)
-        {
-            if (SingleCopy.AskToRaise(dir))
-            {
-                Console.Error.WriteLine($"kelmor: already running on the data folder \"{dir}\"; its window was brought forward");
-                return Ok;
-            }
-            Console.Error.WriteLine($"kelmor: already running on the data folder \"{dir}\"");
-            MessageBox.Show("Kelmor is already running.", error: false);
-            return Ok;
-        }
-
-        static int CannotStart(int code, string why)
+        internal static int CannotStart(int code, string why)
         {
             Log.Error(why);
             Console.Error.WriteLine($"kelmor: {why}");
@@ -185,109 +68,12 @@ namespace Kelmor.Desktop
             return code;
         }
 
-        static void CannotStart(Exception? e)
+        internal static void CannotStart(Exception? e)
         {
             if (e != null) Log.Exception(e);
             MessageBox.Show($"Kelmor stopped on an error: {e?.Message ?? "unknown"}{LogHint()}");
         }
 
         static string LogHint() => Log.FilePath is { } path ? $"\n\nThe log is in {path}" : "";
-
-        static int WriteIcons(string dir)
-        {
-            try
-            {
-                foreach (var f in WindowIdentity.WriteIconFiles(dir)) Console.WriteLine(f);
-                return Ok;
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
-            {
-                Console.Error.WriteLine($"kelmor: cannot write the icons to \"{dir}\": {e.Message}");
-                return BadArguments;
-            }
-        }
-
-        static int WriteArt(string dir)
-        {
-            try
-            {
-                Directory.CreateDirectory(dir);
-                string pictures = Path.Combine(dir, DataFolder.ArtCacheName), sounds = Path.Combine(dir, DataFolder.SoundCacheName);
-                // Each writer logs why it could not.
-                if (!Kelmor.Art.GameArt.WriteShipped(pictures) || !Kelmor.Sounds.GameSounds.WriteShipped(sounds)) return BadArguments;
-                Console.WriteLine(pictures);
-                Console.WriteLine(sounds);
-                return Ok;
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
-            {
-                Console.Error.WriteLine($"kelmor: cannot write the pictures and sounds to \"{dir}\": {e.Message}");
-                return BadArguments;
-            }
-        }
-
-        static int NoFontFound(OptionsException e) => CannotStart(NoFont, e.Message);
-
-        static int RunWindow(DesktopOptions options, Func<byte[]> fontBytes, Stopwatch sinceStart, Action storeReady)
-        {
-            KelmorGame game;
-            StartMarks.Mark("new");
-            try { game = new KelmorGame(options, fontBytes, storeReady, scene => SceneHost.Build?.Invoke(scene), sinceStart); }
-            catch (Exception e)
-            {
-                ReportNoWindow(e);
-                return NoWindow;
-            }
-            using (game)
-            {
-                SingleCopy.RaiseWith(game.RequestRaise);
-                // Ctrl+C and a polite kill close the window the same way the close button does, so progress is saved.
-                using var sigint = PosixSignalRegistration.Create(PosixSignal.SIGINT, c => { c.Cancel = true; game.RequestExit(); });
-                using var sigterm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => { c.Cancel = true; game.RequestExit(); });
-                try { game.Run(); }
-                catch (OptionsException e) { return NoFontFound(e); }
-                catch (BenchMismatchException e)
-                {
-                    Console.Error.WriteLine($"kelmor: the benchmark cannot run what it names: {e.Message}");
-                    return BenchFailed;
-                }
-                catch (Exception e) when (game.FirstFrameAt == TimeSpan.Zero && IsWindowFailure(e))
-                {
-                    ReportNoWindow(e);
-                    return NoWindow;
-                }
-                catch (Exception e)
-                {
-                    Console.Error.WriteLine($"kelmor: the game stopped on an error: {e.Message}");
-                    CannotStart(e);
-                    return Crashed;
-                }
-                return game.ExitCode;
-            }
-        }
-
-        static bool IsWindowFailure(Exception e) =>
-            e is Microsoft.Xna.Framework.Graphics.NoSuitableGraphicsDeviceException or DllNotFoundException
-            || e.Message.Contains("SDL", StringComparison.OrdinalIgnoreCase)
-            || e.Message.Contains("window", StringComparison.OrdinalIgnoreCase)
-            || e.Message.Contains("context", StringComparison.OrdinalIgnoreCase)
-            || e.Message.Contains("OpenGL", StringComparison.OrdinalIgnoreCase);
-
-        static void ReportNoWindow(Exception e)
-        {
-            string hint = "";
-            if (OperatingSystem.IsLinux())
-            {
-                if (Environment.GetEnvironmentVariable("SDL_VIDEODRIVER") == "offscreen")
-                    hint = " SDL's offscreen driver needs EGL with Mesa's software renderer (packages libegl1 and libgl1-mesa-dri).";
-                else if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-                         && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
-                    hint = " There is no display: run it in a desktop session, under xvfb-run, or with SDL_VIDEODRIVER=offscreen.";
-            }
-            string why = e.Message.TrimEnd('.', '!', ' ');
-            Log.Error($"Cannot open the game window: {why}");
-            Console.Error.WriteLine($"kelmor: cannot open the game window: {why}.{hint}");
-            MessageBox.Show($"Kelmor cannot open the game window: {why}.{hint}");
-        }
     }
 }
