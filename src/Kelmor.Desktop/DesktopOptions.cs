@@ -20,8 +20,6 @@ public sealed class DesktopOptions
     public string? WriteIconsDir;
     /// <summary>Draw the pictures and make the sounds into this folder and quit (the release script's step: a first start reads them).</summary>
     public string? WriteArtDir;
-    /// <summary>The window benchmark to run instead of playing (null: play).</summary>
-    public BenchOptions? Bench;
 
     public const string Usage =
         "Usage: Kelmor.Desktop [options]\n" +
@@ -36,34 +34,26 @@ public sealed class DesktopOptions
         "  --version               print the version and quit\n" +
         "  --write-icons DIR       write the icon files (PNG 16-256, .ico, .icns) into DIR and quit\n" +
         "  --write-art DIR         draw the pictures and make the sounds into DIR (beside the game, a first start reads them) and quit\n" +
-        "  --bench-balls N         benchmark: level 9000 with N balls kept in flight; prints per-phase medians\n" +
-        "  --bench-level L         benchmark: level L, one volley at --bench-aim DEG (default 60); prints frame times\n" +
-        "  --bench-idle            benchmark: the first screen (or with --bench-level L, level L) left alone; prints the CPU used\n" +
-        "  --bench-dialog          benchmark: with --bench-balls, the pause menu open over the board\n" +
-        "  --bench-chain           benchmark: with --bench-level, the volley must break most of the board\n" +
-        "  --bench-play SECONDS    benchmark: play that long at the normal pace, then print the memory used\n" +
-        "  --bench-empty           benchmark: a bare window (clear, its background, --bench-balls quads, present), the yardstick\n" +
-        "  --bench-unfocused       benchmark: with --bench-idle, as if the window had lost focus\n" +
-        "  --bench-compare         runs the empty window beside the benchmark asked (or all of them) and prints ratios\n" +
-        "  --bench-rows TEXT       with --bench-compare: only the rows whose name holds TEXT\n" +
-        "  --bench-rounds N        with --bench-compare: runs of each side a row takes (default 3)\n" +
         "  --help                  this text";
 
     public const int DefaultScreenshotFrames = 30;
 
     /// <summary>Reads the arguments; a bad one throws <see cref="OptionsException"/> with a message for the user.</summary>
-    public static DesktopOptions Parse(IReadOnlyList<string> args)
+    public static DesktopOptions Parse(IReadOnlyList<string> args) => Parse(args, null, out _);
+
+    /// <summary>Reads the arguments, handing the names it does not know to <paramref name="more"/> first (a host
+    /// of the game with options of its own).</summary>
+    internal static DesktopOptions Parse(IReadOnlyList<string> args, Func<string, ArgReader, bool>? more, out bool framesGiven)
     {
         var o = new DesktopOptions();
         var reader = new ArgReader(args);
-        bool framesGiven = false;
+        framesGiven = false;
         while (reader.Next(out string name))
         {
-            if (!Apply(o, name, reader)) throw new OptionsException($"unknown option \"{reader.Current}\"");
+            if (!Apply(o, name, reader) && more?.Invoke(name, reader) != true) throw new OptionsException($"unknown option \"{reader.Current}\"");
             framesGiven |= name == "--frames";
         }
         if (o.ScreenshotFile != null && !framesGiven) o.Frames = DefaultScreenshotFrames;
-        if (o.Bench != null && !framesGiven) o.Frames = BenchOptions.DefaultFrames;
         return o;
     }
 
@@ -84,25 +74,13 @@ public sealed class DesktopOptions
             case "--frames": o.Frames = FrameCount(reader.Value(name)); break;
             case "--windowed": (o.WindowWidth, o.WindowHeight) = ParseSize(reader.Value(name)); break;
             case "--ads": o.Ads = AdsModeOf(reader.Value(name)); break;
-            case "--bench-balls": (o.Bench ??= new()).Balls = Count(name, reader.Value(name), 0); break;
-            case "--bench-level": (o.Bench ??= new()).Level = Count(name, reader.Value(name), 1); break;
-            case "--bench-aim": (o.Bench ??= new()).Aim = Count(name, reader.Value(name), 1); break;
-            case "--bench-idle": (o.Bench ??= new()).Idle = true; break;
-            case "--bench-rows": (o.Bench ??= new()).Rows = NonEmpty(name, reader.Value(name)); break;
-            case "--bench-rounds": (o.Bench ??= new()).Rounds = Count(name, reader.Value(name), 1); break;
-            case "--bench-dialog": (o.Bench ??= new()).Dialog = true; break;
-            case "--bench-empty": (o.Bench ??= new()).Empty = true; break;
-            case "--bench-compare": (o.Bench ??= new()).Compare = true; break;
-            case "--bench-unfocused": (o.Bench ??= new()).Unfocused = true; break;
-            case "--bench-chain": (o.Bench ??= new()).Chain = true; break;
-            case "--bench-play": (o.Bench ??= new()).Play = Count(name, reader.Value(name), 1); break;
             default: return false;
         }
         return true;
     }
 
     /// <summary>Walks the arguments: an option's name, and its value after '=' or as the next argument.</summary>
-    sealed class ArgReader(IReadOnlyList<string> args)
+    internal sealed class ArgReader(IReadOnlyList<string> args)
     {
         int i = -1;
         string? inline;
@@ -158,14 +136,14 @@ public sealed class DesktopOptions
         _ => throw new OptionsException($"--ads is one of interactive, reward, close, nofill; not \"{v}\""),
     };
 
-    static int Count(string name, string v, int min)
+    internal static int Count(string name, string v, int min)
     {
         if (!int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) || n < min)
             throw new OptionsException($"{name} wants a whole number ({min} or more), not \"{v}\"");
         return n;
     }
 
-    static string NonEmpty(string name, string v)
+    internal static string NonEmpty(string name, string v)
     {
         if (string.IsNullOrWhiteSpace(v)) throw new OptionsException($"{name} needs a value");
         return v;

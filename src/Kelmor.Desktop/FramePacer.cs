@@ -20,9 +20,9 @@ sealed class FramePacer
     /// <summary>Ticks so far, drawn or not.</summary>
     public long Ticks { get; private set; }
 
-    public FramePacer(DesktopOptions options) => FixedSteps = FixedStepsOf(options);
+    public FramePacer(DesktopOptions options, IFrameWatch? watch) => FixedSteps = FixedStepsOf(options, watch);
 
-    public static bool FixedStepsOf(DesktopOptions o) => o.ScreenshotFile != null || o.Bench is { Uncapped: true };
+    public static bool FixedStepsOf(DesktopOptions o, IFrameWatch? watch) => o.ScreenshotFile != null || watch is { Uncapped: true };
 
     /// <summary>
     /// Whether this tick steps the scene. The first frame shows the step taken while the window started; stepping

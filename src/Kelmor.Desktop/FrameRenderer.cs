@@ -54,7 +54,7 @@ sealed class FrameRenderer : IDisposable
     }
 
     /// <summary>The frame's quads: the world through its main camera, then the canvases.</summary>
-    public void Record(Scene scene, int w, int h, FrameTimes? times, bool first)
+    public void Record(Scene scene, int w, int h, IFrameWatch? watch, bool first)
     {
         Textures.TakeAdded();
         var cam = scene.MainCamera;
@@ -62,9 +62,9 @@ sealed class FrameRenderer : IDisposable
         Batch.Begin(w, h, new Color(bg.R, bg.G, bg.B, (byte)255));
         world.Draw(scene, cam, w, h);
         if (first) StartMarks.Mark("world");
-        times?.Mark(FrameTimes.Phase.WorldDraw);
+        watch?.Mark(FramePhase.WorldDraw);
         canvas.Draw(scene);
-        times?.Mark(FrameTimes.Phase.CanvasDraw);
+        watch?.Mark(FramePhase.CanvasDraw);
     }
 
     /// <summary>Draws the recorded frame into the back buffer, through a picture of its own when it is to be saved.</summary>

@@ -11,7 +11,8 @@ namespace Kelmor.Desktop;
 /// </summary>
 static class GameStart
 {
-    public static int Play(DesktopOptions options, Stopwatch sinceStart)
+    /// <param name="watch">A benchmark's hooks into the window; null in play.</param>
+    public static int Play(DesktopOptions options, Stopwatch sinceStart, IFrameWatch? watch = null)
     {
         SceneHost.Options = options;
         DesktopSdk.Register(options);
@@ -98,7 +99,7 @@ static class GameStart
 
             if (options.Seed is int seed) Rng.Seed(seed);
             StartMarks.Mark("tasks");
-            return RunWindow(options, () => font.Value, sinceStart, () => prefsTask.GetAwaiter().GetResult());
+            return RunWindow(options, () => font.Value, sinceStart, () => prefsTask.GetAwaiter().GetResult(), watch);
         }
         catch (Exception e)
         {
@@ -134,11 +135,11 @@ static class GameStart
 
     static int NoFontFound(OptionsException e) => CannotStart(NoFont, e.Message);
 
-    static int RunWindow(DesktopOptions options, Func<byte[]> fontBytes, Stopwatch sinceStart, Action storeReady)
+    static int RunWindow(DesktopOptions options, Func<byte[]> fontBytes, Stopwatch sinceStart, Action storeReady, IFrameWatch? watch)
     {
         KelmorGame game;
         StartMarks.Mark("new");
-        try { game = new KelmorGame(options, fontBytes, storeReady, scene => SceneHost.Build?.Invoke(scene), sinceStart); }
+        try { game = new KelmorGame(options, fontBytes, storeReady, scene => SceneHost.Build?.Invoke(scene), sinceStart, watch); }
         catch (Exception e)
         {
             ReportNoWindow(e);
@@ -152,11 +153,7 @@ static class GameStart
             using var sigterm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => { c.Cancel = true; game.RequestExit(); });
             try { game.Run(); }
             catch (OptionsException e) { return NoFontFound(e); }
-            catch (BenchMismatchException e)
-            {
-                Console.Error.WriteLine($"kelmor: the benchmark cannot run what it names: {e.Message}");
-                return BenchFailed;
-            }
+            catch (Exception e) when (watch?.Stopped(e) is int code) { return code; }
             catch (Exception e) when (game.FirstFrameAt == TimeSpan.Zero && IsWindowFailure(e))
             {
                 ReportNoWindow(e);

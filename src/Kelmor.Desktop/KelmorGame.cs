@@ -24,11 +24,8 @@ sealed class KelmorGame : Game
     readonly WindowShape shape;
     readonly FramePacer pacer;
     readonly Stopwatch sinceStart;
-    // Window benchmarks only.
-    readonly FrameTimes? times;
-    readonly BenchScene? benchScene;
-    TimeSpan benchCpu;
-    long benchWall;
+    // A benchmark's hooks; null in play.
+    readonly IFrameWatch? watch;
 
     // Made in Initialize, before the first update or draw.
     Scene scene = null!;
@@ -56,16 +53,16 @@ sealed class KelmorGame : Game
 
     /// <summary>The window for <paramref name="options"/>; the scene is made beside its start (see <see cref="Prepare"/>).</summary>
     /// <param name="storeReady">Waits for the preferences store, which the scene reads from its first line on.</param>
-    public KelmorGame(DesktopOptions options, Func<byte[]> fontBytes, Action storeReady, Action<Scene> build, Stopwatch sinceStart)
-        : this(options, Prepare(options, fontBytes, storeReady, build), sinceStart) { }
+    public KelmorGame(DesktopOptions options, Func<byte[]> fontBytes, Action storeReady, Action<Scene> build, Stopwatch sinceStart, IFrameWatch? watch = null)
+        : this(options, Prepare(options, fontBytes, storeReady, build, watch), sinceStart, watch) { }
 
-    KelmorGame(DesktopOptions options, ScenePrep prep, Stopwatch sinceStart)
+    KelmorGame(DesktopOptions options, ScenePrep prep, Stopwatch sinceStart, IFrameWatch? watch)
     {
         this.options = options;
         this.prep = prep;
-        benchScene = prep.Bench;
+        this.watch = watch;
         this.sinceStart = sinceStart;
-        pacer = new FramePacer(options);
+        pacer = new FramePacer(options, watch);
         StartMark("game");
         graphics = new GraphicsDeviceManager(this)
         {
@@ -77,11 +74,7 @@ sealed class KelmorGame : Game
             GraphicsProfile = GraphicsProfile.HiDef,
         };
         IsFixedTimeStep = true;
-        if (options.Bench != null)
-        {
-            times = new FrameTimes(options.Frames);
-            if (options.Bench.Uncapped) { IsFixedTimeStep = false; graphics.SynchronizeWithVerticalRetrace = false; }
-        }
+        if (watch is { Uncapped: true }) { IsFixedTimeStep = false; graphics.SynchronizeWithVerticalRetrace = false; }
         TargetElapsedTime = TimeSpan.FromTicks(TimeSpan.TicksPerSecond / 60);
         pacedAfterFirstFrame = IsFixedTimeStep;
         IsFixedTimeStep = false;
@@ -90,7 +83,7 @@ sealed class KelmorGame : Game
         IsMouseVisible = true;
         Window.Title = WindowIdentity.Title;
         Window.AllowUserResizing = true;
-        shape = new WindowShape(graphics, Window, options) { Changed = SyncScreen };
+        shape = new WindowShape(graphics, Window, options, measured: watch != null) { Changed = SyncScreen };
         StartMark("made");
     }
 
@@ -98,12 +91,11 @@ sealed class KelmorGame : Game
     /// Starts making the scene before the window exists (the window's start is long and needs none of it), at the
     /// size the window is asked for; a display too small for it is found only later and refits the scene then.
     /// </summary>
-    static ScenePrep Prepare(DesktopOptions options, Func<byte[]> fontBytes, Action storeReady, Action<Scene> build)
+    static ScenePrep Prepare(DesktopOptions options, Func<byte[]> fontBytes, Action storeReady, Action<Scene> build, IFrameWatch? watch)
     {
-        var bench = options.Bench != null ? new BenchScene(options.Bench) : null;
         KeyBindings.SetDefaults(KeyMap.DefaultBindings, KeyMap.Name, KeyMap.Reserved);
         int w = options.WindowWidth ?? WindowShape.DefaultWidth, h = options.WindowHeight ?? WindowShape.DefaultHeight;
-        return new ScenePrep(w, h, fontBytes, StartThreads.Run("fallback font", FontLocator.LoadFallback), storeReady, build, bench, FramePacer.FixedStepsOf(options));
+        return new ScenePrep(w, h, fontBytes, StartThreads.Run("fallback font", FontLocator.LoadFallback), storeReady, build, watch, FramePacer.FixedStepsOf(options, watch));
     }
 
     // ---------------- start ----------------
@@ -132,7 +124,7 @@ sealed class KelmorGame : Game
         // A benchmark's frame rows measure every frame drawn whole (only its idle and play rows skip or patch frames),
         // unless the kept picture is asked to be checked on them.
         string? draw = Environment.GetEnvironmentVariable(DrawVariable);
-        bool whole = draw == "whole" || (options.Bench is { Uncapped: true } && draw != "check");
+        bool whole = draw == "whole" || (watch is { Uncapped: true } && draw != "check");
         renderer = new FrameRenderer(GraphicsDevice, keepPictures: !whole, checkKept: draw == "check");
         differsFromShown = () => !renderer.Batch.SameAsShown();
         // The scene was made, built and stepped once while the window and its GL device started.
@@ -141,7 +133,7 @@ sealed class KelmorGame : Game
         StartMark("joined");
         renderer.Join(fonts);
         scene.MakeCurrent();
-        if (times != null) scene.StepMarks = times.MarkStep;
+        watch?.Joined(scene);
         GameSettings.FullScreenRequested = on => { if (on != shape.FullScreen) shape.Toggle(); };
         shape.Restore();
         SyncScreen();
@@ -154,7 +146,7 @@ sealed class KelmorGame : Game
         Log.Debug($"Window {BackBufferWidth}x{BackBufferHeight} ({SdlDriver()}), {GraphicsDevice.Adapter.Description}");
         base.Initialize();
         StartMark("ready");
-        if (times != null) times.Recording = false;
+        watch?.Ready();
         lastTick = Stopwatch.GetTimestamp();
     }
 
@@ -274,7 +266,7 @@ sealed class KelmorGame : Game
             raiseRequested = false;
             shape.Raise();
         }
-        times?.BeginFrame();
+        watch?.BeginFrame();
         PumpInput();
         renderer.Textures.TakeAdded();
         SyncScreen();
@@ -285,13 +277,13 @@ sealed class KelmorGame : Game
         if (pacer.FixedSteps) dt = 1f / 60f;
         if (pacer.Steps(framesDrawn))
         {
-            benchScene?.BeforeStep();
-            times?.BeginStep();
+            watch?.BeforeStep();
+            watch?.BeginStep();
             if (!pausedByHost) scene.Step(dt);
             pacer.Stepped();
         }
         base.Update(gameTime);
-        times?.Mark(FrameTimes.Phase.Update);
+        watch?.Mark(FramePhase.Update);
     }
 
     /// <summary>
@@ -303,20 +295,20 @@ sealed class KelmorGame : Game
         if (!base.BeginDraw()) return false;
         RecordFrame();
         if (framesDrawn == 0) StartMark("recorded");
-        bool unfocused = !IsActive || options.Bench is { Unfocused: true };
+        bool unfocused = !IsActive || watch is { Unfocused: true };
         bool draw = pacer.Draws(AlwaysDraw, recorder.TakeExposed(), unfocused, differsFromShown);
-        if (!draw) BenchTick(drawn: false);
+        if (!draw) watch?.EndTick(this, drawn: false);
         return draw;
     }
 
 
 
-    bool AlwaysDraw => options.ScreenshotFile != null || (options.Frames > 0 && options.Bench is null or { Uncapped: true });
+    bool AlwaysDraw => options.ScreenshotFile != null || (options.Frames > 0 && watch is null or { Uncapped: true });
 
     void RecordFrame()
     {
         SyncScreen();
-        renderer.Record(scene, BackBufferWidth, BackBufferHeight, times, first: framesDrawn == 0);
+        renderer.Record(scene, BackBufferWidth, BackBufferHeight, watch, first: framesDrawn == 0);
     }
 
     protected override void Draw(GameTime gameTime)
@@ -324,8 +316,8 @@ sealed class KelmorGame : Game
         int w = BackBufferWidth, h = BackBufferHeight;
         renderer.Draw(w, h, toTarget: options.ScreenshotFile != null);
         if (framesDrawn == 0) StartMark("submitted");
-        times?.Mark(FrameTimes.Phase.Submit);
-        if (times != null) { times.DrawCalls = renderer.Batch.DrawCalls; times.KeptQuads = renderer.Batch.KeptQuads; }
+        watch?.Mark(FramePhase.Submit);
+        watch?.Submitted(renderer.Batch.DrawCalls, renderer.Batch.KeptQuads);
         pacer.Drawn();
 
         framesDrawn++;
@@ -338,11 +330,11 @@ sealed class KelmorGame : Game
             lastTick = Stopwatch.GetTimestamp();
             FirstFrameAt = sinceStart.Elapsed;
             Log.Debug($"First frame drawn {FirstFrameAt.TotalMilliseconds:0} ms after start");
-            if (times != null) { benchFirst = BenchCpu.SinceLaunch(); StartMarks.MarkWithCpu("drawn"); BenchMemory.FirstFrame(); }
+            watch?.FirstFrame();
         }
         base.Draw(gameTime);
 
-        if (times == null && options.Frames > 0 && framesDrawn >= options.Frames && !exiting)
+        if (watch == null && options.Frames > 0 && framesDrawn >= options.Frames && !exiting)
         {
             if (options.ScreenshotFile != null) ExitCode = SaveScreenshot(options.ScreenshotFile) ? DesktopProgram.Ok : DesktopProgram.ScreenshotFailed;
             Exit();
@@ -367,49 +359,18 @@ sealed class KelmorGame : Game
     protected override void EndDraw()
     {
         base.EndDraw();
-        BenchTick(drawn: true);
+        watch?.EndTick(this, drawn: true);
     }
 
-    /// <summary>A window benchmark's bookkeeping at the end of each tick, drawn or not.</summary>
-    void BenchTick(bool drawn)
-    {
-        if (times == null || benchScene == null || options.Bench == null) return;
-        if (drawn) times.Mark(FrameTimes.Phase.Present);
-        else times.Skipped++;
-        times.EndFrame();
-        benchScene.Watch();
-        int warm = benchScene.WarmUpFrames;
-        if (pacer.Ticks == warm)
-        {
-            times.Recording = true;
-            times.Skipped = 0;
-            benchCpu = Process.GetCurrentProcess().TotalProcessorTime;
-            benchWall = Stopwatch.GetTimestamp();
-        }
-        if (pacer.Ticks == warm + options.Frames / 2) benchPeak = Math.Max(benchPeak, benchScene.Objects());
-        if (options.Bench.Level != null && pacer.Ticks % 10 == 0) benchPeak = Math.Max(benchPeak, benchScene.Objects());
-        double ran = pacer.Ticks > warm ? Stopwatch.GetElapsedTime(benchWall).TotalSeconds : 0;
-        BenchMemory.Running(ran);
-        bool done = options.Bench.Play is int seconds ? ran >= seconds : pacer.Ticks >= warm + options.Frames;
-        if (done && !exiting)
-        {
-            string what = options.Bench.Balls is int n ? $"balls={n}" : options.Bench.Play is int p ? $"play={p}" : options.Bench.Level is int l ? (options.Bench.Idle ? $"idle level={l}" : $"level={l}") : "idle";
-            Console.WriteLine(times.Report($"game {what} size={BackBufferWidth}x{BackBufferHeight} objects={benchPeak}{benchScene.Facts()}") + BenchCpu.Since(benchCpu, benchWall) + $" first={benchFirst:0}" + BenchMemory.Report(renderer.Textures.Pages, scene.Audio.Clips) + StartMarks.Report());
-            if (benchScene.Mismatch(times.Count, times.Count - times.Skipped, renderer.Batch.KeepPictures ? 0 : times.KeptQuads) is string wrong)
-            {
-                Console.Error.WriteLine($"kelmor: the benchmark did not run what it names: {wrong}");
-                ExitCode = DesktopProgram.BenchFailed;
-            }
-            // A benchmark's last frame can be looked at too (the run then draws through the picture, so time it without).
-            if (options.ScreenshotFile != null) SaveScreenshot(options.ScreenshotFile);
-            Exit();
-        }
-    }
+    // What a watch reads at the end of a tick.
+    internal long Ticks => pacer.Ticks;
+    internal (int Width, int Height) Size => (BackBufferWidth, BackBufferHeight);
+    internal FrameRenderer Renderer => renderer;
+    internal Scene Scene => scene;
+    internal bool Closing => exiting;
+    internal void Fail(int exitCode) => ExitCode = exitCode;
 
-    int benchPeak;
-    double benchFirst;
-
-    bool SaveScreenshot(string file) => renderer.SaveScreenshot(file, framesDrawn);
+    internal bool SaveScreenshot(string file) => renderer.SaveScreenshot(file, framesDrawn);
 
     protected override void UnloadContent()
     {

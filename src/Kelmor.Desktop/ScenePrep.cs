@@ -12,13 +12,12 @@ namespace Kelmor.Desktop;
 sealed class ScenePrep
 {
     public readonly int Width, Height;
-    public readonly BenchScene? Bench;
     readonly Task<(Scene, MonoGameAudioBackend?, FontStore)> made;
 
     /// <param name="fixedSteps">The first step is a whole 1/60 s (screenshot and benchmark runs), else none of the clock.</param>
-    public ScenePrep(int width, int height, Func<byte[]> fontBytes, Task<byte[]?> fallbackFont, Action storeReady, Action<Scene> build, BenchScene? bench, bool fixedSteps)
+    public ScenePrep(int width, int height, Func<byte[]> fontBytes, Task<byte[]?> fallbackFont, Action storeReady, Action<Scene> build, IFrameWatch? watch, bool fixedSteps)
     {
-        Width = width; Height = height; Bench = bench;
+        Width = width; Height = height;
         var sound = StartThreads.Run("sound device", MonoGameAudioBackend.TryCreate);
         made = StartThreads.Run("scene", () =>
         {
@@ -34,14 +33,14 @@ sealed class ScenePrep
             s.Screen.Height = height;
             s.MakeCurrent();
             storeReady();
-            bench?.BeforeBuild();
+            watch?.BeforeBuild();
             build(s);
             StartMarks.Mark("built");
-            bench?.AfterBuild(s);
+            watch?.AfterBuild(s);
             if (s.MainCamera is { } cam) cam.Aspect = width / (float)height;
             audio?.Prepare(s.Audio.Clips);
             // The first step (the level's set-up) is taken here too, so the first frame can be drawn at once.
-            bench?.BeforeStep();
+            watch?.BeforeStep();
             s.Step(fixedSteps ? 1f / 60f : 0f);
             StartMarks.Mark("stepped");
             return (s, audio, fonts);

@@ -18,6 +18,8 @@ sealed class WindowShape
     readonly GraphicsDeviceManager graphics;
     readonly GameWindow window;
     readonly DesktopOptions options;
+    // A measured run keeps the size it was given, whatever the player left.
+    readonly bool measured;
     int windowedW, windowedH;
     Point windowedAt;
     bool resizing;
@@ -27,11 +29,12 @@ sealed class WindowShape
 
     public bool FullScreen { get; private set; }
 
-    public WindowShape(GraphicsDeviceManager graphics, GameWindow window, DesktopOptions options)
+    public WindowShape(GraphicsDeviceManager graphics, GameWindow window, DesktopOptions options, bool measured)
     {
         this.graphics = graphics;
         this.window = window;
         this.options = options;
+        this.measured = measured;
         (windowedW, windowedH) = StartSize();
         graphics.PreferredBackBufferWidth = windowedW;
         graphics.PreferredBackBufferHeight = windowedH;
@@ -61,7 +64,7 @@ sealed class WindowShape
     /// <summary>The window as the player left it: its size, or full screen (unless asked for a size or a picture).</summary>
     public void Restore()
     {
-        if (options.WindowWidth != null || options.ScreenshotFile != null || options.Bench != null) return;
+        if (options.WindowWidth != null || options.ScreenshotFile != null || measured) return;
         if (GameSettings.WindowSize is var (w, h))
         {
             (w, h) = FitScreen(w, h, MinWidth, MinHeight);

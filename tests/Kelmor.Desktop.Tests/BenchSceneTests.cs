@@ -22,7 +22,7 @@ public class BenchSceneTests : IDisposable
         scene.Screen.Width = 720;
         scene.Screen.Height = 1280;
         scene.MakeCurrent();
-        var bench = new BenchScene(DesktopOptions.Parse(args.Split(' ')).Bench!);
+        var bench = new BenchScene(BenchOptions.Parse(args.Split(' ')).Bench!);
         bench.BeforeBuild();
         meddle?.Invoke();
         GameScene.Build(scene);

@@ -13,7 +13,9 @@ sealed class DesktopProcess
 
     public string Output => Stdout + Stderr;
 
-    static string Dll => Path.Combine(AppContext.BaseDirectory, "Kelmor.Desktop.dll");
+    static string PlayerDll => Path.Combine(AppContext.BaseDirectory, "Kelmor.Desktop.dll");
+    // The benchmarks and the renderer's showcase run in the game's host of their own.
+    static string BenchDll => Path.Combine(AppContext.BaseDirectory, "Kelmor.Desktop.Bench.dll");
 
     /// <summary>
     /// Runs the build under the window system with <paramref name="args"/>; <paramref name="whenFirstLine"/> is
@@ -36,15 +38,18 @@ sealed class DesktopProcess
             foreach (var a in runUnder.Skip(1)) psi.ArgumentList.Add(a);
             psi.ArgumentList.Add("dotnet");
         }
-        psi.ArgumentList.Add(Dll);
+        // These tests check the renderer's showcase unless a test asks for the game scene.
+        string? asked = environment?.GetValueOrDefault("KELMOR_SCENE") ?? Environment.GetEnvironmentVariable("KELMOR_SCENE");
+        string scene = string.IsNullOrEmpty(asked) ? "showcase" : asked;
+        bool bench = scene == "showcase" || args.Any(a => a.StartsWith("--bench-", StringComparison.Ordinal));
+        psi.ArgumentList.Add(bench ? BenchDll : PlayerDll);
         foreach (var a in args) psi.ArgumentList.Add(a);
         if (verbose && !args.Contains("--verbose")) psi.ArgumentList.Add("--verbose");
         // The real audio path, even on a machine without a sound card.
         psi.Environment["ALSOFT_DRIVERS"] = "null";
         // A box the game shows a player without a terminal is printed instead: a modal box would wait for ever.
         psi.Environment["KELMOR_MESSAGE_BOX"] = "print";
-        // These tests check the renderer's showcase unless a test asks for the game scene.
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("KELMOR_SCENE"))) psi.Environment["KELMOR_SCENE"] = "showcase";
+        psi.Environment["KELMOR_SCENE"] = scene;
         if (environment != null) foreach (var (k, v) in environment) psi.Environment[k] = v;
         if (ws == WindowSystem.Offscreen) psi.Environment["SDL_VIDEODRIVER"] = "offscreen";
         else if (ws == WindowSystem.X11)

@@ -11,7 +11,7 @@ public class KeptArtStartTests : IDisposable
 {
     const int W = 540, H = 960;
     static readonly TimeSpan Timeout = TimeSpan.FromSeconds(120);
-    static readonly Dictionary<string, string> GameScene = new() { [SceneHost.SceneVariable] = "game" };
+    static readonly Dictionary<string, string> GameScene = new() { [BenchProgram.SceneVariable] = "game" };
 
     readonly ITestOutputHelper output;
     readonly string dataDir = Directory.CreateTempSubdirectory("kelmor-kept-").FullName;

@@ -41,31 +41,29 @@ public class OptionsTests
     [Fact]
     public void Benchmark_options_are_read()
     {
-        var o = DesktopOptions.Parse(new[] { "--bench-balls", "2000", "--bench-dialog", "--bench-compare" });
-        Assert.Equal(2000, o.Bench!.Balls);
-        Assert.True(o.Bench.Dialog);
-        Assert.True(o.Bench.Compare);
-        Assert.True(o.Bench.Uncapped);
+        var (o, oBench) = BenchOptions.Parse(new[] { "--bench-balls", "2000", "--bench-dialog", "--bench-compare" });
+        Assert.Equal(2000, oBench!.Balls);
+        Assert.True(oBench.Dialog);
+        Assert.True(oBench.Compare);
+        Assert.True(oBench.Uncapped);
         Assert.Equal(BenchOptions.DefaultFrames, o.Frames);
 
-        var idle = DesktopOptions.Parse(new[] { "--bench-idle", "--bench-unfocused", "--frames", "50" });
-        Assert.True(idle.Bench!.Idle && idle.Bench.Unfocused);
-        Assert.False(idle.Bench.Uncapped);
+        var (idle, idleBench) = BenchOptions.Parse(new[] { "--bench-idle", "--bench-unfocused", "--frames", "50" });
+        Assert.True(idleBench!.Idle && idleBench.Unfocused);
+        Assert.False(idleBench.Uncapped);
         Assert.Equal(50, idle.Frames);
-        Assert.Null(DesktopOptions.Parse(Array.Empty<string>()).Bench);
+        Assert.Null(BenchOptions.Parse(Array.Empty<string>()).Bench);
 
-        var chain = DesktopOptions.Parse(new[] { "--bench-level", "65", "--bench-aim", "45", "--bench-chain" });
-        Assert.True(chain.Bench!.Chain && chain.Bench.Uncapped);
+        var (chain, chainBench) = BenchOptions.Parse(new[] { "--bench-level", "65", "--bench-aim", "45", "--bench-chain" });
+        Assert.True(chainBench!.Chain && chainBench.Uncapped);
         // Play keeps a player's pace.
-        var play = DesktopOptions.Parse(new[] { "--bench-compare", "--bench-play", "1200", "--bench-rounds", "1" });
-        Assert.Equal(1200, play.Bench!.Play);
-        Assert.Equal(1, play.Bench.Rounds);
-        Assert.False(play.Bench.Uncapped);
+        var (play, playBench) = BenchOptions.Parse(new[] { "--bench-compare", "--bench-play", "1200", "--bench-rounds", "1" });
+        Assert.Equal(1200, playBench!.Play);
+        Assert.Equal(1, playBench.Rounds);
+        Assert.False(playBench.Uncapped);
     }
 
     [Theory]
-    [InlineData("--bench-balls many", "--bench-balls")]
-    [InlineData("--bench-level 0", "--bench-level")]
     [InlineData("--frames abc", "--frames")]
     [InlineData("--frames 0", "--frames")]
     [InlineData("--seed 1.5", "--seed")]
@@ -82,5 +80,27 @@ public class OptionsTests
     {
         var e = Assert.Throws<OptionsException>(() => DesktopOptions.Parse(line.Split(' ')));
         Assert.Contains(expected, e.Message);
+        // The benchmarks' host takes the game's options and says the same.
+        Assert.Equal(e.Message, Assert.Throws<OptionsException>(() => BenchOptions.Parse(line.Split(' '))).Message);
+    }
+
+    [Theory]
+    [InlineData("--bench-balls many", "--bench-balls wants a whole number")]
+    [InlineData("--bench-level 0", "--bench-level wants a whole number")]
+    [InlineData("--bench-rows", "--bench-rows needs a value")]
+    public void BadBenchmarkArgumentsSayWhatIsWrong(string line, string expected)
+    {
+        var e = Assert.Throws<OptionsException>(() => BenchOptions.Parse(line.Split(' ')));
+        Assert.Contains(expected, e.Message);
+    }
+
+    [Theory]
+    [InlineData("--bench-balls 500")]
+    [InlineData("--bench-compare")]
+    [InlineData("--bench-idle --frames 30")]
+    public void The_players_build_takes_no_benchmark_options(string line)
+    {
+        var e = Assert.Throws<OptionsException>(() => DesktopOptions.Parse(line.Split(' ')));
+        Assert.Contains("unknown option \"--bench-", e.Message);
     }
 }

@@ -25,7 +25,7 @@ public class RunTimeCodeTests : IDisposable
         var run = DesktopProcess.Run(ws, new[] { "--data-dir", Path.Combine(dataDir, "data"), "--screenshot", shot, "--frames", "60", "--seed", "2" },
             TimeSpan.FromSeconds(120), environment: new Dictionary<string, string>
             {
-                [SceneHost.SceneVariable] = "game",
+                [BenchProgram.SceneVariable] = "game",
                 ["DOTNET_JitStdOutFile"] = jitList,
                 ["DOTNET_JitDisasmSummary"] = "1",
             });

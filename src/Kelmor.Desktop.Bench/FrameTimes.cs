@@ -9,8 +9,6 @@ namespace Kelmor.Desktop;
 /// </summary>
 sealed class FrameTimes
 {
-    public enum Phase { Update, WorldDraw, CanvasDraw, Submit, Present, Count }
-
     public const double Budget = 1000.0 / 60.0;
 
     readonly double[][] phases;
@@ -18,12 +16,12 @@ sealed class FrameTimes
     readonly int capacity;
     int count;
     long frameStart, last;
-    readonly double[] current = new double[(int)Phase.Count];
+    readonly double[] current = new double[(int)FramePhase.Count];
     // What the slowest measured frame did: its index, its phases, the JIT time and collections in it.
     int worstAt = -1;
     double worstJit;
     int worstGc, worstMethods;
-    readonly double[] worstPhases = new double[(int)Phase.Count];
+    readonly double[] worstPhases = new double[(int)FramePhase.Count];
     // The game step's pieces in this frame and in the slowest one (Kelmor.Engine.StepPart order).
     readonly double[] stepParts = new double[(int)Kelmor.Engine.StepPart.Count];
     readonly double[] worstStepParts = new double[(int)Kelmor.Engine.StepPart.Count];
@@ -41,7 +39,7 @@ sealed class FrameTimes
     public FrameTimes(int capacity)
     {
         this.capacity = capacity;
-        phases = new double[(int)Phase.Count][];
+        phases = new double[(int)FramePhase.Count][];
         for (int i = 0; i < phases.Length; i++) phases[i] = new double[capacity];
         frames = new double[capacity];
     }
@@ -64,11 +62,11 @@ sealed class FrameTimes
     }
 
     // Bytes the main thread allocated in each phase over the measured frames, and in the frame's step pieces.
-    readonly long[] phaseBytes = new long[(int)Phase.Count];
+    readonly long[] phaseBytes = new long[(int)FramePhase.Count];
     readonly long[] stepBytes = new long[(int)Kelmor.Engine.StepPart.Count];
     long bytesLast, stepBytesLast;
 
-    public void Mark(Phase p)
+    public void Mark(FramePhase p)
     {
         long now = Stopwatch.GetTimestamp();
         current[(int)p] += (now - last) * 1000.0 / Stopwatch.Frequency;
@@ -140,15 +138,15 @@ sealed class FrameTimes
         for (int i = 0; i < count; i++) { worst = Math.Max(worst, frames[i]); if (frames[i] > Budget) over++; }
         var s = new System.Text.StringBuilder();
         s.Append(inv, $"bench {what} frames={count} frame={Median(frames, count):0.000}");
-        for (int p = 0; p < (int)Phase.Count; p++)
-            s.Append(inv, $" {((Phase)p).ToString().ToLowerInvariant()}={Median(phases[p], count):0.000}");
+        for (int p = 0; p < (int)FramePhase.Count; p++)
+            s.Append(inv, $" {((FramePhase)p).ToString().ToLowerInvariant()}={Median(phases[p], count):0.000}");
         s.Append(inv, $" worst={worst:0.000} over16.7={over} calls={DrawCalls} kept={KeptQuads}");
         s.Append(inv, $" skipped={Skipped} alloc={(count > 0 ? allocated / (double)count : 0):0}");
         s.Append(inv, $" jit={jitTotal:0.0}");
         if (worstAt >= 0)
         {
             s.Append(inv, $" worstframe={worstAt} worstjit={worstJit:0.000} worstjitted={worstMethods} worstgc={worstGc}");
-            for (int p = 0; p < (int)Phase.Count; p++) s.Append(inv, $" worst{((Phase)p).ToString().ToLowerInvariant()}={worstPhases[p]:0.000}");
+            for (int p = 0; p < (int)FramePhase.Count; p++) s.Append(inv, $" worst{((FramePhase)p).ToString().ToLowerInvariant()}={worstPhases[p]:0.000}");
         }
         var parts = new List<string>();
         for (int p = 0; p < worstStepParts.Length; p++)
@@ -157,7 +155,7 @@ sealed class FrameTimes
         // Where the bytes of the measured frames were made: the phases, and the game step's pieces.
         var bytesAt = new List<string>();
         for (int p = 0; p < phaseBytes.Length; p++)
-            if (phaseBytes[p] != 0) bytesAt.Add(string.Format(inv, "{0}:{1}", ((Phase)p).ToString().ToLowerInvariant(), phaseBytes[p]));
+            if (phaseBytes[p] != 0) bytesAt.Add(string.Format(inv, "{0}:{1}", ((FramePhase)p).ToString().ToLowerInvariant(), phaseBytes[p]));
         for (int p = 0; p < stepBytes.Length; p++)
             if (stepBytes[p] != 0) bytesAt.Add(string.Format(inv, "step.{0}:{1}", ((Kelmor.Engine.StepPart)p).ToString().ToLowerInvariant(), stepBytes[p]));
         if (bytesAt.Count > 0) s.Append(" allocat=").Append(string.Join(',', bytesAt));

@@ -5,7 +5,7 @@ using System.Text;
 namespace Kelmor.Desktop;
 
 /// <summary>
-/// Start-up milestones of a window benchmark, from anywhere on the way to the first frame: where the time goes.
+/// Start-up milestones of a window benchmark (the player's start marks its steps too), from anywhere on the way to the first frame: where the time goes.
 /// Off (and free) unless a benchmark asked for them.
 /// </summary>
 static class StartMarks
@@ -31,10 +31,11 @@ static class StartMarks
     }
 
     /// <summary>The marks so far, and how long the runtime took to reach our Main (main=).</summary>
-    public static string Report()
+    /// <param name="sinceLaunch">Milliseconds since the process was launched, runtime start included.</param>
+    public static string Report(double sinceLaunch)
     {
         if (clock is not { } c) return "";
-        double main = BenchCpu.SinceLaunch() - c.Elapsed.TotalMilliseconds;
+        double main = sinceLaunch - c.Elapsed.TotalMilliseconds;
         lock (marks) return string.Create(CultureInfo.InvariantCulture, $" main={main:0}{marks}");
     }
 }

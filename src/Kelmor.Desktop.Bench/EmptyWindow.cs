@@ -16,6 +16,7 @@ sealed class EmptyWindow : Game
 
     readonly GraphicsDeviceManager graphics;
     readonly DesktopOptions options;
+    readonly BenchOptions bench;
     readonly FrameTimes times;
     // Made in LoadContent, before the first draw.
     SpriteBatch batch = null!;
@@ -25,10 +26,11 @@ sealed class EmptyWindow : Game
     TimeSpan cpuAtStart;
     long wallAtStart;
 
-    public EmptyWindow(DesktopOptions options)
+    public EmptyWindow(DesktopOptions options, BenchOptions bench)
     {
         this.options = options;
-        bool uncapped = options.Bench?.Uncapped == true;
+        this.bench = bench;
+        bool uncapped = bench.Uncapped;
         graphics = new GraphicsDeviceManager(this) { SynchronizeWithVerticalRetrace = !uncapped, HardwareModeSwitch = false };
         IsFixedTimeStep = !uncapped;
         TargetElapsedTime = TimeSpan.FromTicks(TimeSpan.TicksPerSecond / 60);
@@ -74,7 +76,7 @@ sealed class EmptyWindow : Game
     {
         times.BeginFrame();
         base.Update(gameTime);
-        times.Mark(FrameTimes.Phase.Update);
+        times.Mark(FramePhase.Update);
     }
 
     protected override void Draw(GameTime gameTime)
@@ -85,7 +87,7 @@ sealed class EmptyWindow : Game
         batch.Draw(background, new Rectangle(0, 0, w, h), Color.White);
         batch.End();
         quads = 1 + DrawBalls(w, h);
-        times.Mark(FrameTimes.Phase.WorldDraw);
+        times.Mark(FramePhase.WorldDraw);
         base.Draw(gameTime);
         frames++;
         if (frames == 1) { firstFrame = BenchCpu.SinceLaunch(); StartMarks.MarkWithCpu("drawn"); BenchMemory.FirstFrame(); }
@@ -94,7 +96,7 @@ sealed class EmptyWindow : Game
     /// <summary>The balls, moving: a fan of paths bouncing in the window, a step further each frame.</summary>
     int DrawBalls(int w, int h)
     {
-        if (options.Bench?.Balls is not int n || n <= 0) return 0;
+        if (bench.Balls is not int n || n <= 0) return 0;
         batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
         for (int i = 0; i < n; i++)
         {
@@ -117,16 +119,16 @@ sealed class EmptyWindow : Game
     protected override void EndDraw()
     {
         base.EndDraw();
-        times.Mark(FrameTimes.Phase.Present);
+        times.Mark(FramePhase.Present);
         times.EndFrame();
         if (frames == WarmUp) { times.Recording = true; cpuAtStart = Process.GetCurrentProcess().TotalProcessorTime; wallAtStart = Stopwatch.GetTimestamp(); }
         double ran = frames > WarmUp ? Stopwatch.GetElapsedTime(wallAtStart).TotalSeconds : 0;
         BenchMemory.Running(ran);
-        bool done = options.Bench?.Play is int seconds ? ran >= seconds : frames >= WarmUp + options.Frames;
+        bool done = bench.Play is int seconds ? ran >= seconds : frames >= WarmUp + options.Frames;
         if (done)
         {
             Console.WriteLine(times.Report("empty") + $" quads={quads}" + BenchCpu.Since(cpuAtStart, wallAtStart) + $" first={firstFrame:0}"
-                + BenchMemory.Report() + StartMarks.Report());
+                + BenchMemory.Report() + StartMarks.Report(BenchCpu.SinceLaunch()));
             Exit();
         }
     }
