@@ -38,10 +38,10 @@ sealed class BenchWatch : IFrameWatch
     public void BeginStep() => times.BeginStep();
     public void Mark(FramePhase phase) => times.Mark(phase);
 
-    public void Submitted(int drawCalls, int keptQuads)
+    public void Submitted(int drawCalls, int quadsFromKeptPicture)
     {
         times.DrawCalls = drawCalls;
-        times.KeptQuads = keptQuads;
+        times.QuadsFromKeptPicture = quadsFromKeptPicture;
     }
 
     public void FirstFrame()
@@ -76,7 +76,7 @@ sealed class BenchWatch : IFrameWatch
         var (w, h) = game.Size;
         var renderer = game.Renderer;
         Console.WriteLine(times.Report($"game {what} size={w}x{h} objects={peak}{scene.Facts()}") + BenchCpu.Since(cpuAtStart, wallAtStart) + $" first={first:0}" + BenchMemory.Report(renderer.Textures.Pages, game.Scene.Audio.Clips) + StartMarks.Report(BenchCpu.SinceLaunch()));
-        if (scene.Mismatch(times.Count, times.Count - times.Skipped, renderer.Batch.KeepPictures ? 0 : times.KeptQuads) is string wrong)
+        if (scene.Mismatch(times.Count, times.Count - times.Skipped, renderer.Batch.KeepPictures ? 0 : times.QuadsFromKeptPicture) is string wrong)
         {
             Console.Error.WriteLine($"kelmor: the benchmark did not run what it names: {wrong}");
             game.Fail(DesktopProgram.BenchFailed);

@@ -30,7 +30,7 @@ interface IFrameWatch
     /// <summary>The game step of this frame starts (after <see cref="BeforeStep"/>).</summary>
     void BeginStep();
     void Mark(FramePhase phase);
-    void Submitted(int drawCalls, int keptQuads);
+    void Submitted(int drawCalls, int quadsFromKeptPicture);
     void FirstFrame();
     /// <summary>The end of each tick, drawn or not; the watch may close the window.</summary>
     void EndTick(KelmorGame game, bool drawn);

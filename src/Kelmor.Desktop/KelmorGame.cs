@@ -317,7 +317,7 @@ sealed class KelmorGame : Game
         renderer.Draw(w, h, toTarget: options.ScreenshotFile != null);
         if (framesDrawn == 0) StartMark("submitted");
         watch?.Mark(FramePhase.Submit);
-        watch?.Submitted(renderer.Batch.DrawCalls, renderer.Batch.KeptQuads);
+        watch?.Submitted(renderer.Batch.DrawCalls, renderer.Batch.QuadsFromKeptPicture);
         pacer.Drawn();
 
         framesDrawn++;

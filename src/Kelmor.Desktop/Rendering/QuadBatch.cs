@@ -211,7 +211,7 @@ sealed class QuadBatch : IFontStashRenderer2, IDisposable
     int cellsAcross, cellsDown;
 
     /// <summary>Quads the last frame took from the kept picture instead of drawing (the benchmarks read it).</summary>
-    public int KeptQuads { get; private set; }
+    public int QuadsFromKeptPicture { get; private set; }
 
     /// <summary>
     /// Off, every frame is drawn from its quads alone: the picture the kept one must give, pixel for pixel.
@@ -231,7 +231,7 @@ sealed class QuadBatch : IFontStashRenderer2, IDisposable
         if (underUploads != AtlasPage.Uploads || clear != keptClear) keptQuads = 0;
         if (fromKept.Length < quads) fromKept = new bool[System.Numerics.BitOperations.RoundUpToPowerOf2((uint)quads)];
         DrawCalls = 0;
-        KeptQuads = 0;
+        QuadsFromKeptPicture = 0;
         device.SetRenderTarget(into);
         if (!KeepPictures)
         {
@@ -257,14 +257,14 @@ sealed class QuadBatch : IFontStashRenderer2, IDisposable
                 device.SetRenderTarget(into);
                 DrawKept(under);
                 DrawPicked(kept: false);
-                KeptQuads = keptQuads;
+                QuadsFromKeptPicture = keptQuads;
                 if (CheckKept) Check(into);
             }
             else if (keptQuads > 0 && TakeFromKept())
             {
                 DrawKept(under!);
                 DrawPicked(kept: false);
-                KeptQuads = keptQuads;
+                QuadsFromKeptPicture = keptQuads;
                 if (CheckKept) Check(into);
             }
             else
