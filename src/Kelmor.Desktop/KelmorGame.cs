@@ -10,8 +10,9 @@ using Microsoft.Xna.Framework.Input;
 namespace Kelmor.Desktop;
 
 /// <summary>
-/// The MonoGame window: ticks the scene at 60 Hz (vsync), draws the world and then the canvases into a render target
-/// of the window's size, turns window events into the scene's input and the app's life (focus, background, quit).
+/// The MonoGame window: ticks the scene at 60 Hz (vsync), has its frames drawn by <see cref="FrameRenderer"/> when
+/// <see cref="FramePacer"/> says so, and turns window events into the scene's input and the app's life (focus,
+/// background, quit); its size and full screen are <see cref="WindowShape"/>'s.
 /// </summary>
 sealed class KelmorGame : Game
 {
@@ -300,8 +301,6 @@ sealed class KelmorGame : Game
         if (!draw) watch?.EndTick(this, drawn: false);
         return draw;
     }
-
-
 
     bool AlwaysDraw => options.ScreenshotFile != null || (options.Frames > 0 && watch is null or { Uncapped: true });
 
