@@ -33,8 +33,8 @@ sealed class FrameTimes
     public int Skipped;
     /// <summary>Draw calls of the frame being measured (the last one counts).</summary>
     public int DrawCalls;
-    /// <summary>Quads of the last frame taken from the kept picture of what stayed the same.</summary>
-    public int QuadsFromKeptPicture;
+    /// <summary>Quads of the last frame, and those of them taken from the kept picture of what stayed the same.</summary>
+    public int Quads, QuadsFromKeptPicture;
 
     public FrameTimes(int capacity)
     {
@@ -140,7 +140,7 @@ sealed class FrameTimes
         s.Append(inv, $"bench {what} frames={count} frame={Median(frames, count):0.000}");
         for (int p = 0; p < (int)FramePhase.Count; p++)
             s.Append(inv, $" {((FramePhase)p).ToString().ToLowerInvariant()}={Median(phases[p], count):0.000}");
-        s.Append(inv, $" worst={worst:0.000} over16.7={over} calls={DrawCalls} kept={QuadsFromKeptPicture}");
+        s.Append(inv, $" worst={worst:0.000} over16.7={over} calls={DrawCalls} recorded={Quads} kept={QuadsFromKeptPicture}");
         s.Append(inv, $" skipped={Skipped} alloc={(count > 0 ? allocated / (double)count : 0):0}");
         s.Append(inv, $" jit={jitTotal:0.0}");
         if (worstAt >= 0)
