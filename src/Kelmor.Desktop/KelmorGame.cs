@@ -209,8 +209,8 @@ sealed class KelmorGame : Game
         // Closing is the app going to the background for good: the game saves in its pause handler.
         if (!exiting)
         {
-            if (renderer?.Batch is { CheckKept: true, Checks: var (done, differed, most) })
-                Log.Debug($"Frames drawn from the kept picture: {done} checked against the frame drawn whole, {differed} differed (at most {most} pixels)");
+            if (renderer?.Batch is { CheckKept: true, Checks: var (done, patched, differed, most) })
+                Log.Debug($"Frames drawn from the kept picture: {done} checked against the frame drawn whole, {differed} differed (at most {most} pixels); {patched} drew over boxes where the copy was out of date");
             exiting = true;
             if (scene != null && !pausedByHost) SetBackground(true);
         }

@@ -301,10 +301,13 @@ sealed partial class QuadBatch : IFontStashRenderer2, IDisposable
     /// </summary>
     public bool CheckKept { get; set; }
 
-    /// <summary>Frames drawn from the kept picture and checked, and those of them that differed from the frame drawn whole.</summary>
-    public (int Checked, int Differed, int MostPixels) Checks => (checkedFrames, differedFrames, mostPixels);
+    /// <summary>
+    /// Frames drawn from the kept picture and checked, those of them that drew boxes where the copy was out of
+    /// date, and those that differed from the frame drawn whole.
+    /// </summary>
+    public (int Checked, int Patched, int Differed, int MostPixels) Checks => (checkedFrames, patchedFrames, differedFrames, mostPixels);
 
-    int checkedFrames, differedFrames, mostPixels;
+    int checkedFrames, patchedFrames, differedFrames, mostPixels;
     RenderTarget2D? checkKept, checkWhole;
     Color[] checkA = Array.Empty<Color>(), checkB = Array.Empty<Color>();
 
@@ -331,6 +334,7 @@ sealed partial class QuadBatch : IFontStashRenderer2, IDisposable
         for (int i = 0; i < checkA.Length; i++)
             if ((checkA[i].PackedValue & 0xFFFFFF) != (checkB[i].PackedValue & 0xFFFFFF)) differ++;
         checkedFrames++;
+        if (dirtyCount > 0) patchedFrames++;
         if (differ > 0) { differedFrames++; mostPixels = Math.Max(mostPixels, differ); }
     }
 
