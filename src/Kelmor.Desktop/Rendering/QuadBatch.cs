@@ -409,13 +409,23 @@ sealed partial class QuadBatch : IFontStashRenderer2, IDisposable
     {
         foreach (var run in runs)
         {
+            int end = run.First + run.Count, first = Array.IndexOf(fromKept, kept, run.First, run.Count);
+            if (first < 0) continue;
+            int past = Array.IndexOf(fromKept, !kept, first, end - first);
+            // A run picked whole (the balls, a dialog over the copy) is drawn where it lies.
+            if (past < 0) { DrawQuads(vertices, first, end - first, run, null); continue; }
             int n = 0;
-            for (int q = run.First, end = run.First + run.Count; q < end; q++)
+            for (int q = first; q < end;)
             {
-                if (fromKept[q] != kept) continue;
-                if ((n + 1) * 4 > picked.Length) Array.Resize(ref picked, picked.Length * 2);
-                Array.Copy(vertices, q * 4, picked, n * 4, 4);
-                n++;
+                // Spans of picked quads, one copy each.
+                int stop = Array.IndexOf(fromKept, !kept, q, end - q);
+                if (stop < 0) stop = end;
+                int len = stop - q;
+                if ((n + len) * 4 > picked.Length) Array.Resize(ref picked, (int)System.Numerics.BitOperations.RoundUpToPowerOf2((uint)((n + len) * 4)));
+                Array.Copy(vertices, q * 4, picked, n * 4, len * 4);
+                n += len;
+                q = stop < end ? Array.IndexOf(fromKept, kept, stop, end - stop) : -1;
+                if (q < 0) break;
             }
             if (n > 0) DrawQuads(picked, 0, n, run, null);
         }
