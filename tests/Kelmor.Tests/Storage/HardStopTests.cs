@@ -141,6 +141,54 @@ public sealed class HardStopTests : IDisposable
         AssertSame(pushed, Look());
     }
 
+    /// <summary>A strong brick in row 0 with the board three advances down: the next advance takes it to the
+    /// bottom line. Strong bricks further up keep the level going.</summary>
+    static KelmorCache OneAdvanceFromTheBottom()
+    {
+        var c = Make(6, 3, 1000, [Brick(0, 8, 900), .. Enumerable.Range(1, 16).Select(r => Brick(r, 0, 900))]);
+        c.loaded = 81 + 3 * 9;
+        c.moveTarget = -3 * 0.78;
+        return c;
+    }
+
+    /// <summary>Plays volleys until a brick reaches the bottom line; the volleys steer clear of the strong columns.</summary>
+    void PlayUntilABrickIsAtTheBottom()
+    {
+        for (int turn = 0; turn < 8 && h!.Game.IsPlaying; turn++)
+        {
+            h.AimAndShoot(Aim);
+            Assert.True(h.RunUntil(() => h.Player.isBallEnd || !h.Game.IsPlaying, 30f), "the volley comes home");
+            Assert.True(h.RunUntilReady());
+        }
+        Assert.False(h!.Game.IsPlaying, "a brick reached the bottom line");
+        h.StepSeconds(0.5f);
+    }
+
+    [Theory]
+    [InlineData("a hard stop")]
+    [InlineData("the window closed")]
+    public void A_level_revived_before_it_stopped_offers_no_second_revive_after_the_next_start(string how)
+    {
+        Start(OneAdvanceFromTheBottom());
+        PlayUntilABrickIsAtTheBottom();
+        var offer = KelmorReviveDlg.Current;
+        Assert.True(offer is { Showing: true }, "the first brick at the bottom offers the revive");
+        h!.Tap(offer!.btnRevive);
+        NorvashBridge.Instance!.OnAdvertRewardOk("");
+        h.StepSeconds(KelmorPlayer.RevivePushTime + 0.2f);
+        Assert.True(h.Game.Revived);
+        Assert.True(h.Game.IsPlaying);
+
+        if (how == "the window closed") h.Scene.SetAppPaused(true);
+        HardStopAndStartAgain();
+        Assert.True(h.Data.Restored);
+        Assert.True(h.Game.Revived, "the restored level has had its revive");
+
+        PlayUntilABrickIsAtTheBottom();
+        Assert.False(KelmorReviveDlg.Current is { Showing: true }, "no second revive offer");
+        Assert.True(KelmorGameOverDlg.Current is { Showing: true, IsWin: false }, "the level is lost at once");
+    }
+
     [Theory]
     [InlineData("the pause menu's LEVELS")]
     [InlineData("the board's back button")]
