@@ -195,6 +195,48 @@ public sealed class SettingsDlgTests : IDisposable
         Assert.Equal(!muted, SoundMgr.MuteSound);
     }
 
+    // The host's names for the default keys, and for three keys a player may choose instead.
+    static readonly Dictionary<int, string> HostNames = new()
+    {
+        [101] = "Left", [102] = "Right", [103] = "Space", [104] = "Left Shift", [105] = "R", [106] = "P",
+        [107] = "1", [108] = "2", [109] = "3", [110] = "4", ['a'] = "A", ['d'] = "D", ['x'] = "X",
+    };
+
+    [Theory]
+    [InlineData("", "")]                                  // nothing chosen: the line as it always read
+    [InlineData("Recall=x", "Keys: Left/Right or A/D aim (Left Shift: finer), Space or Enter shoots. X recalls, P pauses, 1 2 3 4 use the power-ups, Esc goes back.")]
+    [InlineData("Shoot=a", "Keys: Left/Right aim (Left Shift: finer), A or Enter shoots. R recalls, P pauses, 1 2 3 4 use the power-ups, Esc goes back.")]
+    [InlineData("PowerUp4=d", "Keys: Left/Right aim (Left Shift: finer), Space or Enter shoots. R recalls, P pauses, 1 2 3 D use the power-ups, Esc goes back.")]
+    [InlineData("AimRight=d", "Keys: Left/D aim (Left Shift: finer), Space or Enter shoots. R recalls, P pauses, 1 2 3 4 use the power-ups, Esc goes back.")]
+    [InlineData("AimLeft=a AimRight=d", "Keys: A/D aim (Left Shift: finer), Space or Enter shoots. R recalls, P pauses, 1 2 3 4 use the power-ups, Esc goes back.")]
+    [InlineData("Shoot=a Shoot=x", "Keys: Left/Right or A/D aim (Left Shift: finer), X or Enter shoots. R recalls, P pauses, 1 2 3 4 use the power-ups, Esc goes back.")]
+    public void The_tutorials_key_line_names_the_keys_chosen_and_A_or_D_only_while_both_still_aim(string chosen, string line)
+    {
+        KeyBindings.SetDefaults(Defaults, c => HostNames.GetValueOrDefault(c, "k" + c), new[] { Escape });
+        using var h = Level(null);
+        var d = OpenFromMenu(h);
+        foreach (var pick in chosen.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+        {
+            var (action, key) = (Enum.Parse<KeyAction>(pick.Split('=')[0]), pick.Split('=')[1][0]);
+            h.TapOn(d.keyButtons[(int)action]);
+            PressRawKey(h, key);
+            Assert.Equal(key, KeyBindings.KeyOf(action));
+        }
+        h.PressKey(InputKey.Escape);                         // back to the menu
+        Assert.False(d.Showing);
+        h.TapOn(KelmorMenuDlg.Current!.btnTutorial);
+        var tutorial = KelmorTutorialDlg.Current;
+        Assert.True(tutorial!.Showing);
+        var hint = tutorial.Object.FindDeep("keys")!.GetComponent<UIText>()!;
+        h.PressKey(InputKey.Down);                            // the keys' line shows after a key
+        Assert.Equal(line.Length == 0 ? KeyHints.Tutorial : line, hint.Text);
+
+        // and the defaults give back the line as it always read
+        KeyBindings.ResetDefaults();
+        h.Step();
+        Assert.Equal("Keys: Left/Right or A/D aim (Shift: finer), Space or Enter shoots. R recalls, P pauses, 1 to 4 use the power-ups, Esc goes back.", hint.Text);
+    }
+
     [Fact]
     public void The_level_select_opens_the_panel_too_and_the_controller_walks_it()
     {
