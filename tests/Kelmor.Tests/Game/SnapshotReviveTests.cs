@@ -10,13 +10,10 @@ public class SnapshotReviveTests
 {
     static readonly Vector2 Aim = new(0.6f, 3f);
 
-    /// <summary>A strong brick in row 0 with the board three advances down: the first turn's advance takes it to
-    /// the bottom line. Strong bricks further up keep the level going; 40 points are scored already.</summary>
-    static KelmorCache OneAdvanceFromTheBottom()
+    /// <summary>The first turn's advance takes a brick to the bottom line; 40 points are scored already.</summary>
+    static KelmorCache Scored()
     {
-        var c = Make(6, 3, 1000, [Brick(0, 8, 900), .. Enumerable.Range(1, 16).Select(r => Brick(r, 0, 900))]);
-        c.loaded = 81 + 3 * 9;
-        c.moveTarget = -3 * 0.78;
+        var c = OneAdvanceFromTheBottom();
         c.score = 40;
         return c;
     }
@@ -32,7 +29,7 @@ public class SnapshotReviveTests
     [InlineData(",\"revived\":{\"taken\":true}", false, true)]
     public void A_restored_level_offers_the_revive_unless_its_snapshot_says_it_was_taken(string member, bool taken, bool warned)
     {
-        string json = JsonUtil.Stringify(OneAdvanceFromTheBottom());
+        string json = JsonUtil.Stringify(Scored());
         Assert.DoesNotContain("revived", json);
         json = json.TrimEnd('}') + member + "}";
         using var h = new GameHarness(prepare: _ => { StorageKelmor.SetCurrLvl(6); StorageKelmor.SetCacheLvl(json); });
@@ -52,7 +49,7 @@ public class SnapshotReviveTests
     [Fact]
     public void A_level_that_still_has_its_revive_is_saved_without_the_flag_as_before()
     {
-        using var h = new GameHarness(prepare: _ => Store(OneAdvanceFromTheBottom()));
+        using var h = new GameHarness(prepare: _ => Store(Scored()));
         h.Scene.SetAppPaused(true);
         string kept = StorageKelmor.GetCacheLvl();
         Assert.True(kept.Length > 0);

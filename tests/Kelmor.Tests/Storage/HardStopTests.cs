@@ -216,16 +216,6 @@ public sealed class HardStopTests : IDisposable
         AssertSame(before.Item1, Look());
     }
 
-    /// <summary>A strong brick in row 0 with the board three advances down: the next advance takes it to the
-    /// bottom line. Strong bricks further up keep the level going.</summary>
-    static KelmorCache OneAdvanceFromTheBottom()
-    {
-        var c = Make(6, 3, 1000, [Brick(0, 8, 900), .. Enumerable.Range(1, 16).Select(r => Brick(r, 0, 900))]);
-        c.loaded = 81 + 3 * 9;
-        c.moveTarget = -3 * 0.78;
-        return c;
-    }
-
     /// <summary>Plays volleys until a brick reaches the bottom line; the volleys steer clear of the strong columns.</summary>
     void PlayUntilABrickIsAtTheBottom()
     {
