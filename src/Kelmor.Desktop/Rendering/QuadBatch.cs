@@ -261,10 +261,11 @@ sealed partial class QuadBatch : IFontStashRenderer2, IDisposable
                 DrawPicked(kept: true);
                 Keep(candidates);
                 dirtyCount = 0;
+                // This frame is drawn whole: copying the picture just drawn would wait for the driver to finish
+                // it, a frame's worth of work twice; the next frame takes it ready.
                 device.SetRenderTarget(into);
-                Compose();
-                QuadsFromKeptPicture = keptQuads;
-                if (CheckKept) Check(into);
+                device.Clear(clear);
+                DrawRange(0, quads);
             }
             else if (keptQuads > 0 && MatchKept())
             {
