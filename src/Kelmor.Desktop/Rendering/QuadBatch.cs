@@ -193,8 +193,9 @@ sealed partial class QuadBatch : IFontStashRenderer2, IDisposable
 
     // Quads that stayed the same over the last frames (the board under a dialog, the field and the bars around
     // flying balls), drawn once into a picture of their own; a frame then starts from one plain copy of it and
-    // draws only the rest over it. A quad comes from the copy only where that gives the same picture: none of
-    // the quads drawn over the copy before it in the frame's order may touch it.
+    // draws only the rest over it (and, where a kept quad changed since, that box again; see QuadBatch.Kept).
+    // A quad comes from the copy only where that gives the same picture: none of the quads drawn over the copy
+    // before it in the frame's order may share a pixel with it.
     RenderTarget2D? under;
     VertexPositionColorTexture[] keptVertices = Array.Empty<VertexPositionColorTexture>();
     // The kept quads' runs, First counting in keptVertices.
