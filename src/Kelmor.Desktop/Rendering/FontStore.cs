@@ -16,6 +16,11 @@ sealed class FontStore : IDisposable
     FontSystem? drawing;
     readonly Dictionary<int, DynamicSpriteFont> bySize = new();
 
+    static int fullPages;
+
+    /// <summary>Glyph pages filled so far in this process: each one full made another texture of the page's size.</summary>
+    public static int FullPages => fullPages;
+
     public const int MinPixels = 4;
     public const int MaxPixels = 400;
 
@@ -39,6 +44,11 @@ sealed class FontStore : IDisposable
         };
         if (page != null) { settings.ExistingTexture = page; settings.ExistingTextureUsedSpace = used; }
         var system = new FontSystem(settings);
+        if (page != null) system.CurrentAtlasFull += (_, _) =>
+        {
+            Interlocked.Increment(ref fullPages);
+            Log.Debug($"The glyphs filled their page; another of {settings.TextureWidth}x{settings.TextureHeight} px is made");
+        };
         system.AddFont(ttf);
         if (fallback != null) system.AddFont(fallback);
         return system;
