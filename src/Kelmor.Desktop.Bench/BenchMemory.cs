@@ -43,8 +43,8 @@ static class BenchMemory
             if (s.Native is Rendering.AtlasRegion { Prepared: { } padded }) waiting += padded.LongLength;
         }
         long atlas = (long)atlasPages * Rendering.TextureStore.PageSize * Rendering.TextureStore.PageSize * 4;
-        // A glyph page that fills makes another of the page's size.
-        long glyphs = (long)Rendering.FontStore.FullPages * Rendering.TextureStore.PageSize * Rendering.TextureStore.PageSize * 4;
+        // A glyph page that fills makes another.
+        long glyphs = (long)Rendering.FontStore.FullPages * Rendering.FontStore.GlyphPageSize * Rendering.FontStore.GlyphPageSize * 4;
         long anon = status.GetValueOrDefault("RssAnon");
         long sounds = clips?.Sum(c => (long)c.Samples.Length * sizeof(short)) ?? 0;
         string then = (atFirstFrame >= 0 ? string.Format(inv, " rssfirst={0:0.0}", atFirstFrame / MB) : "")
