@@ -33,6 +33,20 @@ public sealed class KeyChoiceTests : IDisposable
         Assert.Equal(InputKey.Enter, KeyMap.ToInput(SdlNative.SDLK_RETURN));
     }
 
+    [Theory]
+    [InlineData(KeyAction.Recall, 'x', true)]
+    [InlineData(KeyAction.Shoot, 'a', false)]
+    [InlineData(KeyAction.Pause, 'd', false)]
+    public void The_tutorials_key_line_offers_A_and_D_by_SDLs_names_only_while_both_still_aim(KeyAction action, char key, bool offered)
+    {
+        Assert.Equal(KeyHints.Tutorial, KeyHints.TutorialKeys());
+        Assert.True(KeyBindings.Bind(action, key));
+        // what the line says is what the keys do
+        Assert.Equal(offered, KeyMap.ToInput(SdlNative.SDLK_a) == InputKey.A && KeyMap.ToInput(SdlNative.SDLK_d) == InputKey.D);
+        Assert.Equal(offered, KeyHints.TutorialKeys().Contains(" or A/D aim", StringComparison.Ordinal));
+        Assert.Contains(KeyBindings.NameOf(action), KeyHints.TutorialKeys(), StringComparison.Ordinal);
+    }
+
     [Fact]
     public void Any_key_reaches_the_scene_by_its_code_for_the_settings_to_take()
     {

@@ -195,6 +195,107 @@ public sealed class SettingsDlgTests : IDisposable
         Assert.Equal(!muted, SoundMgr.MuteSound);
     }
 
+    // The host's names for the default keys, and for three keys a player may choose instead.
+    static readonly Dictionary<int, string> HostNames = new()
+    {
+        [101] = "Left", [102] = "Right", [103] = "Space", [104] = "Left Shift", [105] = "R", [106] = "P",
+        [107] = "1", [108] = "2", [109] = "3", [110] = "4", ['a'] = "A", ['d'] = "D", ['x'] = "X",
+    };
+
+    [Theory]
+    [InlineData("", "")]                                  // nothing chosen: the line as it always read
+    [InlineData("Recall=x", "Keys: Left/Right or A/D aim (Left Shift: finer), Space or Enter shoots. X recalls, P pauses, 1 2 3 4 use the power-ups, Esc goes back.")]
+    [InlineData("Shoot=a", "Keys: Left/Right aim (Left Shift: finer), A or Enter shoots. R recalls, P pauses, 1 2 3 4 use the power-ups, Esc goes back.")]
+    [InlineData("PowerUp4=d", "Keys: Left/Right aim (Left Shift: finer), Space or Enter shoots. R recalls, P pauses, 1 2 3 D use the power-ups, Esc goes back.")]
+    [InlineData("AimRight=d", "Keys: Left/D aim (Left Shift: finer), Space or Enter shoots. R recalls, P pauses, 1 2 3 4 use the power-ups, Esc goes back.")]
+    [InlineData("AimLeft=a AimRight=d", "Keys: A/D aim (Left Shift: finer), Space or Enter shoots. R recalls, P pauses, 1 2 3 4 use the power-ups, Esc goes back.")]
+    [InlineData("Shoot=a Shoot=x", "Keys: Left/Right or A/D aim (Left Shift: finer), X or Enter shoots. R recalls, P pauses, 1 2 3 4 use the power-ups, Esc goes back.")]
+    public void The_tutorials_key_line_names_the_keys_chosen_and_A_or_D_only_while_both_still_aim(string chosen, string line)
+    {
+        KeyBindings.SetDefaults(Defaults, c => HostNames.GetValueOrDefault(c, "k" + c), new[] { Escape });
+        using var h = Level(null);
+        var d = OpenFromMenu(h);
+        foreach (var pick in chosen.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+        {
+            var (action, key) = (Enum.Parse<KeyAction>(pick.Split('=')[0]), pick.Split('=')[1][0]);
+            h.TapOn(d.keyButtons[(int)action]);
+            PressRawKey(h, key);
+            Assert.Equal(key, KeyBindings.KeyOf(action));
+        }
+        h.PressKey(InputKey.Escape);                         // back to the menu
+        Assert.False(d.Showing);
+        h.TapOn(KelmorMenuDlg.Current!.btnTutorial);
+        var tutorial = KelmorTutorialDlg.Current;
+        Assert.True(tutorial!.Showing);
+        var hint = tutorial.Object.FindDeep("keys")!.GetComponent<UIText>()!;
+        h.PressKey(InputKey.Down);                            // the keys' line shows after a key
+        Assert.Equal(line.Length == 0 ? KeyHints.Tutorial : line, hint.Text);
+
+        // and the defaults give back the line as it always read
+        KeyBindings.ResetDefaults();
+        h.Step();
+        Assert.Equal("Keys: Left/Right or A/D aim (Shift: finer), Space or Enter shoots. R recalls, P pauses, 1 to 4 use the power-ups, Esc goes back.", hint.Text);
+    }
+
+    /// <summary>The rows of the button's picture, bottom to top of the box, that show its face: brighter than the
+    /// lip below it and the outline round it (face rows are most of the picture, so the median is a face colour).</summary>
+    static (float Bottom, float Top) FaceOf(UIImage image)
+    {
+        var s = image.Sprite!;
+        Assert.NotNull(s.Pixels);
+        var mesh = new List<UIVertex>();
+        UIImageMesh.Build(image, mesh);
+        float Light(int row)
+        {
+            int i = (row * s.Width + s.Width / 2) * 4;
+            return s.Pixels![i] + s.Pixels[i + 1] + s.Pixels[i + 2];
+        }
+        float median = Enumerable.Range(0, s.Height).Select(Light).Order().ElementAt(s.Height / 2);
+        float bottom = float.MaxValue, top = float.MinValue;
+        for (int t = 0; t < mesh.Count; t += 3)
+        {
+            // the middle column's cells: the box's centre line runs through them
+            var cell = mesh.Skip(t).Take(3).ToArray();
+            float x0 = cell.Min(v => v.Position.X), x1 = cell.Max(v => v.Position.X);
+            if (x0 > 0 || x1 < 0) continue;
+            float y0 = cell.Min(v => v.Position.Y), y1 = cell.Max(v => v.Position.Y);
+            float vAtY0 = cell.First(v => v.Position.Y == y0).UV.Y, vAtY1 = cell.First(v => v.Position.Y == y1).UV.Y;
+            for (float y = y0 + 0.05f; y < y1; y += 0.1f)
+            {
+                float v = vAtY0 + (vAtY1 - vAtY0) * (y - y0) / (y1 - y0);
+                int row = Math.Clamp((int)(v * s.Height), 0, s.Height - 1);
+                if (Light(row) < 0.85f * median) continue;
+                bottom = Math.Min(bottom, y);
+                top = Math.Max(top, y);
+            }
+        }
+        return (bottom, top);
+    }
+
+    [Fact]
+    public void Every_caption_of_the_panel_sits_in_the_middle_of_its_buttons_face()
+    {
+        using var h = Level(null);
+        var d = OpenFromMenu(h);
+        var buttons = d.keyButtons.Concat([d.btnFullScreen, d.btnReducedMotion, d.btnColourVision, d.btnDefaults]).ToList();
+        // and the menu's tall buttons, which always sat right
+        var menu = KelmorMenuDlg.Current!;
+        buttons.Add(menu.btnTutorial);
+        var off = new List<string>();
+        foreach (var b in buttons)
+        {
+            var image = b.GetComponent<UIImage>()!;
+            var (bottom, top) = FaceOf(image);
+            var caption = b.Object.Find("caption")!.GetComponent<UIRect>()!;
+            var box = caption.LocalBounds;
+            float captionMiddle = caption.AnchoredPosition.Y + (box.Min.Y + box.Max.Y) / 2;
+            float faceMiddle = (bottom + top) / 2;
+            if (MathF.Abs(captionMiddle - faceMiddle) > 0.5f)
+                off.Add($"{b.Object.Name} ({image.Rect.LocalBounds.Height} high): caption at {captionMiddle:0.00}, face from {bottom:0.00} to {top:0.00}");
+        }
+        Assert.True(off.Count == 0, string.Join("\n", off));
+    }
+
     [Fact]
     public void The_level_select_opens_the_panel_too_and_the_controller_walks_it()
     {

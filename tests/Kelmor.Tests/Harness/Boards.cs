@@ -27,6 +27,16 @@ static class Boards
 
     public static Cell Brick(int row, int col, int number) => new(row, col, 1, number);
 
+    /// <summary>A strong brick in row 0 with the board three advances down: the next advance takes it to the bottom
+    /// line. Strong bricks in column 0 further up keep the level going; volleys up the middle break none of them.</summary>
+    public static KelmorCache OneAdvanceFromTheBottom()
+    {
+        var c = Make(6, 3, 1000, [Brick(0, 8, 900), .. Enumerable.Range(1, 16).Select(r => Brick(r, 0, 900))]);
+        c.loaded = 81 + 3 * 9;
+        c.moveTarget = -3 * 0.78;
+        return c;
+    }
+
     /// <summary>Stores the board as the level snapshot, to be restored by the next start, by a player who has
     /// reached its level (a snapshot of a level not reached is refused).</summary>
     public static void Store(KelmorCache c)

@@ -141,6 +141,119 @@ public sealed class HardStopTests : IDisposable
         AssertSame(pushed, Look());
     }
 
+    /// <summary>What the wallet holds of one power-up: its stock and the coins.</summary>
+    static (int Stock, int Coins) Wallet(int mold) => (OwnInfo.GetFuncNum(mold), OwnInfo.GetCoinNum());
+
+    [Theory]
+    [InlineData("btnFunc1", 1, "stock")]   // halve
+    [InlineData("btnFunc2", 2, "stock")]   // blast the lowest row
+    [InlineData("btnFunc3", 3, "stock")]   // more balls
+    [InlineData("btnFunc4", 4, "stock")]   // move the board up
+    [InlineData("btnFunc1", 1, "coins")]
+    [InlineData("btnFunc2", 2, "coins")]
+    public void A_power_up_used_while_aiming_comes_back_with_its_price_after_a_hard_stop_in_the_next_volley(
+        string button, int mold, string paid)
+    {
+        Start();
+        PlayTurn();
+        if (paid == "coins")
+        {
+            OwnInfo.AddFuncNum(mold, -OwnInfo.GetFuncNum(mold));
+            h!.Table.BtnFuncRefresh();
+        }
+        var before = (Look(), h!.Data.balls, Wallet(mold));
+        int writes = file.Writes;
+        h.Tap(button);
+        int atTap = file.Writes - writes;
+        h.StepSeconds(0.5f);                         // the blast has landed, the board has moved up
+        // One write with the price and the board: at once, or for the blast when it has landed.
+        Assert.Equal((mold == 2 ? 0 : 1, 1), (atTap, file.Writes - writes));
+        var used = (Look(), h.Data.balls, Wallet(mold));
+        Assert.NotEqual(before.Item3, used.Item3);   // paid for
+        Assert.False(before.Item1 == used.Item1 && before.balls == used.balls, "the power-up changed the board");
+
+        h.AimAndShoot(Aim);
+        Assert.True(h.RunUntil(() => HitsLeft() < HitsLeft(used.Item1), 10f), "the volley breaks into the board");
+        HardStopAndStartAgain();
+
+        Assert.Equal(used.Item3, Wallet(mold));
+        AssertSame(used.Item1, Look());
+        Assert.Equal(used.balls, h.Data.balls);
+        Assert.True(h.ReadyToAim);
+    }
+
+    [Fact]
+    public void A_power_up_used_while_the_balls_fly_comes_back_with_the_board_as_it_stood_then()
+    {
+        Start();
+        PlayTurn();
+        var done = Look();
+        h!.AimAndShoot(Aim);
+        Assert.True(h.RunUntil(() => HitsLeft() < HitsLeft(done), 10f), "the volley breaks into the board");
+        h.Tap("btnFunc1");
+        var halved = Look();
+        Assert.All(halved.Bricks, b => Assert.InRange(b.Hits, 1, 30));   // bricks of 60 at most, halved
+        Assert.True(h.ActiveBalls() > 0, "still in the volley");
+        h.StepSeconds(0.3f);
+        HardStopAndStartAgain();
+
+        Assert.Equal(0, OwnInfo.GetFuncNum(1));
+        AssertSame(halved, Look());
+        Assert.True(h.ReadyToAim);
+    }
+
+    [Fact]
+    public void A_hard_stop_before_the_row_blast_lands_gives_back_the_power_up_and_the_board_it_had_not_yet_blasted()
+    {
+        Start();
+        PlayTurn();
+        var before = (Look(), Wallet(2));
+        h!.Tap("btnFunc2");
+        Assert.Equal(before.Item2.Stock - 1, OwnInfo.GetFuncNum(2));    // the player sees it spent
+        HardStopAndStartAgain();
+
+        Assert.Equal(before.Item2, Wallet(2));
+        AssertSame(before.Item1, Look());
+    }
+
+    /// <summary>Plays volleys until a brick reaches the bottom line; the volleys steer clear of the strong columns.</summary>
+    void PlayUntilABrickIsAtTheBottom()
+    {
+        for (int turn = 0; turn < 8 && h!.Game.IsPlaying; turn++)
+        {
+            h.AimAndShoot(Aim);
+            Assert.True(h.RunUntil(() => h.Player.isBallEnd || !h.Game.IsPlaying, 30f), "the volley comes home");
+            Assert.True(h.RunUntilReady());
+        }
+        Assert.False(h!.Game.IsPlaying, "a brick reached the bottom line");
+        h.StepSeconds(0.5f);
+    }
+
+    [Theory]
+    [InlineData("a hard stop")]
+    [InlineData("the window closed")]
+    public void A_level_revived_before_it_stopped_offers_no_second_revive_after_the_next_start(string how)
+    {
+        Start(OneAdvanceFromTheBottom());
+        PlayUntilABrickIsAtTheBottom();
+        var offer = KelmorReviveDlg.Current;
+        Assert.True(offer is { Showing: true }, "the first brick at the bottom offers the revive");
+        h!.Tap(offer!.btnRevive);
+        NorvashBridge.Instance!.OnAdvertRewardOk("");
+        h.StepSeconds(KelmorPlayer.RevivePushTime + 0.2f);
+        Assert.True(h.Game.Revived);
+        Assert.True(h.Game.IsPlaying);
+
+        if (how == "the window closed") h.Scene.SetAppPaused(true);
+        HardStopAndStartAgain();
+        Assert.True(h.Data.Restored);
+        Assert.True(h.Game.Revived, "the restored level has had its revive");
+
+        PlayUntilABrickIsAtTheBottom();
+        Assert.False(KelmorReviveDlg.Current is { Showing: true }, "no second revive offer");
+        Assert.True(KelmorGameOverDlg.Current is { Showing: true, IsWin: false }, "the level is lost at once");
+    }
+
     [Theory]
     [InlineData("the pause menu's LEVELS")]
     [InlineData("the board's back button")]

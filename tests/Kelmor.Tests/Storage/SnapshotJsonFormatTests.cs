@@ -55,6 +55,8 @@ public class SnapshotJsonFormatTests
             }
         },
         { "no used items", new KelmorCache { level = 7, usedItems = [] } },
+        { "revived", new KelmorCache { level = 7, balls = 3, mapBrick = [1], mapNumber = [4], revived = true } },
+        { "revive kept", new KelmorCache { level = 7, revived = false } },
         {
             "extremes", new KelmorCache
             {
@@ -96,6 +98,8 @@ public class SnapshotJsonFormatTests
     [InlineData("{\"level\":1} trailing")]
     [InlineData("{\"level\":99999999999}")]
     [InlineData("{\"star\":-1,\"usedItems\":[3,3,3]}")]
+    [InlineData("{\"level\":2,\"revived\":true}")]
+    [InlineData("{\"level\":2,\"revived\":\"yes\",\"balls\":3}")]
     public void Both_readers_make_the_same_of_any_text(string text)
     {
         string old;

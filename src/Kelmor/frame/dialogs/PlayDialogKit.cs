@@ -98,7 +98,7 @@ public static class PlayDialogKit
             b.Colors = colors;
         });
         button.TargetGraphic = img;
-        const float lip = 5f; // the art's lower lip: content sits a little above the middle
+        float lip = FaceLift(s, size.Y);
         float iconSize = Math.Min(size.Y * 0.56f, 64f);
         if (caption == null)
         {
@@ -115,6 +115,18 @@ public static class PlayDialogKit
         }
         else Label(o, "caption", caption, fontSize, TextWhite, new Vector2(0, lip), new Vector2(size.X - 40, size.Y - 20));
         return button;
+    }
+
+    /// <summary>
+    /// How far above the middle a button's face sits, so its content sits there too: the art's lower lip lifts it
+    /// 5 units, and a button lower than the art's sliced ends shrinks those ends, the lip with them.
+    /// </summary>
+    static float FaceLift(Sprite? art, float height)
+    {
+        const float lift = 5f;
+        if (art == null || art.Border == Vector4.Zero) return lift;
+        float ends = (art.Border.Y + art.Border.W) * UIImage.ReferencePixelsPerUnit / art.PixelsPerUnit;
+        return ends > height ? lift * height / ends : lift;
     }
 
     /// <summary>The round close button at a panel's top-right corner.</summary>

@@ -68,6 +68,15 @@ public static class KeyBindings
         return InputKey.None;
     }
 
+    /// <summary>Whether the key the host names <paramref name="name"/> was chosen for an action. The host's fixed
+    /// keys are known here only by the names the hints give them.</summary>
+    public static bool IsChosen(string name)
+    {
+        foreach (int code in Keys)
+            if (string.Equals(NameOfCode(code), name, StringComparison.OrdinalIgnoreCase)) return true;
+        return false;
+    }
+
     /// <summary>Whether a code is one of the actions' own (then it means only that).</summary>
     public static bool IsBound(int code) => Array.IndexOf(Keys, code) >= 0;
 

@@ -30,6 +30,18 @@ public abstract class PreferenceBase
         }
     }
 
+    /// <summary>
+    /// Runs <paramref name="change"/> and leaves what it puts or deletes for the next write, which stores it with
+    /// whatever that write brings: a price paid now for a board that settles a few frames later. Nothing is lost
+    /// by waiting; only a hard stop before that write drops it, together with what it paid for.
+    /// </summary>
+    public static void WithNextWrite(Action change)
+    {
+        oneWriteDepth++;
+        try { change(); }
+        finally { oneWriteDepth--; }
+    }
+
     static void Commit()
     {
         if (oneWriteDepth == 0) Store.Flush();

@@ -13,9 +13,10 @@ public static class KeyHints
 
     public const string PadMenu = "Controller: stick aim, A shoot, Start pause\nX recall, LB RB LT RT power-ups, B back";
 
-    /// <summary>The tutorial's key line with the keys the player chose.</summary>
+    /// <summary>The tutorial's key line with the keys the player chose. A and D aim too while neither was chosen
+    /// for an action; once one was, it means only that, and the line no longer offers them.</summary>
     public static string TutorialKeys() => KeyBindings.IsDefault ? Tutorial :
-        $"Keys: {N(KeyAction.AimLeft)}/{N(KeyAction.AimRight)} aim ({N(KeyAction.Finer)}: finer), {N(KeyAction.Shoot)} or Enter shoots. " +
+        $"Keys: {N(KeyAction.AimLeft)}/{N(KeyAction.AimRight)}{AlsoAim()} aim ({N(KeyAction.Finer)}: finer), {N(KeyAction.Shoot)} or Enter shoots. " +
         $"{N(KeyAction.Recall)} recalls, {N(KeyAction.Pause)} pauses, {PowerUps()} use the power-ups, Esc goes back.";
 
     /// <summary>The pause menu's key line with the keys the player chose.</summary>
@@ -24,6 +25,8 @@ public static class KeyHints
         $"{N(KeyAction.Recall)} recall, {PowerUps()} power-ups, Esc back";
 
     static string N(KeyAction a) => KeyBindings.NameOf(a);
+
+    static string AlsoAim() => KeyBindings.IsChosen("A") || KeyBindings.IsChosen("D") ? "" : " or A/D";
 
     static string PowerUps() =>
         $"{N(KeyAction.PowerUp1)} {N(KeyAction.PowerUp2)} {N(KeyAction.PowerUp3)} {N(KeyAction.PowerUp4)}";

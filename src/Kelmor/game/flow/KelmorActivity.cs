@@ -67,6 +67,8 @@ public class KelmorActivity : Activity
         IsPlaying = true;
         ObjectPoolerManager.Instance?.OffAllObject();
         lvlData.OnPlayStart(isFirst);
+        // A restored level goes on as it was, with or without its revive still to offer.
+        revived = lvlData.Restored && lvlData.ReviveTaken;
         table?.OnPlayStart();
         player?.OnPlayStart();
         // A restored level is kept again at once (its snapshot was taken off the disk to be read); any other start
@@ -143,9 +145,11 @@ public class KelmorActivity : Activity
     public void KeepTurn()
     {
         if (!IsPlaying || GameFlowHooks.LevelSelectShown?.Invoke() == true) return;
-        PreferenceBase.InOneWrite(() => lvlData.SaveGame(player != null ? player.LoadedAfterAdvance : lvlData.loaded));
+        PreferenceBase.InOneWrite(SaveLevel);
         Log.Debug($"level {lvlData.level} kept: {lvlData.loaded} cells in, score {lvlData.score}");
     }
+
+    void SaveLevel() => lvlData.SaveGame(player != null ? player.LoadedAfterAdvance : lvlData.loaded, revived);
 
     /// <summary>The player leaves the level for the level select (the board's back button, the pause menu's
     /// LEVELS): it ends here, lost, and nothing of it is kept for the next start.</summary>
@@ -190,7 +194,7 @@ public class KelmorActivity : Activity
     public override void OnAppPause()
     {
         if (GameFlowHooks.LevelSelectShown?.Invoke() == true || !IsPlaying) StorageKelmor.ClearCacheLvl();
-        else lvlData.SaveGame(player != null ? player.LoadedAfterAdvance : lvlData.loaded);
+        else SaveLevel();
         // The app may be killed in the background: what was just written must be on disk.
         PreferenceBase.Flush();
     }

@@ -96,10 +96,14 @@ public class KelmorLvlData
     /// <summary>The level in play came from a snapshot, not from its map.</summary>
     public bool Restored { get; private set; }
 
+    /// <summary>The restored play of the level had already taken its revive offer.</summary>
+    public bool ReviveTaken { get; private set; }
+
     /// <summary>Restores the snapshot on the first start after launch when a usable one is stored, else loads the level fresh.</summary>
     public void OnPlayStart(bool isFirst)
     {
         Restored = false;
+        ReviveTaken = false;
         if (isFirst)
         {
             string text = StorageKelmor.GetCacheLvl();
@@ -422,8 +426,9 @@ public class KelmorLvlData
     public void SaveGame() => SaveGame(loaded);
 
     /// <summary>Writes the snapshot with <paramref name="loadedAtSave"/> cells counted as in (a pause in the middle of
-    /// a board advance counts the row that advance brings in, to match the board target it saves).</summary>
-    public void SaveGame(int loadedAtSave)
+    /// a board advance counts the row that advance brings in, to match the board target it saves), and whether this
+    /// play of the level has had its revive.</summary>
+    public void SaveGame(int loadedAtSave, bool revived = false)
     {
         var data = new KelmorCache
         {
@@ -437,6 +442,7 @@ public class KelmorLvlData
             posEnd = posEnd.X,
             loaded = loadedAtSave,
             moveTarget = moveTarget.Y,
+            revived = revived ? true : null,
         };
         data.mapBrick.AddRange(mapBrick);
         data.mapNumber.AddRange(mapNumber);
@@ -460,6 +466,7 @@ public class KelmorLvlData
         mapBrick.AddRange(data.mapBrick);
         mapNumber.Clear();
         mapNumber.AddRange(data.mapNumber);
+        ReviveTaken = data.revived == true;
         usedItems.Clear();
         if (data.usedItems == null) return;
         foreach (int cell in data.usedItems)

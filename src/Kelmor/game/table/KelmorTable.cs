@@ -157,7 +157,14 @@ public class KelmorTable : Component, IOnClickListener
     {
         var player = game?.player;
         if (player == null) return;
-        if (player.BoxCastAll().Length == 0 && !Data.CheckKey) game?.OnGameOver(true);
+        if (player.BoxCastAll().Length == 0 && !Data.CheckKey)
+        {
+            game?.OnGameOver(true);
+            return;
+        }
+        // The row blast's price waited for the board the blast left: both are stored now, in one write.
+        game?.KeepTurn();
+        PreferenceBase.Flush();
     }
 
     public void OperateUpdate(bool isSlider)
@@ -242,17 +249,36 @@ public class KelmorTable : Component, IOnClickListener
 
     static KelmorFuncItem? Func(SceneObject? go) => go?.GetComponent<KelmorFuncItem>();
 
+    /// <summary>
+    /// Pays for a power-up and applies it at once; the price and the board it leaves are stored in one write, with
+    /// the level kept as it now stands, so a hard stop later in the turn gives back both, never one of them.
+    /// </summary>
+    void UseNow(KelmorFuncItem func, Action apply) => PreferenceBase.InOneWrite(() =>
+    {
+        if (!func.CheckFuncUse()) return;
+        apply();
+        game?.KeepTurn();
+    });
+
     public void OnBtnFuncDelArea(SceneObject go)
     {
         var func = Func(go);
-        if (func == null || !func.CheckFuncUse()) return;
-        foreach (var item in NumberedBricks()) item.TakeFuncDamage();
+        if (func == null) return;
+        UseNow(func, () =>
+        {
+            foreach (var item in NumberedBricks()) item.TakeFuncDamage();
+        });
     }
 
     public void OnBtnFuncDelLine(SceneObject go)
     {
         var func = Func(go);
-        if (func == null || !func.CheckFuncUse()) return;
+        if (func == null) return;
+        // The blast breaks its row over the next steps: the price is stored with the board it leaves, when the
+        // level is judged 0.15 s on.
+        bool paid = false;
+        PreferenceBase.WithNextWrite(() => paid = func.CheckFuncUse());
+        if (!paid) return;
         float lowest = 100f;
         foreach (var item in NumberedBricks())
             lowest = Math.Min(lowest, item.Transform.Position.Y);
@@ -272,8 +298,14 @@ public class KelmorTable : Component, IOnClickListener
         var data = Data;
         // Each use adds half the volley: unchecked, a few dozen uses would overflow the count. A full volley is
         // not charged for a use that adds nothing.
-        if (func == null || data.balls >= KelmorLvlData.MaxBalls || !func.CheckFuncUse()) return;
-        data.balls = (int)Math.Min(KelmorLvlData.MaxBalls, data.balls + (long)data.balls / 2);
+        if (func == null || data.balls >= KelmorLvlData.MaxBalls) return;
+        bool paid = false;
+        UseNow(func, () =>
+        {
+            paid = true;
+            data.balls = (int)Math.Min(KelmorLvlData.MaxBalls, data.balls + (long)data.balls / 2);
+        });
+        if (!paid) return;
         var player = game?.player;
         if (player == null) return;
         var label = player.txtBallStart != null && player.txtBallStart.Object.ActiveInHierarchy ? player.txtBallStart : player.txtBallEnd;
@@ -302,7 +334,7 @@ public class KelmorTable : Component, IOnClickListener
             return;
         }
         var func = Func(go);
-        if (func == null || !func.CheckFuncUse()) return;
-        game?.player?.OnBtnFuncUp();
+        if (func == null) return;
+        UseNow(func, () => game?.player?.OnBtnFuncUp());
     }
 }
