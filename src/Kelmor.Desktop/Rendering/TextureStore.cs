@@ -208,22 +208,7 @@ sealed class TextureStore : IDisposable
     internal static byte[] Premultiply(byte[] rgba, int pixelCount, float additive = 0f, byte[]? light = null)
     {
         var o = new byte[pixelCount * 4];
-        float cover = 1f - Math.Clamp(additive, 0f, 1f);
-        for (int i = 0; i < pixelCount * 4; i += 4)
-        {
-            int a = rgba[i + 3];
-            int r = (rgba[i] * a + 127) / 255, g = (rgba[i + 1] * a + 127) / 255, b = (rgba[i + 2] * a + 127) / 255;
-            if (light != null)
-            {
-                // The picture over a light that has no cover of its own.
-                int la = light[i + 3] * (255 - a) / 255;
-                r += (light[i] * la + 127) / 255; g += (light[i + 1] * la + 127) / 255; b += (light[i + 2] * la + 127) / 255;
-            }
-            o[i] = (byte)Math.Min(255, r);
-            o[i + 1] = (byte)Math.Min(255, g);
-            o[i + 2] = (byte)Math.Min(255, b);
-            o[i + 3] = (byte)(a * cover + 0.5f);
-        }
+        PremultiplyInto(rgba, 0, pixelCount, light, 1f - Math.Clamp(additive, 0f, 1f), o, 0);
         return o;
     }
 
@@ -239,23 +224,9 @@ sealed class TextureStore : IDisposable
         float cover = 1f - Math.Clamp(additive, 0f, 1f);
         for (int y = 0; y < h; y++)
         {
-            int d = ((y + pad) * pw + pad) * 4;
-            for (int i = y * w * 4, end = i + w * 4; i < end; i += 4, d += 4)
-            {
-                int a = rgba[i + 3];
-                int r = (rgba[i] * a + 127) / 255, g = (rgba[i + 1] * a + 127) / 255, b = (rgba[i + 2] * a + 127) / 255;
-                if (light != null)
-                {
-                    int la = light[i + 3] * (255 - a) / 255;
-                    r += (light[i] * la + 127) / 255; g += (light[i + 1] * la + 127) / 255; b += (light[i + 2] * la + 127) / 255;
-                }
-                o[d] = (byte)Math.Min(255, r);
-                o[d + 1] = (byte)Math.Min(255, g);
-                o[d + 2] = (byte)Math.Min(255, b);
-                o[d + 3] = (byte)(a * cover + 0.5f);
-            }
-            // The row's edge pixels into its border.
             int row = (y + pad) * rowBytes;
+            PremultiplyInto(rgba, y * w * 4, w, light, cover, o, row + pad * 4);
+            // The row's edge pixels into its border.
             for (int k = 0; k < pad; k++)
             {
                 o.AsSpan(row + pad * 4, 4).CopyTo(o.AsSpan(row + k * 4, 4));
@@ -269,6 +240,26 @@ sealed class TextureStore : IDisposable
             o.AsSpan((pad + h - 1) * rowBytes, rowBytes).CopyTo(o.AsSpan((pad + h + k) * rowBytes, rowBytes));
         }
         return o;
+    }
+
+    /// <summary><paramref name="count"/> pixels from <paramref name="from"/> premultiplied into <paramref name="o"/> at <paramref name="to"/>.</summary>
+    static void PremultiplyInto(byte[] rgba, int from, int count, byte[]? light, float cover, byte[] o, int to)
+    {
+        for (int i = from, d = to, end = from + count * 4; i < end; i += 4, d += 4)
+        {
+            int a = rgba[i + 3];
+            int r = (rgba[i] * a + 127) / 255, g = (rgba[i + 1] * a + 127) / 255, b = (rgba[i + 2] * a + 127) / 255;
+            if (light != null)
+            {
+                // The picture over a light that has no cover of its own.
+                int la = light[i + 3] * (255 - a) / 255;
+                r += (light[i] * la + 127) / 255; g += (light[i + 1] * la + 127) / 255; b += (light[i + 2] * la + 127) / 255;
+            }
+            o[d] = (byte)Math.Min(255, r);
+            o[d + 1] = (byte)Math.Min(255, g);
+            o[d + 2] = (byte)Math.Min(255, b);
+            o[d + 3] = (byte)(a * cover + 0.5f);
+        }
     }
 
     public void Dispose()
