@@ -19,8 +19,7 @@ static class StartMarks
     {
         if (clock is not { } c) return;
         long at = c.ElapsedMilliseconds;
-        string extra = Environment.GetEnvironmentVariable("KELMOR_MARKCPU") == "1" ? string.Create(CultureInfo.InvariantCulture, $"/{ThreadCpuMs():0}") : "";
-        lock (marks) marks.Append(CultureInfo.InvariantCulture, $" {what}={at}{extra}");
+        lock (marks) marks.Append(CultureInfo.InvariantCulture, $" {what}={at}");
     }
 
     /// <summary>
