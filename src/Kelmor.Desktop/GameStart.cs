@@ -85,8 +85,8 @@ static class GameStart
         // does not pay it; otherwise once the first frame is up (the first save needs it), off the start's cores.
         _ = StartThreads.Run("json", () =>
         {
-            prefsTask.Wait();
-            if (StorageKelmor.GetCacheLvl().Length > 0) WarmJson();
+            // The store itself is read (it is locked), not the game's view of it, which is the scene's.
+            if (prefsTask.GetAwaiter().GetResult().HasKey(StorageKelmor.KeySaveLvl)) WarmJson();
             else StartThreads.AfterFirstFrame("json", WarmJson);
             return true;
         });
