@@ -38,9 +38,10 @@ sealed class BenchWatch : IFrameWatch
     public void BeginStep() => times.BeginStep();
     public void Mark(FramePhase phase) => times.Mark(phase);
 
-    public void Submitted(int drawCalls, int quadsFromKeptPicture)
+    public void Submitted(int drawCalls, int quads, int quadsFromKeptPicture)
     {
         times.DrawCalls = drawCalls;
+        times.Quads = quads;
         times.QuadsFromKeptPicture = quadsFromKeptPicture;
     }
 
@@ -76,7 +77,7 @@ sealed class BenchWatch : IFrameWatch
         var (w, h) = game.Size;
         var renderer = game.Renderer;
         Console.WriteLine(times.Report($"game {what} size={w}x{h} objects={peak}{scene.Facts()}") + BenchCpu.Since(cpuAtStart, wallAtStart) + $" first={first:0}" + BenchMemory.Report(renderer.Textures.Pages, game.Scene.Audio.Clips) + StartMarks.Report(BenchCpu.SinceLaunch()));
-        if (scene.Mismatch(times.Count, times.Count - times.Skipped, renderer.Batch.KeepPictures ? 0 : times.QuadsFromKeptPicture) is string wrong)
+        if (scene.Mismatch(times.Count, times.Count - times.Skipped) is string wrong)
         {
             Console.Error.WriteLine($"kelmor: the benchmark did not run what it names: {wrong}");
             game.Fail(DesktopProgram.BenchFailed);

@@ -33,8 +33,8 @@ sealed class FrameTimes
     public int Skipped;
     /// <summary>Draw calls of the frame being measured (the last one counts).</summary>
     public int DrawCalls;
-    /// <summary>Quads of the last frame taken from the kept picture of what stayed the same.</summary>
-    public int QuadsFromKeptPicture;
+    /// <summary>Quads of the last frame, and those of them taken from the kept picture of what stayed the same.</summary>
+    public int Quads, QuadsFromKeptPicture;
 
     public FrameTimes(int capacity)
     {
@@ -48,6 +48,8 @@ sealed class FrameTimes
 
     // Bytes the main thread allocated over the measured frames (the whole frame: input, step, drawing, present).
     long allocStart = -1, allocated;
+    // The same over the second half of them: a pool or list that grows once shows in the first half only.
+    long allocHalf = -1;
 
     public void BeginFrame()
     {
@@ -104,6 +106,7 @@ sealed class FrameTimes
         inStep = false;
         if (!Recording || count >= capacity) return;
         if (allocStart >= 0) allocated = GC.GetAllocatedBytesForCurrentThread() - allocStart;
+        if (count == capacity / 2) allocHalf = allocated;
         for (int i = 0; i < current.Length; i++) phases[i][count] = current[i];
         frames[count] = (Stopwatch.GetTimestamp() - frameStart) * 1000.0 / Stopwatch.Frequency;
         double jit = (System.Runtime.JitInfo.GetCompilationTime(currentThread: true) - jitAtStart).TotalMilliseconds;
@@ -140,8 +143,10 @@ sealed class FrameTimes
         s.Append(inv, $"bench {what} frames={count} frame={Median(frames, count):0.000}");
         for (int p = 0; p < (int)FramePhase.Count; p++)
             s.Append(inv, $" {((FramePhase)p).ToString().ToLowerInvariant()}={Median(phases[p], count):0.000}");
-        s.Append(inv, $" worst={worst:0.000} over16.7={over} calls={DrawCalls} kept={QuadsFromKeptPicture}");
+        s.Append(inv, $" worst={worst:0.000} over16.7={over} calls={DrawCalls} recorded={Quads} kept={QuadsFromKeptPicture}");
         s.Append(inv, $" skipped={Skipped} alloc={(count > 0 ? allocated / (double)count : 0):0}");
+        int late = count - capacity / 2 - 1;
+        if (allocHalf >= 0 && late > 0) s.Append(inv, $" allocsteady={(allocated - allocHalf) / (double)late:0}");
         s.Append(inv, $" jit={jitTotal:0.0}");
         if (worstAt >= 0)
         {

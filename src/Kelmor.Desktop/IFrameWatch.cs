@@ -11,7 +11,10 @@ enum FramePhase { Update, WorldDraw, CanvasDraw, Submit, Present, Count }
 /// </summary>
 interface IFrameWatch
 {
-    /// <summary>Frames run at full speed without vsync, each a fixed 1/60 s of game time and drawn whole.</summary>
+    /// <summary>
+    /// Frames run at full speed without vsync, each a fixed 1/60 s of game time, and every one drawn and presented
+    /// complete (from the kept picture of what stayed the same and the quads over it), none skipped.
+    /// </summary>
     bool Uncapped { get; }
     /// <summary>The window behaves as if it had lost focus from the start.</summary>
     bool Unfocused { get; }
@@ -30,7 +33,7 @@ interface IFrameWatch
     /// <summary>The game step of this frame starts (after <see cref="BeforeStep"/>).</summary>
     void BeginStep();
     void Mark(FramePhase phase);
-    void Submitted(int drawCalls, int quadsFromKeptPicture);
+    void Submitted(int drawCalls, int quads, int quadsFromKeptPicture);
     void FirstFrame();
     /// <summary>The end of each tick, drawn or not; the watch may close the window.</summary>
     void EndTick(KelmorGame game, bool drawn);

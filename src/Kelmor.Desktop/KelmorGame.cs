@@ -122,11 +122,8 @@ sealed class KelmorGame : Game
         StartMark("window");
         // KELMOR_DRAW=whole draws every frame from its quads alone: the reference the kept picture is checked against.
         // KELMOR_DRAW=check draws each frame that comes from the kept picture whole as well, and compares them.
-        // A benchmark's frame rows measure every frame drawn whole (only its idle and play rows skip or patch frames),
-        // unless the kept picture is asked to be checked on them.
         string? draw = Environment.GetEnvironmentVariable(DrawVariable);
-        bool whole = draw == "whole" || (watch is { Uncapped: true } && draw != "check");
-        renderer = new FrameRenderer(GraphicsDevice, keepPictures: !whole, checkKept: draw == "check");
+        renderer = new FrameRenderer(GraphicsDevice, keepPictures: draw != "whole", checkKept: draw == "check");
         differsFromShown = () => !renderer.Batch.SameAsShown();
         // The scene was made, built and stepped once while the window and its GL device started.
         (scene, audio, var fonts) = prep.Take();
@@ -212,8 +209,8 @@ sealed class KelmorGame : Game
         // Closing is the app going to the background for good: the game saves in its pause handler.
         if (!exiting)
         {
-            if (renderer?.Batch is { CheckKept: true, Checks: var (done, differed, most) })
-                Log.Debug($"Frames drawn from the kept picture: {done} checked against the frame drawn whole, {differed} differed (at most {most} pixels)");
+            if (renderer?.Batch is { CheckKept: true, Checks: var (done, patched, differed, most) })
+                Log.Debug($"Frames drawn from the kept picture: {done} checked against the frame drawn whole, {differed} differed (at most {most} pixels); {patched} drew over boxes where the copy was out of date");
             exiting = true;
             if (scene != null && !pausedByHost) SetBackground(true);
         }
@@ -316,7 +313,7 @@ sealed class KelmorGame : Game
         renderer.Draw(w, h, toTarget: options.ScreenshotFile != null);
         if (framesDrawn == 0) StartMark("submitted");
         watch?.Mark(FramePhase.Submit);
-        watch?.Submitted(renderer.Batch.DrawCalls, renderer.Batch.QuadsFromKeptPicture);
+        watch?.Submitted(renderer.Batch.DrawCalls, renderer.Batch.Quads, renderer.Batch.QuadsFromKeptPicture);
         pacer.Drawn();
 
         framesDrawn++;

@@ -37,7 +37,7 @@ public class BenchSceneTests : IDisposable
         return (bench, scene);
     }
 
-    static string? Mismatch(BenchScene bench, int frames) => bench.Mismatch(frames, frames, 0);
+    static string? Mismatch(BenchScene bench, int frames) => bench.Mismatch(frames, frames);
 
     [Theory]
     [InlineData("--bench-balls 40", 300, false, null)]

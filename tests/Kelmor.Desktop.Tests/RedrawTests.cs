@@ -56,30 +56,46 @@ public class RedrawTests : IDisposable
     public void A_frame_drawn_from_kept_pictures_is_the_frame_drawn_whole(int frames)
     {
         Skip.If(TestDisplay.X11Display == null, TestDisplay.WhyNone);
-        Picture Shot(string draw)
+        Picture Shot(string draw, string name)
         {
-            string folder = Path.Combine(dataDir, draw), shot = Path.Combine(dataDir, draw + ".png");
+            string folder = Path.Combine(dataDir, name), shot = Path.Combine(dataDir, name + ".png");
             var run = DesktopProcess.Run(WindowSystem.X11,
                 new[] { "--data-dir", folder, "--screenshot", shot, "--frames", frames.ToString(), "--seed", "5" }, TimeSpan.FromSeconds(120),
                 environment: new Dictionary<string, string> { ["KELMOR_SCENE"] = "game", ["KELMOR_DRAW"] = draw });
             Assert.True(run.ExitCode == 0, run.Output);
+            if (draw == "check")
+            {
+                // In the same run, each frame from the kept picture against the same frame drawn whole.
+                string log = File.ReadAllText(Path.Combine(folder, DataFolder.LogName));
+                var m = Regex.Match(log, @"kept picture: (\d+) checked against the frame drawn whole, (\d+) differed");
+                Assert.True(m.Success && m.Groups[2].Value == "0", $"frames from the kept picture differ from those drawn whole\n{log}");
+            }
             return new Picture(shot);
         }
-        var kept = Shot("kept");
-        var whole = Shot("whole");
-        Assert.Equal(0, kept.Differing(whole));
+        var kept = Shot("check", "kept");
+        var whole = Shot("whole", "whole");
+        int differ = kept.Differing(whole);
+        if (differ == 0) return;
+        // Two runs can differ only where the game's start is not the same from run to run; say which it is.
+        int wholeAgain = Shot("whole", "whole-again").Differing(whole);
+        Assert.Fail(wholeAgain > 0
+            ? $"{differ} pixels differ, but two runs drawn whole differ by {wholeAgain} too: the start is not the same from run to run"
+            : $"the frame from the kept picture differs from the frame drawn whole by {differ} pixels");
     }
 
     /// <summary>
     /// Every frame the window draws from its kept picture is, pixel for pixel, the frame drawn whole from its quads:
     /// the game draws each such frame both ways and compares them. Balls fly under the field's frame and the bars
-    /// above them, a dialog stands over flying balls, a volley breaks most of a board.
+    /// above them, a dialog stands over flying balls, a volley breaks most of a board; where balls keep hitting the
+    /// bricks (their numbers change under the balls), frames draw the boxes the copy has out of date over it.
     /// </summary>
     [SkippableTheory]
-    [InlineData("balls under the bars", new[] { "--bench-balls", "300", "--windowed", "720x1280" })]
-    [InlineData("a dialog over balls", new[] { "--bench-balls", "200", "--bench-dialog" })]
-    [InlineData("a chain volley", new[] { "--bench-level", "65", "--bench-aim", "45" })]
-    public void Every_frame_drawn_from_the_kept_picture_is_the_frame_drawn_whole(string name, string[] play)
+    [InlineData("balls under the bars", 0, new[] { "--bench-balls", "300", "--windowed", "720x1280" })]
+    [InlineData("a dialog over balls", 0, new[] { "--bench-balls", "200", "--bench-dialog" })]
+    [InlineData("a chain volley", 0, new[] { "--bench-level", "65", "--bench-aim", "45" })]
+    [InlineData("many balls hitting the board", 20, new[] { "--bench-balls", "2000", "--windowed", "720x1280" })]
+    [InlineData("balls hitting the board", 20, new[] { "--bench-balls", "500", "--windowed", "720x1280" })]
+    public void Every_frame_drawn_from_the_kept_picture_is_the_frame_drawn_whole(string name, int patchedAtLeast, string[] play)
     {
         Skip.If(TestDisplay.X11Display == null, TestDisplay.WhyNone);
         var args = new List<string> { "--data-dir", dataDir, "--frames", "150" };
@@ -88,10 +104,11 @@ public class RedrawTests : IDisposable
             environment: new Dictionary<string, string> { ["KELMOR_SCENE"] = "game", ["KELMOR_DRAW"] = "check" });
         Assert.True(run.ExitCode == 0, run.Output);
         string log = File.ReadAllText(Path.Combine(dataDir, DataFolder.LogName));
-        var m = Regex.Match(log, @"kept picture: (\d+) checked against the frame drawn whole, (\d+) differed \(at most (\d+) pixels\)");
+        var m = Regex.Match(log, @"kept picture: (\d+) checked against the frame drawn whole, (\d+) differed \(at most (\d+) pixels\); (\d+) drew over boxes");
         Assert.True(m.Success, $"{name}: no check was reported\n{log}");
-        int done = int.Parse(m.Groups[1].Value), differed = int.Parse(m.Groups[2].Value);
+        int done = int.Parse(m.Groups[1].Value), differed = int.Parse(m.Groups[2].Value), patched = int.Parse(m.Groups[4].Value);
         Assert.True(differed == 0, $"{name}: {differed} of {done} frames differ from the frame drawn whole, by up to {m.Groups[3].Value} pixels");
         Assert.True(done >= 20, $"{name}: only {done} frames came from the kept picture");
+        Assert.True(patched >= patchedAtLeast, $"{name}: only {patched} of {done} frames drew boxes the copy had out of date");
     }
 }

@@ -11,7 +11,7 @@ namespace Kelmor.Desktop.Rendering;
 /// runs of the same texture, scissor and blend), then drawn with <see cref="Submit"/>; a recorded frame can be
 /// compared with the last one drawn, so an unchanged screen need not be drawn again. Colours are premultiplied.
 /// </summary>
-sealed class QuadBatch : IFontStashRenderer2, IDisposable
+sealed partial class QuadBatch : IFontStashRenderer2, IDisposable
 {
     // Four corners a quad and 16-bit indices: 8191 quads is as many as one call can hold.
     const int MaxQuads = 8191;
@@ -44,6 +44,9 @@ sealed class QuadBatch : IFontStashRenderer2, IDisposable
 
     /// <summary>Draw calls the last submitted frame made (the benchmarks read it).</summary>
     public int DrawCalls { get; private set; }
+
+    /// <summary>Quads of the frame recorded last.</summary>
+    public int Quads => quads;
 
     public QuadBatch(GraphicsDevice device)
     {
@@ -190,13 +193,15 @@ sealed class QuadBatch : IFontStashRenderer2, IDisposable
 
     // Quads that stayed the same over the last frames (the board under a dialog, the field and the bars around
     // flying balls), drawn once into a picture of their own; a frame then starts from one plain copy of it and
-    // draws only the rest over it. A quad comes from the copy only where that gives the same picture: none of
-    // the quads drawn over the copy before it in the frame's order may touch it.
+    // draws only the rest over it (and, where a kept quad changed since, that box again; see QuadBatch.Kept).
+    // A quad comes from the copy only where that gives the same picture: none of the quads drawn over the copy
+    // before it in the frame's order may share a pixel with it.
     RenderTarget2D? under;
     VertexPositionColorTexture[] keptVertices = Array.Empty<VertexPositionColorTexture>();
     // The kept quads' runs, First counting in keptVertices.
     readonly List<Run> keptRuns = new();
-    int keptQuads, lastCandidates = -1, sinceLooked;
+    int keptQuads, lastCandidates = -1, sinceLooked, keptServed;
+    bool rebuildSoon;
     const int LookEvery = 8;
     long underUploads;
     Color keptClear;
@@ -205,9 +210,8 @@ sealed class QuadBatch : IFontStashRenderer2, IDisposable
     // The quads drawn over the kept picture, picked out of the frame in its order.
     VertexPositionColorTexture[] picked = new VertexPositionColorTexture[256 * 4];
 
-    // The window in cells: which of them a quad drawn over the kept picture touches.
+    // The window in cells, to find the quads drawn over the kept picture near a quad.
     const int CellSize = 32;
-    bool[] cells = Array.Empty<bool>();
     int cellsAcross, cellsDown;
 
     /// <summary>Quads the last frame took from the kept picture instead of drawing (the benchmarks read it).</summary>
@@ -245,31 +249,37 @@ sealed class QuadBatch : IFontStashRenderer2, IDisposable
             int candidates = keptQuads == 0 || ++sinceLooked >= LookEvery ? ChooseKept() : -1;
             if (candidates >= 0) sinceLooked = 0;
             // Kept (again) once as many quads stayed the same two frames in a row, so a screen that changes all
-            // over costs nothing extra; and grown only when it takes in many more.
-            bool build = candidates > 0 && (keptQuads == 0 ? candidates == lastCandidates : candidates >= 2 * keptQuads + 16);
+            // over costs nothing extra, or at once when a picture that served a while wore out; and grown only
+            // when it takes in many more.
+            bool build = candidates > 0 && (keptQuads == 0 ? candidates == lastCandidates || rebuildSoon : candidates >= 2 * keptQuads + 16);
             if (build)
             {
+                rebuildSoon = false;
+                keptServed = 0;
                 under ??= new RenderTarget2D(device, width, height, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
                 device.SetRenderTarget(under);
                 device.Clear(clear);
                 DrawPicked(kept: true);
                 Keep(candidates);
+                dirtyCount = 0;
+                // This frame is drawn whole: copying the picture just drawn would wait for the driver to finish
+                // it, a frame's worth of work twice; the next frame takes it ready.
                 device.SetRenderTarget(into);
-                DrawKept(under);
-                DrawPicked(kept: false);
-                QuadsFromKeptPicture = keptQuads;
-                if (CheckKept) Check(into);
+                device.Clear(clear);
+                DrawRange(0, quads);
             }
-            else if (keptQuads > 0 && TakeFromKept())
+            else if (keptQuads > 0 && MatchKept())
             {
-                DrawKept(under!);
-                DrawPicked(kept: false);
-                QuadsFromKeptPicture = keptQuads;
+                keptServed++;
+                Compose();
+                QuadsFromKeptPicture = taken;
                 if (CheckKept) Check(into);
             }
             else
             {
                 if (keptQuads > 0 && candidates < 0) candidates = ChooseKept();
+                // A picture that served a while is made again from the next frame, not only once the screen stands still.
+                rebuildSoon = keptQuads > 0 && keptServed >= LookEvery;
                 keptQuads = 0;
                 device.Clear(clear);
                 DrawRange(0, quads);
@@ -293,10 +303,13 @@ sealed class QuadBatch : IFontStashRenderer2, IDisposable
     /// </summary>
     public bool CheckKept { get; set; }
 
-    /// <summary>Frames drawn from the kept picture and checked, and those of them that differed from the frame drawn whole.</summary>
-    public (int Checked, int Differed, int MostPixels) Checks => (checkedFrames, differedFrames, mostPixels);
+    /// <summary>
+    /// Frames drawn from the kept picture and checked, those of them that drew boxes where the copy was out of
+    /// date, and those that differed from the frame drawn whole.
+    /// </summary>
+    public (int Checked, int Patched, int Differed, int MostPixels) Checks => (checkedFrames, patchedFrames, differedFrames, mostPixels);
 
-    int checkedFrames, differedFrames, mostPixels;
+    int checkedFrames, patchedFrames, differedFrames, mostPixels;
     RenderTarget2D? checkKept, checkWhole;
     Color[] checkA = Array.Empty<Color>(), checkB = Array.Empty<Color>();
 
@@ -310,48 +323,21 @@ sealed class QuadBatch : IFontStashRenderer2, IDisposable
             checkA = new Color[width * height]; checkB = new Color[width * height];
         }
         device.SetRenderTarget(checkKept);
-        DrawKept(under!);
-        DrawPicked(kept: false);
+        Compose();
         device.SetRenderTarget(checkWhole);
         device.Clear(clear);
         DrawRange(0, quads);
         device.SetRenderTarget(into);
         // The frame on screen is drawn again over: the check leaves it as it was.
-        DrawKept(under!);
-        DrawPicked(kept: false);
+        Compose();
         checkKept!.GetData(checkA);
         checkWhole!.GetData(checkB);
         int differ = 0;
         for (int i = 0; i < checkA.Length; i++)
             if ((checkA[i].PackedValue & 0xFFFFFF) != (checkB[i].PackedValue & 0xFFFFFF)) differ++;
         checkedFrames++;
+        if (dirtyCount > 0) patchedFrames++;
         if (differ > 0) { differedFrames++; mostPixels = Math.Max(mostPixels, differ); }
-    }
-
-    /// <summary>
-    /// Marks which quads come from the kept picture: every kept quad must come again, in the same order and with
-    /// the same states, touching none of the quads drawn over the copy before it. False when they do not.
-    /// </summary>
-    bool TakeFromKept()
-    {
-        ClearCells();
-        int k = 0, seg = 0;
-        foreach (var run in runs)
-            for (int q = run.First, end = run.First + run.Count; q < end; q++)
-            {
-                bool take = false;
-                if (k < keptQuads)
-                {
-                    while (k >= keptRuns[seg].First + keptRuns[seg].Count) seg++;
-                    var kr = keptRuns[seg];
-                    take = kr.Texture == run.Texture && kr.Scissor == run.Scissor && kr.Opaque == run.Opaque
-                        && SameQuad(vertices, q, keptVertices, k) && !Touches(q);
-                }
-                fromKept[q] = take;
-                if (take) k++;
-                else Mark(q);
-            }
-        return k == keptQuads;
     }
 
     /// <summary>Marks the quads a new kept picture would hold: those the same as last frame's that nothing drawn over it before them touches.</summary>
@@ -417,24 +403,6 @@ sealed class QuadBatch : IFontStashRenderer2, IDisposable
         return false;
     }
 
-    /// <summary>Remembers the quads marked as kept, with their states, as those the kept picture was drawn from.</summary>
-    void Keep(int count)
-    {
-        if (keptVertices.Length < count * 4) keptVertices = new VertexPositionColorTexture[System.Numerics.BitOperations.RoundUpToPowerOf2((uint)(count * 4))];
-        keptRuns.Clear();
-        int k = 0;
-        foreach (var run in runs)
-        {
-            int first = k;
-            for (int q = run.First, end = run.First + run.Count; q < end; q++)
-                if (fromKept[q]) { Array.Copy(vertices, q * 4, keptVertices, k * 4, 4); k++; }
-            if (k > first) keptRuns.Add(new Run { First = first, Count = k - first, Texture = run.Texture, Scissor = run.Scissor, Opaque = run.Opaque });
-        }
-        keptQuads = k;
-        keptClear = clear;
-        underUploads = AtlasPage.Uploads;
-    }
-
     static bool SameQuad(VertexPositionColorTexture[] a, int qa, VertexPositionColorTexture[] b, int qb)
         => MemoryMarshal.AsBytes(a.AsSpan(qa * 4, 4)).SequenceEqual(MemoryMarshal.AsBytes(b.AsSpan(qb * 4, 4)));
 
@@ -443,54 +411,26 @@ sealed class QuadBatch : IFontStashRenderer2, IDisposable
     {
         foreach (var run in runs)
         {
+            int end = run.First + run.Count, first = Array.IndexOf(fromKept, kept, run.First, run.Count);
+            if (first < 0) continue;
+            int past = Array.IndexOf(fromKept, !kept, first, end - first);
+            // A run picked whole (the balls, a dialog over the copy) is drawn where it lies.
+            if (past < 0) { DrawQuads(vertices, first, end - first, run, null); continue; }
             int n = 0;
-            for (int q = run.First, end = run.First + run.Count; q < end; q++)
+            for (int q = first; q < end;)
             {
-                if (fromKept[q] != kept) continue;
-                if ((n + 1) * 4 > picked.Length) Array.Resize(ref picked, picked.Length * 2);
-                Array.Copy(vertices, q * 4, picked, n * 4, 4);
-                n++;
+                // Spans of picked quads, one copy each.
+                int stop = Array.IndexOf(fromKept, !kept, q, end - q);
+                if (stop < 0) stop = end;
+                int len = stop - q;
+                if ((n + len) * 4 > picked.Length) Array.Resize(ref picked, (int)System.Numerics.BitOperations.RoundUpToPowerOf2((uint)((n + len) * 4)));
+                Array.Copy(vertices, q * 4, picked, n * 4, len * 4);
+                n += len;
+                q = stop < end ? Array.IndexOf(fromKept, kept, stop, end - stop) : -1;
+                if (q < 0) break;
             }
             if (n > 0) DrawQuads(picked, 0, n, run, null);
         }
-    }
-
-    void ClearCells()
-    {
-        cellsAcross = Math.Max(1, (width + CellSize - 1) / CellSize);
-        cellsDown = Math.Max(1, (height + CellSize - 1) / CellSize);
-        if (cells.Length < cellsAcross * cellsDown) cells = new bool[cellsAcross * cellsDown];
-        else Array.Clear(cells, 0, cellsAcross * cellsDown);
-    }
-
-    /// <summary>The cells a quad's box reaches, a pixel wider for the filtering of its edges.</summary>
-    (int X0, int Y0, int X1, int Y1) CellsOf(int q)
-    {
-        var p0 = vertices[q * 4].Position; var p1 = vertices[q * 4 + 1].Position;
-        var p2 = vertices[q * 4 + 2].Position; var p3 = vertices[q * 4 + 3].Position;
-        float x0 = MathF.Min(MathF.Min(p0.X, p1.X), MathF.Min(p2.X, p3.X)) - 1, x1 = MathF.Max(MathF.Max(p0.X, p1.X), MathF.Max(p2.X, p3.X)) + 1;
-        float y0 = MathF.Min(MathF.Min(p0.Y, p1.Y), MathF.Min(p2.Y, p3.Y)) - 1, y1 = MathF.Max(MathF.Max(p0.Y, p1.Y), MathF.Max(p2.Y, p3.Y)) + 1;
-        // Outside the window, or not a number: every cell, so nothing is taken on a guess.
-        if (!(x0 < width && y0 < height && x1 > 0 && y1 > 0)) return float.IsNaN(x0 + x1 + y0 + y1) ? (0, 0, cellsAcross - 1, cellsDown - 1) : (1, 1, 0, 0);
-        return (Math.Clamp((int)x0 / CellSize, 0, cellsAcross - 1), Math.Clamp((int)y0 / CellSize, 0, cellsDown - 1),
-                Math.Clamp((int)x1 / CellSize, 0, cellsAcross - 1), Math.Clamp((int)y1 / CellSize, 0, cellsDown - 1));
-    }
-
-    bool Touches(int q)
-    {
-        var (x0, y0, x1, y1) = CellsOf(q);
-        for (int y = y0; y <= y1; y++)
-            for (int x = x0; x <= x1; x++)
-                if (cells[y * cellsAcross + x]) return true;
-        return false;
-    }
-
-    void Mark(int q)
-    {
-        var (x0, y0, x1, y1) = CellsOf(q);
-        for (int y = y0; y <= y1; y++)
-            for (int x = x0; x <= x1; x++)
-                cells[y * cellsAcross + x] = true;
     }
 
     void Apply(Matrix projection)
@@ -568,6 +508,7 @@ sealed class QuadBatch : IFontStashRenderer2, IDisposable
         under?.Dispose();
         checkKept?.Dispose();
         checkWhole?.Dispose();
+        blank?.Dispose();
         effect.Dispose();
         scissorOn.Dispose();
         scissorOff.Dispose();

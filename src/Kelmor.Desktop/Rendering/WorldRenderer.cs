@@ -57,7 +57,7 @@ sealed class WorldRenderer
         count = 0;
         var roots = scene.Roots;
         for (int i = 0; i < roots.Count; i++) Collect(roots[i]);
-        items.AsSpan(0, count).Sort(byDrawOrder);
+        SortItems();
 
         for (int i = 0; i < count; i++)
         {
@@ -72,6 +72,41 @@ sealed class WorldRenderer
             items[i] = default;
         }
         batch.SetOpaque(false);
+    }
+
+    // The keys (layer, order) a frame uses: a handful, so items are put in place by key, keeping hierarchy order.
+    const int MostKeys = 64;
+    readonly long[] keys = new long[MostKeys];
+    readonly int[] keyStart = new int[MostKeys + 1];
+    Item[] sorted = new Item[1024];
+
+    static long KeyOf(in Item it) => ((long)it.Layer << 32) | (uint)(it.Order ^ int.MinValue);
+
+    /// <summary>Items by sorting layer, then order, then hierarchy order: a stable placement by key, a sort only when the keys are many.</summary>
+    void SortItems()
+    {
+        int nk = 0;
+        long last = 0;
+        bool inOrder = true;
+        for (int i = 0; i < count; i++)
+        {
+            long k = KeyOf(items[i]);
+            if (i > 0 && k == last) continue;
+            if (i > 0 && k < last) inOrder = false;
+            last = k;
+            if (Array.IndexOf(keys, k, 0, nk) >= 0) continue;
+            if (nk == MostKeys) { items.AsSpan(0, count).Sort(byDrawOrder); return; }
+            keys[nk++] = k;
+        }
+        if (inOrder) return;
+        Array.Sort(keys, 0, nk);
+        Array.Clear(keyStart, 0, nk + 1);
+        for (int i = 0; i < count; i++) keyStart[Array.BinarySearch(keys, 0, nk, KeyOf(items[i])) + 1]++;
+        for (int k = 0; k < nk; k++) keyStart[k + 1] += keyStart[k];
+        if (sorted.Length < count) sorted = new Item[items.Length];
+        for (int i = 0; i < count; i++) sorted[keyStart[Array.BinarySearch(keys, 0, nk, KeyOf(items[i]))]++] = items[i];
+        (items, sorted) = (sorted, items);
+        Array.Clear(sorted, 0, count);
     }
 
     void Collect(SceneObject o)
