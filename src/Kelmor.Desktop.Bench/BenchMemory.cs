@@ -43,6 +43,8 @@ static class BenchMemory
             if (s.Native is Rendering.AtlasRegion { Prepared: { } padded }) waiting += padded.LongLength;
         }
         long atlas = (long)atlasPages * Rendering.TextureStore.PageSize * Rendering.TextureStore.PageSize * 4;
+        // A glyph page that fills makes another.
+        long glyphs = (long)Rendering.FontStore.FullPages * Rendering.FontStore.GlyphPageSize * Rendering.FontStore.GlyphPageSize * 4;
         long anon = status.GetValueOrDefault("RssAnon");
         long sounds = clips?.Sum(c => (long)c.Samples.Length * sizeof(short)) ?? 0;
         string then = (atFirstFrame >= 0 ? string.Format(inv, " rssfirst={0:0.0}", atFirstFrame / MB) : "")
@@ -54,12 +56,12 @@ static class BenchMemory
         double pause = System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
         then += string.Format(inv, " rsstrimmed={0:0.0} trimpause={1:0.0}", Environment.WorkingSet / MB, pause);
         return string.Format(inv, " rss={0:0.0} rsspeak={1:0.0}{2} mem.files={3:0.0} mem.shared={4:0.0} mem.own={5:0.0} mem.heap={6:0.0} mem.heapfree={7:0.0} mem.lohfree={14:0.0} mem.committed={8:0.0}"
-            + " mem.atlas={9:0.0} mem.sprites={10:0.0} mem.waiting={11:0.0} mem.sounds={12:0.0} mem.native={13:0.0}",
+            + " mem.atlas={9:0.0} mem.sprites={10:0.0} mem.waiting={11:0.0} mem.sounds={12:0.0} mem.native={13:0.0} mem.glyphs={15:0.0}",
             rss / MB, Math.Max(rss, status.GetValueOrDefault("VmHWM")) / MB, then, status.GetValueOrDefault("RssFile") / MB,
             status.GetValueOrDefault("RssShmem") / MB, anon / MB, gc.HeapSizeBytes / MB, gc.FragmentedBytes / MB, gc.TotalCommittedBytes / MB,
             atlas / MB, sprites / MB, waiting / MB, sounds / MB, Math.Max(0, anon - gc.TotalCommittedBytes) / MB,
             // The large-object heap is not compacted: its free room is what big arrays of the start left behind.
-            gc.GenerationInfo.Length > 3 ? gc.GenerationInfo[3].FragmentationAfterBytes / MB : 0);
+            gc.GenerationInfo.Length > 3 ? gc.GenerationInfo[3].FragmentationAfterBytes / MB : 0, glyphs / MB);
     }
 
     /// <summary>The byte sizes Linux gives in /proc/self/status (VmHWM, RssAnon, RssFile ...); none elsewhere.</summary>

@@ -58,6 +58,8 @@ static class GameStart
             try
             {
                 var sprites = Kelmor.Art.GameArt.CreateAll();
+                // Their pixels are let go once on the atlas: the picture file gives them back should they be needed.
+                Rendering.KeptPixels.Add(sprites);
                 StartMarks.Mark("art");
                 // The pictures' pixels readied for the atlas, ahead of the first frame.
                 Rendering.TextureStore.PrepareAhead(sprites.OrderBy(s => s.Width * s.Height));
@@ -73,14 +75,21 @@ static class GameStart
             catch (Exception e) { Log.Exception(e); }
             return true;
         });
-        // The saved board is read from JSON at the level's start; the reader's first use (it sets up its description of the
-        // snapshot's fields) is made here, beside the window's start, instead of in the scene's first step.
-        _ = StartThreads.Run("json", () => Json.TryRead<KelmorCache>(Json.Write(new KelmorCache()), out _));
         // The font search (a fontconfig call) and the database run beside each other and beside the window's start.
         var fontTask = StartThreads.Run("font", () => FontLocator.Load(options.FontFile));
         string dbPath = Path.Combine(dataDir, DataFolder.DatabaseName);
         var prefsTask = StartThreads.Run("preferences", () => cannotWrite == null ? Preferences.Open(dbPath)
             : Preferences.Shared = Preferences.ReadOnly(dbPath, $"the data folder cannot be written ({cannotWrite})"));
+        // A saved board is read from JSON at the level's start; the reader's first use (it sets up its description of
+        // the snapshot's fields) is made beside the window's start when there is one to read, so the scene's first step
+        // does not pay it; otherwise once the first frame is up (the first save needs it), off the start's cores.
+        _ = StartThreads.Run("json", () =>
+        {
+            // The store itself is read (it is locked), not the game's view of it, which is the scene's.
+            if (prefsTask.GetAwaiter().GetResult().HasKey(StorageKelmor.KeySaveLvl)) WarmJson();
+            else StartThreads.AfterFirstFrame("json", WarmJson);
+            return true;
+        });
         try
         {
             var font = new Lazy<byte[]>(() =>
@@ -118,6 +127,8 @@ static class GameStart
             Log.CloseFile();
         }
     }
+
+    static void WarmJson() => Json.TryRead<KelmorCache>(Json.Write(new KelmorCache()), out _);
 
     /// <summary>Another copy plays on this folder: its window is brought forward, or the player is told. Exits
     /// fine, with nothing written to the folder (no log file, no store).</summary>

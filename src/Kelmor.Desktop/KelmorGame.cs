@@ -326,6 +326,7 @@ sealed class KelmorGame : Game
             lastTick = Stopwatch.GetTimestamp();
             FirstFrameAt = sinceStart.Elapsed;
             Log.Debug($"First frame drawn {FirstFrameAt.TotalMilliseconds:0} ms after start");
+            StartThreads.FirstFrame();
             watch?.FirstFrame();
         }
         base.Draw(gameTime);

@@ -68,6 +68,23 @@ public class AtlasTests
     }
 
     [Theory]
+    [InlineData(1, 1, 0f, false)]
+    [InlineData(3, 2, 0f, false)]
+    [InlineData(2, 5, 1f, false)]
+    [InlineData(4, 3, 0f, true)]
+    [InlineData(7, 1, 0.5f, true)]
+    public void Pixels_premultiplied_straight_into_their_padding_are_those_of_the_two_steps(int w, int h, float additive, bool withLight)
+    {
+        var rng = new Random(w * 31 + h);
+        var rgba = new byte[w * h * 4];
+        rng.NextBytes(rgba);
+        byte[]? light = null;
+        if (withLight) rng.NextBytes(light = new byte[w * h * 4]);
+        var twoSteps = AtlasPage.Padded(w, h, TextureStore.Premultiply(rgba, w * h, additive, light));
+        Assert.Equal(twoSteps, TextureStore.PremultipliedPadded(w, h, rgba, additive, light));
+    }
+
+    [Theory]
     [InlineData(SpriteNames.BoardFrame, true)]
     [InlineData(SpriteNames.Panel, false)]
     [InlineData(SpriteNames.ButtonGreen, false)]

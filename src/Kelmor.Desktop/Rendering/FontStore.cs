@@ -16,6 +16,11 @@ sealed class FontStore : IDisposable
     FontSystem? drawing;
     readonly Dictionary<int, DynamicSpriteFont> bySize = new();
 
+    static int fullPages;
+
+    /// <summary>Glyph pages filled so far in this process: each one full made another texture of <see cref="GlyphPageSize"/>.</summary>
+    public static int FullPages => fullPages;
+
     public const int MinPixels = 4;
     public const int MaxPixels = 400;
 
@@ -39,9 +44,25 @@ sealed class FontStore : IDisposable
         };
         if (page != null) { settings.ExistingTexture = page; settings.ExistingTextureUsedSpace = used; }
         var system = new FontSystem(settings);
+        if (page != null) system.CurrentAtlasFull += (_, _) => NextPageSmaller(system);
         system.AddFont(ttf);
         if (fallback != null) system.AddFont(fallback);
         return system;
+    }
+
+    /// <summary>Sides of a glyph page made once the atlas page's rest is full.</summary>
+    public const int GlyphPageSize = 1024;
+
+    /// <summary>
+    /// The glyphs filled the rest of the atlas page. The font system's next page would be as big as the atlas page
+    /// (16 MB, all of it cleared by the driver), where what the texts that grow and shrink on screen add over minutes
+    /// fits a page a quarter of that: it is given one of those instead, and so on.
+    /// </summary>
+    static void NextPageSmaller(FontSystem system)
+    {
+        Interlocked.Increment(ref fullPages);
+        system.SetFontAtlas(new FontAtlas(GlyphPageSize, GlyphPageSize, 256, null));
+        Log.Debug($"The glyphs filled their page; another of {GlyphPageSize}x{GlyphPageSize} px is made");
     }
 
     /// <summary>

@@ -51,7 +51,7 @@ sealed class TextureStore : IDisposable
             if (s.Native is not AtlasRegion) { var r = Place(s.Width, s.Height); s.Native = r; placed.Add((s, r)); }
         // The pixels are readied off the main thread while the first frames run; a picture drawn before its turn
         // readies its own.
-        waiting.AddRange(placed.Select(p => p.Item2));
+        waiting.AddRange(placed);
         _ = Task.Run(() =>
         {
             foreach (var (s, r) in placed)
@@ -59,7 +59,7 @@ sealed class TextureStore : IDisposable
         });
     }
 
-    readonly List<AtlasRegion> waiting = new();
+    readonly List<(Sprite Sprite, AtlasRegion Region)> waiting = new();
     const int UploadPixelsPerFrame = 256 * 1024;
 
     /// <summary>
@@ -72,10 +72,11 @@ sealed class TextureStore : IDisposable
         int budget = UploadPixelsPerFrame;
         for (int i = waiting.Count - 1; i >= 0 && budget > 0; i--)
         {
-            var r = waiting[i];
+            var (s, r) = waiting[i];
             if (r.Uploaded) { waiting.RemoveAt(i); continue; }
             if (r.Prepared is not byte[] px) continue;
             AtlasPage.UploadPadded(r, px);
+            KeptPixels.LetGo(s);
             budget -= r.Width * r.Height;
             waiting.RemoveAt(i);
         }
@@ -100,7 +101,8 @@ sealed class TextureStore : IDisposable
             if (Drawable(s) && s.Native is not AtlasRegion) s.Native = Place(s.Width, s.Height);
     }
 
-    static bool Drawable(Sprite s) => s.Pixels != null && s.Width > 0 && s.Height > 0 && s.Pixels.Length >= s.Width * s.Height * 4;
+    static bool Drawable(Sprite s) =>
+        s.Width > 0 && s.Height > 0 && (s.Pixels is { } px ? px.Length >= s.Width * s.Height * 4 : KeptPixels.WasLetGo(s));
 
     AtlasRegion Place(int w, int h)
     {
@@ -128,7 +130,11 @@ sealed class TextureStore : IDisposable
         if (!r.Uploaded)
         {
             if (r.Prepared == null) Ready(s, r);
-            if (r.Prepared is { } prepared) AtlasPage.UploadPadded(r, prepared);
+            if (r.Prepared is { } prepared)
+            {
+                AtlasPage.UploadPadded(r, prepared);
+                KeptPixels.LetGo(s);
+            }
         }
         return r;
     }
@@ -149,20 +155,27 @@ sealed class TextureStore : IDisposable
     /// <summary>Pictures readied ahead and not yet taken by a store.</summary>
     internal static int ReadiedAhead => ahead.Count;
 
-    internal static ReadyPixels Readied(Sprite s)
-    {
-        var pixels = s.Pixels!;
-        return new ReadyPixels(AtlasPage.Padded(s.Width, s.Height, Premultiply(pixels, s.Width * s.Height, s.Additive, s.Light)),
-            ClearInside(s), s.Additive == 0 && s.Light == null && AllOpaque(s, pixels));
-    }
+    internal static ReadyPixels Readied(Sprite s) => Readied(s, s.Pixels!, s.Light);
+
+    static ReadyPixels Readied(Sprite s, byte[] pixels, byte[]? light) =>
+        new(PremultipliedPadded(s.Width, s.Height, pixels, s.Additive, light), ClearInside(s, pixels), s.Additive == 0 && light == null && AllOpaque(s, pixels));
 
     /// <summary>Makes (or takes, when readied ahead) a picture's padded premultiplied pixels and its flags.</summary>
     static void Ready(Sprite s, AtlasRegion r)
     {
-        if (s.Pixels == null) return;
         // Taken once: the copy is let go when the picture goes up.
         if (!ahead.TryRemove(s, out var ready) || ready.Padded.Length != (s.Width + 2 * AtlasPage.Pad) * (s.Height + 2 * AtlasPage.Pad) * 4)
-            ready = Readied(s);
+        {
+            // Read together: a picture on the atlas lets go of both from another thread.
+            var (pixels, light) = KeptPixels.Of(s);
+            if (pixels == null)
+            {
+                if (!KeptPixels.Restore(s)) return;
+                (pixels, light) = KeptPixels.Of(s);
+                if (pixels == null) return;
+            }
+            ready = Readied(s, pixels, light);
+        }
         r.HollowCentre = ready.HollowCentre;
         r.Opaque = ready.Opaque;
         // Published last: whoever sees the pixels sees the flags.
@@ -176,10 +189,12 @@ sealed class TextureStore : IDisposable
     }
 
     /// <summary>Whether every pixel inside a nine-slice sprite's borders is fully transparent.</summary>
-    internal static bool ClearInside(Sprite s)
+    internal static bool ClearInside(Sprite s) => s.Pixels is { } pixels && ClearInside(s, pixels);
+
+    static bool ClearInside(Sprite s, byte[] pixels)
     {
         var b = s.Border; // left, bottom, right, top
-        if (b == Vector4.Zero || s.Pixels is not { } pixels) return false;
+        if (b == Vector4.Zero) return false;
         int x0 = (int)b.X, x1 = s.Width - (int)b.Z, y0 = (int)b.W, y1 = s.Height - (int)b.Y;
         if (x1 <= x0 || y1 <= y0) return false;
         for (int y = y0; y < y1; y++)
@@ -193,8 +208,44 @@ sealed class TextureStore : IDisposable
     internal static byte[] Premultiply(byte[] rgba, int pixelCount, float additive = 0f, byte[]? light = null)
     {
         var o = new byte[pixelCount * 4];
+        PremultiplyInto(rgba, 0, pixelCount, light, 1f - Math.Clamp(additive, 0f, 1f), o, 0);
+        return o;
+    }
+
+    /// <summary>
+    /// <see cref="Premultiply"/> and <see cref="AtlasPage.Padded(int, int, byte[])"/> in one pass: the padded pixels
+    /// with no premultiplied copy between (a whole atlas of garbage at start).
+    /// </summary>
+    internal static byte[] PremultipliedPadded(int w, int h, byte[] rgba, float additive = 0f, byte[]? light = null)
+    {
+        const int pad = AtlasPage.Pad;
+        int pw = w + 2 * pad, ph = h + 2 * pad, rowBytes = pw * 4;
+        var o = new byte[pw * ph * 4];
         float cover = 1f - Math.Clamp(additive, 0f, 1f);
-        for (int i = 0; i < pixelCount * 4; i += 4)
+        for (int y = 0; y < h; y++)
+        {
+            int row = (y + pad) * rowBytes;
+            PremultiplyInto(rgba, y * w * 4, w, light, cover, o, row + pad * 4);
+            // The row's edge pixels into its border.
+            for (int k = 0; k < pad; k++)
+            {
+                o.AsSpan(row + pad * 4, 4).CopyTo(o.AsSpan(row + k * 4, 4));
+                o.AsSpan(row + (pad + w - 1) * 4, 4).CopyTo(o.AsSpan(row + (pad + w + k) * 4, 4));
+            }
+        }
+        // The first and last rows, border included, above and below.
+        for (int k = 0; k < pad; k++)
+        {
+            o.AsSpan(pad * rowBytes, rowBytes).CopyTo(o.AsSpan(k * rowBytes, rowBytes));
+            o.AsSpan((pad + h - 1) * rowBytes, rowBytes).CopyTo(o.AsSpan((pad + h + k) * rowBytes, rowBytes));
+        }
+        return o;
+    }
+
+    /// <summary><paramref name="count"/> pixels from <paramref name="from"/> premultiplied into <paramref name="o"/> at <paramref name="to"/>.</summary>
+    static void PremultiplyInto(byte[] rgba, int from, int count, byte[]? light, float cover, byte[] o, int to)
+    {
+        for (int i = from, d = to, end = from + count * 4; i < end; i += 4, d += 4)
         {
             int a = rgba[i + 3];
             int r = (rgba[i] * a + 127) / 255, g = (rgba[i + 1] * a + 127) / 255, b = (rgba[i + 2] * a + 127) / 255;
@@ -204,12 +255,11 @@ sealed class TextureStore : IDisposable
                 int la = light[i + 3] * (255 - a) / 255;
                 r += (light[i] * la + 127) / 255; g += (light[i + 1] * la + 127) / 255; b += (light[i + 2] * la + 127) / 255;
             }
-            o[i] = (byte)Math.Min(255, r);
-            o[i + 1] = (byte)Math.Min(255, g);
-            o[i + 2] = (byte)Math.Min(255, b);
-            o[i + 3] = (byte)(a * cover + 0.5f);
+            o[d] = (byte)Math.Min(255, r);
+            o[d + 1] = (byte)Math.Min(255, g);
+            o[d + 2] = (byte)Math.Min(255, b);
+            o[d + 3] = (byte)(a * cover + 0.5f);
         }
-        return o;
     }
 
     public void Dispose()

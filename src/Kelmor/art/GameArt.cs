@@ -44,14 +44,37 @@ public static class GameArt
 
     static Sprite[] KeptOrDrawn() => KeptOrDrawn(ShippedFiles, CacheFile);
 
+    static volatile string? pixelsFile;
+
+    /// <summary>
+    /// The file the pictures in use can be read back from: the one they were read from, or the one they were kept in
+    /// once it is written; null while there is none. A host may let go of their pixels once it holds them elsewhere.
+    /// </summary>
+    public static string? PixelsFile => pixelsFile;
+
+    /// <summary>The pictures in <see cref="PixelsFile"/> read again (fresh sprites, not registered); null, with a log line, when they cannot be.</summary>
+    public static Sprite[]? ReadBack()
+    {
+        if (pixelsFile is not { } file) return null;
+        var names = Names();
+        return ArtCache.TryRead(file, ArtCache.KeyFor(names), names);
+    }
+
     /// <summary>The pictures shipped with this build or kept from an earlier start of it, else drawn now (and kept, beside the game's start).</summary>
     internal static Sprite[] KeptOrDrawn(IReadOnlyList<string> shipped, string? kept)
     {
+        pixelsFile = null;
         if (kept == null && shipped.Count == 0) return Build();
         var names = Names();
         string key = ArtCache.KeyFor(names);
-        return RecipeCacheFile.ShippedKeptOrMade("pictures", shipped, kept, (file, quiet) => ArtCache.TryRead(file, key, names, quiet),
-            () => Build(), (file, sprites) => ArtCache.Write(file, key, sprites));
+        return RecipeCacheFile.ShippedKeptOrMade("pictures", shipped, kept, (file, quiet) => Found(file, ArtCache.TryRead(file, key, names, quiet)),
+            () => Build(), (file, sprites) => ArtCache.Write(file, key, sprites) && Found(file, sprites) != null);
+    }
+
+    static Sprite[]? Found(string file, Sprite[]? sprites)
+    {
+        if (sprites != null) pixelsFile = file;
+        return sprites;
     }
 
     /// <summary>Draws every picture and writes them where <see cref="ShippedFiles"/> will look (the release script's step).</summary>

@@ -7,7 +7,7 @@ namespace Kelmor;
 /// after a played scene and a reset against a freshly loaded copy. Only these outlive a scene, on purpose:
 /// <list type="bullet">
 /// <item>the drawn pictures and sounds, and the numbers' texts: caches of pure recipes
-/// (<c>GameArt.drawnSprites</c>, <c>EffectSprites.effectSprites</c>, <c>SdkArt.panelSprites</c> and <c>SdkArt.drawnOn</c> of the desktop SDK's panels,
+/// (<c>GameArt.drawnSprites</c> and the file they can be read back from, <c>GameArt.pixelsFile</c>, <c>EffectSprites.effectSprites</c>, <c>SdkArt.panelSprites</c> and <c>SdkArt.drawnOn</c> of the desktop SDK's panels,
 /// <c>ToastTemplate.plate</c>, <c>GameSounds.gameClips</c>, <c>Item.numbers</c>, <c>BallCountText.countTexts</c>);</item>
 /// <item>the wall clock's source (<c>DateUtil.NowSource</c>);</item>
 /// <item>the native class table (<c>NativeClasses.factories</c>, <c>NativeClasses.registrations</c>);</item>
@@ -27,7 +27,7 @@ public static class GameStatics
     /// <summary>The list above, as the reset's test reads it.</summary>
     public static readonly IReadOnlyCollection<string> ProcessWide = new[]
     {
-        "GameArt.drawnSprites", "EffectSprites.effectSprites", "SdkArt.panelSprites", "SdkArt.drawnOn", "ToastTemplate.plate",
+        "GameArt.drawnSprites", "GameArt.pixelsFile", "EffectSprites.effectSprites", "SdkArt.panelSprites", "SdkArt.drawnOn", "ToastTemplate.plate",
         "GameSounds.gameClips", "Item.numbers", "BallCountText.countTexts",
         "DateUtil.NowSource",
         "NativeClasses.factories", "NativeClasses.registrations",

@@ -10,7 +10,7 @@ public abstract class StorageKelmor : PreferenceBase
     public const string NotKeptText = "Progress cannot be saved this time";
     public const string SetAsideText = "Saved progress was damaged and set aside";
 
-    const string KeySaveLvl = "KelmorSaveLvl";
+    internal const string KeySaveLvl = "KelmorSaveLvl";
     const string KeyCurrLvl = "KelmorCurrLvl";
     const string KeyIsFirst = "KelmorIsFirst";
     const string KeySignInDay = "SignInDay";
