@@ -39,8 +39,8 @@ static class BenchCompare
         new("frame, 2000 balls", new[] { "--bench-balls", "2000" }, "frame", Goal: 1.2),
         new("frame, 5000 balls", new[] { "--bench-balls", "5000" }, "frame", Goal: 1.2),
         new("frame, 500 balls, pause menu open", new[] { "--bench-balls", "500", "--bench-dialog" }, "frame"),
-        new("worst frame of a chain volley, level 65 at 45°", Chain(65, 45), "worst", BareBallsFromGame: true, Goal: 1.5),
-        new("worst frame of a chain volley, level 3004 at 90°", Chain(3004, 90), "worst", BareBallsFromGame: true, Goal: 1.5),
+        ChainRow(ChainVolleys[0]),
+        ChainRow(ChainVolleys[1]),
         new("start to first frame, fresh", new[] { "--bench-idle", "--frames", "30" }, "first", DataKind.Fresh, new[] { "tutorial=1" }, Goal: 1.15),
         new("start to first frame, later", new[] { "--bench-idle", "--frames", "30" }, "first", DataKind.Kept, new[] { "tutorial=0" }, Goal: 1.15),
         new("idle CPU, first screen (tutorial hand)", new[] { "--bench-idle" }, "cpu", DataKind.Fresh, new[] { "tutorial=1" }, Goal: 1),
@@ -51,8 +51,15 @@ static class BenchCompare
             "rss", BareBallsFromGame: true, Rounds: 1, Goal: 1.5),
     };
 
+    /// <summary>The chain volleys measured: an early board and a late one, each with an aim whose volley breaks most
+    /// of it on the shipped maps (a test replays them, so new maps cannot quietly turn a row into a plain volley).</summary>
+    internal static readonly (int Level, int Aim)[] ChainVolleys = { (65, 45), (3011, 60) };
+
+    static Row ChainRow((int Level, int Aim) v) =>
+        new($"worst frame of a chain volley, level {v.Level} at {v.Aim}°", ChainArgs(v.Level, v.Aim), "worst", BareBallsFromGame: true, Goal: 1.5);
+
     // The volley and long enough after it for the last ball to come home.
-    static string[] Chain(int level, int aim) => new[] { "--bench-level", $"{level}", "--bench-aim", $"{aim}", "--bench-chain", "--frames", "700" };
+    internal static string[] ChainArgs(int level, int aim) => new[] { "--bench-level", $"{level}", "--bench-aim", $"{aim}", "--bench-chain", "--frames", "700" };
 
     static readonly CultureInfo inv = CultureInfo.InvariantCulture;
 

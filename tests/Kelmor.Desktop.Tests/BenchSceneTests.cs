@@ -61,6 +61,23 @@ public class BenchSceneTests : IDisposable
         else Assert.Contains(wrong, said ?? "(nothing wrong)");
     }
 
+    public static TheoryData<int, int> ChainVolleys()
+    {
+        var rows = new TheoryData<int, int>();
+        foreach (var (level, aim) in BenchCompare.ChainVolleys) rows.Add(level, aim);
+        return rows;
+    }
+
+    [Theory]
+    [MemberData(nameof(ChainVolleys))]
+    public void Every_chain_row_of_the_comparison_breaks_most_of_its_shipped_board(int level, int aim)
+    {
+        var args = BenchCompare.ChainArgs(level, aim);
+        int frames = int.Parse(args[^1], System.Globalization.CultureInfo.InvariantCulture);
+        var (bench, _) = Run(string.Join(' ', args), Preferences.InMemory(), frames);
+        Assert.Null(Mismatch(bench, frames));
+    }
+
     [Theory]
     [InlineData("--bench-level 65 --bench-aim 45 --bench-chain", 700, 9000, "level 9000 was played, not level 65")]
     [InlineData("--bench-level 12 --bench-idle", 300, 300, "level 300 was played, not level 12")]

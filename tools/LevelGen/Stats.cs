@@ -7,16 +7,17 @@ namespace Kelmor.LevelGen;
 /// perfect aim) and the three stars proven by play.</summary>
 public static class Stats
 {
-    /// <summary>A step between neighbouring bands of 500 larger than this is a cliff: the written casual curve's own
-    /// largest step (1-500 to 501-1000) is about 19 points.</summary>
-    public const double Cliff = 20;
+    /// <summary>A step between neighbouring bands of 500 larger than this is a cliff: as much as a tenth level is
+    /// made harder than its neighbours, so a player meets it as a wall that does not lift again. A band of 500 is
+    /// measured to within about 2 points, so a step of 10 is no accident of the draw.</summary>
+    public const double Cliff = 10;
     /// <summary>Models winning between these shares overall must find the tenth levels harder.</summary>
     public const double BossFrom = 30, BossTo = 90;
     /// <summary>Share of levels that may be lost under a finger sequence the levels were not proven with.</summary>
     public const double OtherSequenceLoss = 1;
     /// <summary>Share of late levels on which three stars must be proven by play.</summary>
     public const double ThreeStars = 95;
-    public const string ProofPrefix = "proof";
+    public const string ProofPrefix = "proof", FreshProofPrefix = "reproof";
 
     public sealed class Play
     {
@@ -40,6 +41,8 @@ public static class Stats
     public sealed record Table(List<string> Models, List<Row> Rows)
     {
         public IEnumerable<string> ProofModels => Models.Where(m => m.StartsWith(ProofPrefix, StringComparison.Ordinal));
+        /// <summary>The fresh proving triple, played only on levels eased after a proving sequence lost them.</summary>
+        public IEnumerable<string> FreshProofModels => Models.Where(m => m.StartsWith(FreshProofPrefix, StringComparison.Ordinal));
     }
 
     static int Int(string s) => int.TryParse(s, NumberStyles.Integer, CultureInfo.InvariantCulture, out int v) ? v : -1;
@@ -94,13 +97,21 @@ public static class Stats
         return (bands, step);
     }
 
-    /// <summary>A level proven: the careful player won it under every proving sequence, and perfect aim won it.</summary>
+    /// <summary>A level proven: perfect aim won it, and the careful player won it under every proving sequence, or,
+    /// a level eased after a proving sequence lost it, under every sequence of the fresh triple and under none of
+    /// the first (its new map was never played under the sequences that found it). Null while neither is played.</summary>
     public static bool? Proven(Table t, Row r)
     {
-        var needed = t.ProofModels.Append("perfect").ToList();
-        if (needed.Count < 2 || needed.Any(m => r.Of(m) == null)) return null;
-        return needed.All(r.WonBy);
+        var first = t.ProofModels.ToList();
+        var fresh = t.FreshProofModels.ToList();
+        List<string>? triple = first.Count > 0 && first.All(m => r.Of(m) != null) ? first
+            : first.All(m => r.Of(m) == null) && fresh.Count > 0 && fresh.All(m => r.Of(m) != null) ? fresh : null;
+        if (triple == null || r.Of("perfect") == null) return null;
+        return triple.Append("perfect").All(r.WonBy);
     }
+
+    /// <summary>The proving sequences a level was judged under: the first triple, or the fresh one.</summary>
+    public static IEnumerable<string> ProofsOf(Table t, Row r) => t.ProofModels.Any(m => r.Of(m) != null) ? t.ProofModels : t.FreshProofModels;
 
     /// <summary>Three stars earned on a won level by any play in the table.</summary>
     public static bool ThreeStarsProven(Row r) => r.Plays.Values.Any(p => p.Won && p.Stars == 3);
@@ -157,7 +168,7 @@ public static class Stats
         }
         Console.WriteLine();
 
-        Console.WriteLine("| model | levels played | won % | tenth % | neighbours % | tenth harder by 10 (needed when 30-90 % overall) | bands of 500: won % | largest step | cliff (> 20) |");
+        Console.WriteLine($"| model | levels played | won % | tenth % | neighbours % | tenth harder by 10 (needed when 30-90 % overall) | bands of 500: won % | largest step | cliff (> {F(Cliff)}) |");
         Console.WriteLine("|---|---:|---:|---:|---:|---|---|---:|---|");
         foreach (var m in t.Models)
         {
@@ -173,13 +184,16 @@ public static class Stats
 
         // The proofs.
         var proofs = t.ProofModels.ToList();
-        Console.WriteLine($"proving finger sequences: {(proofs.Count == 0 ? "none in the table" : string.Join(", ", proofs))}; tuned with: the careful model's own sequence, perfect aim and the tuning sequences 501-510");
+        Console.WriteLine($"proving finger sequences: {(proofs.Count == 0 ? "none in the table" : string.Join(", ", proofs))}; tuned with: the careful model's own sequence, perfect aim and the tuning sequences 501-520");
         var judged = rows.Where(r => Proven(t, r) != null).ToList();
         var notProven = judged.Where(r => Proven(t, r) == false).ToList();
         Console.WriteLine($"levels proven (careful won under every proving sequence and perfect aim won): {judged.Count - notProven.Count} of {judged.Count} judged; {rows.Count - judged.Count} not yet played under all of them");
         foreach (var r in notProven.Take(40))
-            Console.WriteLine($"  {r.Level}: " + string.Join(", ", proofs.Append("perfect").Where(m => !r.WonBy(m)).Select(m => $"{m} {r.Played(m).Result}")));
-        foreach (var m in proofs.Prepend("careful").Append("perfect"))
+            Console.WriteLine($"  {r.Level}: " + string.Join(", ", ProofsOf(t, r).Append("perfect").Where(m => !r.WonBy(m)).Select(m => $"{m} {r.Played(m).Result}")));
+        var freshly = judged.Where(r => t.ProofModels.All(m => r.Of(m) == null)).Select(r => r.Level).ToList();
+        if (freshly.Count > 0)
+            Console.WriteLine($"  proven under the fresh triple ({string.Join(", ", t.FreshProofModels)}), eased after a proving sequence lost them: {string.Join(", ", freshly)}");
+        foreach (var m in proofs.Concat(t.FreshProofModels).Prepend("careful").Append("perfect"))
         {
             int played = rows.Count(r => r.Of(m) != null), lost = rows.Count(r => r.Of(m) != null && !r.WonBy(m));
             if (played == 0) continue;

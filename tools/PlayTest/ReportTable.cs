@@ -25,12 +25,16 @@ public static class ReportTable
 
     /// <summary>The finger sequences a level is proven with: the careful player must win under each of them, and
     /// perfect aim too. The levels were tuned with the careful model's own sequence (drawn from the level number),
-    /// perfect aim and <see cref="TuningAimSeeds"/>; the few that still lost under a proving sequence were eased
-    /// until those won them, and only then played under these again.</summary>
+    /// perfect aim and <see cref="TuningAimSeeds"/>, and played under these once, at the end.</summary>
     public static readonly int[] ProofAimSeeds = { 9001, 9002, 9003 };
 
+    /// <summary>A fresh proving triple, for a level that lost under one of <see cref="ProofAimSeeds"/> and was eased
+    /// after it (under the tuning sequences only): its new map is proven under these instead, never under the
+    /// sequences that found it. Never used for tuning either.</summary>
+    public static readonly int[] FreshProofAimSeeds = { 9101, 9102, 9103 };
+
     /// <summary>The finger sequences used while easing levels, never in the proof.</summary>
-    public static readonly int[] TuningAimSeeds = { 501, 502, 503, 504, 505, 506, 507, 508, 509, 510 };
+    public static readonly int[] TuningAimSeeds = Enumerable.Range(501, 20).ToArray();
 
     public static readonly Model[] Models = BuildModels();
 
@@ -50,6 +54,8 @@ public static class ReportTable
         };
         foreach (int s in ProofAimSeeds)
             list.Add(new($"proof{s}", $"look-ahead, 1°, finger sequence {s} (a proving sequence)", CarefulAimError, AimSeed: s));
+        foreach (int s in FreshProofAimSeeds)
+            list.Add(new($"reproof{s}", $"look-ahead, 1°, finger sequence {s} (the fresh proving triple of a level eased after a proof lost it)", CarefulAimError, AimSeed: s));
         return list.ToArray();
     }
 

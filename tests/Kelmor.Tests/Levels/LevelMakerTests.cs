@@ -83,14 +83,65 @@ public class LevelMakerTests
     }
 
     [Theory]
-    [InlineData(401, 0.4)]
-    [InlineData(1001, 0.2)]
-    [InlineData(1801, 0.04)]
-    public void The_first_varied_boards_are_lighter_and_their_lift_comes_in_by_level_2000(int level, double atLeast)
+    [InlineData(401, 0.3)]
+    [InlineData(450, 0.25)]
+    [InlineData(650, 0.0)]
+    public void The_first_varied_boards_carry_extra_load_that_is_gone_by_level_1400(int level, double atLeast)
     {
-        // Compared with the same place in a ten past level 2000, where the lift is whole, with the same jitter.
-        double drop = KelmorLvlMaker.TargetLoad(2001 + level % 10 - 1, 0.5) - KelmorLvlMaker.TargetLoad(level, 0.5);
-        Assert.True(drop >= atLeast, $"level {level} only {drop:0.00} lighter than level 2001's");
-        Assert.Equal(KelmorLvlMaker.TargetLoad(2001, 0.5), KelmorLvlMaker.TargetLoad(2011, 0.5), 2);
+        // Compared with the same place in a ten past level 1400, with the same jitter.
+        double extra = KelmorLvlMaker.TargetLoad(level, 0.5) - KelmorLvlMaker.TargetLoad(1401 + level % 10 - 1, 0.5);
+        Assert.True(extra >= atLeast - 0.05, $"level {level} only {extra:0.00} heavier than level 1401's");
+        Assert.Equal(KelmorLvlMaker.TargetLoad(1401, 0.5), KelmorLvlMaker.TargetLoad(1411, 0.5), 2);
+    }
+
+    /// <summary>Hits per brick in the back half of a board's rows over those in the front half, over a run of levels.</summary>
+    static double BackOverFront(int from, int to)
+    {
+        double back = 0, front = 0;
+        int nBack = 0, nFront = 0;
+        for (int l = from; l <= to; l++)
+        {
+            var lv = KelmorLvlMaker.Make(l);
+            int[] rows = Enumerable.Range(0, lv.Rows).Where(r => Enumerable.Range(0, 9).Any(c => lv.HitsOf(r * 9 + c) > 0)).ToArray();
+            int mid = (rows[0] + rows[^1]) / 2;
+            for (int i = 0; i < lv.Cells; i++)
+            {
+                if (lv.HitsOf(i) == 0) continue;
+                if (i / 9 > mid) { back += lv.HitsOf(i); nBack++; }
+                else { front += lv.HitsOf(i); nFront++; }
+            }
+        }
+        return back / nBack / (front / nFront);
+    }
+
+    [Fact]
+    public void The_first_varied_boards_keep_their_toughest_bricks_at_the_back_and_later_ones_do_not()
+    {
+        Assert.True(BackOverFront(401, 500) > 1.3, $"401-500: {BackOverFront(401, 500):0.00}");
+        Assert.InRange(BackOverFront(5001, 5100), 0.8, 1.2);
+    }
+
+    static int Share(int[] mix, IEnumerable<int> kinds) => kinds.Sum(k => mix[k]) * 1000 / mix.Sum();
+
+    [Fact]
+    public void The_shapes_go_from_open_to_enclosing_band_by_band_and_pair_up_late()
+    {
+        var bands = Enumerable.Range(0, 9).Select(b => KelmorLvlMaker.MixOf(KelmorLvlMaker.VariedFrom + 1000 * b)).ToList();
+        int[] pairs = { KelmorLvlMaker.Builder.KindStacked, KelmorLvlMaker.Builder.KindCut };
+        var walled = KelmorLvlMaker.Builder.EnclosingKinds.Concat(pairs).ToArray();
+        Assert.Equal(0, Share(bands[0].Shapes, walled));
+        for (int b = 1; b < bands.Count; b++)
+        {
+            Assert.True(Share(bands[b].Shapes, walled) > Share(bands[b - 1].Shapes, walled), $"band {b}");
+            Assert.True(Share(bands[b].Shapes, KelmorLvlMaker.Builder.OpenKinds) <= Share(bands[b - 1].Shapes, KelmorLvlMaker.Builder.OpenKinds), $"band {b}");
+            // Every band still draws from many shapes, so no band is one picture.
+            Assert.True(bands[b].Shapes.Count(w => w > 0) >= 10, $"band {b}");
+        }
+        Assert.All(bands.Take(4), m => Assert.Equal(0, Share(m.Shapes, pairs)));
+        Assert.All(bands.Skip(5), m => Assert.True(Share(m.Shapes, pairs) > 0));
+        // The tenth levels' looks: no walls in the first band, the spiral from the third, every band three looks at least.
+        Assert.Equal(0, bands[0].Looks[KelmorLvlMaker.Builder.BossFortress] + bands[0].Looks[KelmorLvlMaker.Builder.BossSpiral]);
+        Assert.All(bands.Skip(2), m => Assert.True(m.Looks[KelmorLvlMaker.Builder.BossSpiral] > 0));
+        Assert.All(bands, m => Assert.True(m.Looks.Count(w => w > 0) >= 3));
     }
 }

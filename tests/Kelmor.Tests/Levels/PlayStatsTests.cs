@@ -34,6 +34,26 @@ public sealed class PlayStatsTests : IDisposable
     }
 
     [Fact]
+    public void A_level_eased_after_a_proof_lost_it_is_proven_by_the_fresh_triple_alone_and_a_lost_proof_is_not_undone()
+    {
+        File.WriteAllText(file, "level\tmap\tperfect\tperfect_turns\tperfect_stars\tperfect_score\tproof1\tproof1_turns\tproof1_stars\tproof1_score\t"
+            + "reproof1\treproof1_turns\treproof1_stars\treproof1_score\tfull_marks\n"
+            + string.Concat(new[]
+            {
+                "19 h won 4 3 9 - - - - won 5 2 1 9",
+                "29 h won 4 3 9 - - - - lost 5 2 1 9",
+                "39 h won 4 3 9 won 5 2 1 - - - - 9",
+                "49 h won 4 3 9 lost 5 2 1 won 5 2 1 9",
+                "59 h lost 4 3 9 - - - - won 5 2 1 9",
+                "69 h won 4 3 9 - - - - - - - - 9",
+            }.Select(r => r.Replace(' ', '\t') + "\n")));
+        var t = Stats.Read(file);
+        Assert.Equal(new[] { "proof1" }, t.ProofModels);
+        Assert.Equal(new[] { "reproof1" }, t.FreshProofModels);
+        Assert.Equal(new bool?[] { true, false, true, false, false, null }, t.Rows.Select(r => Stats.Proven(t, r)).ToArray());
+    }
+
+    [Fact]
     public void The_tenth_levels_are_judged_against_the_levels_on_either_side()
     {
         var t = Write(

@@ -98,11 +98,18 @@ public class ShippedLevelsTests : LevelFixture
     public void The_shipped_play_table_proves_every_level_under_the_proving_sequences_and_with_perfect_aim()
     {
         var table = ReportTable.Read(Path.Combine(RepoLevels(), ReportTable.FileName));
-        var needed = ReportTable.ProofAimSeeds.Select(s => ReportTable.Models.Single(m => m.AimSeed == s).Name).Append("perfect").ToList();
+        string[] Names(int[] seeds) => seeds.Select(s => ReportTable.Models.Single(m => m.AimSeed == s).Name).ToArray();
+        var first = Names(ReportTable.ProofAimSeeds);
+        var fresh = Names(ReportTable.FreshProofAimSeeds);
         var notProven = new List<string>();
         for (int level = 1; level <= KelmorLvlMaker.LevelCount; level++)
-            foreach (var m in needed)
-                if (table[level].Of(m)?.Result != "won") notProven.Add($"{level} {m}: {table[level].Of(m)?.Result ?? "not played"}");
+        {
+            // A level eased after a proving sequence lost it is proven under the fresh triple, and played under none of the first.
+            var e = table[level];
+            var needed = first.All(m => e.Of(m) == null) ? fresh : first;
+            foreach (var m in needed.Append("perfect"))
+                if (e.Of(m)?.Result != "won") notProven.Add($"{level} {m}: {e.Of(m)?.Result ?? "not played"}");
+        }
         Assert.True(notProven.Count == 0, $"{notProven.Count} not proven: {string.Join("; ", notProven.Take(20))}");
     }
 

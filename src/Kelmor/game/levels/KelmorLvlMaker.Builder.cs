@@ -6,7 +6,7 @@ public static partial class KelmorLvlMaker
     /// Makes one level from level 6 on. Works in picture coordinates (vy 0 = top row of the pattern,
     /// vx 0 = leftmost cell) and turns the picture into the game's cell order at the end.
     /// </summary>
-    sealed partial class Builder
+    internal sealed partial class Builder
     {
         const int W = Columns;
         readonly int level;

@@ -12,16 +12,83 @@ public static partial class KelmorLvlMaker
 
     public static bool IsVaried(int level) => level >= VariedFrom && level <= VariedUpTo;
 
-    sealed partial class Builder
+    /// <summary>How often the boards of <paramref name="level"/>'s band draw each shape, and each tenth-level look.</summary>
+    internal static (int[] Shapes, int[] Looks) MixOf(int level) => (Builder.ShapeMix[Builder.BandOf(level)], Builder.BossMix[Builder.BandOf(level)]);
+
+    internal sealed partial class Builder
     {
-        const int ShapeKinds = 11, BossKinds = 5;
+        // The shapes, by how they treat the balls: open ones first (gaps, islands, diagonals, pillars, clumps and
+        // the early patterns), then those that hold a ball or keep it out (holes, winding bands, lattices), then the
+        // enclosing ones (rings with doors, funnels, spirals, fortresses), and last two shapes at once (one above the
+        // other, or one cut through the other). Each band of a thousand levels draws from its own mix, so the
+        // boards change their character as the player goes on.
+        internal const int KindGaps = 0, KindHoles = 1, KindIslands = 2, KindDiagonals = 3, KindPillars = 4, KindRings = 5,
+            KindFunnel = 6, KindWinding = 7, KindLattice = 8, KindClumps = 9, KindPattern = 10, KindSpiral = 11,
+            KindFortress = 12, KindStacked = 13, KindCut = 14;
+
+        internal static readonly int[][] ShapeMix =
+        {
+            //     gap hol isl dia pil rng fun win lat clu pat spi for stk cut
+            new[] { 1, 0, 8, 2, 5, 0, 0, 0, 0, 5, 1, 0, 0, 0, 0 }, // 401-1400
+            new[] { 2, 2, 6, 3, 5, 1, 1, 1, 1, 4, 1, 0, 0, 0, 0 },
+            new[] { 2, 3, 3, 3, 3, 2, 2, 3, 3, 2, 2, 1, 0, 0, 0 },
+            new[] { 2, 3, 2, 2, 2, 3, 3, 2, 3, 2, 1, 2, 2, 0, 0 },
+            new[] { 1, 2, 2, 2, 2, 3, 3, 2, 2, 2, 1, 3, 3, 2, 0 },
+            new[] { 1, 2, 1, 2, 1, 3, 3, 2, 2, 1, 1, 3, 3, 3, 2 },
+            new[] { 1, 2, 1, 1, 1, 3, 3, 1, 2, 1, 1, 3, 3, 4, 3 },
+            new[] { 1, 1, 1, 1, 1, 3, 3, 1, 1, 1, 1, 3, 4, 4, 4 },
+            new[] { 1, 1, 1, 1, 1, 3, 3, 1, 1, 1, 1, 3, 4, 5, 5 },
+        };
+
+        // The tenth levels' looks come in the same way: the open ones first, the walled ones later.
+        internal const int BossHourglass = 0, BossCross = 1, BossFortress = 2, BossSpiral = 3, BossPicture = 4, BossTarget = 5, BossTwin = 6;
+
+        internal static readonly int[][] BossMix =
+        {
+            //     hgl crs for spi pic tgt twn
+            new[] { 3, 3, 0, 0, 3, 0, 0 },
+            new[] { 3, 3, 2, 0, 3, 0, 0 },
+            new[] { 2, 2, 3, 2, 2, 0, 0 },
+            new[] { 2, 1, 3, 3, 2, 2, 0 },
+            new[] { 2, 1, 2, 3, 2, 3, 1 },
+            new[] { 2, 1, 2, 3, 1, 3, 2 },
+            new[] { 2, 0, 2, 3, 1, 3, 2 },
+            new[] { 2, 0, 1, 3, 2, 3, 2 },
+            new[] { 2, 0, 1, 3, 2, 3, 2 },
+        };
+
+        /// <summary>Which band of a thousand varied levels <paramref name="level"/> is in, from 0.</summary>
+        internal static int BandOf(int level) => Math.Clamp((level - VariedFrom) / 1000, 0, ShapeMix.Length - 1);
+
+        int Draw(int[] mix)
+        {
+            int roll = dice.Below(mix.Sum());
+            for (int k = 0; k < mix.Length; k++)
+            {
+                if (roll < mix[k]) return k;
+                roll -= mix[k];
+            }
+            return 0;
+        }
+
+        internal static readonly int[] OpenKinds = { KindGaps, KindIslands, KindDiagonals, KindPillars, KindClumps };
+        internal static readonly int[] EnclosingKinds = { KindRings, KindFunnel, KindSpiral, KindFortress };
+        static readonly int[] CuttingKinds = { KindDiagonals, KindPillars, KindLattice };
+
+        /// <summary>One of <paramref name="kinds"/>, as often as the band draws it (evenly when it draws none of
+        /// them yet): the two-shape boards pick their parts this way.</summary>
+        int DrawFrom(int[] kinds)
+        {
+            var band = ShapeMix[BandOf(level)];
+            var mix = new int[band.Length];
+            foreach (int k in kinds) mix[k] = Math.Max(1, band[k]);
+            return Draw(mix);
+        }
+
         bool symmetric;
         double[,] free;     // noise without the mirror, for the boards that are not symmetric
         bool[] fuseRow;     // rows whose row bomb is part of the fuse network
 
-        // Soft fuse bombs go off early in a volley, so its blasts take the rows while they are all still standing:
-        // play showed three stars within reach of the look-ahead on 95 % of a sample with bombs at half a brick's
-        // number and links at one, against 70 % with bombs twice as tough.
         // Soft fuse bombs go off early in a volley, so its blasts take the rows while they are all still standing:
         // play showed three stars within reach of the look-ahead on 95 % of a sample with bombs at half a brick's
         // number and links at one, against 70 % with bombs twice as tough.
@@ -32,6 +99,12 @@ public static partial class KelmorLvlMaker
         // The deepest varied board: with more rows than the board shows at once, no volley can take half of it,
         // and half is what full marks ask (93 % three stars at 10 rows, 78 % at 11, 41 % at 16).
         const int VariedDepth = 10;
+        // The first varied boards lean their numbers to the back: the front row at half the back row's weight, the
+        // lean fading out by level 3400. A player going for the highest number shoots at the back and rattles through
+        // the open shapes there; with the numbers level he won 45 % of levels 501-1000 against 70 % of 1-500 (where
+        // the kept filled boards favour him), with the lean 62 %, while the lowest-brick player stayed at 72 %.
+        const double BackLeanFirst = 0.5;
+        const int BackLeanTo = 3400;
         const int LinkEvery = 3;
 
         double Noise(int y, int x) => symmetric ? SymA(y, x) : free[y % SymRows, x];
@@ -52,7 +125,7 @@ public static partial class KelmorLvlMaker
                 for (int x = 0; x < W; x++)
                     free[y, x] = dice.Unit();
             symmetric = boss || dice.Chance(500);
-            int kind = boss ? dice.Below(BossKinds) : dice.Below(ShapeKinds);
+            int kind = Draw(boss ? BossMix[BandOf(level)] : ShapeMix[BandOf(level)]);
             code = new int[h, W];
             var mask = boss ? BossShape(kind) : Shape(kind);
             Trim(ref mask);
@@ -65,12 +138,26 @@ public static partial class KelmorLvlMaker
             AddFuseNetwork(boss);
             AddItems();
             weight = Weights();
+            LeanToBack();
 
             var lv = new Level { Number = level, Rows = Math.Max(9, empty + h), Balls = StartingBalls(level) };
             Scale(lv);
             AddDoubles(lv);
             Measure(lv);
             return lv;
+        }
+
+        static double BackLean(int level) => BackLeanFirst * Math.Clamp((BackLeanTo - level) / (double)(BackLeanTo - VariedFrom), 0, 1);
+
+        /// <summary>On the first varied boards the toughest bricks stand at the back and the front rows are softer;
+        /// further on the numbers level out.</summary>
+        void LeanToBack()
+        {
+            double lean = BackLean(level);
+            if (lean <= 0) return;
+            for (int y = 0; y < h; y++)
+                for (int x = 0; x < W; x++)
+                    weight[y, x] *= 1 - lean * (h > 1 ? y / (double)(h - 1) : 0);
         }
 
         /// <summary>Sets a cell and, on a symmetric board, its mirror.</summary>
@@ -198,9 +285,66 @@ public static partial class KelmorLvlMaker
                         for (int x = 0; x < W; x++)
                             m[y, x] = Noise(y, x) < 0.35 || (Noise(y / 2 + 11, x / 2) < 0.3 && Noise(y, x) < 0.7);
                     return m;
+                case KindSpiral: // a spiral with a few of its walls broken through
+                {
+                    Spiral(m);
+                    if (!symmetric && dice.Chance(500)) Flip(m);
+                    for (int n = 2 + dice.Below(3); n > 0; n--) Put(m, dice.Below(h), RandomX(), false);
+                    for (int y = 0; y < h; y++)
+                        for (int x = 0; x < W; x++)
+                            if (m[y, x] && Noise(y, x) < 0.08) m[y, x] = false;
+                    return m;
+                }
+                case KindFortress: // a walled yard with a gate towards the launch line and a keep inside
+                {
+                    int x0 = symmetric ? dice.Below(2) : dice.Below(3), x1 = symmetric ? W - 1 - x0 : W - 1 - dice.Below(3);
+                    int gate = symmetric ? 4 : x0 + 1 + dice.Below(Math.Max(1, x1 - x0 - 1));
+                    for (int y = 0; y < h; y++)
+                        for (int x = x0; x <= x1; x++)
+                        {
+                            bool wall = y == 0 || y == h - 1 || x == x0 || x == x1;
+                            bool battlement = y == 0 && (x - x0) % 2 == 1 && Noise(y + 3, x) < 0.5;
+                            m[y, x] = wall && !battlement && !(y == h - 1 && Math.Abs(x - gate) <= w - 1);
+                        }
+                    int kw = 1 + dice.Below(3), kh = 1 + dice.Below(Math.Max(1, h / 3)), ky = 2 + dice.Below(Math.Max(1, h - 3 - kh));
+                    int kx = symmetric ? 4 - kw / 2 : x0 + 2 + dice.Below(Math.Max(1, x1 - x0 - 2 - kw));
+                    for (int y = ky; y < ky + kh && y < h - 2; y++)
+                        for (int x = kx; x < kx + kw && x < x1 - 1; x++) Put(m, y, x, true);
+                    for (int y = 1; y < h - 1; y++)
+                        for (int x = x0 + 1; x < x1; x++)
+                            if (Noise(y, x) < 0.12) m[y, x] = true;
+                    return m;
+                }
+                case KindStacked: // an open shape above an enclosing one, an open row between
+                {
+                    int split = Math.Max(2, h / 3 + dice.Below(Math.Max(1, h / 3)));
+                    var top = Shape(DrawFrom(OpenKinds));
+                    var low = Shape(DrawFrom(EnclosingKinds));
+                    for (int y = 0; y < h; y++)
+                        for (int x = 0; x < W; x++)
+                            m[y, x] = y < split ? top[y, x] : y > split && low[y, x];
+                    return m;
+                }
+                case KindCut: // an enclosing shape cut through by an open one: where both have bricks, neither has
+                {
+                    var a = Shape(DrawFrom(EnclosingKinds));
+                    var b = Shape(DrawFrom(CuttingKinds));
+                    for (int y = 0; y < h; y++)
+                        for (int x = 0; x < W; x++)
+                            m[y, x] = a[y, x] ^ b[y, x];
+                    return m;
+                }
                 default: // one of the patterns the earlier levels use, left as open as it is drawn
                     return Pattern(dice.Below(PatternKinds));
             }
+        }
+
+        /// <summary>Turns a shape upside down.</summary>
+        void Flip(bool[,] m)
+        {
+            for (int y = 0; y < h / 2; y++)
+                for (int x = 0; x < W; x++)
+                    (m[y, x], m[h - 1 - y, x]) = (m[h - 1 - y, x], m[y, x]);
         }
 
         /// <summary>Full rows with one to three gaps each, now and then an open row between them.</summary>
@@ -234,13 +378,17 @@ public static partial class KelmorLvlMaker
                         1 => Math.Abs(dx - fy * 4) <= 1.01 || (dx == 0 && y % 2 == 0) || Math.Abs(y - cy) < 0.6,
                         2 => y == 0 ? x % 2 == 0 : (x == 0 || x == W - 1 || y == h - 1 || y == 1) && !(y == h - 1 && dx == 0)
                              || (dx <= 1 && Math.Abs(y - cy) <= 1.01),
-                        3 => false,
+                        // a target: diamond rings about a solid core, the outer ring open at the bottom
+                        BossTarget => ((int)Math.Round(dx + fy * 4) % 3 != 1 || dx + fy * 4 < 2.5) && dx + fy * 4 <= 6.01
+                                      && !(y == h - 1 && dx == 0),
+                        // two towers side by side, open towards the launch line, a bridge between them
+                        BossTwin => dx >= 1 && (dx != 3 || y == 0 || Math.Abs(y - cy) <= h / 6.0) || dx == 0 && Math.Abs(y - cy) < 0.6,
                         _ => false,
                     };
                 }
             }
-            if (kind == 3) Spiral(m);
-            if (kind >= 4)
+            if (kind == BossSpiral) Spiral(m);
+            if (kind == BossPicture)
             {
                 var pic = Pictures[dice.Below(Pictures.Length)];
                 for (int y = 0; y < h; y++)
