@@ -149,11 +149,14 @@ sealed partial class QuadBatch
                 blank = new Texture2D(device, 1, 1);
                 blank.SetData(new[] { Color.White });
             }
-            picked[0] = new VertexPositionColorTexture(new Vector3(box.X0, box.Y0, 0), clear, Vector2.Zero);
-            picked[1] = new VertexPositionColorTexture(new Vector3(box.X1, box.Y0, 0), clear, Vector2.Zero);
-            picked[2] = new VertexPositionColorTexture(new Vector3(box.X0, box.Y1, 0), clear, Vector2.Zero);
-            picked[3] = new VertexPositionColorTexture(new Vector3(box.X1, box.Y1, 0), clear, Vector2.Zero);
-            DrawQuads(picked, 0, 1, new Run { Texture = blank, Opaque = true }, clip);
+            if (!CoveredFirst(box))
+            {
+                picked[0] = new VertexPositionColorTexture(new Vector3(box.X0, box.Y0, 0), clear, Vector2.Zero);
+                picked[1] = new VertexPositionColorTexture(new Vector3(box.X1, box.Y0, 0), clear, Vector2.Zero);
+                picked[2] = new VertexPositionColorTexture(new Vector3(box.X0, box.Y1, 0), clear, Vector2.Zero);
+                picked[3] = new VertexPositionColorTexture(new Vector3(box.X1, box.Y1, 0), clear, Vector2.Zero);
+                DrawQuads(picked, 0, 1, new Run { Texture = blank, Opaque = true }, clip);
+            }
             foreach (var run in runs)
             {
                 int n = 0;
@@ -168,6 +171,26 @@ sealed partial class QuadBatch
             }
         }
         DrawPicked(kept: false);
+    }
+
+    /// <summary>
+    /// Whether the first quad taken from the copy that reaches <paramref name="box"/> is opaque and covers all of
+    /// it (the background): it writes every pixel there, so the clear colour beneath it would never show.
+    /// </summary>
+    bool CoveredFirst(in PixelBox box)
+    {
+        foreach (var run in runs)
+            for (int q = run.First, end = run.First + run.Count; q < end; q++)
+            {
+                if (!fromKept[q] || !PixelsOf(vertices, q).Meets(box)) continue;
+                if (!run.Opaque || run.Scissor is Rectangle sc && !sc.Contains(new Rectangle(box.X0, box.Y0, box.X1 - box.X0, box.Y1 - box.Y0))) return false;
+                var p0 = vertices[q * 4].Position; var p1 = vertices[q * 4 + 1].Position;
+                var p2 = vertices[q * 4 + 2].Position; var p3 = vertices[q * 4 + 3].Position;
+                // Upright (corners top-left, top-right, bottom-left, bottom-right), its edges on or outside the box's.
+                return p0.X == p2.X && p1.X == p3.X && p0.Y == p1.Y && p2.Y == p3.Y
+                    && p0.X <= box.X0 && p1.X >= box.X1 && p0.Y <= box.Y0 && p2.Y >= box.Y1;
+            }
+        return false;
     }
 
     void ClearCells()
