@@ -139,7 +139,7 @@ sealed class BenchScene
             if (mostInFlight == 0) wrong.Add("no ball left the launcher");
             int left = ObjectPoolerManager.Instance!.BricksOnBoard();
             if (options.Chain && (bricksAtShot <= 0 || (bricksAtShot - left) * 2 <= bricksAtShot))
-                wrong.Add($"its chain volley broke {bricksAtShot - left} of the {bricksAtShot} bricks on the board, not most of them");
+                wrong.Add($"its chain volley left {left} bricks on the board of the {bricksAtShot} it was shot at (a row that came in counts), not under half");
             if (options.Chain && InFlight() > 0) wrong.Add($"the volley was still in flight after {ticks} frames; give it more --frames");
         }
         if (options.Idle && mostInFlight > 0) wrong.Add("a ball was shot while it stood idle");

@@ -48,7 +48,7 @@ public class BenchRowTests : IDisposable
         var compare = Run("--bench-compare", "--bench-level", "65", "--bench-aim", "75", "--bench-chain", "--frames", "700",
             "--bench-rounds", "1", "--windowed", "360x640", "--data-dir", dataDir);
         Assert.True(compare.ExitCode == DesktopProgram.BenchFailed, compare.Output);
-        Assert.Contains("its chain volley broke 6 of the 36 bricks on the board, not most of them", compare.Stderr);
+        Assert.Contains("its chain volley left 30 bricks on the board of the 36 it was shot at (a row that came in counts), not under half", compare.Stderr);
         Assert.Contains("| asked | FAILED:", compare.Stdout);
     }
 }

@@ -45,7 +45,7 @@ public class BenchSceneTests : IDisposable
     [InlineData("--bench-balls 40 --bench-dialog", 300, false, null)]
     [InlineData("--bench-balls 40 --bench-dialog", 60, false, "the pause menu was not open")]
     [InlineData("--bench-level 65 --bench-aim 45 --bench-chain", 700, false, null)]
-    [InlineData("--bench-level 65 --bench-aim 75 --bench-chain", 700, false, "its chain volley broke 6 of the 36 bricks")]
+    [InlineData("--bench-level 65 --bench-aim 75 --bench-chain", 700, false, "its chain volley left 30 bricks on the board of the 36")]
     [InlineData("--bench-level 65 --bench-aim 45 --bench-chain", 120, false, "the volley was still in flight")]
     [InlineData("--bench-level 12 --bench-idle", 300, false, null)]
     [InlineData("--bench-play 20", 1200, false, null)]
