@@ -54,20 +54,33 @@ sealed class AtlasPage : IDisposable
     /// <summary>A w × h picture's pixels with its edge pixels copied into the border around them.</summary>
     public static byte[] Padded(int w, int h, byte[] premultiplied)
     {
-        int pw = w + 2 * Pad, ph = h + 2 * Pad;
-        var padded = new byte[pw * ph * 4];
-        for (int y = 0; y < ph; y++)
+        int rowBytes = (w + 2 * Pad) * 4;
+        var padded = new byte[rowBytes * (h + 2 * Pad)];
+        for (int y = 0; y < h; y++)
+            premultiplied.AsSpan(y * w * 4, w * 4).CopyTo(padded.AsSpan((y + Pad) * rowBytes + Pad * 4));
+        FillBorder(padded, w, h);
+        return padded;
+    }
+
+    /// <summary>Copies the edge pixels of a padded w × h picture (its inside already in place) into its border.</summary>
+    public static void FillBorder(byte[] padded, int w, int h)
+    {
+        int rowBytes = (w + 2 * Pad) * 4;
+        for (int y = 0; y < h; y++)
         {
-            int sy = Math.Clamp(y - Pad, 0, h - 1);
-            for (int x = 0; x < pw; x++)
+            int row = (y + Pad) * rowBytes;
+            for (int k = 0; k < Pad; k++)
             {
-                int sx = Math.Clamp(x - Pad, 0, w - 1);
-                int s = (sy * w + sx) * 4, d = (y * pw + x) * 4;
-                padded[d] = premultiplied[s]; padded[d + 1] = premultiplied[s + 1];
-                padded[d + 2] = premultiplied[s + 2]; padded[d + 3] = premultiplied[s + 3];
+                padded.AsSpan(row + Pad * 4, 4).CopyTo(padded.AsSpan(row + k * 4, 4));
+                padded.AsSpan(row + (Pad + w - 1) * 4, 4).CopyTo(padded.AsSpan(row + (Pad + w + k) * 4, 4));
             }
         }
-        return padded;
+        // The first and last rows, border included, above and below.
+        for (int k = 0; k < Pad; k++)
+        {
+            padded.AsSpan(Pad * rowBytes, rowBytes).CopyTo(padded.AsSpan(k * rowBytes, rowBytes));
+            padded.AsSpan((Pad + h - 1) * rowBytes, rowBytes).CopyTo(padded.AsSpan((Pad + h + k) * rowBytes, rowBytes));
+        }
     }
 
     public void Dispose() => Texture.Dispose();

@@ -143,7 +143,7 @@ sealed partial class QuadBatch
         for (int d = 0; d < dirtyCount; d++)
         {
             var box = dirty[d];
-            var clip = new Rectangle(box.X0, box.Y0, box.X1 - box.X0, box.Y1 - box.Y0);
+            var clip = box.Rect;
             if (blank == null)
             {
                 blank = new Texture2D(device, 1, 1);
@@ -183,7 +183,7 @@ sealed partial class QuadBatch
             for (int q = run.First, end = run.First + run.Count; q < end; q++)
             {
                 if (!fromKept[q] || !PixelsOf(vertices, q).Meets(box)) continue;
-                if (!run.Opaque || run.Scissor is Rectangle sc && !sc.Contains(new Rectangle(box.X0, box.Y0, box.X1 - box.X0, box.Y1 - box.Y0))) return false;
+                if (!run.Opaque || run.Scissor is Rectangle sc && !sc.Contains(box.Rect)) return false;
                 var p0 = vertices[q * 4].Position; var p1 = vertices[q * 4 + 1].Position;
                 var p2 = vertices[q * 4 + 2].Position; var p3 = vertices[q * 4 + 3].Position;
                 // Upright (corners top-left, top-right, bottom-left, bottom-right), its edges on or outside the box's.
@@ -228,6 +228,7 @@ sealed partial class QuadBatch
         public bool Meets(in PixelBox o) => X0 < o.X1 && o.X0 < X1 && Y0 < o.Y1 && o.Y0 < Y1;
         public bool Holds(in PixelBox o) => X0 <= o.X0 && Y0 <= o.Y0 && o.X1 <= X1 && o.Y1 <= Y1;
         public long Area => (long)(X1 - X0) * (Y1 - Y0);
+        public Rectangle Rect => new(X0, Y0, X1 - X0, Y1 - Y0);
         public PixelBox With(in PixelBox o) => new(Math.Min(X0, o.X0), Math.Min(Y0, o.Y0), Math.Max(X1, o.X1), Math.Max(Y1, o.Y1));
     }
 
@@ -270,5 +271,4 @@ sealed partial class QuadBatch
                 cellFirst[cell] = marks++;
             }
     }
-
 }

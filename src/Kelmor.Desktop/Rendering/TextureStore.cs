@@ -219,26 +219,11 @@ sealed class TextureStore : IDisposable
     internal static byte[] PremultipliedPadded(int w, int h, byte[] rgba, float additive = 0f, byte[]? light = null)
     {
         const int pad = AtlasPage.Pad;
-        int pw = w + 2 * pad, ph = h + 2 * pad, rowBytes = pw * 4;
-        var o = new byte[pw * ph * 4];
+        int rowBytes = (w + 2 * pad) * 4;
+        var o = new byte[rowBytes * (h + 2 * pad)];
         float cover = 1f - Math.Clamp(additive, 0f, 1f);
-        for (int y = 0; y < h; y++)
-        {
-            int row = (y + pad) * rowBytes;
-            PremultiplyInto(rgba, y * w * 4, w, light, cover, o, row + pad * 4);
-            // The row's edge pixels into its border.
-            for (int k = 0; k < pad; k++)
-            {
-                o.AsSpan(row + pad * 4, 4).CopyTo(o.AsSpan(row + k * 4, 4));
-                o.AsSpan(row + (pad + w - 1) * 4, 4).CopyTo(o.AsSpan(row + (pad + w + k) * 4, 4));
-            }
-        }
-        // The first and last rows, border included, above and below.
-        for (int k = 0; k < pad; k++)
-        {
-            o.AsSpan(pad * rowBytes, rowBytes).CopyTo(o.AsSpan(k * rowBytes, rowBytes));
-            o.AsSpan((pad + h - 1) * rowBytes, rowBytes).CopyTo(o.AsSpan((pad + h + k) * rowBytes, rowBytes));
-        }
+        for (int y = 0; y < h; y++) PremultiplyInto(rgba, y * w * 4, w, light, cover, o, (y + pad) * rowBytes + pad * 4);
+        AtlasPage.FillBorder(o, w, h);
         return o;
     }
 

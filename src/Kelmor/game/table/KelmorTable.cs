@@ -253,12 +253,19 @@ public class KelmorTable : Component, IOnClickListener
     /// Pays for a power-up and applies it at once; the price and the board it leaves are stored in one write, with
     /// the level kept as it now stands, so a hard stop later in the turn gives back both, never one of them.
     /// </summary>
-    void UseNow(KelmorFuncItem func, Action apply) => PreferenceBase.InOneWrite(() =>
+    /// <returns>Whether it was paid for (and so applied).</returns>
+    bool UseNow(KelmorFuncItem func, Action apply)
     {
-        if (!func.CheckFuncUse()) return;
-        apply();
-        game?.KeepTurn();
-    });
+        bool paid = false;
+        PreferenceBase.InOneWrite(() =>
+        {
+            if (!func.CheckFuncUse()) return;
+            paid = true;
+            apply();
+            game?.KeepTurn();
+        });
+        return paid;
+    }
 
     public void OnBtnFuncDelArea(SceneObject go)
     {
@@ -299,13 +306,7 @@ public class KelmorTable : Component, IOnClickListener
         // Each use adds half the volley: unchecked, a few dozen uses would overflow the count. A full volley is
         // not charged for a use that adds nothing.
         if (func == null || data.balls >= KelmorLvlData.MaxBalls) return;
-        bool paid = false;
-        UseNow(func, () =>
-        {
-            paid = true;
-            data.balls = (int)Math.Min(KelmorLvlData.MaxBalls, data.balls + (long)data.balls / 2);
-        });
-        if (!paid) return;
+        if (!UseNow(func, () => data.balls = (int)Math.Min(KelmorLvlData.MaxBalls, data.balls + (long)data.balls / 2))) return;
         var player = game?.player;
         if (player == null) return;
         var label = player.txtBallStart != null && player.txtBallStart.Object.ActiveInHierarchy ? player.txtBallStart : player.txtBallEnd;
